@@ -1,0 +1,14 @@
+namespace Koz.Engine.Services;
+
+/// <summary>
+/// Integers and texts by key. A key that was never written reads as 0 or as the empty text;
+/// the game relies on that (a zero first-run flag, an empty name meaning "never set").
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key);
+    string GetString(string key);
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+}
