@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Koz.Engine;
+
+/// <summary>A picture in the world, drawn as a quad of <see cref="Size"/> world units at scale 1.</summary>
+public sealed class Sprite : Component
+{
+    private string _image = "";
+    private ColorF _tint = ColorF.White;
+    private Vector2 _size = Vector2.One;
+
+    /// <summary>Resource name, such as "Image/kupa12". Empty draws a plain quad of the tint.</summary>
+    public string Image { get => _image; set { if (_image == value) return; _image = value ?? ""; Touch(); } }
+    public ColorF Tint { get => _tint; set { if (_tint == value) return; _tint = value; Touch(); } }
+    public Vector2 Size { get => _size; set { _size = value; Touch(); } }
+
+    /// <summary>Draws the back instead of <see cref="Image"/> when the quad faces away from the viewer.</summary>
+    public string BackImage { get; set; } = "";
+}
+
+/// <summary>An interface picture filling its object's rectangle. Empty image draws a plain rectangle.</summary>
+public sealed class UiImage : Component
+{
+    private string _image = "";
+    private ColorF _color = ColorF.White;
+
+    public string Image { get => _image; set { if (_image == value) return; _image = value ?? ""; Touch(); } }
+    public ColorF Color { get => _color; set { if (_color == value) return; _color = value; Touch(); } }
+
+    /// <summary>Corner radius in pixels for plain rectangles.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Whether a press on this picture stops at it instead of reaching what lies below.</summary>
+    public bool BlocksPointer { get; set; } = true;
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text in the object's rectangle; "\n" breaks lines.</summary>
+public sealed class Label : Component
+{
+    private string _text = "";
+    private ColorF _color = ColorF.White;
+
+    public string Text { get => _text; set { if (_text == value) return; _text = value ?? ""; Touch(); } }
+    public ColorF Color { get => _color; set { if (_color == value) return; _color = value; Touch(); } }
+    public float FontSize { get; set; } = 40f;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; }
+
+    /// <summary>Draw a dark outline around the glyphs, for text over busy backgrounds.</summary>
+    public bool Outline { get; set; }
+}

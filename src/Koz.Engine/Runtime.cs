@@ -1,0 +1,282 @@
+using System.Numerics;
+using Koz.Engine.Services;
+
+namespace Koz.Engine;
+
+/// <summary>
+/// The running game: services, the loaded screen, an overlay that outlives screens (adverts), input,
+/// time and camera. One <see cref="Frame"/> runs, in order: pending starts, click dispatch, every
+/// behaviour's Update, delayed routines, animations and effects, destroys, adverts, then a pending
+/// screen load takes effect.
+/// </summary>
+public sealed class Runtime
+{
+    private SceneObject? _pressTarget;
+    private Dropdown? _openDropdown;
+    private int _pressedOption = -1;
+    private TextField? _focused;
+    private long _loads;
+
+    public Runtime(EngineServices services, ScreenRegistry screens, Camera? camera = null)
+    {
+        Services = services;
+        Screens = screens;
+        Camera = camera ?? new Camera();
+        Overlay = new Scene(this, "overlay");
+        OverlayCanvas = Overlay.Create("Overlay");
+        OverlayCanvas.AddComponent(new Canvas { SortOrder = 1000 });
+    }
+
+    public EngineServices Services { get; }
+    public ScreenRegistry Screens { get; }
+    public Camera Camera { get; }
+    public Input Input { get; } = new();
+    public Time Time { get; } = new();
+
+    /// <summary>The loaded screen; null before the first load.</summary>
+    public Scene? Scene { get; private set; }
+
+    /// <summary>Objects drawn over every screen and kept across loads (adverts, notices).</summary>
+    public Scene Overlay { get; }
+    public SceneObject OverlayCanvas { get; }
+
+    public string? PendingScreen { get; private set; }
+    public string CurrentScreen => Scene?.Name ?? "";
+
+    /// <summary>Changes whenever something visible may have changed: the cue to draw again.</summary>
+    public long Version => (Scene?.Version ?? 0) + Overlay.Version + _loads * 1_000_003;
+
+    /// <summary>Loads a screen by name at the end of the frame.</summary>
+    public void LoadScreen(string name) => PendingScreen = name;
+
+    /// <summary>Loads a screen at once (start-up and tests).</summary>
+    public void LoadScreenNow(string name)
+    {
+        PendingScreen = null;
+        var builder = Screens.Get(name);
+        if (builder is null)
+        {
+            Services.Log.Log($"screen \"{name}\" does not exist");
+            return;
+        }
+        _pressTarget = null;
+        _openDropdown = null;
+        _focused = null;
+        var scene = new Scene(this, name);
+        Scene = scene;
+        _loads++;
+        builder(scene);
+    }
+
+    public void Frame(float dt)
+    {
+        Time.DeltaTime = dt;
+        Time.Elapsed += dt;
+        Time.FrameCount++;
+        if (PendingScreen is { } first && Scene is null) LoadScreenNow(first);
+
+        var scene = Scene;
+        scene?.StartPending();
+        Overlay.StartPending();
+        DispatchPointer();
+        DispatchKeys();
+        if (scene is not null && PendingScreen is null) scene.UpdateBehaviours();
+        Overlay.UpdateBehaviours();
+        scene?.StepRoutines(dt);
+        Overlay.StepRoutines(dt);
+        scene?.StepTickers(dt);
+        Overlay.StepTickers(dt);
+        scene?.StepDestroys(dt);
+        Overlay.StepDestroys(dt);
+        Services.Ads.Pump(this, dt);
+        Input.EndFrame();
+        if (PendingScreen is { } next) LoadScreenNow(next);
+    }
+
+    /// <summary>Seconds until anything needs a frame by itself; 0 while something moves.</summary>
+    public float NextWakeIn()
+    {
+        if (PendingScreen is not null) return 0f;
+        var w = Overlay.NextWakeIn();
+        if (Scene is not null) w = MathF.Min(w, Scene.NextWakeIn());
+        return w;
+    }
+
+    internal void Focus(TextField field)
+    {
+        if (_focused == field) return;
+        _focused?.EndEdit();
+        _focused = field;
+        field.Focused = true;
+        Scene?.MarkChanged();
+    }
+
+    public TextField? FocusedField => _focused;
+    public Dropdown? OpenDropdown => _openDropdown is { IsOpen: true } d ? d : null;
+
+    private void DispatchPointer()
+    {
+        var p = Input.PointerPosition;
+        if (Input.PointerDown)
+        {
+            _pressTarget = null;
+            _pressedOption = -1;
+            if (OpenDropdown is { } dd)
+            {
+                // an open list takes the next press: an entry chooses, anywhere else closes
+                _pressedOption = dd.OptionAt(p);
+                if (_pressedOption < 0) dd.IsOpen = false;
+            }
+            else
+            {
+                var hit = HitTest(p);
+                if (_focused is not null && hit?.GetComponent<TextField>() != _focused)
+                {
+                    var f = _focused;
+                    _focused = null;
+                    f.EndEdit();
+                }
+                _pressTarget = hit;
+                if (hit is not null)
+                    foreach (var c in hit.Components.ToArray())
+                        if (c is IPointerDownHandler h) h.OnPointerDown();
+            }
+        }
+        if (Input.PointerUp)
+        {
+            if (_openDropdown is { IsOpen: true } dd && _pressedOption >= 0)
+            {
+                var chosen = dd.OptionAt(p) == _pressedOption ? _pressedOption : -1;
+                dd.IsOpen = false;
+                if (chosen >= 0) dd.Value = chosen;
+                _pressedOption = -1;
+                return;
+            }
+            var target = _pressTarget;
+            _pressTarget = null;
+            if (target is null || !target.ActiveInHierarchy) return;
+            foreach (var c in target.Components.ToArray())
+            {
+                if (c is not IClickHandler h) continue;
+                if (c is Component { Owner.Destroyed: true }) continue;
+                h.OnPointerClick();
+                if (c is Dropdown d && d.IsOpen) _openDropdown = d;
+            }
+        }
+    }
+
+    private void DispatchKeys()
+    {
+        if (_focused is not { } f) return;
+        if (!f.Owner.ActiveInHierarchy) { _focused = null; f.EndEdit(); return; }
+        if (Input.TypedText.Length > 0) f.Append(Input.TypedText);
+        if (Input.GetKeyDown(Key.Backspace)) f.Backspace();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape))
+        {
+            _focused = null;
+            f.EndEdit();
+        }
+        // keys typed into a field are not game keys
+        Input.ConsumeKeys();
+    }
+
+    /// <summary>The object a press at this screen point lands on: interface first (overlay, then the
+    /// screen's canvases from the top), then the nearest clickable world object.</summary>
+    public SceneObject? HitTest(Vector2 p)
+    {
+        if (HitUi(Overlay, p, out var ui)) return ui;
+        if (Scene is null) return null;
+        if (HitUi(Scene, p, out ui)) return ui;
+        SceneObject? best = null;
+        var bestZ = float.PositiveInfinity;
+        foreach (var o in Scene.All())
+        {
+            if (!o.ActiveInHierarchy || o.IsUi || !IsClickable(o)) continue;
+            var size = o.GetComponent<Sprite>()?.Size ?? o.Size;
+            if (size.X <= 0 || size.Y <= 0) continue;
+            var m = o.WorldMatrix;
+            var z = m.Translation.Z;
+            if (z > bestZ) continue;
+            if (Contains(Corners(size, m, world: true), p)) { best = o; bestZ = z; }
+        }
+        return best;
+    }
+
+    private bool HitUi(Scene scene, Vector2 p, out SceneObject? hit)
+    {
+        hit = null;
+        var canvases = new List<(int Order, int Index, SceneObject Root)>();
+        var i = 0;
+        foreach (var o in scene.All())
+            if (o.GetComponent<Canvas>() is { } c && o.ActiveInHierarchy) canvases.Add((c.SortOrder, i++, o));
+        canvases.Sort((a, b) => a.Order != b.Order ? b.Order.CompareTo(a.Order) : b.Index.CompareTo(a.Index));
+        foreach (var (_, _, root) in canvases)
+        {
+            // the last drawn is on top: walk the subtree in reverse drawing order
+            var order = new List<SceneObject>();
+            Collect(root, order);
+            for (var k = order.Count - 1; k >= 0; k--)
+            {
+                var o = order[k];
+                if (o.Size.X <= 0 || o.Size.Y <= 0) continue;
+                var blocks = IsClickable(o) || o.GetComponent<UiImage>() is { BlocksPointer: true };
+                if (!blocks) continue;
+                if (Contains(Corners(o.Size, o.WorldMatrix, world: false), p)) { hit = o; return true; }
+            }
+        }
+        return false;
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.ActiveSelf || o.Destroyed) return;
+        into.Add(o);
+        foreach (var ch in o.Children) Collect(ch, into);
+    }
+
+    private static bool IsClickable(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is IClickHandler or IPointerDownHandler) return true;
+        return false;
+    }
+
+    /// <summary>The four screen corners of a rectangle of <paramref name="size"/> centred on an object.</summary>
+    public Vector2[] Corners(Vector2 size, Matrix4x4 m, bool world)
+    {
+        var hx = size.X / 2f;
+        var hy = size.Y / 2f;
+        Span<Vector3> local = stackalloc Vector3[] { new(-hx, -hy, 0), new(hx, -hy, 0), new(hx, hy, 0), new(-hx, hy, 0) };
+        var result = new Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var v = Vector3.Transform(local[i], m);
+            result[i] = world ? Camera.WorldToScreen(v) : new Vector2(v.X, v.Y);
+        }
+        return result;
+    }
+
+    /// <summary>Screen-pixel centre of an object, for clicking it in tests and tools.</summary>
+    public Vector2 ScreenPointOf(SceneObject o)
+    {
+        var w = o.WorldPosition;
+        return o.IsUi ? new Vector2(w.X, w.Y) : Camera.WorldToScreen(w);
+    }
+
+    private static bool Contains(Vector2[] q, Vector2 p)
+    {
+        // inside a convex quad when on the same side of all four edges; a degenerate quad holds nothing
+        var sign = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var a = q[i];
+            var b = q[(i + 1) % 4];
+            var cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            if (MathF.Abs(cross) < 1e-6f) continue;
+            var s = cross > 0 ? 1 : -1;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return sign != 0;
+    }
+}

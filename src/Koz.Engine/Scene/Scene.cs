@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Koz.Engine;
+
+/// <summary>
+/// The objects of one loaded screen, with the delayed routines and pending destroys that belong to it.
+/// Everything runs on the main thread; a screen load throws the whole scene away.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<ITicking> _tickers = new();
+    private readonly List<Routine> _routines = new();
+    private readonly List<(SceneObject Obj, float Left)> _destroys = new();
+    private long _version;
+
+    public Scene(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+    }
+
+    public Runtime Runtime { get; }
+    public string Name { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public long Version => _version;
+
+    /// <summary>Named animation clips of this screen.</summary>
+    public ClipLibrary Clips { get; } = new();
+
+    internal void MarkChanged() => _version++;
+
+    public SceneObject Add(SceneObject obj, SceneObject? parent = null)
+    {
+        if (parent is not null) obj.SetParent(parent);
+        else if (!_roots.Contains(obj)) _roots.Add(obj);
+        Adopt(obj);
+        return obj;
+    }
+
+    public SceneObject Create(string name, SceneObject? parent = null) => Add(new SceneObject(name), parent);
+
+    internal void Adopt(SceneObject obj)
+    {
+        if (obj.Scene == this) return;
+        obj.Scene = this;
+        foreach (var c in obj.Components) Register(c);
+        foreach (var ch in obj.Children) Adopt(ch);
+        MarkChanged();
+    }
+
+    internal void Register(Component c)
+    {
+        if (c.Owner.Scene != this) return;
+        if (c is Behaviour b && !_behaviours.Contains(b)) _behaviours.Add(b);
+        if (c is ITicking t && !_tickers.Contains(t)) _tickers.Add(t);
+    }
+
+    /// <summary>The first object of that name in hierarchy order, active or not.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (r.Name == name && !r.Destroyed) return r;
+            if (r.FindChild(name) is { Destroyed: false } hit) return hit;
+        }
+        return null;
+    }
+
+    public SceneObject Require(string name) => Find(name) ?? throw new InvalidOperationException($"The screen \"{Name}\" has no object \"{name}\".");
+
+    /// <summary>Every object in hierarchy order (depth first).</summary>
+    public IEnumerable<SceneObject> All()
+    {
+        var stack = new Stack<SceneObject>();
+        for (var i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (var i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+
+    /// <summary>A copy of <paramref name="original"/> named "Name(Clone)", placed in world space at the root.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation)
+    {
+        var copy = original.CloneTree(original.Name + "(Clone)");
+        copy.Position = position;
+        copy.Rotation = rotation;
+        copy.SetActive(true);
+        _roots.Add(copy);
+        Adopt(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys the object after <paramref name="delay"/> seconds of game time (0: at the end of this frame).</summary>
+    public void Destroy(SceneObject obj, float delay = 0f) => _destroys.Add((obj, delay));
+
+    public Routine StartRoutine(IEnumerator<object?> body, Behaviour? owner = null)
+    {
+        var r = new Routine(body, owner);
+        _routines.Add(r);
+        // the first part runs at once, as a started routine does, up to its first wait
+        r.Step(0f);
+        return r;
+    }
+
+    internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    internal void StartPending()
+    {
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+            b.Started = true;
+            b.Start();
+            if (Runtime.PendingScreen is not null) return;
+        }
+    }
+
+    internal void UpdateBehaviours()
+    {
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+            b.Update();
+        }
+    }
+
+    internal void StepRoutines(float dt)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.Owner is { } o && o.Owner.Destroyed) r.Stop();
+            r.Step(dt);
+        }
+        _routines.RemoveAll(r => r.Done);
+    }
+
+    internal void StepTickers(float dt)
+    {
+        for (var i = 0; i < _tickers.Count; i++)
+        {
+            var t = _tickers[i];
+            if (t is Component c && c.Owner.ActiveInHierarchy) t.Tick(dt);
+        }
+    }
+
+    internal void StepDestroys(float dt)
+    {
+        if (_destroys.Count == 0) return;
+        var due = new List<SceneObject>();
+        for (var i = _destroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, left) = _destroys[i];
+            left -= dt;
+            if (left <= 0f) { due.Add(obj); _destroys.RemoveAt(i); }
+            else _destroys[i] = (obj, left);
+        }
+        foreach (var o in due) DestroyNow(o);
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.Destroyed) return;
+        foreach (var o in Subtree(obj))
+        {
+            o.Destroyed = true;
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour b) _behaviours.Remove(b);
+                if (c is ITicking t) _tickers.Remove(t);
+            }
+        }
+        if (obj.Parent is { } p) p.RemoveChildLink(obj);
+        else _roots.Remove(obj);
+        MarkChanged();
+    }
+
+    private static IEnumerable<SceneObject> Subtree(SceneObject o)
+    {
+        yield return o;
+        foreach (var ch in o.Children)
+            foreach (var d in Subtree(ch)) yield return d;
+    }
+
+    /// <summary>Seconds until anything in this scene needs a frame: 0 while something moves.</summary>
+    internal float NextWakeIn()
+    {
+        var next = float.PositiveInfinity;
+        foreach (var t in _tickers)
+            if (t is Component c && c.Owner.ActiveInHierarchy && t.Busy) return 0f;
+        foreach (var r in _routines) next = MathF.Min(next, r.NextIn);
+        foreach (var (_, left) in _destroys) next = MathF.Min(next, MathF.Max(0f, left));
+        foreach (var b in _behaviours)
+        {
+            if (!b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+            if (!b.Started) return 0f;
+            next = MathF.Min(next, b.WakeIn);
+        }
+        return next;
+    }
+}
+
+/// <summary>A component that advances by itself with time (animations, particles).</summary>
+public interface ITicking
+{
+    void Tick(float dt);
+    bool Busy { get; }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Koz.Engine;
+
+/// <summary>
+/// One object of a screen: a name, a place in the hierarchy, a transform and components.
+/// Positions are local to the parent. World objects use world units (camera at the origin, larger z
+/// farther away); objects under a <see cref="Canvas"/> use logical screen pixels, origin bottom-left.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new(2);
+    private readonly List<SceneObject> _children = new();
+    private Vector3 _position;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Vector3 _scale = Vector3.One;
+    private Vector2 _size;
+    private bool _active = true;
+    private float _alpha = 1f;
+
+    public SceneObject(string name) => Name = name;
+
+    public string Name { get; set; }
+    public Scene? Scene { get; internal set; }
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+    public bool Destroyed { get; internal set; }
+
+    /// <summary>Free-form tag for the screen layout's own use (for example a theme part).</summary>
+    public string Tag { get; set; } = "";
+
+    public bool ActiveSelf => _active;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+                if (!o._active) return false;
+            return !Destroyed;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_active == active) return;
+        _active = active;
+        Touch();
+    }
+
+    public Vector3 Position { get => _position; set { _position = value; Touch(); } }
+    public Quaternion Rotation { get => _rotation; set { _rotation = value; Touch(); } }
+    public Vector3 Scale { get => _scale; set { _scale = value; Touch(); } }
+
+    /// <summary>Group opacity, multiplied down the hierarchy when drawing.</summary>
+    public float Alpha { get => _alpha; set { if (_alpha == value) return; _alpha = value; Touch(); } }
+
+    /// <summary>Rectangle size at scale 1: pixels for interface objects, world units otherwise.</summary>
+    public Vector2 Size { get => _size; set { _size = value; Touch(); } }
+
+    /// <summary>Sets the rotation to an angle in degrees about the axis pointing out of the screen.</summary>
+    public void SetRotationZ(float degrees) => Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+
+    /// <summary>The angle in degrees about the screen's normal (assumes a flat rotation).</summary>
+    public float RotationZ
+    {
+        get
+        {
+            var q = _rotation;
+            return MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * (180f / MathF.PI);
+        }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_scale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_position);
+
+    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    public Vector3 WorldPosition
+    {
+        get => Parent is null ? _position : Vector3.Transform(_position, Parent.WorldMatrix);
+        set
+        {
+            if (Parent is null) { Position = value; return; }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+            Position = Vector3.Transform(value, inv);
+        }
+    }
+
+    /// <summary>True when this object lies under a canvas, i.e. lives in screen pixels.</summary>
+    public bool IsUi
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+                if (o.GetComponent<Canvas>() is not null) return true;
+            return false;
+        }
+    }
+
+    public void SetParent(SceneObject? parent)
+    {
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (parent?.Scene is { } s && Scene != s) s.Adopt(this);
+        Touch();
+    }
+
+    public SceneObject AddChild(SceneObject child)
+    {
+        child.SetParent(this);
+        return child;
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        _components.Add(component);
+        Scene?.Register(component);
+        Touch();
+        return component;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        if (GetComponent<T>() is { } own) return own;
+        foreach (var ch in _children)
+            if (ch.GetComponentInChildren<T>() is { } t) return t;
+        return null;
+    }
+
+    /// <summary>Depth-first search of this object's subtree by name, active or not.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var ch in _children)
+        {
+            if (ch.Name == name) return ch;
+            if (ch.FindChild(name) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    internal void RemoveChildLink(SceneObject child) => _children.Remove(child);
+
+    internal void Touch() => Scene?.MarkChanged();
+
+    /// <summary>A deep copy of this object and its subtree, components included, not yet in any scene.</summary>
+    public SceneObject CloneTree(string? name = null)
+    {
+        var copy = new SceneObject(name ?? Name)
+        {
+            _position = _position, _rotation = _rotation, _scale = _scale, _size = _size, _active = _active, _alpha = _alpha, Tag = Tag,
+        };
+        foreach (var c in _components)
+        {
+            var cc = c.Clone();
+            cc.Attach(copy);
+            copy._components.Add(cc);
+        }
+        foreach (var ch in _children)
+        {
+            var cch = ch.CloneTree();
+            cch.Parent = copy;
+            copy._children.Add(cch);
+        }
+        return copy;
+    }
+
+    public override string ToString() => Name;
+}
