@@ -1,0 +1,22 @@
+namespace Koz.Game;
+
+/// <summary>How this run of the game was started: choices from the command line that the screens honour.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The computer plays the human's seat through the human's own paths.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With autoplay: stop after this many hands (the app quits); null plays on.</summary>
+    public int? Hands { get; init; }
+
+    /// <summary>Receives one line per finished hand (headless autoplay prints them).</summary>
+    public Action<string>? HandReport { get; init; }
+
+    /// <summary>Seconds an autoplayed score sheet stays open before it is closed.</summary>
+    public float AutoplaySheetPause { get; init; } = 1.0f;
+
+    /// <summary>Every advert load fails, so none is shown.</summary>
+    public bool NoAds { get; init; }
+
+    public static readonly GameOptions Default = new();
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Koz.Engine;
+
+namespace Koz.Game.Screens;
+
+/// <summary>
+/// The house look of interface controls, so every screen builds panels, buttons and lists alike.
+/// Positions are centres in logical pixels (origin bottom-left) relative to the parent.
+/// </summary>
+public static class Ui
+{
+    public static readonly ColorF Panel = ColorF.FromRgb(0x1B2B24, 0.94f);
+    public static readonly ColorF PanelEdge = ColorF.FromRgb(0xE8C872);
+    public static readonly ColorF ButtonFace = ColorF.FromRgb(0xF3E9D2);
+    public static readonly ColorF ButtonText = ColorF.FromRgb(0x1E2A22);
+    public static readonly ColorF Accent = ColorF.FromRgb(0xE8C872);
+    public static readonly ColorF Text = ColorF.FromRgb(0xFDF8EC);
+    public static readonly ColorF Dim = ColorF.FromRgb(0x8A8A8A);
+
+    public static SceneObject Canvas(Scene s, string name = "Canvas", int sortOrder = 0)
+    {
+        var c = s.Create(name);
+        c.AddComponent(new Canvas { SortOrder = sortOrder });
+        return c;
+    }
+
+    public static SceneObject Object(Scene s, SceneObject parent, string name, float x, float y, float w, float h)
+    {
+        var o = s.Create(name, parent);
+        o.Position = new Vector3(x, y, 0);
+        o.Size = new Vector2(w, h);
+        return o;
+    }
+
+    /// <summary>A rounded panel that stops presses from reaching what lies beneath.</summary>
+    public static SceneObject PanelBox(Scene s, SceneObject parent, string name, float x, float y, float w, float h, ColorF? color = null)
+    {
+        var o = Object(s, parent, name, x, y, w, h);
+        o.AddComponent(new UiImage { Color = color ?? Panel, CornerRadius = 28 });
+        return o;
+    }
+
+    public static Label Label(Scene s, SceneObject parent, string name, float x, float y, float w, float h, string text = "",
+        float size = 44, TextAlign align = TextAlign.Center, ColorF? color = null, bool outline = false)
+    {
+        var o = Object(s, parent, name, x, y, w, h);
+        return o.AddComponent(new Label { Text = text, FontSize = size, Align = align, Color = color ?? Text, Outline = outline });
+    }
+
+    /// <summary>A button with a face and a centred caption in a child object "Text".</summary>
+    public static Button Button(Scene s, SceneObject parent, string name, float x, float y, float w, float h, string text, Action onClick,
+        float size = 44, ColorF? face = null, ColorF? textColor = null)
+    {
+        var o = Object(s, parent, name, x, y, w, h);
+        o.AddComponent(new UiImage { Color = face ?? ButtonFace, CornerRadius = Math.Min(h, w) * 0.25f });
+        var b = o.AddComponent(new Button(onClick));
+        if (text.Length > 0)
+        {
+            var t = Object(s, o, "Text", 0, 0, w, h);
+            t.AddComponent(new Label { Text = text, FontSize = size, Color = textColor ?? ButtonText, Bold = true });
+        }
+        return b;
+    }
+
+    /// <summary>A square button showing a picture (sound, theme, home, settings).</summary>
+    public static Button IconButton(Scene s, SceneObject parent, string name, float x, float y, float side, string image, Action onClick, string tooltip = "")
+    {
+        var o = Object(s, parent, name, x, y, side, side);
+        o.AddComponent(new UiImage { Image = image });
+        return o.AddComponent(new Button(onClick) { Tooltip = tooltip });
+    }
+
+    public static Dropdown Dropdown(Scene s, SceneObject parent, string name, float x, float y, float w, float h, IEnumerable<string> options,
+        int value, Action<int> onChanged)
+    {
+        var o = Object(s, parent, name, x, y, w, h);
+        o.AddComponent(new UiImage { Color = ButtonFace, CornerRadius = 16 });
+        var d = o.AddComponent(new Dropdown { ItemHeight = h, FontSize = h * 0.45f });
+        d.Options.AddRange(options);
+        d.SetValueWithoutNotify(value);
+        d.OnValueChanged = onChanged;
+        return d;
+    }
+
+    public static TextField TextField(Scene s, SceneObject parent, string name, float x, float y, float w, float h, int limit, Action<string> onEndEdit)
+    {
+        var o = Object(s, parent, name, x, y, w, h);
+        o.AddComponent(new UiImage { Color = ColorF.White, CornerRadius = 16 });
+        return o.AddComponent(new TextField { CharacterLimit = limit, OnEndEdit = onEndEdit, FontSize = h * 0.5f });
+    }
+}
