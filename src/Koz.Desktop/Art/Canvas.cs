@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Koz.Desktop.Art;
@@ -32,14 +34,26 @@ internal sealed unsafe class Canvas : IDisposable
         Width = width * Samples;
         Height = height * Samples;
         pixelsPerUnit = Width / unitsWide;
-        image = Raylib.GenImageColor(Width, Height, new Color(0, 0, 0, 0));
+        int bytes = Width * Height * 4;
+        buffer = SampleBuffers.Rent(bytes);
+        new Span<byte>(buffer.Pointer, bytes).Clear();
+        image = new Image
+        {
+            Data = buffer.Pointer,
+            Width = Width,
+            Height = Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
+
+    private SampleBuffers.Buffer buffer;
 
     public void Dispose()
     {
         if (image.Data != null)
         {
-            Raylib.UnloadImage(image);
+            SampleBuffers.Return(buffer);
             image = default;
         }
     }
@@ -81,6 +95,8 @@ internal sealed unsafe class Canvas : IDisposable
         new Span<Color>(image.Data, Width * Height).Fill(c);
     }
 
+    // Runs at start-up only, so skip the slow first tier of the JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
         int n = points.Length;
@@ -283,40 +299,131 @@ internal sealed unsafe class Canvas : IDisposable
     /// keep their colour) into a new image. Fully transparent pixels take <paramref name="matte"/>'s
     /// colour, which keeps bilinear filtering and mipmaps from pulling dark fringes into the edges.
     /// </summary>
+    // Runs at start-up only, so skip the slow first tier of the JIT.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Image Resolve(Color matte)
     {
         int w = Width / Samples, h = Height / Samples;
-        var dst = Raylib.GenImageColor(w, h, new Color(matte.R, matte.G, matte.B, (byte)0));
-        var s = (Color*)image.Data;
-        var d = (Color*)dst.Data;
+        var dst = NewImage(w, h);
+        var s = (uint*)image.Data;
+        var d = (uint*)dst.Data;
+        var clear = new Color(matte.R, matte.G, matte.B, (byte)0);
+        uint clearBits = *(uint*)&clear;
         const int area = Samples * Samples;
         for (int y = 0; y < h; y++)
         {
+            var r0 = s + (long)y * Samples * Width;
+            var outRow = d + (long)y * w;
             for (int x = 0; x < w; x++)
             {
+                int o = x * Samples;
+                uint first = r0[o];
+                // Most blocks lie inside one flat colour.
+                bool flat = true;
+                for (int j = 0; j < Samples && flat; j++)
+                {
+                    var row = r0 + j * Width + o;
+                    for (int i = 0; i < Samples; i++)
+                        if (row[i] != first) { flat = false; break; }
+                }
+                if (flat)
+                {
+                    outRow[x] = (first >> 24) == 0 ? clearBits : first;
+                    continue;
+                }
                 int sr = 0, sg = 0, sb = 0, sa = 0;
                 for (int j = 0; j < Samples; j++)
                 {
-                    var row = s + (long)(y * Samples + j) * Width + x * Samples;
+                    var row = r0 + j * Width + o;
                     for (int i = 0; i < Samples; i++)
                     {
-                        var c = row[i];
-                        int a = c.A;
-                        sr += c.R * a; sg += c.G * a; sb += c.B * a; sa += a;
+                        uint c = row[i];
+                        int a = (int)(c >> 24);
+                        sr += (int)(c & 0xFF) * a;
+                        sg += (int)((c >> 8) & 0xFF) * a;
+                        sb += (int)((c >> 16) & 0xFF) * a;
+                        sa += a;
                     }
                 }
-                if (sa == 0) continue;
+                if (sa == 0) { outRow[x] = clearBits; continue; }
                 int half = sa / 2;
-                d[y * w + x] = new Color((byte)((sr + half) / sa), (byte)((sg + half) / sa), (byte)((sb + half) / sa), (byte)((sa + area / 2) / area));
+                uint rr = (uint)((sr + half) / sa), gg = (uint)((sg + half) / sa), bb = (uint)((sb + half) / sa);
+                uint aa = (uint)((sa + area / 2) / area);
+                outRow[x] = rr | (gg << 8) | (bb << 16) | (aa << 24);
             }
         }
         return dst;
+    }
+
+    /// <summary>A zeroed (transparent) RGBA8 image that raylib can unload.</summary>
+    private static Image NewImage(int w, int h) => new()
+    {
+        Data = Raylib.MemAlloc((uint)(w * h * 4)),
+        Width = w,
+        Height = h,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    /// <summary>
+    /// Sample buffers are large and short-lived; reusing them avoids paying for fresh zeroed pages
+    /// on every picture, which dominated the first run when all cores fault pages at once.
+    /// </summary>
+    internal static class SampleBuffers
+    {
+        public readonly record struct Buffer(nint Address, int Size)
+        {
+            public void* Pointer => (void*)Address;
+        }
+
+        private static readonly Lock gate = new();
+        private static readonly Buffer[] free = new Buffer[64];
+        private static int count;
+
+        public static Buffer Rent(int bytes)
+        {
+            lock (gate)
+            {
+                for (int i = count - 1; i >= 0; i--)
+                {
+                    if (free[i].Size < bytes) continue;
+                    var b = free[i];
+                    free[i] = free[--count];
+                    return b;
+                }
+            }
+            return new Buffer((nint)NativeMemory.Alloc((nuint)bytes), bytes);
+        }
+
+        public static void Return(Buffer b)
+        {
+            lock (gate)
+            {
+                if (count < free.Length)
+                {
+                    free[count++] = b;
+                    return;
+                }
+            }
+            NativeMemory.Free(b.Pointer);
+        }
+
+        /// <summary>Frees the idle buffers.</summary>
+        public static void Trim()
+        {
+            lock (gate)
+            {
+                while (count > 0) NativeMemory.Free(free[--count].Pointer);
+            }
+        }
     }
 
     private readonly struct Clip(bool on, float x0, float y0, float x1, float y1, float r)
     {
         public bool On => on;
 
+        // Runs at start-up only, so skip the slow first tier of the JIT.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Range(float y, out int lo, out int hi)
         {
             lo = hi = 0;

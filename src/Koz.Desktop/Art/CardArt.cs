@@ -17,14 +17,19 @@ public static class CardArt
     private static readonly string[] iconNames = ["acik", "kapali", "home", "ayar", "tema"];
 
     /// <summary>Every key <see cref="DrawAll"/> returns, faces first (by suit, then 2..14).</summary>
-    public static IReadOnlyList<string> Names { get; } =
-    [
-        .. suitNames.SelectMany(s => Enumerable.Range(2, 13).Select(v => s + v)),
-        "arka",
-        .. suitNames.Select(s => "koz" + s),
-        .. iconNames,
-        "beyaz", "masa", "masa2",
-    ];
+    public static IReadOnlyList<string> Names { get; } = BuildNames();
+
+    private static string[] BuildNames()
+    {
+        var names = new List<string>();
+        foreach (var s in suitNames)
+            for (int v = 2; v <= 14; v++) names.Add(s + v);
+        names.Add("arka");
+        foreach (var s in suitNames) names.Add("koz" + s);
+        names.AddRange(iconNames);
+        names.AddRange(["beyaz", "masa", "masa2"]);
+        return [.. names];
+    }
 
     /// <summary>
     /// Draws every named picture into CPU images (RGBA8). Keys are picture names without a prefix.
@@ -33,14 +38,19 @@ public static class CardArt
     public static Dictionary<string, Image> DrawAll(Font? font = null)
     {
         var letters = new Lettering(font);
-        var jobs = new List<(string Name, Func<Image> Draw)>();
+        // The slowest pictures first, so that no long one is left running alone at the end.
+        var jobs = new List<(string Name, Func<Image> Draw)>
+        {
+            ("masa", () => Pictures.GreenTable(TableWidth, TableHeight)),
+            ("masa2", () => Pictures.RedTable(TableWidth, TableHeight)),
+            ("arka", () => Card(CardFaces.DrawBack)),
+        };
         foreach (Suit suit in Enum.GetValues<Suit>())
             for (int v = 2; v <= 14; v++)
             {
                 int value = v;
                 jobs.Add((Suits.Name(suit) + v, () => Card(c => CardFaces.DrawFace(c, suit, value, letters))));
             }
-        jobs.Add(("arka", () => Card(CardFaces.DrawBack)));
         foreach (Suit suit in Enum.GetValues<Suit>())
             jobs.Add(("koz" + Suits.Name(suit), () => Square(TrumpSize, 160, c => Pictures.Trump(c, suit), CardFaces.Edge)));
         jobs.Add(("acik", () => Square(IconSize, 128, Pictures.SoundOn, Pictures.Badge)));
@@ -49,13 +59,12 @@ public static class CardArt
         jobs.Add(("ayar", () => Square(IconSize, 128, Pictures.Gear, Pictures.Badge)));
         jobs.Add(("tema", () => Square(IconSize, 128, Pictures.Theme, Pictures.Badge)));
         jobs.Add(("beyaz", () => Raylib.GenImageColor(WhiteSize, WhiteSize, Color.White)));
-        jobs.Add(("masa", () => Pictures.GreenTable(TableWidth, TableHeight)));
-        jobs.Add(("masa2", () => Pictures.RedTable(TableWidth, TableHeight)));
 
-        // Each picture owns its own buffers, so they can be drawn side by side. A font's glyph
-        // images are only read.
+        // Each picture owns its buffers and raylib's image functions keep no shared state, so the
+        // pictures are drawn side by side; a font's glyph images are only read.
         var results = new Image[jobs.Count];
         Parallel.For(0, jobs.Count, i => results[i] = jobs[i].Draw());
+        Canvas.SampleBuffers.Trim();
         var images = new Dictionary<string, Image>(jobs.Count);
         for (int i = 0; i < jobs.Count; i++) images[jobs[i].Name] = results[i];
         return images;

@@ -23,9 +23,14 @@ internal static class StrokeFont
     private static Vector2[] Arc(float cx, float cy, float rx, float ry, float from, float to)
         => Canvas.Arc(cx, cy, rx, ry, from, to);
 
-    private static Vector2[] Join(params Vector2[][] parts) => parts.SelectMany(p => p).ToArray();
+    private static Vector2[] Join(Vector2[] a, Vector2[] b) => [.. a, .. b];
 
-    private static Vector2[] Turn(Vector2[] pts) => pts.Select(p => new Vector2(1 - p.X, 1 - p.Y)).ToArray();
+    private static Vector2[] Turn(Vector2[] pts)
+    {
+        var turned = new Vector2[pts.Length];
+        for (int i = 0; i < pts.Length; i++) turned[i] = Vector2.One - pts[i];
+        return turned;
+    }
 
     private static Dictionary<char, Glyph> Build()
     {
@@ -45,7 +50,7 @@ internal static class StrokeFont
             ['6'] = new(0.62f, six),
             ['7'] = new(0.62f, [P(0, 0, 1, 0, 0.38f, 1)]),
             ['8'] = new(0.62f, [Arc(0.5f, 0.245f, 0.42f, 0.245f, 0, 360), Arc(0.5f, 0.735f, 0.5f, 0.265f, 0, 360)]),
-            ['9'] = new(0.62f, six.Select(Turn).ToArray()),
+            ['9'] = new(0.62f, [Turn(six[0]), Turn(six[1])]),
             ['J'] = new(0.56f, [Join(P(1, 0, 1, 0.66f), Arc(0.5f, 0.66f, 0.5f, 0.34f, 0, 165))]),
             ['Q'] = new(0.7f, [Arc(0.5f, 0.5f, 0.5f, 0.5f, 0, 360), P(0.6f, 0.7f, 1, 1.02f)]),
             ['K'] = new(0.64f, [P(0, 0, 0, 1), P(1, 0, 0.02f, 0.64f), P(0.34f, 0.4f, 1, 1)]),
@@ -88,6 +93,4 @@ internal static class StrokeFont
             x += gw + stroke + Gap(height) * squeeze;
         }
     }
-
-    public static bool Covers(string text) => text.All(glyphs.ContainsKey);
 }

@@ -64,31 +64,35 @@ internal static class Suits
 
     private static Vector2[][] Diamond()
     {
-        var pts = new List<Vector2>();
+        const int n = 12;
+        var pts = new Vector2[4 * n];
         Vector2[] corners = [new(0, -0.5f), new(0.4f, 0), new(0, 0.5f), new(-0.4f, 0)];
         for (int k = 0; k < 4; k++)
         {
             var a = corners[k];
             var b = corners[(k + 1) % 4];
+            // Sides bow slightly inwards.
             var ctrl = (a + b) / 2 * 0.82f;
-            for (int i = 0; i < 12; i++) pts.Add(Bezier(a, ctrl, b, i / 12f));
+            for (int i = 0; i < n; i++) pts[k * n + i] = Bezier(a, ctrl, b, i / (float)n);
         }
-        return [pts.ToArray()];
+        return [pts];
     }
 
     private static Vector2[] Stem(float top, float bottom, float halfBase)
     {
-        var pts = new List<Vector2>();
+        // A flared foot: concave curves from the body down to a wide base.
+        const int n = 10;
+        var pts = new Vector2[2 * (n + 1)];
         var l0 = new Vector2(-0.03f, top);
         var l1 = new Vector2(-halfBase, bottom);
         var lc = new Vector2(-0.03f, bottom - 0.06f);
-        for (int i = 0; i <= 10; i++) pts.Add(Bezier(l0, lc, l1, i / 10f));
-        for (int i = 0; i <= 10; i++)
+        for (int i = 0; i <= n; i++)
         {
-            var p = Bezier(l0, lc, l1, 1 - i / 10f);
-            pts.Add(new Vector2(-p.X, p.Y));
+            pts[i] = Bezier(l0, lc, l1, i / (float)n);
+            var p = Bezier(l0, lc, l1, 1 - i / (float)n);
+            pts[n + 1 + i] = new Vector2(-p.X, p.Y);
         }
-        return pts.ToArray();
+        return pts;
     }
 
     private static Vector2[][] Spade()
@@ -136,7 +140,13 @@ internal static class Suits
         var centre = (min + max) / 2;
         var size = max - min;
         float k = 1 / MathF.Max(size.X, size.Y);
-        return polys.Select(p => p.Select(v => (v - centre) * k).ToArray()).ToArray();
+        var fitted = new Vector2[polys.Length][];
+        for (int j = 0; j < polys.Length; j++)
+        {
+            fitted[j] = new Vector2[polys[j].Length];
+            for (int i = 0; i < polys[j].Length; i++) fitted[j][i] = (polys[j][i] - centre) * k;
+        }
+        return fitted;
     }
 
     private static Vector2[][] Fit(Vector2[] poly) => Fit([poly]);
