@@ -17,6 +17,7 @@ internal sealed unsafe class Canvas : IDisposable
     public const int Samples = 3;
 
     private Image image;
+    private readonly SampleBuffers.Buffer buffer;
     private readonly float pixelsPerUnit;
     private Clip clip;
 
@@ -46,8 +47,6 @@ internal sealed unsafe class Canvas : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
     }
-
-    private SampleBuffers.Buffer buffer;
 
     public void Dispose()
     {
@@ -90,12 +89,7 @@ internal sealed unsafe class Canvas : IDisposable
 
     // ---- primitives -------------------------------------------------------------------------
 
-    public void Clear(Color c)
-    {
-        new Span<Color>(image.Data, Width * Height).Fill(c);
-    }
-
-    // Runs at start-up only, so skip the slow first tier of the JIT.
+    // A hot loop that only runs at start-up: compile it optimised at once rather than tier up later.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
@@ -299,7 +293,7 @@ internal sealed unsafe class Canvas : IDisposable
     /// keep their colour) into a new image. Fully transparent pixels take <paramref name="matte"/>'s
     /// colour, which keeps bilinear filtering and mipmaps from pulling dark fringes into the edges.
     /// </summary>
-    // Runs at start-up only, so skip the slow first tier of the JIT.
+    // A hot loop that only runs at start-up: compile it optimised at once rather than tier up later.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Image Resolve(Color matte)
     {
@@ -422,7 +416,7 @@ internal sealed unsafe class Canvas : IDisposable
     {
         public bool On => on;
 
-        // Runs at start-up only, so skip the slow first tier of the JIT.
+        // A hot loop that only runs at start-up: compile it optimised at once rather than tier up later.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Range(float y, out int lo, out int hi)
         {

@@ -127,9 +127,12 @@ public static class CardArt
     /// </summary>
     public static void ExportSheet(string pngPath) => ExportSheet(pngPath, 1f);
 
-    public static unsafe void ExportSheet(string pngPath, float scale)
+    /// <param name="pngPath">Where to write the sheet.</param>
+    /// <param name="scale">Scales the whole sheet, to judge how the art reads when small.</param>
+    /// <param name="font">Passed on to <see cref="DrawAll"/>.</param>
+    public static unsafe void ExportSheet(string pngPath, float scale, Font? font = null)
     {
-        var images = DrawAll();
+        var images = DrawAll(font);
         try
         {
             const int gap = 10;

@@ -19,8 +19,8 @@ internal static class CardFaces
     private static readonly Color Ink = new(40, 30, 28, 255);
 
     // Corner index: a column at the left edge, the value above its suit.
-    private const float IndexX = 23, IndexTop = 11, IndexHeight = 38, IndexStroke = 6.4f, IndexMaxWidth = 36;
-    private const float IndexSuitY = 67, IndexSuitSize = 25;
+    private const float IndexX = 24, IndexTop = 10, IndexHeight = 42, IndexStroke = 7f, IndexMaxWidth = 38;
+    private const float IndexSuitY = 72, IndexSuitSize = 30;
 
     public static string Label(int value) => value switch
     {

@@ -111,10 +111,32 @@ internal static class Pictures
         Raylib.ImageDraw(ref felt, cloud, full, full, new Color(255, 255, 255, 16));
         Raylib.UnloadImage(cloud);
 
-        var grain = Raylib.GenImageWhiteNoise(width, height, 0.5f);
-        Raylib.ImageDraw(ref felt, grain, full, full, new Color(255, 255, 255, 9));
+        var grain = GrainTile(64, (uint)seed);
+        var tileRect = new Rectangle(0, 0, grain.Width, grain.Height);
+        for (int y = 0; y < height; y += grain.Height)
+            for (int x = 0; x < width; x += grain.Width)
+                Raylib.ImageDraw(ref felt, grain, tileRect, new Rectangle(x, y, grain.Width, grain.Height), new Color(255, 255, 255, 10));
         Raylib.UnloadImage(grain);
         return felt;
+    }
+
+    /// <summary>
+    /// A small tile of grey speckle from an integer hash. Raylib's white noise would do, but it
+    /// draws on raylib's global random state, which is neither ours to move nor safe to share
+    /// between the threads that draw the pictures.
+    /// </summary>
+    private static unsafe Image GrainTile(int size, uint seed)
+    {
+        var tile = Raylib.GenImageColor(size, size, Color.White);
+        var px = (Color*)tile.Data;
+        for (int i = 0; i < size * size; i++)
+        {
+            uint h = (uint)i * 0x9E3779B1u ^ seed * 0x85EBCA77u;
+            h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12; h *= 0x297A2D39u; h ^= h >> 15;
+            byte v = (byte)h;
+            px[i] = new Color(v, v, v, (byte)255);
+        }
+        return tile;
     }
 
     public static Image GreenTable(int width, int height)
