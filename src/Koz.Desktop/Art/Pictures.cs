@@ -121,7 +121,7 @@ internal static class Pictures
     }
 
     /// <summary>
-    /// A small tile of grey speckle from an integer hash. Raylib's white noise would do, but it
+    /// A small tile of grey grain from an integer hash. Raylib's white noise would do, but it
     /// draws on raylib's global random state, which is neither ours to move nor safe to share
     /// between the threads that draw the pictures.
     /// </summary>
