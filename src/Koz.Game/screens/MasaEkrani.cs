@@ -63,7 +63,7 @@ public static class MasaEkrani
             new Koltuk(3, new Vector3(-yan, orta, MasaDerinligi + 1), new Vector3(-W * 0.75f, orta + 0.2f, 40), 25f,
                 new Vector3(-W * 0.72f, orta, MasaDerinligi), new Vector2(sw * 0.20f, sh * 0.815f)),
             new Koltuk(4, new Vector3(inis.X, inis.Y, MasaDerinligi), new Vector3(inis.X, -H * 0.3f, MasaDerinligi), 0f,
-                new Vector3(0, -H * 0.22f, MasaDerinligi), new Vector2(sw * 0.17f, sh * 0.452f)),
+                new Vector3(0, -H * 0.22f, MasaDerinligi), new Vector2(sw * 0.17f, sh * 0.4f)),
         ];
     }
 
@@ -221,29 +221,35 @@ public static class MasaEkrani
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
         var satir = (teklifler.Count + 2) / 3;
-        var yukseklik = 150 + satir * 128 + 150;
-        var panel = Ui.PanelBox(s, canvas, ad, sw / 2f, sh * 0.6f, 820, yukseklik, tema.Panel);
+        var yukseklik = 130 + satir * 118 + 140;
+        var panel = Ui.PanelBox(s, canvas, ad, sw / 2f, sh * 0.62f, 820, yukseklik, tema.Panel);
         var ust = yukseklik / 2f;
-        Ui.Label(s, panel, ad + "Baslik", 0, ust - 70, 700, 80, baslik, 56, color: tema.Vurgu).Bold = true;
+        Ui.Label(s, panel, ad + "Baslik", 0, ust - 62, 700, 80, baslik, 56, color: tema.Vurgu).Bold = true;
         for (var i = 0; i < teklifler.Count; i++)
         {
             var deger = teklifler[i];
             var x = (i % 3 - 1) * 240f;
-            var y = ust - 190 - (i / 3) * 128f;
-            Ui.Button(s, panel, onek + (i + 1), x, y, 210, 108, deger.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            var y = ust - 175 - (i / 3) * 118f;
+            Ui.Button(s, panel, onek + (i + 1), x, y, 210, 100, deger.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 () => teklif(deger), 56);
         }
-        Ui.Button(s, panel, onek + "Pas", 0, -ust + 85, 450, 104, pasYazisi, () => teklif(pasDegeri), 50, face: tema.Vurgu);
+        Ui.Button(s, panel, onek + "Pas", 0, -ust + 78, 450, 100, pasYazisi, () => teklif(pasDegeri), 50, face: tema.Vurgu);
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>The swipe hint "swipe" below a panel: a right swipe deals again while nobody has bid.</summary>
-    public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Kartları beğenmediniz mi? Sağa kaydırın  →")
+    /// <summary>
+    /// The swipe hint "swipe", shown with a panel (its child) just above the hand, right of the human's
+    /// plate: a right swipe deals again while nobody has bid.
+    /// </summary>
+    public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Sağa kaydırın  →")
     {
-        var o = Ui.Object(s, panel, "swipe", 0, -panel.Size.Y / 2f - 50f, 800, 64);
-        o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 20, BlocksPointer = false });
-        Ui.Label(s, o, "swipeYazi", 0, 0, 780, 60, yazi, 32);
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var p = panel.Position;
+        var o = Ui.Object(s, panel, "swipe", sw * 0.66f - p.X, sh * 0.4f - p.Y, 640, 70);
+        o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
+        Ui.Label(s, o, "swipeYazi", 0, 0, 620, 64, yazi, 34);
         return o;
     }
 
