@@ -180,4 +180,30 @@ public class SettingsPanelTests
         Assert.Contains("yon1", h.Log().Lines);
         Assert.Contains("yon0", h.Log().Lines);
     }
+
+    [Fact]
+    public void Settings_changed_in_the_panel_are_there_after_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("koz-ayar");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "settings.json");
+            var first = Host(GameScreenName, new Koz.Engine.Services.JsonFileSettingsStore(file, new Koz.Engine.Services.NullLog()));
+            first.Choose("ayarElSayisi", 3);
+            first.Choose("ayarPilot", 2);
+            first.Retype("ayarIsim4", "Ömer");
+            first.Click("ayarTamam");
+
+            var again = Host(GameScreenName, new Koz.Engine.Services.JsonFileSettingsStore(file, new Koz.Engine.Services.NullLog()));
+            Assert.False(again.PanelShowing());
+            Assert.Equal(3, again.Find("ayarElSayisi").GetComponent<Dropdown>()!.Value);
+            Assert.Equal(2, again.Find("ayarPilot").GetComponent<Dropdown>()!.Value);
+            Assert.Equal("Ömer", again.Find("ayarIsim4").GetComponent<TextField>()!.Text);
+            Assert.Equal(7, again.Settings().GetInt("elsayisi"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
