@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Koz.Desktop.Art;
 using Koz.Desktop.Audio;
+using Koz.Desktop.Platform;
 using Koz.Desktop.Rendering;
 using Koz.Engine;
 using Raylib_cs;
@@ -51,8 +52,10 @@ public sealed class WindowHost : IDisposable
     {
         Mark("main");
         NativeLog.Install(session.Log);
+        var art = DrawArt();
         if (!OpenWindow(session, out var problem))
         {
+            art.ContinueWith(t => { if (t.IsCompletedSuccessfully) CardArt.UnloadAll(t.Result); }).Wait();
             Console.Error.WriteLine($"koz: cannot open a window: {problem}");
             session.Log.Log("cannot open a window: " + problem);
             return 1;
@@ -60,24 +63,22 @@ public sealed class WindowHost : IDisposable
         Mark("window");
         using var audio = new RaylibAudio(session.Log);
         using var host = new WindowHost(session, audio);
-        return host.Loop();
+        return host.Loop(art);
     }
 
-    /// <summary>Opens the window hidden, sizes it to the monitor, then shows it. Multisampling is dropped if the GPU refuses it.</summary>
+    /// <summary>
+    /// Opens the window hidden, sizes it to the monitor, then shows it. No multisampling: the card
+    /// pictures carry their own soft, transparent edges, and on a software GPU multisampling costs a
+    /// fifth of the start-up time and megabytes of frame buffer for nothing visible.
+    /// </summary>
     private static bool OpenWindow(Session session, out string problem)
     {
         problem = "";
         var cam = session.Camera;
         var (w, h) = Letterbox.InitialWindow(0, 0, cam.ScreenWidth, cam.ScreenHeight);
-        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        foreach (var msaa in Environment.GetEnvironmentVariable("KOZ_MSAA") == "0" ? new[] { false } : new[] { true, false })
-        {
-            NativeLog.ClearRecent();
-            Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-            Raylib.InitWindow(w, h, "Koz");
-            if (Raylib.IsWindowReady()) break;
-            if (msaa) session.Log.Log("window with multisampling failed; trying without");
-        }
+        NativeLog.ClearRecent();
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(w, h, "Koz");
         if (!Raylib.IsWindowReady())
         {
             var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
@@ -103,9 +104,9 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    private int Loop()
+    private int Loop(Task<Dictionary<string, Image>> art)
     {
-        LoadArt();
+        UploadArt(art);
         Mark("art");
         _runtime.LoadScreenNow(_session.FirstScreen);
         Mark("screen");
@@ -197,20 +198,28 @@ public sealed class WindowHost : IDisposable
     private static readonly List<(string What, double Ms)> Marks = new();
 
     /// <summary>Notes how long after the process started a stage of start-up finished.</summary>
-    private static void Mark(string what) =>
-        Marks.Add((what, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
-
-    private void LoadArt()
+    internal static void Mark(string what)
     {
-        var images = CardArt.DrawAll();
-        Mark("art drawn");
-        if (Environment.GetEnvironmentVariable("KOZ_CPUMIP") == "1")
+        lock (Marks) Marks.Add((what, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
+    }
+
+    /// <summary>Draws the pictures on other threads while the window opens: the art needs no window.</summary>
+    private static Task<Dictionary<string, Image>> DrawArt() => Task.Run(() => CardArt.DrawAll());
+
+    private void UploadArt(Task<Dictionary<string, Image>> art)
+    {
+        var images = art.GetAwaiter().GetResult();
+        try
         {
-            foreach (var k in images.Keys.ToList()) { var im = images[k]; Raylib.ImageMipmaps(ref im); images[k] = im; }
-            Mark("cpu mipmaps");
+            var monitor = Raylib.GetCurrentMonitor();
+            var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
+                Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+            TextureSizing.Prepare(images, card, CardArt.CardWidth, CardArt.CardHeight);
+            _textures.Add(images);
         }
-        try { _textures.Add(images, mipmaps: Environment.GetEnvironmentVariable("KOZ_MIP") != "0"); }
         finally { CardArt.UnloadAll(images); }
+        // the CPU copies are gone: hand their pages back instead of keeping them for later mallocs
+        HeapTrim.Release();
     }
 
     /// <summary>Moves this poll's input into the engine; true when anything arrived (a move counts).</summary>
