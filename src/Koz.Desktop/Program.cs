@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        WindowHost.Mark("Main");
+        WindowHost.Mark("main");
         HeapTrim.LimitArenas(2);
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)

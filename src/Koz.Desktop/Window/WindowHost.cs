@@ -19,7 +19,8 @@ namespace Koz.Desktop.Window;
 public sealed class WindowHost : IDisposable
 {
     private const double FrameTime = 1.0 / 60.0;
-    private const double WaitSlice = 0.02;
+    // a countdown's sleep is cut into slices to notice input: 40 ms keeps clicks prompt at about 0.2 % of a core
+    private const double WaitSlice = 0.04;
     private const double TooltipDelay = 0.6;
 
     private readonly Session _session;
@@ -37,12 +38,12 @@ public sealed class WindowHost : IDisposable
     private bool _tooltipShown;
     private Vector2 _pointer;
 
-    private WindowHost(Session session, RaylibAudio audio)
+    private WindowHost(Session session, RaylibAudio audio, FontSet fonts)
     {
         _session = session;
         _audio = audio;
         _textures = new TextureLibrary(session.Log);
-        _fonts = new FontSet(session.Log);
+        _fonts = fonts;
         _renderer = new SceneRenderer(_textures, _fonts);
         _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
         session.App.Minimise = Raylib.MinimizeWindow;
@@ -50,19 +51,23 @@ public sealed class WindowHost : IDisposable
 
     public static int Run(Session session)
     {
-        Mark("main");
+        Mark("settings and screens");
         NativeLog.Install(session.Log);
         var art = DrawArt();
+        // the interface font is packed meanwhile too: nearly every screen has text
+        var fonts = new FontSet(session.Log);
+        fonts.Prepare();
         if (!OpenWindow(session, out var problem))
         {
             art.ContinueWith(t => { if (t.IsCompletedSuccessfully) CardArt.UnloadAll(t.Result); }).Wait();
+            fonts.Dispose();
             Console.Error.WriteLine($"koz: cannot open a window: {problem}");
             session.Log.Log("cannot open a window: " + problem);
             return 1;
         }
         Mark("window");
         using var audio = new RaylibAudio(session.Log);
-        using var host = new WindowHost(session, audio);
+        using var host = new WindowHost(session, audio, fonts);
         return host.Loop(art);
     }
 
@@ -107,9 +112,9 @@ public sealed class WindowHost : IDisposable
     private int Loop(Task<Dictionary<string, Image>> art)
     {
         UploadArt(art);
-        Mark("art");
+        Mark("pictures");
         _runtime.LoadScreenNow(_session.FirstScreen);
-        Mark("screen");
+        Mark("screen built");
         var options = _session.Options;
         double? shotAt = options.Screenshot is not null ? options.After ?? 0 : null;
         double? closeAt = options.Screenshot is null ? options.After : null;
@@ -152,7 +157,7 @@ public sealed class WindowHost : IDisposable
                 if (firstFrame)
                 {
                     Mark("first frame");
-                    _session.Log.Log("start-up (ms since the process started): " + string.Join(", ", Marks.Select(m => $"{m.What} {m.Ms:0}")));
+                    _session.Log.Log("start-up (ms since the process started): " + StartupReport());
                 }
             }
             firstFrame = false;
@@ -196,11 +201,19 @@ public sealed class WindowHost : IDisposable
     }
 
     private static readonly List<(string What, double Ms)> Marks = new();
+    private static readonly Stopwatch SinceMain = Stopwatch.StartNew();
 
-    /// <summary>Notes how long after the process started a stage of start-up finished.</summary>
+    /// <summary>Notes when a stage of start-up finished (logged with the first frame).</summary>
     internal static void Mark(string what)
     {
-        lock (Marks) Marks.Add((what, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
+        lock (Marks) Marks.Add((what, SinceMain.Elapsed.TotalMilliseconds));
+    }
+
+    /// <summary>The stages in milliseconds since the process started (the runtime's own start-up included).</summary>
+    private static string StartupReport()
+    {
+        var before = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - SinceMain.Elapsed.TotalMilliseconds;
+        lock (Marks) return string.Join(", ", Marks.Select(m => $"{m.What} {before + m.Ms:0}"));
     }
 
     /// <summary>Draws the pictures on other threads while the window opens: the art needs no window.</summary>

@@ -18,7 +18,9 @@ public class GlyphTests
     public void Every_character_in_the_games_texts_is_in_the_font()
     {
         var missing = new SortedSet<string>(StringComparer.Ordinal);
-        var files = Directory.EnumerateFiles(Path.Combine(RepoPaths.Root, "src", "Koz.Game"), "*.cs", SearchOption.AllDirectories)
+        // the game's texts, and the desktop's own (its test screen, tooltips)
+        var files = new[] { "Koz.Game", "Koz.Desktop" }
+            .SelectMany(p => Directory.EnumerateFiles(Path.Combine(RepoPaths.Root, "src", p), "*.cs", SearchOption.AllDirectories))
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
             .ToList();
         Assert.NotEmpty(files);
