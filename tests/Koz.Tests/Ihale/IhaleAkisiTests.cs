@@ -194,24 +194,10 @@ public class IhaleAkisiTests
         Assert.Equal(sure, m.Oyun.timeLeft);
     }
 
-    /// <summary>A screen in the middle of a hand, with the given hands, trump maca.</summary>
-    private static IhaleMasasi OyunOrtasi(int pilot = 0)
-    {
-        var m = new IhaleMasasi(ayarlar: a => a.SetInt("pilot", pilot));
-        Assert.True(m.InsaniBekle());
-        // let the dealing effect finish: its closing call would move a game that stands still
-        m.Host.RunFor(1.5);
-        var o = m.Oyun;
-        m.Host.Find("panelIhale").SetActive(false);
-        El.Ver(o.oyuncu1, "kupa A 2 | karo 5");
-        El.Ver(o.oyuncu2, "kupa K 3 | karo 6");
-        El.Ver(o.oyuncu3, "kupa Q 4 | karo 7");
-        El.Ver(o.oyuncu4, "kupa J 5 | karo 8");
-        o.oyuncu4.id = ihaleactivity.InsanId;
-        (o.koz, o.sayac, o.kacinci_el, o.bekle, o.biturdahabeklet) = ("maca", 8, 8, false, false);
-        (o.yerdeki_kartin_cesidi, o.yerdeki_kartin_degeri, o.yerdeki_kozun_degeri, o.sira_kimde, o.eli_kim_aldi) = ("", 0, 0, null, null);
-        return m;
-    }
+    /// <summary>A screen in the middle of a hand (8 cards played, nobody to play yet), trump maca.</summary>
+    private static IhaleMasasi OyunOrtasi(int pilot = 0) =>
+        IhaleMasasi.ElOrtasi("kupa A 2 | karo 5", "kupa K 3 | karo 6", "kupa Q 4 | karo 7", "kupa J 5 | karo 8", "maca",
+            a => a.SetInt("pilot", pilot));
 
     [Fact]
     public void After_the_third_seat_follows_the_human_gets_the_turn_after_a_fifth_of_a_second()
