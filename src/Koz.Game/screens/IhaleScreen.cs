@@ -52,7 +52,8 @@ public static class IhaleScreen
             kontrol.kartDagitmaEfekt();
         };
 
-        if (options.Autoplay) s.Create("otopilot").AddComponent(new Otopilot(kontrol));
+        // autoplay may also be switched on in the middle of a game
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
         return kontrol;
     }
 }

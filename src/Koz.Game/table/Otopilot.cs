@@ -32,6 +32,14 @@ public sealed class Otopilot : Behaviour
     /// <summary>While false nothing is played (for example once the run has been asked to quit).</summary>
     public bool Calisiyor { get; set; } = true;
 
+    /// <summary>
+    /// When set, autoplay plays only while this answers true, so a screen can carry an idle autopilot
+    /// that takes over when autoplay is switched on mid-game.
+    /// </summary>
+    public Func<bool>? Etkin { get; set; }
+
+    private bool Oynar => Calisiyor && (Etkin?.Invoke() ?? true);
+
     public override void Start() =>
         _hedef ??= Scene.Find("Anadüzen")?.Components.OfType<IOtomatikOynanir>().FirstOrDefault();
 
@@ -39,14 +47,14 @@ public sealed class Otopilot : Behaviour
     {
         get
         {
-            if (!Calisiyor || _hedef?.BekleyenHamle() is not { } h) return float.PositiveInfinity;
+            if (!Oynar || _hedef?.BekleyenHamle() is not { } h) return float.PositiveInfinity;
             return _bekleyen == h.Tur ? MathF.Max(0f, _kalan) : 0f;
         }
     }
 
     public override void Update()
     {
-        if (!Calisiyor || _hedef?.BekleyenHamle() is not { } h)
+        if (!Oynar || _hedef?.BekleyenHamle() is not { } h)
         {
             _bekleyen = null;
             return;
