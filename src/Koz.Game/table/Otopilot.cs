@@ -29,16 +29,10 @@ public sealed class Otopilot : Behaviour
     /// <summary>The controller to play for; by default the one on "Anadüzen".</summary>
     public IOtomatikOynanir? Hedef { get => _hedef; set => _hedef = value; }
 
-    /// <summary>While false nothing is played (for example once the run has been asked to quit).</summary>
-    public bool Calisiyor { get; set; } = true;
+    /// <summary>Whether to play now; asked every frame, so autoplay can be switched on and off mid-game.</summary>
+    public Func<bool> Etkin { get; set; } = () => true;
 
-    /// <summary>
-    /// When set, autoplay plays only while this answers true, so a screen can carry an idle autopilot
-    /// that takes over when autoplay is switched on mid-game.
-    /// </summary>
-    public Func<bool>? Etkin { get; set; }
-
-    private bool Oynar => Calisiyor && (Etkin?.Invoke() ?? true);
+    private bool Calisiyor => Etkin();
 
     public override void Start() =>
         _hedef ??= Scene.Find("Anadüzen")?.Components.OfType<IOtomatikOynanir>().FirstOrDefault();
@@ -47,14 +41,14 @@ public sealed class Otopilot : Behaviour
     {
         get
         {
-            if (!Oynar || _hedef?.BekleyenHamle() is not { } h) return float.PositiveInfinity;
+            if (!Calisiyor || _hedef?.BekleyenHamle() is not { } h) return float.PositiveInfinity;
             return _bekleyen == h.Tur ? MathF.Max(0f, _kalan) : 0f;
         }
     }
 
     public override void Update()
     {
-        if (!Oynar || _hedef?.BekleyenHamle() is not { } h)
+        if (!Calisiyor || _hedef?.BekleyenHamle() is not { } h)
         {
             _bekleyen = null;
             return;

@@ -199,6 +199,8 @@ public class IhaleAkisiTests
     {
         var m = new IhaleMasasi(ayarlar: a => a.SetInt("pilot", pilot));
         Assert.True(m.InsaniBekle());
+        // let the dealing effect finish: its closing call would move a game that stands still
+        m.Host.RunFor(1.5);
         var o = m.Oyun;
         m.Host.Find("panelIhale").SetActive(false);
         El.Ver(o.oyuncu1, "kupa A 2 | karo 5");
@@ -321,5 +323,29 @@ public class IhaleAkisiTests
         Assert.Equal(("ihale", sayac), (m.Host.Runtime.CurrentScreen, m.Oyun.sayac));
         m.KartaDokun(m.Oyun.OtomatikKart());
         Assert.Equal(sayac + 1, m.Oyun.sayac);
+    }
+
+    [Fact]
+    public void A_computer_card_slides_in_from_its_seat_and_a_trick_slides_towards_its_winner_and_fades()
+    {
+        var m = OyunOrtasi();
+        var o = m.Oyun;
+        var spot = m.Host.Find("oyuncu2kart");
+        var yer = spot.Position;
+        o.kartRenklendir("oyuncu2kart", o.oyuncu2, 0);
+        Assert.True(spot.Position.Y > yer.Y + 1f);
+        m.Host.RunFor(0.5);
+        Assert.Equal((yer, 1f), (spot.Position, spot.Alpha));
+
+        o.eli_kim_aldi = o.oyuncu1;
+        var x = Enumerable.Range(1, 4).Select(k => m.Host.Find("oyuncu" + k + "kart").Position.X).ToArray();
+        o.kazanan();
+        m.Host.RunFor(0.5);
+        for (var k = 1; k <= 4; k++)
+        {
+            var s = m.Host.Find("oyuncu" + k + "kart");
+            Assert.True(s.Position.X > x[k - 1] + 0.5f, "oyuncu" + k + "kart moves towards the winner on the right: " + x[k - 1] + " -> " + s.Position + " " + s.GetComponent<Animator>()!.Current);
+            Assert.Equal(0f, s.Alpha);
+        }
     }
 }
