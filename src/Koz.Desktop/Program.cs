@@ -1,1 +1,39 @@
-class P { static void Main(){} }
+using Koz.Desktop.Window;
+
+namespace Koz.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"koz: {parsed.Error} (see --help)");
+            return 2;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.HelpText);
+            return 0;
+        }
+
+        using var session = Session.Create(options);
+        if (session.CheckFirstScreen() is { } bad)
+        {
+            Console.Error.WriteLine($"koz: {bad} (see --help)");
+            return 2;
+        }
+        try
+        {
+            return options.Headless ? HeadlessRun.Run(session) : WindowHost.Run(session);
+        }
+        catch (Exception e)
+        {
+            session.Log.Log("unhandled error: " + e);
+            Console.Error.WriteLine($"koz: stopped by an internal error: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+}

@@ -18,5 +18,8 @@ public sealed class GameOptions
     /// <summary>Every advert load fails, so none is shown.</summary>
     public bool NoAds { get; init; }
 
+    /// <summary>Hands finished so far in this run, across screens (the hand report counts with it).</summary>
+    public int HandsPlayed { get; set; }
+
     public static readonly GameOptions Default = new();
 }

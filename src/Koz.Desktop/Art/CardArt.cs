@@ -1,0 +1,190 @@
+using Raylib_cs;
+
+namespace Koz.Desktop.Art;
+
+/// <summary>
+/// Every picture the game shows, drawn by code at start-up. <see cref="DrawAll"/> works on the CPU
+/// only (no window needed); <see cref="Upload"/> turns the result into textures once a window exists.
+/// </summary>
+public static class CardArt
+{
+    public const int CardWidth = 200, CardHeight = 280;
+    public const int TrumpSize = 160, IconSize = 128;
+    public const int TableWidth = 270, TableHeight = 480;
+    public const int WhiteSize = 8;
+
+    private static readonly string[] suitNames = ["karo", "sinek", "kupa", "maca"];
+    private static readonly string[] iconNames = ["acik", "kapali", "home", "ayar", "tema"];
+
+    /// <summary>Every key <see cref="DrawAll"/> returns, faces first (by suit, then 2..14).</summary>
+    public static IReadOnlyList<string> Names { get; } = BuildNames();
+
+    private static string[] BuildNames()
+    {
+        var names = new List<string>();
+        foreach (var s in suitNames)
+            for (int v = 2; v <= 14; v++) names.Add(s + v);
+        names.Add("arka");
+        foreach (var s in suitNames) names.Add("koz" + s);
+        names.AddRange(iconNames);
+        names.AddRange(["beyaz", "masa", "masa2"]);
+        return [.. names];
+    }
+
+    /// <summary>
+    /// Draws every named picture into CPU images (RGBA8). Keys are picture names without a prefix.
+    /// The optional font is used for the card letters; without it they are drawn as strokes.
+    /// </summary>
+    public static Dictionary<string, Image> DrawAll(Font? font = null)
+    {
+        var letters = new Lettering(font);
+        // The slowest pictures first, so that no long one is left running alone at the end.
+        var jobs = new List<(string Name, Func<Image> Draw)>
+        {
+            ("masa", () => Pictures.GreenTable(TableWidth, TableHeight)),
+            ("masa2", () => Pictures.RedTable(TableWidth, TableHeight)),
+            ("arka", () => Card(CardFaces.DrawBack)),
+        };
+        foreach (Suit suit in Enum.GetValues<Suit>())
+            for (int v = 2; v <= 14; v++)
+            {
+                int value = v;
+                jobs.Add((Suits.Name(suit) + v, () => Card(c => CardFaces.DrawFace(c, suit, value, letters))));
+            }
+        foreach (Suit suit in Enum.GetValues<Suit>())
+            jobs.Add(("koz" + Suits.Name(suit), () => Square(TrumpSize, 160, c => Pictures.Trump(c, suit), CardFaces.Edge)));
+        jobs.Add(("acik", () => Square(IconSize, 128, Pictures.SoundOn, Pictures.Badge)));
+        jobs.Add(("kapali", () => Square(IconSize, 128, Pictures.SoundOff, Pictures.Badge)));
+        jobs.Add(("home", () => Square(IconSize, 128, Pictures.Home, Pictures.Badge)));
+        jobs.Add(("ayar", () => Square(IconSize, 128, Pictures.Gear, Pictures.Badge)));
+        jobs.Add(("tema", () => Square(IconSize, 128, Pictures.Theme, Pictures.Badge)));
+        jobs.Add(("beyaz", () => Raylib.GenImageColor(WhiteSize, WhiteSize, Color.White)));
+
+        // Each picture owns its buffers and raylib's image functions keep no shared state, so the
+        // pictures are drawn side by side; a font's glyph images are only read.
+        var results = new Image[jobs.Count];
+        Parallel.For(0, jobs.Count, i => results[i] = jobs[i].Draw());
+        Canvas.SampleBuffers.Trim();
+        var images = new Dictionary<string, Image>(jobs.Count);
+        for (int i = 0; i < jobs.Count; i++) images[jobs[i].Name] = results[i];
+        return images;
+    }
+
+    private static Image Card(Action<Canvas> draw)
+    {
+        using var c = CardFaces.NewCanvas();
+        draw(c);
+        return c.Resolve(CardFaces.Edge);
+    }
+
+    private static Image Square(int pixels, float units, Action<Canvas> draw, Color matte)
+    {
+        using var c = new Canvas(pixels, pixels, units);
+        draw(c);
+        return c.Resolve(matte);
+    }
+
+    public static void UnloadAll(Dictionary<string, Image> images)
+    {
+        foreach (var img in images.Values) Raylib.UnloadImage(img);
+        images.Clear();
+    }
+
+    /// <summary>
+    /// Uploads the images as textures (needs a window). Mipmaps with trilinear filtering keep the
+    /// small indexes legible when cards are drawn far below their pixel size.
+    /// </summary>
+    public static Dictionary<string, Texture2D> Upload(Dictionary<string, Image> images)
+    {
+        var textures = new Dictionary<string, Texture2D>(images.Count);
+        foreach (var (name, img) in images)
+        {
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (name == "beyaz")
+            {
+                Raylib.SetTextureFilter(tex, TextureFilter.Point);
+            }
+            else
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            textures[name] = tex;
+        }
+        return textures;
+    }
+
+    public static void UnloadTextures(Dictionary<string, Texture2D> textures)
+    {
+        foreach (var tex in textures.Values) Raylib.UnloadTexture(tex);
+        textures.Clear();
+    }
+
+    /// <summary>
+    /// Draws everything and writes one PNG contact sheet: the 52 faces in 13 columns by suit, then
+    /// the back, trump pictures, icons and white swatch, then both tables. For looking at the art.
+    /// </summary>
+    public static void ExportSheet(string pngPath) => ExportSheet(pngPath, 1f);
+
+    /// <param name="pngPath">Where to write the sheet.</param>
+    /// <param name="scale">Scales the whole sheet, to judge how the art reads when small.</param>
+    /// <param name="font">Passed on to <see cref="DrawAll"/>.</param>
+    public static unsafe void ExportSheet(string pngPath, float scale, Font? font = null)
+    {
+        var images = DrawAll(font);
+        try
+        {
+            const int gap = 10;
+            int cellW = CardWidth + gap, cellH = CardHeight + gap;
+            int width = gap + 13 * cellW;
+            int height = gap + 4 * cellH + cellH + TableHeight + gap;
+            var sheet = Raylib.GenImageColor(width, height, new Color(70, 96, 80, 255));
+
+            void Put(string name, int x, int y)
+            {
+                var img = images[name];
+                Raylib.ImageDraw(ref sheet, img, new Rectangle(0, 0, img.Width, img.Height),
+                    new Rectangle(x, y, img.Width, img.Height), Color.White);
+            }
+
+            for (int s = 0; s < 4; s++)
+                for (int v = 2; v <= 14; v++)
+                    Put(suitNames[s] + v, gap + (v - 2) * cellW, gap + s * cellH);
+
+            int row = gap + 4 * cellH;
+            int x = gap;
+            Put("arka", x, row);
+            x += cellW;
+            foreach (var s in suitNames) { Put("koz" + s, x, row); x += TrumpSize + gap; }
+            foreach (var name in iconNames) { Put(name, x, row); x += IconSize + gap; }
+            var white = images["beyaz"];
+            Raylib.ImageDraw(ref sheet, white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(x, row, 64, 64), Color.White);
+
+            row += cellH;
+            Put("masa", gap, row);
+            Put("masa2", gap + TableWidth + gap, row);
+
+            if (scale != 1f) Raylib.ImageResize(ref sheet, (int)(width * scale), (int)(height * scale));
+
+            // Written through .NET so that a path with non-ASCII letters works.
+            int size = 0;
+            byte* data;
+            fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(sheet, (sbyte*)ext, &size);
+            Raylib.UnloadImage(sheet);
+            if (data == null) throw new IOException("PNG encoding failed");
+            try
+            {
+                File.WriteAllBytes(pngPath, new ReadOnlySpan<byte>(data, size).ToArray());
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            UnloadAll(images);
+        }
+    }
+}

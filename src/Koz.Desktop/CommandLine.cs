@@ -1,0 +1,178 @@
+using System.Globalization;
+
+namespace Koz.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Help { get; init; }
+    public string? Screen { get; init; }
+    public int? Seed { get; init; }
+    public string? SettingsPath { get; init; }
+    public int Width { get; init; } = 1080;
+    public int Height { get; init; } = 1920;
+    public string? Screenshot { get; init; }
+
+    /// <summary>Seconds before the screenshot is taken, or (without one) before the run ends.</summary>
+    public double? After { get; init; }
+    public bool Headless { get; init; }
+    public bool Log { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Hands { get; init; }
+    public bool NoAds { get; init; }
+}
+
+/// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
+public sealed record CommandLineResult(CommandLineOptions? Options, string? Error)
+{
+    public bool Ok => Error is null;
+}
+
+/// <summary>
+/// Reads the command line. Options take their value as the next argument or after '=' ("--seed 7",
+/// "--seed=7"). Anything unknown, a missing or bad value, or an option given twice is an error.
+/// </summary>
+public static class CommandLine
+{
+    public const int MinSide = 64;
+    public const int MaxSide = 16384;
+
+    public static string HelpText =>
+        """
+        Koz - a family of Turkish trick-taking card games.
+
+        usage: koz [options]
+
+          --help, -h           show this text and exit
+          --screen NAME        start on this screen instead of the first screen a player meets
+          --seed N             seed the card shuffles, so the same seed deals the same games
+          --settings PATH      keep the settings in this JSON file instead of the user's own
+          --size WxH           logical screen size in pixels (default 1080x1920, portrait);
+                               the window is scaled to fit the monitor whatever the size
+          --screenshot FILE    save a PNG of the drawn screen, then exit (see --after)
+          --after SECONDS      with --screenshot: take it after this long (default: the first frame);
+                               with --headless: run this much game time, then exit;
+                               alone: close the window after this long
+          --headless           run without a window (skipping idle time); exits 0 when done
+          --log                write the debug log to standard error instead of the log file
+          --autoplay           the computer plays the human's seat too
+          --hands N            with --autoplay: quit after N hands, printing one line per hand
+          --no-ads             show no adverts
+
+        Exit codes: 0 done, 1 the window could not be opened, 2 a bad command line.
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name;
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is > 2 and var eq)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            else name = arg;
+            if (name == "-h") name = "--help";
+
+            if (!Known.Contains(name))
+                return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"");
+            if (!seen.Add(name)) return Fail($"{name} is given twice");
+
+            if (Flags.Contains(name))
+            {
+                if (inline is not null) return Fail($"{name} takes no value");
+                o = name switch
+                {
+                    "--help" => o with { Help = true },
+                    "--headless" => o with { Headless = true },
+                    "--log" => o with { Log = true },
+                    "--autoplay" => o with { Autoplay = true },
+                    _ => o with { NoAds = true },
+                };
+                continue;
+            }
+
+            string value;
+            if (inline is not null) value = inline;
+            else if (i + 1 < args.Count) value = args[++i];
+            else return Fail($"{name} needs a value ({ValueHint(name)})");
+
+            switch (name)
+            {
+                case "--screen":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--screen needs a screen name");
+                    o = o with { Screen = value };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed needs a whole number, not \"{value}\"");
+                    o = o with { Seed = seed };
+                    break;
+                case "--settings":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--settings needs a file path");
+                    o = o with { SettingsPath = value };
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out var w, out var h))
+                        return Fail($"--size needs WIDTHxHEIGHT with sides from {MinSide} to {MaxSide}, not \"{value}\"");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--screenshot":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--screenshot needs a file name");
+                    o = o with { Screenshot = value };
+                    break;
+                case "--after":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s > 1e6)
+                        return Fail($"--after needs a number of seconds, not \"{value}\"");
+                    o = o with { After = s };
+                    break;
+                case "--hands":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
+                    o = o with { Hands = n };
+                    break;
+            }
+        }
+
+        if (o.Help) return new CommandLineResult(o, null);
+        if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window and cannot be used with --headless");
+        if (o.Hands is not null && !o.Autoplay) return Fail("--hands needs --autoplay");
+        return new CommandLineResult(o, null);
+    }
+
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads" };
+
+    private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
+    {
+        "--help", "--headless", "--log", "--autoplay", "--no-ads",
+        "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--hands",
+    };
+
+    private static string ValueHint(string name) => name switch
+    {
+        "--screen" => "a screen name",
+        "--seed" => "a whole number",
+        "--settings" => "a file path",
+        "--size" => "WIDTHxHEIGHT",
+        "--screenshot" => "a file name",
+        "--after" => "seconds",
+        _ => "a whole number",
+    };
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+               && w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide;
+    }
+
+    private static CommandLineResult Fail(string message) => new(null, message);
+}

@@ -1,0 +1,359 @@
+using System.Numerics;
+using Koz.Desktop.Window;
+using Koz.Engine;
+using Raylib_cs;
+
+namespace Koz.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene into the current target (window or render texture) through a letterbox:
+/// first the world (sprites and world effects, farthest first), then every canvas of the screen by
+/// sort order, then the overlay's canvases, then an open drop-down list and a tooltip over everything.
+/// </summary>
+public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
+{
+    private const int Quads = 0x0007;
+
+    /// <summary>Behind everything inside the logical screen (a screen without a background).</summary>
+    public static readonly Color Backdrop = new(12, 28, 20, 255);
+    public static readonly Color Bars = new(0, 0, 0, 255);
+
+    private static readonly ColorF DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private static readonly Color DarkText = new(30, 42, 34, 255);
+    private static readonly Color ListFace = new(243, 233, 210, 255);
+    private static readonly Color ListSelected = new(232, 200, 114, 255);
+    private static readonly Color ListEdge = new(90, 80, 60, 255);
+    private static readonly Color TooltipFace = new(27, 43, 36, 235);
+    private static readonly Color OutlineColor = new(0, 0, 0, 255);
+
+    private readonly List<WorldItem> _world = new();
+    private readonly List<CanvasRoot> _canvases = new();
+    private readonly Vector2[] _q = new Vector2[4];
+    private Letterbox _lb;
+    private Camera _camera = new();
+
+    private readonly record struct WorldItem(float Z, int Order, Component Part, Matrix4x4 M, float Alpha);
+    private readonly record struct CanvasRoot(int SortOrder, int Order, bool Overlay, SceneObject Root, float Alpha);
+
+    /// <summary>A tooltip to show this frame (logical pointer position), or null.</summary>
+    public (string Text, Vector2 At)? Tooltip { get; set; }
+
+    public void Draw(Runtime rt, Letterbox lb)
+    {
+        _lb = lb;
+        _camera = rt.Camera;
+        Raylib.ClearBackground(Bars);
+        var sx = (int)MathF.Floor(lb.OffsetX);
+        var sy = (int)MathF.Floor(lb.OffsetY);
+        Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy);
+        Raylib.DrawRectangleV(new Vector2(lb.OffsetX, lb.OffsetY), new Vector2(lb.Width, lb.Height), Backdrop);
+        // we decide ourselves which side of a quad is seen
+        Rlgl.DisableBackfaceCulling();
+
+        _world.Clear();
+        _canvases.Clear();
+        var order = 0;
+        if (rt.Scene is { } scene)
+            foreach (var r in scene.Roots) Collect(r, Matrix4x4.Identity, 1f, false, ref order);
+        foreach (var r in rt.Overlay.Roots) Collect(r, Matrix4x4.Identity, 1f, true, ref order);
+
+        // farther first; among equals, later in the hierarchy on top
+        _world.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
+        foreach (var w in _world) DrawWorld(w);
+
+        _canvases.Sort(static (a, b) =>
+            a.Overlay != b.Overlay ? a.Overlay.CompareTo(b.Overlay)
+            : a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder)
+            : a.Order.CompareTo(b.Order));
+        foreach (var c in _canvases) DrawUi(c.Root, c.Root.LocalMatrix, c.Alpha);
+
+        if (rt.OpenDropdown is { } open && open.Owner.ActiveInHierarchy) DrawOpenList(open);
+        if (Tooltip is { } tip) DrawTooltip(tip.Text, tip.At);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndScissorMode();
+    }
+
+    private void Collect(SceneObject o, Matrix4x4 parent, float parentAlpha, bool overlay, ref int order)
+    {
+        if (!o.ActiveSelf || o.Destroyed) return;
+        var alpha = parentAlpha * o.Alpha;
+        if (o.GetComponent<Canvas>() is { } canvas)
+        {
+            _canvases.Add(new CanvasRoot(canvas.SortOrder, order++, overlay, o, alpha));
+            return;
+        }
+        var m = o.LocalMatrix * parent;
+        foreach (var c in o.Components)
+            if (c is Sprite or ParticleEffect)
+                _world.Add(new WorldItem(m.Translation.Z, order++, c, m, alpha));
+        foreach (var ch in o.Children) Collect(ch, m, alpha, overlay, ref order);
+    }
+
+    // ---- world -------------------------------------------------------------------------------
+
+    private void DrawWorld(in WorldItem w)
+    {
+        if (w.Alpha <= 0f) return;
+        switch (w.Part)
+        {
+            case Sprite s: DrawSprite(s, w.M, w.Alpha); break;
+            case ParticleEffect p: DrawParticles(p, w.M, w.Alpha, _camera); break;
+        }
+    }
+
+    private void DrawSprite(Sprite s, in Matrix4x4 m, float alpha)
+    {
+        if (s.Size.X == 0 || s.Size.Y == 0) return;
+        Projection.Corners(s.Size, m, _camera, _q);
+        var ppu = _camera.PixelsPerUnit;
+        var flat = s.Size.X * s.Size.Y * new Vector3(m.M11, m.M12, m.M13).Length() * new Vector3(m.M21, m.M22, m.M23).Length() * ppu * ppu;
+        var facing = Projection.FacingOf(_q, flat);
+        if (facing == Facing.EdgeOn) return;
+        var image = s.Image;
+        var mirror = false;
+        if (facing == Facing.Back && s.BackImage.Length > 0)
+        {
+            image = s.BackImage;
+            // the back is a picture of its own: undo the mirror of seeing the front from behind
+            mirror = true;
+        }
+        var color = ToColor(s.Tint, alpha);
+        if (color.A == 0) return;
+        if (image.Length > 0 && textures.TryGet(image, out var t)) Quad(t.Id, _q, color, mirror);
+        else Quad(Rlgl.GetTextureIdDefault(), _q, color, false);
+    }
+
+    private void DrawParticles(ParticleEffect p, in Matrix4x4 m, float alpha, Camera? camera)
+    {
+        var live = p.Live;
+        if (live.Count == 0) return;
+        var unit = camera?.PixelsPerUnit ?? 1f;
+        var scale = new Vector3(m.M11, m.M12, m.M13).Length();
+        foreach (var part in live)
+        {
+            var at = _lb.ToTarget(Projection.Project(part.Position, m, camera));
+            var r = MathF.Max(0.75f, part.Size * scale * unit * _lb.Scale / 2f);
+            var c = ToColor(part.Color, alpha);
+            if (c.A > 0) Raylib.DrawCircleV(at, r, c);
+        }
+    }
+
+    // ---- interface ---------------------------------------------------------------------------
+
+    private void DrawUi(SceneObject o, Matrix4x4 m, float alpha)
+    {
+        if (alpha <= 0f) return;
+        var image = o.GetComponent<UiImage>();
+        var button = o.GetComponent<Button>();
+        if (image is not null) DrawUiImage(o, image, button, m, alpha);
+        foreach (var c in o.Components)
+        {
+            switch (c)
+            {
+                case Label l: DrawLabel(o, l, m, alpha); break;
+                case Dropdown d: DrawDropdown(o, d, m, alpha); break;
+                case TextField f: DrawTextField(o, f, m, alpha); break;
+                case ParticleEffect p: DrawParticles(p, m, alpha, null); break;
+            }
+        }
+        foreach (var ch in o.Children)
+        {
+            if (!ch.ActiveSelf || ch.Destroyed) continue;
+            DrawUi(ch, ch.LocalMatrix * m, alpha * ch.Alpha);
+        }
+    }
+
+    private void DrawUiImage(SceneObject o, UiImage image, Button? button, in Matrix4x4 m, float alpha)
+    {
+        if (o.Size.X <= 0 || o.Size.Y <= 0) return;
+        var tint = image.Color;
+        if (button is not null)
+        {
+            tint *= button.Color;
+            if (!button.Interactable) tint *= DisabledTint;
+        }
+        var color = ToColor(tint, alpha);
+        if (color.A == 0) return;
+        Projection.Corners(o.Size, m, null, _q);
+        if (image.Image.Length > 0 && textures.TryGet(image.Image, out var t))
+        {
+            Quad(t.Id, _q, color, false);
+            return;
+        }
+        if (image.CornerRadius > 0 && IsUpright(m))
+        {
+            var r = TargetRect(o.Size, m);
+            var roundness = Math.Clamp(2f * image.CornerRadius * _lb.Scale * MathF.Abs(m.M22) / MathF.Min(r.Width, r.Height), 0f, 1f);
+            Raylib.DrawRectangleRounded(r, roundness, 10, color);
+            return;
+        }
+        Quad(Rlgl.GetTextureIdDefault(), _q, color, false);
+    }
+
+    private void DrawLabel(SceneObject o, Label l, in Matrix4x4 m, float alpha)
+    {
+        if (l.Text.Length == 0) return;
+        var color = ToColor(l.Color, alpha);
+        if (color.A == 0) return;
+        var sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        var sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        var size = l.FontSize * sy * _lb.Scale;
+        if (size < 1f) return;
+        var width = o.Size.X * sx * _lb.Scale;
+        var outline = l.Outline ? OutlineColor with { A = color.A } : (Color?)null;
+        DrawText(l.Text, l.Bold, size, m, width, l.Align, color, outline);
+    }
+
+    private void DrawDropdown(SceneObject o, Dropdown d, in Matrix4x4 m, float alpha)
+    {
+        var r = TargetRect(o.Size, m);
+        var size = d.FontSize * _lb.Scale * MathF.Abs(m.M22);
+        var color = DarkText with { A = (byte)(255 * Math.Clamp(alpha, 0f, 1f)) };
+        var arrow = r.Height * 0.3f;
+        var pad = MathF.Max(size * 0.5f, 4f);
+        var font = fonts.Regular;
+        if (d.SelectedText.Length > 0)
+            Raylib.DrawTextEx(font, d.SelectedText, new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
+        // a small downward triangle at the right edge
+        var cx = r.X + r.Width - pad - arrow / 2f;
+        var cy = r.Y + r.Height / 2f;
+        Raylib.DrawTriangle(new Vector2(cx - arrow / 2f, cy - arrow / 3f), new Vector2(cx, cy + arrow / 3f), new Vector2(cx + arrow / 2f, cy - arrow / 3f), color);
+    }
+
+    private void DrawTextField(SceneObject o, TextField f, in Matrix4x4 m, float alpha)
+    {
+        var r = TargetRect(o.Size, m);
+        var size = f.FontSize * _lb.Scale * MathF.Abs(m.M22);
+        var color = DarkText with { A = (byte)(255 * Math.Clamp(alpha, 0f, 1f)) };
+        var pad = MathF.Max(size * 0.4f, 4f);
+        var font = fonts.Regular;
+        var spacing = fonts.Spacing(false, size);
+        var text = f.Text;
+        var textWidth = text.Length > 0 ? Raylib.MeasureTextEx(font, text, size, spacing).X : 0f;
+        var y = r.Y + (r.Height - size) / 2f;
+        if (text.Length > 0) Raylib.DrawTextEx(font, text, new Vector2(r.X + pad, y), size, spacing, color);
+        if (f.Focused)
+        {
+            var x = r.X + pad + textWidth + size * 0.05f;
+            Raylib.DrawRectangleV(new Vector2(x, y + size * 0.05f), new Vector2(MathF.Max(1f, size * 0.07f), size * 0.9f), color);
+        }
+    }
+
+    private void DrawOpenList(Dropdown d)
+    {
+        var (left, top, width) = d.ListFrame();
+        var item = d.ItemHeight;
+        var size = d.FontSize * _lb.Scale;
+        var font = fonts.Regular;
+        var spacing = fonts.Spacing(false, size);
+        var origin = _lb.ToTarget(new Vector2(left, top));
+        var w = width * _lb.Scale;
+        var h = item * _lb.Scale;
+        Raylib.DrawRectangleV(origin - new Vector2(2, 2), new Vector2(w + 4, h * d.Options.Count + 4), ListEdge);
+        for (var i = 0; i < d.Options.Count; i++)
+        {
+            var at = origin + new Vector2(0, i * h);
+            Raylib.DrawRectangleV(at, new Vector2(w, h), i == d.Value ? ListSelected : ListFace);
+            Raylib.DrawTextEx(font, d.Options[i], at + new Vector2(MathF.Max(size * 0.5f, 4f), (h - size) / 2f), size, spacing, DarkText);
+        }
+    }
+
+    private void DrawTooltip(string text, Vector2 at)
+    {
+        var size = 34f * _lb.Scale;
+        var font = fonts.Regular;
+        var spacing = fonts.Spacing(false, size);
+        var measure = Raylib.MeasureTextEx(font, text, size, spacing);
+        var pad = size * 0.4f;
+        var box = new Vector2(measure.X + pad * 2, size + pad * 2);
+        var p = _lb.ToTarget(at) + new Vector2(size * 0.6f, -box.Y - size * 0.4f);
+        // keep the box inside the logical screen
+        p.X = Math.Clamp(p.X, _lb.OffsetX, MathF.Max(_lb.OffsetX, _lb.OffsetX + _lb.Width - box.X));
+        p.Y = Math.Clamp(p.Y, _lb.OffsetY, MathF.Max(_lb.OffsetY, _lb.OffsetY + _lb.Height - box.Y));
+        Raylib.DrawRectangleRounded(new Rectangle(p, box), 0.3f, 8, TooltipFace);
+        Raylib.DrawTextEx(font, text, p + new Vector2(pad, pad), size, spacing, Color.RayWhite);
+    }
+
+    // ---- text --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Draws lines of text centred vertically about the object's centre, aligned
+    /// horizontally, words wrapped to the box width, turned with the object.
+    /// </summary>
+    private void DrawText(string text, bool bold, float size, in Matrix4x4 m, float width, TextAlign align, Color color, Color? outline)
+    {
+        var font = fonts.Get(bold);
+        var spacing = fonts.Spacing(bold, size);
+        var lines = TextLayout.Lines(text, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        var lineStep = size * 1.15f;
+        var total = size + (lines.Count - 1) * lineStep;
+        var centre = _lb.ToTarget(Projection.Project(Vector3.Zero, m, null));
+        var angle = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        var o = MathF.Max(1f, size * 0.06f);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var x = align switch
+            {
+                TextAlign.Left => -width / 2f,
+                TextAlign.Right => width / 2f - w,
+                _ => -w / 2f,
+            };
+            var y = -total / 2f + i * lineStep;
+            var origin = new Vector2(-x, -y);
+            if (outline is { } oc)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                for (var dy = -1; dy <= 1; dy++)
+                    if (dx != 0 || dy != 0)
+                        Raylib.DrawTextPro(font, line, centre + new Vector2(dx * o, dy * o), origin, angle, size, spacing, oc);
+            }
+            Raylib.DrawTextPro(font, line, centre, origin, angle, size, spacing, color);
+        }
+    }
+
+    // ---- primitives --------------------------------------------------------------------------
+
+    /// <summary>A textured quad from logical corners (top-left, bottom-left, bottom-right, top-right).</summary>
+    private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
+    {
+        float u0 = mirror ? 1f : 0f, u1 = mirror ? 0f : 1f;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(q[0], u0, 0f);
+        Vertex(q[1], u0, 1f);
+        Vertex(q[2], u1, 1f);
+        Vertex(q[3], u1, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(Vector2 logical, float u, float v)
+    {
+        var p = _lb.ToTarget(logical);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private Rectangle TargetRect(Vector2 size, in Matrix4x4 m)
+    {
+        var c = _lb.ToTarget(new Vector2(m.M41, m.M42));
+        var w = size.X * MathF.Abs(m.M11) * _lb.Scale;
+        var h = size.Y * MathF.Abs(m.M22) * _lb.Scale;
+        return new Rectangle(c.X - w / 2f, c.Y - h / 2f, w, h);
+    }
+
+    private static bool IsUpright(in Matrix4x4 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+
+    /// <summary>Tint times group alpha, each channel clamped: a tint above 1 means full brightness.</summary>
+    public static Color ToColor(ColorF c, float alpha)
+    {
+        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return new Color(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+    }
+}

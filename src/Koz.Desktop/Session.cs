@@ -1,0 +1,74 @@
+using Koz.Desktop.Platform;
+using Koz.Engine;
+using Koz.Engine.Services;
+using Koz.Game;
+using Koz.Game.Screens;
+
+namespace Koz.Desktop;
+
+/// <summary>
+/// Everything one run of the game needs apart from its host: the log, the settings file, the random
+/// source, the run options the screens honour, the screens and the camera.
+/// </summary>
+public sealed class Session : IDisposable
+{
+    private readonly FileLog? _fileLog;
+
+    private Session(CommandLineOptions options, ILog log, FileLog? fileLog)
+    {
+        Options = options;
+        Log = log;
+        _fileLog = fileLog;
+        App = new DesktopAppServices(log);
+        Settings = new JsonFileSettingsStore(options.SettingsPath ?? JsonFileSettingsStore.DefaultPath(), log);
+        Random = new SeededRandomSource(options.Seed);
+        GameOptions = new GameOptions
+        {
+            Autoplay = options.Autoplay,
+            Hands = options.Hands,
+            NoAds = options.NoAds,
+            HandReport = line => Console.Out.WriteLine(line),
+        };
+        Screens = ScreenCatalog.Create(GameOptions);
+        Camera = new Camera { ScreenWidth = options.Width, ScreenHeight = options.Height };
+        FirstScreen = options.Screen ?? ScreenCatalog.StartScreen;
+    }
+
+    public CommandLineOptions Options { get; }
+    public ILog Log { get; }
+    public DesktopAppServices App { get; }
+    public JsonFileSettingsStore Settings { get; }
+    public IRandomSource Random { get; }
+    public GameOptions GameOptions { get; }
+    public ScreenRegistry Screens { get; }
+    public Camera Camera { get; }
+    public string FirstScreen { get; }
+
+    /// <summary>The log goes to stderr with --log, otherwise to the size-capped file in the user's state folder.</summary>
+    public static Session Create(CommandLineOptions options)
+    {
+        if (options.Log) return new Session(options, new StderrLog(), null);
+        var file = new FileLog(FileLog.DefaultPath());
+        return new Session(options, file, file);
+    }
+
+    /// <summary>Null when the first screen exists, else the line that says it does not.</summary>
+    public string? CheckFirstScreen()
+    {
+        if (Screens.Contains(FirstScreen) || Screens.Fallback is not null) return null;
+        return $"unknown screen \"{FirstScreen}\" (screens: {string.Join(", ", Screens.Names.Order(StringComparer.Ordinal))})";
+    }
+
+    public EngineServices Services(IAudioService audio) => new()
+    {
+        Settings = Settings,
+        Audio = audio,
+        App = App,
+        Log = Log,
+        Random = Random,
+        // the local advertising service replaces this when it exists
+        Ads = new NoAdService(),
+    };
+
+    public void Dispose() => _fileLog?.Dispose();
+}

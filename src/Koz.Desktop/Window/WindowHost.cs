@@ -1,0 +1,341 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Koz.Desktop.Art;
+using Koz.Desktop.Audio;
+using Koz.Desktop.Rendering;
+using Koz.Engine;
+using Raylib_cs;
+
+namespace Koz.Desktop.Window;
+
+/// <summary>
+/// The game in a raylib window. One loop: feed input, run one engine frame with the real elapsed
+/// time, draw only when something visible changed, then sleep as long as the game allows — blocked on
+/// window events while nothing is pending, in short slices up to the next countdown, at 60 frames a
+/// second while something moves.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private const double FrameTime = 1.0 / 60.0;
+    private const double WaitSlice = 0.02;
+    private const double TooltipDelay = 0.6;
+
+    private readonly Session _session;
+    private readonly Runtime _runtime;
+    private readonly TextureLibrary _textures;
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibAudio _audio;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    private Letterbox _lb;
+    private bool _focused, _minimised;
+    private SceneObject? _hover;
+    private double _hoverSince;
+    private bool _tooltipShown;
+    private Vector2 _pointer;
+
+    private WindowHost(Session session, RaylibAudio audio)
+    {
+        _session = session;
+        _audio = audio;
+        _textures = new TextureLibrary(session.Log);
+        _fonts = new FontSet(session.Log);
+        _renderer = new SceneRenderer(_textures, _fonts);
+        _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
+        session.App.Minimise = Raylib.MinimizeWindow;
+    }
+
+    public static int Run(Session session)
+    {
+        Mark("main");
+        NativeLog.Install(session.Log);
+        if (!OpenWindow(session, out var problem))
+        {
+            Console.Error.WriteLine($"koz: cannot open a window: {problem}");
+            session.Log.Log("cannot open a window: " + problem);
+            return 1;
+        }
+        Mark("window");
+        using var audio = new RaylibAudio(session.Log);
+        using var host = new WindowHost(session, audio);
+        return host.Loop();
+    }
+
+    /// <summary>Opens the window hidden, sizes it to the monitor, then shows it. Multisampling is dropped if the GPU refuses it.</summary>
+    private static bool OpenWindow(Session session, out string problem)
+    {
+        problem = "";
+        var cam = session.Camera;
+        var (w, h) = Letterbox.InitialWindow(0, 0, cam.ScreenWidth, cam.ScreenHeight);
+        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        foreach (var msaa in Environment.GetEnvironmentVariable("KOZ_MSAA") == "0" ? new[] { false } : new[] { true, false })
+        {
+            NativeLog.ClearRecent();
+            Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            Raylib.InitWindow(w, h, "Koz");
+            if (Raylib.IsWindowReady()) break;
+            if (msaa) session.Log.Log("window with multisampling failed; trying without");
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
+            var display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
+            problem = (said.Length > 0 ? said : "the graphics system did not say why")
+                      + (display ? " (is OpenGL 3.3 available?)" : " (no display: DISPLAY and WAYLAND_DISPLAY are not set; --headless runs without a window)");
+            return false;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        (w, h) = Letterbox.InitialWindow(mw, mh, cam.ScreenWidth, cam.ScreenHeight);
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+        }
+        Raylib.SetWindowMinSize(Math.Max(90, w / 6), Math.Max(160, h / 6));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Escape is the game's back key, not a way out
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private int Loop()
+    {
+        LoadArt();
+        Mark("art");
+        _runtime.LoadScreenNow(_session.FirstScreen);
+        Mark("screen");
+        var options = _session.Options;
+        double? shotAt = options.Screenshot is not null ? options.After ?? 0 : null;
+        double? closeAt = options.Screenshot is null ? options.After : null;
+
+        var drawnVersion = long.MinValue;
+        var forceDraw = true;
+        var firstFrame = true;
+        var last = _clock.Elapsed.TotalSeconds;
+        var started = _clock.Elapsed.TotalSeconds;
+        FeedInput();
+        while (true)
+        {
+            var frameStart = _clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Clamp(frameStart - last, 0, 10);
+            last = frameStart;
+            _runtime.Frame(firstFrame ? 0f : dt);
+            if (_session.App.QuitRequested || Raylib.WindowShouldClose()) break;
+            var now = frameStart - started;
+
+            forceDraw |= WindowChanged();
+            forceDraw |= UpdateTooltip(now);
+
+            if (shotAt is { } at && now >= at)
+            {
+                var ok = Screenshot.Save(_runtime, _renderer, options.Screenshot!, _session.Log);
+                return ok ? 0 : 1;
+            }
+            if (closeAt is { } c && now >= c) break;
+
+            var drew = false;
+            if (forceDraw || _runtime.Version != drawnVersion)
+            {
+                drawnVersion = _runtime.Version;
+                forceDraw = false;
+                _lb = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+                Raylib.BeginDrawing();
+                _renderer.Draw(_runtime, _lb);
+                Raylib.EndDrawing();
+                drew = true;
+                if (firstFrame)
+                {
+                    Mark("first frame");
+                    _session.Log.Log("start-up (ms since the process started): " + string.Join(", ", Marks.Select(m => $"{m.What} {m.Ms:0}")));
+                }
+            }
+            firstFrame = false;
+            // EndDrawing has just polled the window's events
+            if (drew && FeedInput()) continue;
+
+            var wake = (double)_runtime.NextWakeIn();
+            if (TooltipDue(now) is { } tip) wake = Math.Min(wake, tip);
+            if (shotAt is { } s) wake = Math.Min(wake, Math.Max(0, s - now));
+            if (closeAt is { } q) wake = Math.Min(wake, Math.Max(0, q - now));
+
+            if (wake <= FrameTime)
+            {
+                var left = FrameTime - (_clock.Elapsed.TotalSeconds - frameStart);
+                if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+                if (!drew) { Raylib.PollInputEvents(); FeedInput(); }
+            }
+            else if (double.IsPositiveInfinity(wake))
+            {
+                // nothing pending: block until the window has news
+                Raylib.EnableEventWaiting();
+                Raylib.PollInputEvents();
+                Raylib.DisableEventWaiting();
+                FeedInput();
+            }
+            else
+            {
+                // a countdown is armed: sleep up to it, waking early for input
+                var deadline = _clock.Elapsed.TotalSeconds + wake;
+                while (true)
+                {
+                    var left = deadline - _clock.Elapsed.TotalSeconds;
+                    if (left <= 0) break;
+                    Thread.Sleep(TimeSpan.FromSeconds(Math.Min(WaitSlice, left)));
+                    Raylib.PollInputEvents();
+                    if (FeedInput() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()) break;
+                }
+            }
+        }
+        return 0;
+    }
+
+    private static readonly List<(string What, double Ms)> Marks = new();
+
+    /// <summary>Notes how long after the process started a stage of start-up finished.</summary>
+    private static void Mark(string what) =>
+        Marks.Add((what, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
+
+    private void LoadArt()
+    {
+        var images = CardArt.DrawAll();
+        Mark("art drawn");
+        if (Environment.GetEnvironmentVariable("KOZ_CPUMIP") == "1")
+        {
+            foreach (var k in images.Keys.ToList()) { var im = images[k]; Raylib.ImageMipmaps(ref im); images[k] = im; }
+            Mark("cpu mipmaps");
+        }
+        try { _textures.Add(images, mipmaps: Environment.GetEnvironmentVariable("KOZ_MIP") != "0"); }
+        finally { CardArt.UnloadAll(images); }
+    }
+
+    /// <summary>Moves this poll's input into the engine; true when anything arrived (a move counts).</summary>
+    private bool FeedInput()
+    {
+        var input = _runtime.Input;
+        var any = false;
+        var p = _lb.Scale > 0 ? _lb.ToLogical(Raylib.GetMousePosition()) : _pointer;
+        if (p != _pointer)
+        {
+            _pointer = p;
+            input.MovePointer(p);
+            any = true;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.Press(p); any = true; }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.Release(p); any = true; }
+
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            any = true;
+            if (k == KeyboardKey.F11) { Raylib.ToggleBorderlessWindowed(); continue; }
+            var key = KeyMap.From(k);
+            if (key != Key.None) input.KeyPressed(key);
+        }
+        foreach (var k in KeyMap.Repeating)
+            if (Raylib.IsKeyPressedRepeat(k)) { input.KeyPressed(KeyMap.From(k)); any = true; }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 32 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
+            input.TextTyped(char.ConvertFromUtf32(c));
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>True when the window changed in a way that needs a fresh picture.</summary>
+    private bool WindowChanged()
+    {
+        var changed = Raylib.IsWindowResized();
+        var focused = Raylib.IsWindowFocused();
+        var minimised = Raylib.IsWindowMinimized();
+        // without a compositor a window that comes back may have lost its picture
+        if (focused != _focused || minimised != _minimised) changed = true;
+        _focused = focused;
+        _minimised = minimised;
+        return changed;
+    }
+
+    /// <summary>Shows a button's tooltip once the pointer has rested on it; true when the picture must change.</summary>
+    private bool UpdateTooltip(double now)
+    {
+        var input = _runtime.Input;
+        var hit = Raylib.IsCursorOnScreen() && !input.PointerHeld ? _runtime.HitTest(_pointer) : null;
+        if (hit?.GetComponent<Button>() is not { Tooltip.Length: > 0 }) hit = null;
+        var changed = false;
+        if (hit != _hover)
+        {
+            _hover = hit;
+            _hoverSince = now;
+            if (_tooltipShown) { _tooltipShown = false; _renderer.Tooltip = null; changed = true; }
+        }
+        if (hit is not null && !_tooltipShown && now - _hoverSince >= TooltipDelay)
+        {
+            _tooltipShown = true;
+            _renderer.Tooltip = (hit.GetComponent<Button>()!.Tooltip, _pointer);
+            changed = true;
+        }
+        return changed;
+    }
+
+    private double? TooltipDue(double now) => _hover is not null && !_tooltipShown ? Math.Max(0, _hoverSince + TooltipDelay - now) : null;
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Saves the drawn screen as a PNG at the logical size, whatever the window's size.</summary>
+public static class Screenshot
+{
+    public static unsafe bool Save(Runtime runtime, SceneRenderer renderer, string path, Koz.Engine.Services.ILog log)
+    {
+        var w = runtime.Camera.ScreenWidth;
+        var h = runtime.Camera.ScreenHeight;
+        var target = Raylib.LoadRenderTexture(w, h);
+        if (target.Id == 0)
+        {
+            Console.Error.WriteLine($"koz: cannot make a {w}x{h} picture for the screenshot");
+            return false;
+        }
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            renderer.Draw(runtime, Letterbox.Fit(w, h, w, h));
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            int size;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            Raylib.UnloadImage(image);
+            if (png is null || size <= 0)
+            {
+                Console.Error.WriteLine("koz: the screenshot could not be encoded");
+                return false;
+            }
+            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+            Raylib.MemFree(png);
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, bytes);
+            log.Log($"screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"koz: cannot save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+}

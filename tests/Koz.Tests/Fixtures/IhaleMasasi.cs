@@ -1,0 +1,99 @@
+using Koz.Engine;
+using Koz.Engine.Hosting;
+using Koz.Engine.Services;
+using Koz.Game;
+using Koz.Game.Cards;
+using Koz.Game.Modes.Ihale;
+using Koz.Game.Screens;
+
+namespace Koz.Tests.Fixtures;
+
+/// <summary>
+/// An auction-game screen in the headless host, with the settings of a player who has been here before
+/// (so the first-run settings panel does not cover the table), and helpers to drive it like a person.
+/// </summary>
+internal sealed class IhaleMasasi
+{
+    public IhaleMasasi(int seed = 1, GameOptions? options = null, Action<ISettingsStore>? ayarlar = null, string ekran = "ihale",
+        ILog? log = null)
+    {
+        Ayarlar = new MemorySettingsStore();
+        OncedenOynamis(Ayarlar);
+        ayarlar?.Invoke(Ayarlar);
+        Options = options ?? new GameOptions();
+        var services = EngineServices.ForTests(seed, Ayarlar);
+        if (log is not null) services = new EngineServices
+        {
+            Settings = services.Settings, Audio = services.Audio, App = services.App, Log = log, Random = services.Random, Ads = services.Ads,
+        };
+        Host = new HeadlessHost(services, ScreenCatalog.Create(Options), ekran);
+    }
+
+    public HeadlessHost Host { get; }
+    public MemorySettingsStore Ayarlar { get; }
+    public GameOptions Options { get; }
+
+    public ihaleactivity Oyun => Host.Scene.Require("Anadüzen").GetComponent<ihaleactivity>()!;
+    public IReadOnlyList<string> Gunluk => ((MemoryLog)Host.Services.Log).Lines;
+    public RecordingApp App => (RecordingApp)Host.Services.App;
+
+    /// <summary>The stored settings after a first visit: three hands, fastest speed, no hints changed.</summary>
+    public static void OncedenOynamis(ISettingsStore a)
+    {
+        a.SetInt("acilis", 1);
+        a.SetInt("elsayisi", 3);
+        a.SetInt("oyunhizi", 0);
+        a.SetInt("kozdurum", 0);
+        a.SetInt("yardimci", 0);
+        a.SetInt("yon", 0);
+        a.SetInt("pilot", 0);
+        a.SetInt("yanbatar", 3);
+        a.SetString("ses", "kapali");
+        a.SetString("tema", "");
+        a.SetString("PlayerName", "Siz");
+        a.SetString("masa1", "Oyuncu1");
+        a.SetString("masa2", "Oyuncu2");
+        a.SetString("masa3", "Oyuncu3");
+    }
+
+    public string Yazi(string nesne) => Host.LabelText(nesne);
+
+    public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
+
+    /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
+    public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
+
+    /// <summary>Runs until the human is to play a card.</summary>
+    public bool KartSirasiniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { Tur: "kart" }, saniye);
+
+    /// <summary>Touches the human's card at a hand index, as a person would.</summary>
+    public void KartaDokun(int i) => Host.Click("kart" + (i + 1));
+
+    /// <summary>
+    /// Plays the whole rest of the hand as a person: bids and trump by the given choices, cards by the
+    /// computer's own rule for the human's hand, touched on the screen; stops when the score sheet opens.
+    /// </summary>
+    public void EliOyna(Func<ihaleactivity, int>? teklif = null, Func<ihaleactivity, string>? kozSecimi = null)
+    {
+        while (true)
+        {
+            Assert.True(InsaniBekle(), "the game stopped without waiting on the human");
+            var h = Oyun.BekleyenHamle()!.Value;
+            switch (h.Tur)
+            {
+                case "kart":
+                    KartaDokun(Oyun.OtomatikKart());
+                    break;
+                case "ihale":
+                    var t = teklif?.Invoke(Oyun) ?? 0;
+                    Host.Click(t == 0 ? "ihalePas" : "ihale" + (t - 4));
+                    break;
+                case "koz":
+                    Host.Click("kozSec" + (kozSecimi?.Invoke(Oyun) ?? Oyun.OtomatikKoz()));
+                    break;
+                case "yazboz":
+                    return;
+            }
+        }
+    }
+}
