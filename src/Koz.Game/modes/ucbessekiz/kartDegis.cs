@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Koz.Engine;
 using Koz.Game.Cards;
+using Koz.Game.Table;
 
 namespace Koz.Game.Modes.UcBesSekiz;
 
@@ -105,6 +106,8 @@ public class kartDegis : Behaviour
 
     private static void YuzuKoy(SceneObject o, KartBean k)
     {
-        if (o.GetComponent<Sprite>() is { } s) s.Image = KartYazi.ImageName(k);
+        string ad = k.grubu + k.degeri.ToString(CultureInfo.InvariantCulture);
+        if (o.GetComponent<kartRenklendirme>() is { } r) r.Renklendir(ad);
+        else if (o.GetComponent<Sprite>() is { } s) s.Image = "Image/" + ad;
     }
 }
