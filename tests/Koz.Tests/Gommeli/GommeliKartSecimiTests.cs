@@ -69,68 +69,13 @@ public class GommeliKartSecimiTests
     public void Without_a_master_the_lead_is_a_lower_card_of_a_suit_with_an_honour(string el, string beklenen) =>
         Assert.Equal(beklenen, Oynanan(el, 0, "", 0));
 
-    [Theory]
-    // Leading: no trump lead while other suits are held and trump has not been played.
-    [InlineData("maca 4 | sinek 9", 1, 0, false, "", 0, 0, false)]
-    [InlineData("maca 4 | sinek 9", 1, 0, true, "", 0, 0, true)]
-    [InlineData("sinek 4 9", 1, 0, false, "", 0, 0, true)]
-    // Following kupa 10: a card that beats must be played when held.
-    [InlineData("kupa 4 Q", 0, 1, false, "kupa", 10, 0, false)]
-    [InlineData("kupa 4 Q", 1, 1, false, "kupa", 10, 0, true)]
-    [InlineData("kupa 4 8", 0, 2, false, "kupa", 10, 0, true)]
-    // Once trumped (value 14) any card of the led suit goes.
-    [InlineData("kupa 4 Q", 0, 2, true, "kupa", 14, 5, true)]
-    // Void: a trump that beats the table's trump when held, any trump when none beats.
-    [InlineData("maca 2 | sinek 3 9", 1, 1, true, "kupa", 14, 7, false)]
-    [InlineData("maca 2 | sinek 3 9", 2, 1, true, "kupa", 14, 7, true)]
-    [InlineData("maca 2 | sinek 3 9", 1, 1, true, "kupa", 14, 12, true)]
-    [InlineData("maca 2 | sinek 3 9", 0, 1, true, "kupa", 14, 12, false)]
-    [InlineData("maca 2 | karo 3", 0, 2, false, "kupa", 9, 0, true)]
-    public void The_human_may_play_only_what_the_rules_allow(string el, int i, int sira, bool kozCikti, string cesidi,
-        int degeri, int kozDegeri, bool izin) =>
-        Assert.Equal(izin, GommeliKartSecimi.OynanabilirMi(KartYazi.Parse(el), i, sira, "sinek", kozCikti, cesidi, degeri, kozDegeri));
-
     [Fact]
-    public void Played_slots_are_neither_playable_nor_count_as_a_suit_even_without_trump()
+    public void Played_slots_never_count_as_a_card_even_in_a_hand_without_trump()
     {
         var el = KartYazi.Parse("maca 2 | karo 3");
         el[0].grubu = "";
         el[0].degeri = 0;
-        Assert.False(GommeliKartSecimi.OynanabilirMi(el, 0, 0, "", false, "", 0, 0));
-        Assert.True(GommeliKartSecimi.OynanabilirMi(el, 1, 1, "", false, "kupa", 9, 0));
         Assert.Equal(1, GommeliKartSecimi.Sec(el, 9, "kupa", 1, "", false, 0, [], []));
-    }
-
-    [Fact]
-    public void A_trick_goes_to_the_highest_trump_of_a_void_seat_else_the_highest_of_the_led_suit()
-    {
-        var a = new OyuncuBean { adi = "a" };
-        var b = new OyuncuBean { adi = "b" };
-        var c = new OyuncuBean { adi = "c" };
-        string cesit = "";
-        int deger = 0, kozDeger = 0;
-        bool kozCikti = false;
-        OyuncuBean? kazanan = null;
-
-        void Oyna(OyuncuBean o, string kart, int sira)
-        {
-            var k = KartYazi.Parse(kart)[0];
-            GommeliKartSecimi.KartiUygula(k, o, sira, "maca", ref cesit, ref deger, ref kozDeger, ref kozCikti, ref kazanan);
-        }
-
-        Oyna(a, "kupa 9", 0);
-        Oyna(b, "maca 3", 1);
-        Oyna(c, "kupa A", 2);
-        Assert.Same(b, kazanan);
-        Assert.Equal(14, deger);
-        Assert.True(kozCikti);
-
-        cesit = ""; deger = 0; kozDeger = 0; kozCikti = false;
-        Oyna(a, "maca 6", 0);
-        Assert.True(kozCikti);
-        Oyna(b, "maca 10", 1);
-        Oyna(c, "maca 2", 2);
-        Assert.Same(b, kazanan);
-        Assert.Equal(0, kozDeger);
+        Assert.Equal(1, GommeliKartSecimi.Sec(el, 0, "", 0, "", false, 0, [], []));
     }
 }

@@ -21,7 +21,7 @@ public static class Gomme
     public static Hareket SecimDegistir(KartBean kart, ref int seciliKartSayisi)
     {
         ArgumentNullException.ThrowIfNull(kart);
-        if (!GommeliKartSecimi.Dolu(kart)) return Hareket.Yok;
+        if (!Kurallar.Dolu(kart)) return Hareket.Yok;
         if (kart.secilimi)
         {
             kart.secilimi = false;
@@ -85,7 +85,7 @@ public static class Gomme
             for (int slot = el.Count - 1; slot >= 0 && gomulen.Count < GomulecekKartSayisi; slot--)
             {
                 KartBean k = el[slot];
-                if (k.degeri != v || k.grubu == koz || !GommeliKartSecimi.Dolu(k)) continue;
+                if (k.degeri != v || k.grubu == koz || !Kurallar.Dolu(k)) continue;
                 // Every burial takes one set-aside card, so the hand never shrinks below its size.
                 if (tüm_taslar.Count == 0) return gomulen;
 
@@ -98,5 +98,30 @@ public static class Gomme
             }
         }
         return gomulen;
+    }
+
+    /// <summary>
+    /// Four slots of a hand to bury when the computer chooses for the human (autoplay): the burying rule
+    /// over the hand alone (lowest values first, from the last slot, never trump or an ace), then, should
+    /// fewer than four qualify, the lowest of the cards left, plain suits before trump.
+    /// </summary>
+    public static List<int> InsanIcinSec(List<KartBean> el, string koz)
+    {
+        ArgumentNullException.ThrowIfNull(el);
+        var secim = new List<int>(GomulecekKartSayisi);
+        for (int v = 2; v <= 13 && secim.Count < GomulecekKartSayisi; v++)
+            for (int slot = el.Count - 1; slot >= 0 && secim.Count < GomulecekKartSayisi; slot--)
+                if (el[slot].degeri == v && el[slot].grubu != koz && Kurallar.Dolu(el[slot])) secim.Add(slot);
+
+        var kalan = Enumerable.Range(0, el.Count)
+            .Where(i => Kurallar.Dolu(el[i]) && !secim.Contains(i))
+            .OrderBy(i => el[i].grubu == koz ? 1 : 0)
+            .ThenBy(i => el[i].degeri);
+        foreach (int i in kalan)
+        {
+            if (secim.Count >= GomulecekKartSayisi) break;
+            secim.Add(i);
+        }
+        return secim;
     }
 }

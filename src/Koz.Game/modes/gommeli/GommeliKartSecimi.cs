@@ -3,8 +3,10 @@ using Koz.Game.Cards;
 namespace Koz.Game.Modes.Gommeli;
 
 /// <summary>
-/// Card rules of the three-seat sixteen-card games: which card a computer seat plays, whether a card
-/// is a master card, and which cards the human may play. Pure: nothing here touches a scene.
+/// The computer's card in the three-seat sixteen-card games: which card a seat plays, and whether a
+/// card is a master card. Pure: it reads the hand, the trick and the played-card memory, changes nothing.
+/// The play rules themselves (what may be played, how a card changes the trick) are the shared
+/// <see cref="Kurallar"/>.
 /// </summary>
 /// <remarks>
 /// Beside the queen and the king, the jack counts as an honour in these games; a lower card is any
@@ -20,8 +22,7 @@ public static class GommeliKartSecimi
     /// <summary>Suit order of the master lead: a sorted hand scanned from its last slot.</summary>
     private static readonly string[] UstunSirasi = ["karo", "sinek", "kupa", "maca"];
 
-    /// <summary>A slot that still holds a card (played slots are blank).</summary>
-    public static bool Dolu(KartBean k) => k.degeri > 0 && k.grubu.Length > 0;
+    private static bool Dolu(KartBean k) => Kurallar.Dolu(k);
 
     private static bool Onur(int degeri) => degeri is 11 or 12 or 13;
 
@@ -177,88 +178,5 @@ public static class GommeliKartSecimi
             if (secim < 0 || k.degeri > el[secim].degeri) secim = i;
         }
         return secim;
-    }
-
-    /// <summary>
-    /// Updates the trick state for a legal card <paramref name="c"/> played by <paramref name="oyuncu"/>
-    /// at position <paramref name="sira"/> (0 leads). The seat's hand must not yet have lost the card:
-    /// the caller blanks the slot afterwards.
-    /// </summary>
-    public static void KartiUygula(KartBean c, OyuncuBean oyuncu, int sira, string koz,
-        ref string yerdeki_kartin_cesidi, ref int yerdeki_kartin_degeri, ref int yerdeki_kozun_degeri,
-        ref bool koz_ciktimi, ref OyuncuBean? eli_kim_aldi)
-    {
-        ArgumentNullException.ThrowIfNull(c);
-        if (sira == 0)
-        {
-            yerdeki_kartin_cesidi = c.grubu;
-            yerdeki_kartin_degeri = c.degeri;
-            eli_kim_aldi = oyuncu;
-            if (c.grubu == koz) koz_ciktimi = true;
-            return;
-        }
-
-        if (c.grubu == yerdeki_kartin_cesidi)
-        {
-            if (c.degeri > yerdeki_kartin_degeri)
-            {
-                yerdeki_kartin_degeri = c.degeri;
-                eli_kim_aldi = oyuncu;
-            }
-            return;
-        }
-
-        if (c.grubu == koz)
-        {
-            // Trumping: once trumped, no card of the led suit can take the trick.
-            koz_ciktimi = true;
-            if (c.degeri > yerdeki_kozun_degeri)
-            {
-                yerdeki_kozun_degeri = c.degeri;
-                yerdeki_kartin_degeri = 14;
-                eli_kim_aldi = oyuncu;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Whether the human may play slot <paramref name="i"/>: leading (<paramref name="sira"/> 0) a trump
-    /// only once trump has been played or when holding nothing else; following, the led suit with a card
-    /// that beats when he holds one, else any of the led suit, else a trump (one that beats the table's
-    /// trump when he holds one), else anything.
-    /// </summary>
-    public static bool OynanabilirMi(List<KartBean> el, int i, int sira, string koz, bool koz_ciktimi,
-        string cesidi, int degeri, int yerdeki_kozun_degeri)
-    {
-        ArgumentNullException.ThrowIfNull(el);
-        if (i < 0 || i >= el.Count || !Dolu(el[i])) return false;
-        KartBean c = el[i];
-
-        if (sira == 0)
-        {
-            if (c.grubu != koz || koz_ciktimi) return true;
-            return !el.Any(k => Dolu(k) && k.grubu != koz);
-        }
-
-        bool gecenVar = false, rengiVar = false, kozVar = false, kozGecenVar = false;
-        foreach (KartBean k in el)
-        {
-            if (!Dolu(k)) continue;
-            if (k.grubu == cesidi)
-            {
-                rengiVar = true;
-                if (k.degeri > degeri) gecenVar = true;
-            }
-            else if (k.grubu == koz)
-            {
-                kozVar = true;
-                if (k.degeri > yerdeki_kozun_degeri) kozGecenVar = true;
-            }
-        }
-
-        if (gecenVar) return c.grubu == cesidi && c.degeri > degeri;
-        if (rengiVar) return c.grubu == cesidi;
-        if (kozVar) return c.grubu == koz && (!kozGecenVar || c.degeri > yerdeki_kozun_degeri);
-        return true;
     }
 }

@@ -22,7 +22,7 @@ public static class GommeliKurallari
     public static int kac_alir_hesapla(OyuncuBean oyuncu)
     {
         ArgumentNullException.ThrowIfNull(oyuncu);
-        int Say(string g) => oyuncu.kartlari.Count(k => GommeliKartSecimi.Dolu(k) && k.grubu == g);
+        int Say(string g) => oyuncu.kartlari.Count(k => Kurallar.Dolu(k) && k.grubu == g);
 
         string koz = "";
         int enCok = 0;
@@ -34,7 +34,7 @@ public static class GommeliKurallari
             if (n > enCok) { koz = g; enCok = n; }
         }
 
-        int onurlar = oyuncu.kartlari.Count(k => GommeliKartSecimi.Dolu(k) && k.grubu != koz && k.degeri >= 11);
+        int onurlar = oyuncu.kartlari.Count(k => Kurallar.Dolu(k) && k.grubu != koz && k.degeri >= 11);
 
         oyuncu.kendi_kozu = koz;
         oyuncu.kac_almasi_lazim = enCok + onurlar - 3;
