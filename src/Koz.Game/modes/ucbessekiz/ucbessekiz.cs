@@ -64,7 +64,8 @@ public class ucbessekiz : OyunKontrolcusu
 
     public List<SceneObject> kartlar = new(16);
     public List<Vector3> kartlarinYerleri = new(16);
-    public List<float> rotates = new(16);
+    /// <summary>Home tilt of "kart1".."kart16", from the screen layout; two more entries are appended at start.</summary>
+    public List<float> rotates = new(18);
     public Dictionary<string, float> bolgeler = new();
 
     // The exchange between hands.
@@ -86,19 +87,12 @@ public class ucbessekiz : OyunKontrolcusu
 
     public GecisReklam? gecisReklam;
 
-    /// <summary>
-    /// Home tilts of "kart1".."kart14" in the screen's configuration; the two last cards' −13.5 is added
-    /// at screen start.
-    /// </summary>
-    public static readonly float[] EvAcilari =
-        [13.8f, 9.8f, 5.8f, 1.8f, -1.8f, -5.8f, -9.8f, -13.5f, 13.8f, 9.8f, 5.8f, 1.8f, -1.8f, -5.8f];
-
     /// <summary>How far a selected card rises along its own up direction, in world units.</summary>
     public const float Kalkis = 0.3f;
 
     private KartSirala? _sirala;
     private KartDagit? _dagitici;
-    private kartlariYay? _yay;
+    private kartlariYayGommeli? _yay;
 
     /// <summary>Cards that changed hands in the exchange before the running hand (for the hand report).</summary>
     private int _takasEdilen;
@@ -129,12 +123,10 @@ public class ucbessekiz : OyunKontrolcusu
     {
         var canvas = Scene.Find("Canvas");
         if (canvas is not null) gecisReklam = GecisReklam.On(canvas);
-        _yay = canvas?.GetComponent<kartlariYay>();
+        _yay = canvas?.GetComponent<kartlariYayGommeli>();
         kartDegis = canvas?.GetComponent<kartDegis>();
 
         kozgoster = Scene.Require("kozgoster");
-        rotates.Clear();
-        rotates.AddRange(EvAcilari);
         rotates.Add(-13.5f);
         rotates.Add(-13.5f);
 
@@ -261,7 +253,7 @@ public class ucbessekiz : OyunKontrolcusu
         kozgoster.SetActive(false);
         for (var k = 0; k < 16; k++)
         {
-            kartlar[k].SetRotationZ(rotates[k]);
+            if (k < rotates.Count) kartlar[k].SetRotationZ(rotates[k]);
             kartlar[k].Position = kartlarinYerleri[k];
         }
         yukaridakiKartSayisi = 8;
@@ -427,7 +419,7 @@ public class ucbessekiz : OyunKontrolcusu
     {
         for (var k = 0; k < 16; k++)
         {
-            kartlar[k].SetRotationZ(rotates[k]);
+            if (k < rotates.Count) kartlar[k].SetRotationZ(rotates[k]);
             kartlar[k].Position = kartlarinYerleri[k];
         }
         yukaridakiKartSayisi = 8;
@@ -525,21 +517,23 @@ public class ucbessekiz : OyunKontrolcusu
     /// <summary>True while the burying panel is open for the human.</summary>
     public bool GomAcik { get; private set; }
 
-    /// <summary>Opens the panel by a three-quarter turn about its horizontal axis, closes it by the last quarter.</summary>
+    /// <summary>Opens the panel "gom" by a three-quarter turn about its horizontal axis, closes it by the last quarter.</summary>
     private void GomPaneli(bool ac)
     {
         GomAcik = ac;
         if (gom is null) return;
-        var aci = (ac ? 270f : 90f) * (MathF.PI / 180f);
-        gom.Rotation = Quaternion.Normalize(gom.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, aci));
+        gom.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (ac ? 270f : 90f) * (MathF.PI / 180f)) * gom.Rotation;
+        // a panel turned away never takes a touch
+        gom.SetActive(ac);
     }
 
     /// <summary>The human confirms his four buried cards; they leave the hand for the set-aside cards.</summary>
     public void degistir()
     {
-        if (sayac != 56 || kimBaslar != oyuncu4 || !Gomme.OnaylanabilirMi(seciliKartSayisi)) return;
+        // once confirmed the panel is gone; a late second press must not bury again
+        if (!GomAcik || sayac != 56 || kimBaslar != oyuncu4 || !Gomme.OnaylanabilirMi(seciliKartSayisi)) return;
         GomPaneli(ac: false);
-        foreach (var slot in Gomme.InsanGommesi(oyuncu4, tüm_taslar)) KartiKaydir(kartlar[slot], -Kalkis);
+        foreach (var slot in Gomme.InsanGommesi(oyuncu4, tüm_taslar)) GommeliMasasi.KartiKaldir(kartlar[slot], -Kalkis);
         seciliKartSayisi = 0;
         Siralayici.Tas_sirala(oyuncu4);
         ElGoster();
@@ -552,10 +546,6 @@ public class ucbessekiz : OyunKontrolcusu
         }
         yenileme();
     }
-
-    /// <summary>Moves a card object along its own up direction.</summary>
-    private static void KartiKaydir(SceneObject o, float miktar) =>
-        o.Position += Vector3.Transform(Vector3.UnitY, o.Rotation) * miktar;
 
     // ------------------------------------------------------------------------------------------------
     // Trick play
@@ -665,13 +655,14 @@ public class ucbessekiz : OyunKontrolcusu
     public void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
     {
         var el = siradaki_oyuncu.kartlari;
-        if (!el.Any(GommeliKartSecimi.Dolu)) return;
+        if (!el.Any(Kurallar.Dolu)) return;
         var p = kacinci_el % 3;
         var j = GommeliKartSecimi.Sec(el, degeri, cesidi, p, koz, koz_ciktimi, yerdeki_kozun_degeri,
             cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
         var c = el[j];
-        GommeliKartSecimi.KartiUygula(c, siradaki_oyuncu, degeri == 0 ? 0 : p, koz, ref yerdeki_kartin_cesidi,
-            ref yerdeki_kartin_degeri, ref yerdeki_kozun_degeri, ref koz_ciktimi, ref eli_kim_aldi);
+        if (Kurallar.Uygula(c, degeri == 0 ? 0 : p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri,
+                ref yerdeki_kozun_degeri, ref koz_ciktimi))
+            eli_kim_aldi = siradaki_oyuncu;
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         sayac++;
@@ -687,30 +678,29 @@ public class ucbessekiz : OyunKontrolcusu
         if (sayac == 51 && kartverebilir >= 1)
         {
             var (indir, kaldir) = KartTakasi.InsanSec(oyuncu4.kartlari, i);
-            if (indir >= 0) KartiKaydir(kartlar[indir], -Kalkis);
-            if (kaldir >= 0) KartiKaydir(kartlar[kaldir], Kalkis);
+            if (indir >= 0) GommeliMasasi.KartiKaldir(kartlar[indir], -Kalkis);
+            if (kaldir >= 0) GommeliMasasi.KartiKaldir(kartlar[kaldir], Kalkis);
             return;
         }
         if (sayac == 56 && kimBaslar == oyuncu4)
         {
             if ((uint)i >= (uint)oyuncu4.kartlari.Count) return;
             var hareket = Gomme.SecimDegistir(oyuncu4.kartlari[i], ref seciliKartSayisi);
-            if (hareket != Gomme.Hareket.Yok) KartiKaydir(kartlar[i], (int)hareket * Kalkis);
+            if (hareket != Gomme.Hareket.Yok) GommeliMasasi.KartiKaldir(kartlar[i], (int)hareket * Kalkis);
             return;
         }
 
         if (sira_kimde != oyuncu4 || bekle || sayac > 47) return;
         var el = oyuncu4.kartlari;
         var p = kacinci_el % 3;
-        if (!GommeliKartSecimi.OynanabilirMi(el, i, p, koz, koz_ciktimi, yerdeki_kartin_cesidi, yerdeki_kartin_degeri,
-                yerdeki_kozun_degeri)) return;
+        if (!Kurallar.Oynanabilir(el, i, p, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi)) return;
 
         var c = el[i];
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         kartSalla(i);
-        GommeliKartSecimi.KartiUygula(c, oyuncu4, p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri,
-            ref yerdeki_kozun_degeri, ref koz_ciktimi, ref eli_kim_aldi);
+        if (Kurallar.Uygula(c, p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri, ref yerdeki_kozun_degeri, ref koz_ciktimi))
+            eli_kim_aldi = oyuncu4;
         sira_kimde = p == 2 ? null : oyuncu1;
         sira_kimde_renk(false, sira_kimde);
         kacinci_el++;
@@ -985,7 +975,7 @@ public class ucbessekiz : OyunKontrolcusu
     }
 
     /// <summary>The four cards the human buries under autoplay.</summary>
-    public List<int> OtomatikGomulecekler() => UcBesSekizOtomatik.Gomulecekler(oyuncu4.kartlari, koz);
+    public List<int> OtomatikGomulecekler() => Gomme.InsanIcinSec(oyuncu4.kartlari, koz);
 
     private void OtomatikGom()
     {
