@@ -1,3 +1,5 @@
+using System.Numerics;
+using Koz.Engine;
 using Koz.Engine.Hosting;
 using Koz.Engine.Services;
 using Koz.Game;
@@ -41,7 +43,28 @@ internal sealed class UcBesSekizEkrani
     /// <summary>Runs until the game waits on the human for the given kind of move.</summary>
     public bool Bekle(string tur, double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { } h && h.Tur == tur, saniye);
 
-    public void KartaDokun(int i) => Host.Click("kart" + (i + 1));
+    /// <summary>
+    /// Touches the human's card at a hand index on a part of it that no neighbour covers: the fan lays each
+    /// card over the left part of the one before, and the lower row over the upper row's foot.
+    /// </summary>
+    public void KartaDokun(int i)
+    {
+        var kart = Host.Find("kart" + (i + 1));
+        Host.Click(KartNoktasi(kart));
+    }
+
+    public Vector2 KartNoktasi(SceneObject kart)
+    {
+        var m = kart.WorldMatrix;
+        var boy = kart.GetComponent<Sprite>()!.Size;
+        var yer = Vector3.Transform(new Vector3(-0.36f * boy.X, 0.28f * boy.Y, 0), m);
+        var nokta = Host.Runtime.Camera.WorldToScreen(yer);
+        Assert.Same(kart, Host.Runtime.HitTest(nokta));
+        return nokta;
+    }
+
+    /// <summary>The text of the exchange message panel.</summary>
+    public string Mesaj => Host.Find("kartVermelisiniz").FindChild("Text")!.GetComponent<Label>()!.Text;
 
     /// <summary>
     /// Plays the rest of the hand as a person: trump, burying and hand-overs by the computer's rules for

@@ -323,6 +323,13 @@ public class ucbessekiz : OyunKontrolcusu
 
     private void DegisimAdimi51()
     {
+        if (DagitimSuruyor)
+        {
+            // the dealing clips move the hand's cards; a card handed over or flown now would be
+            // pulled back by them, so the exchange starts once the hand lies still
+            SureKur(Bekleme);
+            return;
+        }
         ElGoster();
         var sonuc = DegisimAdimi.Giris(oyuncu1, oyuncu3, oyuncu4, No(kimBaslar), Siralayici.Tas_sirala, Services.Log);
 
@@ -504,6 +511,12 @@ public class ucbessekiz : OyunKontrolcusu
     {
         if (kimBaslar == oyuncu4)
         {
+            // a card raised for burying while the dealing clips still run would be pulled back down
+            if (DagitimSuruyor)
+            {
+                SureKur(Bekleme);
+                return;
+            }
             GomPaneli(ac: true);
             return;
         }
@@ -682,7 +695,7 @@ public class ucbessekiz : OyunKontrolcusu
             if (kaldir >= 0) GommeliMasasi.KartiKaldir(kartlar[kaldir], Kalkis);
             return;
         }
-        if (sayac == 56 && kimBaslar == oyuncu4)
+        if (sayac == 56 && GomAcik)
         {
             if ((uint)i >= (uint)oyuncu4.kartlari.Count) return;
             var hareket = Gomme.SecimDegistir(oyuncu4.kartlari[i], ref seciliKartSayisi);
@@ -818,6 +831,21 @@ public class ucbessekiz : OyunKontrolcusu
             if (!SureKurulu && !InsanBekleniyor) yenileme();
         }
     }
+
+    /// <summary>The dealing effect is still bringing the human's cards onto the table.</summary>
+    public bool DagitimSuruyor
+    {
+        get
+        {
+            if (siradaki_kart is > 0 and < 16) return true;
+            foreach (var k in kartlar)
+                if (k.GetComponent<Animator>() is { IsPlaying: true }) return true;
+            return false;
+        }
+    }
+
+    /// <summary>How often a step that waits for the dealing effect looks again.</summary>
+    private const float Bekleme = 0.1f;
 
     /// <summary>The game waits on the human: a trump, a card, burying, handing over, or the score sheet.</summary>
     public bool InsanBekleniyor =>
