@@ -78,21 +78,21 @@ public static class UcBesSekizScreen
     }
 
     /// <summary>
-    /// The message panel "kartVermelisiniz" (who asks for cards) between the seats, and the give buttons:
-    /// "sagver" to the right seat, "solver" to the left, just above the hand.
+    /// The message panel "kartVermelisiniz" (who asks for cards) in the middle of the table, and the give
+    /// buttons below it: "sagver" to the right seat, "solver" to the left, clear of the hand and the plates.
     /// </summary>
     private static void DegisimParcalari(Scene s, SceneObject canvas, ucbessekiz kontrol, MasaTemasi tema)
     {
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
-        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, sh * 0.5f, 720, 110, tema.Levha);
+        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, sh * 0.545f, 720, 110, tema.Levha);
         mesaj.GetComponent<UiImage>()!.BlocksPointer = false;
         Ui.Label(s, mesaj, "Text", 0, 0, 700, 100, "", 46, color: tema.Vurgu).Bold = true;
         mesaj.SetActive(false);
 
-        Ui.Button(s, canvas, "solver", sw * 0.3f, sh * 0.335f, 330, 100, "← Sola ver", () => kontrol.kartVer(3), 44, face: tema.Vurgu)
+        Ui.Button(s, canvas, "solver", sw * 0.36f, sh * 0.465f, 330, 100, "← Sola ver", () => kontrol.kartVer(3), 44, face: tema.Vurgu)
             .Owner.SetActive(false);
-        Ui.Button(s, canvas, "sagver", sw * 0.7f, sh * 0.335f, 330, 100, "Sağa ver →", () => kontrol.kartVer(1), 44, face: tema.Vurgu)
+        Ui.Button(s, canvas, "sagver", sw * 0.72f, sh * 0.465f, 330, 100, "Sağa ver →", () => kontrol.kartVer(1), 44, face: tema.Vurgu)
             .Owner.SetActive(false);
     }
 }
