@@ -85,9 +85,11 @@ public static class UcBesSekizScreen
     {
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
-        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, sh * 0.545f, 720, 110, tema.Levha);
+        // narrow enough that a traded card at either side's turning point (a third of the width out)
+        // flies clear of it: interface draws over the table
+        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, sh * 0.545f, sw * 0.46f, 110, tema.Levha);
         mesaj.GetComponent<UiImage>()!.BlocksPointer = false;
-        Ui.Label(s, mesaj, "Text", 0, 0, 700, 100, "", 46, color: tema.Vurgu).Bold = true;
+        Ui.Label(s, mesaj, "Text", 0, 0, sw * 0.44f, 100, "", 40, color: tema.Vurgu).Bold = true;
         mesaj.SetActive(false);
 
         Ui.Button(s, canvas, "solver", sw * 0.36f, sh * 0.465f, 330, 100, "← Sola ver", () => kontrol.kartVer(3), 44, face: tema.Vurgu)
