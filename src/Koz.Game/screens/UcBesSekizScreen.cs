@@ -78,16 +78,16 @@ public static class UcBesSekizScreen
     }
 
     /// <summary>
-    /// The message panel "kartVermelisiniz" (who asks for cards) in the middle of the table, and the give
-    /// buttons below it: "sagver" to the right seat, "solver" to the left, clear of the hand and the plates.
+    /// The message panel "kartVermelisiniz" (who asks for cards) above the table's middle, and the give
+    /// buttons lower down: "sagver" to the right seat, "solver" to the left, clear of the hand and the plates.
     /// </summary>
     private static void DegisimParcalari(Scene s, SceneObject canvas, ucbessekiz kontrol, MasaTemasi tema)
     {
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
-        // narrow enough that a traded card at either side's turning point (a third of the width out)
-        // flies clear of it: interface draws over the table
-        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, sh * 0.545f, sw * 0.46f, 110, tema.Levha);
+        // above the turning point of a traded card's flight (the table's middle) and below the column of
+        // cards the human hands over, so neither passes under it: interface draws over the table
+        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, sh * 0.6f, sw * 0.46f, 100, tema.Levha);
         mesaj.GetComponent<UiImage>()!.BlocksPointer = false;
         Ui.Label(s, mesaj, "Text", 0, 0, sw * 0.44f, 100, "", 40, color: tema.Vurgu).Bold = true;
         mesaj.SetActive(false);
