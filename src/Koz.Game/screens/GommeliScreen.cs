@@ -58,6 +58,13 @@ public static class GommeliScreen
         MasaEkrani.GomPaneli(s, canvas, kontrol.degistir, tema);
         var yazboz = MasaEkrani.Yazboz(s, canvas, [2, 3, 4], kontrol.yazbozgizle, tema);
         yazboz.AddComponent(new YazbozGommeli());
+        // this sheet writes "Oyun" before the hands: one wider label instead of caption and number
+        yazboz.FindChild("elsayisiYazi")?.SetActive(false);
+        if (yazboz.FindChild("elsayisi") is { } eller)
+        {
+            eller.Position = new Vector3(300, eller.Position.Y, 0);
+            eller.Size = new Vector2(340, eller.Size.Y);
+        }
         Shell.havaibaslat.Ekle(yazboz);
 
         GameChrome.Build(s, canvas, kontrol.sesAcKapa, kontrol.tamaDegis, kontrol.anasayfa);
@@ -70,7 +77,8 @@ public static class GommeliScreen
             kontrol.kartDagitmaEfekt();
         };
 
-        if (options.Autoplay) s.Create("otopilot").AddComponent(new Otopilot(kontrol));
+        // autoplay may also be switched on in the middle of a game
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
         return kontrol;
     }
 

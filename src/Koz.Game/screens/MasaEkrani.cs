@@ -306,7 +306,7 @@ public static class MasaEkrani
     {
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
-        var panel = Ui.PanelBox(s, canvas, "gom", sw / 2f, sh * 0.47f, 820, 250, tema.Panel);
+        var panel = Ui.PanelBox(s, canvas, "gom", sw / 2f, sh * 0.56f, 820, 250, tema.Panel);
         Ui.Label(s, panel, "gomYazi", 0, 62, 760, 70, yazi, 44, color: tema.Vurgu).Bold = true;
         Ui.Button(s, panel, "gomOnay", 0, -50, 420, 100, "Göm", onayla, 50, face: tema.Vurgu);
         panel.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

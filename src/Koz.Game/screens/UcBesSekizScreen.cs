@@ -67,14 +67,8 @@ public static class UcBesSekizScreen
         };
 
         // autoplay may be switched on during a game, so the player is always there and asks the options
-        s.Create("otopilot").AddComponent(new Otopilot(new SecenekliOtomatik(kontrol, options)));
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
         return kontrol;
-    }
-
-    /// <summary>The controller's awaited move, while the run's options ask for autoplay.</summary>
-    private sealed class SecenekliOtomatik(IOtomatikOynanir hedef, GameOptions options) : IOtomatikOynanir
-    {
-        public OtomatikHamle? BekleyenHamle() => options.Autoplay ? hedef.BekleyenHamle() : null;
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Koz.Engine;
 using Koz.Engine.Hosting;
 using Koz.Engine.Services;
 using Koz.Game;
@@ -31,7 +33,12 @@ internal sealed class GommeliEkrani
     public IReadOnlyList<string> Gunluk => ((MemoryLog)Host.Services.Log).Lines;
     public RecordingApp App => (RecordingApp)Host.Services.App;
 
-    public string Yazi(string nesne) => Host.LabelText(nesne);
+    /// <summary>The text of a label object, or of a button's caption.</summary>
+    public string Yazi(string nesne)
+    {
+        var o = Host.Find(nesne);
+        return (o.GetComponent<Label>() ?? o.FindChild("Text")?.GetComponent<Label>())?.Text ?? "";
+    }
 
     public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
 
@@ -41,7 +48,24 @@ internal sealed class GommeliEkrani
     /// <summary>Runs until the game waits on the human for the given kind of move.</summary>
     public bool Bekle(string tur, double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { } h && h.Tur == tur, saniye);
 
-    public void KartaDokun(int i) => Host.Click("kart" + (i + 1));
+    /// <summary>
+    /// Touches the human's card of a hand slot where it shows: the fanned cards overlap, so the centre
+    /// of a card is often under its neighbour.
+    /// </summary>
+    public void KartaDokun(int i) => Host.Click(GorunenNokta(Host.Find("kart" + (i + 1))));
+
+    private Vector2 GorunenNokta(SceneObject kart)
+    {
+        var boyut = kart.GetComponent<Sprite>()?.Size ?? Vector2.One;
+        for (var y = 0.4f; y >= -0.4f; y -= 0.1f)
+            for (var x = -0.4f; x <= 0.4f; x += 0.1f)
+            {
+                var dunya = Vector3.Transform(new Vector3(x * boyut.X, y * boyut.Y, 0), kart.WorldMatrix);
+                var p = Host.Runtime.Camera.WorldToScreen(dunya);
+                if (Host.Runtime.HitTest(p) == kart) return p;
+            }
+        return Host.PointOf(kart.Name);
+    }
 
     /// <summary>Touches the bid button of a bid (8..16), or the pass button for 0.</summary>
     public void TeklifVer(int teklif) => Host.Click(teklif == 0 ? "ihalePas" : "ihale" + (teklif - 7));
@@ -53,8 +77,9 @@ internal sealed class GommeliEkrani
     /// </summary>
     public void EliOyna(Func<GommeliMasasi, int>? teklif = null, Func<GommeliMasasi, string>? kozSecimi = null)
     {
-        while (true)
+        for (var adim = 0; ; adim++)
         {
+            Assert.True(adim < 500, "the human's moves are not taken");
             Assert.True(InsaniBekle(), "the game stopped without waiting on the human");
             var h = Oyun.BekleyenHamle()!.Value;
             switch (h.Tur)
@@ -69,7 +94,8 @@ internal sealed class GommeliEkrani
                     Host.Click("kozSec" + (kozSecimi?.Invoke(Oyun) ?? Oyun.OtomatikKoz()));
                     break;
                 case "gom":
-                    foreach (var slot in Gomme.InsanIcinSec(Oyun.oyuncu4.kartlari, Oyun.koz)) KartaDokun(slot);
+                    foreach (var slot in Gomme.InsanIcinSec(Oyun.oyuncu4.kartlari, Oyun.koz))
+                        if (!Oyun.oyuncu4.kartlari[slot].secilimi) KartaDokun(slot);
                     Host.Click("gomOnay");
                     break;
                 case "yazboz":

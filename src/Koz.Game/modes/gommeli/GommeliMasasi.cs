@@ -411,7 +411,23 @@ public abstract class GommeliMasasi : OyunKontrolcusu
         var el = oyuncu4.kartlari;
         if (i < 0 || i >= el.Count) return;
         var hareket = Gomme.SecimDegistir(el[i], ref seciliKartSayisi);
-        if (hareket != Gomme.Hareket.Yok) KartiKaldir(kartlar[i], hareket == Gomme.Hareket.Yukari ? 0.3f : -0.3f);
+        if (hareket == Gomme.Hareket.Yok) return;
+        DagitmayiBitir(i);
+        KartiKaldir(kartlar[i], hareket == Gomme.Hareket.Yukari ? 0.3f : -0.3f);
+    }
+
+    /// <summary>
+    /// A card still flying in from the deal is put straight at home, so the dealing clip cannot undo
+    /// the card's rise.
+    /// </summary>
+    private void DagitmayiBitir(int i)
+    {
+        var kart = kartlar[i];
+        if (kart.GetComponent<Animator>() is not { Busy: true } a) return;
+        a.Stop();
+        kart.Position = kartlarinYerleri[i];
+        if (i < rotates.Count) kart.SetRotationZ(rotates[i]);
+        kart.Alpha = 1f;
     }
 
     /// <summary>Moves a card object along its own up direction (the fanned card's up).</summary>
