@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koz.Engine;
 using Koz.Game.Modes.UcBesSekiz;
 using Koz.Game.Table;
@@ -54,6 +55,13 @@ public static class UcBesSekizScreen
 
         var yazboz = MasaEkrani.Yazboz(s, canvas, [2, 3, 4], kontrol.yazbozgizle, tema);
         yazboz.AddComponent(new yazboz358());
+        // this sheet writes "Oyun" before the hands: one wider label instead of caption and number
+        yazboz.FindChild("elsayisiYazi")?.SetActive(false);
+        if (yazboz.FindChild("elsayisi") is { } eller)
+        {
+            eller.Position = new Vector3(300, eller.Position.Y, 0);
+            eller.Size = new Vector2(340, eller.Size.Y);
+        }
         Shell.havaibaslat.Ekle(yazboz);
 
         GameChrome.Build(s, canvas, kontrol.sesAcKapa, kontrol.tamaDegis, kontrol.anasayfa, GameChrome.HomeMenuTooltip);
