@@ -248,6 +248,9 @@ public sealed class WindowHost : IDisposable
         var monitor = Raylib.GetCurrentMonitor();
         var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
             Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+        // a screenshot is drawn at the logical size, which may be larger than any window here
+        if (_session.Options.Screenshot is not null)
+            card = Math.Max(card, TextureSizing.CardPixels(_runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight, 1f, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight));
         TextureSizing.Prepare(images, card, CardArt.CardWidth, CardArt.CardHeight);
         _textures.Add(images);
     }
