@@ -1,0 +1,75 @@
+using Koz.Engine;
+using Koz.Engine.Services;
+using Koz.Game.Shell;
+using Koz.Game.Table;
+
+namespace Koz.Game.Modes;
+
+/// <summary>
+/// What every mode controller shares: the pause countdown that fires the step function exactly once
+/// (<see cref="timeLeft"/>, <see cref="yenilemeCagrildimi"/>), the wake-up the hosts sleep or skip by,
+/// and small helpers for labels, animations, the card sound and the settings.
+/// </summary>
+public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynanir
+{
+    /// <summary>Countdown of the pause, in seconds.</summary>
+    public float timeLeft;
+
+    /// <summary>The countdown has already made its one step call.</summary>
+    public bool yenilemeCagrildimi;
+
+    /// <summary>The step function.</summary>
+    public abstract void yenileme();
+
+    /// <summary>The human's card touch, by hand index.</summary>
+    public abstract void kartTiklama(int i);
+
+    /// <summary>The human's move while the game waits on the human (autoplay), else null.</summary>
+    public abstract OtomatikHamle? BekleyenHamle();
+
+    /// <summary>Armed and not yet fired: the time left; otherwise the controller only reacts to input.</summary>
+    public override float WakeIn => yenilemeCagrildimi ? float.PositiveInfinity : MathF.Max(0f, timeLeft);
+
+    /// <summary>Arms the countdown: one step call after <paramref name="saniye"/>.</summary>
+    protected void SureKur(float saniye)
+    {
+        yenilemeCagrildimi = false;
+        timeLeft = saniye;
+    }
+
+    /// <summary>The per-frame countdown: below zero it fires the step function once.</summary>
+    protected void GeriSay()
+    {
+        timeLeft -= DeltaTime;
+        if (timeLeft < 0f && !yenilemeCagrildimi)
+        {
+            yenilemeCagrildimi = true;
+            yenileme();
+        }
+    }
+
+    /// <summary>True while an armed pause has not fired yet.</summary>
+    protected bool SureKurulu => !yenilemeCagrildimi;
+
+    protected ISettingsStore Ayar => Services.Settings;
+
+    protected void Gunluk(string yazi) => Services.Log.Log(yazi);
+
+    /// <summary>Pause length from "oyunhizi": 2 → 1.0 s, 1 → 0.7 s, 0 → 0.5 s; another value keeps <paramref name="simdiki"/>.</summary>
+    protected float OyunHizi(float simdiki) => Ayar.GetInt("oyunhizi") switch
+    {
+        2 => 1.0f,
+        1 => 0.7f,
+        0 => 0.5f,
+        _ => simdiki,
+    };
+
+    /// <summary>Writes a text into the label of a named object (through its label setter).</summary>
+    protected void Isimlendir(string nesne, string yazi) => masaadi1.Isimlendir(Scene, nesne, yazi);
+
+    /// <summary>Plays a named animation on a named object.</summary>
+    protected void Oynat(string nesne, string animasyon) => Scene.Find(nesne)?.GetComponent<Animator>()?.Play(animasyon);
+
+    /// <summary>The card sound of "Canvas", when the sound is on.</summary>
+    protected void KartSesi() => SesTema.KartSesi(Scene);
+}

@@ -1,0 +1,343 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Table;
+
+namespace Koz.Game.Screens;
+
+/// <summary>The two looks of a game table: the plain felt and the alternative cloth.</summary>
+public sealed record MasaTemasi(string Ad, string Arkaplan, ColorF Levha, ColorF Yazi, ColorF Vurgu, ColorF Panel)
+{
+    public static readonly MasaTemasi Duz = new("duz", "Image/masa",
+        ColorF.FromRgb(0x0E2018, 0.72f), ColorF.FromRgb(0xFDF8EC), ColorF.FromRgb(0xE8C872), Ui.Panel);
+
+    public static readonly MasaTemasi Alternatif = new("alternatif", "Image/masa2",
+        ColorF.FromRgb(0x2A0E14, 0.74f), ColorF.FromRgb(0xFFF3E6), ColorF.FromRgb(0xFFB26B), ColorF.FromRgb(0x2B1418, 0.95f));
+
+    /// <summary>The look the stored "tema" asks for: empty is plain.</summary>
+    public static MasaTemasi Kayitli(Scene s) => s.Runtime.Services.Settings.GetString("tema").Length == 0 ? Duz : Alternatif;
+}
+
+/// <summary>
+/// One seat of the table on the screen: its table spot (world units), where its card comes from, where a
+/// trick it wins leaves to, and the centre of its name plate (interface pixels).
+/// </summary>
+public sealed record Koltuk(int No, Vector3 Yer, Vector3 Giris, float GirisAcisi, Vector3 Cikis, Vector2 Levha);
+
+/// <summary>
+/// Builds the parts every card-table screen shares, in the house layout: portrait, the human at the
+/// bottom, seat 1 on the right, seat 2 at the top, seat 3 on the left (play runs counter-clockwise).
+/// Names follow the controllers: "kart1".., "oyuncuNkart", "masaN", "masaNteklif", "masaNkazanilan",
+/// "kozgoster", "kozgoster2", "Particle System", "panelYazboz" ... A screen calls these in order:
+/// <see cref="Arkaplan"/>, <see cref="Olcekleyici{T}"/>, the controller object "Anadüzen", <see cref="ElKartlari"/>,
+/// <see cref="MasaKartlari"/>, <see cref="Animasyonlar"/>, <see cref="Tuval"/>, <see cref="Levhalar"/>,
+/// <see cref="KozGostergesi"/>, its panels (<see cref="TeklifPaneli"/>, <see cref="KozPaneli"/>,
+/// <see cref="Yazboz"/>), then the shell's chrome and settings panel.
+/// </summary>
+public static class MasaEkrani
+{
+    /// <summary>The size of a card picture at scale 1 (5:7); the fitting scales it to the screen.</summary>
+    public static readonly Vector2 KartBoyu = new(1f, 1.4f);
+
+    /// <summary>Depth of the table spots: in front of the hand (101..116), so a played card flies over it.</summary>
+    public const float MasaDerinligi = 50f;
+
+    /// <summary>
+    /// The four seats. The human's spot is the fan's landing point ("kordinatx", "kordinaty"); the others
+    /// stand around it as a cross.
+    /// </summary>
+    public static IReadOnlyList<Koltuk> DortKoltuk(Camera kamera)
+    {
+        var H = kamera.OrthographicSize * 2f;
+        var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
+        var inis = new Vector2(W / -702.0142f, H / 11.16071f);
+        var yan = W * 0.215f;
+        var orta = inis.Y + H * 0.075f;
+        var ust = inis.Y + H * 0.165f;
+        float sw = kamera.ScreenWidth, sh = kamera.ScreenHeight;
+        return
+        [
+            new Koltuk(1, new Vector3(yan, orta, MasaDerinligi + 3), new Vector3(W * 0.75f, orta + 0.2f, 40), -25f,
+                new Vector3(W * 0.72f, orta, MasaDerinligi), new Vector2(sw * 0.80f, sh * 0.815f)),
+            new Koltuk(2, new Vector3(0, ust, MasaDerinligi + 2), new Vector3(0, H * 0.62f, 40), 15f,
+                new Vector3(0, H * 0.6f, MasaDerinligi), new Vector2(sw * 0.5f, sh * 0.893f)),
+            new Koltuk(3, new Vector3(-yan, orta, MasaDerinligi + 1), new Vector3(-W * 0.75f, orta + 0.2f, 40), 25f,
+                new Vector3(-W * 0.72f, orta, MasaDerinligi), new Vector2(sw * 0.20f, sh * 0.815f)),
+            new Koltuk(4, new Vector3(inis.X, inis.Y, MasaDerinligi), new Vector3(inis.X, -H * 0.3f, MasaDerinligi), 0f,
+                new Vector3(0, -H * 0.22f, MasaDerinligi), new Vector2(sw * 0.17f, sh * 0.4f)),
+        ];
+    }
+
+    /// <summary>
+    /// The seats of a three-seat table: seat <paramref name="sagNo"/> at the upper right, seat
+    /// <paramref name="solNo"/> at the upper left and the human (seat 4) at the bottom, so that play
+    /// (right, left, human) runs counter-clockwise as at the four-seat table.
+    /// </summary>
+    public static IReadOnlyList<Koltuk> UcKoltuk(Camera kamera, int sagNo, int solNo)
+    {
+        var H = kamera.OrthographicSize * 2f;
+        var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
+        var inis = new Vector2(W / -702.0142f, H / 11.16071f);
+        var yan = W * 0.19f;
+        var ust = inis.Y + H * 0.115f;
+        float sw = kamera.ScreenWidth, sh = kamera.ScreenHeight;
+        return
+        [
+            new Koltuk(sagNo, new Vector3(yan, ust, MasaDerinligi + 2), new Vector3(W * 0.7f, H * 0.45f, 40), -30f,
+                new Vector3(W * 0.68f, H * 0.38f, MasaDerinligi), new Vector2(sw * 0.80f, sh * 0.86f)),
+            new Koltuk(solNo, new Vector3(-yan, ust, MasaDerinligi + 1), new Vector3(-W * 0.7f, H * 0.45f, 40), 30f,
+                new Vector3(-W * 0.68f, H * 0.38f, MasaDerinligi), new Vector2(sw * 0.20f, sh * 0.86f)),
+            new Koltuk(4, new Vector3(inis.X, inis.Y, MasaDerinligi), new Vector3(inis.X, -H * 0.3f, MasaDerinligi), 0f,
+                new Vector3(0, -H * 0.22f, MasaDerinligi), new Vector2(sw * 0.17f, sh * 0.4f)),
+        ];
+    }
+
+    /// <summary>The table cloth "background", sized by the fitting to cover the view.</summary>
+    public static SceneObject Arkaplan(Scene s, MasaTemasi tema)
+    {
+        var o = s.Create("background");
+        o.Position = new Vector3(0, 0, 500);
+        o.Tag = tema.Ad;
+        o.AddComponent(new Sprite { Image = tema.Arkaplan, Size = new Vector2(9f, 16f) });
+        return o;
+    }
+
+    /// <summary>
+    /// The screen fitting on a card-sized, invisible sprite outside the view. Create it before the
+    /// controller: starts run in creation order, and the controller records the fitted places.
+    /// </summary>
+    public static T Olcekleyici<T>(Scene s) where T : Behaviour, new()
+    {
+        var o = s.Create("ekranAyari");
+        o.Position = new Vector3(0, -40f, 600);
+        o.AddComponent(new Sprite { Size = KartBoyu, Tint = ColorF.Clear });
+        return o.AddComponent(new T());
+    }
+
+    /// <summary>
+    /// The human's card objects "kart1".."kartN": world sprites showing the back until dealt, each with its
+    /// picture setter, an animator and the click class made by <paramref name="tiklama"/> (given the hand index).
+    /// </summary>
+    public static SceneObject[] ElKartlari(Scene s, int adet, Func<int, Component> tiklama)
+    {
+        var kartlar = new SceneObject[adet];
+        for (var i = 0; i < adet; i++)
+        {
+            var o = s.Create("kart" + (i + 1));
+            o.Position = new Vector3(0, -3f, 101 + adet - 1 - i);
+            o.AddComponent(new Sprite { Image = "Image/arka", BackImage = "Image/arka", Size = KartBoyu });
+            o.AddComponent(new kartRenklendirme());
+            o.AddComponent(new Animator());
+            o.AddComponent(tiklama(i));
+            kartlar[i] = o;
+        }
+        return kartlar;
+    }
+
+    /// <summary>The table spots "oyuncuNkart" of the given seats, invisible until a card is played there.</summary>
+    public static void MasaKartlari(Scene s, IEnumerable<Koltuk> koltuklar)
+    {
+        foreach (var k in koltuklar)
+        {
+            var o = s.Create("oyuncu" + k.No + "kart");
+            o.Position = k.Yer;
+            o.Alpha = 0f;
+            o.AddComponent(new Sprite { Image = "Image/arka", BackImage = "Image/arka", Size = KartBoyu });
+            o.AddComponent(new kartRenklendirme());
+            o.AddComponent(new Animator());
+        }
+    }
+
+    /// <summary>
+    /// The screen's clips: "oyuncuNkartgetir" (a computer's card slides in from its seat; not for
+    /// <paramref name="insan"/>), "kartKoyuncuNkazandi" (spot K's card slides towards winner N and fades),
+    /// "teklif1" (a bid label pops) and "dagit" (a hand card flies in from the middle of the table).
+    /// </summary>
+    public static void Animasyonlar(Scene s, IReadOnlyList<Koltuk> koltuklar, int insan = 4)
+    {
+        foreach (var k in koltuklar)
+        {
+            if (k.No == insan) continue;
+            s.Clips.Add(new AnimationClip("oyuncu" + k.No + "kartgetir",
+                Track.Move((0f, k.Giris), (0.28f, k.Yer)),
+                Track.Turn((0f, k.GirisAcisi), (0.28f, 0f)),
+                Track.Fade((0f, 1f))));
+        }
+        foreach (var kart in koltuklar)
+            foreach (var alan in koltuklar)
+                s.Clips.Add(new AnimationClip("kart" + kart.No + "oyuncu" + alan.No + "kazandi",
+                    Track.Move((0f, null), (0.12f, null), (0.42f, alan.Cikis)),
+                    Track.Fade((0f, null), (0.2f, 1f), (0.42f, 0f))));
+        s.Clips.Add(new AnimationClip("teklif1",
+            Track.Scale((0f, new Vector3(0.3f, 0.3f, 1f)), (0.12f, new Vector3(1.3f, 1.3f, 1f)), (0.26f, Vector3.One))));
+        var deste = new Vector3(0, koltuklar.FirstOrDefault(k => k.No == insan)?.Yer.Y ?? 1f, 60f);
+        s.Clips.Add(new AnimationClip("dagit",
+            Track.Move((0f, deste), (0.3f, null)),
+            Track.Turn((0f, 0f), (0.3f, null)),
+            Track.Fade((0f, 0f), (0.08f, 1f))));
+    }
+
+    /// <summary>The interface root "Canvas", carrying the hand fan <typeparamref name="TYay"/>.</summary>
+    public static SceneObject Tuval<TYay>(Scene s) where TYay : Behaviour, new()
+    {
+        var c = Ui.Canvas(s);
+        c.AddComponent(new TYay());
+        return c;
+    }
+
+    /// <summary>
+    /// A name plate per seat: "masaN" (name), "masaNteklif" (bid, pops with "teklif1") and "masaNkazanilan"
+    /// (tricks taken), with small captions.
+    /// </summary>
+    public static void Levhalar(Scene s, SceneObject canvas, IEnumerable<Koltuk> koltuklar, MasaTemasi tema,
+        string teklifBasligi = "ihale", string elBasligi = "el")
+    {
+        foreach (var k in koltuklar)
+        {
+            var levha = Ui.Object(s, canvas, "masa" + k.No + "levha", k.Levha.X, k.Levha.Y, 300, 128);
+            levha.AddComponent(new UiImage { Color = tema.Levha, CornerRadius = 24, BlocksPointer = false });
+            Ui.Label(s, levha, "masa" + k.No, 0, 30, 284, 56, "", 40, color: tema.Yazi).Bold = true;
+            Ui.Label(s, levha, "masa" + k.No + "teklifYazi", -105, -30, 80, 40, teklifBasligi, 24, TextAlign.Right, Ui.Dim);
+            Ui.Label(s, levha, "masa" + k.No + "teklif", -30, -30, 80, 50, "", 38, color: tema.Vurgu).Owner.AddComponent(new Animator());
+            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 55, -30, 60, 40, elBasligi, 24, TextAlign.Right, Ui.Dim);
+            Ui.Label(s, levha, "masa" + k.No + "kazanilan", 110, -30, 70, 50, "", 38, color: tema.Yazi);
+        }
+    }
+
+    /// <summary>
+    /// The trump picture "kozgoster" (interface image, placed by the controller in the top right corner),
+    /// the world point "kozgoster2" under it, and the trump effect "Particle System" over the table's middle.
+    /// Returns the effect object (hidden; a copy of it bursts at "kozgoster2").
+    /// </summary>
+    public static SceneObject KozGostergesi(Scene s, SceneObject canvas, MasaTemasi tema)
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var koz = Ui.Object(s, canvas, "kozgoster", sw * 0.9f, sh - sw * 0.1f, 150, 150);
+        var img = koz.AddComponent(new UiImage { Color = ColorF.White, BlocksPointer = false });
+        koz.AddComponent(new kartRenklendirme1 { myImageComponent = img });
+        koz.SetActive(false);
+
+        s.Create("kozgoster2").Position = new Vector3(0, 4f, 10f);
+
+        var efekt = s.Create("Particle System");
+        efekt.Position = new Vector3(0, 1.8f, 5f);
+        efekt.AddComponent(new ParticleEffect
+        {
+            SpeedMin = 1.2f,
+            SpeedMax = 3.4f,
+            Lifetime = 1.0f,
+            Gravity = -1.5f,
+            Seed = 60,
+            Colors = [tema.Vurgu, ColorF.White, ColorF.FromRgb(0xFF7043)],
+        });
+        efekt.SetActive(false);
+        return efekt;
+    }
+
+    /// <summary>
+    /// A bid panel: buttons named <paramref name="onek"/> + 1.. for the given bids, each calling
+    /// <paramref name="teklif"/> with its bid, and a pass button calling it with <paramref name="pasDegeri"/>.
+    /// Buttons are laid out in rows of three. Hidden until the controller shows it.
+    /// </summary>
+    public static SceneObject TeklifPaneli(Scene s, SceneObject canvas, string ad, string onek, IReadOnlyList<int> teklifler,
+        Action<int> teklif, int pasDegeri, MasaTemasi tema, string baslik = "İhale", string pasYazisi = "Pas")
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var satir = (teklifler.Count + 2) / 3;
+        var yukseklik = 130 + satir * 118 + 140;
+        var panel = Ui.PanelBox(s, canvas, ad, sw / 2f, sh * 0.62f, 820, yukseklik, tema.Panel);
+        var ust = yukseklik / 2f;
+        Ui.Label(s, panel, ad + "Baslik", 0, ust - 62, 700, 80, baslik, 56, color: tema.Vurgu).Bold = true;
+        for (var i = 0; i < teklifler.Count; i++)
+        {
+            var deger = teklifler[i];
+            var x = (i % 3 - 1) * 240f;
+            var y = ust - 175 - (i / 3) * 118f;
+            Ui.Button(s, panel, onek + (i + 1), x, y, 210, 100, deger.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                () => teklif(deger), 56);
+        }
+        Ui.Button(s, panel, onek + "Pas", 0, -ust + 78, 450, 100, pasYazisi, () => teklif(pasDegeri), 50, face: tema.Vurgu);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The swipe hint "swipe", shown with a panel (its child) just above the hand, right of the human's
+    /// plate: a right swipe deals again while nobody has bid.
+    /// </summary>
+    public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Sağa kaydırın  →")
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var p = panel.Position;
+        var o = Ui.Object(s, panel, "swipe", sw * 0.66f - p.X, sh * 0.4f - p.Y, 640, 70);
+        o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
+        Ui.Label(s, o, "swipeYazi", 0, 0, 620, 64, yazi, 34);
+        return o;
+    }
+
+    /// <summary>The trump panel: four suit buttons, each calling <paramref name="sec"/> with its suit. Hidden.</summary>
+    public static SceneObject KozPaneli(Scene s, SceneObject canvas, Action<string> sec, MasaTemasi tema, string ad = "panelKozsec",
+        string baslik = "Kozu seçin")
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var panel = Ui.PanelBox(s, canvas, ad, sw / 2f, sh * 0.6f, 880, 420, tema.Panel);
+        Ui.Label(s, panel, ad + "Baslik", 0, 140, 800, 80, baslik, 56, color: tema.Vurgu).Bold = true;
+        string[] renkler = ["maca", "kupa", "sinek", "karo"];
+        for (var i = 0; i < 4; i++)
+        {
+            var renk = renkler[i];
+            var b = Ui.IconButton(s, panel, "kozSec" + renk, -315 + i * 210, -40, 180, "Image/koz" + renk, () => sec(renk), renk);
+            b.Owner.GetComponent<UiImage>()!.CornerRadius = 20;
+        }
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The burying panel "gom": a line asking for four cards and the button "gomOnay" calling
+    /// <paramref name="onayla"/>. It rests turned edge-on (90° about its horizontal axis) and hidden; the
+    /// controller turns it 270° to open it and 90° more to close it.
+    /// </summary>
+    public static SceneObject GomPaneli(Scene s, SceneObject canvas, Action onayla, MasaTemasi tema,
+        string yazi = "Gömülecek 4 kartı seçin")
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var panel = Ui.PanelBox(s, canvas, "gom", sw / 2f, sh * 0.56f, 820, 250, tema.Panel);
+        Ui.Label(s, panel, "gomYazi", 0, 62, 760, 70, yazi, 44, color: tema.Vurgu).Bold = true;
+        Ui.Button(s, panel, "gomOnay", 0, -50, 420, 100, "Göm", onayla, 50, face: tema.Vurgu);
+        panel.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The score sheet "panelYazboz": the hands label "elsayisi", a column per seat ("isimN" over "skorN")
+    /// and the button "devam" calling <paramref name="kapat"/>. Shown by the controller.
+    /// </summary>
+    public static SceneObject Yazboz(Scene s, SceneObject canvas, IReadOnlyList<int> koltuklar, Action kapat, MasaTemasi tema,
+        string baslik = "Yazboz")
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel.WithAlpha(1f));
+        Ui.Label(s, panel, "yazbozBaslik", -180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
+        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Dim);
+        Ui.Label(s, panel, "elsayisi", 400, 600, 160, 80, "", 52, color: tema.Yazi).Bold = true;
+        var genislik = 920f / koltuklar.Count;
+        for (var i = 0; i < koltuklar.Count; i++)
+        {
+            var n = koltuklar[i];
+            var x = -460 + genislik * (i + 0.5f);
+            Ui.Label(s, panel, "isim" + n, x, 490, genislik - 10, 70, "", 38, color: tema.Vurgu).Bold = true;
+            var cizgi = Ui.Object(s, panel, "isim" + n + "cizgi", x, 450, genislik - 30, 4);
+            cizgi.AddComponent(new UiImage { Color = tema.Vurgu.WithAlpha(0.6f), BlocksPointer = false });
+            Ui.Label(s, panel, "skor" + n, x, 60, genislik - 10, 760, "", 44, color: tema.Yazi).Owner.AddComponent(new UsteYasliYazi { Ust = 430 });
+        }
+        Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
+        return panel;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Shell;
+
+namespace Koz.Game.Screens;
+
+/// <summary>The main menu "girisekrani2": the mode buttons, an exit button, the rating panel and the banner.</summary>
+public static class MenuScreen
+{
+    public static void Build(Scene s)
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var menu = s.Create("giris").AddComponent(new giris());
+        s.Create("banner").AddComponent(new BannerReklam());
+
+        var c = Ui.Canvas(s);
+        var bg = Ui.Object(s, c, "arkaplan", sw / 2f, sh / 2f, sw, sh);
+        bg.AddComponent(new UiImage { Image = "Image/masa2", BlocksPointer = false });
+        Ui.Label(s, c, "baslik", sw / 2f, sh - 260f, sw, 240, "KOZ", 200, color: Ui.Accent);
+        Ui.Label(s, c, "altbaslik", sw / 2f, sh - 420f, sw, 80, "Türk kâğıt oyunları", 52);
+
+        (string Name, string Text, string Note, Action Act)[] modes =
+        {
+            ("btnIhale", "İhale", "4 kişi, ihaleyle koz", menu.ihale),
+            ("btnKozmaca", "Koz Maça", "maça hep koz", menu.kozmaca),
+            ("btnGommeli", "Gömmeli", "3 kişi, 4 kart gömülür", menu.gommeli),
+            ("btnEsli", "Eşli", "2'ye 2, eşinle", menu.esli),
+            ("btnUcbessekiz", "3-5-8", "3 kişi, 8-5-3 hedef", menu.ucbessekiz),
+            ("btnA358", "Gömmeli Hedefli", "3 kişi, ihalesiz, gömmeli", menu.a358),
+        };
+        var y = sh - 580f;
+        foreach (var (name, text, note, act) in modes)
+        {
+            var b = Ui.Button(s, c, name, sw / 2f, y, 640, 140, "", act);
+            Ui.Label(s, b.Owner, "Text", 0, 20, 600, 76, text, 58, color: Ui.ButtonText).Bold = true;
+            Ui.Label(s, b.Owner, "Not", 0, -36, 600, 44, note, 32, color: ColorF.FromRgb(0x5A6A5E));
+            y -= 162f;
+        }
+        Ui.Button(s, c, "btnCik", sw / 2f, y - 10f, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
+
+        BuildRatePanel(s, c, menu, sw, sh);
+    }
+
+    /// <summary>The rating panel waits above the screen; "rateanim" brings it in and "rategizle" takes it away.</summary>
+    private static void BuildRatePanel(Scene s, SceneObject c, giris menu, float sw, float sh)
+    {
+        var shown = new Vector3(sw / 2f, sh / 2f - 40f, 0);
+        var away = new Vector3(sw / 2f, sh + 700f, 0);
+        var panel = Ui.PanelBox(s, c, "panelrate", away.X, away.Y, 860, 900, ColorF.FromRgb(0x1B2B24));
+        panel.AddComponent(new Animator());
+        s.Clips.Add(new AnimationClip("rateanim", Track.Move((0f, null), (0.6f, shown))));
+        s.Clips.Add(new AnimationClip("rategizle", Track.Move((0f, null), (1.2f, null), (1.8f, away))));
+        Ui.Label(s, panel, "textrate", 0, 170, 760, 420, "Koz'u beğendiniz mi?\nBir yorumla\ndestek olun!", 58, color: Ui.Text);
+        Ui.Button(s, panel, "btnRate", 0, -130, 560, 110, "Değerlendir", menu.yonlendir, 46, face: Ui.Accent);
+        Ui.Button(s, panel, "btnRateYaptim", -165, -290, 290, 100, "Yaptım", () => menu.rategizleanim("t"), 40);
+        Ui.Button(s, panel, "btnRateSonra", 165, -290, 290, 100, "Sonra", () => menu.rategizleanim("Belki\nsonra!"), 40);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Shell;
+
+namespace Koz.Game.Screens;
+
+/// <summary>
+/// Lays out the settings panel of a game screen: the object "panelAyarlar" carrying <see cref="Ayarlar"/>
+/// (or <see cref="AyarlarEsli"/> on the partnership screen), with its lists, name fields, the five mode
+/// buttons and a close button. Build it last on its canvas so it draws over the table's interface.
+/// The panel content starts visible: the panel's own <c>ayarla</c> hides it after the first run.
+/// </summary>
+public static class SettingsPanel
+{
+    public const string ObjectName = "panelAyarlar";
+
+    private const float RowStep = 112f;
+    private const float RowHeight = 84f;
+    private const float CaptionX = -250f;
+    private const float ControlX = 205f;
+    private const float ControlWidth = 540f;
+    private const float BannerStrip = 150f;
+
+    public static SceneObject Build(Scene s, SceneObject canvas, bool partnership)
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var holder = Ui.Object(s, canvas, ObjectName, sw / 2f, sh / 2f, 0, 0);
+        AyarPaneli panel = partnership ? holder.AddComponent(new AyarlarEsli()) : holder.AddComponent(new Ayarlar());
+
+        // the content: a dim backdrop that keeps presses off the table, and the box itself
+        var content = Ui.Object(s, holder, "panelayarlar", 0, 0, sw, sh);
+        content.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.55f) });
+        panel.panelayarlar = content;
+        // the box keeps clear of the bottom strip, where the banner lies over every screen
+        var boxH = MathF.Min(1750f, sh - BannerStrip - 20f);
+        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (BannerStrip - 20f) / 2f, MathF.Min(1020f, sw - 40f), boxH);
+        var top = box.Size.Y / 2f;
+
+        Ui.Label(s, box, "ayarBaslik", 0, top - 70f, 600, 100, "Ayarlar", 64, color: Ui.Accent);
+        Ui.Button(s, box, "ayarKapat", box.Size.X / 2f - 75f, top - 70f, 96, 96, "X", panel.gizle, 50);
+
+        var y = top - 180f;
+        Dropdown List(string name, string caption, string[] entries, int start, Action handler)
+        {
+            Ui.Label(s, box, name + "Yazi", CaptionX, y, 420, RowHeight, caption, 40, TextAlign.Left);
+            var d = Ui.Dropdown(s, box, name, ControlX, y, ControlWidth, RowHeight, entries, start, _ => handler());
+            y -= RowStep;
+            return d;
+        }
+        TextField Name(string name, string caption, Action handler)
+        {
+            Ui.Label(s, box, name + "Yazi", CaptionX, y, 420, RowHeight, caption, 40, TextAlign.Left);
+            var f = Ui.TextField(s, box, name, ControlX, y, ControlWidth, RowHeight, SettingsTexts.NameLimit, _ => handler());
+            y -= RowStep;
+            return f;
+        }
+
+        // lists first: they open downwards and need the room below them
+        panel.elsayisi = List("ayarElSayisi", "El sayısı", SettingsTexts.ElSayisi, SettingsTexts.ElSayisiStart, panel.elsayisiayarla);
+        if (panel is Ayarlar a)
+        {
+            a.kozOynama = List("ayarKozOynama", "Koz açma", SettingsTexts.KozOynama, 0, a.kozoynama);
+            a.dropoyunhizi = List("ayarOyunHizi", "Oyun hızı", SettingsTexts.OyunHizi, 0, a.oyunhizi);
+            a.yanbatar = List("ayarYanBatar", "Koz Maça: yan", SettingsTexts.YanBatar, 0, a.batar);
+        }
+        else
+        {
+            var e = (AyarlarEsli)panel;
+            e.dropoyunhizi = List("ayarOyunHizi", "Oyun hızı", SettingsTexts.OyunHizi, 0, e.oyunhizi);
+            e.esimIhaleyeGirsinMi = List("ayarEsimIhale", "Eşim ihaleyi alırsa", SettingsTexts.EsimIhaleyeGirsinMi, 0, e.EsimizIhaleyeGirsinmi);
+        }
+        panel.yardimci = List("ayarYardimci", "Yardımcı", SettingsTexts.Yardimci, 0, panel.Yardimci);
+        panel.yon = List("ayarYon", "Kart sırası", SettingsTexts.Yon, 0, panel.yonyeni);
+        panel.pilot = List("ayarPilot", "Otomatik oyun", SettingsTexts.Pilot, 0, panel.Pilot);
+        if (panel is AyarlarEsli esli)
+            esli.pilotes = List("ayarPilotes", "Eşin otomatiği", SettingsTexts.Pilot, 0, esli.Pilotes);
+
+        y -= 16f;
+        panel.oyuncu4 = Name("ayarIsim4", "Adınız", panel.isimver);
+        panel.oyuncu1 = Name("ayarIsim1", "1. oyuncu", panel.isimver2);
+        panel.oyuncu2 = Name("ayarIsim2", "2. oyuncu", panel.isimver3);
+        panel.oyuncu3 = Name("ayarIsim3", "3. oyuncu", panel.isimver4);
+
+        y -= 20f;
+        Ui.Label(s, box, "ayarYeniOyun", 0, y, 800, 60, "Yeni oyun", 38, color: Ui.Accent);
+        y -= 82f;
+        (string Name, string Text, Action Act)[] modes =
+        {
+            ("ayarIhale", "İhale", panel.ihale), ("ayarKozmaca", "Koz Maça", panel.kozmaca),
+            ("ayarGommeli", "Gömmeli", panel.gommeli), ("ayarEsli", "Eşli", panel.esli),
+            ("ayarUcbessekiz", "3-5-8", panel.ucbessekiz),
+        };
+        var bw = (box.Size.X - 60f - 4 * 14f) / 5f;
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var x = -box.Size.X / 2f + 30f + bw / 2f + i * (bw + 14f);
+            Ui.Button(s, box, modes[i].Name, x, y, bw, 96, modes[i].Text, modes[i].Act, 32);
+        }
+        Ui.Button(s, box, "ayarTamam", 0, MathF.Max(y - 140f, -top + 70f), 420, 100, "Tamam", panel.gizle, 44, face: Ui.Accent);
+        return holder;
+    }
+
+    /// <summary>Opens the settings panel of the screen, whichever kind it is.</summary>
+    public static void Open(Scene s) => s.Find(ObjectName)?.GetComponent<AyarPaneli>()?.goster();
+}

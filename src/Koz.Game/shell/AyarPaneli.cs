@@ -1,0 +1,170 @@
+using Koz.Engine;
+using Koz.Engine.Services;
+
+namespace Koz.Game.Shell;
+
+/// <summary>
+/// What both settings panels share: the name fields, the common lists, the name and value handlers
+/// and the mode buttons. The controls are handed over by the screen layout.
+/// </summary>
+public abstract class AyarPaneli : Behaviour
+{
+    public TextField oyuncu1 = null!;
+    public TextField oyuncu2 = null!;
+    public TextField oyuncu3 = null!;
+    public TextField oyuncu4 = null!;
+    public Dropdown elsayisi = null!;
+    public Dropdown dropoyunhizi = null!;
+    public Dropdown yardimci = null!;
+    public Dropdown yon = null!;
+    public Dropdown pilot = null!;
+
+    /// <summary>The panel that is shown and hidden.</summary>
+    public SceneObject panelayarlar = null!;
+
+    protected ISettingsStore Ayar => Services.Settings;
+    protected void Log(string text) => Services.Log.Log(text);
+
+    /// <summary>Fills the panel from the store, writes the first-run defaults, hides it unless this is the first run.</summary>
+    public abstract void ayarla();
+
+    /// <summary>Hides the panel and writes its lists back.</summary>
+    public abstract void gizle();
+
+    public void goster() => panelayarlar.SetActive(true);
+
+    public bool Acik => panelayarlar.ActiveSelf;
+
+    // --- names -------------------------------------------------------------------------------------
+
+    public void isimver() => Isim(oyuncu4, "PlayerName", "masa4");
+    public void isimver2() => Isim(oyuncu1, "masa1", "masa1");
+    public void isimver3() => Isim(oyuncu2, "masa2", "masa2");
+    public void isimver4() => Isim(oyuncu3, "masa3", "masa3");
+
+    private void Isim(TextField field, string key, string labelObject)
+    {
+        if (field.Text.Length == 0)
+        {
+            // an empty name is refused: the field shows the stored one again
+            field.Text = Ayar.GetString(key);
+            return;
+        }
+        Ayar.SetString(key, field.Text);
+        // three-seat screens lack one of the seat labels; the name stays stored
+        masaadi1.Isimlendir(Scene, labelObject, Ayar.GetString(key));
+    }
+
+    // --- common lists -----------------------------------------------------------------------------
+
+    public void elsayisiayarla()
+    {
+        var i = elsayisi.Value;
+        if (i is >= 0 and <= 5) Ayar.SetInt("elsayisi", 2 * i + 1);
+    }
+
+    public void oyunhizi()
+    {
+        var i = dropoyunhizi.Value;
+        if (i is >= 0 and <= 2) Ayar.SetInt("oyunhizi", i);
+        Log("hiz" + i);
+    }
+
+    public void Yardimci()
+    {
+        switch (yardimci.Value)
+        {
+            case 0: Ayar.SetInt("yardimci", 0); break;
+            case 1:
+                Ayar.SetInt("yardimci", 1);
+                Log("yardimci" + Ayar.GetInt("yardimci"));
+                break;
+        }
+    }
+
+    public virtual void yonyeni()
+    {
+        var i = yon.Value;
+        if (i is 0 or 1) Ayar.SetInt("yon", i);
+    }
+
+    public void Pilot() => Ayar.SetInt("pilot", pilot.Value);
+
+    // --- mode buttons: always the way into a fresh game, whatever the theme -----------------------
+
+    public void ihale() => ModeButton("ihaleb");
+    public void kozmaca() => ModeButton("koz_macab");
+    public void gommeli() => ModeButton("Gommelib");
+    public void esli() => ModeButton("eslib");
+    public void ucbessekiz() => ModeButton("ucbessekizb");
+
+    private void ModeButton(string screen)
+    {
+        _ = Ayar.GetString("tema");
+        Runtime.LoadScreen(screen);
+    }
+
+    // --- shared steps of ayarla -------------------------------------------------------------------
+
+    protected void VarsayilanIsimler()
+    {
+        if (Ayar.GetString("masa3").Length != 0) return;
+        Ayar.SetString("masa1", "Oyuncu1");
+        Ayar.SetString("masa2", "Oyuncu2");
+        Ayar.SetString("masa3", "Oyuncu3");
+        Ayar.SetString("PlayerName", "Siz");
+    }
+
+    /// <summary>Stored number of hands → entry of the hands list; a stored 0 leaves the list alone.</summary>
+    public static int? ElSayisiIndex(int stored) => stored switch
+    {
+        0 => null,
+        3 => 1,
+        5 => 2,
+        7 => 3,
+        9 => 4,
+        11 => 5,
+        _ => 0,
+    };
+
+    protected void ElSayisiVeHiz()
+    {
+        if (ElSayisiIndex(Ayar.GetInt("elsayisi")) is int i) elsayisi.Value = i;
+        var hiz = Ayar.GetInt("oyunhizi");
+        if (hiz != 0) dropoyunhizi.Value = hiz;
+    }
+
+    protected void YardimYonPilot()
+    {
+        if (Ayar.GetInt("yardimci") == 1) yardimci.Value = 1;
+        if (Ayar.GetInt("yon") == 1) yon.Value = 1;
+        var p = Ayar.GetInt("pilot");
+        if (p != 0) pilot.Value = p;
+    }
+
+    protected void IsimAlanlari()
+    {
+        oyuncu4.Text = Ayar.GetString("PlayerName");
+        oyuncu1.Text = Ayar.GetString("masa1");
+        oyuncu2.Text = Ayar.GetString("masa2");
+        oyuncu3.Text = Ayar.GetString("masa3");
+    }
+
+    protected void OrtakVarsayilanlar()
+    {
+        Ayar.SetString("ses", "kapali");
+        Ayar.SetInt("oyunhizi", 0);
+        Ayar.SetInt("elsayisi", 3);
+        Ayar.SetInt("kozdurum", 0);
+        Ayar.SetInt("yon", 0);
+        Ayar.SetInt("yardimci", 0);
+        Ayar.SetInt("pilot", 0);
+        Ayar.SetString("PlayerName", "Siz");
+    }
+
+    protected void OrtakListeleriYaz()
+    {
+        var hiz = dropoyunhizi.Value;
+        if (hiz is >= 0 and <= 2) Ayar.SetInt("oyunhizi", hiz);
+    }
+}

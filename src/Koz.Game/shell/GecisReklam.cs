@@ -1,0 +1,64 @@
+using Koz.Engine;
+using Koz.Engine.Services;
+
+namespace Koz.Game.Shell;
+
+/// <summary>
+/// The full-screen advert of a game screen, on its "Canvas". The first screen of the run requests one
+/// interstitial (best unit first); every score sheet asks <see cref="ReklamGoster"/> to show it, which
+/// happens once, since a shown advert is not replaced in the same run.
+/// </summary>
+public sealed class GecisReklam : Behaviour
+{
+    public string gecisReklamId = AdUnits.gecisUltra;
+    private Runtime? _runtime;
+
+    /// <summary>The advert component of this canvas, added if the screen layout has none yet.</summary>
+    public static GecisReklam On(SceneObject canvas) => canvas.GetComponent<GecisReklam>() ?? canvas.AddComponent(new GecisReklam());
+
+    public override void Start()
+    {
+        _runtime = Runtime;
+        var durum = ReklamDurumu.Of(_runtime);
+        if (durum.reklamCagirildi) return;
+        gecisReklamId = AdUnits.gecisUltra;
+        RequestGecis();
+        durum.reklamCagirildi = true;
+    }
+
+    public void RequestGecis()
+    {
+        var rt = _runtime ??= Runtime;
+        var ads = rt.Services.Ads;
+        var gecis = ads.CreateInterstitial(gecisReklamId);
+        ReklamDurumu.Of(rt).gecisReklami = gecis;
+        gecis.Load(ads.BuildRequest());
+        // the service reports later, on the main thread, so attaching after the load misses nothing
+        gecis.FailedToLoad += HandleOnAdFailedToLoad;
+        gecis.Closed += HandleOnAdClosed;
+        gecis.Loaded += HandleOnAdLoaded;
+    }
+
+    public void ReklamGoster()
+    {
+        var rt = _runtime ??= Runtime;
+        rt.Services.Log.Log("Reklam göster");
+        var gecis = ReklamDurumu.Of(rt).gecisReklami;
+        if (gecis is { IsLoaded: true }) gecis.Show();
+    }
+
+    public void HandleOnAdLoaded() => _runtime!.Services.Log.Log("HandleInterstitialLoaded event received.");
+
+    public void HandleOnAdFailedToLoad(string message)
+    {
+        switch (gecisReklamId)
+        {
+            case AdUnits.gecisUltra: gecisReklamId = AdUnits.gecisYuksek; break;
+            case AdUnits.gecisYuksek: gecisReklamId = AdUnits.gecisNormal; break;
+            default: return;
+        }
+        RequestGecis();
+    }
+
+    public void HandleOnAdClosed() { }
+}

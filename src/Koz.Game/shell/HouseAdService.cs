@@ -1,0 +1,209 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Engine.Services;
+
+namespace Koz.Game.Shell;
+
+/// <summary>
+/// Our own advertising service: it serves house adverts (invitations to the other modes of the game),
+/// drawn with interface objects over every screen, for the unit identifiers of this build. A unit it has
+/// no advert for fails with a failure text. Reports arrive a short while after the load, from
+/// <see cref="Pump"/> on the main thread, never inside Load. With <c>noAds</c> every load fails.
+/// </summary>
+public sealed class HouseAdService : IAdService
+{
+    public const string NoAdsText = "Reklamlar kapalı";
+    public const string BannerObject = "reklamBanner";
+    public const string InterstitialObject = "reklamGecis";
+    public const string CloseObject = "reklamKapat";
+
+    private static readonly (string Title, string Text)[] Invitations =
+    {
+        ("Gömmeli", "16 kart, 4 gömü:\nihaleyi al, kozu sen seç!"),
+        ("Eşli", "Ortağınla aynı masada:\n8'den başlayan ihale!"),
+        ("Koz Maça", "Maça hep koz.\nSözünü tut, yanda batma!"),
+        ("3-5-8", "Hedefini tut,\nfazlanı kart takasıyla al!"),
+    };
+
+    private readonly bool _noAds;
+    private readonly List<(float Left, Action Act)> _due = new();
+    private Runtime? _runtime;
+    private SceneObject? _bannerShown;
+
+    public HouseAdService(bool noAds = false, float reportDelay = 0.4f)
+    {
+        _noAds = noAds;
+        ReportDelay = reportDelay;
+    }
+
+    /// <summary>Seconds of game time between a load and its report.</summary>
+    public float ReportDelay { get; }
+
+    /// <summary>Every load in order, by unit (diagnostics and tests).</summary>
+    public List<string> Requests { get; } = new();
+
+    public IBannerView CreateBanner(string unitId, AdPosition position) => new Banner(this, unitId, position);
+    public AdRequest BuildRequest() => AdRequest.Plain;
+    public IInterstitial CreateInterstitial(string unitId) => new Interstitial(this, unitId);
+
+    public void Pump(Runtime runtime, float dt)
+    {
+        if (_runtime != runtime)
+        {
+            _runtime = runtime;
+            // keeps frames coming while a report is due, so a sleeping host still delivers it
+            runtime.OverlayCanvas.AddComponent(new Waker(this));
+        }
+        if (_due.Count == 0) return;
+        var ready = new List<Action>();
+        var waiting = new List<(float, Action)>();
+        foreach (var (left, act) in _due)
+        {
+            if (left - dt <= 1e-6f) ready.Add(act);
+            else waiting.Add((left - dt, act));
+        }
+        _due.Clear();
+        _due.AddRange(waiting);
+        // a report may load again (the next unit); that load is reported on a later frame
+        foreach (var a in ready) a();
+    }
+
+    private float NextDueIn => _due.Count == 0 ? float.PositiveInfinity : MathF.Max(0f, _due.Min(d => d.Left));
+
+    private void Later(Action act) => _due.Add((ReportDelay, act));
+
+    /// <summary>Why a load of this unit fails, or null when an advert is served.</summary>
+    private string? Refusal(string unitId, IReadOnlyList<string> servedUnits) =>
+        _noAds ? NoAdsText
+        : servedUnits.Contains(unitId) ? null
+        : "Bu birim için reklam yok: " + unitId;
+
+    private static (string Title, string Text) InvitationFor(string unitId)
+    {
+        var h = 0;
+        foreach (var c in unitId) h = h * 31 + c;
+        return Invitations[(h & 0x7fffffff) % Invitations.Length];
+    }
+
+    private Runtime RuntimeOrThrow => _runtime ?? throw new InvalidOperationException("The advertising service has not been pumped yet.");
+
+    private void ShowBanner(string unitId, AdPosition position)
+    {
+        var rt = RuntimeOrThrow;
+        if (_bannerShown is { Destroyed: false }) rt.Overlay.Destroy(_bannerShown);
+        var w = MathF.Min(960f, rt.Camera.ScreenWidth);
+        const float h = 120f;
+        var y = position == AdPosition.Bottom ? h / 2f : rt.Camera.ScreenHeight - h / 2f;
+        var s = rt.Overlay;
+        var banner = s.Create(BannerObject, rt.OverlayCanvas);
+        banner.Position = new Vector3(rt.Camera.ScreenWidth / 2f, y, 0);
+        banner.Size = new Vector2(w, h);
+        // the banner lies over the bottom of the table; presses pass through it to the cards
+        banner.AddComponent(new UiImage { Color = ColorF.FromRgb(0x12202A, 0.92f), CornerRadius = 14, BlocksPointer = false });
+        var (title, text) = InvitationFor(unitId);
+        AddLabel(s, banner, "reklamBaslik", -w / 2f + 150f, 0, 260, h, title, 44, ColorF.FromRgb(0xE8C872), bold: true);
+        AddLabel(s, banner, "reklamYazi", 120f, 0, w - 320f, h, text.Replace('\n', ' '), 30, ColorF.FromRgb(0xFDF8EC));
+        AddLabel(s, banner, "reklamEtiket", w / 2f - 50f, h / 2f - 16f, 90, 26, "Reklam", 18, ColorF.FromRgb(0x8A8A8A));
+        _bannerShown = banner;
+    }
+
+    private void ShowInterstitial(Interstitial ad)
+    {
+        var rt = RuntimeOrThrow;
+        var s = rt.Overlay;
+        float sw = rt.Camera.ScreenWidth, sh = rt.Camera.ScreenHeight;
+        var cover = s.Create(InterstitialObject, rt.OverlayCanvas);
+        cover.Position = new Vector3(sw / 2f, sh / 2f, 0);
+        cover.Size = new Vector2(sw, sh);
+        // covers the screen and takes every press; the game goes on underneath
+        cover.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.82f) });
+        var card = s.Create("reklamKart", cover);
+        card.Size = new Vector2(MathF.Min(880f, sw - 80f), 1100f);
+        card.AddComponent(new UiImage { Color = ColorF.FromRgb(0x1B4D33), CornerRadius = 36 });
+        var (title, text) = InvitationFor(ad.UnitId);
+        AddLabel(s, card, "reklamBaslik", 0, 330, 760, 140, title, 110, ColorF.FromRgb(0xE8C872), bold: true);
+        AddLabel(s, card, "reklamYazi", 0, 40, 760, 300, text, 56, ColorF.FromRgb(0xFDF8EC));
+        AddLabel(s, card, "reklamAlt", 0, -330, 760, 80, "Koz'un öbür oyunları da ana menüde", 34, ColorF.FromRgb(0xB8D8C0));
+        AddLabel(s, card, "reklamEtiket", -card.Size.X / 2f + 90f, card.Size.Y / 2f - 40f, 140, 40, "Reklam", 26, ColorF.FromRgb(0x9AA8A0));
+        var close = s.Create(CloseObject, card);
+        close.Position = new Vector3(card.Size.X / 2f - 70f, card.Size.Y / 2f - 70f, 0);
+        close.Size = new Vector2(100, 100);
+        close.AddComponent(new UiImage { Color = ColorF.FromRgb(0xF3E9D2), CornerRadius = 50 });
+        close.AddComponent(new Button(() =>
+        {
+            if (cover.Destroyed) return;
+            s.Destroy(cover);
+            Later(ad.RaiseClosed);
+        }) { Tooltip = "Reklamı kapat" });
+        AddLabel(s, close, "Text", 0, 0, 100, 100, "X", 56, ColorF.FromRgb(0x1E2A22), bold: true);
+    }
+
+    private static void AddLabel(Scene s, SceneObject parent, string name, float x, float y, float w, float h, string text, float size,
+        ColorF color, bool bold = false)
+    {
+        var o = s.Create(name, parent);
+        o.Position = new Vector3(x, y, 0);
+        o.Size = new Vector2(w, h);
+        o.AddComponent(new Label { Text = text, FontSize = size, Color = color, Bold = bold });
+    }
+
+    private sealed class Banner(HouseAdService owner, string unitId, AdPosition position) : IBannerView
+    {
+        public string UnitId => unitId;
+        public event Action? Loaded;
+        public event Action<string>? FailedToLoad;
+
+        public void Load(AdRequest request)
+        {
+            owner.Requests.Add(unitId);
+            var refusal = owner.Refusal(unitId, AdUnits.Banners);
+            owner.Later(() =>
+            {
+                if (refusal is not null) { FailedToLoad?.Invoke(refusal); return; }
+                owner.ShowBanner(unitId, position);
+                Loaded?.Invoke();
+            });
+        }
+    }
+
+    private sealed class Interstitial(HouseAdService owner, string unitId) : IInterstitial
+    {
+        private bool _loading, _shown;
+
+        public string UnitId => unitId;
+        public event Action? Loaded;
+        public event Action<string>? FailedToLoad;
+        public event Action? Closed;
+        public bool IsLoaded { get; private set; }
+
+        public void Load(AdRequest request)
+        {
+            if (_loading || _shown) return;
+            _loading = true;
+            owner.Requests.Add(unitId);
+            var refusal = owner.Refusal(unitId, AdUnits.Interstitials);
+            owner.Later(() =>
+            {
+                _loading = false;
+                if (refusal is not null) { FailedToLoad?.Invoke(refusal); return; }
+                IsLoaded = true;
+                Loaded?.Invoke();
+            });
+        }
+
+        public void Show()
+        {
+            if (!IsLoaded) return;
+            IsLoaded = false;
+            _shown = true;
+            owner.ShowInterstitial(this);
+        }
+
+        internal void RaiseClosed() => Closed?.Invoke();
+    }
+
+    private sealed class Waker(HouseAdService owner) : Behaviour
+    {
+        public override float WakeIn => owner.NextDueIn;
+    }
+}

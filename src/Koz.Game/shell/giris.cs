@@ -1,0 +1,85 @@
+using Koz.Engine;
+using Koz.Engine.Services;
+
+namespace Koz.Game.Shell;
+
+/// <summary>The main menu: the mode buttons with the theme rule, the one-time rating prompt, the back key.</summary>
+public sealed class giris : Behaviour
+{
+    public const string ThanksText = "Değerlendirmeniz\nİçin\nTeşekkür\nEderiz";
+    public const string RateText = "Lütfen\nYorum\nYapınız\n";
+
+    private ISettingsStore Ayar => Services.Settings;
+
+    public override void Start()
+    {
+        if (Ayar.GetInt("girissayisi") == 5)
+        {
+            rategosteranım();
+            Ayar.SetInt("girissayisi", 6);
+        }
+    }
+
+    public override void Update()
+    {
+        if (!Input.BackPressed) return;
+        if (Services.App.Platform == Platform.Android) Services.App.MoveToBack();
+        else Services.App.Quit();
+    }
+
+    public void ihale() => TemaKurali("ihale");
+    public void kozmaca() => TemaKurali("koz_maca");
+    public void gommeli() => TemaKurali("Gommeli");
+    public void esli() => TemaKurali("esli");
+
+    /// <summary>The buried-cards game with fixed targets instead of an auction (screens "a358", "a358a").</summary>
+    public void a358() => TemaKurali("a358");
+
+    /// <summary>The three-five-eight game has no theme rule here: its way into a fresh game.</summary>
+    public void ucbessekiz() => Runtime.LoadScreen(ScreenNames.Fresh("ucbessekiz"));
+
+    /// <summary>Until the settings have been written once, the first games open in the alternative theme.</summary>
+    private void TemaKurali(string plainScreen)
+    {
+        if (Ayar.GetInt("acilis") == 0) Ayar.SetString("tema", "1");
+        Runtime.LoadScreen(Ayar.GetString("tema").Length == 0 ? plainScreen : ScreenNames.Alternative(plainScreen));
+    }
+
+    public void rategosteranım() => Find("panelrate")?.GetComponent<Animator>()?.Play("rateanim");
+
+    public void yonlendir()
+    {
+        rategizleanim(RateText);
+        OnRateButtonClick();
+    }
+
+    public void rategizleanim(string text)
+    {
+        masaadi1.Isimlendir(Scene, "textrate", text == "t" ? ThanksText : text);
+        Find("panelrate")?.GetComponent<Animator>()?.Play("rategizle");
+    }
+
+    /// <summary>Opens the store page; a platform that cannot open it is noted in the log and otherwise ignored.</summary>
+    public void OnRateButtonClick()
+    {
+        var link = StoreLink.For(Services.App.Platform);
+        try
+        {
+            if (!Services.App.OpenLink(link)) Services.Log.Log("store page could not be opened: " + link);
+        }
+        catch (Exception e)
+        {
+            Services.Log.Log("store page could not be opened: " + link + " (" + e.Message + ")");
+        }
+    }
+
+    /// <summary>
+    /// The exit button. A phone sends the app to the background; a desktop has no background to go to,
+    /// so there the button quits.
+    /// </summary>
+    public void cik()
+    {
+        if (Services.App.Platform == Platform.Android) Services.App.MoveToBack();
+        else Services.App.Quit();
+    }
+}

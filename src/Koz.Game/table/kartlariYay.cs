@@ -1,0 +1,133 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Cards;
+
+namespace Koz.Game.Table;
+
+/// <summary>
+/// The fan of a thirteen-card hand on "Canvas": when the human plays, the cards left in that row take the
+/// slots of the smaller layout (tilted at once, gliding into place) while "oyuncu4kart" flies to the table.
+/// The card object of hand position p is "kart" + p.
+/// </summary>
+public class kartlariYay : Behaviour
+{
+    public OyuncuBean? oyuncu4;
+    public Dictionary<string, float> bolgeler = new();
+    public bool devammi;
+    public int yukaridaki;
+    public int yayilacak;
+
+    /// <summary>Cards in the upper row; the rest of the hand is the lower row.</summary>
+    protected virtual int UstSira => 6;
+    protected virtual int ElBoyu => 13;
+    protected virtual float KartAdimi => 4f;
+    protected virtual float OynananAdimi => 24f;
+
+    private SceneObject?[] _kartlar = [];
+    private SceneObject? _oynanan;
+
+    public override float WakeIn => devammi ? 0f : float.PositiveInfinity;
+
+    public override void Start() => Bul();
+
+    private void Bul()
+    {
+        _kartlar = new SceneObject?[ElBoyu + 1];
+        for (var p = 1; p <= ElBoyu; p++) _kartlar[p] = Scene.Find("kart" + p);
+        _oynanan = Scene.Find("oyuncu4kart");
+    }
+
+    /// <summary>Letter of the upper row's layout by cards left, or null.</summary>
+    protected virtual string? UstHarf(int kalan) => kalan switch { 1 => "F", 2 => "E", 3 => "D", 4 => "C", 5 => "B", _ => null };
+
+    /// <summary>Letter and first number of the lower row's layout by cards left, or null.</summary>
+    protected virtual (string Harf, int Baslangic)? AltHarf(int kalan) => kalan switch
+    {
+        1 => ("G", 0), 2 => ("F", 1), 3 => ("E", 2), 4 => ("D", 3), 5 => ("C", 4), 6 => ("B", 5), _ => null,
+    };
+
+    protected virtual void Gunlukle(int yukaridakiKartSayisi, int asagidakiKartSayisi, OyuncuBean el)
+    {
+        var ilk = el.kartlari.Count > 0 && el.kartlari[0].visibile;
+        Services.Log.Log("yukaridaki : " + yukaridakiKartSayisi + "asagidaki : " + asagidakiKartSayisi + "visibli" + (ilk ? "True" : "False"));
+    }
+
+    /// <summary>Starts the close-up of the row that lost a card (20 marks the row that stays).</summary>
+    public void yay(OyuncuBean oyuncu4, int yukaridakiKartSayisi, int asagidakiKartSayisi, Dictionary<string, float> bolgeler, int i)
+    {
+        Gunlukle(yukaridakiKartSayisi, asagidakiKartSayisi, oyuncu4);
+        devammi = true;
+        this.bolgeler = bolgeler;
+        this.oyuncu4 = oyuncu4;
+        yukaridaki = yukaridakiKartSayisi;
+        if (_kartlar.Length == 0) Bul();
+
+        if (asagidakiKartSayisi == 20)
+        {
+            if (UstHarf(yukaridakiKartSayisi) is { } harf) Yerlestir(1, UstSira, harf, 0, alt: false);
+            yayilacak = 1;
+        }
+        else if (yukaridakiKartSayisi == 20)
+        {
+            if (AltHarf(asagidakiKartSayisi) is var (harf, bas)) Yerlestir(UstSira + 1, ElBoyu, harf, bas, alt: true);
+            yayilacak = 2;
+        }
+    }
+
+    private void Yerlestir(int ilk, int son, string harf, int sayac, bool alt)
+    {
+        var el = oyuncu4!.kartlari;
+        for (var p = ilk; p <= son && p - 1 < el.Count; p++)
+        {
+            var k = el[p - 1];
+            if (!k.visibile) continue;
+            sayac++;
+            k.bolgesi = harf + sayac;
+            SiraGunlugu(alt, p - ilk + 1, k.bolgesi);
+            _kartlar[p]?.SetRotationZ(bolgeler[k.bolgesi + "r"]);
+        }
+    }
+
+    /// <summary>A diagnostic line per placed card of the lower row (sixteen-card fans write one).</summary>
+    protected virtual void SiraGunlugu(bool altSira, int sirada, string bolge) { }
+
+    public override void Update()
+    {
+        if (!devammi || oyuncu4 is null) return;
+        var d = DeltaTime;
+        var hedef = Vector3.Zero;
+        if (_oynanan is { } o)
+        {
+            hedef = new Vector3(bolgeler["kordinatx"], bolgeler["kordinaty"], o.Position.Z);
+            o.Position = Yaklas(o.Position, hedef, OynananAdimi * d);
+        }
+
+        if (yayilacak != 0)
+        {
+            var alt = yayilacak == 2;
+            int ilk = alt ? UstSira + 1 : 1, son = alt ? ElBoyu : UstSira;
+            var el = oyuncu4.kartlari;
+            for (var p = ilk; p <= son && p - 1 < el.Count; p++)
+            {
+                var k = el[p - 1];
+                if (!k.visibile || _kartlar[p] is not { } kart) continue;
+                var y = bolgeler[k.bolgesi + "y"];
+                var yer = new Vector3(bolgeler[k.bolgesi + "x"], alt ? 0.95f * y : y, kart.Position.Z);
+                kart.Position = Yaklas(kart.Position, yer, KartAdimi * d);
+            }
+        }
+
+        if (_oynanan is null || Vector3.DistanceSquared(_oynanan.Position, hedef) < 9.9999994e-11f)
+        {
+            devammi = false;
+            Services.Log.Log("ulasti");
+        }
+    }
+
+    private static Vector3 Yaklas(Vector3 from, Vector3 to, float adim)
+    {
+        var fark = to - from;
+        var uzaklik = fark.Length();
+        return uzaklik <= adim ? to : from + fark / uzaklik * adim;
+    }
+}
