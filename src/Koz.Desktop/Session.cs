@@ -3,6 +3,7 @@ using Koz.Engine;
 using Koz.Engine.Services;
 using Koz.Game;
 using Koz.Game.Screens;
+using Koz.Game.Shell;
 
 namespace Koz.Desktop;
 
@@ -66,8 +67,7 @@ public sealed class Session : IDisposable
         App = App,
         Log = Log,
         Random = Random,
-        // the local advertising service replaces this when it exists
-        Ads = new NoAdService(),
+        Ads = new HouseAdService(GameOptions.NoAds),
     };
 
     public void Dispose() => _fileLog?.Dispose();

@@ -14,11 +14,12 @@ public static class SettingsPanel
 {
     public const string ObjectName = "panelAyarlar";
 
-    private const float RowStep = 104f;
+    private const float RowStep = 112f;
     private const float RowHeight = 84f;
     private const float CaptionX = -250f;
     private const float ControlX = 205f;
     private const float ControlWidth = 540f;
+    private const float BannerStrip = 150f;
 
     public static SceneObject Build(Scene s, SceneObject canvas, bool partnership)
     {
@@ -31,7 +32,9 @@ public static class SettingsPanel
         var content = Ui.Object(s, holder, "panelayarlar", 0, 0, sw, sh);
         content.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.55f) });
         panel.panelayarlar = content;
-        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, 0, MathF.Min(1020f, sw - 40f), MathF.Min(1840f, sh - 60f));
+        // the box keeps clear of the bottom strip, where the banner lies over every screen
+        var boxH = MathF.Min(1750f, sh - BannerStrip - 20f);
+        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (BannerStrip - 20f) / 2f, MathF.Min(1020f, sw - 40f), boxH);
         var top = box.Size.Y / 2f;
 
         Ui.Label(s, box, "ayarBaslik", 0, top - 70f, 600, 100, "Ayarlar", 64, color: Ui.Accent);
@@ -94,7 +97,7 @@ public static class SettingsPanel
             var x = -box.Size.X / 2f + 30f + bw / 2f + i * (bw + 14f);
             Ui.Button(s, box, modes[i].Name, x, y, bw, 96, modes[i].Text, modes[i].Act, 32);
         }
-        Ui.Button(s, box, "ayarTamam", 0, -top + 80f, 420, 100, "Tamam", panel.gizle, 44, face: Ui.Accent);
+        Ui.Button(s, box, "ayarTamam", 0, MathF.Max(y - 140f, -top + 70f), 420, 100, "Tamam", panel.gizle, 44, face: Ui.Accent);
         return holder;
     }
 
