@@ -45,8 +45,11 @@ public class EsliKartSecimiTests
     // master card: second hand plays it, fourth hand only the lowest that beats
     [InlineData("kupa A 9 2", "", false, 5, 1, "kupa A")]
     [InlineData("kupa A 9 2", "", false, 5, 3, "kupa 9")]
-    // third hand before a dummy void in the suit: keeps the master and plays its lowest card
-    [InlineData("kupa A 9 2", "maca 3", true, 5, 2, "kupa 2")]
+    // third hand before a dummy void in the suit: keeps the master and plays its cheapest card, one that
+    // beats when it holds one (the follow rules bind the computer too)
+    [InlineData("kupa A 9 2", "maca 3", true, 5, 2, "kupa 9")]
+    [InlineData("kupa A 9 7", "maca 3", true, 5, 2, "kupa 7")]
+    [InlineData("kupa A 9 2", "maca 3", true, 10, 2, "kupa A")]
     [InlineData("kupa A 9 2", "kupa 3", true, 5, 2, "kupa A")]
     [InlineData("kupa A 9 2", "maca 3", false, 5, 2, "kupa A")]
     // third hand before the dummy, no master: beats the dummy's best card of the suit if it can

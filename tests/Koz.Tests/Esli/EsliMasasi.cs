@@ -91,15 +91,31 @@ internal sealed class EsliMasasi
     /// <summary>A bid button for a bid of 8..13, or the pass button for 0.</summary>
     public void Teklif(int deger) => Host.Click(deger == 0 ? "ihalePas" : "ihale" + (deger - 7));
 
-    /// <summary>Touches the human's card at a hand index, as a person would.</summary>
-    public void KartaDokun(int i) => Host.Click("kart" + (i + 1));
+    /// <summary>Touches the human's card at a hand index, as a person would: where it shows.</summary>
+    public void KartaDokun(int i) => Dokun(Host.Find("kart" + (i + 1)));
 
-    /// <summary>Touches the partner's displayed card at a slot, on its strip that the next card leaves uncovered.</summary>
-    public void EsKartinaDokun(int i)
+    /// <summary>Touches the partner's displayed card at a slot, where it shows.</summary>
+    public void EsKartinaDokun(int i) => Dokun(Host.Find("dk" + (i + 1) + "3 (2)"));
+
+    /// <summary>
+    /// Clicks a point of the object that no other object covers (cards of a fan or a row overlap), or its
+    /// centre when none is found, so a covered card is touched where a person would touch it.
+    /// </summary>
+    public void Dokun(SceneObject o)
     {
-        var ad = "dk" + (i + 1) + "3 (2)";
-        var o = Host.Find(ad);
-        Host.Click(Host.PointOf(ad) + new System.Numerics.Vector2(-o.Size.X * 0.3f, 0));
+        var rt = Host.Runtime;
+        var boy = o.IsUi ? o.Size : o.GetComponent<Sprite>()?.Size ?? o.Size;
+        var m = o.WorldMatrix;
+        for (var v = 0.4f; v >= -0.4f; v -= 0.1f)
+            for (var u = -0.4f; u <= 0.4f; u += 0.1f)
+            {
+                var w = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(u * boy.X, v * boy.Y, 0), m);
+                var p = o.IsUi ? new System.Numerics.Vector2(w.X, w.Y) : rt.Camera.WorldToScreen(w);
+                if (rt.HitTest(p) != o) continue;
+                Host.Click(p);
+                return;
+            }
+        Host.Click(rt.ScreenPointOf(o));
     }
 
     /// <summary>The display object of a seat's slot.</summary>

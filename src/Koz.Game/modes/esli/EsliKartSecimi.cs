@@ -54,8 +54,9 @@ public static class EsliKartSecimi
             {
                 return sira switch
                 {
-                    // the dummy after us cannot follow: our master card is better kept for later
-                    2 when digerSonraOynar && !RenkVar(diger, cesit) => ilk,
+                    // the dummy after us cannot follow: the master is kept for later and the cheapest card
+                    // goes, but a seat that can beat must beat, so that is the cheapest card that beats
+                    2 when digerSonraOynar && !RenkVar(diger, cesit) => ilkYenen,
                     3 => ilkYenen,
                     _ => sonYenen,
                 };

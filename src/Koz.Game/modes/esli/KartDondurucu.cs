@@ -7,7 +7,8 @@ namespace Koz.Game.Modes.Esli;
 /// Turns a face-up display card by a relative rotation in its own frame, as a short motion rather than a
 /// jump. Turns add up on the target, so a turn given while another is still running ends where both
 /// together lead. <see cref="Baslangic"/> is the orientation the layout gives the card (edge-on, unseen),
-/// to which <see cref="Sifirla"/> returns it at every deal.
+/// to which <see cref="Sifirla"/> returns it at every deal, and <see cref="Acik"/> the one its turn-up
+/// brings it to.
 /// </summary>
 public sealed class KartDondurucu : Component, ITicking
 {
@@ -51,8 +52,11 @@ public sealed class KartDondurucu : Component, ITicking
         Owner.Rotation = Baslangic;
     }
 
-    /// <summary>True when the card's face is turned towards the viewer once the turns are done.</summary>
-    public bool Yuzu => Vector3.Transform(Vector3.UnitZ, Busy ? Hedef : Owner.Rotation).Z > 0.5f;
+    /// <summary>The orientation in which the card lies face on and upright.</summary>
+    public Quaternion Acik { get; set; } = Quaternion.Identity;
+
+    /// <summary>True when the card will lie face on and upright once the turns are done.</summary>
+    public bool Yuzu => MathF.Abs(Quaternion.Dot(Busy ? Hedef : Owner.Rotation, Acik)) > 0.999f;
 
     public void Tick(float dt)
     {
