@@ -1,3 +1,4 @@
+using Koz.Desktop.Platform;
 using Koz.Desktop.Window;
 
 namespace Koz.Desktop;
@@ -6,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowHost.Mark("main");
+        HeapTrim.LimitArenas(2);
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {

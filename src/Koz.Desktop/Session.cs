@@ -31,6 +31,7 @@ public sealed class Session : IDisposable
             HandReport = line => Console.Out.WriteLine(line),
         };
         Screens = ScreenCatalog.Create(GameOptions);
+        if (!Screens.Contains(Rendering.Showcase.Name)) Screens.Register(Rendering.Showcase.Name, Rendering.Showcase.Build);
         Camera = new Camera { ScreenWidth = options.Width, ScreenHeight = options.Height };
         FirstScreen = options.Screen ?? ScreenCatalog.StartScreen;
     }

@@ -16,15 +16,17 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     public int Count => _textures.Count;
     public IEnumerable<string> Names => _textures.Keys;
 
-    /// <summary>Uploads the pictures; mipmaps keep small cards sharp without shimmer.</summary>
-    public void Add(IReadOnlyDictionary<string, Image> images, bool mipmaps = true)
+    /// <summary>
+    /// Uploads the pictures with the mipmaps they carry (made on the CPU beforehand: a software GPU
+    /// takes a tenth of a second for its first one).
+    /// </summary>
+    public void Add(IReadOnlyDictionary<string, Image> images)
     {
         foreach (var (name, image) in images)
         {
             if (image.Width <= 0 || image.Height <= 0) continue;
             var t = Raylib.LoadTextureFromImage(image);
             if (t.Id == 0) { log.Log($"picture {name} could not be uploaded"); continue; }
-            if (mipmaps && image.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Clamp);
             if (_textures.Remove(Key(name), out var old)) Raylib.UnloadTexture(old);

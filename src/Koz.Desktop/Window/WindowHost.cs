@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Koz.Desktop.Art;
 using Koz.Desktop.Audio;
+using Koz.Desktop.Platform;
 using Koz.Desktop.Rendering;
 using Koz.Engine;
 using Raylib_cs;
@@ -18,7 +19,8 @@ namespace Koz.Desktop.Window;
 public sealed class WindowHost : IDisposable
 {
     private const double FrameTime = 1.0 / 60.0;
-    private const double WaitSlice = 0.02;
+    // a countdown's sleep is cut into slices to notice input: 40 ms keeps clicks prompt at about 0.2 % of a core
+    private const double WaitSlice = 0.04;
     private const double TooltipDelay = 0.6;
 
     private readonly Session _session;
@@ -36,12 +38,12 @@ public sealed class WindowHost : IDisposable
     private bool _tooltipShown;
     private Vector2 _pointer;
 
-    private WindowHost(Session session, RaylibAudio audio)
+    private WindowHost(Session session, RaylibAudio audio, FontSet fonts)
     {
         _session = session;
         _audio = audio;
         _textures = new TextureLibrary(session.Log);
-        _fonts = new FontSet(session.Log);
+        _fonts = fonts;
         _renderer = new SceneRenderer(_textures, _fonts);
         _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
         session.App.Minimise = Raylib.MinimizeWindow;
@@ -49,35 +51,39 @@ public sealed class WindowHost : IDisposable
 
     public static int Run(Session session)
     {
-        Mark("main");
+        Mark("settings and screens");
         NativeLog.Install(session.Log);
+        var art = DrawArt();
+        // the interface font is packed meanwhile too: nearly every screen has text
+        var fonts = new FontSet(session.Log);
+        fonts.Prepare();
         if (!OpenWindow(session, out var problem))
         {
+            art.ContinueWith(t => { if (t.IsCompletedSuccessfully) CardArt.UnloadAll(t.Result); }).Wait();
+            fonts.Dispose();
             Console.Error.WriteLine($"koz: cannot open a window: {problem}");
             session.Log.Log("cannot open a window: " + problem);
             return 1;
         }
         Mark("window");
         using var audio = new RaylibAudio(session.Log);
-        using var host = new WindowHost(session, audio);
-        return host.Loop();
+        using var host = new WindowHost(session, audio, fonts);
+        return host.Loop(art);
     }
 
-    /// <summary>Opens the window hidden, sizes it to the monitor, then shows it. Multisampling is dropped if the GPU refuses it.</summary>
+    /// <summary>
+    /// Opens the window hidden, sizes it to the monitor, then shows it. No multisampling: the card
+    /// pictures carry their own soft, transparent edges, and on a software GPU multisampling costs a
+    /// fifth of the start-up time and megabytes of frame buffer for nothing visible.
+    /// </summary>
     private static bool OpenWindow(Session session, out string problem)
     {
         problem = "";
         var cam = session.Camera;
         var (w, h) = Letterbox.InitialWindow(0, 0, cam.ScreenWidth, cam.ScreenHeight);
-        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        foreach (var msaa in Environment.GetEnvironmentVariable("KOZ_MSAA") == "0" ? new[] { false } : new[] { true, false })
-        {
-            NativeLog.ClearRecent();
-            Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-            Raylib.InitWindow(w, h, "Koz");
-            if (Raylib.IsWindowReady()) break;
-            if (msaa) session.Log.Log("window with multisampling failed; trying without");
-        }
+        NativeLog.ClearRecent();
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(w, h, "Koz");
         if (!Raylib.IsWindowReady())
         {
             var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
@@ -103,12 +109,12 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    private int Loop()
+    private int Loop(Task<Dictionary<string, Image>> art)
     {
-        LoadArt();
-        Mark("art");
+        UploadArt(art);
+        Mark("pictures");
         _runtime.LoadScreenNow(_session.FirstScreen);
-        Mark("screen");
+        Mark("screen built");
         var options = _session.Options;
         double? shotAt = options.Screenshot is not null ? options.After ?? 0 : null;
         double? closeAt = options.Screenshot is null ? options.After : null;
@@ -151,7 +157,7 @@ public sealed class WindowHost : IDisposable
                 if (firstFrame)
                 {
                     Mark("first frame");
-                    _session.Log.Log("start-up (ms since the process started): " + string.Join(", ", Marks.Select(m => $"{m.What} {m.Ms:0}")));
+                    _session.Log.Log("start-up (ms since the process started): " + StartupReport());
                 }
             }
             firstFrame = false;
@@ -195,22 +201,38 @@ public sealed class WindowHost : IDisposable
     }
 
     private static readonly List<(string What, double Ms)> Marks = new();
+    private static readonly Stopwatch SinceMain = Stopwatch.StartNew();
 
-    /// <summary>Notes how long after the process started a stage of start-up finished.</summary>
-    private static void Mark(string what) =>
-        Marks.Add((what, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
-
-    private void LoadArt()
+    /// <summary>Notes when a stage of start-up finished (logged with the first frame).</summary>
+    internal static void Mark(string what)
     {
-        var images = CardArt.DrawAll();
-        Mark("art drawn");
-        if (Environment.GetEnvironmentVariable("KOZ_CPUMIP") == "1")
+        lock (Marks) Marks.Add((what, SinceMain.Elapsed.TotalMilliseconds));
+    }
+
+    /// <summary>The stages in milliseconds since the process started (the runtime's own start-up included).</summary>
+    private static string StartupReport()
+    {
+        var before = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - SinceMain.Elapsed.TotalMilliseconds;
+        lock (Marks) return string.Join(", ", Marks.Select(m => $"{m.What} {before + m.Ms:0}"));
+    }
+
+    /// <summary>Draws the pictures on other threads while the window opens: the art needs no window.</summary>
+    private static Task<Dictionary<string, Image>> DrawArt() => Task.Run(() => CardArt.DrawAll());
+
+    private void UploadArt(Task<Dictionary<string, Image>> art)
+    {
+        var images = art.GetAwaiter().GetResult();
+        try
         {
-            foreach (var k in images.Keys.ToList()) { var im = images[k]; Raylib.ImageMipmaps(ref im); images[k] = im; }
-            Mark("cpu mipmaps");
+            var monitor = Raylib.GetCurrentMonitor();
+            var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
+                Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+            TextureSizing.Prepare(images, card, CardArt.CardWidth, CardArt.CardHeight);
+            _textures.Add(images);
         }
-        try { _textures.Add(images, mipmaps: Environment.GetEnvironmentVariable("KOZ_MIP") != "0"); }
         finally { CardArt.UnloadAll(images); }
+        // the CPU copies are gone: hand their pages back instead of keeping them for later mallocs
+        HeapTrim.Release();
     }
 
     /// <summary>Moves this poll's input into the engine; true when anything arrived (a move counts).</summary>

@@ -56,7 +56,8 @@ internal sealed class IhaleMasasi
         a.SetString("masa3", "Oyuncu3");
     }
 
-    public string Yazi(string nesne) => Host.LabelText(nesne);
+    /// <summary>The text of an object's label (its own, or its caption's, as the label setter writes it).</summary>
+    public string Yazi(string nesne) => Host.Find(nesne).GetComponentInChildren<Label>()?.Text ?? "";
 
     public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
 
@@ -66,8 +67,23 @@ internal sealed class IhaleMasasi
     /// <summary>Runs until the human is to play a card.</summary>
     public bool KartSirasiniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { Tur: "kart" }, saniye);
 
-    /// <summary>Touches the human's card at a hand index, as a person would.</summary>
-    public void KartaDokun(int i) => Host.Click("kart" + (i + 1));
+    /// <summary>Touches the human's card at a hand index where it shows, as a person would.</summary>
+    public void KartaDokun(int i) => Host.Click(KartNoktasi(i));
+
+    /// <summary>A screen point where the card object shows (cards of the fan overlap; the lower row lies on top).</summary>
+    public System.Numerics.Vector2 KartNoktasi(int i)
+    {
+        var kart = Host.Find("kart" + (i + 1));
+        var boy = kart.GetComponent<Sprite>()!.Size;
+        var m = kart.WorldMatrix;
+        foreach (var (fx, fy) in new[] { (0f, 0f), (0f, 0.35f), (0f, 0.45f), (-0.3f, 0.4f), (0.3f, 0.4f), (-0.4f, 0f), (0.4f, 0f) })
+        {
+            var w = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(fx * boy.X, fy * boy.Y, 0), m);
+            var p = Host.Runtime.Camera.WorldToScreen(w);
+            if (Host.Runtime.HitTest(p) == kart) return p;
+        }
+        throw new InvalidOperationException("kart" + (i + 1) + " shows nowhere");
+    }
 
     /// <summary>
     /// Plays the whole rest of the hand as a person: bids and trump by the given choices, cards by the
@@ -75,8 +91,9 @@ internal sealed class IhaleMasasi
     /// </summary>
     public void EliOyna(Func<ihaleactivity, int>? teklif = null, Func<ihaleactivity, string>? kozSecimi = null)
     {
-        while (true)
+        for (var adim = 0; ; adim++)
         {
+            Assert.True(adim < 200, "the hand does not end");
             Assert.True(InsaniBekle(), "the game stopped without waiting on the human");
             var h = Oyun.BekleyenHamle()!.Value;
             switch (h.Tur)

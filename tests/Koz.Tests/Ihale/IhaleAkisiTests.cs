@@ -280,7 +280,7 @@ public class IhaleAkisiTests
         m.Ayarlar.SetString("ses", "acik");
         (o.kacinci_el, o.sira_kimde) = (8, o.oyuncu4);
         var kart = El.Indeks(o.oyuncu4.kartlari, "kupa J");
-        var nokta = m.Host.PointOf("kart" + (kart + 1));
+        var nokta = m.KartNoktasi(kart);
 
         m.Host.Press(new Vector2(540, 1300));
         m.Host.Release(nokta);
