@@ -78,7 +78,8 @@ public static class EsliScreen
             kontrol.kartDagitmaEfekt();
         };
 
-        if (options.Autoplay) s.Create("otopilot").AddComponent(new Otopilot(kontrol));
+        // autoplay may be switched on at any moment of the game
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
         return kontrol;
     }
 

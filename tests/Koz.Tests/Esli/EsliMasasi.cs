@@ -98,8 +98,8 @@ internal sealed class EsliMasasi
     public void EsKartinaDokun(int i) => Dokun(Host.Find("dk" + (i + 1) + "3 (2)"));
 
     /// <summary>
-    /// Clicks a point of the object that no other object covers (cards of a fan or a row overlap), or its
-    /// centre when none is found, so a covered card is touched where a person would touch it.
+    /// Clicks a point of the object that no other object covers (cards of a fan or a row overlap), so a
+    /// covered card is touched where a person would touch it.
     /// </summary>
     public void Dokun(SceneObject o)
     {
@@ -115,7 +115,7 @@ internal sealed class EsliMasasi
                 Host.Click(p);
                 return;
             }
-        Host.Click(rt.ScreenPointOf(o));
+        throw new InvalidOperationException(o.Name + " shows nowhere");
     }
 
     /// <summary>The display object of a seat's slot.</summary>
