@@ -34,7 +34,7 @@ public static class EsliScreen
         return
         [
             d[0] with { Levha = new Vector2(sw * 0.80f, sh * 0.79f) },
-            d[1] with { Yer = d[1].Yer with { Y = inisY + H * 0.139f }, Levha = new Vector2(sw * 0.655f, sh - 79f) },
+            d[1] with { Yer = d[1].Yer with { Y = inisY + H * 0.155f }, Levha = new Vector2(sw * 0.655f, sh - 79f) },
             d[2] with { Levha = new Vector2(sw * 0.20f, sh * 0.79f) },
             d[3] with { Levha = new Vector2(sw * 0.5f, sh * 0.406f) },
         ];
@@ -84,7 +84,7 @@ public static class EsliScreen
     }
 
     /// <summary>Where the partner's display row lies (interface pixels) and how large its cards are.</summary>
-    private static (float Y, float En, float Adim) EsSirasi(Camera k) => (k.ScreenHeight * 0.865f, k.ScreenWidth * 0.096f, k.ScreenWidth * 0.061f);
+    private static (float Y, float En, float Adim) EsSirasi(Camera k) => (k.ScreenHeight * 0.875f, k.ScreenWidth * 0.09f, k.ScreenWidth * 0.062f);
 
     /// <summary>
     /// The partnership clips: "kartdagit1".."kartdagit13" (a hand card flies in from the deck, like "dagit")
