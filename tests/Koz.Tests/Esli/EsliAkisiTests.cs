@@ -129,9 +129,13 @@ public class EsliAkisiTests
     }
 
     /// <summary>The human declares 8 in maca holding the strong hand and leads its maca ace; oyuncu1 follows.</summary>
-    private static EsliMasasi EsinSirasi(int pilotes = 0, string acilis = "maca A")
+    private static EsliMasasi EsinSirasi(int pilotes = 0, string acilis = "maca A", int pilot = 0)
     {
-        var m = new EsliMasasi(ayarlar: a => a.SetInt("pilotes", pilotes));
+        var m = new EsliMasasi(ayarlar: a =>
+        {
+            a.SetInt("pilotes", pilotes);
+            a.SetInt("pilot", pilot);
+        });
         m.IlkTeklifGuclu(4);
         m.Teklif(8);
         Assert.True(m.Bekle("koz"));
@@ -188,13 +192,15 @@ public class EsliAkisiTests
     }
 
     [Theory]
-    // "pilotes" 1 plays the partner's lowest card of the led suit when none beats; 2 only a single playable card
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    public void Automatic_play_of_the_partners_hand_follows_its_own_setting(int pilotes, bool oynandi)
+    // "pilotes" 1 plays the partner's lowest card of the led suit when none beats; 2 only a single playable
+    // card; the human's own "pilot" plays no part
+    [InlineData(0, 0, false)]
+    [InlineData(1, 0, true)]
+    [InlineData(2, 0, false)]
+    [InlineData(0, 3, false)]
+    public void Automatic_play_of_the_partners_hand_follows_its_own_setting(int pilotes, int pilot, bool oynandi)
     {
-        var m = EsinSirasi(pilotes, "sinek A");
+        var m = EsinSirasi(pilotes, "sinek A", pilot);
         var o = m.Oyun;
         Assert.True(m.Host.RunUntil(() => o.sayac == 3 || o.BekleyenHamle() is { Tur: "eskart" }, 30));
         Assert.Equal(oynandi, o.sayac == 3);
