@@ -22,20 +22,21 @@ public static class Program
             return 0;
         }
 
-        using var session = Session.Create(options);
-        if (session.CheckFirstScreen() is { } bad)
-        {
-            Console.Error.WriteLine($"koz: {bad} (see --help)");
-            return 2;
-        }
         try
         {
-            return options.Headless ? HeadlessRun.Run(session) : WindowHost.Run(session);
+            if (!options.Headless) return WindowHost.Run(options);
+            using var session = Session.Create(options);
+            if (session.CheckFirstScreen() is { } bad)
+            {
+                Console.Error.WriteLine($"koz: {bad} (see --help)");
+                return 2;
+            }
+            return HeadlessRun.Run(session);
         }
         catch (Exception e)
         {
-            session.Log.Log("unhandled error: " + e);
             Console.Error.WriteLine($"koz: stopped by an internal error: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine(e.ToString());
             return 1;
         }
     }

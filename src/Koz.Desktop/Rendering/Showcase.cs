@@ -56,7 +56,7 @@ public static class Showcase
         Ui.Label(s, panel, "sol", 0, 220, 900, 60, "Sola yaslı: ğüşiöç ĞÜŞİÖÇ ♠♥♦♣", 40, TextAlign.Left);
         Ui.Label(s, panel, "sag", 0, 160, 900, 60, "Sağa yaslı, dış çizgili", 40, TextAlign.Right, outline: true);
         Ui.Label(s, panel, "satirlar", -250, 40, 400, 160, "İki satır\nve kendiliğinden kırılan uzun bir satır", 34, color: Ui.Accent);
-        Ui.Button(s, panel, "dugme", 250, 60, 380, 100, "Yeni El", () => { }).Tooltip = "Bir el daha dağıt";
+        Ui.Button(s, panel, "dugme", 250, 60, 380, 100, "Yeni El", () => s.Runtime.Services.Audio.Play("kart")).Tooltip = "Kart sesi çal";
         var off = Ui.Button(s, panel, "kapalidugme", 250, -60, 380, 100, "Kapalı", () => { });
         off.Interactable = false;
         Ui.Dropdown(s, panel, "liste", -250, -120, 400, 90, ["Yavaş", "Orta", "Hızlı"], 1, _ => { });

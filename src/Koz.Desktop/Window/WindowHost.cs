@@ -49,53 +49,75 @@ public sealed class WindowHost : IDisposable
         session.App.Minimise = Raylib.MinimizeWindow;
     }
 
-    public static int Run(Session session)
+    /// <summary>
+    /// Runs the game in a window. Start-up overlaps what it can: the window opens on this thread
+    /// while the session (settings, screens), the pictures and the font atlases are made on others.
+    /// </summary>
+    public static int Run(CommandLineOptions options)
     {
-        Mark("settings and screens");
-        NativeLog.Install(session.Log);
+        var early = new DeferredLog();
+        NativeLog.Install(early);
+        var sessionTask = Task.Run(() => Session.Create(options));
         var art = DrawArt();
-        // the interface font is packed meanwhile too: nearly every screen has text
-        var fonts = new FontSet(session.Log);
+        // nearly every screen has text: its atlas is packed meanwhile too
+        var fonts = new FontSet(early);
         fonts.Prepare();
-        if (!OpenWindow(session, out var problem))
+
+        var opened = OpenHidden(options, out var problem);
+        using var session = sessionTask.GetAwaiter().GetResult();
+        early.Attach(session.Log);
+        Mark("window and session");
+        if (!opened || session.CheckFirstScreen() is { } badScreen)
         {
             art.ContinueWith(t => { if (t.IsCompletedSuccessfully) CardArt.UnloadAll(t.Result); }).Wait();
             fonts.Dispose();
-            Console.Error.WriteLine($"koz: cannot open a window: {problem}");
-            session.Log.Log("cannot open a window: " + problem);
-            return 1;
+            if (!opened)
+            {
+                Console.Error.WriteLine($"koz: cannot open a window: {problem}");
+                session.Log.Log("cannot open a window: " + problem);
+                return 1;
+            }
+            Raylib.CloseWindow();
+            Console.Error.WriteLine($"koz: {session.CheckFirstScreen()} (see --help)");
+            return 2;
         }
-        Mark("window");
+        SizeAndShow(session.Camera);
         using var audio = new RaylibAudio(session.Log);
         using var host = new WindowHost(session, audio, fonts);
         return host.Loop(art);
     }
 
     /// <summary>
-    /// Opens the window hidden, sizes it to the monitor, then shows it. No multisampling: the card
-    /// pictures carry their own soft, transparent edges, and on a software GPU multisampling costs a
-    /// fifth of the start-up time and megabytes of frame buffer for nothing visible.
+    /// Opens the window, hidden until it has its size. No multisampling: the card pictures carry
+    /// their own soft, transparent edges, and on a software GPU multisampling costs a fifth of the
+    /// start-up time and megabytes of frame buffer for nothing visible.
     /// </summary>
-    private static bool OpenWindow(Session session, out string problem)
+    private static bool OpenHidden(CommandLineOptions options, out string problem)
     {
-        problem = "";
-        var cam = session.Camera;
-        var (w, h) = Letterbox.InitialWindow(0, 0, cam.ScreenWidth, cam.ScreenHeight);
+        if (!DisplayProbe.CanConnect(out problem)) return false;
+        var (w, h) = Letterbox.InitialWindow(0, 0, options.Width, options.Height);
         NativeLog.ClearRecent();
+        NativeLog.WindowFailed = said =>
+        {
+            Console.Error.WriteLine($"koz: cannot open a window: {said} (is OpenGL 3.3 available? --headless runs without a window)");
+            Console.Error.Flush();
+            Environment.Exit(1);
+        };
         Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(w, h, "Koz");
-        if (!Raylib.IsWindowReady())
-        {
-            var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
-            var display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
-            problem = (said.Length > 0 ? said : "the graphics system did not say why")
-                      + (display ? " (is OpenGL 3.3 available?)" : " (no display: DISPLAY and WAYLAND_DISPLAY are not set; --headless runs without a window)");
-            return false;
-        }
+        NativeLog.WindowFailed = null;
+        if (Raylib.IsWindowReady()) return true;
+        var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
+        problem = (said.Length > 0 ? said : "the graphics system did not say why") + " (is OpenGL 3.3 available?)";
+        return false;
+    }
 
+    /// <summary>Sizes the window to 90 % of its monitor in the logical shape, centres it and shows it.</summary>
+    private static void SizeAndShow(Camera cam)
+    {
         var monitor = Raylib.GetCurrentMonitor();
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        (w, h) = Letterbox.InitialWindow(mw, mh, cam.ScreenWidth, cam.ScreenHeight);
+        var (w, h) = Letterbox.InitialWindow(mw, mh, cam.ScreenWidth, cam.ScreenHeight);
         Raylib.SetWindowSize(w, h);
         if (mw > 0 && mh > 0)
         {
@@ -106,12 +128,11 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
-        return true;
     }
 
     private int Loop(Task<Dictionary<string, Image>> art)
     {
-        UploadArt(art);
+        PrepareArt(art);
         Mark("pictures");
         _runtime.LoadScreenNow(_session.FirstScreen);
         Mark("screen built");
@@ -158,6 +179,7 @@ public sealed class WindowHost : IDisposable
                 {
                     Mark("first frame");
                     _session.Log.Log("start-up (ms since the process started): " + StartupReport());
+                    UploadRemainingArt();
                 }
             }
             firstFrame = false;
@@ -219,19 +241,26 @@ public sealed class WindowHost : IDisposable
     /// <summary>Draws the pictures on other threads while the window opens: the art needs no window.</summary>
     private static Task<Dictionary<string, Image>> DrawArt() => Task.Run(() => CardArt.DrawAll());
 
-    private void UploadArt(Task<Dictionary<string, Image>> art)
+    /// <summary>
+    /// Hands the pictures to the texture library, sized for this monitor. They become textures when
+    /// first drawn, so the first frame waits only for its own; the rest follow once it is shown.
+    /// </summary>
+    private void PrepareArt(Task<Dictionary<string, Image>> art)
     {
         var images = art.GetAwaiter().GetResult();
-        try
-        {
-            var monitor = Raylib.GetCurrentMonitor();
-            var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
-                Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
-            TextureSizing.Prepare(images, card, CardArt.CardWidth, CardArt.CardHeight);
-            _textures.Add(images);
-        }
-        finally { CardArt.UnloadAll(images); }
-        // the CPU copies are gone: hand their pages back instead of keeping them for later mallocs
+        var monitor = Raylib.GetCurrentMonitor();
+        var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
+            Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+        TextureSizing.Prepare(images, card, CardArt.CardWidth, CardArt.CardHeight);
+        _textures.Add(images);
+    }
+
+    /// <summary>Uploads the pictures not drawn yet, then gives the freed CPU copies back to the system.</summary>
+    private void UploadRemainingArt()
+    {
+        if (_textures.Pending == 0) return;
+        _textures.UploadPending();
+        // glibc keeps freed blocks for reuse; the pictures' pages are not needed again
         HeapTrim.Release();
     }
 

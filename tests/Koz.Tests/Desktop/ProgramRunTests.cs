@@ -28,6 +28,17 @@ public class ProgramRunTests
     }
 
     [Fact]
+    public void Without_a_display_the_window_is_refused_in_one_line_with_exit_code_1_not_a_crash()
+    {
+        using var koz = new KozProcess();
+        var r = koz.Run(["--screen", "masa", "--after", "1", "--settings", Path.Combine(koz.Folder, "s.json")]);
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.StderrLines);
+        Assert.StartsWith("koz: cannot open a window: ", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [Fact]
     public void Help_lists_the_options_on_stdout_and_exits_0()
     {
         using var koz = new KozProcess();

@@ -61,6 +61,28 @@ internal sealed class IhaleMasasi
 
     public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
 
+    /// <summary>
+    /// A screen put in the middle of a hand: the four seats hold the given hands (sorted, counts set), the
+    /// trump is set, 8 cards have been played and nobody is to play yet; no pause is pending. Set the trick
+    /// fields, <c>kacinci_el</c> and <c>sira_kimde</c> as the case needs, then call <c>yenileme()</c> or touch a card.
+    /// </summary>
+    public static IhaleMasasi ElOrtasi(string el1, string el2, string el3, string el4, string koz, Action<ISettingsStore>? ayarlar = null)
+    {
+        var m = new IhaleMasasi(ayarlar: ayarlar);
+        Assert.True(m.InsaniBekle());
+        // let the dealing effect finish: its closing call would move a game that stands still
+        m.Host.RunFor(1.5);
+        var o = m.Oyun;
+        m.Host.Find("panelIhale").SetActive(false);
+        El.Ver(o.oyuncu1, el1);
+        El.Ver(o.oyuncu2, el2);
+        El.Ver(o.oyuncu3, el3);
+        El.Ver(o.oyuncu4, el4);
+        (o.koz, o.sayac, o.kacinci_el, o.bekle, o.biturdahabeklet) = (koz, 8, 8, false, false);
+        (o.yerdeki_kartin_cesidi, o.yerdeki_kartin_degeri, o.yerdeki_kozun_degeri, o.sira_kimde, o.eli_kim_aldi) = ("", 0, 0, null, null);
+        return m;
+    }
+
     /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
     public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
 

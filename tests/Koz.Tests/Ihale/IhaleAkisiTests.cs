@@ -194,22 +194,10 @@ public class IhaleAkisiTests
         Assert.Equal(sure, m.Oyun.timeLeft);
     }
 
-    /// <summary>A screen in the middle of a hand, with the given hands, trump maca.</summary>
-    private static IhaleMasasi OyunOrtasi(int pilot = 0)
-    {
-        var m = new IhaleMasasi(ayarlar: a => a.SetInt("pilot", pilot));
-        Assert.True(m.InsaniBekle());
-        var o = m.Oyun;
-        m.Host.Find("panelIhale").SetActive(false);
-        El.Ver(o.oyuncu1, "kupa A 2 | karo 5");
-        El.Ver(o.oyuncu2, "kupa K 3 | karo 6");
-        El.Ver(o.oyuncu3, "kupa Q 4 | karo 7");
-        El.Ver(o.oyuncu4, "kupa J 5 | karo 8");
-        o.oyuncu4.id = ihaleactivity.InsanId;
-        (o.koz, o.sayac, o.kacinci_el, o.bekle, o.biturdahabeklet) = ("maca", 8, 8, false, false);
-        (o.yerdeki_kartin_cesidi, o.yerdeki_kartin_degeri, o.yerdeki_kozun_degeri, o.sira_kimde, o.eli_kim_aldi) = ("", 0, 0, null, null);
-        return m;
-    }
+    /// <summary>A screen in the middle of a hand (8 cards played, nobody to play yet), trump maca.</summary>
+    private static IhaleMasasi OyunOrtasi(int pilot = 0) =>
+        IhaleMasasi.ElOrtasi("kupa A 2 | karo 5", "kupa K 3 | karo 6", "kupa Q 4 | karo 7", "kupa J 5 | karo 8", "maca",
+            a => a.SetInt("pilot", pilot));
 
     [Fact]
     public void After_the_third_seat_follows_the_human_gets_the_turn_after_a_fifth_of_a_second()
@@ -321,5 +309,29 @@ public class IhaleAkisiTests
         Assert.Equal(("ihale", sayac), (m.Host.Runtime.CurrentScreen, m.Oyun.sayac));
         m.KartaDokun(m.Oyun.OtomatikKart());
         Assert.Equal(sayac + 1, m.Oyun.sayac);
+    }
+
+    [Fact]
+    public void A_computer_card_slides_in_from_its_seat_and_a_trick_slides_towards_its_winner_and_fades()
+    {
+        var m = OyunOrtasi();
+        var o = m.Oyun;
+        var spot = m.Host.Find("oyuncu2kart");
+        var yer = spot.Position;
+        o.kartRenklendir("oyuncu2kart", o.oyuncu2, 0);
+        Assert.True(spot.Position.Y > yer.Y + 1f);
+        m.Host.RunFor(0.5);
+        Assert.Equal((yer, 1f), (spot.Position, spot.Alpha));
+
+        o.eli_kim_aldi = o.oyuncu1;
+        var x = Enumerable.Range(1, 4).Select(k => m.Host.Find("oyuncu" + k + "kart").Position.X).ToArray();
+        o.kazanan();
+        m.Host.RunFor(0.5);
+        for (var k = 1; k <= 4; k++)
+        {
+            var s = m.Host.Find("oyuncu" + k + "kart");
+            Assert.True(s.Position.X > x[k - 1] + 0.5f, "oyuncu" + k + "kart moves towards the winner on the right: " + x[k - 1] + " -> " + s.Position + " " + s.GetComponent<Animator>()!.Current);
+            Assert.Equal(0f, s.Alpha);
+        }
     }
 }
