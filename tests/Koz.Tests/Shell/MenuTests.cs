@@ -51,10 +51,16 @@ public class MenuTests
         Assert.Contains(standIn, h.LabelText("textEkran"));
         h.Click("btnMenu");
         Assert.Equal(ScreenNames.Menu, h.Runtime.CurrentScreen);
-        h.Runtime.LoadScreen("eslib");
-        h.Frame();
-        h.Key(Key.Escape);
-        Assert.Equal(ScreenNames.Menu, h.Runtime.CurrentScreen);
+        // the back key on a stand-in goes to the menu too (whichever mode is still a stand-in)
+        foreach (var fresh in ScreenNames.Modes.Select(ScreenNames.Fresh))
+        {
+            h.Runtime.LoadScreen(fresh);
+            h.Frame();
+            if (h.Runtime.Scene?.Find("textEkran") is null) continue;
+            h.Key(Key.Escape);
+            Assert.Equal(ScreenNames.Menu, h.Runtime.CurrentScreen);
+            break;
+        }
     }
 
     [Theory]

@@ -1,0 +1,66 @@
+using Koz.Game.Cards;
+
+namespace Koz.Game.Modes.Esli;
+
+/// <summary>
+/// The partnership game's own arithmetic, free of the screen: the computer's trick estimate for the
+/// auction and the pair scores of a hand. Pair A is oyuncu1 with oyuncu3, pair B the human with oyuncu2.
+/// </summary>
+public static class EsliKurallari
+{
+    /// <summary>The first real bid; the auction starts one below it.</summary>
+    public const int IlkTeklif = 8;
+
+    /// <summary>The highest bid after the set-up: a contract of 7 when nobody bids.</summary>
+    public const int BaslangicTeklifi = IlkTeklif - 1;
+
+    /// <summary>
+    /// Trick estimate of a hand and the trump it prefers: the longest suit (among equals the earlier of
+    /// karo, kupa, maca, sinek) plus the aces, kings, queens and jacks of the other suits, minus one.
+    /// </summary>
+    public static (int Tahmin, string Koz) Tahmin(IEnumerable<KartBean> el)
+    {
+        int karo = 0, kupa = 0, maca = 0, sinek = 0;
+        var kartlar = el.Where(Kurallar.Dolu).ToList();
+        foreach (var k in kartlar)
+        {
+            switch (k.grubu)
+            {
+                case "karo": karo++; break;
+                case "kupa": kupa++; break;
+                case "maca": maca++; break;
+                case "sinek": sinek++; break;
+            }
+        }
+
+        var koz = "";
+        var boy = 0;
+        if (karo > 0) (koz, boy) = ("karo", karo);
+        if (kupa > boy) (koz, boy) = ("kupa", kupa);
+        if (maca > boy) (koz, boy) = ("maca", maca);
+        if (sinek > boy) (koz, boy) = ("sinek", sinek);
+
+        var onurlar = kartlar.Count(k => k.grubu != koz && k.degeri >= 11);
+        return (boy + onurlar - 1, koz);
+    }
+
+    /// <summary>
+    /// Scores of the two pairs for one hand. The declaring pair scores its tricks, or minus the contract
+    /// when it fell short; the other pair scores its tricks; a pair without a trick scores minus the contract.
+    /// </summary>
+    public static (int A, int B) Puanlar(int ihale, bool deklaranA, int elA, int elB) =>
+        (Puan(ihale, deklaranA, elA), Puan(ihale, !deklaranA, elB));
+
+    private static int Puan(int ihale, bool deklaran, int el)
+    {
+        if (el == 0) return -ihale;
+        if (deklaran && el < ihale) return -ihale;
+        return el;
+    }
+
+    /// <summary>1..4 → the seat number of its partner (they sit two places apart).</summary>
+    public static int Es(int koltuk) => (koltuk + 1) % 4 + 1;
+
+    /// <summary>Seats 1 and 3 form pair A.</summary>
+    public static bool CiftA(int koltuk) => koltuk is 1 or 3;
+}

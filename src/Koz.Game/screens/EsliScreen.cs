@@ -1,0 +1,155 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Modes.Esli;
+using Koz.Game.Table;
+
+namespace Koz.Game.Screens;
+
+/// <summary>
+/// The partnership game's screens: "esli" (plain table), "eslia" (alternative table) and "eslib" (a fresh
+/// game, in the stored look). Besides the auction table it carries the three face-up displays of a dummy
+/// hand: oyuncu2's as a row under the top plate (touched to play the partner's cards), oyuncu3's and
+/// oyuncu1's as columns along the left and right edges. The plates make room for them: the partner's sits
+/// in the top strip, the human's in the middle above his hand.
+/// </summary>
+public static class EsliScreen
+{
+    public static void Register(ScreenRegistry r, GameOptions options)
+    {
+        r.Register("esli", s => Build(s, options, MasaTemasi.Duz));
+        r.Register("eslia", s => Build(s, options, MasaTemasi.Alternatif));
+        r.Register("eslib", s => Build(s, options, MasaTemasi.Kayitli(s)));
+    }
+
+    /// <summary>The bids of the panel's buttons "ihale1".."ihale6".</summary>
+    public static readonly int[] Teklifler = [8, 9, 10, 11, 12, 13];
+
+    /// <summary>The four seats, moved so the dummy displays find room on the table.</summary>
+    public static IReadOnlyList<Koltuk> Koltuklar(Camera kamera)
+    {
+        var d = MasaEkrani.DortKoltuk(kamera);
+        var H = kamera.OrthographicSize * 2f;
+        float sw = kamera.ScreenWidth, sh = kamera.ScreenHeight;
+        var inisY = H / 11.16071f;
+        return
+        [
+            d[0] with { Levha = new Vector2(sw * 0.80f, sh * 0.79f) },
+            d[1] with { Yer = d[1].Yer with { Y = inisY + H * 0.155f }, Levha = new Vector2(sw * 0.655f, sh - 79f) },
+            d[2] with { Levha = new Vector2(sw * 0.20f, sh * 0.79f) },
+            d[3] with { Levha = new Vector2(sw * 0.5f, sh * 0.406f) },
+        ];
+    }
+
+    public static esli Build(Scene s, GameOptions options, MasaTemasi tema)
+    {
+        var koltuklar = Koltuklar(s.Runtime.Camera);
+
+        MasaEkrani.Arkaplan(s, tema);
+        MasaEkrani.Olcekleyici<NewBehaviourScript>(s);
+        var kontrol = new esli { Secenekler = options };
+        s.Create("Anadüzen").AddComponent(kontrol);
+
+        var kartlar = MasaEkrani.ElKartlari(s, 13, i => new tiklamaesli { degeri = i });
+        MasaEkrani.MasaKartlari(s, koltuklar);
+        MasaEkrani.Animasyonlar(s, koltuklar);
+        Animasyonlar(s, koltuklar);
+
+        var canvas = MasaEkrani.Tuval<kartlariYay>(s);
+        MasaEkrani.Levhalar(s, canvas, koltuklar, tema);
+        kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
+        Gosterimler(s, canvas);
+
+        var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", Teklifler, kontrol.ihale, 0, tema);
+        var ipucu = MasaEkrani.KaydirmaIpucu(s, ihale);
+        // between the human's plate and the panel
+        ipucu.Position = new Vector3(s.Runtime.Camera.ScreenWidth * 0.5f - ihale.Position.X, s.Runtime.Camera.ScreenHeight * 0.462f - ihale.Position.Y, 0);
+        MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
+        var yazboz = MasaEkrani.Yazboz(s, canvas, [1, 4], kontrol.yazbozgizle, tema);
+        yazboz.AddComponent(new Yazbozesli());
+        Shell.havaibaslat.Ekle(yazboz);
+
+        GameChrome.Build(s, canvas, kontrol.deneme, kontrol.tamaDegis, kontrol.anasayfa);
+        SettingsPanel.Build(s, canvas, partnership: true);
+
+        // the hand is dealt onto the table card by card
+        kontrol.Dagitildi += () =>
+        {
+            foreach (var k in kartlar) k.Alpha = 0f;
+            kontrol.kartDagitmaEfekt();
+        };
+
+        // autoplay may be switched on at any moment of the game
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        return kontrol;
+    }
+
+    /// <summary>Where the partner's display row lies (interface pixels) and how large its cards are.</summary>
+    private static (float Y, float En, float Adim) EsSirasi(Camera k) => (k.ScreenHeight * 0.875f, k.ScreenWidth * 0.09f, k.ScreenWidth * 0.062f);
+
+    /// <summary>
+    /// The partnership clips: "kartdagit1".."kartdagit13" (a hand card flies in from the deck, like "dagit")
+    /// and "oyuncu2kartgetir2" (the partner's card, played from its display, drops from the row to its spot).
+    /// </summary>
+    private static void Animasyonlar(Scene s, IReadOnlyList<Koltuk> koltuklar)
+    {
+        var deste = new Vector3(0, koltuklar[3].Yer.Y, 60f);
+        for (var n = 1; n <= 13; n++)
+            s.Clips.Add(new AnimationClip("kartdagit" + n,
+                Track.Move((0f, deste), (0.3f, null)),
+                Track.Turn((0f, 0f), (0.3f, null)),
+                Track.Fade((0f, 0f), (0.08f, 1f))));
+
+        var kamera = s.Runtime.Camera;
+        var H = kamera.OrthographicSize * 2f;
+        var (y, en, _) = EsSirasi(kamera);
+        var sira = new Vector3(0, (y / kamera.ScreenHeight - 0.5f) * H, koltuklar[1].Yer.Z);
+        // a card picture is one unit wide at scale 1: from the display card's size to the fitted size
+        var kucuk = en / kamera.ScreenHeight * H;
+        var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
+        var olcek = new Vector3(W / (MasaEkrani.KartBoyu.X * 4.55f), W / (MasaEkrani.KartBoyu.Y * 3f), 1f);
+        s.Clips.Add(new AnimationClip("oyuncu2kartgetir2",
+            Track.Move((0f, sira), (0.25f, koltuklar[1].Yer)),
+            Track.Turn((0f, 0f), (0.25f, 0f)),
+            Track.Scale((0f, new Vector3(kucuk, kucuk, 1f)), (0.25f, olcek)),
+            Track.Fade((0f, 1f))));
+    }
+
+    /// <summary>
+    /// The three dummy displays, 13 interface images each, unseen until the controller turns them up:
+    /// "dk13".."dk133" (oyuncu3, left column), "dk13 (1)".."dk133 (1)" (oyuncu1, right column) and
+    /// "dk13 (2)".."dk133 (2)" (oyuncu2, the row under the top plate, each card touched to play it).
+    /// </summary>
+    private static void Gosterimler(Scene s, SceneObject canvas)
+    {
+        var k = s.Runtime.Camera;
+        float sw = k.ScreenWidth, sh = k.ScreenHeight;
+        var (y, en, adim) = EsSirasi(k);
+        var boy = en * 1.4f;
+        for (var i = 0; i < 13; i++)
+        {
+            var o = Kart(s, canvas, "dk" + (i + 1) + "3 (2)", sw / 2f + (i - 6) * adim, y, en, boy, esli.EsAcilis);
+            o.AddComponent(new tiklamaoyuncu2 { degeri = i });
+        }
+
+        // the columns run down the screen's edges, each card showing its top strip
+        var ust = sh * 0.717f;
+        var sutunAdim = sh * 0.0255f;
+        var x = sw * 0.058f;
+        for (var i = 0; i < 13; i++)
+        {
+            Kart(s, canvas, "dk" + (i + 1) + "3", x, ust - i * sutunAdim, en, boy, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;
+            Kart(s, canvas, "dk" + (i + 1) + "3 (1)", sw - x, ust - i * sutunAdim, en, boy, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;
+        }
+    }
+
+    /// <summary>One display card, starting where its turn-up will bring it face on.</summary>
+    private static SceneObject Kart(Scene s, SceneObject canvas, string ad, float x, float y, float en, float boy, Quaternion acilis)
+    {
+        var o = Ui.Object(s, canvas, ad, x, y, en, boy);
+        var img = o.AddComponent(new UiImage { Image = "Image/arka" });
+        o.AddComponent(new kartRenklendirme1 { myImageComponent = img });
+        var d = o.AddComponent(new KartDondurucu { Baslangic = Quaternion.Inverse(acilis) });
+        d.Sifirla();
+        return o;
+    }
+}
