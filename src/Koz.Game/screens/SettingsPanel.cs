@@ -19,6 +19,7 @@ public static class SettingsPanel
     private const float CaptionX = -250f;
     private const float ControlX = 205f;
     private const float ControlWidth = 540f;
+    private const float BannerStrip = 150f;
 
     public static SceneObject Build(Scene s, SceneObject canvas, bool partnership)
     {
@@ -31,7 +32,9 @@ public static class SettingsPanel
         var content = Ui.Object(s, holder, "panelayarlar", 0, 0, sw, sh);
         content.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.55f) });
         panel.panelayarlar = content;
-        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, 0, MathF.Min(1020f, sw - 40f), MathF.Min(1840f, sh - 60f));
+        // the box keeps clear of the bottom strip, where the banner lies over every screen
+        var boxH = MathF.Min(1750f, sh - BannerStrip - 20f);
+        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (BannerStrip - 20f) / 2f, MathF.Min(1020f, sw - 40f), boxH);
         var top = box.Size.Y / 2f;
 
         Ui.Label(s, box, "ayarBaslik", 0, top - 70f, 600, 100, "Ayarlar", 64, color: Ui.Accent);

@@ -24,8 +24,8 @@ public static class Fireworks
         bursts.SetRotationZ(180);
         var fx = bursts.AddComponent(new ParticleEffect
         {
-            SpeedMin = 1.4f,
-            SpeedMax = 3.2f,
+            SpeedMin = 1.1f,
+            SpeedMax = 2.6f,
             Lifetime = 1.6f,
             Gravity = -1.2f,
             Drag = 0.9f,
@@ -41,8 +41,8 @@ public static class Fireworks
         fx.Bursts.Clear();
         (float Delay, float X, float Y)[] plan =
         {
-            (0.0f, 0f, 0.5f), (0.35f, -1.6f, 1.6f), (0.7f, 1.7f, 1.0f), (1.05f, -0.8f, -0.6f),
-            (1.4f, 1.1f, 2.1f), (1.75f, -1.9f, 0.2f), (2.1f, 0.4f, 1.4f), (2.5f, 0f, -0.2f),
+            (0.0f, 0f, 0.5f), (0.35f, -1.2f, 1.7f), (0.7f, 1.2f, 1.0f), (1.05f, -0.7f, -0.6f),
+            (1.4f, 0.9f, 2.2f), (1.75f, -1.3f, 0.2f), (2.1f, 0.4f, 1.5f), (2.5f, 0f, -0.3f),
         };
         foreach (var (delay, x, y) in plan) fx.Bursts.Add(new ParticleEffect.Burst(delay, 70, new Vector3(x, y, 0)));
         return root;
