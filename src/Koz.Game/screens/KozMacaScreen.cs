@@ -38,8 +38,11 @@ public static class KozMacaScreen
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema, teklifBasligi: "söz");
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
-        // trump never changes here, so the indicator is shown from the start (the controller puts the spades on it)
-        s.Require("kozgoster").SetActive(true);
+        // trump never changes here, so the indicator is shown from the start, already with the spades the
+        // controller puts on it (a screen is drawn once before its start runs)
+        var kozgoster = s.Require("kozgoster");
+        kozgoster.GetComponent<kartRenklendirme1>()!.Renklendir("kozmaca");
+        kozgoster.SetActive(true);
 
         var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", Teklifler, kontrol.ihale, 0, tema,
             baslik: "Kaç el alırsınız?", pasYazisi: null, sutun: 5, degerAdli: true);
