@@ -1,3 +1,4 @@
+using Koz.Desktop.Platform;
 using Koz.Desktop.Window;
 
 namespace Koz.Desktop;
@@ -6,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowHost.Mark("main");
+        HeapTrim.LimitArenas(2);
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -19,20 +22,21 @@ public static class Program
             return 0;
         }
 
-        using var session = Session.Create(options);
-        if (session.CheckFirstScreen() is { } bad)
-        {
-            Console.Error.WriteLine($"koz: {bad} (see --help)");
-            return 2;
-        }
         try
         {
-            return options.Headless ? HeadlessRun.Run(session) : WindowHost.Run(session);
+            if (!options.Headless) return WindowHost.Run(options);
+            using var session = Session.Create(options);
+            if (session.CheckFirstScreen() is { } bad)
+            {
+                Console.Error.WriteLine($"koz: {bad} (see --help)");
+                return 2;
+            }
+            return HeadlessRun.Run(session);
         }
         catch (Exception e)
         {
-            session.Log.Log("unhandled error: " + e);
             Console.Error.WriteLine($"koz: stopped by an internal error: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine(e.ToString());
             return 1;
         }
     }

@@ -3,6 +3,7 @@ using Koz.Engine;
 using Koz.Engine.Services;
 using Koz.Game;
 using Koz.Game.Screens;
+using Koz.Game.Shell;
 
 namespace Koz.Desktop;
 
@@ -30,6 +31,7 @@ public sealed class Session : IDisposable
             HandReport = line => Console.Out.WriteLine(line),
         };
         Screens = ScreenCatalog.Create(GameOptions);
+        if (!Screens.Contains(Rendering.Showcase.Name)) Screens.Register(Rendering.Showcase.Name, Rendering.Showcase.Build);
         Camera = new Camera { ScreenWidth = options.Width, ScreenHeight = options.Height };
         FirstScreen = options.Screen ?? ScreenCatalog.StartScreen;
     }
@@ -66,8 +68,7 @@ public sealed class Session : IDisposable
         App = App,
         Log = Log,
         Random = Random,
-        // the local advertising service replaces this when it exists
-        Ads = new NoAdService(),
+        Ads = new HouseAdService(GameOptions.NoAds),
     };
 
     public void Dispose() => _fileLog?.Dispose();

@@ -3,8 +3,8 @@ namespace Koz.Game;
 /// <summary>How this run of the game was started: choices from the command line that the screens honour.</summary>
 public sealed class GameOptions
 {
-    /// <summary>The computer plays the human's seat through the human's own paths.</summary>
-    public bool Autoplay { get; init; }
+    /// <summary>The computer plays the human's seat through the human's own paths. It may be switched on mid-game.</summary>
+    public bool Autoplay { get; set; }
 
     /// <summary>With autoplay: stop after this many hands (the app quits); null plays on.</summary>
     public int? Hands { get; init; }

@@ -32,6 +32,7 @@ public sealed class RaylibAudio(ILog log) : IAudioService, IDisposable
 
     private void Open()
     {
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -5,65 +5,129 @@ using Raylib_cs;
 namespace Koz.Desktop.Rendering;
 
 /// <summary>
-/// The interface fonts, loaded on first use: a TrueType face found on this machine (read with .NET and
-/// handed to raylib as bytes, so a path with non-ASCII letters loads too) with every code point of
-/// <see cref="Glyphs"/>. When none is found raylib's built-in font stands in; it lacks the Turkish
-/// letters but never fails.
+/// The interface fonts: a TrueType face found on this machine (read with .NET and handed to raylib as
+/// bytes, so a path with non-ASCII letters loads too) with every code point of <see cref="Glyphs"/>.
+/// The glyphs are rasterised and packed on another thread while the window opens (<see cref="Prepare"/>),
+/// with mipmaps made on the CPU; the texture is made on first use. When no face is found raylib's
+/// built-in font stands in: it lacks the Turkish letters but never fails.
 /// </summary>
-public sealed class FontSet(ILog log) : IDisposable
+public sealed unsafe class FontSet(ILog log) : IDisposable
 {
     /// <summary>Glyph size in the atlas; smaller text is drawn from mipmaps.</summary>
     public const int AtlasSize = 64;
+    private const int Padding = 4;
 
-    private Font? _regular, _bold;
-    private bool _regularTrueType, _boldTrueType;
+    private sealed class Packed
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Image Atlas;
+    }
 
-    public Font Regular => _regular ??= Load(bold: false, out _regularTrueType);
-    public Font Bold => _bold ??= Load(bold: true, out _boldTrueType);
+    private readonly Task<Packed?>?[] _packing = new Task<Packed?>?[2];
+    private readonly Font?[] _fonts = new Font?[2];
+    private readonly bool[] _trueType = new bool[2];
 
-    public Font Get(bool bold) => bold ? Bold : Regular;
+    public Font Regular => Get(false);
+    public Font Bold => Get(true);
+
+    /// <summary>Starts rasterising both faces in the background.</summary>
+    public void Prepare()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var bold = i == 1;
+            _packing[i] ??= Task.Run(() => Pack(bold));
+        }
+    }
+
+    public Font Get(bool bold)
+    {
+        var i = bold ? 1 : 0;
+        if (_fonts[i] is { } f) return f;
+        var packed = (_packing[i] ??= Task.FromResult(Pack(bold))).GetAwaiter().GetResult();
+        var font = packed is null ? Raylib.GetFontDefault() : Upload(packed, out _trueType[i]);
+        _fonts[i] = font;
+        return font;
+    }
 
     /// <summary>Whether the face in use is a real TrueType face (with the Turkish letters).</summary>
-    public bool IsTrueType(bool bold) { _ = Get(bold); return bold ? _boldTrueType : _regularTrueType; }
+    public bool IsTrueType(bool bold) { _ = Get(bold); return _trueType[bold ? 1 : 0]; }
 
     /// <summary>Spacing between glyphs, in pixels at this size.</summary>
     public float Spacing(bool bold, float size) => IsTrueType(bold) ? 0f : size / 10f;
 
-    private Font Load(bool bold, out bool trueType)
+    private Packed? Pack(bool bold)
     {
-        trueType = false;
         var path = FontFinder.Find(bold);
-        if (path is not null)
+        if (path is null)
         {
-            try
-            {
-                var bytes = File.ReadAllBytes(path);
-                var codepoints = Glyphs.Codepoints();
-                var ext = Path.GetExtension(path).ToLowerInvariant() == ".otf" ? ".otf" : ".ttf";
-                var font = Raylib.LoadFontFromMemory(ext, bytes, AtlasSize, codepoints, codepoints.Length);
-                if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
-                {
-                    Raylib.GenTextureMipmaps(ref font.Texture);
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                    trueType = true;
-                    return font;
-                }
-                log.Log($"font {path} could not be loaded; using the built-in font");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Log($"font {path} could not be read ({e.Message}); using the built-in font");
-            }
+            if (!bold) log.Log("no TrueType font found; using the built-in font (Turkish letters show as '?')");
+            return null;
         }
-        else if (!bold) log.Log("no TrueType font found; using the built-in font (Turkish letters show as '?')");
-        return Raylib.GetFontDefault();
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Log($"font {path} could not be read ({e.Message}); using the built-in font");
+            return null;
+        }
+        var codepoints = Glyphs.Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+        {
+            log.Log($"font {path} could not be loaded; using the built-in font");
+            return null;
+        }
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            log.Log($"font {path} could not be packed; using the built-in font");
+            return null;
+        }
+        // the glyph bitmaps were only needed for packing; the atlas holds them now
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        Raylib.ImageMipmaps(ref atlas);
+        return new Packed { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    private static Font Upload(Packed p, out bool trueType)
+    {
+        var texture = Raylib.LoadTextureFromImage(p.Atlas);
+        Raylib.UnloadImage(p.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        trueType = true;
+        return new Font { BaseSize = AtlasSize, GlyphCount = p.Count, GlyphPadding = Padding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };
     }
 
     public void Dispose()
     {
-        if (_regular is { } r && _regularTrueType) Raylib.UnloadFont(r);
-        if (_bold is { } b && _boldTrueType) Raylib.UnloadFont(b);
-        _regular = _bold = null;
+        for (var i = 0; i < 2; i++)
+        {
+            if (_fonts[i] is { } f && _trueType[i]) Raylib.UnloadFont(f);
+            else if (_fonts[i] is null && _packing[i] is { } t)
+            {
+                // packed but never shown
+                var p = t.GetAwaiter().GetResult();
+                if (p is not null)
+                {
+                    Raylib.UnloadImage(p.Atlas);
+                    Raylib.UnloadFontData(p.Glyphs, p.Count);
+                    Raylib.MemFree(p.Recs);
+                }
+            }
+            _fonts[i] = null;
+        }
     }
 }
 

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Koz.Desktop.Rendering;
 
 /// <summary>
-/// The pictures the game names ("Image/kupa12", "Image/arka", ...) as GPU textures. The procedural
-/// art is uploaded once; the CPU copies are released straight away to keep memory low.
+/// The pictures the game names ("Image/kupa12", "Image/arka", ...) as GPU textures. Each is uploaded
+/// once, when first drawn (the host uploads the rest after the first frame), and its CPU copy is
+/// released straight away to keep memory low.
 /// </summary>
 public sealed class TextureLibrary(ILog log) : IDisposable
 {
@@ -13,29 +14,54 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    public int Count => _textures.Count;
+    public int Count => _textures.Count + _pending.Count;
     public IEnumerable<string> Names => _textures.Keys;
 
-    /// <summary>Uploads the pictures; mipmaps keep small cards sharp without shimmer.</summary>
-    public void Add(IReadOnlyDictionary<string, Image> images, bool mipmaps = true)
+    /// <summary>Pictures waiting to become textures: each is uploaded when first drawn.</summary>
+    private readonly Dictionary<string, Image> _pending = new(StringComparer.Ordinal);
+
+    public int Pending => _pending.Count;
+
+    /// <summary>
+    /// Takes the pictures over (the library frees them). They are uploaded with the mipmaps they carry,
+    /// made on the CPU beforehand: a software GPU takes a tenth of a second for its first one.
+    /// </summary>
+    public void Add(IReadOnlyDictionary<string, Image> images)
     {
         foreach (var (name, image) in images)
         {
-            if (image.Width <= 0 || image.Height <= 0) continue;
-            var t = Raylib.LoadTextureFromImage(image);
-            if (t.Id == 0) { log.Log($"picture {name} could not be uploaded"); continue; }
-            if (mipmaps && image.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-            if (_textures.Remove(Key(name), out var old)) Raylib.UnloadTexture(old);
-            _textures[Key(name)] = t;
+            var key = Key(name);
+            if (_pending.Remove(key, out var older)) Raylib.UnloadImage(older);
+            if (image.Width <= 0 || image.Height <= 0) { Raylib.UnloadImage(image); continue; }
+            _pending[key] = image;
         }
+    }
+
+    /// <summary>Uploads every picture not drawn yet.</summary>
+    public void UploadPending()
+    {
+        foreach (var key in _pending.Keys.ToArray()) Upload(key);
+    }
+
+    private bool Upload(string key)
+    {
+        if (!_pending.Remove(key, out var image)) return false;
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (t.Id == 0) { log.Log($"picture {key} could not be uploaded"); return false; }
+        Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        if (_textures.Remove(key, out var old)) Raylib.UnloadTexture(old);
+        _textures[key] = t;
+        return true;
     }
 
     /// <summary>Looks a picture up by "Image/name" or "name"; a missing one is reported once.</summary>
     public bool TryGet(string name, out Texture2D texture)
     {
-        if (_textures.TryGetValue(Key(name), out texture)) return true;
+        var key = Key(name);
+        if (_textures.TryGetValue(key, out texture)) return true;
+        if (Upload(key) && _textures.TryGetValue(key, out texture)) return true;
         if (_reported.Add(name)) log.Log($"picture \"{name}\" does not exist; drawn as a plain shape");
         return false;
     }
@@ -46,5 +72,7 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        foreach (var i in _pending.Values) Raylib.UnloadImage(i);
+        _pending.Clear();
     }
 }

@@ -25,10 +25,10 @@ public readonly record struct Letterbox(float OffsetX, float OffsetY, float Scal
 
     public Vector2 ToLogical(Vector2 target) => new((target.X - OffsetX) / Scale, LogicalHeight - (target.Y - OffsetY) / Scale);
 
-    /// <summary>The window size to open on a monitor: as large as fits in 90 % of it, in the logical shape.</summary>
+    /// <summary>The window size to open on a monitor: as large as fits in 90 % of it, in the logical shape (half the logical size when the monitor is unknown).</summary>
     public static (int Width, int Height) InitialWindow(int monitorWidth, int monitorHeight, int logicalWidth, int logicalHeight)
     {
-        if (monitorWidth <= 0 || monitorHeight <= 0) (monitorWidth, monitorHeight) = (logicalWidth / 2 * 10 / 9 + 1, logicalHeight / 2 * 10 / 9 + 1);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (Math.Max(1, logicalWidth / 2), Math.Max(1, logicalHeight / 2));
         var scale = MathF.Min(monitorWidth * 0.9f / logicalWidth, monitorHeight * 0.9f / logicalHeight);
         return (Math.Max(1, (int)MathF.Round(logicalWidth * scale)), Math.Max(1, (int)MathF.Round(logicalHeight * scale)));
     }

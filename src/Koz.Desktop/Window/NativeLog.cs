@@ -31,6 +31,12 @@ internal static unsafe class NativeLog
         get { lock (Gate) return Recent.ToArray(); }
     }
 
+    /// <summary>
+    /// Called when raylib reports that the window could not be made. raylib 5.5 does not stop there
+    /// and crashes a moment later, so the handler must end the process with a readable message.
+    /// </summary>
+    public static Action<string>? WindowFailed { get; set; }
+
     public static void ClearRecent()
     {
         lock (Gate) Recent.Clear();
@@ -59,12 +65,26 @@ internal static unsafe class NativeLog
                 }
                 _sink.Log($"raylib {tag}: {message}");
             }
+            if (WindowFailed is { } failed && MeansNoWindow(message))
+                failed(string.Join("; ", RecentMessages.Distinct()));
         }
-        catch
+        catch (Exception)
         {
             // an exception must never cross back into native code
         }
     }
+
+    /// <summary>
+    /// Whether a message raylib sends while opening the window means it cannot: GLFW's errors for an
+    /// unusable display or OpenGL (no platform, no API or version, no pixel format, out of memory),
+    /// or raylib's own "Failed to initialize".
+    /// </summary>
+    internal static bool MeansNoWindow(string message) =>
+        message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal)
+        || (message.StartsWith("GLFW: Error: ", StringComparison.Ordinal)
+            && message.AsSpan(13).TrimStart() is var rest
+            && (rest.StartsWith("65541") || rest.StartsWith("65542") || rest.StartsWith("65543") || rest.StartsWith("65545") || rest.StartsWith("65550")
+                || message.Contains("Failed to create context", StringComparison.Ordinal)));
 
     private static string Format(sbyte* text, sbyte* args)
     {

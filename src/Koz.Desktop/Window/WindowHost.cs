@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Koz.Desktop.Art;
 using Koz.Desktop.Audio;
+using Koz.Desktop.Platform;
 using Koz.Desktop.Rendering;
 using Koz.Engine;
 using Raylib_cs;
@@ -18,7 +19,8 @@ namespace Koz.Desktop.Window;
 public sealed class WindowHost : IDisposable
 {
     private const double FrameTime = 1.0 / 60.0;
-    private const double WaitSlice = 0.02;
+    // a countdown's sleep is cut into slices to notice input: 40 ms keeps clicks prompt at about 0.2 % of a core
+    private const double WaitSlice = 0.04;
     private const double TooltipDelay = 0.6;
 
     private readonly Session _session;
@@ -36,60 +38,86 @@ public sealed class WindowHost : IDisposable
     private bool _tooltipShown;
     private Vector2 _pointer;
 
-    private WindowHost(Session session, RaylibAudio audio)
+    private WindowHost(Session session, RaylibAudio audio, FontSet fonts)
     {
         _session = session;
         _audio = audio;
         _textures = new TextureLibrary(session.Log);
-        _fonts = new FontSet(session.Log);
+        _fonts = fonts;
         _renderer = new SceneRenderer(_textures, _fonts);
         _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
         session.App.Minimise = Raylib.MinimizeWindow;
     }
 
-    public static int Run(Session session)
+    /// <summary>
+    /// Runs the game in a window. Start-up overlaps what it can: the window opens on this thread
+    /// while the session (settings, screens), the pictures and the font atlases are made on others.
+    /// </summary>
+    public static int Run(CommandLineOptions options)
     {
-        Mark("main");
-        NativeLog.Install(session.Log);
-        if (!OpenWindow(session, out var problem))
+        var early = new DeferredLog();
+        NativeLog.Install(early);
+        var sessionTask = Task.Run(() => Session.Create(options));
+        var art = DrawArt();
+        // nearly every screen has text: its atlas is packed meanwhile too
+        var fonts = new FontSet(early);
+        fonts.Prepare();
+
+        var opened = OpenHidden(options, out var problem);
+        using var session = sessionTask.GetAwaiter().GetResult();
+        early.Attach(session.Log);
+        Mark("window and session");
+        if (!opened || session.CheckFirstScreen() is { } badScreen)
         {
-            Console.Error.WriteLine($"koz: cannot open a window: {problem}");
-            session.Log.Log("cannot open a window: " + problem);
-            return 1;
+            art.ContinueWith(t => { if (t.IsCompletedSuccessfully) CardArt.UnloadAll(t.Result); }).Wait();
+            fonts.Dispose();
+            if (!opened)
+            {
+                Console.Error.WriteLine($"koz: cannot open a window: {problem}");
+                session.Log.Log("cannot open a window: " + problem);
+                return 1;
+            }
+            Raylib.CloseWindow();
+            Console.Error.WriteLine($"koz: {session.CheckFirstScreen()} (see --help)");
+            return 2;
         }
-        Mark("window");
+        SizeAndShow(session.Camera);
         using var audio = new RaylibAudio(session.Log);
-        using var host = new WindowHost(session, audio);
-        return host.Loop();
+        using var host = new WindowHost(session, audio, fonts);
+        return host.Loop(art);
     }
 
-    /// <summary>Opens the window hidden, sizes it to the monitor, then shows it. Multisampling is dropped if the GPU refuses it.</summary>
-    private static bool OpenWindow(Session session, out string problem)
+    /// <summary>
+    /// Opens the window, hidden until it has its size. No multisampling: the card pictures carry
+    /// their own soft, transparent edges, and on a software GPU multisampling costs a fifth of the
+    /// start-up time and megabytes of frame buffer for nothing visible.
+    /// </summary>
+    private static bool OpenHidden(CommandLineOptions options, out string problem)
     {
-        problem = "";
-        var cam = session.Camera;
-        var (w, h) = Letterbox.InitialWindow(0, 0, cam.ScreenWidth, cam.ScreenHeight);
-        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        foreach (var msaa in Environment.GetEnvironmentVariable("KOZ_MSAA") == "0" ? new[] { false } : new[] { true, false })
+        if (!DisplayProbe.CanConnect(out problem)) return false;
+        var (w, h) = Letterbox.InitialWindow(0, 0, options.Width, options.Height);
+        NativeLog.ClearRecent();
+        NativeLog.WindowFailed = said =>
         {
-            NativeLog.ClearRecent();
-            Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-            Raylib.InitWindow(w, h, "Koz");
-            if (Raylib.IsWindowReady()) break;
-            if (msaa) session.Log.Log("window with multisampling failed; trying without");
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
-            var display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
-            problem = (said.Length > 0 ? said : "the graphics system did not say why")
-                      + (display ? " (is OpenGL 3.3 available?)" : " (no display: DISPLAY and WAYLAND_DISPLAY are not set; --headless runs without a window)");
-            return false;
-        }
+            Console.Error.WriteLine($"koz: cannot open a window: {said} (is OpenGL 3.3 available? --headless runs without a window)");
+            Console.Error.Flush();
+            Environment.Exit(1);
+        };
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(w, h, "Koz");
+        NativeLog.WindowFailed = null;
+        if (Raylib.IsWindowReady()) return true;
+        var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
+        problem = (said.Length > 0 ? said : "the graphics system did not say why") + " (is OpenGL 3.3 available?)";
+        return false;
+    }
 
+    /// <summary>Sizes the window to 90 % of its monitor in the logical shape, centres it and shows it.</summary>
+    private static void SizeAndShow(Camera cam)
+    {
         var monitor = Raylib.GetCurrentMonitor();
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        (w, h) = Letterbox.InitialWindow(mw, mh, cam.ScreenWidth, cam.ScreenHeight);
+        var (w, h) = Letterbox.InitialWindow(mw, mh, cam.ScreenWidth, cam.ScreenHeight);
         Raylib.SetWindowSize(w, h);
         if (mw > 0 && mh > 0)
         {
@@ -100,15 +128,14 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
-        return true;
     }
 
-    private int Loop()
+    private int Loop(Task<Dictionary<string, Image>> art)
     {
-        LoadArt();
-        Mark("art");
+        PrepareArt(art);
+        Mark("pictures");
         _runtime.LoadScreenNow(_session.FirstScreen);
-        Mark("screen");
+        Mark("screen built");
         var options = _session.Options;
         double? shotAt = options.Screenshot is not null ? options.After ?? 0 : null;
         double? closeAt = options.Screenshot is null ? options.After : null;
@@ -151,7 +178,8 @@ public sealed class WindowHost : IDisposable
                 if (firstFrame)
                 {
                     Mark("first frame");
-                    _session.Log.Log("start-up (ms since the process started): " + string.Join(", ", Marks.Select(m => $"{m.What} {m.Ms:0}")));
+                    _session.Log.Log("start-up (ms since the process started): " + StartupReport());
+                    UploadRemainingArt();
                 }
             }
             firstFrame = false;
@@ -195,22 +223,45 @@ public sealed class WindowHost : IDisposable
     }
 
     private static readonly List<(string What, double Ms)> Marks = new();
+    private static readonly Stopwatch SinceMain = Stopwatch.StartNew();
 
-    /// <summary>Notes how long after the process started a stage of start-up finished.</summary>
-    private static void Mark(string what) =>
-        Marks.Add((what, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
-
-    private void LoadArt()
+    /// <summary>Notes when a stage of start-up finished (logged with the first frame).</summary>
+    internal static void Mark(string what)
     {
-        var images = CardArt.DrawAll();
-        Mark("art drawn");
-        if (Environment.GetEnvironmentVariable("KOZ_CPUMIP") == "1")
-        {
-            foreach (var k in images.Keys.ToList()) { var im = images[k]; Raylib.ImageMipmaps(ref im); images[k] = im; }
-            Mark("cpu mipmaps");
-        }
-        try { _textures.Add(images, mipmaps: Environment.GetEnvironmentVariable("KOZ_MIP") != "0"); }
-        finally { CardArt.UnloadAll(images); }
+        lock (Marks) Marks.Add((what, SinceMain.Elapsed.TotalMilliseconds));
+    }
+
+    /// <summary>The stages in milliseconds since the process started (the runtime's own start-up included).</summary>
+    private static string StartupReport()
+    {
+        var before = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - SinceMain.Elapsed.TotalMilliseconds;
+        lock (Marks) return string.Join(", ", Marks.Select(m => $"{m.What} {before + m.Ms:0}"));
+    }
+
+    /// <summary>Draws the pictures on other threads while the window opens: the art needs no window.</summary>
+    private static Task<Dictionary<string, Image>> DrawArt() => Task.Run(() => CardArt.DrawAll());
+
+    /// <summary>
+    /// Hands the pictures to the texture library, sized for this monitor. They become textures when
+    /// first drawn, so the first frame waits only for its own; the rest follow once it is shown.
+    /// </summary>
+    private void PrepareArt(Task<Dictionary<string, Image>> art)
+    {
+        var images = art.GetAwaiter().GetResult();
+        var monitor = Raylib.GetCurrentMonitor();
+        var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
+            Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+        TextureSizing.Prepare(images, card, CardArt.CardWidth, CardArt.CardHeight);
+        _textures.Add(images);
+    }
+
+    /// <summary>Uploads the pictures not drawn yet, then gives the freed CPU copies back to the system.</summary>
+    private void UploadRemainingArt()
+    {
+        if (_textures.Pending == 0) return;
+        _textures.UploadPending();
+        // glibc keeps freed blocks for reuse; the pictures' pages are not needed again
+        HeapTrim.Release();
     }
 
     /// <summary>Moves this poll's input into the engine; true when anything arrived (a move counts).</summary>

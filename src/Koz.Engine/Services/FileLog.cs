@@ -11,6 +11,7 @@ public sealed class FileLog : ILog, IDisposable
 {
     private readonly string _path;
     private readonly long _cap;
+    private readonly object _gate = new();
     private StreamWriter? _writer;
     private long _size;
 
@@ -49,18 +50,22 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Writes one line; safe to call from several threads (native libraries log from theirs).</summary>
     public void Log(string text)
     {
-        if (_writer is null) return;
-        try
+        lock (_gate)
         {
-            if (_size > _cap) Rotate();
-            _writer?.WriteLine(text);
-            _size += Encoding.UTF8.GetByteCount(text) + 1;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-        {
-            _writer = null;
+            if (_writer is null) return;
+            try
+            {
+                if (_size > _cap) Rotate();
+                _writer?.WriteLine(text);
+                _size += Encoding.UTF8.GetByteCount(text) + 1;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _writer = null;
+            }
         }
     }
 
@@ -71,5 +76,8 @@ public sealed class FileLog : ILog, IDisposable
         Open();
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        lock (_gate) _writer?.Dispose();
+    }
 }

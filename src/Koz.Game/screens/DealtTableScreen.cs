@@ -61,13 +61,14 @@ public static class DealtTableScreen
             k.AddComponent(new Sprite { Image = KartYazi.ImageName(oyuncu4.kartlari[i]), BackImage = Back, Size = card });
         }
 
-        // the computer seats' hands, face down and partly off the table's edge
+        // the computer seats' hands, smaller, face down and tucked under the table's edge
+        var small = card * 0.62f;
         for (var i = 0; i < oyuncu1.kartlari.Count; i++)
         {
             var t = i / 12f;
-            Seat(s, "oyuncu1arka" + (i + 1), new Vector3(w * 0.40f, h * (0.28f - 0.36f * t), 140 - i), 90f, card);
-            Seat(s, "oyuncu2arka" + (i + 1), new Vector3(w * (-0.30f + 0.60f * t), h * 0.43f, 140 - i), 180f, card);
-            Seat(s, "oyuncu3arka" + (i + 1), new Vector3(-w * 0.40f, h * (0.28f - 0.36f * t), 140 - i), -90f, card);
+            Seat(s, "oyuncu1arka" + (i + 1), new Vector3(w * 0.44f, h * (0.24f - 0.30f * t), 140 - i), 90f, small);
+            Seat(s, "oyuncu2arka" + (i + 1), new Vector3(w * (-0.24f + 0.48f * t), h * 0.455f, 140 - i), 180f, small);
+            Seat(s, "oyuncu3arka" + (i + 1), new Vector3(-w * 0.44f, h * (0.24f - 0.30f * t), 140 - i), -90f, small);
         }
     }
 

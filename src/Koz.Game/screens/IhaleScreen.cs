@@ -6,7 +6,7 @@ namespace Koz.Game.Screens;
 
 /// <summary>
 /// The auction game's screens: "ihale" (plain table), "ihalea" (alternative table) and "ihaleb" (a fresh
-/// game, in the stored look). The controller sits on "Anadüzen"; with autoplay an <see cref="Otopilot"/>
+/// game, in the stored look). The controller sits on "Anadüzen"; while autoplay is on, an <see cref="Otopilot"/>
 /// plays the human's seat.
 /// </summary>
 public static class IhaleScreen
@@ -52,7 +52,8 @@ public static class IhaleScreen
             kontrol.kartDagitmaEfekt();
         };
 
-        if (options.Autoplay) s.Create("otopilot").AddComponent(new Otopilot(kontrol));
+        // autoplay may be switched on at any moment of the game
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
         return kontrol;
     }
 }

@@ -13,7 +13,7 @@ public static class LaunchScreen
         var c = Ui.Canvas(s);
         var bg = Ui.Object(s, c, "arkaplan", sw / 2f, sh / 2f, sw, sh);
         bg.AddComponent(new UiImage { Image = "Image/masa2", BlocksPointer = false });
-        Ui.Label(s, c, "baslik", sw / 2f, sh / 2f, sw, 300, "KOZ", 220, color: Ui.Accent, outline: true);
+        Ui.Label(s, c, "baslik", sw / 2f, sh / 2f, sw, 300, "KOZ", 220, color: Ui.Accent);
         s.Create("acilis").AddComponent(new acilis());
     }
 }

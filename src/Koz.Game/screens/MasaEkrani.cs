@@ -291,7 +291,7 @@ public static class MasaEkrani
     {
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
-        var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel);
+        var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel.WithAlpha(1f));
         Ui.Label(s, panel, "yazbozBaslik", -180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
         Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Dim);
         Ui.Label(s, panel, "elsayisi", 400, 600, 160, 80, "", 52, color: tema.Yazi).Bold = true;
@@ -303,7 +303,7 @@ public static class MasaEkrani
             Ui.Label(s, panel, "isim" + n, x, 490, genislik - 10, 70, "", 38, color: tema.Vurgu).Bold = true;
             var cizgi = Ui.Object(s, panel, "isim" + n + "cizgi", x, 450, genislik - 30, 4);
             cizgi.AddComponent(new UiImage { Color = tema.Vurgu.WithAlpha(0.6f), BlocksPointer = false });
-            Ui.Label(s, panel, "skor" + n, x, 60, genislik - 10, 760, "", 44, color: tema.Yazi);
+            Ui.Label(s, panel, "skor" + n, x, 60, genislik - 10, 760, "", 44, color: tema.Yazi).Owner.AddComponent(new UsteYasliYazi { Ust = 430 });
         }
         Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
         return panel;

@@ -17,8 +17,8 @@ public static class MenuScreen
         var c = Ui.Canvas(s);
         var bg = Ui.Object(s, c, "arkaplan", sw / 2f, sh / 2f, sw, sh);
         bg.AddComponent(new UiImage { Image = "Image/masa2", BlocksPointer = false });
-        Ui.Label(s, c, "baslik", sw / 2f, sh - 260f, sw, 240, "KOZ", 200, color: Ui.Accent, outline: true);
-        Ui.Label(s, c, "altbaslik", sw / 2f, sh - 420f, sw, 80, "Türk kâğıt oyunları", 52, outline: true);
+        Ui.Label(s, c, "baslik", sw / 2f, sh - 260f, sw, 240, "KOZ", 200, color: Ui.Accent);
+        Ui.Label(s, c, "altbaslik", sw / 2f, sh - 420f, sw, 80, "Türk kâğıt oyunları", 52);
 
         (string Name, string Text, string Note, Action Act)[] modes =
         {
@@ -44,15 +44,15 @@ public static class MenuScreen
     /// <summary>The rating panel waits above the screen; "rateanim" brings it in and "rategizle" takes it away.</summary>
     private static void BuildRatePanel(Scene s, SceneObject c, giris menu, float sw, float sh)
     {
-        var shown = new Vector3(sw / 2f, sh / 2f + 80f, 0);
+        var shown = new Vector3(sw / 2f, sh / 2f - 40f, 0);
         var away = new Vector3(sw / 2f, sh + 700f, 0);
-        var panel = Ui.PanelBox(s, c, "panelrate", away.X, away.Y, 860, 900);
+        var panel = Ui.PanelBox(s, c, "panelrate", away.X, away.Y, 860, 900, ColorF.FromRgb(0x1B2B24));
         panel.AddComponent(new Animator());
         s.Clips.Add(new AnimationClip("rateanim", Track.Move((0f, null), (0.6f, shown))));
         s.Clips.Add(new AnimationClip("rategizle", Track.Move((0f, null), (1.2f, null), (1.8f, away))));
         Ui.Label(s, panel, "textrate", 0, 170, 760, 420, "Koz'u beğendiniz mi?\nBir yorumla\ndestek olun!", 58, color: Ui.Text);
         Ui.Button(s, panel, "btnRate", 0, -130, 560, 110, "Değerlendir", menu.yonlendir, 46, face: Ui.Accent);
-        Ui.Button(s, panel, "btnRateYaptim", -150, -290, 300, 100, "Yaptım", () => menu.rategizleanim("t"), 40);
-        Ui.Button(s, panel, "btnRateSonra", 150, -290, 300, 100, "Sonra", () => menu.rategizleanim("Belki\nsonra!"), 40);
+        Ui.Button(s, panel, "btnRateYaptim", -165, -290, 290, 100, "Yaptım", () => menu.rategizleanim("t"), 40);
+        Ui.Button(s, panel, "btnRateSonra", 165, -290, 290, 100, "Sonra", () => menu.rategizleanim("Belki\nsonra!"), 40);
     }
 }

@@ -14,7 +14,7 @@ public static class SettingsPanel
 {
     public const string ObjectName = "panelAyarlar";
 
-    private const float RowStep = 104f;
+    private const float RowStep = 112f;
     private const float RowHeight = 84f;
     private const float CaptionX = -250f;
     private const float ControlX = 205f;
@@ -97,7 +97,7 @@ public static class SettingsPanel
             var x = -box.Size.X / 2f + 30f + bw / 2f + i * (bw + 14f);
             Ui.Button(s, box, modes[i].Name, x, y, bw, 96, modes[i].Text, modes[i].Act, 32);
         }
-        Ui.Button(s, box, "ayarTamam", 0, -top + 80f, 420, 100, "Tamam", panel.gizle, 44, face: Ui.Accent);
+        Ui.Button(s, box, "ayarTamam", 0, MathF.Max(y - 140f, -top + 70f), 420, 100, "Tamam", panel.gizle, 44, face: Ui.Accent);
         return holder;
     }
 

@@ -13,5 +13,9 @@ public static class ScreenNames
         Modes.SelectMany(m => new[] { m, m + "a", m + "b" }).ToArray();
 
     public static string Alternative(string plain) => plain + "a";
+
+    /// <summary>The mode's plain screen for any of its three screens, or null.</summary>
+    public static string? ModeOf(string screen) =>
+        Modes.FirstOrDefault(m => screen == m || screen == Alternative(m) || screen == Fresh(m));
     public static string Fresh(string plain) => plain + "b";
 }

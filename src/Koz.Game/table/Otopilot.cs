@@ -29,8 +29,10 @@ public sealed class Otopilot : Behaviour
     /// <summary>The controller to play for; by default the one on "Anadüzen".</summary>
     public IOtomatikOynanir? Hedef { get => _hedef; set => _hedef = value; }
 
-    /// <summary>While false nothing is played (for example once the run has been asked to quit).</summary>
-    public bool Calisiyor { get; set; } = true;
+    /// <summary>Whether to play now; asked every frame, so autoplay can be switched on and off mid-game.</summary>
+    public Func<bool> Etkin { get; set; } = () => true;
+
+    private bool Calisiyor => Etkin();
 
     public override void Start() =>
         _hedef ??= Scene.Find("Anadüzen")?.Components.OfType<IOtomatikOynanir>().FirstOrDefault();

@@ -56,9 +56,32 @@ internal sealed class IhaleMasasi
         a.SetString("masa3", "Oyuncu3");
     }
 
-    public string Yazi(string nesne) => Host.LabelText(nesne);
+    /// <summary>The text of an object's label (its own, or its caption's, as the label setter writes it).</summary>
+    public string Yazi(string nesne) => Host.Find(nesne).GetComponentInChildren<Label>()?.Text ?? "";
 
     public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
+
+    /// <summary>
+    /// A screen put in the middle of a hand: the four seats hold the given hands (sorted, counts set), the
+    /// trump is set, 8 cards have been played and nobody is to play yet; no pause is pending. Set the trick
+    /// fields, <c>kacinci_el</c> and <c>sira_kimde</c> as the case needs, then call <c>yenileme()</c> or touch a card.
+    /// </summary>
+    public static IhaleMasasi ElOrtasi(string el1, string el2, string el3, string el4, string koz, Action<ISettingsStore>? ayarlar = null)
+    {
+        var m = new IhaleMasasi(ayarlar: ayarlar);
+        Assert.True(m.InsaniBekle());
+        // let the dealing effect finish: its closing call would move a game that stands still
+        m.Host.RunFor(1.5);
+        var o = m.Oyun;
+        m.Host.Find("panelIhale").SetActive(false);
+        El.Ver(o.oyuncu1, el1);
+        El.Ver(o.oyuncu2, el2);
+        El.Ver(o.oyuncu3, el3);
+        El.Ver(o.oyuncu4, el4);
+        (o.koz, o.sayac, o.kacinci_el, o.bekle, o.biturdahabeklet) = (koz, 8, 8, false, false);
+        (o.yerdeki_kartin_cesidi, o.yerdeki_kartin_degeri, o.yerdeki_kozun_degeri, o.sira_kimde, o.eli_kim_aldi) = ("", 0, 0, null, null);
+        return m;
+    }
 
     /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
     public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
@@ -66,8 +89,23 @@ internal sealed class IhaleMasasi
     /// <summary>Runs until the human is to play a card.</summary>
     public bool KartSirasiniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { Tur: "kart" }, saniye);
 
-    /// <summary>Touches the human's card at a hand index, as a person would.</summary>
-    public void KartaDokun(int i) => Host.Click("kart" + (i + 1));
+    /// <summary>Touches the human's card at a hand index where it shows, as a person would.</summary>
+    public void KartaDokun(int i) => Host.Click(KartNoktasi(i));
+
+    /// <summary>A screen point where the card object shows (cards of the fan overlap; the lower row lies on top).</summary>
+    public System.Numerics.Vector2 KartNoktasi(int i)
+    {
+        var kart = Host.Find("kart" + (i + 1));
+        var boy = kart.GetComponent<Sprite>()!.Size;
+        var m = kart.WorldMatrix;
+        foreach (var (fx, fy) in new[] { (0f, 0f), (0f, 0.35f), (0f, 0.45f), (-0.3f, 0.4f), (0.3f, 0.4f), (-0.4f, 0f), (0.4f, 0f) })
+        {
+            var w = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(fx * boy.X, fy * boy.Y, 0), m);
+            var p = Host.Runtime.Camera.WorldToScreen(w);
+            if (Host.Runtime.HitTest(p) == kart) return p;
+        }
+        throw new InvalidOperationException("kart" + (i + 1) + " shows nowhere");
+    }
 
     /// <summary>
     /// Plays the whole rest of the hand as a person: bids and trump by the given choices, cards by the
@@ -75,8 +113,9 @@ internal sealed class IhaleMasasi
     /// </summary>
     public void EliOyna(Func<ihaleactivity, int>? teklif = null, Func<ihaleactivity, string>? kozSecimi = null)
     {
-        while (true)
+        for (var adim = 0; ; adim++)
         {
+            Assert.True(adim < 200, "the hand does not end");
             Assert.True(InsaniBekle(), "the game stopped without waiting on the human");
             var h = Oyun.BekleyenHamle()!.Value;
             switch (h.Tur)

@@ -44,7 +44,7 @@ public class MenuTests
             Assert.True(r.Contains(name), name);
         Assert.Equal(16, ScreenNames.GameScreens.Count + 1);
 
-        var h = Host("Gommelib");
+        var h = Host("Gommelib", Store(("acilis", 1), ("masa3", "Ali")));
         Assert.Contains("Gommelib", h.LabelText("textEkran"));
         h.Click("btnMenu");
         Assert.Equal(ScreenNames.Menu, h.Runtime.CurrentScreen);
@@ -52,6 +52,21 @@ public class MenuTests
         h.Frame();
         h.Key(Key.Escape);
         Assert.Equal(ScreenNames.Menu, h.Runtime.CurrentScreen);
+    }
+
+    [Theory]
+    [InlineData("ihalea", "1", "ihale", false)]
+    [InlineData("koz_maca", "", "koz_macaa", false)]
+    [InlineData("eslib", "1", "esli", true)]
+    public void A_stand_in_screen_carries_the_mode_settings_panel_and_theme_switch(string screen, string tema, string next, bool partnership)
+    {
+        var h = Host(screen, Store(("acilis", 1), ("acilisEsli", 1), ("masa3", "Ali"), ("tema", tema)));
+        Assert.Equal(partnership, h.Panel() is AyarlarEsli);
+        h.Click("btnayar");
+        Assert.True(h.PanelShowing());
+        h.Click("ayarTamam");
+        h.Click("btntema");
+        Assert.Equal(next, h.Runtime.CurrentScreen);
     }
 
     [Fact]

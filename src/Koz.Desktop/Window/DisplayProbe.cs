@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Koz.Desktop.Window;
+
+/// <summary>
+/// Checks that an X display can be reached before raylib tries: raylib 5.5 crashes instead of
+/// returning when its windowing layer cannot start, so the common case — no display at all — is
+/// caught here with a clear message. Other systems, or a machine without libX11, are left to raylib.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    public static bool CanConnect(out string problem)
+    {
+        problem = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            problem = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+                ? "DISPLAY is not set; the game needs X11 or XWayland (--headless runs without a window)"
+                : "no display: DISPLAY is not set (--headless runs without a window)";
+            return false;
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            return true;
+        var d = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
+        if (d == 0)
+        {
+            problem = $"cannot connect to the X display \"{display}\"";
+            return false;
+        }
+        ((delegate* unmanaged[Cdecl]<nint, int>)close)(d);
+        return true;
+    }
+}

@@ -1,0 +1,82 @@
+using Koz.Desktop;
+
+namespace Koz.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static CommandLineOptions Ok(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        return r.Options!;
+    }
+
+    [Fact]
+    public void No_options_start_the_game_on_a_1080_by_1920_portrait_screen()
+    {
+        var o = Ok();
+        Assert.Equal(new CommandLineOptions(), o);
+        Assert.Equal((1080, 1920), (o.Width, o.Height));
+        Assert.Null(o.Screen);
+        Assert.False(o.Headless);
+    }
+
+    public static TheoryData<string[], CommandLineOptions> GoodLines => new()
+    {
+        { ["--help"], new() { Help = true } },
+        { ["-h"], new() { Help = true } },
+        { ["--screen", "masa"], new() { Screen = "masa" } },
+        { ["--screen=masa"], new() { Screen = "masa" } },
+        { ["--seed", "42"], new() { Seed = 42 } },
+        { ["--seed", "-7"], new() { Seed = -7 } },
+        { ["--settings", "/tmp/a b/ayarlar.json"], new() { SettingsPath = "/tmp/a b/ayarlar.json" } },
+        { ["--size", "720x1280"], new() { Width = 720, Height = 1280 } },
+        { ["--size=1920X1080"], new() { Width = 1920, Height = 1080 } },
+        { ["--screenshot", "out.png", "--after", "1.5"], new() { Screenshot = "out.png", After = 1.5 } },
+        { ["--screenshot", "out.png"], new() { Screenshot = "out.png" } },
+        { ["--headless", "--after", "2"], new() { Headless = true, After = 2 } },
+        { ["--log"], new() { Log = true } },
+        { ["--autoplay", "--hands", "3", "--no-ads", "--headless"], new() { Autoplay = true, Hands = 3, NoAds = true, Headless = true } },
+        // help wins over everything else, even a combination that would be refused
+        { ["--headless", "--screenshot", "x.png", "--help"], new() { Help = true, Headless = true, Screenshot = "x.png" } },
+    };
+
+    [Theory, MemberData(nameof(GoodLines))]
+    public void Good_command_lines_give_these_options(string[] args, CommandLineOptions expected) =>
+        Assert.Equal(expected, Ok(args));
+
+    [Theory]
+    [InlineData("unknown option --frobnicate", "--frobnicate")]
+    [InlineData("unexpected argument \"masa\"", "masa")]
+    [InlineData("--seed needs a value", "--seed")]
+    [InlineData("--seed needs a whole number", "--seed", "yedi")]
+    [InlineData("--seed needs a whole number", "--seed", "99999999999")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "1080")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "0x1920")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "1080x-5")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "99999x1920")]
+    [InlineData("--after needs a number of seconds", "--after", "-1")]
+    [InlineData("--after needs a number of seconds", "--after", "soon")]
+    [InlineData("--after needs a number of seconds", "--after", "NaN")]
+    [InlineData("--hands needs a whole number from 1 up", "--autoplay", "--hands", "0")]
+    [InlineData("--hands needs --autoplay", "--hands", "2")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "x.png")]
+    [InlineData("--screen needs a screen name", "--screen", "--headless")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Null(r.Options);
+        Assert.StartsWith(expected, r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
+    }
+
+    [Fact]
+    public void The_help_text_lists_every_option()
+    {
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads" })
+            Assert.Contains(option, CommandLine.HelpText);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+
+namespace Koz.Tests.Desktop;
+
+/// <summary>Runs the real program as a child process, with its own settings and state folders.</summary>
+internal sealed class KozProcess : IDisposable
+{
+    public KozProcess()
+    {
+        Folder = Directory.CreateTempSubdirectory("koz-test-").FullName;
+    }
+
+    /// <summary>A private folder: XDG config and state point here, so the user's own files are never touched.</summary>
+    public string Folder { get; }
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    public Result Run(IEnumerable<string> args, bool underDisplay = false, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var command = new List<string>();
+        if (underDisplay && Display.Wrapper is { } wrap) command.AddRange(wrap);
+        command.Add("dotnet");
+        command.Add(RepoPaths.ProgramDll);
+        command.AddRange(args);
+        psi.FileName = command[0];
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        if (!underDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"koz {string.Join(' ', args)} did not end within {timeoutSeconds} s; stderr: {stderr.Result}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>
+/// How a window can be opened here: the display of the session if there is one, else a private X
+/// server through xvfb-run, else not at all.
+/// </summary>
+internal static class Display
+{
+    /// <summary>The command to put in front of the program, empty for the session's display; null when there is no way.</summary>
+    public static string[]? Wrapper { get; } = Find();
+
+    public static bool Available => Wrapper is not null;
+
+    public static bool Required => Environment.GetEnvironmentVariable("KOZ_REQUIRE_DISPLAY") == "1";
+
+    public const string Missing = "no display (DISPLAY is not set) and no xvfb-run on PATH";
+
+    private static string[]? Find()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
+        var xvfb = OnPath("xvfb-run");
+        return xvfb is null ? null : [xvfb, "-a", "-s", "-screen 0 1280x1024x24"];
+    }
+
+    private static string? OnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
+
+/// <summary>
+/// A test that opens a real window. Without a display and without xvfb-run it is skipped, saying
+/// why — unless KOZ_REQUIRE_DISPLAY=1 (the CI script sets it), which makes the missing display a failure.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Display.Available && !Display.Required) Skip = Display.Missing + "; set KOZ_REQUIRE_DISPLAY=1 to make this a failure";
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

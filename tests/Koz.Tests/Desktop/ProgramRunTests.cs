@@ -1,0 +1,74 @@
+namespace Koz.Tests.Desktop;
+
+/// <summary>The real program, run as a child process without a window.</summary>
+public class ProgramRunTests
+{
+    [Fact]
+    public void A_headless_run_on_the_table_for_two_seconds_of_game_time_ends_with_exit_code_0()
+    {
+        using var koz = new KozProcess();
+        var r = koz.Run(["--headless", "--screen", "masa", "--after", "2", "--settings", Path.Combine(koz.Folder, "s.json")]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal("", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--seed", "yedi")]
+    [InlineData("--screen", "yok-boyle-ekran", "--headless")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void A_bad_command_line_exits_with_code_2_and_one_line_on_stderr(params string[] args)
+    {
+        using var koz = new KozProcess();
+        var r = koz.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.StderrLines);
+        Assert.StartsWith("koz: ", line);
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_in_one_line_with_exit_code_1_not_a_crash()
+    {
+        using var koz = new KozProcess();
+        var r = koz.Run(["--screen", "masa", "--after", "1", "--settings", Path.Combine(koz.Folder, "s.json")]);
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.StderrLines);
+        Assert.StartsWith("koz: cannot open a window: ", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_on_stdout_and_exits_0()
+    {
+        using var koz = new KozProcess();
+        var r = koz.Run(["--help"]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--screenshot", r.Stdout);
+        Assert.Contains("--no-ads", r.Stdout);
+    }
+
+    [Fact]
+    public void A_corrupt_settings_file_is_moved_aside_and_the_game_still_runs()
+    {
+        using var koz = new KozProcess();
+        var path = Path.Combine(koz.Folder, "ayarlar.json");
+        File.WriteAllText(path, "{\"ints\": {\"yon\": 1, \"oyunhizi\": ");
+        var r = koz.Run(["--headless", "--screen", "masa", "--after", "1", "--settings", path, "--log"]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var aside = Assert.Single(Directory.GetFiles(koz.Folder, "ayarlar.json.bad-*"));
+        Assert.Equal("{\"ints\": {\"yon\": 1, \"oyunhizi\": ", File.ReadAllText(aside));
+        Assert.Contains(r.StderrLines, l => l.Contains("is not valid JSON") && l.Contains(aside));
+    }
+
+    [Fact]
+    public void Without_log_the_debug_log_goes_to_the_log_file_in_the_state_folder()
+    {
+        using var koz = new KozProcess();
+        var r = koz.Run(["--headless", "--after", "1", "--settings", Path.Combine(koz.Folder, "s.json")]);
+        Assert.Equal(0, r.ExitCode);
+        var log = Path.Combine(koz.Folder, "state", "koz", "koz.log");
+        Assert.True(File.Exists(log));
+        Assert.Contains("headless run ended", File.ReadAllText(log));
+    }
+}

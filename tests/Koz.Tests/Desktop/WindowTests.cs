@@ -1,0 +1,49 @@
+using Raylib_cs;
+
+namespace Koz.Tests.Desktop;
+
+/// <summary>The real program in a real window (under Xvfb on machines without a desktop).</summary>
+[Collection(WindowCollection.Name)]
+public class WindowTests
+{
+    [WindowFact]
+    public void A_screenshot_of_the_table_shows_card_faces_in_the_hand_not_only_green_cloth()
+    {
+        if (!Display.Available) Assert.Fail(Display.Missing + ", and KOZ_REQUIRE_DISPLAY=1 asks for a window");
+        using var koz = new KozProcess();
+        var png = Path.Combine(koz.Folder, "masa.png");
+        var r = koz.Run(["--screen", "masa", "--seed", "7", "--screenshot", png, "--after", "1", "--settings", Path.Combine(koz.Folder, "s.json")],
+            underDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.True(File.Exists(png), "no screenshot written; stderr: " + r.Stderr);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((1080, 1920), (image.Width, image.Height));
+            int white = 0, red = 0, black = 0, green = 0, total = 0;
+            // the human's hand: the bottom quarter of the screen
+            for (var y = (int)(image.Height * 0.70); y < (int)(image.Height * 0.95); y += 2)
+            for (var x = (int)(image.Width * 0.05); x < (int)(image.Width * 0.95); x += 2)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                total++;
+                if (c.R > 225 && c.G > 225 && c.B > 225) white++;
+                else if (c.R > 150 && c.G < 90 && c.B < 90) red++;
+                else if (c.R < 60 && c.G < 60 && c.B < 60) black++;
+                else if (c.G > c.R + 20 && c.G > c.B) green++;
+            }
+            Assert.True(white > total / 5, $"white {white} of {total}");
+            Assert.True(red > total / 200, $"red {red} of {total}");
+            Assert.True(black > total / 200, $"black {black} of {total}");
+            // the table itself: the middle of the screen is cloth
+            var middle = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            Assert.True(middle.G > middle.R && middle.G > middle.B, $"middle is {middle}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
