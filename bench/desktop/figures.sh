@@ -15,7 +15,10 @@ bash "$bench" -l koz-masa -n "$runs" -w 1 -s 3 -i 10 -- dotnet "$dll" --screen m
 echo "# first frame (ms since process start), from the game's own log"
 settings=$(mktemp -d)
 trap 'rm -rf "$settings"' EXIT
-for i in $(seq "$runs"); do
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --screen masa --settings "$settings/s.json" --log \
-      --screenshot "$settings/shot.png" --after 0.2 2>&1 | grep 'start-up'
+for screen in masa ""; do
+  echo "## ${screen:-the start screen}"
+  for i in $(seq "$runs"); do
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" ${screen:+--screen "$screen"} --settings "$settings/s.json" --log \
+        --screenshot "$settings/shot.png" --after 0.2 2>&1 | grep 'start-up'
+  done
 done

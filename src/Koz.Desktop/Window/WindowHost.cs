@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Koz.Desktop.Art;
 using Koz.Desktop.Audio;
 using Koz.Desktop.Platform;
@@ -28,7 +27,6 @@ public sealed class WindowHost : IDisposable
     private readonly TextureLibrary _textures;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
-    private readonly RaylibAudio _audio;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     private Letterbox _lb;
@@ -41,7 +39,6 @@ public sealed class WindowHost : IDisposable
     private WindowHost(Session session, RaylibAudio audio, FontSet fonts)
     {
         _session = session;
-        _audio = audio;
         _textures = new TextureLibrary(session.Log);
         _fonts = fonts;
         _renderer = new SceneRenderer(_textures, _fonts);
@@ -251,6 +248,9 @@ public sealed class WindowHost : IDisposable
         var monitor = Raylib.GetCurrentMonitor();
         var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
             Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+        // a screenshot is drawn at the logical size, which may be larger than any window here
+        if (_session.Options.Screenshot is not null)
+            card = Math.Max(card, TextureSizing.CardPixels(_runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight, 1f, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight));
         TextureSizing.Prepare(images, card, CardArt.CardWidth, CardArt.CardHeight);
         _textures.Add(images);
     }
@@ -339,54 +339,5 @@ public sealed class WindowHost : IDisposable
         _fonts.Dispose();
         _textures.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-    }
-}
-
-/// <summary>Saves the drawn screen as a PNG at the logical size, whatever the window's size.</summary>
-public static class Screenshot
-{
-    public static unsafe bool Save(Runtime runtime, SceneRenderer renderer, string path, Koz.Engine.Services.ILog log)
-    {
-        var w = runtime.Camera.ScreenWidth;
-        var h = runtime.Camera.ScreenHeight;
-        var target = Raylib.LoadRenderTexture(w, h);
-        if (target.Id == 0)
-        {
-            Console.Error.WriteLine($"koz: cannot make a {w}x{h} picture for the screenshot");
-            return false;
-        }
-        try
-        {
-            Raylib.BeginTextureMode(target);
-            renderer.Draw(runtime, Letterbox.Fit(w, h, w, h));
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            int size;
-            byte* png;
-            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            Raylib.UnloadImage(image);
-            if (png is null || size <= 0)
-            {
-                Console.Error.WriteLine("koz: the screenshot could not be encoded");
-                return false;
-            }
-            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
-            Raylib.MemFree(png);
-            var full = Path.GetFullPath(path);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(full, bytes);
-            log.Log($"screenshot saved to {full}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"koz: cannot save the screenshot to {path}: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
     }
 }

@@ -67,6 +67,30 @@ public static class MasaEkrani
         ];
     }
 
+    /// <summary>
+    /// The seats of a three-seat table: seat <paramref name="sagNo"/> at the upper right, seat
+    /// <paramref name="solNo"/> at the upper left and the human (seat 4) at the bottom, so that play
+    /// (right, left, human) runs counter-clockwise as at the four-seat table.
+    /// </summary>
+    public static IReadOnlyList<Koltuk> UcKoltuk(Camera kamera, int sagNo, int solNo)
+    {
+        var H = kamera.OrthographicSize * 2f;
+        var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
+        var inis = new Vector2(W / -702.0142f, H / 11.16071f);
+        var yan = W * 0.19f;
+        var ust = inis.Y + H * 0.115f;
+        float sw = kamera.ScreenWidth, sh = kamera.ScreenHeight;
+        return
+        [
+            new Koltuk(sagNo, new Vector3(yan, ust, MasaDerinligi + 2), new Vector3(W * 0.7f, H * 0.45f, 40), -30f,
+                new Vector3(W * 0.68f, H * 0.38f, MasaDerinligi), new Vector2(sw * 0.80f, sh * 0.86f)),
+            new Koltuk(solNo, new Vector3(-yan, ust, MasaDerinligi + 1), new Vector3(-W * 0.7f, H * 0.45f, 40), 30f,
+                new Vector3(-W * 0.68f, H * 0.38f, MasaDerinligi), new Vector2(sw * 0.20f, sh * 0.86f)),
+            new Koltuk(4, new Vector3(inis.X, inis.Y, MasaDerinligi), new Vector3(inis.X, -H * 0.3f, MasaDerinligi), 0f,
+                new Vector3(0, -H * 0.22f, MasaDerinligi), new Vector2(sw * 0.17f, sh * 0.4f)),
+        ];
+    }
+
     /// <summary>The table cloth "background", sized by the fitting to cover the view.</summary>
     public static SceneObject Arkaplan(Scene s, MasaTemasi tema)
     {
@@ -278,6 +302,24 @@ public static class MasaEkrani
             var b = Ui.IconButton(s, panel, "kozSec" + renk, -315 + i * 210, -40, 180, "Image/koz" + renk, () => sec(renk), renk);
             b.Owner.GetComponent<UiImage>()!.CornerRadius = 20;
         }
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The burying panel "gom": a line asking for four cards and the button "gomOnay" calling
+    /// <paramref name="onayla"/>. It rests turned edge-on (90° about its horizontal axis) and hidden; the
+    /// controller turns it 270° to open it and 90° more to close it.
+    /// </summary>
+    public static SceneObject GomPaneli(Scene s, SceneObject canvas, Action onayla, MasaTemasi tema,
+        string yazi = "Gömülecek 4 kartı seçin")
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var panel = Ui.PanelBox(s, canvas, "gom", sw / 2f, sh * 0.56f, 820, 250, tema.Panel);
+        Ui.Label(s, panel, "gomYazi", 0, 62, 760, 70, yazi, 44, color: tema.Vurgu).Bold = true;
+        Ui.Button(s, panel, "gomOnay", 0, -50, 420, 100, "Göm", onayla, 50, face: tema.Vurgu);
+        panel.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         panel.SetActive(false);
         return panel;
     }

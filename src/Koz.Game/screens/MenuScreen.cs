@@ -27,14 +27,15 @@ public static class MenuScreen
             ("btnGommeli", "Gömmeli", "3 kişi, 4 kart gömülür", menu.gommeli),
             ("btnEsli", "Eşli", "2'ye 2, eşinle", menu.esli),
             ("btnUcbessekiz", "3-5-8", "3 kişi, 8-5-3 hedef", menu.ucbessekiz),
+            ("btnA358", "Gömmeli Hedefli", "3 kişi, ihalesiz, gömmeli", menu.a358),
         };
-        var y = sh - 600f;
+        var y = sh - 580f;
         foreach (var (name, text, note, act) in modes)
         {
-            var b = Ui.Button(s, c, name, sw / 2f, y, 640, 150, "", act);
-            Ui.Label(s, b.Owner, "Text", 0, 22, 600, 80, text, 62, color: Ui.ButtonText).Bold = true;
-            Ui.Label(s, b.Owner, "Not", 0, -38, 600, 44, note, 32, color: ColorF.FromRgb(0x5A6A5E));
-            y -= 185f;
+            var b = Ui.Button(s, c, name, sw / 2f, y, 640, 140, "", act);
+            Ui.Label(s, b.Owner, "Text", 0, 20, 600, 76, text, 58, color: Ui.ButtonText).Bold = true;
+            Ui.Label(s, b.Owner, "Not", 0, -36, 600, 44, note, 32, color: ColorF.FromRgb(0x5A6A5E));
+            y -= 162f;
         }
         Ui.Button(s, c, "btnCik", sw / 2f, y - 10f, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
 

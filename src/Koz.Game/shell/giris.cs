@@ -32,6 +32,9 @@ public sealed class giris : Behaviour
     public void gommeli() => TemaKurali("Gommeli");
     public void esli() => TemaKurali("esli");
 
+    /// <summary>The buried-cards game with fixed targets instead of an auction (screens "a358", "a358a").</summary>
+    public void a358() => TemaKurali("a358");
+
     /// <summary>The three-five-eight game has no theme rule here: its way into a fresh game.</summary>
     public void ucbessekiz() => Runtime.LoadScreen(ScreenNames.Fresh("ucbessekiz"));
 

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Koz.Game.Cards;
+
+namespace Koz.Game.Modes.Gommeli;
+
+/// <summary>
+/// Auction and scoring rules of the buried-cards game: the computer seats' bid estimate and trump,
+/// the computer bid, the hand score and the score history text.
+/// </summary>
+public static class GommeliKurallari
+{
+    /// <summary>Highest bid before anyone has bid; a hand nobody bids is played for this contract.</summary>
+    public const int BaslangicTeklifi = 7;
+
+    public const int EnYuksekTeklif = 16;
+
+    /// <summary>
+    /// Bid estimate of a computer seat: the most numerous suit becomes its trump (ties to the earlier of
+    /// karo, kupa, maca, sinek); the estimate is that suit's length plus the jacks, queens, kings and
+    /// aces held outside it, less three. Stores both in the seat, clears its tricks and returns the estimate.
+    /// </summary>
+    public static int kac_alir_hesapla(OyuncuBean oyuncu)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncu);
+        int Say(string g) => oyuncu.kartlari.Count(k => Kurallar.Dolu(k) && k.grubu == g);
+
+        string koz = "";
+        int enCok = 0;
+        int karo = Say("karo");
+        if (karo > 0) { koz = "karo"; enCok = karo; }
+        foreach (string g in new[] { "kupa", "maca", "sinek" })
+        {
+            int n = Say(g);
+            if (n > enCok) { koz = g; enCok = n; }
+        }
+
+        int onurlar = oyuncu.kartlari.Count(k => Kurallar.Dolu(k) && k.grubu != koz && k.degeri >= 11);
+
+        oyuncu.kendi_kozu = koz;
+        oyuncu.kac_almasi_lazim = enCok + onurlar - 3;
+        oyuncu.kazandigi_el_sayisi = 0;
+        return oyuncu.kac_almasi_lazim;
+    }
+
+    /// <summary>
+    /// A computer seat raises by exactly one while the highest bid is below its estimate; null is a pass.
+    /// </summary>
+    public static int? BilgisayarTeklifi(int yuksek_secim, int tahmin) =>
+        yuksek_secim < tahmin && yuksek_secim < EnYuksekTeklif ? yuksek_secim + 1 : null;
+
+    /// <summary>
+    /// The hand score of a seat: a seat without a trick loses the contract, so does a declarer short
+    /// of it; everybody else scores the tricks taken.
+    /// </summary>
+    public static int ElPuani(bool ilanEden, int alinan, int kontrat)
+    {
+        if (alinan == 0) return -kontrat;
+        if (ilanEden && alinan < kontrat) return -kontrat;
+        return alinan;
+    }
+
+    /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
+    public static string SkorEkle(string gecmis, int puan) =>
+        "  " + gecmis + "\n" + puan.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Trick targets of the fixed-target variant as shown on the bid labels of
+    /// <c>oyuncu2</c>, <c>oyuncu3</c> and the human, by the chooser's seat number (2, 3 or 4).
+    /// </summary>
+    public static (string masa2, string masa3, string masa4) a358Hedefleri(int secenNo) => secenNo switch
+    {
+        2 => ("8", "5", "3"),
+        3 => ("5", "8", "3"),
+        _ => ("3", "5", "8"),
+    };
+}

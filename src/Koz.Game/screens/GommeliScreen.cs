@@ -1,0 +1,95 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Modes.Gommeli;
+using Koz.Game.Table;
+
+namespace Koz.Game.Screens;
+
+/// <summary>
+/// The buried-cards screens. "Gommeli" (plain table), "Gommelia" (alternative table) and "Gommelib" (a
+/// fresh game, in the stored look) run the auction game <see cref="GommeliActivity"/>; "a358", "a358a"
+/// and "a358b" run its fixed-target variant <see cref="a358Activity"/> on the same table. The controller
+/// sits on "Anadüzen"; with autoplay an <see cref="Otopilot"/> plays the human's seat.
+/// </summary>
+public static class GommeliScreen
+{
+    /// <summary>Home tilts of "kart1".."kart16": each row of eight fans from the left to the right.</summary>
+    public static readonly float[] EvAcilari =
+        [13.8f, 9.6f, 5.6f, 1.8f, -1.8f, -5.6f, -9.6f, -13.5f, 13.8f, 9.6f, 5.6f, 1.8f, -1.8f, -5.6f, -9.6f, -13.5f];
+
+    public static void Register(ScreenRegistry r, GameOptions options)
+    {
+        r.Register("Gommeli", s => Build(s, options, MasaTemasi.Duz));
+        r.Register("Gommelia", s => Build(s, options, MasaTemasi.Alternatif));
+        r.Register("Gommelib", s => Build(s, options, MasaTemasi.Kayitli(s)));
+        r.Register("a358", s => BuildA358(s, options, MasaTemasi.Duz));
+        r.Register("a358a", s => BuildA358(s, options, MasaTemasi.Alternatif));
+        r.Register("a358b", s => BuildA358(s, options, MasaTemasi.Kayitli(s)));
+    }
+
+    public static GommeliActivity Build(Scene s, GameOptions options, MasaTemasi tema) =>
+        Kur(s, options, tema, new GommeliActivity { Secenekler = options }, i => new tiklamaGommeli { degeri = i });
+
+    public static a358Activity BuildA358(Scene s, GameOptions options, MasaTemasi tema) =>
+        Kur(s, options, tema, new a358Activity { Secenekler = options }, i => new tiklamaa358 { degeri = i });
+
+    private static T Kur<T>(Scene s, GameOptions options, MasaTemasi tema, T kontrol, Func<int, Component> tiklama)
+        where T : GommeliMasasi
+    {
+        var koltuklar = MasaEkrani.UcKoltuk(s.Runtime.Camera, 2, 3);
+
+        MasaEkrani.Arkaplan(s, tema);
+        MasaEkrani.Olcekleyici<NewBehaviourGommeli>(s);
+        kontrol.rotates.AddRange(EvAcilari);
+        s.Create("Anadüzen").AddComponent(kontrol);
+
+        var kartlar = MasaEkrani.ElKartlari(s, GommeliMasasi.ElBoyu, tiklama);
+        MasaEkrani.MasaKartlari(s, koltuklar);
+        MasaEkrani.Animasyonlar(s, koltuklar);
+        DagitmaKlipleri(s, koltuklar);
+
+        var canvas = MasaEkrani.Tuval<kartlariYayGommeli>(s);
+        MasaEkrani.Levhalar(s, canvas, koltuklar, tema, kontrol is a358Activity ? "hedef" : "ihale");
+        kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
+
+        var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", [8, 9, 10, 11, 12, 13, 14, 15, 16], kontrol.ihale, 0, tema);
+        MasaEkrani.KaydirmaIpucu(s, ihale);
+        MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
+        MasaEkrani.GomPaneli(s, canvas, kontrol.degistir, tema);
+        var yazboz = MasaEkrani.Yazboz(s, canvas, [2, 3, 4], kontrol.yazbozgizle, tema);
+        yazboz.AddComponent(new YazbozGommeli());
+        // this sheet writes "Oyun" before the hands: one wider label instead of caption and number
+        yazboz.FindChild("elsayisiYazi")?.SetActive(false);
+        if (yazboz.FindChild("elsayisi") is { } eller)
+        {
+            eller.Position = new Vector3(300, eller.Position.Y, 0);
+            eller.Size = new Vector2(340, eller.Size.Y);
+        }
+        Shell.havaibaslat.Ekle(yazboz);
+
+        GameChrome.Build(s, canvas, kontrol.sesAcKapa, kontrol.tamaDegis, kontrol.anasayfa);
+        SettingsPanel.Build(s, canvas, partnership: false);
+
+        // the hand is dealt onto the table card by card
+        kontrol.Dagitildi += () =>
+        {
+            foreach (var k in kartlar) k.Alpha = 0f;
+            kontrol.kartDagitmaEfekt();
+        };
+
+        // autoplay may also be switched on in the middle of a game
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        return kontrol;
+    }
+
+    /// <summary>"gommeli1".."gommeli16": card k of the hand flies in from the middle of the table.</summary>
+    private static void DagitmaKlipleri(Scene s, IReadOnlyList<Koltuk> koltuklar)
+    {
+        var deste = new Vector3(0, koltuklar.FirstOrDefault(k => k.No == 4)?.Yer.Y ?? 1f, 60f);
+        for (var k = 1; k <= GommeliMasasi.ElBoyu; k++)
+            s.Clips.Add(new AnimationClip("gommeli" + k,
+                Track.Move((0f, deste), (0.3f, null)),
+                Track.Turn((0f, 0f), (0.3f, null)),
+                Track.Fade((0f, 0f), (0.08f, 1f))));
+    }
+}
