@@ -83,7 +83,7 @@ public static class GommeliScreen
     }
 
     /// <summary>"gommeli1".."gommeli16": card k of the hand flies in from the middle of the table.</summary>
-    private static void DagitmaKlipleri(Scene s, IReadOnlyList<Koltuk> koltuklar)
+    public static void DagitmaKlipleri(Scene s, IReadOnlyList<Koltuk> koltuklar)
     {
         var deste = new Vector3(0, koltuklar.FirstOrDefault(k => k.No == 4)?.Yer.Y ?? 1f, 60f);
         for (var k = 1; k <= GommeliMasasi.ElBoyu; k++)

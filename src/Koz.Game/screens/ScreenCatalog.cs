@@ -23,6 +23,7 @@ public static class ScreenCatalog
         IhaleScreen.Register(r, options);
         KozMacaScreen.Register(r, options);
         GommeliScreen.Register(r, options);
+        UcBesSekizScreen.Register(r, options);
 
         // game screens register above this line; a mode not built yet shows the stand-in
         foreach (var name in ScreenNames.GameScreens)

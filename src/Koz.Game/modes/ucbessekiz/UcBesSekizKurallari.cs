@@ -1,0 +1,110 @@
+using System.Globalization;
+using Koz.Game.Cards;
+
+namespace Koz.Game.Modes.UcBesSekiz;
+
+/// <summary>
+/// Rules of the three-five-eight game that need no table: who chooses trump, the targets, which hands
+/// are preceded by an exchange, the order in which seats with a surplus are served, and the score.
+/// Seats are named by their number: 1 (<c>oyuncu1</c>, right), 3 (<c>oyuncu3</c>, left), 4 (the human).
+/// </summary>
+public static class UcBesSekizKurallari
+{
+    public const int Sag = 1;
+    public const int Sol = 3;
+    public const int Insan = 4;
+
+    public const int SecenHedefi = 8;
+    public const int IkinciHedef = 5;
+    public const int SonHedef = 3;
+
+    /// <summary>Seats in playing order from <c>oyuncu1</c>.</summary>
+    public static readonly int[] Koltuklar = [Sag, Sol, Insan];
+
+    /// <summary>The seat after <paramref name="koltuk"/> in playing order: 1 → 3 → 4 → 1.</summary>
+    public static int Sonraki(int koltuk) => koltuk switch
+    {
+        Sag => Sol,
+        Sol => Insan,
+        Insan => Sag,
+        _ => throw new ArgumentOutOfRangeException(nameof(koltuk), koltuk, "Seats are 1, 3 and 4."),
+    };
+
+    /// <summary>
+    /// The chooser of a game's first hand: the seat holding the lowest karo among the dealt cards. The
+    /// 2 of karo may lie among the set-aside cards; then the 3 decides, and so on. Null only for hands
+    /// without any karo, which a full deal cannot produce (at most four karo are set aside).
+    /// </summary>
+    public static int? IlkSecen(OyuncuBean oyuncu1, OyuncuBean oyuncu3, OyuncuBean oyuncu4)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncu1);
+        ArgumentNullException.ThrowIfNull(oyuncu3);
+        ArgumentNullException.ThrowIfNull(oyuncu4);
+        for (int v = 2; v <= 14; v++)
+        {
+            if (Tutar(oyuncu1, "karo", v)) return Sag;
+            if (Tutar(oyuncu3, "karo", v)) return Sol;
+            if (Tutar(oyuncu4, "karo", v)) return Insan;
+        }
+        return null;
+    }
+
+    /// <summary>The seat holds the card.</summary>
+    public static bool Tutar(OyuncuBean oyuncu, string grubu, int degeri)
+    {
+        foreach (KartBean k in oyuncu.kartlari)
+            if (k.grubu == grubu && k.degeri == degeri) return true;
+        return false;
+    }
+
+    /// <summary>Target of <paramref name="koltuk"/> when <paramref name="secen"/> chooses: 8, then 5 and 3 in playing order.</summary>
+    public static int Hedef(int secen, int koltuk)
+    {
+        if (koltuk == secen) return SecenHedefi;
+        if (koltuk == Sonraki(secen)) return IkinciHedef;
+        if (koltuk == Sonraki(Sonraki(secen))) return SonHedef;
+        throw new ArgumentOutOfRangeException(nameof(koltuk), koltuk, "Seats are 1, 3 and 4.");
+    }
+
+    /// <summary>Text of a target label: "8 /".</summary>
+    public static string HedefYazisi(int hedef) => hedef.ToString(CultureInfo.InvariantCulture) + " /";
+
+    /// <summary>A hand's score: tricks taken minus the target.</summary>
+    public static int ElPuani(int alinan, int hedef) => alinan - hedef;
+
+    /// <summary>
+    /// Whether the hand that follows <paramref name="oynadigimiz_el"/> completed hands starts with an
+    /// exchange: not the 1st, 5th, 9th … hand, every other one.
+    /// </summary>
+    public static bool DegisimVarMi(int oynadigimiz_el) => oynadigimiz_el % 4 != 0;
+
+    /// <summary>Tricks taken minus target, from the values the last hand and the exchange so far left.</summary>
+    public static int Bakiye(OyuncuBean oyuncu)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncu);
+        return oyuncu.kazandigi_el_sayisi - oyuncu.kac_almasi_lazim;
+    }
+
+    /// <summary>
+    /// The seats with a surplus, in the order they are served: playing order starting with the chooser
+    /// of the coming hand.
+    /// </summary>
+    public static List<int> FazlasiOlanlar(int kimBaslar, int bakiye1, int bakiye3, int bakiye4)
+    {
+        var sira = new List<int>(2);
+        int k = kimBaslar;
+        for (int n = 0; n < 3; n++, k = Sonraki(k))
+        {
+            int b = k switch { Sag => bakiye1, Sol => bakiye3, _ => bakiye4 };
+            if (b > 0) sira.Add(k);
+        }
+        return sira;
+    }
+
+    /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
+    public static string SkorEkle(string gecmis, int puan) =>
+        "  " + gecmis + "\n" + puan.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The log line naming the first chooser: "1 baslar", "3 baslar" or "4 baslar".</summary>
+    public static string BaslarYazisi(int koltuk) => koltuk.ToString(CultureInfo.InvariantCulture) + " baslar";
+}

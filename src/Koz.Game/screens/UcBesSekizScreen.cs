@@ -1,0 +1,102 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Modes.UcBesSekiz;
+using Koz.Game.Table;
+
+namespace Koz.Game.Screens;
+
+/// <summary>
+/// The three-five-eight screens: "ucbessekiz" (plain table), "ucbessekiza" (alternative table) and
+/// "ucbessekizb" (a fresh game, in the stored look). The sixteen-card table of the buried-cards game,
+/// with <c>oyuncu1</c> on the right (its plate is "masa2") and <c>oyuncu3</c> on the left, plus the exchange:
+/// the message panel "kartVermelisiniz", the give buttons "sagver" and "solver", and the flight animator
+/// on "Canvas".
+/// </summary>
+public static class UcBesSekizScreen
+{
+    public static void Register(ScreenRegistry r, GameOptions options)
+    {
+        r.Register("ucbessekiz", s => Build(s, options, MasaTemasi.Duz));
+        r.Register("ucbessekiza", s => Build(s, options, MasaTemasi.Alternatif));
+        r.Register("ucbessekizb", s => Build(s, options, MasaTemasi.Kayitli(s)));
+    }
+
+    public static ucbessekiz Build(Scene s, GameOptions options, MasaTemasi tema)
+    {
+        var kamera = s.Runtime.Camera;
+        var koltuklar = MasaEkrani.UcKoltuk(kamera, 1, 3);
+        // the plates are named after the seat labels: "masa2" shows oyuncu1
+        var levhalar = MasaEkrani.UcKoltuk(kamera, 2, 3);
+
+        MasaEkrani.Arkaplan(s, tema);
+        MasaEkrani.Olcekleyici<NewBehaviourGommeli>(s);
+        var kontrol = new ucbessekiz { Secenekler = options };
+        kontrol.rotates.AddRange(GommeliScreen.EvAcilari);
+        s.Create("Anadüzen").AddComponent(kontrol);
+
+        var kartlar = MasaEkrani.ElKartlari(s, 16, i => new tiklama358 { degeri = i });
+        MasaEkrani.MasaKartlari(s, koltuklar);
+        MasaEkrani.Animasyonlar(s, koltuklar);
+        GommeliScreen.DagitmaKlipleri(s, koltuklar);
+
+        var canvas = MasaEkrani.Tuval<kartlariYayGommeli>(s);
+        canvas.AddComponent(new kartDegis());
+        MasaEkrani.Levhalar(s, canvas, levhalar, tema, "hedef");
+        kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
+
+        // no auction here: the bid panel exists, hidden, for the shape of the three-seat tables
+        var sw = kamera.ScreenWidth;
+        var sh = kamera.ScreenHeight;
+        Ui.PanelBox(s, canvas, "panelIhale", sw / 2f, sh * 0.62f, 10, 10, tema.Panel).SetActive(false);
+
+        MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
+        MasaEkrani.GomPaneli(s, canvas, kontrol.degistir, tema);
+        DegisimParcalari(s, canvas, kontrol, tema);
+
+        var yazboz = MasaEkrani.Yazboz(s, canvas, [2, 3, 4], kontrol.yazbozgizle, tema);
+        yazboz.AddComponent(new yazboz358());
+        // this sheet writes "Oyun" before the hands: one wider label instead of caption and number
+        yazboz.FindChild("elsayisiYazi")?.SetActive(false);
+        if (yazboz.FindChild("elsayisi") is { } eller)
+        {
+            eller.Position = new Vector3(300, eller.Position.Y, 0);
+            eller.Size = new Vector2(340, eller.Size.Y);
+        }
+        Shell.havaibaslat.Ekle(yazboz);
+
+        GameChrome.Build(s, canvas, kontrol.sesAcKapa, kontrol.tamaDegis, kontrol.anasayfa, GameChrome.HomeMenuTooltip);
+        SettingsPanel.Build(s, canvas, partnership: false);
+
+        // the hand is dealt onto the table card by card
+        kontrol.Dagitildi += () =>
+        {
+            foreach (var k in kartlar) k.Alpha = 0f;
+            kontrol.kartDagitmaEfekt();
+        };
+
+        // autoplay may be switched on during a game, so the player is always there and asks the options
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        return kontrol;
+    }
+
+    /// <summary>
+    /// The message panel "kartVermelisiniz" (who asks for cards) above the table's middle, and the give
+    /// buttons lower down: "sagver" to the right seat, "solver" to the left, clear of the hand and the plates.
+    /// </summary>
+    private static void DegisimParcalari(Scene s, SceneObject canvas, ucbessekiz kontrol, MasaTemasi tema)
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        // above the turning point of a traded card's flight (the table's middle) and below the column of
+        // cards the human hands over, so neither passes under it: interface draws over the table
+        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, sh * 0.6f, sw * 0.46f, 100, tema.Levha);
+        mesaj.GetComponent<UiImage>()!.BlocksPointer = false;
+        Ui.Label(s, mesaj, "Text", 0, 0, sw * 0.44f, 100, "", 40, color: tema.Vurgu).Bold = true;
+        mesaj.SetActive(false);
+
+        Ui.Button(s, canvas, "solver", sw * 0.36f, sh * 0.465f, 330, 100, "← Sola ver", () => kontrol.kartVer(3), 44, face: tema.Vurgu)
+            .Owner.SetActive(false);
+        Ui.Button(s, canvas, "sagver", sw * 0.72f, sh * 0.465f, 330, 100, "Sağa ver →", () => kontrol.kartVer(1), 44, face: tema.Vurgu)
+            .Owner.SetActive(false);
+    }
+}

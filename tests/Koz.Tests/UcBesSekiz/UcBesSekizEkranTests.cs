@@ -1,0 +1,330 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game;
+using Koz.Game.Cards;
+using Koz.Game.Modes.UcBesSekiz;
+using Koz.Tests.Fixtures;
+
+namespace Koz.Tests.UcBesSekiz;
+
+public class UcBesSekizEkranTests
+{
+    private static string El(OyuncuBean o) => KartYazi.Format(o.kartlari);
+
+    /// <summary>The hands as dealt (before any exchange or burying), caught at every deal.</summary>
+    private static List<(string o1, string o3, string o4, string taslar)> DagitimlariYakala(UcBesSekizEkrani m)
+    {
+        var dagitimlar = new List<(string, string, string, string)>();
+        var oyun = m.Oyun;
+        oyun.Dagitildi += () => dagitimlar.Add((El(oyun.oyuncu1), El(oyun.oyuncu3), El(oyun.oyuncu4), KartYazi.Format(oyun.tüm_taslar)));
+        return dagitimlar;
+    }
+
+    /// <summary>Replaces the next deal by the given hands (all 52 cards), before the exchange looks at them.</summary>
+    private static void SonrakiDagitim(UcBesSekizEkrani m, string el1, string el3, string el4, string taslar)
+    {
+        var oyun = m.Oyun;
+        var sirala = new KartSirala(m.Ayarlar);
+        var kuruldu = false;
+        oyun.Dagitildi += () =>
+        {
+            if (kuruldu) return;
+            kuruldu = true;
+            foreach (var (o, el) in new[] { (oyun.oyuncu1, el1), (oyun.oyuncu3, el3), (oyun.oyuncu4, el4) })
+            {
+                o.kartlari = KartYazi.Parse(el);
+                sirala.Tas_sirala(o);
+            }
+            oyun.tüm_taslar.Clear();
+            oyun.tüm_taslar.AddRange(KartYazi.Parse(taslar));
+            Assert.All(oyun.Koltuklar, o => Assert.Equal(16, o.kartlari.Count));
+            Assert.Equal(52, oyun.Koltuklar.SelectMany(o => o.kartlari).Concat(oyun.tüm_taslar).Select(k => (k.grubu, k.degeri)).Distinct().Count());
+        };
+    }
+
+    /// <summary>Plays the first hand by touch, then leaves the last hand's balances as given before the sheet is closed.</summary>
+    private static void IlkEliBitir(UcBesSekizEkrani m, (int alinan, int hedef) b1, (int alinan, int hedef) b3, (int alinan, int hedef) b4,
+        int? oncekiSecen = null)
+    {
+        m.EliOyna();
+        var o = m.Oyun;
+        (o.oyuncu1.kazandigi_el_sayisi, o.oyuncu1.kac_almasi_lazim) = b1;
+        (o.oyuncu3.kazandigi_el_sayisi, o.oyuncu3.kac_almasi_lazim) = b3;
+        (o.oyuncu4.kazandigi_el_sayisi, o.oyuncu4.kac_almasi_lazim) = b4;
+        if (oncekiSecen is int n) o.kimBaslar = o.Koltuk(n);
+    }
+
+    [Fact]
+    public void The_first_hand_is_chosen_by_the_holder_of_the_lowest_dealt_karo_even_when_the_two_is_set_aside()
+    {
+        var ikisiKenarda = false;
+        for (int seed = 1; seed <= 120; seed++)
+        {
+            var m = new UcBesSekizEkrani(seed);
+            var dagitimlar = DagitimlariYakala(m);
+            Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 30));
+            var (e1, e3, e4, taslar) = dagitimlar[0];
+            var beklenen = UcBesSekizKurallari.IlkSecen(new OyuncuBean { kartlari = KartYazi.Parse(e1) },
+                new OyuncuBean { kartlari = KartYazi.Parse(e3) }, new OyuncuBean { kartlari = KartYazi.Parse(e4) })!.Value;
+            Assert.Equal(beklenen, m.Oyun.No(m.Oyun.kimBaslar));
+            Assert.Contains(beklenen + " baslar", m.Gunluk);
+            Assert.Equal("8 /", m.Yazi(beklenen == 1 ? "masa2teklif" : "masa" + beklenen + "teklif"));
+
+            if (KartYazi.Parse(taslar).Any(k => k.grubu == "karo" && k.degeri == 2))
+            {
+                ikisiKenarda = true;
+                break;
+            }
+        }
+        Assert.True(ikisiKenarda, "no seed set the 2 of karo aside");
+    }
+
+    [Fact]
+    public void With_the_human_choosing_the_targets_read_five_three_eight_and_he_names_trump_and_buries()
+    {
+        // Seed 7 gives the human the lowest karo.
+        var m = new UcBesSekizEkrani(7);
+        Assert.True(m.Bekle("koz"));
+        Assert.Same(m.Oyun.oyuncu4, m.Oyun.kimBaslar);
+        Assert.Equal(("5 /", "3 /", "8 /"), (m.Yazi("masa2teklif"), m.Yazi("masa3teklif"), m.Yazi("masa4teklif")));
+        Assert.Equal((5, 3, 8), (m.Oyun.oyuncu1.kac_almasi_lazim, m.Oyun.oyuncu3.kac_almasi_lazim, m.Oyun.oyuncu4.kac_almasi_lazim));
+
+        m.Host.Click("kozSecsinek");
+        Assert.True(m.Bekle("gom"));
+        Assert.Equal("sinek", m.Oyun.koz);
+        var onceki = m.Oyun.oyuncu4.kartlari.Select(k => (k.grubu, k.degeri)).ToList();
+        var taslar = m.Oyun.tüm_taslar.Select(k => (k.grubu, k.degeri)).ToList();
+        int[] secim = [0, 1, 2, 3];
+        foreach (var i in secim) m.KartaDokun(i);
+        m.Host.Click("gomOnay");
+
+        var sonraki = m.Oyun.oyuncu4.kartlari.Select(k => (k.grubu, k.degeri)).ToList();
+        Assert.Equal(16, sonraki.Count);
+        Assert.Equal(onceki.Skip(4).Concat(taslar).OrderBy(k => k).ToList(), sonraki.OrderBy(k => k).ToList());
+        Assert.Empty(m.Oyun.cikan_kartlarin_degerleri);
+        Assert.True(m.Bekle("kart"));
+        Assert.Same(m.Oyun.oyuncu4, m.Oyun.sira_kimde);
+    }
+
+    [Fact]
+    public void The_chooser_moves_on_in_playing_order_and_exchanges_come_before_the_second_third_and_fourth_hands_only()
+    {
+        var lines = new List<string>();
+        var m = new UcBesSekizEkrani(3, new GameOptions { Autoplay = true, Hands = 5, HandReport = lines.Add }, a => a.SetInt("elsayisi", 5));
+        var degisimler = new List<int>();
+        var oncekiSayac = -1;
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            var o = m.Oyun;
+            if (o.sayac == 51 && oncekiSayac != 51) degisimler.Add(o.oynadigimiz_el + 1);
+            oncekiSayac = o.sayac;
+            return m.App.QuitRequested;
+        }, 3000));
+
+        Assert.Equal(5, lines.Count);
+        var secenler = lines.Select(l => int.Parse(l.Split("chooser=oyuncu")[1][..1])).ToList();
+        for (int k = 1; k < 5; k++) Assert.Equal(UcBesSekizKurallari.Sonraki(secenler[k - 1]), secenler[k]);
+        Assert.Equal([2, 3, 4], degisimler.Distinct());
+    }
+
+    [Fact]
+    public void A_game_ends_on_the_end_screen_and_the_home_button_leads_to_the_menu()
+    {
+        var m = new UcBesSekizEkrani(2, ayarlar: a => a.SetInt("elsayisi", 1));
+        m.EliOyna();
+        Assert.Equal("Oyun1/1", m.Yazi("elsayisi"));
+        m.SayfayiKapat();
+        m.Host.Frame();
+        Assert.Equal("ucbessekizb", m.Host.Runtime.CurrentScreen);
+
+        m.Host.Click("btnhome");
+        m.Host.Frame();
+        Assert.Equal("girisekrani2", m.Host.Runtime.CurrentScreen);
+    }
+
+    [Fact]
+    public void The_theme_switch_goes_to_the_alternative_table_and_back()
+    {
+        var m = new UcBesSekizEkrani(2);
+        m.Host.Frame();
+        m.Host.Click("btntema");
+        m.Host.Frame();
+        Assert.Equal("ucbessekiza", m.Host.Runtime.CurrentScreen);
+        Assert.Equal("1", m.Ayarlar.GetString("tema"));
+        m.Host.Click("btntema");
+        m.Host.Frame();
+        Assert.Equal("ucbessekiz", m.Host.Runtime.CurrentScreen);
+    }
+
+    // Every card of the deck: oyuncu1 without the maca ace, the human with it.
+    private const string El1 = "maca 4 9 | kupa 2 3 4 5 6 | sinek 2 3 4 5 6 | karo 2 3 4 5";
+    private const string El3 = "maca 2 3 5 6 7 | kupa 7 8 9 10 J | sinek 7 8 9 10 J | karo 6";
+    private const string El4 = "maca 8 10 J Q K A | kupa Q K A | sinek Q K A | karo 7 8 9 10";
+    private const string Taslar = "karo J Q K A";
+
+    [Fact]
+    public void The_human_with_a_surplus_of_two_hands_both_cards_to_the_only_short_seat_and_gets_his_hand_back_in_order()
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (3, 5), (3, 3), (10, 8));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Bekle("ver"));
+
+        Assert.Equal("Kart İstiyorsunuz", m.Mesaj);
+        Assert.True(m.Acik("sagver"));
+        Assert.False(m.Acik("solver"));
+        Assert.Equal(2, m.Oyun.kartverebilir);
+
+        var o4 = m.Oyun.oyuncu4;
+        int kupaQ = o4.kartlari.FindIndex(k => k.grubu == "kupa" && k.degeri == 12);
+        int macaA = o4.kartlari.FindIndex(k => k.grubu == "maca" && k.degeri == 14);
+        var kart = m.Host.Find("kart" + (kupaQ + 1));
+        var ev = kart.Position;
+
+        m.KartaDokun(kupaQ);
+        Assert.True(o4.kartlari[kupaQ].secilimi);
+        Assert.Equal(ev + Vector3.Transform(Vector3.UnitY, kart.Rotation) * 0.3f, kart.Position);
+        m.Host.Click("sagver");
+
+        var H = m.Host.Runtime.Camera.WorldHeight;
+        var W = m.Host.Runtime.Camera.WorldWidth;
+        Assert.Equal(new Vector3(W / 4, H / 5, 0), kart.Position);
+        Assert.Equal(90f, kart.RotationZ, 3);
+        Assert.True(m.Acik("sagver"));
+        Assert.Equal(1, m.Oyun.kartverebilir);
+
+        // a card already handed over cannot be chosen again
+        m.Host.Click(m.Host.Runtime.Camera.WorldToScreen(kart.Position));
+        Assert.False(o4.kartlari[kupaQ].secilimi);
+
+        m.KartaDokun(macaA);
+        m.Host.Click("sagver");
+        Assert.False(m.Acik("sagver"));
+        Assert.False(m.Acik("solver"));
+        Assert.Contains("tekrar yerlestirildi", m.Gunluk);
+
+        // kupa Q is answered by nothing higher of oyuncu1 (it holds kupa 2..6) and comes back; maca A too.
+        Assert.Contains(o4.kartlari, k => k.grubu == "kupa" && k.degeri == 12);
+        Assert.Contains(o4.kartlari, k => k.grubu == "maca" && k.degeri == 14);
+        Assert.Equal(El1, El(m.Oyun.oyuncu1));
+
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+        Assert.False(m.Acik("kartVermelisiniz"));
+        Assert.Equal(16, o4.kartlari.Count);
+        Assert.Equal(El4, El(o4));
+        for (int k = 0; k < 16; k++) Assert.Equal(m.Oyun.kartlarinYerleri[k], m.Host.Find("kart" + (k + 1)).Position);
+        Assert.Equal("Image/kupa12", m.Host.Find("kart" + (kupaQ + 1)).GetComponent<Sprite>()!.Image);
+    }
+
+    [Fact]
+    public void A_handed_card_is_answered_by_the_receivers_highest_card_of_its_suit()
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (4, 5), (3, 3), (9, 8));
+        // oyuncu1 holds kupa 3, 8 and Q; the human hands it the 5 of kupa.
+        SonrakiDagitim(m,
+            "maca 4 9 | kupa 3 8 Q | sinek 2 3 4 5 6 | karo 2 3 4 5 6 7",
+            "maca 2 3 5 6 7 | kupa 7 9 10 J | sinek 7 8 9 10 J | karo 8 9",
+            "maca 8 10 J Q K A | kupa 2 4 5 6 K A | sinek Q K A | karo 10",
+            Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Bekle("ver"));
+        var o4 = m.Oyun.oyuncu4;
+        m.KartaDokun(o4.kartlari.FindIndex(k => k.grubu == "kupa" && k.degeri == 5));
+        m.Host.Click("sagver");
+
+        Assert.Contains(o4.kartlari, k => k.grubu == "kupa" && k.degeri == 12);
+        Assert.DoesNotContain(o4.kartlari, k => k.grubu == "kupa" && k.degeri == 5);
+        Assert.Contains(m.Oyun.oyuncu1.kartlari, k => k.grubu == "kupa" && k.degeri == 5);
+        Assert.Equal(9, m.Oyun.oyuncu4.kac_almasi_lazim);
+        Assert.Equal(5, m.Oyun.oyuncu1.kazandigi_el_sayisi);
+    }
+
+    [Fact]
+    public void A_computer_seat_with_a_surplus_asks_the_human_and_his_card_flies_to_its_side_and_back_with_the_new_face()
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (6, 5), (3, 3), (7, 8));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
+
+        Assert.Equal("Oyuncu1 Kart istiyor", m.Mesaj);
+        Assert.Equal(3f, m.Oyun.timeLeft, 3);
+        var anim = m.Host.Find("Canvas").GetComponent<kartDegis>()!;
+        var d = Assert.Single(anim.degistirileceks);
+        var kart = d.gidecekKart!;
+        Assert.Equal("kart6", kart.Name); // the human's maca A: his sixth card
+        Assert.Equal(("maca", 4), (d.degisecekKart!.grubu, d.degisecekKart.degeri));
+        var ev = m.Oyun.kartlarinYerleri[5];
+        Assert.Equal((ev.X, ev.Y), (d.xeski, d.yEski));
+
+        var W = m.Host.Runtime.Camera.WorldWidth;
+        var enSag = float.MinValue;
+        var uzaktakiYuz = "";
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            if (kart.Position.X > enSag) enSag = kart.Position.X;
+            if (d.sayac == 1 && uzaktakiYuz == "") uzaktakiYuz = kart.GetComponent<Sprite>()!.Image;
+            return !anim.Ucuyor;
+        }, 10));
+        Assert.Equal(W / 3, enSag, 3);
+        Assert.Equal("Image/maca4", uzaktakiYuz);
+        Assert.Equal(ev, kart.Position);
+        Assert.Equal("Image/maca4", kart.GetComponent<Sprite>()!.Image);
+
+        Assert.Contains(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 4);
+        Assert.DoesNotContain(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 14);
+        Assert.Equal("maca 9 A | kupa 2 3 4 5 6 | sinek 2 3 4 5 6 | karo 2 3 4 5", El(m.Oyun.oyuncu1));
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+        Assert.False(m.Acik("kartVermelisiniz"));
+    }
+
+    [Fact]
+    public void Two_computer_seats_with_a_surplus_are_served_from_the_chooser_each_asking_the_human_once()
+    {
+        var m = new UcBesSekizEkrani(4);
+        // The coming chooser is oyuncu3 (the last was oyuncu1).
+        IlkEliBitir(m, (4, 3), (9, 8), (3, 5), oncekiSecen: 1);
+        SonrakiDagitim(m, El1,
+            "maca 2 3 5 6 7 | kupa 7 8 9 10 J | sinek 7 8 9 10 J | karo 6",
+            El4, Taslar);
+        m.SayfayiKapat();
+
+        Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
+        Assert.Same(m.Oyun.oyuncu3, m.Oyun.kimBaslar);
+        Assert.Equal("Oyuncu3 Kart istiyor", m.Mesaj);
+        Assert.True(m.Host.RunUntil(() => m.Mesaj == "Oyuncu1 Kart istiyor", 10));
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+
+        var gunluk = m.Gunluk.ToList();
+        int i3 = gunluk.IndexOf("oyuncu3 kart istiyor"), i1 = gunluk.IndexOf("oyuncu1 kart istiyor");
+        Assert.True(i3 >= 0 && i1 > i3);
+        Assert.Single(gunluk.Skip(i3).Take(i1 - i3), l => l.StartsWith("istenen"));
+        Assert.Single(gunluk.Skip(i1), l => l.StartsWith("istenen"));
+        Assert.Contains(gunluk.Skip(i3).Take(i1 - i3), l => l.StartsWith("adı : kart"));
+        // oyuncu3 asked first for the maca ace (its lowest maca, the 2, went), oyuncu1 then for its maca ace: the king came.
+        Assert.Contains(m.Oyun.oyuncu3.kartlari, k => k.grubu == "maca" && k.degeri == 14);
+        Assert.Contains(m.Oyun.oyuncu1.kartlari, k => k.grubu == "maca" && k.degeri == 13);
+    }
+
+    [Fact]
+    public void A_right_swipe_during_the_exchange_deals_nothing_again()
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (3, 5), (3, 3), (10, 8));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Bekle("ver"));
+        m.KartaDokun(0);
+        m.Host.Click("sagver");
+        var once = (El(m.Oyun.oyuncu1), El(m.Oyun.oyuncu3), El(m.Oyun.oyuncu4), m.Oyun.oyuncu1Takas.Count);
+
+        m.Host.Drag(new Vector2(200, 900), new Vector2(700, 900));
+        Assert.Contains(m.Gunluk, l => l.StartsWith("Pressed left click."));
+        Assert.Equal(once, (El(m.Oyun.oyuncu1), El(m.Oyun.oyuncu3), El(m.Oyun.oyuncu4), m.Oyun.oyuncu1Takas.Count));
+        Assert.Equal(51, m.Oyun.sayac);
+        Assert.Equal(1, m.Oyun.kartverebilir);
+    }
+}
