@@ -9,6 +9,7 @@ namespace Koz.Game.Screens;
 /// The spades-trump game's screens: "koz_maca" (plain table), "koz_macaa" (alternative table) and
 /// "koz_macab" (a fresh game, in the stored look). The table is the auction game's; the bid panel offers
 /// every bid from 0 to 13, there is no trump panel, and the spades picture stands in the corner throughout.
+/// While autoplay is on, an <see cref="Otopilot"/> plays the human's seat.
 /// </summary>
 public static class KozMacaScreen
 {
@@ -61,7 +62,8 @@ public static class KozMacaScreen
             kontrol.kartDagitmaEfekt();
         };
 
-        if (options.Autoplay) s.Create("otopilot").AddComponent(new Otopilot(kontrol));
+        // autoplay may be switched on at any moment of the game
+        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
         return kontrol;
     }
 }

@@ -69,8 +69,9 @@ internal sealed class KozMacaMasasi
     /// </summary>
     public void EliOyna(Func<koz_maca, int>? teklif = null)
     {
-        while (true)
+        for (var adim = 0; ; adim++)
         {
+            Assert.True(adim < 200, "the hand does not end");
             Assert.True(InsaniBekle(), "the game stopped without waiting on the human");
             var h = Oyun.BekleyenHamle()!.Value;
             switch (h.Tur)
