@@ -235,29 +235,39 @@ public static class MasaEkrani
     }
 
     /// <summary>
-    /// A bid panel: buttons named <paramref name="onek"/> + 1.. for the given bids, each calling
-    /// <paramref name="teklif"/> with its bid, and a pass button calling it with <paramref name="pasDegeri"/>.
-    /// Buttons are laid out in rows of three. Hidden until the controller shows it.
+    /// A bid panel: buttons named <paramref name="onek"/> + 1.. for the given bids (or <paramref name="onek"/> +
+    /// the bid itself when <paramref name="degerAdli"/>), each calling <paramref name="teklif"/> with its bid,
+    /// and a pass button calling it with <paramref name="pasDegeri"/> (none when <paramref name="pasYazisi"/>
+    /// is null). Buttons are laid out in rows of <paramref name="sutun"/>, a short last row centred.
+    /// Hidden until the controller shows it.
     /// </summary>
     public static SceneObject TeklifPaneli(Scene s, SceneObject canvas, string ad, string onek, IReadOnlyList<int> teklifler,
-        Action<int> teklif, int pasDegeri, MasaTemasi tema, string baslik = "İhale", string pasYazisi = "Pas")
+        Action<int> teklif, int pasDegeri, MasaTemasi tema, string baslik = "İhale", string? pasYazisi = "Pas", int sutun = 3,
+        bool degerAdli = false)
     {
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
-        var satir = (teklifler.Count + 2) / 3;
-        var yukseklik = 130 + satir * 118 + 140;
+        var satir = (teklifler.Count + sutun - 1) / sutun;
+        var yukseklik = 130 + satir * 118 + (pasYazisi is null ? 30 : 140);
         var panel = Ui.PanelBox(s, canvas, ad, sw / 2f, sh * 0.62f, 820, yukseklik, tema.Panel);
         var ust = yukseklik / 2f;
         Ui.Label(s, panel, ad + "Baslik", 0, ust - 62, 700, 80, baslik, 56, color: tema.Vurgu).Bold = true;
+        // three columns keep the wide buttons; more columns share the same width
+        var adim = 720f / sutun;
+        var genislik = adim - 30f;
         for (var i = 0; i < teklifler.Count; i++)
         {
             var deger = teklifler[i];
-            var x = (i % 3 - 1) * 240f;
-            var y = ust - 175 - (i / 3) * 118f;
-            Ui.Button(s, panel, onek + (i + 1), x, y, 210, 100, deger.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                () => teklif(deger), 56);
+            var sira = i / sutun;
+            var sirada = Math.Min(sutun, teklifler.Count - sira * sutun);
+            var x = (i % sutun - (sirada - 1) / 2f) * adim;
+            var y = ust - 175 - sira * 118f;
+            var yazi = deger.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Ui.Button(s, panel, onek + (degerAdli ? yazi : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), x, y,
+                genislik, 100, yazi, () => teklif(deger), 56);
         }
-        Ui.Button(s, panel, onek + "Pas", 0, -ust + 78, 450, 100, pasYazisi, () => teklif(pasDegeri), 50, face: tema.Vurgu);
+        if (pasYazisi is not null)
+            Ui.Button(s, panel, onek + "Pas", 0, -ust + 78, 450, 100, pasYazisi, () => teklif(pasDegeri), 50, face: tema.Vurgu);
         panel.SetActive(false);
         return panel;
     }

@@ -21,6 +21,7 @@ public static class ScreenCatalog
         r.Register(ScreenNames.Launch, LaunchScreen.Build);
         r.Register(ScreenNames.Menu, MenuScreen.Build);
         IhaleScreen.Register(r, options);
+        KozMacaScreen.Register(r, options);
         GommeliScreen.Register(r, options);
         UcBesSekizScreen.Register(r, options);
         EsliScreen.Register(r, options);

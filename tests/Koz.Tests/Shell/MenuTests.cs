@@ -47,7 +47,8 @@ public class MenuTests
         // a mode not built yet: whichever screen still shows the stand-in
         var standIn = ScreenNames.GameScreens.FirstOrDefault(n => Host(n, Store(("acilis", 1))).Runtime.Scene?.Find("textEkran") is not null);
         if (standIn is null) return;
-        var h = Host(standIn, Store(("acilis", 1), ("masa3", "Ali")));
+        // a returning player of every mode, so no first-visit settings panel covers the stand-in
+        var h = Host(standIn, Store(("acilis", 1), ("acilisEsli", 1), ("masa3", "Ali")));
         Assert.Contains(standIn, h.LabelText("textEkran"));
         h.Click("btnMenu");
         Assert.Equal(ScreenNames.Menu, h.Runtime.CurrentScreen);
