@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FrameStats _frames = new();
 
     private Letterbox _lb;
     private bool _focused, _minimised;
@@ -145,6 +146,7 @@ public sealed class WindowHost : IDisposable
         FeedInput();
         while (true)
         {
+            var work = System.Diagnostics.Stopwatch.GetTimestamp();
             var frameStart = _clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Clamp(frameStart - last, 0, 10);
             last = frameStart;
@@ -158,6 +160,7 @@ public sealed class WindowHost : IDisposable
             if (shotAt is { } at && now >= at)
             {
                 var ok = Screenshot.Save(_runtime, _renderer, options.Screenshot!, _session.Log);
+                _session.Log.Log(_frames.Report());
                 return ok ? 0 : 1;
             }
             if (closeAt is { } c && now >= c) break;
@@ -179,6 +182,7 @@ public sealed class WindowHost : IDisposable
                     UploadRemainingArt();
                 }
             }
+            var wasFirst = firstFrame;
             firstFrame = false;
             // EndDrawing has just polled the window's events
             if (drew && FeedInput()) continue;
@@ -190,6 +194,7 @@ public sealed class WindowHost : IDisposable
 
             if (wake <= FrameTime)
             {
+                if (drew && !wasFirst) _frames.Add(FrameStats.Ms(work));
                 var left = FrameTime - (_clock.Elapsed.TotalSeconds - frameStart);
                 if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
                 if (!drew) { Raylib.PollInputEvents(); FeedInput(); }
@@ -216,6 +221,7 @@ public sealed class WindowHost : IDisposable
                 }
             }
         }
+        _session.Log.Log(_frames.Report());
         return 0;
     }
 
