@@ -276,6 +276,17 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         for (var i = 0; i < ElBoyu && i < el.Count; i++) kartRenklendir("kart" + (i + 1), oyuncu4, i);
     }
 
+    /// <summary>A fresh trick state for a new hand: nothing on the table, nothing selected, trump not out.</summary>
+    protected void ElDurumunuSifirla()
+    {
+        yerdeki_kartin_cesidi = "";
+        eli_kim_aldi = null;
+        yerdeki_kartin_degeri = 0;
+        yerdeki_kozun_degeri = 0;
+        seciliKartSayisi = 0;
+        koz_ciktimi = false;
+    }
+
     /// <summary>The end of a deal: names on the plates, a fresh memory, the dealing effect, and phase 50.</summary>
     protected void DagitimiBitir()
     {

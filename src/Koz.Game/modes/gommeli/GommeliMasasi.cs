@@ -88,12 +88,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>Phase 50: reset the trick state and line the seats up, the opener first.</summary>
     private void IhaleyiAc()
     {
-        yerdeki_kartin_cesidi = "";
-        eli_kim_aldi = null;
-        yerdeki_kartin_degeri = 0;
-        yerdeki_kozun_degeri = 0;
-        seciliKartSayisi = 0;
-        koz_ciktimi = false;
+        ElDurumunuSifirla();
 
         ihaleyeGirenler.Clear();
         var acan = kimBaslar;

@@ -150,12 +150,7 @@ public class ucbessekiz : UcKoltukMasasi
     private void ElKur()
     {
         if (oynadigimiz_el != 0) kimBaslar = Koltuk(UcBesSekizKurallari.Sonraki(No(kimBaslar)));
-        yerdeki_kartin_cesidi = "";
-        eli_kim_aldi = null;
-        yerdeki_kartin_degeri = 0;
-        yerdeki_kozun_degeri = 0;
-        seciliKartSayisi = 0;
-        koz_ciktimi = false;
+        ElDurumunuSifirla();
         oyuncu1Gonderilecek.Clear();
         oyuncu3Gonderilecek.Clear();
         _takasEdilen = 0;
