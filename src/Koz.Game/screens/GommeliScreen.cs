@@ -37,16 +37,7 @@ public static class GommeliScreen
         where T : GommeliMasasi
     {
         var koltuklar = MasaEkrani.UcKoltuk(s.Runtime.Camera, 2, 3);
-
-        MasaEkrani.Arkaplan(s, tema);
-        MasaEkrani.Olcekleyici<NewBehaviourGommeli>(s);
-        kontrol.rotates.AddRange(EvAcilari);
-        s.Create("Anadüzen").AddComponent(kontrol);
-
-        var kartlar = MasaEkrani.ElKartlari(s, GommeliMasasi.ElBoyu, tiklama);
-        MasaEkrani.MasaKartlari(s, koltuklar);
-        MasaEkrani.Animasyonlar(s, koltuklar);
-        DagitmaKlipleri(s, koltuklar);
+        var kartlar = UcKoltukEkrani.Masa(s, tema, kontrol, koltuklar, tiklama);
 
         var canvas = MasaEkrani.Tuval<kartlariYayGommeli>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema, kontrol is a358Activity ? "hedef" : "ihale");
@@ -56,29 +47,9 @@ public static class GommeliScreen
         MasaEkrani.KaydirmaIpucu(s, ihale);
         MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
         MasaEkrani.GomPaneli(s, canvas, kontrol.degistir, tema);
-        var yazboz = MasaEkrani.Yazboz(s, canvas, [2, 3, 4], kontrol.yazbozgizle, tema);
-        yazboz.AddComponent(new YazbozGommeli());
-        // this sheet writes "Oyun" before the hands: one wider label instead of caption and number
-        yazboz.FindChild("elsayisiYazi")?.SetActive(false);
-        if (yazboz.FindChild("elsayisi") is { } eller)
-        {
-            eller.Position = new Vector3(300, eller.Position.Y, 0);
-            eller.Size = new Vector2(340, eller.Size.Y);
-        }
-        Shell.havaibaslat.Ekle(yazboz);
+        UcKoltukEkrani.Yazboz(s, canvas, kontrol, tema, new YazbozGommeli());
 
-        GameChrome.Build(s, canvas, kontrol.sesAcKapa, kontrol.tamaDegis, kontrol.anasayfa);
-        SettingsPanel.Build(s, canvas, partnership: false);
-
-        // the hand is dealt onto the table card by card
-        kontrol.Dagitildi += () =>
-        {
-            foreach (var k in kartlar) k.Alpha = 0f;
-            kontrol.kartDagitmaEfekt();
-        };
-
-        // autoplay may also be switched on in the middle of a game
-        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        UcKoltukEkrani.Bitir(s, canvas, kontrol, options, kartlar, kontrol.anasayfa);
         return kontrol;
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Koz.Engine;
 using Koz.Game.Modes.UcBesSekiz;
 using Koz.Game.Table;
@@ -28,16 +27,8 @@ public static class UcBesSekizScreen
         // the plates are named after the seat labels: "masa2" shows oyuncu1
         var levhalar = MasaEkrani.UcKoltuk(kamera, 2, 3);
 
-        MasaEkrani.Arkaplan(s, tema);
-        MasaEkrani.Olcekleyici<NewBehaviourGommeli>(s);
         var kontrol = new ucbessekiz { Secenekler = options };
-        kontrol.rotates.AddRange(GommeliScreen.EvAcilari);
-        s.Create("Anadüzen").AddComponent(kontrol);
-
-        var kartlar = MasaEkrani.ElKartlari(s, 16, i => new tiklama358 { degeri = i });
-        MasaEkrani.MasaKartlari(s, koltuklar);
-        MasaEkrani.Animasyonlar(s, koltuklar);
-        GommeliScreen.DagitmaKlipleri(s, koltuklar);
+        var kartlar = UcKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklama358 { degeri = i });
 
         var canvas = MasaEkrani.Tuval<kartlariYayGommeli>(s);
         canvas.AddComponent(new kartDegis());
@@ -52,30 +43,9 @@ public static class UcBesSekizScreen
         MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
         MasaEkrani.GomPaneli(s, canvas, kontrol.degistir, tema);
         DegisimParcalari(s, canvas, kontrol, tema);
+        UcKoltukEkrani.Yazboz(s, canvas, kontrol, tema, new yazboz358());
 
-        var yazboz = MasaEkrani.Yazboz(s, canvas, [2, 3, 4], kontrol.yazbozgizle, tema);
-        yazboz.AddComponent(new yazboz358());
-        // this sheet writes "Oyun" before the hands: one wider label instead of caption and number
-        yazboz.FindChild("elsayisiYazi")?.SetActive(false);
-        if (yazboz.FindChild("elsayisi") is { } eller)
-        {
-            eller.Position = new Vector3(300, eller.Position.Y, 0);
-            eller.Size = new Vector2(340, eller.Size.Y);
-        }
-        Shell.havaibaslat.Ekle(yazboz);
-
-        GameChrome.Build(s, canvas, kontrol.sesAcKapa, kontrol.tamaDegis, kontrol.anasayfa, GameChrome.HomeMenuTooltip);
-        SettingsPanel.Build(s, canvas, partnership: false);
-
-        // the hand is dealt onto the table card by card
-        kontrol.Dagitildi += () =>
-        {
-            foreach (var k in kartlar) k.Alpha = 0f;
-            kontrol.kartDagitmaEfekt();
-        };
-
-        // autoplay may be switched on during a game, so the player is always there and asks the options
-        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        UcKoltukEkrani.Bitir(s, canvas, kontrol, options, kartlar, kontrol.anasayfa, GameChrome.HomeMenuTooltip);
         return kontrol;
     }
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Koz.Engine;
-using Koz.Engine.Hosting;
 using Koz.Engine.Services;
 using Koz.Game;
 using Koz.Game.Modes.Gommeli;
-using Koz.Game.Screens;
 
 namespace Koz.Tests.Fixtures;
 
@@ -12,41 +10,15 @@ namespace Koz.Tests.Fixtures;
 /// A buried-cards screen ("Gommeli" with the auction, "a358" with the fixed targets) in the headless host,
 /// with the settings of a returning player, and helpers to drive it like a person.
 /// </summary>
-internal sealed class GommeliEkrani
+internal sealed class GommeliEkrani : OnAltiKartEkrani<GommeliMasasi>
 {
     public GommeliEkrani(int seed = 1, GameOptions? options = null, Action<ISettingsStore>? ayarlar = null, string ekran = "Gommeli",
         IRandomSource? random = null)
+        : base(seed, options, ayarlar, ekran, random)
     {
-        Ayarlar = new MemorySettingsStore();
-        IhaleMasasi.OncedenOynamis(Ayarlar);
-        ayarlar?.Invoke(Ayarlar);
-        Options = options ?? new GameOptions();
-        Host = new HeadlessHost(EngineServices.ForTests(seed, Ayarlar, random), ScreenCatalog.Create(Options), ekran);
     }
 
-    public HeadlessHost Host { get; }
-    public MemorySettingsStore Ayarlar { get; }
-    public GameOptions Options { get; }
-
-    public GommeliMasasi Oyun => Host.Scene.Require("Anadüzen").GetComponent<GommeliMasasi>()!;
     public GommeliActivity Ihale => (GommeliActivity)Oyun;
-    public IReadOnlyList<string> Gunluk => ((MemoryLog)Host.Services.Log).Lines;
-    public RecordingApp App => (RecordingApp)Host.Services.App;
-
-    /// <summary>The text of a label object, or of a button's caption.</summary>
-    public string Yazi(string nesne)
-    {
-        var o = Host.Find(nesne);
-        return (o.GetComponent<Label>() ?? o.FindChild("Text")?.GetComponent<Label>())?.Text ?? "";
-    }
-
-    public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
-
-    /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
-    public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
-
-    /// <summary>Runs until the game waits on the human for the given kind of move.</summary>
-    public bool Bekle(string tur, double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { } h && h.Tur == tur, saniye);
 
     /// <summary>
     /// Touches the human's card of a hand slot where it shows: the fanned cards overlap, so the centre

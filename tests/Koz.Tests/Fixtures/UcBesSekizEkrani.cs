@@ -1,11 +1,9 @@
 using System.Numerics;
 using Koz.Engine;
-using Koz.Engine.Hosting;
 using Koz.Engine.Services;
 using Koz.Game;
 using Koz.Game.Modes.Gommeli;
 using Koz.Game.Modes.UcBesSekiz;
-using Koz.Game.Screens;
 
 namespace Koz.Tests.Fixtures;
 
@@ -13,35 +11,13 @@ namespace Koz.Tests.Fixtures;
 /// A three-five-eight screen in the headless host, with the settings of a returning player, and helpers
 /// to drive it like a person.
 /// </summary>
-internal sealed class UcBesSekizEkrani
+internal sealed class UcBesSekizEkrani : OnAltiKartEkrani<ucbessekiz>
 {
     public UcBesSekizEkrani(int seed = 1, GameOptions? options = null, Action<ISettingsStore>? ayarlar = null, string ekran = "ucbessekiz",
         IRandomSource? random = null)
+        : base(seed, options, ayarlar, ekran, random)
     {
-        Ayarlar = new MemorySettingsStore();
-        IhaleMasasi.OncedenOynamis(Ayarlar);
-        ayarlar?.Invoke(Ayarlar);
-        Options = options ?? new GameOptions();
-        Host = new HeadlessHost(EngineServices.ForTests(seed, Ayarlar, random), ScreenCatalog.Create(Options), ekran);
     }
-
-    public HeadlessHost Host { get; }
-    public MemorySettingsStore Ayarlar { get; }
-    public GameOptions Options { get; }
-
-    public ucbessekiz Oyun => Host.Scene.Require("Anadüzen").GetComponent<ucbessekiz>()!;
-    public IReadOnlyList<string> Gunluk => ((MemoryLog)Host.Services.Log).Lines;
-    public RecordingApp App => (RecordingApp)Host.Services.App;
-
-    public string Yazi(string nesne) => Host.LabelText(nesne);
-
-    public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
-
-    /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
-    public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
-
-    /// <summary>Runs until the game waits on the human for the given kind of move.</summary>
-    public bool Bekle(string tur, double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { } h && h.Tur == tur, saniye);
 
     /// <summary>
     /// Touches the human's card at a hand index on a part of it that no neighbour covers: the fan lays each
