@@ -199,12 +199,13 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         foreach (var k in kartNesneleri) kartlarinYerleri.Add(k.Position);
         rotates.Clear();
         rotates.AddRange(EvAcisi);
+        KartlarBulundu();
 
         YazbozuBagla();
         panelYazboz.SetActive(false);
 
         oyun_hizi = OyunHizi(oyun_hizi);
-        if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
+        KozDurumunuOku();
 
         masa1 = Scene.Require("masa1");
         masa2 = Scene.Require("masa2");
@@ -217,6 +218,15 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         oyuncu4.id = InsanId;
         kimBaslar = oyuncu4;
         _dagitici = new KartDagit(Services.Random);
+    }
+
+    /// <summary>The hand's card objects are found; a mode may find more of its own.</summary>
+    protected virtual void KartlarBulundu() { }
+
+    /// <summary>"kozdurum" 1: trump may be led from the first trick.</summary>
+    protected virtual void KozDurumunuOku()
+    {
+        if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -324,6 +334,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         Isimlendir("masa2", Ayar.GetString("masa2"));
         Isimlendir("masa3", Ayar.GetString("masa3"));
         Isimlendir("masa4", Ayar.GetString("PlayerName"));
+        Dagitildiginda();
         siradaki_kart = 0;
         sayac = 54;
         cikan_kartlarin_degerleri.Clear();
@@ -331,6 +342,9 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         Dagitildi?.Invoke();
         yenileme();
     }
+
+    /// <summary>The new hands are dealt and the plates named, before the dealing effect.</summary>
+    protected virtual void Dagitildiginda() { }
 
     /// <summary>The trump picture is hidden for a deal.</summary>
     protected virtual void KozGostergesiniKapat() => kozgoster.SetActive(false);
@@ -342,6 +356,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     private void OyunAdimi()
     {
         Gunluk("sayac<52");
+        OyunAdimiGunlugu();
         if (biturdahabeklet)
         {
             if (eli_kim_aldi is { } kazanan) Lider(kazanan, ilkEl: false);
@@ -354,36 +369,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
 
         if (bekle || kacinci_el % 4 != 0 || sira_kimde is not null)
         {
-            if (sira_kimde == oyuncu4)
-            {
-                sira_kimde_renk(true, oyuncu4);
-                Gunluk("sira oyuncu4te");
-                bekle = false;
-                return;
-            }
-            if (bekle) return;
-            bekle = true;
-            Gunluk("ilk el değil");
-            var p = kacinci_el % 4;
-            if (sira_kimde is { } oyuncu)
-            {
-                if (p is 1 or 2)
-                {
-                    kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
-                    sira_kimde = Sonraki(oyuncu);
-                    sira_kimde_renk(false, sira_kimde);
-                    kacinci_el++;
-                    // the human is next: a short wait instead of the card's pause
-                    if (oyuncu == oyuncu3) SureKur(0.2f);
-                }
-                else if (p == 3)
-                {
-                    kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
-                    sira_kimde = null;
-                    sira_kimde_renk(false, null);
-                    kacinci_el++;
-                }
-            }
+            SiraIlerler();
             return;
         }
 
@@ -404,6 +390,44 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         beklet();
     }
 
+    /// <summary>A mode's own line at every play step.</summary>
+    protected virtual void OyunAdimiGunlugu() { }
+
+    /// <summary>Inside a trick: the human's turn is announced, or the computer seat to play plays.</summary>
+    protected virtual void SiraIlerler()
+    {
+        if (sira_kimde == oyuncu4)
+        {
+            sira_kimde_renk(true, oyuncu4);
+            Gunluk("sira oyuncu4te");
+            bekle = false;
+            return;
+        }
+        if (bekle) return;
+        bekle = true;
+        Gunluk("ilk el değil");
+        var p = kacinci_el % 4;
+        if (sira_kimde is { } oyuncu)
+        {
+            if (p is 1 or 2)
+            {
+                kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
+                sira_kimde = Sonraki(oyuncu);
+                sira_kimde_renk(false, sira_kimde);
+                kacinci_el++;
+                // the human is next: a short wait instead of the card's pause
+                if (oyuncu == oyuncu3) SureKur(0.2f);
+            }
+            else if (p == 3)
+            {
+                kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
+                sira_kimde = null;
+                sira_kimde_renk(false, null);
+                kacinci_el++;
+            }
+        }
+    }
+
     /// <summary>A trick has just gone to <paramref name="alan"/>, before its plate shows it.</summary>
     protected virtual void ElAlindi(OyuncuBean alan) { }
 
@@ -418,7 +442,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     protected virtual bool UcuncununLiderligindeIsaretler => true;
 
     /// <summary>The leader of a trick plays (a computer) or gets the turn (the human).</summary>
-    private void Lider(OyuncuBean lider, bool ilkEl)
+    protected virtual void Lider(OyuncuBean lider, bool ilkEl)
     {
         if (lider == oyuncu4)
         {
@@ -451,7 +475,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     }
 
     /// <summary>A computer seat plays: the choice of <see cref="KartSecimi"/>, then its bookkeeping.</summary>
-    public void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
+    public virtual void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
     {
         var el = siradaki_oyuncu.kartlari;
         var p = kacinci_el % 4;
@@ -481,7 +505,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         eli_kim_aldi = null;
         yerdeki_kartin_degeri = 0;
         yerdeki_kozun_degeri = 0;
-        koz_ciktimi = false;
+        koz_ciktimi = IlkEldenKozAcik;
         ihaleyeGirenler.Clear();
         var acan = kimBaslar;
         yuksek_veren_kim = acan;
@@ -495,8 +519,17 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         }
         yuksek_secim = BaslangicSecimi;
         sayac = 55;
-        beklet();
+        IhaleyeBasla();
     }
+
+    /// <summary>Trump may be led from the first trick of every hand.</summary>
+    protected virtual bool IlkEldenKozAcik => false;
+
+    /// <summary>The first bid comes after a pause.</summary>
+    protected virtual void IhaleyeBasla() => beklet();
+
+    /// <summary>A computer seat's bid label plays its clip.</summary>
+    protected virtual bool TeklifCanlanir => true;
 
     private void IhaleSirasi()
     {
@@ -535,7 +568,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         }
         sayac++;
         sec_sira_kimde = Sonraki(bas);
-        Oynat(etiket, "teklif1");
+        if (TeklifCanlanir) Oynat(etiket, "teklif1");
         beklet();
     }
 
@@ -564,17 +597,24 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     public void beklet()
     {
         oyun_hizi = OyunHizi(oyun_hizi);
-        if (sayac is >= 56 and < 60) oyun_hizi = 1.0f;
+        if (TeklifteTamSaniye && sayac is >= 56 and < 60) oyun_hizi = 1.0f;
         if (sayac <= 51 && kacinci_el % 4 == 3)
         {
             oyun_hizi = 0.6f;
             Gunluk("Girdiiii");
         }
+        Bekletiliyor();
         SureKur(oyun_hizi);
     }
 
+    /// <summary>The pause between two bids is a full second, whatever the speed.</summary>
+    protected virtual bool TeklifteTamSaniye => true;
+
+    /// <summary>A mode's own line as a pause is armed.</summary>
+    protected virtual void Bekletiliyor() { }
+
     /// <summary>The pause after a computer's card: short after the third seat when automatic play is on.</summary>
-    public void kart_oynat(int kart_kac, OyuncuBean siradaki_oyuncu, int i)
+    public virtual void kart_oynat(int kart_kac, OyuncuBean siradaki_oyuncu, int i)
     {
         if (siradaki_oyuncu == oyuncu3 && kacinci_el % 4 != 3 && Ayar.GetInt("pilot") != 0) SureKur(0.3f);
         else beklet();
@@ -582,7 +622,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
 
     public IEnumerator<object?> WaitAndShoot(string gorev)
     {
-        oyun_hizi = OyunHizi(oyun_hizi);
+        oyun_hizi = RutinHizi();
         yield return new WaitForSeconds(gorev == "dagit" ? 0.08f : oyun_hizi);
         if (gorev == "dagit") kartDagitmaEfekt();
         else yenileme();
@@ -594,20 +634,26 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         var n = siradaki_kart++;
         if (n < 12)
         {
-            kartlar[n].GetComponent<Animator>()?.Play("dagit");
+            kartlar[n].GetComponent<Animator>()?.Play(DagitimKlibi(n));
             StartCoroutine(WaitAndShoot("dagit"));
         }
         else
         {
-            if (n == 12) kartlar[12].GetComponent<Animator>()?.Play("dagit");
+            if (n == 12) kartlar[12].GetComponent<Animator>()?.Play(DagitimKlibi(12));
             // the closing step call only moves a game that stands still: never one that waits on
             // the human or on its own pause, which would then take a step too many
             if (!SureKurulu && !InsanBekleniyor) yenileme();
         }
     }
 
+    /// <summary>The pause of the delayed routine, from the speed setting.</summary>
+    protected virtual float RutinHizi() => OyunHizi(oyun_hizi);
+
+    /// <summary>The clip that deals hand card <paramref name="n"/> (from 0).</summary>
+    protected virtual string DagitimKlibi(int n) => "dagit";
+
     /// <summary>The game waits on a bid, a trump, a card or the score sheet of the human.</summary>
-    public bool InsanBekleniyor =>
+    public virtual bool InsanBekleniyor =>
         panelIhale.ActiveSelf || KozPaneli is { ActiveSelf: true } || yazbozacikmi || (sayac <= 51 && sira_kimde == oyuncu4);
 
     public void anasayfa() => Services.App.Quit();
@@ -644,16 +690,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         sayac++;
 
         c.visibile = false;
-        if (i < 6)
-        {
-            yukaridakiKartSayisi--;
-            _yay?.yay(oyuncu4, yukaridakiKartSayisi, 20, bolgeler, i);
-        }
-        else
-        {
-            asagidakiKartSayisi--;
-            _yay?.yay(oyuncu4, 20, asagidakiKartSayisi, bolgeler, i);
-        }
+        ElKapat(i);
         var kart = kartlar[i];
         if (Scene.Find("oyuncu4kart") is { } masadaki)
         {
@@ -664,12 +701,33 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         }
         kart.SetActive(false);
         KartSesi();
+        ElRenginiAc();
+    }
+
+    /// <summary>The row of a played hand card closes up around the gap.</summary>
+    protected void ElKapat(int i)
+    {
+        if (i < 6)
+        {
+            yukaridakiKartSayisi--;
+            _yay?.yay(oyuncu4, yukaridakiKartSayisi, 20, bolgeler, i);
+        }
+        else
+        {
+            asagidakiKartSayisi--;
+            _yay?.yay(oyuncu4, 20, asagidakiKartSayisi, bolgeler, i);
+        }
+    }
+
+    /// <summary>The hand in full colour again.</summary>
+    protected void ElRenginiAc()
+    {
         foreach (var k in kartlar)
             if (k.GetComponent<Sprite>() is { } s) s.Tint = ColorF.White;
     }
 
     /// <summary>Shows the face of a seat's card on a named object; a computer's card comes to its spot.</summary>
-    public void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
+    public virtual void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
     {
         var k = oyuncu.kartlari[kacinci];
         Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(k.grubu + Sayi(k.degeri));
@@ -701,7 +759,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     }
 
     /// <summary>The turn marker: at the human's turn, dims the hand and may play a forced card.</summary>
-    public void sira_kimde_renk(bool atilacakmi, OyuncuBean? oyuncu)
+    public virtual void sira_kimde_renk(bool atilacakmi, OyuncuBean? oyuncu)
     {
         if (oyuncu != oyuncu4) return;
         var r = new bulanıklastir(Ayar, Services.Log).Bulaniklastir(yon == 1, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi,
@@ -726,10 +784,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         var satir = Puanla();
 
         oynadigimiz_el++;
-        oyuncu1skor = "  " + oyuncu1skor + "\n" + Sayi(durum1);
-        oyuncu2skor = "  " + oyuncu2skor + "\n" + Sayi(durum2);
-        oyuncu3skor = "  " + oyuncu3skor + "\n" + Sayi(durum3);
-        oyuncu4skor = "  " + oyuncu4skor + "\n" + Sayi(durum4);
+        SkorlariYaz();
         if (Ayar.GetInt("elsayisi") - oynadigimiz_el >= 1) bitsin = 1;
 
         panelYazboz.SetActive(true);
@@ -738,6 +793,15 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         Isimlendir("devam", "Yeni El");
         sayac = 53;
         ElRaporu(satir);
+    }
+
+    /// <summary>The hand's scores appended to the score sheet's columns.</summary>
+    protected virtual void SkorlariYaz()
+    {
+        oyuncu1skor = "  " + oyuncu1skor + "\n" + Sayi(durum1);
+        oyuncu2skor = "  " + oyuncu2skor + "\n" + Sayi(durum2);
+        oyuncu3skor = "  " + oyuncu3skor + "\n" + Sayi(durum3);
+        oyuncu4skor = "  " + oyuncu4skor + "\n" + Sayi(durum4);
     }
 
     /// <summary>One line per hand for the run's report; with autoplay the run ends after its hands.</summary>
@@ -758,11 +822,17 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     {
         if (yazbozacikmi) return;
         panelYazboz.SetActive(true);
+        YazbozIsimleri();
+        yazbozacikmi = true;
+    }
+
+    /// <summary>The score sheet's name row.</summary>
+    protected virtual void YazbozIsimleri()
+    {
         Isimlendir("isim1", Ayar.GetString("masa1"));
         Isimlendir("isim2", Ayar.GetString("masa2"));
         Isimlendir("isim3", Ayar.GetString("masa3"));
         Isimlendir("isim4", Ayar.GetString("PlayerName"));
-        yazbozacikmi = true;
     }
 
     /// <summary>Closes the score sheet: the next hand, the end of the game, or back to the running hand.</summary>
@@ -790,15 +860,19 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     public override OtomatikHamle? BekleyenHamle()
     {
         if (_bitti || !yenilemeCagrildimi) return null;
-        if (sayac <= 51 && sira_kimde == oyuncu4 && !bekle) return new OtomatikHamle("kart", oyun_hizi, _otoKart);
+        if (sayac <= 51 && KartHamlesi() is { } kart) return kart;
         if (panelIhale.ActiveSelf && sayac is >= 55 and <= 58) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
         if (KozPaneli is { ActiveSelf: true } && sayac == 60 && OtoKoz is { } otoKoz) return new OtomatikHamle("koz", oyun_hizi, otoKoz);
         if (yazbozacikmi && sayac == 53) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, _otoYazboz);
         return null;
     }
 
+    /// <summary>The human's card move during play, when the game waits on one.</summary>
+    protected virtual OtomatikHamle? KartHamlesi() =>
+        sira_kimde == oyuncu4 && !bekle ? new OtomatikHamle("kart", oyun_hizi, _otoKart) : null;
+
     /// <summary>The card the computer's rules choose for the human's hand.</summary>
-    public int OtomatikKart()
+    public virtual int OtomatikKart()
     {
         var p = kacinci_el % 4;
         return KartSecimi.Sec(oyuncu4.kartlari, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, koz,

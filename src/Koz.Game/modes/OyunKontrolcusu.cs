@@ -44,9 +44,13 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
         if (timeLeft < 0f && !yenilemeCagrildimi)
         {
             yenilemeCagrildimi = true;
+            SureDoldu();
             yenileme();
         }
     }
+
+    /// <summary>The countdown has run out, just before its step call.</summary>
+    protected virtual void SureDoldu() { }
 
     /// <summary>True while an armed pause has not fired yet.</summary>
     protected bool SureKurulu => !yenilemeCagrildimi;

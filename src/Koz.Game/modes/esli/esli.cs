@@ -2,83 +2,28 @@ using System.Globalization;
 using System.Numerics;
 using Koz.Engine;
 using Koz.Game.Cards;
-using Koz.Game.Shell;
 using Koz.Game.Table;
 
 namespace Koz.Game.Modes.Esli;
 
 /// <summary>
-/// The partnership game's controller, on the object "Anadüzen": the auction game for two pairs, oyuncu1
-/// with oyuncu3 and the human (oyuncu4) with oyuncu2. Bids start at 8; the declarer's partner is the dummy,
-/// shown face up unless it is the human's own hand; when the human's pair declares the human normally
-/// plays both hands. Steps as the auction game: <see cref="sayac"/> 0..51 play, 52 score, 53 deal,
-/// 54 auction set-up, 55..59 auction turns, 60 trump announced.
+/// The partnership game's controller, on the object "Anadüzen", on the shared four-seat table: the auction
+/// game for two pairs, oyuncu1 with oyuncu3 and the human (oyuncu4) with oyuncu2. Bids start at 8; the
+/// declarer's partner is the dummy, shown face up unless it is the human's own hand; when the human's pair
+/// declares the human normally plays both hands.
 /// </summary>
-public class esli : OyunKontrolcusu
+public class esli : DortKoltukMasasi
 {
-    public const int InsanId = 12;
-
-    public OyuncuBean oyuncu1 = new(), oyuncu2 = new(), oyuncu3 = new(), oyuncu4 = new();
-
-    public int sayac = 53;
-    public int kacinci_el;
-    public OyuncuBean? sira_kimde;
-    public bool bekle;
-    public bool biturdahabeklet;
-    public float oyun_hizi = 1.0f;
-    public OyuncuBean kimBaslar;
-    public OyuncuBean? yuksek_veren_kim;
-    public int yuksek_secim;
-    public string koz = "";
-
     /// <summary>The seat that plays the declaring pair's hands, settled at the end of every auction.</summary>
     public OyuncuBean? KimOynuyor;
 
-    public string KARO = "karo", SINEK = "sinek", KUPA = "kupa", MACA = "maca";
-
-    public int yerdeki_kartin_degeri;
-    public string yerdeki_kartin_cesidi = "";
-    public int yerdeki_kozun_degeri;
-    public bool koz_ciktimi;
-    public OyuncuBean? eli_kim_aldi;
     public bool kart_atildimi;
 
-    public List<string> cikan_kartlarin_gruplari = new(52);
-    public List<int> cikan_kartlarin_degerleri = new(52);
-
-    public List<OyuncuBean> ihaleyeGirenler = new(8);
-    public OyuncuBean? sec_sira_kimde;
-
-    public int oynadigimiz_el;
-    public int bitsin;
-    public bool yazbozacikmi;
-    public int durum1, durum2, durum3, durum4;
-    public string oyuncu1skor = "", oyuncu2skor = "", oyuncu3skor = "", oyuncu4skor = "";
+    public SceneObject panelKozsec = null!;
     public Yazbozesli yazboz = null!;
-
-    public SceneObject kart1 = null!, kart2 = null!, kart3 = null!, kart4 = null!, kart5 = null!, kart6 = null!, kart7 = null!,
-        kart8 = null!, kart9 = null!, kart10 = null!, kart11 = null!, kart12 = null!, kart13 = null!;
-    public List<SceneObject> kartlar = new(13);
-    public List<Vector3> kartlarinYerleri = new(13);
 
     /// <summary>The 13 display objects of the partner's hand, "dk13 (2)" .. "dk133 (2)".</summary>
     public List<SceneObject> kartlar2 = new(13);
-
-    public int yukaridakiKartSayisi = 6;
-    public int asagidakiKartSayisi = 7;
-
-    public Dictionary<string, float> bolgeler = new();
-    public float basilanKonum;
-    public int siradaki_kart;
-    public int yon;
-
-    public SceneObject kozgoster = null!, panelIhale = null!, panelKozsec = null!, panelYazboz = null!;
-    public SceneObject masa1 = null!, masa2 = null!, masa3 = null!, masa4 = null!;
-
-    /// <summary>The trump effect; the screen layout hands it over (its copy is "Particle System(Clone)").</summary>
-    public SceneObject? kozsec_efekt;
-
-    public GecisReklam? gecisReklam;
 
     /// <summary>Rotations the deal gives "kart1".."kart13": six cards in the upper row, seven in the lower.</summary>
     public static readonly float[] EvAcilari = [13f, 7f, 3f, -1f, -5f, -11f, 14f, 8f, 4f, 0f, -2f, -6f, -12f];
@@ -92,30 +37,16 @@ public class esli : OyunKontrolcusu
     /// <summary>Seconds between two cards of a display turning up, so the hand is laid out one by one.</summary>
     public const float AcilisAraligi = 0.04f;
 
-    private KartSirala? _sirala;
-    private KartDagit? _dagitici;
-    private kartlariYay? _yay;
-
-    /// <summary>How this run was started (autoplay, the hand report); the screen layout sets it.</summary>
-    public GameOptions Secenekler { get; set; } = GameOptions.Default;
-
-    /// <summary>Raised after every deal; the screen layout starts the dealing effect from it.</summary>
-    public event Action? Dagitildi;
-
     /// <summary>Raised for every card about to be played: the seat, its hand, the slot, before the trick state changes.</summary>
     public event Action<OyuncuBean, List<KartBean>, int>? KartOynaniyor;
 
+    private readonly Action _otoEsKarti, _otoKoz;
+
     public esli()
     {
-        kimBaslar = oyuncu4;
-        _otoKart = () => kartTiklama(OtomatikKart());
         _otoEsKarti = () => kartTiklamaoyuncu2(OtomatikEsKarti());
-        _otoIhale = () => ihale(OtomatikTeklif());
         _otoKoz = () => kozSec(OtomatikKoz());
-        _otoYazboz = yazbozgizle;
     }
-
-    private KartSirala Siralayici => _sirala ??= new KartSirala(Ayar);
 
     /// <summary>The human plays his own hand (unless the partner plays both of the pair's hands).</summary>
     public bool InsanKendiniOynar => KimOynuyor != oyuncu2;
@@ -123,262 +54,84 @@ public class esli : OyunKontrolcusu
     /// <summary>The human plays the partner's hand too.</summary>
     public bool InsanEsiniOynar => KimOynuyor == oyuncu4;
 
+    protected override (string Duz, string Alternatif, string Yeni) Ekranlar => ("esli", "eslia", "eslib");
+    protected override float[] EvAcisi => EvAcilari;
+    protected override SceneObject? KozPaneli => panelKozsec;
+    protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
+    protected override void YazbozuBagla() => yazboz = panelYazboz.GetComponent<Yazbozesli>() ?? panelYazboz.AddComponent(new Yazbozesli());
+    protected override Action? OtoKoz => _otoKoz;
+
     // ------------------------------------------------------------------------------------------------
-    // Screen start
+    // Screen start, the countdown and the deal
     // ------------------------------------------------------------------------------------------------
 
-    public override void Start()
+    /// <summary>The partner's display objects.</summary>
+    protected override void KartlarBulundu()
     {
-        var canvas = Scene.Find("Canvas");
-        if (canvas is not null) gecisReklam = GecisReklam.On(canvas);
-        _yay = canvas?.GetComponent<kartlariYay>();
-
-        kozgoster = Scene.Require("kozgoster");
-        var kartNesneleri = new SceneObject[13];
-        for (var i = 0; i < 13; i++) kartNesneleri[i] = Scene.Require("kart" + (i + 1));
-        (kart1, kart2, kart3, kart4, kart5, kart6, kart7) =
-            (kartNesneleri[0], kartNesneleri[1], kartNesneleri[2], kartNesneleri[3], kartNesneleri[4], kartNesneleri[5], kartNesneleri[6]);
-        (kart8, kart9, kart10, kart11, kart12, kart13) =
-            (kartNesneleri[7], kartNesneleri[8], kartNesneleri[9], kartNesneleri[10], kartNesneleri[11], kartNesneleri[12]);
-        panelIhale = Scene.Require("panelIhale");
-        panelIhale.SetActive(false);
-        panelKozsec = Scene.Require("panelKozsec");
-        panelYazboz = Scene.Require("panelYazboz");
-        panelKozsec.SetActive(false);
-
-        new bolgeVer(Runtime.Camera).ekle(bolgeler);
-
-        // the trump picture in the top right corner, and the world point under it for the effect
-        var kamera = Runtime.Camera;
-        float W = kamera.ScreenWidth, H = kamera.ScreenHeight;
-        kozgoster.Position = new Vector3(W - 0.1f * W, H - 0.1f * W, 0f);
-        kozgoster.Scale = Vector3.One;
-        if (Scene.Find("kozgoster2") is { } kozgoster2)
-        {
-            var s = kamera.OrthographicSize;
-            var k = kozgoster.Position;
-            kozgoster2.Position = new Vector3(s * (W / H) * ((k.X - 0.1f * W) / W), s * ((k.Y - 0.1f * W) / H), 10f);
-        }
-
-        SesTema.GirisSay(Runtime);
-        Scene.Find("panelAyarlar")?.GetComponent<AyarPaneli>()?.ayarla();
-        SesTema.SesGoster(Scene);
-
-        kartlar.Clear();
-        kartlar.AddRange(kartNesneleri);
-        kartlarinYerleri.Clear();
-        foreach (var k in kartNesneleri) kartlarinYerleri.Add(k.Position);
         kartlar2.Clear();
         for (var i = 0; i < 13; i++) kartlar2.Add(Scene.Require(GosterimAdi(oyuncu2, i)!));
-
-        yazboz = panelYazboz.GetComponent<Yazbozesli>() ?? panelYazboz.AddComponent(new Yazbozesli());
-        panelYazboz.SetActive(false);
-
-        oyun_hizi = OyunHizi(oyun_hizi);
-
-        masa1 = Scene.Require("masa1");
-        masa2 = Scene.Require("masa2");
-        masa3 = Scene.Require("masa3");
-        masa4 = Scene.Require("masa4");
-
-        oyuncu1.adi = "Tayfun";
-        oyuncu2.adi = "Orkun";
-        oyuncu3.adi = "Sinan";
-        oyuncu4.id = InsanId;
-        kimBaslar = oyuncu4;
-        _dagitici = new KartDagit(Services.Random);
     }
 
-    // ------------------------------------------------------------------------------------------------
-    // Per frame
-    // ------------------------------------------------------------------------------------------------
+    /// <summary>Trump may always be led from the first trick here (see <see cref="IlkEldenKozAcik"/>).</summary>
+    protected override void KozDurumunuOku() { }
 
-    public override void Update()
+    protected override void SureDoldu() => Gunluk("süre doldu yenileme cağrildi");
+
+    protected override void Dagitildiginda()
     {
-        var girdi = Input;
-        if (girdi.PointerUp && sayac == 55)
-        {
-            var x = girdi.PointerPosition.X;
-            if (x - basilanKonum > 50f) YenidenDagit();
-            Gunluk("Pressed left click." + Sayi(x));
-        }
-        if (girdi.PointerDown)
-        {
-            basilanKonum = girdi.PointerPosition.X;
-            Gunluk(Sayi(basilanKonum));
-        }
-        timeLeft -= DeltaTime;
-        if (timeLeft < 0f && !yenilemeCagrildimi)
-        {
-            yenilemeCagrildimi = true;
-            Gunluk("süre doldu yenileme cağrildi");
-            yenileme();
-        }
-        if (girdi.BackPressed) yazbozgoster();
-    }
-
-    /// <summary>The swipe: new hands for everybody while the auction has not really begun.</summary>
-    private void YenidenDagit()
-    {
-        Dagit();
-        Bolgeler();
-    }
-
-    private void Dagit()
-    {
-        _dagitici ??= new KartDagit(Services.Random);
-        _dagitici.tas_dagit(oyuncu1, oyuncu2, oyuncu3, oyuncu4);
-        HepsiniSirala();
-        yon = Ayar.GetInt("yon") == 1 ? 1 : 0;
-    }
-
-    private void HepsiniSirala()
-    {
-        Siralayici.Tas_sirala(oyuncu1);
-        Siralayici.Tas_sirala(oyuncu2);
-        Siralayici.Tas_sirala(oyuncu3);
-        Siralayici.Tas_sirala(oyuncu4);
-        for (var i = 0; i < 13; i++) kartRenklendir("kart" + (i + 1), oyuncu4, i);
-    }
-
-    private void Bolgeler()
-    {
-        for (var i = 0; i < 13 && i < oyuncu4.kartlari.Count; i++) oyuncu4.kartlari[i].bolgesi = "A" + (i + 1);
-    }
-
-    // ------------------------------------------------------------------------------------------------
-    // The step function
-    // ------------------------------------------------------------------------------------------------
-
-    public override void yenileme()
-    {
-        switch (sayac)
-        {
-            case <= 51:
-                OyunAdimi();
-                break;
-            case 52:
-                ElPuanla();
-                break;
-            case 53:
-                DagitimAdimi();
-                break;
-            case 54:
-                IhaleKur();
-                break;
-            case >= 55 and <= 58:
-                IhaleSirasi();
-                break;
-            case 59:
-                IhaleSonu();
-                break;
-            case 60:
-                KozIlan();
-                break;
-        }
-    }
-
-    private void DagitimAdimi()
-    {
-        kozgoster.SetActive(false);
-        for (var i = 0; i < 13; i++)
-        {
-            kartlar[i].SetRotationZ(EvAcilari[i]);
-            kartlar[i].Position = kartlarinYerleri[i];
-        }
-        yukaridakiKartSayisi = 6;
-        asagidakiKartSayisi = 7;
-        for (var n = 1; n <= 4; n++)
-        {
-            Isimlendir("masa" + n + "teklif", "");
-            Isimlendir("masa" + n + "kazanilan", "");
-        }
-        Dagit();
-        Isimlendir("masa1", Ayar.GetString("masa1"));
-        Isimlendir("masa2", Ayar.GetString("masa2"));
-        Isimlendir("masa3", Ayar.GetString("masa3"));
-        Isimlendir("masa4", Ayar.GetString("PlayerName"));
         Bolgeler();
         // the displays are turned relatively, so each hand starts them from the layout's orientation:
         // they show the current dummy's cards and nothing left over from the hand before
         GosterimleriSifirla();
-        siradaki_kart = 0;
-        sayac = 54;
-        cikan_kartlarin_degerleri.Clear();
-        cikan_kartlarin_gruplari.Clear();
-        Dagitildi?.Invoke();
-        yenileme();
     }
 
-    private void OyunAdimi()
+    protected override string DagitimKlibi(int n) => "kartdagit" + (n + 1);
+
+    // ------------------------------------------------------------------------------------------------
+    // Trick play
+    // ------------------------------------------------------------------------------------------------
+
+    protected override void OyunAdimiGunlugu() => Gunluk("bitur daha beklet :" + (biturdahabeklet ? "True" : "False"));
+
+    protected override void SiraIlerler()
     {
-        Gunluk("sayac<52");
-        Gunluk("bitur daha beklet :" + (biturdahabeklet ? "True" : "False"));
-        if (biturdahabeklet)
+        if (sira_kimde == oyuncu4 && InsanKendiniOynar)
         {
-            if (eli_kim_aldi is { } kazanan) Lider(kazanan, ilkEl: false);
-            biturdahabeklet = false;
-            if (sayac != 0) return;
-            if (Scene.Find("Particle System(Clone)") is { } kopya) Scene.Destroy(kopya, 1f);
-            if (yuksek_veren_kim is { } deklaran) Lider(deklaran, ilkEl: true);
+            sira_kimde_renk(true, oyuncu4);
+            Gunluk("sira oyuncu4te");
+            bekle = false;
             return;
         }
-
-        if (bekle || kacinci_el % 4 != 0 || sira_kimde is not null)
+        if (sira_kimde == oyuncu2 && InsanEsiniOynar)
         {
-            if (sira_kimde == oyuncu4 && InsanKendiniOynar)
-            {
-                sira_kimde_renk(true, oyuncu4);
-                Gunluk("sira oyuncu4te");
-                bekle = false;
-                return;
-            }
-            if (sira_kimde == oyuncu2 && InsanEsiniOynar)
-            {
-                // the partner's turn waits for a touch on its display, like the human's own turn
-                sira_kimde_renk(true, oyuncu2);
-                return;
-            }
-            if (bekle) return;
-            bekle = true;
-            var p = kacinci_el % 4;
-            if (sira_kimde is not { } oyuncu || p == 0) return;
-            if (oyuncu == oyuncu4) Gunluk("sıra 4 te");
-            else Gunluk("ilk el değil");
-            if (oyuncu == oyuncu1)
-            {
-                Gunluk("sira oyuncu1 de");
-                if (p != 3) Gunluk("sira oyuncu 1 de kapistira gönderildi");
-            }
-            kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
-            sira_kimde = p == 3 ? null : Sonraki(oyuncu);
-            // oyuncu1's card passes the turn silently; the partner's display is marked when its turn comes
-            if (oyuncu != oyuncu1) sira_kimde_renk(false, sira_kimde);
-            kacinci_el++;
-            // the human is next: a short wait instead of the card's pause
-            if (oyuncu == oyuncu3 && p != 3) SureKur(0.2f);
+            // the partner's turn waits for a touch on its display, like the human's own turn
+            sira_kimde_renk(true, oyuncu2);
             return;
         }
-
-        // the trick is complete (or the hand has not begun): close it
-        Gunluk("ilk el");
-        yerdeki_kozun_degeri = 0;
-        yerdeki_kartin_cesidi = "";
-        yerdeki_kartin_degeri = 0;
-        if (sayac != 0) kazanan();
+        if (bekle) return;
         bekle = true;
-        if (eli_kim_aldi is { } alan)
+        var p = kacinci_el % 4;
+        if (sira_kimde is not { } oyuncu || p == 0) return;
+        if (oyuncu == oyuncu4) Gunluk("sıra 4 te");
+        else Gunluk("ilk el değil");
+        if (oyuncu == oyuncu1)
         {
-            alan.el_kazandi();
-            if (alan == oyuncu1 || alan == oyuncu3) sira_kimde_renk(false, alan);
-            CiftEtiketi(alan);
+            Gunluk("sira oyuncu1 de");
+            if (p != 3) Gunluk("sira oyuncu 1 de kapistira gönderildi");
         }
-        biturdahabeklet = true;
-        beklet();
+        kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
+        sira_kimde = p == 3 ? null : Sonraki(oyuncu);
+        // oyuncu1's card passes the turn silently; the partner's display is marked when its turn comes
+        if (oyuncu != oyuncu1) sira_kimde_renk(false, sira_kimde);
+        kacinci_el++;
+        // the human is next: a short wait instead of the card's pause
+        if (oyuncu == oyuncu3 && p != 3) SureKur(0.2f);
     }
+
+    protected override void KazanilanGoster(OyuncuBean alan) => CiftEtiketi(alan);
 
     /// <summary>The leader of a trick plays (the computer) or gets the turn (the human, for either hand).</summary>
-    private void Lider(OyuncuBean lider, bool ilkEl)
+    protected override void Lider(OyuncuBean lider, bool ilkEl)
     {
         if (lider == oyuncu4 && InsanKendiniOynar)
         {
@@ -418,26 +171,19 @@ public class esli : OyunKontrolcusu
     }
 
     // ------------------------------------------------------------------------------------------------
-    // Pauses, the delayed routine and the dealing effect
+    // Pauses
     // ------------------------------------------------------------------------------------------------
 
-    public void beklet()
-    {
-        oyun_hizi = OyunHizi(oyun_hizi);
-        if (sayac <= 51 && kacinci_el % 4 == 3)
-        {
-            oyun_hizi = 0.6f;
-            Gunluk("Girdiiii");
-        }
-        Gunluk("BEKLETME aktif");
-        SureKur(oyun_hizi);
-    }
+    /// <summary>The pause between two bids follows the speed setting like any other.</summary>
+    protected override bool TeklifteTamSaniye => false;
+
+    protected override void Bekletiliyor() => Gunluk("BEKLETME aktif");
 
     /// <summary>
     /// The pause after a computer's card: short when the human's turn follows and automatic play may
     /// answer at once (after oyuncu3 for the human's own hand, after oyuncu1 for the partner's).
     /// </summary>
-    public void kart_oynat(int kart_kac, OyuncuBean siradaki_oyuncu, int i)
+    public override void kart_oynat(int kart_kac, OyuncuBean siradaki_oyuncu, int i)
     {
         var sonKart = kacinci_el % 4 == 3;
         if (!sonKart && ((siradaki_oyuncu == oyuncu3 && Ayar.GetInt("pilot") != 0) ||
@@ -445,51 +191,19 @@ public class esli : OyunKontrolcusu
             SureKur(0.3f);
         else beklet();
     }
-
-    public IEnumerator<object?> WaitAndShoot(string gorev)
+    /// <summary>The delayed routine's pause: 1.5 s, 1.0 s or 0.7 s by "oyunhizi".</summary>
+    protected override float RutinHizi() => Ayar.GetInt("oyunhizi") switch
     {
-        oyun_hizi = Ayar.GetInt("oyunhizi") switch
-        {
-            2 => 1.5f,
-            1 => 1.0f,
-            0 => 0.7f,
-            _ => oyun_hizi,
-        };
-        yield return new WaitForSeconds(gorev == "dagit" ? 0.08f : oyun_hizi);
-        if (gorev == "dagit") kartDagitmaEfekt();
-        else yenileme();
-    }
-
-    /// <summary>Deals the human's cards onto the table one after another, 0.08 s apart.</summary>
-    public void kartDagitmaEfekt()
-    {
-        var n = siradaki_kart++;
-        if (n < 12)
-        {
-            kartlar[n].GetComponent<Animator>()?.Play("kartdagit" + (n + 1));
-            StartCoroutine(WaitAndShoot("dagit"));
-        }
-        else
-        {
-            if (n == 12) kartlar[12].GetComponent<Animator>()?.Play("kartdagit13");
-            // the closing step call only moves a game that stands still: never one that waits on
-            // the human or on its own pause, which would then take a step too many
-            if (!SureKurulu && !InsanBekleniyor) yenileme();
-        }
-    }
+        2 => 1.5f,
+        1 => 1.0f,
+        0 => 0.7f,
+        _ => oyun_hizi,
+    };
 
     /// <summary>The game waits on a bid, a trump, a card of either of the human's hands or the score sheet.</summary>
-    public bool InsanBekleniyor =>
+    public override bool InsanBekleniyor =>
         panelIhale.ActiveSelf || panelKozsec.ActiveSelf || yazbozacikmi ||
         (sayac <= 51 && ((sira_kimde == oyuncu4 && InsanKendiniOynar) || (sira_kimde == oyuncu2 && InsanEsiniOynar)));
-
-    public void anasayfa() => Services.App.Quit();
-
-    /// <summary>The sound switch.</summary>
-    public void deneme() => SesTema.SesDegis(Scene);
-
-    /// <summary>The theme switch: "esli" ↔ "eslia".</summary>
-    public void tamaDegis() => SesTema.TemaDegis(Scene, "esli", "eslia");
 
     // ------------------------------------------------------------------------------------------------
     // The human's moves and showing cards
@@ -560,32 +274,11 @@ public class esli : OyunKontrolcusu
             if (k.GetComponent<UiImage>() is { } img) img.Color = ColorF.White;
     }
 
-    /// <summary>The row of a played hand card closes up around the gap.</summary>
-    private void ElKapat(int i)
-    {
-        if (i < 6)
-        {
-            yukaridakiKartSayisi--;
-            _yay?.yay(oyuncu4, yukaridakiKartSayisi, 20, bolgeler, i);
-        }
-        else
-        {
-            asagidakiKartSayisi--;
-            _yay?.yay(oyuncu4, 20, asagidakiKartSayisi, bolgeler, i);
-        }
-    }
-
-    private void ElRenginiAc()
-    {
-        foreach (var k in kartlar)
-            if (k.GetComponent<Sprite>() is { } s) s.Tint = ColorF.White;
-    }
-
     /// <summary>
     /// Shows the face of a seat's card on a named object. A computer seat's card that goes to its own
     /// table spot slides in there with the card sound; on any other object only the face changes.
     /// </summary>
-    public void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
+    public override void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
     {
         var k = oyuncu.kartlari[kacinci];
         Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(k.grubu + Sayi(k.degeri));
@@ -650,19 +343,11 @@ public class esli : OyunKontrolcusu
     // Tricks and the computer's card
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The four cards of the trick slide towards its winner.</summary>
-    public void kazanan()
-    {
-        if (eli_kim_aldi is not { } alan) return;
-        var n = SeatNo(alan);
-        for (var k = 1; k <= 4; k++) Oynat("oyuncu" + k + "kart", "kart" + k + "oyuncu" + n + "kazandi");
-    }
-
     /// <summary>
     /// The turn marker: at a turn of either of the human's hands, dims what may not be played and may
     /// play a forced card (settings "pilot" for his own hand, "pilotes" for the partner's).
     /// </summary>
-    public void sira_kimde_renk(bool atilacakmi, OyuncuBean? oyuncu)
+    public override void sira_kimde_renk(bool atilacakmi, OyuncuBean? oyuncu)
     {
         if (oyuncu == oyuncu4 && InsanKendiniOynar)
         {
@@ -700,7 +385,7 @@ public class esli : OyunKontrolcusu
     }
 
     /// <summary>A seat the computer plays (the human's included) plays its card, then its bookkeeping.</summary>
-    public void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
+    public override void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
     {
         var el = siradaki_oyuncu.kartlari;
         var p = kacinci_el % 4;
@@ -751,7 +436,7 @@ public class esli : OyunKontrolcusu
     // ------------------------------------------------------------------------------------------------
 
     /// <summary>The computer's estimate of a hand; stores it and the preferred trump on the seat.</summary>
-    public int kac_alir_hesapla(OyuncuBean oyuncu)
+    public override int kac_alir_hesapla(OyuncuBean oyuncu)
     {
         var (tahmin, tercih) = EsliKurallari.Tahmin(oyuncu.kartlari);
         oyuncu.kac_almasi_lazim = tahmin;
@@ -760,77 +445,31 @@ public class esli : OyunKontrolcusu
         return oyuncu.kac_almasi_lazim;
     }
 
-    private void IhaleKur()
+    /// <summary>Trump may be led from the first trick of every hand.</summary>
+    protected override bool IlkEldenKozAcik => true;
+
+    /// <summary>The first bid follows at once.</summary>
+    protected override void IhaleyeBasla() => yenileme();
+
+    protected override int BaslangicSecimi => EsliKurallari.BaslangicTeklifi;
+
+    protected override void TeklifDugmeleriniBoya()
     {
-        yerdeki_kartin_cesidi = "";
-        eli_kim_aldi = null;
-        yerdeki_kartin_degeri = 0;
-        yerdeki_kozun_degeri = 0;
-        // trump may be led from the first trick of every hand
-        koz_ciktimi = true;
-        ihaleyeGirenler.Clear();
-        var acan = kimBaslar;
-        yuksek_veren_kim = acan;
-        sec_sira_kimde = acan;
-        kimBaslar = Sonraki(acan);
-        var o = acan;
-        for (var n = 0; n < 4; n++)
+        for (var n = 1; n <= 6; n++)
         {
-            ihaleyeGirenler.Add(o);
-            o = Sonraki(o);
+            if (Scene.Find("ihale" + n)?.GetComponent<Button>() is not { } b) continue;
+            b.Color = ColorF.White;
+            if (n + EsliKurallari.BaslangicTeklifi <= yuksek_secim) b.Color = ColorF.White.WithAlpha(0.5f);
         }
-        yuksek_secim = EsliKurallari.BaslangicTeklifi;
-        sayac = 55;
-        yenileme();
     }
 
-    private void IhaleSirasi()
-    {
-        if (ihaleyeGirenler.Count == 0 || (ihaleyeGirenler[0] == yuksek_veren_kim && sayac != 55))
-        {
-            sayac = 59;
-            yenileme();
-            return;
-        }
-        Gunluk("sec sira kimde" + (sec_sira_kimde?.adi ?? ""));
-        var bas = ihaleyeGirenler[0];
-        if (bas == oyuncu4)
-        {
-            ihaleyeGirenler.RemoveAt(0);
-            panelIhale.SetActive(true);
-            for (var n = 1; n <= 6; n++)
-            {
-                if (Scene.Find("ihale" + n)?.GetComponent<Button>() is not { } b) continue;
-                b.Color = ColorF.White;
-                if (n + EsliKurallari.BaslangicTeklifi <= yuksek_secim) b.Color = ColorF.White.WithAlpha(0.5f);
-            }
-            sec_sira_kimde = null;
-            if (Scene.Find("swipe") is { } swipe)
-                swipe.Rotation = oynadigimiz_el == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-            return;
-        }
+    protected override string TeklifsizYazi(int tahmin) => "pas";
 
-        var tahmin = kac_alir_hesapla(bas);
-        ihaleyeGirenler.RemoveAt(0);
-        var etiket = "masa" + SeatNo(bas) + "teklif";
-        if (tahmin > yuksek_secim)
-        {
-            ihaleyeGirenler.Add(bas);
-            yuksek_veren_kim = bas;
-            yuksek_secim++;
-            Isimlendir(etiket, Sayi(yuksek_secim));
-        }
-        else
-        {
-            Isimlendir(etiket, "pas");
-        }
-        sayac++;
-        sec_sira_kimde = Sonraki(bas);
-        beklet();
-    }
+    /// <summary>The bid labels here have no clip.</summary>
+    protected override bool TeklifCanlanir => false;
 
     /// <summary>The human's bid: 0 passes, 8..13 bids (a jump is allowed); a bid not above the highest is ignored.</summary>
-    public void ihale(int deger)
+    public override void ihale(int deger)
     {
         // the panel's buttons are the only way in; anything else at another moment is ignored
         if (!panelIhale.ActiveSelf) return;
@@ -848,7 +487,7 @@ public class esli : OyunKontrolcusu
         yenileme();
     }
 
-    private void IhaleSonu()
+    protected override void IhaleSonu()
     {
         if (ihaleyeGirenler.Count > 1)
         {
@@ -915,37 +554,12 @@ public class esli : OyunKontrolcusu
         yenileme();
     }
 
-    private void KozIlan()
-    {
-        panelKozsec.SetActive(false);
-        panelIhale.SetActive(false);
-        if (kozsec_efekt is { } efekt)
-        {
-            efekt.SetActive(true);
-            efekt.GetComponent<ParticleEffect>()?.Play();
-            if (Scene.Find("kozgoster2") is { } yer) Scene.Instantiate(efekt, yer.Position, Quaternion.Identity);
-        }
-        kozgoster.SetActive(true);
-        if (koz == KARO || koz == SINEK || koz == KUPA || koz == MACA)
-            kozgoster.GetComponent<kartRenklendirme1>()?.Renklendir("koz" + koz);
-        beklet();
-        sayac = 0;
-    }
-
     // ------------------------------------------------------------------------------------------------
-    // Scoring and the score sheet
+    // Scoring
     // ------------------------------------------------------------------------------------------------
 
-    private void ElPuanla()
+    protected override Func<int, string> Puanla()
     {
-        kazanan();
-        durum1 = durum2 = durum3 = durum4 = 0;
-        if (eli_kim_aldi is { } alan)
-        {
-            alan.el_kazandi();
-            CiftEtiketi(alan);
-        }
-
         var elA = oyuncu1.kazandigi_el_sayisi + oyuncu3.kazandigi_el_sayisi;
         var elB = oyuncu2.kazandigi_el_sayisi + oyuncu4.kazandigi_el_sayisi;
         var deklaranA = yuksek_veren_kim == oyuncu1 || yuksek_veren_kim == oyuncu3;
@@ -954,85 +568,38 @@ public class esli : OyunKontrolcusu
         durum1 = a;
         oyuncu2.setskor(b);
         durum2 = b;
+        return el => string.Create(CultureInfo.InvariantCulture,
+            $"hand {el} esli declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
+            $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
+            $"pairs={elA},{elB} scores={a},{b} totals={oyuncu1.skor + oyuncu3.skor},{oyuncu2.skor + oyuncu4.skor}");
+    }
 
-        oynadigimiz_el++;
+    /// <summary>One column a pair: the pair's score of the hand under its running column.</summary>
+    protected override void SkorlariYaz()
+    {
         oyuncu1skor = oyuncu1skor + oyuncu3skor + "\n" + Sayi(durum1 + durum3);
         oyuncu4skor = oyuncu4skor + oyuncu2skor + "\n" + Sayi(durum4 + durum2);
-        if (Ayar.GetInt("elsayisi") - oynadigimiz_el >= 1) bitsin = 1;
+    }
 
-        panelYazboz.SetActive(true);
-        yazbozacikmi = true;
+    protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu1, oyuncu2, oyuncu3, oyuncu4, 1, oyuncu1skor, oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el);
-        Isimlendir("devam", "Yeni El");
-        sayac = 53;
-        ElRaporu(elA, elB, a, b);
-    }
 
-    /// <summary>One line per hand for the run's report; with autoplay the run ends after its hands.</summary>
-    private void ElRaporu(int elA, int elB, int a, int b)
-    {
-        var o = Secenekler;
-        o.HandsPlayed++;
-        if (o.HandReport is { } rapor)
-        {
-            rapor(string.Create(CultureInfo.InvariantCulture,
-                $"hand {o.HandsPlayed} esli declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
-                $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
-                $"pairs={elA},{elB} scores={a},{b} totals={oyuncu1.skor + oyuncu3.skor},{oyuncu2.skor + oyuncu4.skor}"));
-        }
-        if (o.Autoplay && o.Hands is int n && o.HandsPlayed >= n)
-        {
-            _bitti = true;
-            Services.App.Quit();
-        }
-    }
-
-    /// <summary>Opens the score sheet during a hand (the back key); the game goes on behind it.</summary>
-    public void yazbozgoster()
-    {
-        if (yazbozacikmi) return;
-        panelYazboz.SetActive(true);
-        yazbozacikmi = true;
-    }
-
-    /// <summary>Closes the score sheet: the next hand, the end of the game, or back to the running hand.</summary>
-    public void yazbozgizle()
-    {
-        Isimlendir("devam", "Devam Et");
-        yazbozacikmi = false;
-        panelYazboz.SetActive(false);
-        if (bitsin == 1)
-        {
-            foreach (var k in kartlar) k.SetActive(true);
-            yenileme();
-            bitsin = 0;
-        }
-        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el)
-        {
-            Runtime.LoadScreen("eslib");
-        }
-    }
+    /// <summary>The sheet names the pairs itself.</summary>
+    protected override void YazbozIsimleri() { }
 
     // ------------------------------------------------------------------------------------------------
     // Autoplay: the computer's own rules, through the human's paths
     // ------------------------------------------------------------------------------------------------
 
-    private readonly Action _otoKart, _otoEsKarti, _otoIhale, _otoKoz, _otoYazboz;
-    private bool _bitti;
-
-    public override OtomatikHamle? BekleyenHamle()
+    protected override OtomatikHamle? KartHamlesi()
     {
-        if (_bitti || !yenilemeCagrildimi) return null;
-        if (sayac <= 51 && sira_kimde == oyuncu4 && InsanKendiniOynar && !bekle) return new OtomatikHamle("kart", oyun_hizi, _otoKart);
-        if (sayac <= 51 && sira_kimde == oyuncu2 && InsanEsiniOynar) return new OtomatikHamle("eskart", oyun_hizi, _otoEsKarti);
-        if (panelIhale.ActiveSelf && sayac is >= 55 and <= 58) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
-        if (panelKozsec.ActiveSelf && sayac == 60) return new OtomatikHamle("koz", oyun_hizi, _otoKoz);
-        if (yazbozacikmi && sayac == 53) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, _otoYazboz);
+        if (sira_kimde == oyuncu4 && InsanKendiniOynar && !bekle) return base.KartHamlesi();
+        if (sira_kimde == oyuncu2 && InsanEsiniOynar) return new OtomatikHamle("eskart", oyun_hizi, _otoEsKarti);
         return null;
     }
 
     /// <summary>The card the computer's rules choose for the human's own hand.</summary>
-    public int OtomatikKart() => KartSec(oyuncu4, Lead ? 0 : yerdeki_kartin_degeri, Lead ? "" : yerdeki_kartin_cesidi);
+    public override int OtomatikKart() => KartSec(oyuncu4, Lead ? 0 : yerdeki_kartin_degeri, Lead ? "" : yerdeki_kartin_cesidi);
 
     /// <summary>The card the computer's rules choose for the partner's hand while the human plays it.</summary>
     public int OtomatikEsKarti() => KartSec(oyuncu2, Lead ? 0 : yerdeki_kartin_degeri, Lead ? "" : yerdeki_kartin_cesidi);
@@ -1040,7 +607,7 @@ public class esli : OyunKontrolcusu
     private bool Lead => kacinci_el % 4 == 0;
 
     /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public int OtomatikTeklif() => kac_alir_hesapla(oyuncu4) > yuksek_secim ? yuksek_secim + 1 : 0;
+    public override int OtomatikTeklif() => kac_alir_hesapla(oyuncu4) > yuksek_secim ? yuksek_secim + 1 : 0;
 
     /// <summary>The computer's preferred trump for the human's hand.</summary>
     public string OtomatikKoz() => EsliKurallari.Tahmin(oyuncu4.kartlari).Koz;
@@ -1049,18 +616,6 @@ public class esli : OyunKontrolcusu
     // Seats
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The seats in seat order oyuncu1..oyuncu4.</summary>
-    public OyuncuBean[] Koltuklar => [oyuncu1, oyuncu2, oyuncu3, oyuncu4];
-
-    /// <summary>The next seat in play order: oyuncu4 → oyuncu1 → oyuncu2 → oyuncu3 → oyuncu4.</summary>
-    public OyuncuBean Sonraki(OyuncuBean o) => o == oyuncu1 ? oyuncu2 : o == oyuncu2 ? oyuncu3 : o == oyuncu3 ? oyuncu4 : oyuncu1;
-
     /// <summary>The partner, two seats on.</summary>
     public OyuncuBean Es(OyuncuBean o) => Sonraki(Sonraki(o));
-
-    /// <summary>1..4 for oyuncu1..oyuncu4.</summary>
-    public int SeatNo(OyuncuBean o) => o == oyuncu1 ? 1 : o == oyuncu2 ? 2 : o == oyuncu3 ? 3 : 4;
-
-    private static string Sayi(int n) => n.ToString(CultureInfo.InvariantCulture);
-    private static string Sayi(float f) => f.ToString(CultureInfo.InvariantCulture);
 }
