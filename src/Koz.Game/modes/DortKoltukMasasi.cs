@@ -78,17 +78,10 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
 
     public GecisReklam? gecisReklam;
 
-    /// <summary>How this run was started (autoplay, the hand report); the screen layout sets it.</summary>
-    public GameOptions Secenekler { get; set; } = GameOptions.Default;
-
-    /// <summary>Raised after every deal; the screen layout starts the dealing effect from it.</summary>
-    public event Action? Dagitildi;
-
     private KartSirala? _sirala;
     private KartDagit? _dagitici;
     private kartlariYay? _yay;
     private readonly Action _otoKart, _otoIhale, _otoYazboz;
-    private bool _bitti;
 
     protected DortKoltukMasasi()
     {
@@ -339,7 +332,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         sayac = 54;
         cikan_kartlarin_degerleri.Clear();
         cikan_kartlarin_gruplari.Clear();
-        Dagitildi?.Invoke();
+        DagitildiBildir();
         yenileme();
     }
 
@@ -804,19 +797,6 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         oyuncu4skor = "  " + oyuncu4skor + "\n" + Sayi(durum4);
     }
 
-    /// <summary>One line per hand for the run's report; with autoplay the run ends after its hands.</summary>
-    private void ElRaporu(Func<int, string> satir)
-    {
-        var o = Secenekler;
-        o.HandsPlayed++;
-        if (o.HandReport is { } rapor) rapor(satir(o.HandsPlayed));
-        if (o.Autoplay && o.Hands is int n && o.HandsPlayed >= n)
-        {
-            _bitti = true;
-            Services.App.Quit();
-        }
-    }
-
     /// <summary>Opens the score sheet during a hand (the back key); the game goes on behind it.</summary>
     public void yazbozgoster()
     {
@@ -859,7 +839,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
 
     public override OtomatikHamle? BekleyenHamle()
     {
-        if (_bitti || !yenilemeCagrildimi) return null;
+        if (Bitti || !yenilemeCagrildimi) return null;
         if (sayac <= 51 && KartHamlesi() is { } kart) return kart;
         if (panelIhale.ActiveSelf && sayac is >= 55 and <= 58) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
         if (KozPaneli is { ActiveSelf: true } && sayac == 60 && OtoKoz is { } otoKoz) return new OtomatikHamle("koz", oyun_hizi, otoKoz);
@@ -891,7 +871,4 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
 
     /// <summary>1..4 for oyuncu1..oyuncu4.</summary>
     public int SeatNo(OyuncuBean o) => o == oyuncu1 ? 1 : o == oyuncu2 ? 2 : o == oyuncu3 ? 3 : 4;
-
-    protected static string Sayi(int n) => n.ToString(CultureInfo.InvariantCulture);
-    protected static string Sayi(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

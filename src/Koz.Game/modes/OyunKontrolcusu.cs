@@ -1,3 +1,4 @@
+using System.Globalization;
 using Koz.Engine;
 using Koz.Engine.Services;
 using Koz.Game.Shell;
@@ -17,6 +18,15 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
 
     /// <summary>The countdown has already made its one step call.</summary>
     public bool yenilemeCagrildimi;
+
+    /// <summary>How this run was started (autoplay, the hand report); the screen layout sets it.</summary>
+    public GameOptions Secenekler { get; set; } = GameOptions.Default;
+
+    /// <summary>Raised after every deal; the screen layout starts the dealing effect from it.</summary>
+    public event Action? Dagitildi;
+
+    /// <summary>The autoplay run has played its hands.</summary>
+    protected bool Bitti { get; private set; }
 
     /// <summary>The step function.</summary>
     public abstract void yenileme();
@@ -76,4 +86,23 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
 
     /// <summary>The card sound of "Canvas", when the sound is on.</summary>
     protected void KartSesi() => SesTema.KartSesi(Scene);
+
+    /// <summary>Tells the screen layout that the hands are dealt.</summary>
+    protected void DagitildiBildir() => Dagitildi?.Invoke();
+
+    /// <summary>One line per hand for the run's report; with autoplay the run ends after its hands.</summary>
+    protected void ElRaporu(Func<int, string> satir)
+    {
+        var o = Secenekler;
+        o.HandsPlayed++;
+        if (o.HandReport is { } rapor) rapor(satir(o.HandsPlayed));
+        if (o.Autoplay && o.Hands is int n && o.HandsPlayed >= n)
+        {
+            Bitti = true;
+            Services.App.Quit();
+        }
+    }
+
+    protected static string Sayi(int n) => n.ToString(CultureInfo.InvariantCulture);
+    protected static string Sayi(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

@@ -83,12 +83,6 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
     /// <summary>The cards buried in the running hand (only reported, never shown).</summary>
     public List<KartBean> Gomulenler { get; } = new(Gomme.GomulecekKartSayisi);
 
-    /// <summary>How this run was started (autoplay, the hand report); the screen layout sets it.</summary>
-    public GameOptions Secenekler { get; set; } = GameOptions.Default;
-
-    /// <summary>Raised after every deal; the screen layout starts the dealing effect from it.</summary>
-    public event Action? Dagitildi;
-
     /// <summary>True while the burying panel is open for the human.</summary>
     public bool GomAcik { get; private set; }
 
@@ -132,8 +126,6 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
     protected Action OtoKoz { get; }
     protected Action OtoYazboz { get; }
 
-    /// <summary>The autoplay run has played its hands.</summary>
-    protected bool Bitti { get; private set; }
 
     // ------------------------------------------------------------------------------------------------
     // Screen start
@@ -298,7 +290,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         sayac = 50;
         cikan_kartlarin_gruplari.Clear();
         cikan_kartlarin_degerleri.Clear();
-        Dagitildi?.Invoke();
+        DagitildiBildir();
         yenileme();
     }
 
@@ -740,19 +732,6 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         yazbozacikmi = true;
     }
 
-    /// <summary>One line per hand for the run's report; with autoplay the run ends after its hands.</summary>
-    protected void ElRaporu(Func<int, string> satir)
-    {
-        var o = Secenekler;
-        o.HandsPlayed++;
-        if (o.HandReport is { } rapor) rapor(satir(o.HandsPlayed));
-        if (o.Autoplay && o.Hands is int n && o.HandsPlayed >= n)
-        {
-            Bitti = true;
-            Services.App.Quit();
-        }
-    }
-
     /// <summary>Opens the score sheet during a hand (the back key); the game goes on behind it.</summary>
     public void yazbozgoster()
     {
@@ -802,7 +781,4 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
 
     protected string TeklifEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "teklif";
     protected string KazanilanEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "kazanilan";
-
-    protected static string Sayi(int n) => n.ToString(CultureInfo.InvariantCulture);
-    protected static string Sayi(float f) => f.ToString(CultureInfo.InvariantCulture);
 }
