@@ -44,14 +44,8 @@ public static class EsliScreen
     {
         var koltuklar = Koltuklar(s.Runtime.Camera);
 
-        MasaEkrani.Arkaplan(s, tema);
-        MasaEkrani.Olcekleyici<NewBehaviourScript>(s);
         var kontrol = new esli { Secenekler = options };
-        s.Create("Anadüzen").AddComponent(kontrol);
-
-        var kartlar = MasaEkrani.ElKartlari(s, 13, i => new tiklamaesli { degeri = i });
-        MasaEkrani.MasaKartlari(s, koltuklar);
-        MasaEkrani.Animasyonlar(s, koltuklar);
+        var kartlar = DortKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklamaesli { degeri = i });
         Animasyonlar(s, koltuklar);
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
@@ -64,22 +58,9 @@ public static class EsliScreen
         // between the human's plate and the panel
         ipucu.Position = new Vector3(s.Runtime.Camera.ScreenWidth * 0.5f - ihale.Position.X, s.Runtime.Camera.ScreenHeight * 0.462f - ihale.Position.Y, 0);
         MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
-        var yazboz = MasaEkrani.Yazboz(s, canvas, [1, 4], kontrol.yazbozgizle, tema);
-        yazboz.AddComponent(new Yazbozesli());
-        Shell.havaibaslat.Ekle(yazboz);
+        DortKoltukEkrani.Yazboz(s, canvas, kontrol, tema, [1, 4], new Yazbozesli());
 
-        GameChrome.Build(s, canvas, kontrol.deneme, kontrol.tamaDegis, kontrol.anasayfa);
-        SettingsPanel.Build(s, canvas, partnership: true);
-
-        // the hand is dealt onto the table card by card
-        kontrol.Dagitildi += () =>
-        {
-            foreach (var k in kartlar) k.Alpha = 0f;
-            kontrol.kartDagitmaEfekt();
-        };
-
-        // autoplay may be switched on at any moment of the game
-        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        DortKoltukEkrani.Bitir(s, canvas, kontrol, options, kartlar, partnership: true);
         return kontrol;
     }
 

@@ -22,14 +22,8 @@ public static class IhaleScreen
     {
         var koltuklar = MasaEkrani.DortKoltuk(s.Runtime.Camera);
 
-        MasaEkrani.Arkaplan(s, tema);
-        MasaEkrani.Olcekleyici<NewBehaviourScript>(s);
         var kontrol = new ihaleactivity { Secenekler = options };
-        s.Create("Anadüzen").AddComponent(kontrol);
-
-        var kartlar = MasaEkrani.ElKartlari(s, 13, i => new tiklam { degeri = i });
-        MasaEkrani.MasaKartlari(s, koltuklar);
-        MasaEkrani.Animasyonlar(s, koltuklar);
+        var kartlar = DortKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklam { degeri = i });
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema);
@@ -38,22 +32,9 @@ public static class IhaleScreen
         var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", [5, 6, 7, 8, 9, 10, 11, 12, 13], kontrol.ihale, 0, tema);
         MasaEkrani.KaydirmaIpucu(s, ihale);
         MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
-        var yazboz = MasaEkrani.Yazboz(s, canvas, [1, 2, 3, 4], kontrol.yazbozgizle, tema);
-        yazboz.AddComponent(new Yazboz());
-        Shell.havaibaslat.Ekle(yazboz);
+        DortKoltukEkrani.Yazboz(s, canvas, kontrol, tema, [1, 2, 3, 4], new Yazboz());
 
-        GameChrome.Build(s, canvas, kontrol.deneme, kontrol.tamaDegis, kontrol.anasayfa);
-        SettingsPanel.Build(s, canvas, partnership: false);
-
-        // the hand is dealt onto the table card by card
-        kontrol.Dagitildi += () =>
-        {
-            foreach (var k in kartlar) k.Alpha = 0f;
-            kontrol.kartDagitmaEfekt();
-        };
-
-        // autoplay may be switched on at any moment of the game
-        s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        DortKoltukEkrani.Bitir(s, canvas, kontrol, options, kartlar, partnership: false);
         return kontrol;
     }
 }
