@@ -13,7 +13,7 @@ namespace Koz.Tests.Esli;
 /// A partnership screen in the headless host, with the settings of a player who has been here before
 /// (so the first-run settings panel does not cover the table), and helpers to drive it like a person.
 /// </summary>
-internal sealed class EsliMasasi
+internal sealed class EsliMasasi : OnUcKartEkrani<esli>
 {
     /// <summary>
     /// A deal in which one seat holds every ace, king and queen and the jack of maca (estimate 12, maca
@@ -37,34 +37,19 @@ internal sealed class EsliMasasi
     ];
 
     public EsliMasasi(int seed = 1, GameOptions? options = null, Action<ISettingsStore>? ayarlar = null, string ekran = "esli")
+        : base(seed, options, ayarlar, ekran, ekranAyarlari: EsliAyarlari)
     {
-        Ayarlar = new MemorySettingsStore();
-        IhaleMasasi.OncedenOynamis(Ayarlar);
-        Ayarlar.SetInt("acilisEsli", 1);
-        Ayarlar.SetInt("pilotes", 0);
-        Ayarlar.SetInt("esimIhaleyeGirsinMi", 0);
-        ayarlar?.Invoke(Ayarlar);
-        Options = options ?? new GameOptions();
-        Host = new HeadlessHost(EngineServices.ForTests(seed, Ayarlar), ScreenCatalog.Create(Options), ekran);
     }
 
-    public HeadlessHost Host { get; }
-    public MemorySettingsStore Ayarlar { get; }
-    public GameOptions Options { get; }
-
-    public esli Oyun => Host.Scene.Require("Anadüzen").GetComponent<esli>()!;
-    public IReadOnlyList<string> Gunluk => ((MemoryLog)Host.Services.Log).Lines;
-    public RecordingApp App => (RecordingApp)Host.Services.App;
+    /// <summary>A returning player's partnership settings: the first-run panel seen, no partner autoplay, the partner may bid.</summary>
+    private static void EsliAyarlari(ISettingsStore a)
+    {
+        a.SetInt("acilisEsli", 1);
+        a.SetInt("pilotes", 0);
+        a.SetInt("esimIhaleyeGirsinMi", 0);
+    }
 
     public string Yazi(string nesne) => Host.LabelText(nesne);
-
-    public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
-
-    /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
-    public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
-
-    /// <summary>Runs until the game waits for a move of this kind.</summary>
-    public bool Bekle(string tur, double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { } h && h.Tur == tur, saniye);
 
     /// <summary>
     /// The human's first bid of the game, the four seats holding the given hands (oyuncu1..oyuncu4).

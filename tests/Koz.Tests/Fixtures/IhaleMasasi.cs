@@ -12,30 +12,12 @@ namespace Koz.Tests.Fixtures;
 /// An auction-game screen in the headless host, with the settings of a player who has been here before
 /// (so the first-run settings panel does not cover the table), and helpers to drive it like a person.
 /// </summary>
-internal sealed class IhaleMasasi
+internal sealed class IhaleMasasi : OnUcKartEkrani<ihaleactivity>
 {
     public IhaleMasasi(int seed = 1, GameOptions? options = null, Action<ISettingsStore>? ayarlar = null, string ekran = "ihale",
-        ILog? log = null)
+        ILog? log = null) : base(seed, options, ayarlar, ekran, log: log)
     {
-        Ayarlar = new MemorySettingsStore();
-        OncedenOynamis(Ayarlar);
-        ayarlar?.Invoke(Ayarlar);
-        Options = options ?? new GameOptions();
-        var services = EngineServices.ForTests(seed, Ayarlar);
-        if (log is not null) services = new EngineServices
-        {
-            Settings = services.Settings, Audio = services.Audio, App = services.App, Log = log, Random = services.Random, Ads = services.Ads,
-        };
-        Host = new HeadlessHost(services, ScreenCatalog.Create(Options), ekran);
     }
-
-    public HeadlessHost Host { get; }
-    public MemorySettingsStore Ayarlar { get; }
-    public GameOptions Options { get; }
-
-    public ihaleactivity Oyun => Host.Scene.Require("Anadüzen").GetComponent<ihaleactivity>()!;
-    public IReadOnlyList<string> Gunluk => ((MemoryLog)Host.Services.Log).Lines;
-    public RecordingApp App => (RecordingApp)Host.Services.App;
 
     /// <summary>The stored settings after a first visit: three hands, fastest speed, no hints changed.</summary>
     public static void OncedenOynamis(ISettingsStore a)
@@ -59,8 +41,6 @@ internal sealed class IhaleMasasi
     /// <summary>The text of an object's label (its own, or its caption's, as the label setter writes it).</summary>
     public string Yazi(string nesne) => Host.Find(nesne).GetComponentInChildren<Label>()?.Text ?? "";
 
-    public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
-
     /// <summary>
     /// A screen put in the middle of a hand: the four seats hold the given hands (sorted, counts set), the
     /// trump is set, 8 cards have been played and nobody is to play yet; no pause is pending. Set the trick
@@ -82,9 +62,6 @@ internal sealed class IhaleMasasi
         (o.yerdeki_kartin_cesidi, o.yerdeki_kartin_degeri, o.yerdeki_kozun_degeri, o.sira_kimde, o.eli_kim_aldi) = ("", 0, 0, null, null);
         return m;
     }
-
-    /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
-    public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
 
     /// <summary>Runs until the human is to play a card.</summary>
     public bool KartSirasiniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { Tur: "kart" }, saniye);

@@ -12,33 +12,14 @@ namespace Koz.Tests.Fixtures;
 /// A spades-trump screen in the headless host, with the settings of a returning player, optionally with
 /// scripted deals, and helpers to drive it like a person.
 /// </summary>
-internal sealed class KozMacaMasasi
+internal sealed class KozMacaMasasi : OnUcKartEkrani<koz_maca>
 {
     public KozMacaMasasi(int seed = 1, GameOptions? options = null, Action<ISettingsStore>? ayarlar = null, string ekran = "koz_maca",
-        IRandomSource? rastgele = null)
+        IRandomSource? rastgele = null) : base(seed, options, ayarlar, ekran, random: rastgele)
     {
-        Ayarlar = new MemorySettingsStore();
-        IhaleMasasi.OncedenOynamis(Ayarlar);
-        ayarlar?.Invoke(Ayarlar);
-        Options = options ?? new GameOptions();
-        Host = new HeadlessHost(EngineServices.ForTests(seed, Ayarlar, rastgele), ScreenCatalog.Create(Options), ekran);
     }
 
-    public HeadlessHost Host { get; }
-    public MemorySettingsStore Ayarlar { get; }
-    public GameOptions Options { get; }
-
-    public koz_maca Oyun => Host.Scene.Require("Anadüzen").GetComponent<koz_maca>()!;
-    public IReadOnlyList<string> Gunluk => ((MemoryLog)Host.Services.Log).Lines;
-    public RecordingApp App => (RecordingApp)Host.Services.App;
-
     public string Yazi(string nesne) => Host.LabelText(nesne);
-
-    /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
-    public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
-
-    /// <summary>Runs until the game waits on the human for this kind of move.</summary>
-    public bool Bekle(string tur, double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { } h && h.Tur == tur, saniye);
 
     /// <summary>
     /// Touches the human's card at a hand index where it shows: the fanned rows overlap, so the card's
