@@ -665,24 +665,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     {
         Gunluk("calisiyor" + Sayi(i));
         if (sira_kimde != oyuncu4 || bekle) return;
-        var el = oyuncu4.kartlari;
-        var p = kacinci_el % 4;
-        if (!Kurallar.Oynanabilir(el, i, p, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi)) return;
-
-        var c = el[i];
-        cikan_kartlarin_gruplari.Add(c.grubu);
-        cikan_kartlarin_degerleri.Add(c.degeri);
-        kartSalla(i);
-        if (Kurallar.Uygula(c, p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri, ref yerdeki_kozun_degeri, ref koz_ciktimi))
-            eli_kim_aldi = oyuncu4;
-        sira_kimde = p == 3 ? null : oyuncu1;
-        sira_kimde_renk(false, sira_kimde);
-        kacinci_el++;
-        c.degeri = 0;
-        c.grubu = "";
-        sayac++;
-
-        c.visibile = false;
+        if (!ElleOyna(oyuncu4, i, oyuncu1)) return;
         ElKapat(i);
         var kart = kartlar[i];
         if (Scene.Find("oyuncu4kart") is { } masadaki)
@@ -696,6 +679,41 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         KartSesi();
         ElRenginiAc();
     }
+
+    /// <summary>
+    /// A hand the human plays puts its card at slot <paramref name="i"/> on the table, unless the rules
+    /// refuse it (then false): the trick state, the turn (to <paramref name="sonraki"/>, or nobody after a
+    /// trick's fourth card) and the played-card memory follow, and the slot is emptied.
+    /// </summary>
+    protected bool ElleOyna(OyuncuBean oyuncu, int i, OyuncuBean sonraki)
+    {
+        var el = oyuncu.kartlari;
+        var p = kacinci_el % 4;
+        if (!Kurallar.Oynanabilir(el, i, p, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi)) return false;
+
+        var c = el[i];
+        KartOynanacak(oyuncu, el, i);
+        cikan_kartlarin_gruplari.Add(c.grubu);
+        cikan_kartlarin_degerleri.Add(c.degeri);
+        ElleOynananiGoster(oyuncu, i);
+        if (Kurallar.Uygula(c, p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri, ref yerdeki_kozun_degeri, ref koz_ciktimi))
+            eli_kim_aldi = oyuncu;
+        sira_kimde = p == 3 ? null : sonraki;
+        sira_kimde_renk(false, sira_kimde);
+        kacinci_el++;
+        c.degeri = 0;
+        c.grubu = "";
+        sayac++;
+
+        c.visibile = false;
+        return true;
+    }
+
+    /// <summary>A card is about to be played from <paramref name="el"/>, before the trick state changes.</summary>
+    protected virtual void KartOynanacak(OyuncuBean oyuncu, List<KartBean> el, int i) { }
+
+    /// <summary>Shows the card the human plays on its table spot and arms the pause.</summary>
+    protected virtual void ElleOynananiGoster(OyuncuBean oyuncu, int i) => kartSalla(i);
 
     /// <summary>The row of a played hand card closes up around the gap.</summary>
     protected void ElKapat(int i)

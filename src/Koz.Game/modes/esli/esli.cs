@@ -212,25 +212,7 @@ public class esli : DortKoltukMasasi
     public override void kartTiklama(int i)
     {
         if (sira_kimde != oyuncu4 || bekle) return;
-        var el = oyuncu4.kartlari;
-        var p = kacinci_el % 4;
-        if (!Kurallar.Oynanabilir(el, i, p, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi)) return;
-
-        var c = el[i];
-        KartOynaniyor?.Invoke(oyuncu4, el, i);
-        cikan_kartlarin_gruplari.Add(c.grubu);
-        cikan_kartlarin_degerleri.Add(c.degeri);
-        kartSalla(i, oyuncu4);
-        if (Kurallar.Uygula(c, p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri, ref yerdeki_kozun_degeri, ref koz_ciktimi))
-            eli_kim_aldi = oyuncu4;
-        sira_kimde = p == 3 ? null : oyuncu1;
-        sira_kimde_renk(false, sira_kimde);
-        kacinci_el++;
-        c.degeri = 0;
-        c.grubu = "";
-        sayac++;
-
-        c.visibile = false;
+        if (!ElleOyna(oyuncu4, i, oyuncu1)) return;
         ElKapat(i);
         var kart = kartlar[i];
         if (Scene.Find("oyuncu4kart") is { } masadaki)
@@ -249,25 +231,7 @@ public class esli : DortKoltukMasasi
     public void kartTiklamaoyuncu2(int i)
     {
         if (sira_kimde != oyuncu2 || KimOynuyor != oyuncu4) return;
-        var el = oyuncu2.kartlari;
-        var p = kacinci_el % 4;
-        if (!Kurallar.Oynanabilir(el, i, p, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi)) return;
-
-        var c = el[i];
-        KartOynaniyor?.Invoke(oyuncu2, el, i);
-        cikan_kartlarin_gruplari.Add(c.grubu);
-        cikan_kartlarin_degerleri.Add(c.degeri);
-        kartSalla(i, oyuncu2);
-        if (Kurallar.Uygula(c, p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri, ref yerdeki_kozun_degeri, ref koz_ciktimi))
-            eli_kim_aldi = oyuncu2;
-        sira_kimde = p == 3 ? null : oyuncu3;
-        sira_kimde_renk(false, sira_kimde);
-        kacinci_el++;
-        c.degeri = 0;
-        c.grubu = "";
-        sayac++;
-
-        c.visibile = false;
+        if (!ElleOyna(oyuncu2, i, oyuncu3)) return;
         Scene.Find(GosterimAdi(oyuncu2, i)!)?.GetComponent<KartDondurucu>()?.Dondur(EsKapanis);
         Oynat("oyuncu2kart", "oyuncu2kartgetir2");
         foreach (var k in kartlar2)
@@ -293,6 +257,10 @@ public class esli : DortKoltukMasasi
         }
         bekle = false;
     }
+
+    protected override void KartOynanacak(OyuncuBean oyuncu, List<KartBean> el, int i) => KartOynaniyor?.Invoke(oyuncu, el, i);
+
+    protected override void ElleOynananiGoster(OyuncuBean oyuncu, int i) => kartSalla(i, oyuncu);
 
     /// <summary>Shows a card the human played, from his own hand or the partner's, and arms the pause.</summary>
     public void kartSalla(int i, OyuncuBean oyuncu)
