@@ -115,8 +115,6 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     /// <summary>The seat's bid from its hand, stored on the seat.</summary>
     public abstract int kac_alir_hesapla(OyuncuBean oyuncu);
 
-    /// <summary>The human's bid from the bid panel.</summary>
-    public abstract void ihale(int deger);
 
     /// <summary>The computer's bid for the human's hand (autoplay).</summary>
     public abstract int OtomatikTeklif();
@@ -130,7 +128,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     /// <summary>What a computer seat's plate shows when it does not raise the bar.</summary>
     protected abstract string TeklifsizYazi(int tahmin);
 
-    /// <summary>Step 59: the bidding is over (or goes round again).</summary>
+    /// <summary>The bidding is over: the contract on the plates, and trump named or asked for.</summary>
     protected abstract void IhaleSonu();
 
     /// <summary>
@@ -299,7 +297,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
                 IhaleSirasi();
                 break;
             case 59:
-                IhaleSonu();
+                IhaleSonuAdimi();
                 break;
             case 60:
                 KozIlan();
@@ -563,6 +561,50 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         sec_sira_kimde = Sonraki(bas);
         if (TeklifCanlanir) Oynat(etiket, "teklif1");
         beklet();
+    }
+
+    /// <summary>The human's bid from the bid panel; one the mode's rule refuses is ignored.</summary>
+    public void ihale(int deger)
+    {
+        // the panel's buttons are the only way in; anything else at another moment is ignored
+        if (!panelIhale.ActiveSelf) return;
+        if (!TeklifiAl(deger)) return;
+        oyuncu4.kazandigi_el_sayisi = 0;
+        sayac++;
+        panelIhale.SetActive(false);
+        TeklifAlindi();
+        yenileme();
+    }
+
+    /// <summary>
+    /// The auction's rule for the human's bid: 0 passes, 5..13 bids (a jump is allowed) and makes the
+    /// human the highest bidder, asked again; a bid not above the highest is refused (false).
+    /// </summary>
+    protected virtual bool TeklifiAl(int deger)
+    {
+        if (deger != 0 && deger <= yuksek_secim) return false;
+        if (deger is >= 5 and <= 13)
+        {
+            yuksek_secim = deger;
+            yuksek_veren_kim = oyuncu4;
+            ihaleyeGirenler.Add(oyuncu4);
+        }
+        return true;
+    }
+
+    /// <summary>The human's bid is taken, before the next bid step.</summary>
+    protected virtual void TeklifAlindi() { }
+
+    /// <summary>Step 59: while more than one seat is still in, the bidding goes round again.</summary>
+    private void IhaleSonuAdimi()
+    {
+        if (ihaleyeGirenler.Count > 1)
+        {
+            sayac = 59 - ihaleyeGirenler.Count;
+            yenileme();
+            return;
+        }
+        IhaleSonu();
     }
 
     /// <summary>Step 60: trump is announced with its effect, and play begins.</summary>

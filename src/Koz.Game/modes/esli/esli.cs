@@ -436,33 +436,11 @@ public class esli : DortKoltukMasasi
     /// <summary>The bid labels here have no clip.</summary>
     protected override bool TeklifCanlanir => false;
 
-    /// <summary>The human's bid: 0 passes, 8..13 bids (a jump is allowed); a bid not above the highest is ignored.</summary>
-    public override void ihale(int deger)
-    {
-        // the panel's buttons are the only way in; anything else at another moment is ignored
-        if (!panelIhale.ActiveSelf) return;
-        if (deger != 0 && deger <= yuksek_secim) return;
-        if (deger is >= 5 and <= 13)
-        {
-            yuksek_secim = deger;
-            yuksek_veren_kim = oyuncu4;
-            ihaleyeGirenler.Add(oyuncu4);
-        }
-        oyuncu4.kazandigi_el_sayisi = 0;
-        sayac++;
-        panelIhale.SetActive(false);
-        sec_sira_kimde = oyuncu1;
-        yenileme();
-    }
+    /// <summary>After the human's bid the partner's neighbour oyuncu1 is next.</summary>
+    protected override void TeklifAlindi() => sec_sira_kimde = oyuncu1;
 
     protected override void IhaleSonu()
     {
-        if (ihaleyeGirenler.Count > 1)
-        {
-            sayac = 59 - ihaleyeGirenler.Count;
-            yenileme();
-            return;
-        }
         for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
         var deklaran = yuksek_veren_kim ?? oyuncu4;
         var kontrat = Sayi(yuksek_secim) + " /";

@@ -69,32 +69,8 @@ public class ihaleactivity : DortKoltukMasasi
 
     protected override string TeklifsizYazi(int tahmin) => "pas";
 
-    /// <summary>The human's bid: 0 passes, 5..13 bids (a jump is allowed); a bid not above the highest is ignored.</summary>
-    public override void ihale(int deger)
-    {
-        // the panel's buttons are the only way in; anything else at another moment is ignored
-        if (!panelIhale.ActiveSelf) return;
-        if (deger != 0 && deger <= yuksek_secim) return;
-        if (deger is >= 5 and <= 13)
-        {
-            yuksek_secim = deger;
-            yuksek_veren_kim = oyuncu4;
-            ihaleyeGirenler.Add(oyuncu4);
-        }
-        oyuncu4.kazandigi_el_sayisi = 0;
-        sayac++;
-        panelIhale.SetActive(false);
-        yenileme();
-    }
-
     protected override void IhaleSonu()
     {
-        if (ihaleyeGirenler.Count > 1)
-        {
-            sayac = 59 - ihaleyeGirenler.Count;
-            yenileme();
-            return;
-        }
         if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
         for (var n = 1; n <= 4; n++)
         {

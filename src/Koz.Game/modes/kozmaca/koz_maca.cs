@@ -92,29 +92,18 @@ public class koz_maca : DortKoltukMasasi
     /// The human's bid, 0 to 13. A bid of 2 or more lowers the bar the computer seats compare with to the
     /// bid plus 4 (at most 13); the human is not asked again and does not lead because of it.
     /// </summary>
-    public override void ihale(int deger)
+    protected override bool TeklifiAl(int deger)
     {
-        // the panel's buttons are the only way in; anything else at another moment is ignored
-        if (!panelIhale.ActiveSelf) return;
         if (KozMacaKurallari.GecerliTeklif(deger))
         {
             oyuncu4.kac_almasi_lazim = deger;
             yuksek_secim = KozMacaKurallari.InsanSonrasiSecim(deger, yuksek_secim);
         }
-        oyuncu4.kazandigi_el_sayisi = 0;
-        sayac++;
-        panelIhale.SetActive(false);
-        yenileme();
+        return true;
     }
 
     protected override void IhaleSonu()
     {
-        if (ihaleyeGirenler.Count > 1)
-        {
-            sayac = 59 - ihaleyeGirenler.Count;
-            yenileme();
-            return;
-        }
         if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
         var koltuklar = Koltuklar;
         for (var n = 1; n <= 4; n++)
