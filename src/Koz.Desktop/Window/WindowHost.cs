@@ -35,6 +35,10 @@ public sealed class WindowHost : IDisposable
     private double _hoverSince;
     private bool _tooltipShown;
     private Vector2 _pointer;
+    private readonly PointerEdges _edges = new();
+    private readonly Queue<Key> _keys = new();
+    private readonly HashSet<Key> _keysThisFrame = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     private WindowHost(Session session, RaylibAudio audio, FontSet fonts)
     {
@@ -142,6 +146,7 @@ public sealed class WindowHost : IDisposable
         var firstFrame = true;
         var last = _clock.Elapsed.TotalSeconds;
         var started = _clock.Elapsed.TotalSeconds;
+        Collect();
         FeedInput();
         while (true)
         {
@@ -171,17 +176,21 @@ public sealed class WindowHost : IDisposable
                 Raylib.BeginDrawing();
                 _renderer.Draw(_runtime, _lb);
                 Raylib.EndDrawing();
+                // EndDrawing has just polled the window's events
+                Collect();
                 drew = true;
                 if (firstFrame)
                 {
                     Mark("first frame");
                     _session.Log.Log("start-up (ms since the process started): " + StartupReport());
                     UploadRemainingArt();
+                    _edges.Hook(_session.Log);
                 }
             }
             firstFrame = false;
-            // EndDrawing has just polled the window's events
             if (drew && FeedInput()) continue;
+            // input waiting for its own frame (the release after a press, a key typed twice) goes on at once
+            if (InputQueued) { FeedInput(); continue; }
 
             var wake = (double)_runtime.NextWakeIn();
             if (TooltipDue(now) is { } tip) wake = Math.Min(wake, tip);
@@ -192,13 +201,13 @@ public sealed class WindowHost : IDisposable
             {
                 var left = FrameTime - (_clock.Elapsed.TotalSeconds - frameStart);
                 if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
-                if (!drew) { Raylib.PollInputEvents(); FeedInput(); }
+                if (!drew) { Poll(); FeedInput(); }
             }
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
                 Raylib.EnableEventWaiting();
-                Raylib.PollInputEvents();
+                Poll();
                 Raylib.DisableEventWaiting();
                 FeedInput();
             }
@@ -211,7 +220,7 @@ public sealed class WindowHost : IDisposable
                     var left = deadline - _clock.Elapsed.TotalSeconds;
                     if (left <= 0) break;
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Min(WaitSlice, left)));
-                    Raylib.PollInputEvents();
+                    Poll();
                     if (FeedInput() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()) break;
                 }
             }
@@ -264,38 +273,86 @@ public sealed class WindowHost : IDisposable
         HeapTrim.Release();
     }
 
-    /// <summary>Moves this poll's input into the engine; true when anything arrived (a move counts).</summary>
+    /// <summary>Polls the window's events and collects what they brought.</summary>
+    private void Poll()
+    {
+        Raylib.PollInputEvents();
+        Collect();
+    }
+
+    /// <summary>
+    /// Moves what the last poll brought into this host's own queues. raylib forgets its key and character
+    /// queues at the next poll, so this runs exactly once after every poll. F11 is the host's own key.
+    /// </summary>
+    private void Collect()
+    {
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.F11) { ToggleFullScreen(); continue; }
+            var key = KeyMap.From(k);
+            if (key != Key.None) _keys.Enqueue(key);
+        }
+        foreach (var k in KeyMap.Repeating)
+            if (Raylib.IsKeyPressedRepeat(k)) _keys.Enqueue(KeyMap.From(k));
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 32 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
+            _typed.Append(char.ConvertFromUtf32(c));
+        }
+        if (_edges.Hooked) return;
+        // without the window system's callback only the state per poll is known
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _edges.Add(new PointerEdge(true, Raylib.GetMousePosition()));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _edges.Add(new PointerEdge(false, Raylib.GetMousePosition()));
+    }
+
+    private bool InputQueued => _edges.Count > 0 || _keys.Count > 0;
+
+    /// <summary>
+    /// Hands the engine this frame's input: the pointer's position, at most one press or release (a click
+    /// that came in one poll is a press in this frame and a release in the next) and the keys, each key
+    /// once per frame. True when anything arrived (a move counts).
+    /// </summary>
     private bool FeedInput()
     {
         var input = _runtime.Input;
         var any = false;
-        var p = _lb.Scale > 0 ? _lb.ToLogical(Raylib.GetMousePosition()) : _pointer;
-        if (p != _pointer)
+        if (_edges.TryTake(out var edge))
         {
-            _pointer = p;
-            input.MovePointer(p);
+            var at = _lb.Scale > 0 ? _lb.ToLogical(edge.At) : _pointer;
+            _pointer = at;
+            if (edge.Down) input.Press(at);
+            else input.Release(at);
             any = true;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.Press(p); any = true; }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.Release(p); any = true; }
+        else
+        {
+            var p = _lb.Scale > 0 ? _lb.ToLogical(Raylib.GetMousePosition()) : _pointer;
+            if (p != _pointer)
+            {
+                _pointer = p;
+                input.MovePointer(p);
+                any = true;
+            }
+        }
 
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        _keysThisFrame.Clear();
+        while (_keys.TryPeek(out var key) && _keysThisFrame.Add(key))
         {
+            _keys.Dequeue();
+            input.KeyPressed(key);
             any = true;
-            if (k == KeyboardKey.F11) { Raylib.ToggleBorderlessWindowed(); continue; }
-            var key = KeyMap.From(k);
-            if (key != Key.None) input.KeyPressed(key);
         }
-        foreach (var k in KeyMap.Repeating)
-            if (Raylib.IsKeyPressedRepeat(k)) { input.KeyPressed(KeyMap.From(k)); any = true; }
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        if (_typed.Length > 0)
         {
-            if (c < 32 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
-            input.TextTyped(char.ConvertFromUtf32(c));
+            input.TextTyped(_typed.ToString());
+            _typed.Clear();
             any = true;
         }
         return any;
     }
+
+    /// <summary>F11: a borderless window over the whole monitor and back.</summary>
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>True when the window changed in a way that needs a fresh picture.</summary>
     private bool WindowChanged()
