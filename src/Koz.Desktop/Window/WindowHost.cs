@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly ObjectTrace? _trace;
 
     private Letterbox _lb;
     private bool _focused, _minimised;
@@ -48,6 +49,7 @@ public sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(_textures, _fonts);
         _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
         session.App.Minimise = Raylib.MinimizeWindow;
+        if (session.Options.TraceObjects) _trace = new ObjectTrace(_runtime, session.Log);
     }
 
     /// <summary>
@@ -126,6 +128,10 @@ public sealed class WindowHost : IDisposable
             Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
         }
         Raylib.SetWindowMinSize(Math.Max(90, w / 6), Math.Max(160, h / 6));
+        // the icon is drawn like every other picture; the window system keeps its own copy
+        var icon = CardArt.DrawIcon();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -206,6 +212,7 @@ public sealed class WindowHost : IDisposable
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
+                _trace?.Report(_lb, Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f);
                 Raylib.EnableEventWaiting();
                 Poll();
                 Raylib.DisableEventWaiting();
