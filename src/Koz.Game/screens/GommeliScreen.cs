@@ -79,6 +79,8 @@ public static class GommeliScreen
 
         // autoplay may also be switched on in the middle of a game
         s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        // the keyboard plays through the same buttons and cards
+        s.Create("klavye").AddComponent(new KlavyeOyuncusu());
         return kontrol;
     }
 

@@ -54,6 +54,8 @@ public static class IhaleScreen
 
         // autoplay may be switched on at any moment of the game
         s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        // the keyboard plays through the same buttons and cards
+        s.Create("klavye").AddComponent(new KlavyeOyuncusu());
         return kontrol;
     }
 }

@@ -76,6 +76,8 @@ public static class UcBesSekizScreen
 
         // autoplay may be switched on during a game, so the player is always there and asks the options
         s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        // the keyboard plays through the same buttons and cards
+        s.Create("klavye").AddComponent(new KlavyeOyuncusu());
         return kontrol;
     }
 
