@@ -85,6 +85,9 @@ public sealed class WindowHost : IDisposable
             return 2;
         }
         SizeAndShow(session.Camera);
+        var dpi = Raylib.GetWindowScaleDPI();
+        session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, monitor content scale {dpi.X:0.##}, HighDPI mode {(DisplayScale.HighDpiMode ? "on" : "off")}"));
         using var audio = new RaylibAudio(session.Log);
         using var host = new WindowHost(session, audio, fonts);
         return host.Loop(art);
@@ -106,7 +109,9 @@ public sealed class WindowHost : IDisposable
             Console.Error.Flush();
             Environment.Exit(1);
         };
-        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (DisplayScale.HighDpiMode) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Koz");
         NativeLog.WindowFailed = null;
         if (Raylib.IsWindowReady()) return true;
@@ -212,7 +217,7 @@ public sealed class WindowHost : IDisposable
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
-                _trace?.Report(_lb, Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f);
+                _trace?.Report(_lb, DisplayScale.PixelRatio(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()));
                 Raylib.EnableEventWaiting();
                 Poll();
                 Raylib.DisableEventWaiting();
@@ -263,7 +268,7 @@ public sealed class WindowHost : IDisposable
         var images = art.GetAwaiter().GetResult();
         var monitor = Raylib.GetCurrentMonitor();
         var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
-            Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+            DisplayScale.MonitorPixelsPerUnit(DisplayScale.HighDpiMode, Raylib.GetWindowScaleDPI().X), _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
         // a screenshot is drawn at the logical size, which may be larger than any window here
         if (_session.Options.Screenshot is not null)
             card = Math.Max(card, TextureSizing.CardPixels(_runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight, 1f, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight));
