@@ -70,19 +70,21 @@ public sealed class WindowHost : IDisposable
         using var session = sessionTask.GetAwaiter().GetResult();
         early.Attach(session.Log);
         Mark("window and session");
-        if (!opened || session.CheckFirstScreen() is { } badScreen)
+        // a screen that does not exist is a fault of the command line, display or not
+        var badScreen = session.CheckFirstScreen();
+        if (!opened || badScreen is not null)
         {
             art.ContinueWith(t => { if (t.IsCompletedSuccessfully) CardArt.UnloadAll(t.Result); }).Wait();
             fonts.Dispose();
-            if (!opened)
+            if (opened) Raylib.CloseWindow();
+            if (badScreen is not null)
             {
-                Console.Error.WriteLine($"koz: cannot open a window: {problem}");
-                session.Log.Log("cannot open a window: " + problem);
-                return 1;
+                Console.Error.WriteLine($"koz: {badScreen} (see --help)");
+                return 2;
             }
-            Raylib.CloseWindow();
-            Console.Error.WriteLine($"koz: {session.CheckFirstScreen()} (see --help)");
-            return 2;
+            Console.Error.WriteLine($"koz: cannot open a window: {problem}");
+            session.Log.Log("cannot open a window: " + problem);
+            return 1;
         }
         SizeAndShow(session.Camera);
         var dpi = Raylib.GetWindowScaleDPI();
