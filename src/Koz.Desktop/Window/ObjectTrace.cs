@@ -12,11 +12,12 @@ namespace Koz.Desktop.Window;
 /// <code>
 /// trace: screen ihale window 518x922
 /// trace: ihale1 178 334 110 47 click 178,334
-/// trace: kart3 120 760 96 130 click 96,712
+/// trace: kart3 120 760 96 130 click 96,712 image Image/kupa12
 /// trace: end
 /// </code>
 /// Each object line gives the centre and size of its bounds and a point where a click lands on it (the
-/// nearest to its centre that no other object covers), or "click none" when it is covered everywhere.
+/// nearest to its centre that no other object covers), or "click none" when it is covered everywhere;
+/// then its picture ("image Image/kupa12") and "dim" for a card the hint has greyed out.
 /// Scripts that drive the real window read it to know where to click.
 /// </summary>
 public sealed class ObjectTrace(Runtime runtime, ILog log)
@@ -55,8 +56,11 @@ public sealed class ObjectTrace(Runtime runtime, ILog log)
             for (var i = 0; i < 4; i++) px[i] = lb.ToTarget(q[i]) * pixelsPerUnit;
             float minX = px.Min(p => p.X), maxX = px.Max(p => p.X), minY = px.Min(p => p.Y), maxY = px.Max(p => p.Y);
             var click = ClickPoint(runtime, o, q) is { } c ? string.Create(inv, $"{MathF.Round(lb.ToTarget(c).X * pixelsPerUnit)},{MathF.Round(lb.ToTarget(c).Y * pixelsPerUnit)}") : "none";
+            var sprite = o.GetComponent<Sprite>();
+            var image = sprite?.Image ?? o.GetComponent<UiImage>()?.Image ?? "";
+            var extra = (image.Length > 0 ? " image " + image : "") + (sprite is { } sp && MathF.Max(sp.Tint.R, MathF.Max(sp.Tint.G, sp.Tint.B)) < 0.9f ? " dim" : "");
             yield return string.Create(inv,
-                $"trace: {o.Name} {MathF.Round((minX + maxX) / 2)} {MathF.Round((minY + maxY) / 2)} {MathF.Round(maxX - minX)} {MathF.Round(maxY - minY)} click {click}");
+                $"trace: {o.Name} {MathF.Round((minX + maxX) / 2)} {MathF.Round((minY + maxY) / 2)} {MathF.Round(maxX - minX)} {MathF.Round(maxY - minY)} click {click}{extra}");
         }
         yield return "trace: end";
     }

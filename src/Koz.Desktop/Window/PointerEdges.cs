@@ -13,9 +13,9 @@ public readonly record struct PointerEdge(bool Down, Vector2 At);
 /// The left button's presses and releases in the order they happened. raylib keeps only the button's
 /// state per poll, so a press and a release that arrive in the same poll (a quick click, a click while
 /// the loop sleeps between countdown slices, any synthetic click) cancel out and the click is lost.
-/// This queue is fed by the window system's own button callback, chained in front of raylib's, and
-/// the loop hands one edge to the engine per frame: a press in one frame, its release in the next.
-/// Where the callback cannot be reached the loop falls back to raylib's per-poll state.
+/// This queue is fed by the window system's own button callback (<see cref="WindowEvents"/>), and the
+/// loop hands one edge to the engine per frame: a press in one frame, its release in the next. Where
+/// the callback cannot be reached the loop falls back to raylib's per-poll state.
 /// </summary>
 public sealed class PointerEdges
 {
@@ -28,38 +28,64 @@ public sealed class PointerEdges
     public bool TryTake(out PointerEdge e) => _edges.TryDequeue(out e);
 
     /// <summary>True when the window system's callback feeds this queue (otherwise poll raylib).</summary>
-    public bool Hooked { get; private set; }
+    public bool Hooked { get; internal set; }
+}
 
-    private static PointerEdges? _current;
-    private static unsafe delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
+/// <summary>
+/// Window-system events raylib does not pass on, taken from its built-in GLFW: the left button's
+/// presses and releases in order (into <see cref="PointerEdges"/>, raylib's own handler still called
+/// first), and the window's requests to be drawn again. Without a compositor an X11 window that was
+/// covered by another, unmapped and mapped, or restored keeps no picture of its own: it must be
+/// redrawn even though nothing in the game changed.
+/// </summary>
+public static unsafe class WindowEvents
+{
+    private static PointerEdges? _edges;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibButton;
+    private static delegate* unmanaged[Cdecl]<nint, void> _raylibRefresh;
+    private static int _refresh;
 
-    /// <summary>Chains this queue into the window's button events; false (with one log line) where that is not possible.</summary>
-    public unsafe bool Hook(ILog log)
+    /// <summary>Installs both callbacks; false (with one log line) where they cannot be reached.</summary>
+    public static bool Install(PointerEdges edges, ILog log)
     {
-        if (Hooked) return true;
-        var why = GlfwSymbols.Find("glfwSetMouseButtonCallback", out var setter);
+        if (edges.Hooked) return true;
+        var why = GlfwSymbols.Find("glfwSetMouseButtonCallback", out var setButton);
+        nint setRefresh = 0;
+        why ??= GlfwSymbols.Find("glfwSetWindowRefreshCallback", out setRefresh);
         var window = (nint)Raylib.GetWindowHandle();
         if (why is null && window == 0) why = "raylib gave no window handle";
         if (why is not null)
         {
-            log.Log("pointer: clicks are read once per frame (" + why + ")");
+            log.Log("window events: clicks are read once per frame and a lost picture waits for the next change (" + why + ")");
             return false;
         }
-        _current = this;
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
-        _raylibCallback = set(window, &OnButton);
-        Hooked = true;
+        _edges = edges;
+        var button = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setButton;
+        _raylibButton = button(window, &OnButton);
+        var refresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)setRefresh;
+        _raylibRefresh = refresh(window, &OnRefresh);
+        edges.Hooked = true;
         return true;
     }
 
+    /// <summary>True once after the window asked to be drawn again.</summary>
+    public static bool TakeRefresh() => Interlocked.Exchange(ref _refresh, 0) == 1;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static unsafe void OnButton(nint window, int button, int action, int mods)
+    private static void OnButton(nint window, int button, int action, int mods)
     {
         // raylib first, so its own button state and gestures stay as they were
-        if (_raylibCallback is not null) _raylibCallback(window, button, action, mods);
+        if (_raylibButton is not null) _raylibButton(window, button, action, mods);
         const int left = 0, release = 0, press = 1;
         if (button != left || action is not (press or release)) return;
-        _current?.Add(new PointerEdge(action == press, Raylib.GetMousePosition()));
+        _edges?.Add(new PointerEdge(action == press, Raylib.GetMousePosition()));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRefresh(nint window)
+    {
+        if (_raylibRefresh is not null) _raylibRefresh(window);
+        Interlocked.Exchange(ref _refresh, 1);
     }
 }
 

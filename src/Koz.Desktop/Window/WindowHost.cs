@@ -197,7 +197,7 @@ public sealed class WindowHost : IDisposable
                     Mark("first frame");
                     _session.Log.Log("start-up (ms since the process started): " + StartupReport());
                     UploadRemainingArt();
-                    _edges.Hook(_session.Log);
+                    WindowEvents.Install(_edges, _session.Log);
                 }
             }
             firstFrame = false;
@@ -371,7 +371,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>True when the window changed in a way that needs a fresh picture.</summary>
     private bool WindowChanged()
     {
-        var changed = Raylib.IsWindowResized();
+        var changed = Raylib.IsWindowResized() | WindowEvents.TakeRefresh();
         var focused = Raylib.IsWindowFocused();
         var minimised = Raylib.IsWindowMinimized();
         // without a compositor a window that comes back may have lost its picture
