@@ -20,6 +20,9 @@ public sealed record CommandLineOptions
     public bool Autoplay { get; init; }
     public int? Hands { get; init; }
     public bool NoAds { get; init; }
+
+    /// <summary>Log where every clickable object lies in the window whenever the game waits for input.</summary>
+    public bool TraceObjects { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
@@ -58,6 +61,8 @@ public static class CommandLine
           --autoplay           the computer plays the human's seat too
           --hands N            with --autoplay: quit after N hands, printing one line per hand
           --no-ads             show no adverts
+          --trace-objects      whenever the game waits for input, log where each clickable
+                               object lies in the window (for scripts that drive the window)
 
         Exit codes: 0 done, 1 the window could not be opened, 2 a bad command line.
         """;
@@ -92,6 +97,7 @@ public static class CommandLine
                     "--headless" => o with { Headless = true },
                     "--log" => o with { Log = true },
                     "--autoplay" => o with { Autoplay = true },
+                    "--trace-objects" => o with { TraceObjects = true },
                     _ => o with { NoAds = true },
                 };
                 continue;
@@ -142,14 +148,15 @@ public static class CommandLine
         if (o.Help) return new CommandLineResult(o, null);
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window and cannot be used with --headless");
         if (o.Hands is not null && !o.Autoplay) return Fail("--hands needs --autoplay");
+        if (o.TraceObjects && o.Headless) return Fail("--trace-objects needs a window and cannot be used with --headless");
         return new CommandLineResult(o, null);
     }
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects" };
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "--help", "--headless", "--log", "--autoplay", "--no-ads",
+        "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects",
         "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--hands",
     };
 

@@ -16,7 +16,8 @@ public enum Key
 /// </summary>
 public sealed class Input
 {
-    private readonly HashSet<Key> _pressed = new();
+    // in the order pressed: "1" then "3" is thirteen, "3" then "1" thirty-one
+    private readonly List<Key> _pressed = new();
     private readonly System.Text.StringBuilder _typed = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -24,7 +25,8 @@ public sealed class Input
     public bool PointerUp { get; private set; }
     public bool PointerHeld { get; private set; }
     public string TypedText => _typed.ToString();
-    public IReadOnlyCollection<Key> KeysPressed => _pressed;
+    /// <summary>This frame's keys, each once, in the order they were pressed.</summary>
+    public IReadOnlyList<Key> KeysPressed => _pressed;
 
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
 
@@ -50,7 +52,10 @@ public sealed class Input
         PointerHeld = false;
     }
 
-    public void KeyPressed(Key key) => _pressed.Add(key);
+    public void KeyPressed(Key key)
+    {
+        if (!_pressed.Contains(key)) _pressed.Add(key);
+    }
     public void TextTyped(string text) => _typed.Append(text);
 
     /// <summary>Drops this frame's keys and text (they went to a text field).</summary>

@@ -70,6 +70,9 @@ public static class CardArt
         return images;
     }
 
+    /// <summary>The window's icon, <paramref name="pixels"/> square, on transparency.</summary>
+    public static Image DrawIcon(int pixels = 64) => Square(pixels, 64, Pictures.AppIcon, CardFaces.Edge);
+
     private static Image Card(Action<Canvas> draw)
     {
         using var c = CardFaces.NewCanvas();

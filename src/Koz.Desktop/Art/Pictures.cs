@@ -94,6 +94,18 @@ internal static class Pictures
         c.StrokeRoundRect(59, 57, 38, 38, 4, 2.5f, Gold);
     }
 
+    // ---- the window's icon --------------------------------------------------------------------
+
+    /// <summary>The window's icon: a white card, tilted a little, with a gold frame and one big spade; a 64-unit square.</summary>
+    public static void AppIcon(Canvas c)
+    {
+        using var _ = c.Push(Matrix3x2.CreateRotation(-0.14f, new Vector2(32, 32)));
+        c.FillRoundRect(13, 4, 38, 56, 6, CardFaces.Edge);
+        c.FillRoundRect(14.5f, 5.5f, 35, 53, 5, White);
+        c.StrokeRoundRect(18, 9, 28, 46, 3, 1.6f, Gold);
+        Suits.Draw(c, Suit.Maca, new Vector2(32, 32), 26);
+    }
+
     // ---- table cloths -----------------------------------------------------------------------
 
     /// <summary>

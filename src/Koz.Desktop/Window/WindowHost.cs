@@ -29,6 +29,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats _frames = new();
+    private readonly ObjectTrace? _trace;
 
     private Letterbox _lb;
     private bool _focused, _minimised;
@@ -36,6 +37,10 @@ public sealed class WindowHost : IDisposable
     private double _hoverSince;
     private bool _tooltipShown;
     private Vector2 _pointer;
+    private readonly PointerEdges _edges = new();
+    private readonly Queue<Key> _keys = new();
+    private readonly HashSet<Key> _keysThisFrame = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     private WindowHost(Session session, RaylibAudio audio, FontSet fonts)
     {
@@ -45,6 +50,7 @@ public sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(_textures, _fonts);
         _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
         session.App.Minimise = Raylib.MinimizeWindow;
+        if (session.Options.TraceObjects) _trace = new ObjectTrace(_runtime, session.Log);
     }
 
     /// <summary>
@@ -65,21 +71,26 @@ public sealed class WindowHost : IDisposable
         using var session = sessionTask.GetAwaiter().GetResult();
         early.Attach(session.Log);
         Mark("window and session");
-        if (!opened || session.CheckFirstScreen() is { } badScreen)
+        // a screen that does not exist is a fault of the command line, display or not
+        var badScreen = session.CheckFirstScreen();
+        if (!opened || badScreen is not null)
         {
             art.ContinueWith(t => { if (t.IsCompletedSuccessfully) CardArt.UnloadAll(t.Result); }).Wait();
             fonts.Dispose();
-            if (!opened)
+            if (opened) Raylib.CloseWindow();
+            if (badScreen is not null)
             {
-                Console.Error.WriteLine($"koz: cannot open a window: {problem}");
-                session.Log.Log("cannot open a window: " + problem);
-                return 1;
+                Console.Error.WriteLine($"koz: {badScreen} (see --help)");
+                return 2;
             }
-            Raylib.CloseWindow();
-            Console.Error.WriteLine($"koz: {session.CheckFirstScreen()} (see --help)");
-            return 2;
+            Console.Error.WriteLine($"koz: cannot open a window: {problem}");
+            session.Log.Log("cannot open a window: " + problem);
+            return 1;
         }
         SizeAndShow(session.Camera);
+        var dpi = Raylib.GetWindowScaleDPI();
+        session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, monitor content scale {dpi.X:0.##}, HighDPI mode {(DisplayScale.HighDpiMode ? "on" : "off")}"));
         using var audio = new RaylibAudio(session.Log);
         using var host = new WindowHost(session, audio, fonts);
         return host.Loop(art);
@@ -101,7 +112,9 @@ public sealed class WindowHost : IDisposable
             Console.Error.Flush();
             Environment.Exit(1);
         };
-        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (DisplayScale.HighDpiMode) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Koz");
         NativeLog.WindowFailed = null;
         if (Raylib.IsWindowReady()) return true;
@@ -123,6 +136,10 @@ public sealed class WindowHost : IDisposable
             Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
         }
         Raylib.SetWindowMinSize(Math.Max(90, w / 6), Math.Max(160, h / 6));
+        // the icon is drawn like every other picture; the window system keeps its own copy
+        var icon = CardArt.DrawIcon();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -143,6 +160,7 @@ public sealed class WindowHost : IDisposable
         var firstFrame = true;
         var last = _clock.Elapsed.TotalSeconds;
         var started = _clock.Elapsed.TotalSeconds;
+        Collect();
         FeedInput();
         while (true)
         {
@@ -174,18 +192,22 @@ public sealed class WindowHost : IDisposable
                 Raylib.BeginDrawing();
                 _renderer.Draw(_runtime, _lb);
                 Raylib.EndDrawing();
+                // EndDrawing has just polled the window's events
+                Collect();
                 drew = true;
                 if (firstFrame)
                 {
                     Mark("first frame");
                     _session.Log.Log("start-up (ms since the process started): " + StartupReport());
                     UploadRemainingArt();
+                    WindowEvents.Install(_edges, _session.Log);
                 }
             }
             var wasFirst = firstFrame;
             firstFrame = false;
-            // EndDrawing has just polled the window's events
             if (drew && FeedInput()) continue;
+            // input waiting for its own frame (the release after a press, a key typed twice) goes on at once
+            if (InputQueued) { FeedInput(); continue; }
 
             var wake = (double)_runtime.NextWakeIn();
             if (TooltipDue(now) is { } tip) wake = Math.Min(wake, tip);
@@ -197,13 +219,14 @@ public sealed class WindowHost : IDisposable
                 if (drew && !wasFirst) _frames.Add(FrameStats.Ms(work));
                 var left = FrameTime - (_clock.Elapsed.TotalSeconds - frameStart);
                 if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
-                if (!drew) { Raylib.PollInputEvents(); FeedInput(); }
+                if (!drew) { Poll(); FeedInput(); }
             }
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
+                _trace?.Report(_lb, DisplayScale.PixelRatio(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()));
                 Raylib.EnableEventWaiting();
-                Raylib.PollInputEvents();
+                Poll();
                 Raylib.DisableEventWaiting();
                 FeedInput();
             }
@@ -216,7 +239,7 @@ public sealed class WindowHost : IDisposable
                     var left = deadline - _clock.Elapsed.TotalSeconds;
                     if (left <= 0) break;
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Min(WaitSlice, left)));
-                    Raylib.PollInputEvents();
+                    Poll();
                     if (FeedInput() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()) break;
                 }
             }
@@ -253,7 +276,7 @@ public sealed class WindowHost : IDisposable
         var images = art.GetAwaiter().GetResult();
         var monitor = Raylib.GetCurrentMonitor();
         var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
-            Raylib.GetWindowScaleDPI().X, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+            DisplayScale.MonitorPixelsPerUnit(DisplayScale.HighDpiMode, Raylib.GetWindowScaleDPI().X), _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
         // a screenshot is drawn at the logical size, which may be larger than any window here
         if (_session.Options.Screenshot is not null)
             card = Math.Max(card, TextureSizing.CardPixels(_runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight, 1f, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight));
@@ -270,43 +293,91 @@ public sealed class WindowHost : IDisposable
         HeapTrim.Release();
     }
 
-    /// <summary>Moves this poll's input into the engine; true when anything arrived (a move counts).</summary>
+    /// <summary>Polls the window's events and collects what they brought.</summary>
+    private void Poll()
+    {
+        Raylib.PollInputEvents();
+        Collect();
+    }
+
+    /// <summary>
+    /// Moves what the last poll brought into this host's own queues. raylib forgets its key and character
+    /// queues at the next poll, so this runs exactly once after every poll. F11 is the host's own key.
+    /// </summary>
+    private void Collect()
+    {
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.F11) { ToggleFullScreen(); continue; }
+            var key = KeyMap.From(k);
+            if (key != Key.None) _keys.Enqueue(key);
+        }
+        foreach (var k in KeyMap.Repeating)
+            if (Raylib.IsKeyPressedRepeat(k)) _keys.Enqueue(KeyMap.From(k));
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 32 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
+            _typed.Append(char.ConvertFromUtf32(c));
+        }
+        if (_edges.Hooked) return;
+        // without the window system's callback only the state per poll is known
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _edges.Add(new PointerEdge(true, Raylib.GetMousePosition()));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _edges.Add(new PointerEdge(false, Raylib.GetMousePosition()));
+    }
+
+    private bool InputQueued => _edges.Count > 0 || _keys.Count > 0;
+
+    /// <summary>
+    /// Hands the engine this frame's input: the pointer's position, at most one press or release (a click
+    /// that came in one poll is a press in this frame and a release in the next) and the keys, each key
+    /// once per frame. True when anything arrived (a move counts).
+    /// </summary>
     private bool FeedInput()
     {
         var input = _runtime.Input;
         var any = false;
-        var p = _lb.Scale > 0 ? _lb.ToLogical(Raylib.GetMousePosition()) : _pointer;
-        if (p != _pointer)
+        if (_edges.TryTake(out var edge))
         {
-            _pointer = p;
-            input.MovePointer(p);
+            var at = _lb.Scale > 0 ? _lb.ToLogical(edge.At) : _pointer;
+            _pointer = at;
+            if (edge.Down) input.Press(at);
+            else input.Release(at);
             any = true;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.Press(p); any = true; }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.Release(p); any = true; }
+        else
+        {
+            var p = _lb.Scale > 0 ? _lb.ToLogical(Raylib.GetMousePosition()) : _pointer;
+            if (p != _pointer)
+            {
+                _pointer = p;
+                input.MovePointer(p);
+                any = true;
+            }
+        }
 
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        _keysThisFrame.Clear();
+        while (_keys.TryPeek(out var key) && _keysThisFrame.Add(key))
         {
+            _keys.Dequeue();
+            input.KeyPressed(key);
             any = true;
-            if (k == KeyboardKey.F11) { Raylib.ToggleBorderlessWindowed(); continue; }
-            var key = KeyMap.From(k);
-            if (key != Key.None) input.KeyPressed(key);
         }
-        foreach (var k in KeyMap.Repeating)
-            if (Raylib.IsKeyPressedRepeat(k)) { input.KeyPressed(KeyMap.From(k)); any = true; }
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        if (_typed.Length > 0)
         {
-            if (c < 32 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
-            input.TextTyped(char.ConvertFromUtf32(c));
+            input.TextTyped(_typed.ToString());
+            _typed.Clear();
             any = true;
         }
         return any;
     }
 
+    /// <summary>F11: a borderless window over the whole monitor and back.</summary>
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
     /// <summary>True when the window changed in a way that needs a fresh picture.</summary>
     private bool WindowChanged()
     {
-        var changed = Raylib.IsWindowResized();
+        var changed = Raylib.IsWindowResized() | WindowEvents.TakeRefresh();
         var focused = Raylib.IsWindowFocused();
         var minimised = Raylib.IsWindowMinimized();
         // without a compositor a window that comes back may have lost its picture

@@ -703,6 +703,12 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     // The human's move and showing cards
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>The human's turn to play a card.</summary>
+    public override bool KartBekliyor => sayac <= 51 && sira_kimde == oyuncu4 && !bekle;
+
+    public override bool Oynanabilir(int index) => KartBekliyor &&
+        Kurallar.Oynanabilir(oyuncu4.kartlari, index, kacinci_el % 4, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+
     public override void kartTiklama(int i)
     {
         Gunluk("calisiyor" + Sayi(i));

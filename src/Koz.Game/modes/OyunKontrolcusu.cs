@@ -11,7 +11,7 @@ namespace Koz.Game.Modes;
 /// (<see cref="timeLeft"/>, <see cref="yenilemeCagrildimi"/>), the wake-up the hosts sleep or skip by,
 /// and small helpers for labels, animations, the card sound and the settings.
 /// </summary>
-public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynanir
+public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynanir, IKlavyeOynanir
 {
     /// <summary>Countdown of the pause, in seconds.</summary>
     public float timeLeft;
@@ -36,6 +36,12 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
 
     /// <summary>The human's move while the game waits on the human (autoplay), else null.</summary>
     public abstract OtomatikHamle? BekleyenHamle();
+
+    /// <summary>True while a touch on a hand card would do something (the keyboard's highlight shows then).</summary>
+    public abstract bool KartBekliyor { get; }
+
+    /// <summary>Whether <see cref="kartTiklama"/> would take hand slot <paramref name="index"/> now.</summary>
+    public abstract bool Oynanabilir(int index);
 
     /// <summary>Armed and not yet fired: the time left; otherwise the controller only reacts to input.</summary>
     public override float WakeIn => yenilemeCagrildimi ? float.PositiveInfinity : MathF.Max(0f, timeLeft);

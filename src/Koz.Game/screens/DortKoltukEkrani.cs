@@ -54,5 +54,7 @@ public static class DortKoltukEkrani
         };
 
         s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        // the keyboard plays through the same buttons and cards
+        s.Create("klavye").AddComponent(new KlavyeOyuncusu());
     }
 }

@@ -13,9 +13,15 @@ public interface IKartTiklanir
 /// with the card's hand index <see cref="degeri"/>, wherever the press is released. Each mode derives
 /// one for its own controller type; a missing controller makes the touch do nothing.
 /// </summary>
-public abstract class KartTiklamaYonlendirici<TKontrolcu> : Component, IClickHandler where TKontrolcu : class, IKartTiklanir
+public abstract class KartTiklamaYonlendirici<TKontrolcu> : Component, IClickHandler, IKlavyeKarti where TKontrolcu : class, IKartTiklanir
 {
     public int degeri;
+
+    private TKontrolcu? _kontrol;
+
+    private TKontrolcu? Kontrol => _kontrol ??= Scene.Find("Anadüzen")?.GetComponent<TKontrolcu>();
+
+    public bool Secilebilir => Kontrol is IKlavyeOynanir k && k.KartBekliyor && k.Oynanabilir(degeri);
 
     /// <summary>Whether the diagnostic "tffx"/"tffy" line is written.</summary>
     protected virtual bool Gunlukle => true;
@@ -30,6 +36,6 @@ public abstract class KartTiklamaYonlendirici<TKontrolcu> : Component, IClickHan
             var p = Owner.Position;
             Runtime.Services.Log.Log("tffx" + (W / p.X) + "tffy" + (H / p.Y));
         }
-        Scene.Find("Anadüzen")?.GetComponent<TKontrolcu>()?.kartTiklama(degeri);
+        Kontrol?.kartTiklama(degeri);
     }
 }

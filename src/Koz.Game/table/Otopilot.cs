@@ -14,6 +14,26 @@ public interface IOtomatikOynanir
 }
 
 /// <summary>
+/// A controller whose hand the keyboard can play: which of the human's cards a touch would be taken on
+/// now. The keyboard player highlights only these and plays them through the cards' own click path.
+/// </summary>
+public interface IKlavyeOynanir
+{
+    /// <summary>True while a touch on a hand card does something: the human's turn to play, or a choice of cards to bury or hand over.</summary>
+    bool KartBekliyor { get; }
+
+    /// <summary>Whether a touch on hand slot <paramref name="index"/> would be taken now.</summary>
+    bool Oynanabilir(int index);
+}
+
+/// <summary>A card object the keyboard may choose (a hand card, a partner's display card): asks its controller.</summary>
+public interface IKlavyeKarti
+{
+    /// <summary>True when a touch on this card would be taken now.</summary>
+    bool Secilebilir { get; }
+}
+
+/// <summary>
 /// Autoplay: plays the human's seat through the human's own paths. Whenever the controller waits on the
 /// human, it waits the move's delay and then makes the move; a change of what is awaited starts over.
 /// </summary>

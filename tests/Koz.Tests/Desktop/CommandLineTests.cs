@@ -36,6 +36,7 @@ public class CommandLineTests
         { ["--screenshot", "out.png"], new() { Screenshot = "out.png" } },
         { ["--headless", "--after", "2"], new() { Headless = true, After = 2 } },
         { ["--log"], new() { Log = true } },
+        { ["--trace-objects"], new() { TraceObjects = true } },
         { ["--autoplay", "--hands", "3", "--no-ads", "--headless"], new() { Autoplay = true, Hands = 3, NoAds = true, Headless = true } },
         // help wins over everything else, even a combination that would be refused
         { ["--headless", "--screenshot", "x.png", "--help"], new() { Help = true, Headless = true, Screenshot = "x.png" } },
@@ -64,6 +65,41 @@ public class CommandLineTests
     [InlineData("--screen needs a screen name", "--screen", "--headless")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("--screen needs a value", "--screen")]
+    [InlineData("--screen needs a screen name", "--screen=")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--seed needs a whole number", "--seed", "0x10")]
+    [InlineData("--seed needs a whole number", "--seed", "")]
+    [InlineData("--settings needs a value", "--settings")]
+    [InlineData("--settings needs a file path", "--settings", "")]
+    [InlineData("--settings needs a file path", "--settings", "--log")]
+    [InlineData("--size needs a value", "--size")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "x")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "1080x1920x3")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", " 1080x1920")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "63x1920")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "1080x16385")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "1080.5x1920")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "-x.png")]
+    [InlineData("--after needs a value", "--after")]
+    [InlineData("--after needs a number of seconds", "--after", "Infinity")]
+    [InlineData("--after needs a number of seconds", "--after", "1e3")]
+    [InlineData("--after needs a number of seconds", "--after", "2000000")]
+    [InlineData("--after needs a number of seconds", "--after", "1,5")]
+    [InlineData("--hands needs a value", "--autoplay", "--hands")]
+    [InlineData("--hands needs a whole number from 1 up", "--autoplay", "--hands", "-3")]
+    [InlineData("--hands needs a whole number from 1 up", "--autoplay", "--hands", "2.5")]
+    [InlineData("--hands needs a whole number from 1 up", "--autoplay", "--hands", "99999999999")]
+    [InlineData("--log takes no value", "--log=1")]
+    [InlineData("--autoplay takes no value", "--autoplay=on")]
+    [InlineData("--no-ads takes no value", "--no-ads=")]
+    [InlineData("--help takes no value", "--help=me")]
+    [InlineData("--trace-objects takes no value", "--trace-objects=1")]
+    [InlineData("--trace-objects needs a window", "--headless", "--trace-objects")]
+    [InlineData("unknown option -x", "-x")]
+    [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -76,7 +112,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koz.Desktop.Rendering;
 using Koz.Desktop.Window;
 
 namespace Koz.Tests.Desktop;
@@ -40,4 +41,46 @@ public class LetterboxTests
         var (ww, wh) = Letterbox.InitialWindow(mw, mh, 1080, 1920);
         Assert.Equal((w, h), (ww, wh));
     }
+
+    [Theory]
+    [InlineData(540, 960, 2f)]    // a Retina window in points, its framebuffer twice as many pixels
+    [InlineData(700, 900, 1.5f)]
+    [InlineData(1037, 1843, 1f)]  // X11 and Windows: the window is sized in pixels
+    public void On_a_high_density_display_the_letterbox_made_in_window_points_lands_on_the_pixels_of_one_made_in_pixels(float w, float h, float ratio)
+    {
+        var points = Letterbox.Fit(w, h, 1080, 1920);
+        var pixels = Letterbox.Fit(w * ratio, h * ratio, 1080, 1920);
+        foreach (var p in new[] { Vector2.Zero, new Vector2(1080, 1920), new Vector2(540, 960), new Vector2(100, 1800) })
+        {
+            var viaPoints = points.ToTarget(p) * ratio;
+            var direct = pixels.ToTarget(p);
+            Assert.Equal(direct.X, viaPoints.X, 2);
+            Assert.Equal(direct.Y, viaPoints.Y, 2);
+        }
+        // the pointer comes in window points: it means the same logical point as the pixel under it
+        var pointer = new Vector2(w * 0.3f, h * 0.7f);
+        var a = points.ToLogical(pointer);
+        var b = pixels.ToLogical(pointer * ratio);
+        Assert.Equal(b.X, a.X, 2);
+        Assert.Equal(b.Y, a.Y, 2);
+        Assert.Equal(ratio, DisplayScale.PixelRatio((int)w, (int)(w * ratio)), 2);
+    }
+
+    [Fact]
+    public void Card_textures_are_sized_for_the_monitors_real_pixels_whether_it_reports_points_or_pixels()
+    {
+        // a 2560x1440 panel at twice the density: macOS reports 1280x720 points, X11 and Windows 2560x1440 pixels
+        var retina = TextureSizing.CardPixels(1280, 720, DisplayScale.MonitorPixelsPerUnit(highDpiMode: true, contentScale: 2f), 1080, 1920);
+        var x11 = TextureSizing.CardPixels(2560, 1440, DisplayScale.MonitorPixelsPerUnit(highDpiMode: false, contentScale: 2f), 1080, 1920);
+        Assert.Equal(x11, retina);
+        Assert.Equal(TextureSizing.CardPixels(2560, 1440, 1f, 1080, 1920), x11);
+        Assert.True(x11 > TextureSizing.CardPixels(1280, 720, 1f, 1080, 1920));
+    }
+
+    [Theory]
+    [InlineData(0, 100, 1f)]
+    [InlineData(100, 0, 1f)]
+    [InlineData(500, 500, 1f)]
+    public void Without_a_framebuffer_size_the_pixel_ratio_is_one(int window, int framebuffer, float ratio) =>
+        Assert.Equal(ratio, DisplayScale.PixelRatio(window, framebuffer));
 }

@@ -14,9 +14,22 @@ public class ProgramRunTests
 
     [Theory]
     [InlineData("--frobnicate")]
-    [InlineData("--seed", "yedi")]
+    [InlineData("stray")]
+    [InlineData("--screen")]
     [InlineData("--screen", "yok-boyle-ekran", "--headless")]
+    // a screen that does not exist is a bad command line even where no window can be opened
+    [InlineData("--screen", "yok-boyle-ekran")]
+    [InlineData("--seed", "yedi")]
+    [InlineData("--settings", "")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--screenshot", "")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--after", "-2")]
+    [InlineData("--autoplay", "--hands", "0")]
+    [InlineData("--hands", "3")]
+    [InlineData("--log=yes")]
+    [InlineData("--no-ads", "--no-ads")]
+    [InlineData("--headless", "--trace-objects")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_on_stderr(params string[] args)
     {
         using var koz = new KozProcess();

@@ -209,6 +209,19 @@ public class esli : DortKoltukMasasi
     // The human's moves and showing cards
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>The human's turn to play a card of his own hand.</summary>
+    public override bool KartBekliyor => sayac <= 51 && sira_kimde == oyuncu4 && InsanKendiniOynar && !bekle;
+
+    public override bool Oynanabilir(int index) => KartBekliyor &&
+        Kurallar.Oynanabilir(oyuncu4.kartlari, index, kacinci_el % 4, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+
+    /// <summary>The human's turn to play a card of the partner's face-up hand.</summary>
+    public bool EsKartiBekliyor => sayac <= 51 && sira_kimde == oyuncu2 && InsanEsiniOynar;
+
+    /// <summary>Whether <see cref="kartTiklamaoyuncu2"/> would take the partner's slot <paramref name="index"/> now.</summary>
+    public bool EsOynanabilir(int index) => EsKartiBekliyor &&
+        Kurallar.Oynanabilir(oyuncu2.kartlari, index, kacinci_el % 4, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+
     public override void kartTiklama(int i)
     {
         if (sira_kimde != oyuncu4 || bekle) return;

@@ -1,4 +1,5 @@
 using Koz.Engine;
+using Koz.Game.Table;
 
 namespace Koz.Game.Modes.Esli;
 
@@ -7,9 +8,15 @@ namespace Koz.Game.Modes.Esli;
 /// plays the partner's card at slot <see cref="degeri"/>, through the controller on "Anadüzen", which
 /// decides whether the human may play it now. A card turned away is edge-on and no longer takes presses.
 /// </summary>
-public class tiklamaoyuncu2 : Component, IClickHandler
+public class tiklamaoyuncu2 : Component, IClickHandler, IKlavyeKarti
 {
     public int degeri;
 
-    public void OnPointerClick() => Scene.Find("Anadüzen")?.GetComponent<esli>()?.kartTiklamaoyuncu2(degeri);
+    private esli? _kontrol;
+
+    private esli? Kontrol => _kontrol ??= Scene.Find("Anadüzen")?.GetComponent<esli>();
+
+    public bool Secilebilir => Kontrol?.EsOynanabilir(degeri) == true;
+
+    public void OnPointerClick() => Kontrol?.kartTiklamaoyuncu2(degeri);
 }

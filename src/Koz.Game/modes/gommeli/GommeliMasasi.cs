@@ -136,6 +136,18 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// The human touched hand slot <paramref name="i"/>: a burying selection while the burying panel waits,
     /// otherwise a card to play, refused silently when it is not his turn or breaks the rules.
     /// </summary>
+    /// <summary>The human's turn to play a card, or to choose the cards he buries.</summary>
+    public override bool KartBekliyor => GommeBekleniyor || (sayac < 48 && sira_kimde == oyuncu4 && !bekle);
+
+    public override bool Oynanabilir(int index)
+    {
+        var el = oyuncu4.kartlari;
+        if (GommeBekleniyor)
+            return (uint)index < (uint)el.Count && Kurallar.Dolu(el[index]) && (el[index].secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
+        return KartBekliyor &&
+            Kurallar.Oynanabilir(el, index, kacinci_el % 3, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+    }
+
     public override void kartTiklama(int i)
     {
         if (GommeBekleniyor)

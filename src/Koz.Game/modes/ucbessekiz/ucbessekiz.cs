@@ -314,6 +314,20 @@ public class ucbessekiz : UcKoltukMasasi
     // ------------------------------------------------------------------------------------------------
 
     /// <summary>The human touched hand slot <paramref name="i"/>: an exchange choice, a burying choice or a card to play.</summary>
+    /// <summary>The human's turn to play a card, to choose a card to hand over, or to choose the cards he buries.</summary>
+    public override bool KartBekliyor => (sayac == 51 && kartverebilir >= 1) || (sayac == 56 && GomAcik) || (sayac <= 47 && sira_kimde == oyuncu4 && !bekle);
+
+    public override bool Oynanabilir(int index)
+    {
+        var el = oyuncu4.kartlari;
+        if ((uint)index >= (uint)el.Count) return false;
+        var k = el[index];
+        if (sayac == 51 && kartverebilir >= 1) return k.kullanilibilirmi && Kurallar.Dolu(k);
+        if (sayac == 56 && GomAcik) return Kurallar.Dolu(k) && (k.secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
+        return KartBekliyor &&
+            Kurallar.Oynanabilir(el, index, kacinci_el % 3, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+    }
+
     public override void kartTiklama(int i)
     {
         if (sayac == 51 && kartverebilir >= 1)
