@@ -29,6 +29,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly ObjectTrace? _trace;
+    private bool _drewSinceRelease;
 
     private Letterbox _lb;
     private bool _focused, _minimised;
@@ -192,6 +193,7 @@ public sealed class WindowHost : IDisposable
                 // EndDrawing has just polled the window's events
                 Collect();
                 drew = true;
+                _drewSinceRelease = true;
                 if (firstFrame)
                 {
                     Mark("first frame");
@@ -219,6 +221,12 @@ public sealed class WindowHost : IDisposable
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
+                if (_drewSinceRelease)
+                {
+                    // the shaders this picture needed exist now: the compiler's code can go
+                    _drewSinceRelease = false;
+                    IdlePages.Release();
+                }
                 _trace?.Report(_lb, DisplayScale.PixelRatio(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()));
                 Raylib.EnableEventWaiting();
                 Poll();
