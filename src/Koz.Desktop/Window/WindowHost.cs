@@ -70,7 +70,7 @@ public sealed class WindowHost : IDisposable
         var opened = OpenHidden(options, out var problem);
         using var session = sessionTask.GetAwaiter().GetResult();
         early.Attach(session.Log);
-        Mark("window and session");
+        Mark("session");
         // a screen that does not exist is a fault of the command line, display or not
         var badScreen = session.CheckFirstScreen();
         if (!opened || badScreen is not null)
@@ -115,7 +115,9 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (DisplayScale.HighDpiMode) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
+        Mark("graphics start");
         Raylib.InitWindow(w, h, "Koz");
+        Mark("window open");
         NativeLog.WindowFailed = null;
         if (Raylib.IsWindowReady()) return true;
         var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
