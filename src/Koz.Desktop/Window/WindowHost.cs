@@ -173,7 +173,7 @@ public sealed class WindowHost : IDisposable
             if (_session.App.QuitRequested || Raylib.WindowShouldClose()) break;
             var now = frameStart - started;
 
-            forceDraw |= WindowChanged();
+            forceDraw |= WindowChanged() | options.RedrawAlways;
             forceDraw |= UpdateTooltip(now);
 
             if (shotAt is { } at && now >= at)
@@ -209,7 +209,7 @@ public sealed class WindowHost : IDisposable
             // input waiting for its own frame (the release after a press, a key typed twice) goes on at once
             if (InputQueued) { FeedInput(); continue; }
 
-            var wake = (double)_runtime.NextWakeIn();
+            var wake = options.RedrawAlways ? 0 : (double)_runtime.NextWakeIn();
             if (TooltipDue(now) is { } tip) wake = Math.Min(wake, tip);
             if (shotAt is { } s) wake = Math.Min(wake, Math.Max(0, s - now));
             if (closeAt is { } q) wake = Math.Min(wake, Math.Max(0, q - now));
