@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Log where every clickable object lies in the window whenever the game waits for input.</summary>
     public bool TraceObjects { get; init; }
+
+    /// <summary>Draw every frame at 60 a second, changed or not: the cost of a loop that always redraws, for comparison.</summary>
+    public bool RedrawAlways { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
@@ -63,6 +66,8 @@ public static class CommandLine
           --no-ads             show no adverts
           --trace-objects      whenever the game waits for input, log where each clickable
                                object lies in the window (for scripts that drive the window)
+          --redraw-always      draw 60 frames a second even when nothing changes (to measure
+                               what an always-redrawing loop would cost)
 
         Exit codes: 0 done, 1 the window could not be opened, 2 a bad command line.
         """;
@@ -98,6 +103,7 @@ public static class CommandLine
                     "--log" => o with { Log = true },
                     "--autoplay" => o with { Autoplay = true },
                     "--trace-objects" => o with { TraceObjects = true },
+                    "--redraw-always" => o with { RedrawAlways = true },
                     _ => o with { NoAds = true },
                 };
                 continue;
@@ -149,14 +155,15 @@ public static class CommandLine
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window and cannot be used with --headless");
         if (o.Hands is not null && !o.Autoplay) return Fail("--hands needs --autoplay");
         if (o.TraceObjects && o.Headless) return Fail("--trace-objects needs a window and cannot be used with --headless");
+        if (o.RedrawAlways && o.Headless) return Fail("--redraw-always needs a window and cannot be used with --headless");
         return new CommandLineResult(o, null);
     }
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always" };
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects",
+        "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always",
         "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--hands",
     };
 

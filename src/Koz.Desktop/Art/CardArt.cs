@@ -16,6 +16,12 @@ public static class CardArt
     private static readonly string[] suitNames = ["karo", "sinek", "kupa", "maca"];
     private static readonly string[] iconNames = ["acik", "kapali", "home", "ayar", "tema"];
 
+    /// <summary>
+    /// A few threads draw everything while the window opens, which takes longer than the drawing; more
+    /// would only leave each its own stack and malloc arena, some megabytes resident for nothing.
+    /// </summary>
+    internal static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 3) };
+
     /// <summary>Every key <see cref="DrawAll"/> returns, faces first (by suit, then 2..14).</summary>
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 
@@ -63,7 +69,7 @@ public static class CardArt
         // Each picture owns its buffers and raylib's image functions keep no shared state, so the
         // pictures are drawn side by side; a font's glyph images are only read.
         var results = new Image[jobs.Count];
-        Parallel.For(0, jobs.Count, i => results[i] = jobs[i].Draw());
+        Parallel.For(0, jobs.Count, Workers, i => results[i] = jobs[i].Draw());
         Canvas.SampleBuffers.Trim();
         var images = new Dictionary<string, Image>(jobs.Count);
         for (int i = 0; i < jobs.Count; i++) images[jobs[i].Name] = results[i];

@@ -46,7 +46,9 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var sx = (int)MathF.Floor(lb.OffsetX);
         var sy = (int)MathF.Floor(lb.OffsetY);
         Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy);
-        Raylib.DrawRectangleV(new Vector2(lb.OffsetX, lb.OffsetY), new Vector2(lb.Width, lb.Height), Backdrop);
+        // a clear inside the scissor, not a rectangle drawn over the window: the software renderer
+        // fills a clear at memory speed but blends a rectangle pixel by pixel
+        Raylib.ClearBackground(Backdrop);
         // we decide ourselves which side of a quad is seen
         Rlgl.DisableBackfaceCulling();
 
@@ -320,6 +322,21 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
 
     /// <summary>A textured quad from logical corners (top-left, bottom-left, bottom-right, top-right).</summary>
     private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
+    {
+        if (c.A == 255 && textures.Opaque(texture))
+        {
+            // an opaque cloth replaces what lies beneath: no blending to pay for
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            QuadVertices(texture, q, c, mirror);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+        QuadVertices(texture, q, c, mirror);
+    }
+
+    private void QuadVertices(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
     {
         float u0 = mirror ? 1f : 0f, u1 = mirror ? 0f : 1f;
         Rlgl.SetTexture(texture);

@@ -13,6 +13,10 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     private const string Prefix = "Image/";
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly HashSet<uint> _opaque = new();
+
+    /// <summary>Pictures at least this large are checked for transparency when uploaded.</summary>
+    public const int OpaqueCheckPixels = 64 * 1024;
 
     public int Count => _textures.Count + _pending.Count;
     public IEnumerable<string> Names => _textures.Keys;
@@ -47,12 +51,30 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     {
         if (!_pending.Remove(key, out var image)) return false;
         var t = Raylib.LoadTextureFromImage(image);
+        var opaque = image.Width * image.Height >= OpaqueCheckPixels && IsOpaque(image);
         Raylib.UnloadImage(image);
         if (t.Id == 0) { log.Log($"picture {key} could not be uploaded"); return false; }
         Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        if (_textures.Remove(key, out var old)) Raylib.UnloadTexture(old);
+        if (_textures.Remove(key, out var old)) { _opaque.Remove(old.Id); Raylib.UnloadTexture(old); }
         _textures[key] = t;
+        if (opaque) _opaque.Add(t.Id);
+        return true;
+    }
+
+    /// <summary>
+    /// True for a large picture with no transparent pixel (the table cloths). Drawn without blending it
+    /// costs the software renderer a good part less: it covers the whole window in every frame.
+    /// </summary>
+    public bool Opaque(uint textureId) => _opaque.Contains(textureId);
+
+    private static unsafe bool IsOpaque(Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data is null) return false;
+        var px = (uint*)image.Data;
+        long n = (long)image.Width * image.Height;
+        for (long i = 0; i < n; i++)
+            if ((px[i] >> 24) != 0xFF) return false;
         return true;
     }
 
@@ -72,6 +94,7 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _opaque.Clear();
         foreach (var i in _pending.Values) Raylib.UnloadImage(i);
         _pending.Clear();
     }

@@ -33,7 +33,7 @@ public static class TextureSizing
         var names = images.Keys.ToArray();
         var result = new Image[names.Length];
         // each picture is its own buffer, and raylib's image functions share no state
-        Parallel.For(0, names.Length, i =>
+        Parallel.For(0, names.Length, Art.CardArt.Workers, i =>
         {
             var image = images[names[i]];
             if (image.Width == cardWidth && image.Height == cardHeight)

@@ -30,6 +30,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats _frames = new();
     private readonly ObjectTrace? _trace;
+    private bool _drewSinceRelease;
 
     private Letterbox _lb;
     private bool _focused, _minimised;
@@ -70,7 +71,7 @@ public sealed class WindowHost : IDisposable
         var opened = OpenHidden(options, out var problem);
         using var session = sessionTask.GetAwaiter().GetResult();
         early.Attach(session.Log);
-        Mark("window and session");
+        Mark("session");
         // a screen that does not exist is a fault of the command line, display or not
         var badScreen = session.CheckFirstScreen();
         if (!opened || badScreen is not null)
@@ -115,7 +116,9 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (DisplayScale.HighDpiMode) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
+        Mark("graphics start");
         Raylib.InitWindow(w, h, "Koz");
+        Mark("window open");
         NativeLog.WindowFailed = null;
         if (Raylib.IsWindowReady()) return true;
         var said = string.Join("; ", NativeLog.RecentMessages.Where(m => m.Length > 0).Distinct().TakeLast(4));
@@ -172,7 +175,7 @@ public sealed class WindowHost : IDisposable
             if (_session.App.QuitRequested || Raylib.WindowShouldClose()) break;
             var now = frameStart - started;
 
-            forceDraw |= WindowChanged();
+            forceDraw |= WindowChanged() | options.RedrawAlways;
             forceDraw |= UpdateTooltip(now);
 
             if (shotAt is { } at && now >= at)
@@ -195,6 +198,7 @@ public sealed class WindowHost : IDisposable
                 // EndDrawing has just polled the window's events
                 Collect();
                 drew = true;
+                _drewSinceRelease = true;
                 if (firstFrame)
                 {
                     Mark("first frame");
@@ -209,7 +213,7 @@ public sealed class WindowHost : IDisposable
             // input waiting for its own frame (the release after a press, a key typed twice) goes on at once
             if (InputQueued) { FeedInput(); continue; }
 
-            var wake = (double)_runtime.NextWakeIn();
+            var wake = options.RedrawAlways ? 0 : (double)_runtime.NextWakeIn();
             if (TooltipDue(now) is { } tip) wake = Math.Min(wake, tip);
             if (shotAt is { } s) wake = Math.Min(wake, Math.Max(0, s - now));
             if (closeAt is { } q) wake = Math.Min(wake, Math.Max(0, q - now));
@@ -224,6 +228,12 @@ public sealed class WindowHost : IDisposable
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
+                if (_drewSinceRelease)
+                {
+                    // the shaders this picture needed exist now: the compiler's code can go
+                    _drewSinceRelease = false;
+                    IdlePages.Release();
+                }
                 _trace?.Report(_lb, DisplayScale.PixelRatio(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()));
                 Raylib.EnableEventWaiting();
                 Poll();

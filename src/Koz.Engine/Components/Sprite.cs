@@ -12,7 +12,7 @@ public sealed class Sprite : Component
     /// <summary>Resource name, such as "Image/kupa12". Empty draws a plain quad of the tint.</summary>
     public string Image { get => _image; set { if (_image == value) return; _image = value ?? ""; Touch(); } }
     public ColorF Tint { get => _tint; set { if (_tint == value) return; _tint = value; Touch(); } }
-    public Vector2 Size { get => _size; set { _size = value; Touch(); } }
+    public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; Touch(); } }
 
     /// <summary>Draws the back instead of <see cref="Image"/> when the quad faces away from the viewer.</summary>
     public string BackImage { get; set; } = "";

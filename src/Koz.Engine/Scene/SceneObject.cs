@@ -49,15 +49,16 @@ public sealed class SceneObject
         Touch();
     }
 
-    public Vector3 Position { get => _position; set { _position = value; Touch(); } }
-    public Quaternion Rotation { get => _rotation; set { _rotation = value; Touch(); } }
-    public Vector3 Scale { get => _scale; set { _scale = value; Touch(); } }
+    // setting a value it already has changes nothing visible: no fresh picture is asked for
+    public Vector3 Position { get => _position; set { if (_position == value) return; _position = value; Touch(); } }
+    public Quaternion Rotation { get => _rotation; set { if (_rotation == value) return; _rotation = value; Touch(); } }
+    public Vector3 Scale { get => _scale; set { if (_scale == value) return; _scale = value; Touch(); } }
 
     /// <summary>Group opacity, multiplied down the hierarchy when drawing.</summary>
     public float Alpha { get => _alpha; set { if (_alpha == value) return; _alpha = value; Touch(); } }
 
     /// <summary>Rectangle size at scale 1: pixels for interface objects, world units otherwise.</summary>
-    public Vector2 Size { get => _size; set { _size = value; Touch(); } }
+    public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; Touch(); } }
 
     /// <summary>Sets the rotation to an angle in degrees about the axis pointing out of the screen.</summary>
     public void SetRotationZ(float degrees) => Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));

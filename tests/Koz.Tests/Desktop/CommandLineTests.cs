@@ -37,6 +37,7 @@ public class CommandLineTests
         { ["--headless", "--after", "2"], new() { Headless = true, After = 2 } },
         { ["--log"], new() { Log = true } },
         { ["--trace-objects"], new() { TraceObjects = true } },
+        { ["--redraw-always"], new() { RedrawAlways = true } },
         { ["--autoplay", "--hands", "3", "--no-ads", "--headless"], new() { Autoplay = true, Hands = 3, NoAds = true, Headless = true } },
         // help wins over everything else, even a combination that would be refused
         { ["--headless", "--screenshot", "x.png", "--help"], new() { Help = true, Headless = true, Screenshot = "x.png" } },
@@ -98,6 +99,8 @@ public class CommandLineTests
     [InlineData("--help takes no value", "--help=me")]
     [InlineData("--trace-objects takes no value", "--trace-objects=1")]
     [InlineData("--trace-objects needs a window", "--headless", "--trace-objects")]
+    [InlineData("--redraw-always takes no value", "--redraw-always=1")]
+    [InlineData("--redraw-always needs a window", "--redraw-always", "--headless")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
@@ -112,7 +115,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 }
