@@ -43,12 +43,26 @@ public static class CardArt
     /// </summary>
     public static Dictionary<string, Image> DrawAll(Font? font = null)
     {
+        var pending = Start(font);
+        var images = new Dictionary<string, Image>(pending.Count);
+        foreach (var (name, task) in pending) images[name] = task.GetAwaiter().GetResult();
+        return images;
+    }
+
+    /// <summary>
+    /// Starts drawing every picture on a few background threads, in the order of the list (the table
+    /// cloths first: the start screen shows one), and returns each picture's task at once, so a caller
+    /// waits only for the pictures it needs. <paramref name="finish"/> runs on the same thread on each
+    /// result (sizing it for the monitor, say).
+    /// </summary>
+    public static IReadOnlyDictionary<string, Task<Image>> Start(Font? font = null, Func<Image, Image>? finish = null)
+    {
         var letters = new Lettering(font);
         // The slowest pictures first, so that no long one is left running alone at the end.
         var jobs = new List<(string Name, Func<Image> Draw)>
         {
-            ("masa", () => Pictures.GreenTable(TableWidth, TableHeight)),
             ("masa2", () => Pictures.RedTable(TableWidth, TableHeight)),
+            ("masa", () => Pictures.GreenTable(TableWidth, TableHeight)),
             ("arka", () => Card(CardFaces.DrawBack)),
         };
         foreach (Suit suit in Enum.GetValues<Suit>())
@@ -68,12 +82,30 @@ public static class CardArt
 
         // Each picture owns its buffers and raylib's image functions keep no shared state, so the
         // pictures are drawn side by side; a font's glyph images are only read.
-        var results = new Image[jobs.Count];
-        Parallel.For(0, jobs.Count, Workers, i => results[i] = jobs[i].Draw());
-        Canvas.SampleBuffers.Trim();
-        var images = new Dictionary<string, Image>(jobs.Count);
-        for (int i = 0; i < jobs.Count; i++) images[jobs[i].Name] = results[i];
-        return images;
+        var results = new TaskCompletionSource<Image>[jobs.Count];
+        for (int i = 0; i < jobs.Count; i++) results[i] = new TaskCompletionSource<Image>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var next = -1;
+        var left = Workers.MaxDegreeOfParallelism;
+        for (int w = 0; w < Workers.MaxDegreeOfParallelism; w++)
+            Task.Run(() =>
+            {
+                for (int i = Interlocked.Increment(ref next); i < jobs.Count; i = Interlocked.Increment(ref next))
+                {
+                    try
+                    {
+                        var image = jobs[i].Draw();
+                        results[i].SetResult(finish is null ? image : finish(image));
+                    }
+                    catch (Exception e)
+                    {
+                        results[i].SetException(e);
+                    }
+                }
+                if (Interlocked.Decrement(ref left) == 0) Canvas.SampleBuffers.Trim();
+            });
+        var tasks = new Dictionary<string, Task<Image>>(jobs.Count);
+        for (int i = 0; i < jobs.Count; i++) tasks[jobs[i].Name] = results[i].Task;
+        return tasks;
     }
 
     /// <summary>The window's icon, <paramref name="pixels"/> square, on transparency.</summary>

@@ -323,21 +323,6 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// <summary>A textured quad from logical corners (top-left, bottom-left, bottom-right, top-right).</summary>
     private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
     {
-        if (c.A == 255 && textures.Opaque(texture))
-        {
-            // an opaque cloth replaces what lies beneath: no blending to pay for
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            QuadVertices(texture, q, c, mirror);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            return;
-        }
-        QuadVertices(texture, q, c, mirror);
-    }
-
-    private void QuadVertices(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
-    {
         float u0 = mirror ? 1f : 0f, u1 = mirror ? 0f : 1f;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);

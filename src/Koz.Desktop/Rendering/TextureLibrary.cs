@@ -13,18 +13,26 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     private const string Prefix = "Image/";
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly HashSet<uint> _opaque = new();
 
-    /// <summary>Pictures at least this large are checked for transparency when uploaded.</summary>
-    public const int OpaqueCheckPixels = 64 * 1024;
-
-    public int Count => _textures.Count + _pending.Count;
+    public int Count => _textures.Count + _pending.Count + _drawing.Count;
     public IEnumerable<string> Names => _textures.Keys;
 
     /// <summary>Pictures waiting to become textures: each is uploaded when first drawn.</summary>
     private readonly Dictionary<string, Image> _pending = new(StringComparer.Ordinal);
 
-    public int Pending => _pending.Count;
+    /// <summary>Pictures still being drawn on other threads: the first draw of one waits for it alone.</summary>
+    private readonly Dictionary<string, Task<Image>> _drawing = new(StringComparer.Ordinal);
+
+    public int Pending => _pending.Count + _drawing.Count;
+
+    /// <summary>Applied to a picture from <see cref="Add(IReadOnlyDictionary{string, Task{Image}})"/> when it is taken, if it was drawn before the monitor was known.</summary>
+    public Func<Image, Image>? Finish { get; set; }
+
+    /// <summary>Takes over pictures still being drawn; each is waited for when first needed.</summary>
+    public void Add(IReadOnlyDictionary<string, Task<Image>> pictures)
+    {
+        foreach (var (name, task) in pictures) _drawing[Key(name)] = task;
+    }
 
     /// <summary>
     /// Takes the pictures over (the library frees them). They are uploaded with the mipmaps they carry,
@@ -44,37 +52,30 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     /// <summary>Uploads every picture not drawn yet.</summary>
     public void UploadPending()
     {
-        foreach (var key in _pending.Keys.ToArray()) Upload(key);
+        foreach (var key in _pending.Keys.Concat(_drawing.Keys).ToArray()) Upload(key);
     }
 
     private bool Upload(string key)
     {
+        if (_drawing.Remove(key, out var task))
+        {
+            Image drawn;
+            try { drawn = task.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                log.Log($"picture {key} could not be drawn ({e.GetType().Name}: {e.Message})");
+                return false;
+            }
+            _pending[key] = Finish is { } finish ? finish(drawn) : drawn;
+        }
         if (!_pending.Remove(key, out var image)) return false;
         var t = Raylib.LoadTextureFromImage(image);
-        var opaque = image.Width * image.Height >= OpaqueCheckPixels && IsOpaque(image);
         Raylib.UnloadImage(image);
         if (t.Id == 0) { log.Log($"picture {key} could not be uploaded"); return false; }
         Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        if (_textures.Remove(key, out var old)) { _opaque.Remove(old.Id); Raylib.UnloadTexture(old); }
+        if (_textures.Remove(key, out var old)) Raylib.UnloadTexture(old);
         _textures[key] = t;
-        if (opaque) _opaque.Add(t.Id);
-        return true;
-    }
-
-    /// <summary>
-    /// True for a large picture with no transparent pixel (the table cloths). Drawn without blending it
-    /// costs the software renderer a good part less: it covers the whole window in every frame.
-    /// </summary>
-    public bool Opaque(uint textureId) => _opaque.Contains(textureId);
-
-    private static unsafe bool IsOpaque(Image image)
-    {
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data is null) return false;
-        var px = (uint*)image.Data;
-        long n = (long)image.Width * image.Height;
-        for (long i = 0; i < n; i++)
-            if ((px[i] >> 24) != 0xFF) return false;
         return true;
     }
 
@@ -94,8 +95,10 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
-        _opaque.Clear();
         foreach (var i in _pending.Values) Raylib.UnloadImage(i);
         _pending.Clear();
+        foreach (var t in _drawing.Values)
+            if (t.IsCompletedSuccessfully) Raylib.UnloadImage(t.Result);
+        _drawing.Clear();
     }
 }

@@ -33,18 +33,20 @@ public static class TextureSizing
         var names = images.Keys.ToArray();
         var result = new Image[names.Length];
         // each picture is its own buffer, and raylib's image functions share no state
-        Parallel.For(0, names.Length, Art.CardArt.Workers, i =>
-        {
-            var image = images[names[i]];
-            if (image.Width == cardWidth && image.Height == cardHeight)
-            {
-                if (cardPixels < cardWidth)
-                    Raylib.ImageResize(ref image, cardPixels, Math.Max(1, (int)MathF.Round(cardPixels * (float)cardHeight / cardWidth)));
-            }
-            else if (image.Width > 16 && image.Height > 16 && image.Width < MipmapBelow && image.Height < MipmapBelow)
-                Raylib.ImageMipmaps(ref image);
-            result[i] = image;
-        });
+        Parallel.For(0, names.Length, Art.CardArt.Workers, i => result[i] = PrepareOne(images[names[i]], cardPixels, cardWidth, cardHeight));
         for (var i = 0; i < names.Length; i++) images[names[i]] = result[i];
+    }
+
+    /// <summary>One picture: a card-sized one shrunk to <paramref name="cardPixels"/> wide, a small one with mipmaps.</summary>
+    public static Image PrepareOne(Image image, int cardPixels, int cardWidth, int cardHeight)
+    {
+        if (image.Width == cardWidth && image.Height == cardHeight)
+        {
+            if (cardPixels < cardWidth)
+                Raylib.ImageResize(ref image, cardPixels, Math.Max(1, (int)MathF.Round(cardPixels * (float)cardHeight / cardWidth)));
+        }
+        else if (image.Width > 16 && image.Height > 16 && image.Width < MipmapBelow && image.Height < MipmapBelow)
+            Raylib.ImageMipmaps(ref image);
+        return image;
     }
 }

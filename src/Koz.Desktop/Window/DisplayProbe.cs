@@ -9,9 +9,13 @@ namespace Koz.Desktop.Window;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    public static bool CanConnect(out string problem)
+    public static bool CanConnect(out string problem) => CanConnect(out problem, out _, out _);
+
+    /// <summary>Also the X screen's size in pixels (0 where it is not known), before any window exists.</summary>
+    public static bool CanConnect(out string problem, out int screenWidth, out int screenHeight)
     {
         problem = "";
+        screenWidth = screenHeight = 0;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -29,6 +33,14 @@ internal static unsafe class DisplayProbe
         {
             problem = $"cannot connect to the X display \"{display}\"";
             return false;
+        }
+        if (NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screen)
+            && NativeLibrary.TryGetExport(x11, "XDisplayWidth", out var width)
+            && NativeLibrary.TryGetExport(x11, "XDisplayHeight", out var height))
+        {
+            var n = ((delegate* unmanaged[Cdecl]<nint, int>)screen)(d);
+            screenWidth = ((delegate* unmanaged[Cdecl]<nint, int, int>)width)(d, n);
+            screenHeight = ((delegate* unmanaged[Cdecl]<nint, int, int>)height)(d, n);
         }
         ((delegate* unmanaged[Cdecl]<nint, int>)close)(d);
         return true;

@@ -63,20 +63,24 @@ public sealed class WindowHost : IDisposable
         var early = new DeferredLog();
         NativeLog.Install(early);
         var sessionTask = Task.Run(() => Session.Create(options));
-        var art = DrawArt();
+        // the X screen's size is known before the window: the pictures are drawn and sized meanwhile
+        var reachable = DisplayProbe.CanConnect(out var problem, out var screenWidth, out var screenHeight);
+        var artTask = Task.Run(() => DrawArt(options, screenWidth, screenHeight));
         // nearly every screen has text: its atlas is packed meanwhile too
         var fonts = new FontSet(early);
         fonts.Prepare();
 
-        var opened = OpenHidden(options, out var problem);
+        var opened = reachable && OpenHidden(options, out problem);
         using var session = sessionTask.GetAwaiter().GetResult();
+        var art = artTask.GetAwaiter().GetResult();
         early.Attach(session.Log);
         Mark("session");
         // a screen that does not exist is a fault of the command line, display or not
         var badScreen = session.CheckFirstScreen();
         if (!opened || badScreen is not null)
         {
-            art.ContinueWith(t => { if (t.IsCompletedSuccessfully) CardArt.UnloadAll(t.Result); }).Wait();
+            foreach (var t in art.Pictures.Values)
+                if (t.Wait(TimeSpan.FromSeconds(10)) && t.IsCompletedSuccessfully) Raylib.UnloadImage(t.Result);
             fonts.Dispose();
             if (opened) Raylib.CloseWindow();
             if (badScreen is not null)
@@ -89,6 +93,7 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
         SizeAndShow(session.Camera);
+        Mark("shown");
         var dpi = Raylib.GetWindowScaleDPI();
         session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, monitor content scale {dpi.X:0.##}, HighDPI mode {(DisplayScale.HighDpiMode ? "on" : "off")}"));
@@ -104,7 +109,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private static bool OpenHidden(CommandLineOptions options, out string problem)
     {
-        if (!DisplayProbe.CanConnect(out problem)) return false;
+        problem = "";
         var (w, h) = Letterbox.InitialWindow(0, 0, options.Width, options.Height);
         NativeLog.ClearRecent();
         NativeLog.WindowFailed = said =>
@@ -148,7 +153,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
-    private int Loop(Task<Dictionary<string, Image>> art)
+    private int Loop((IReadOnlyDictionary<string, Task<Image>> Pictures, bool Sized) art)
     {
         PrepareArt(art);
         Mark("pictures");
@@ -274,24 +279,42 @@ public sealed class WindowHost : IDisposable
         lock (Marks) return string.Join(", ", Marks.Select(m => $"{m.What} {before + m.Ms:0}"));
     }
 
-    /// <summary>Draws the pictures on other threads while the window opens: the art needs no window.</summary>
-    private static Task<Dictionary<string, Image>> DrawArt() => Task.Run(() => CardArt.DrawAll());
+    /// <summary>
+    /// Starts drawing the pictures on other threads while the window opens: the art needs no window.
+    /// With the X screen's size known they are sized for it there too; otherwise once the window
+    /// reports its monitor. Each picture has its own task, so the first frame waits only for its own.
+    /// </summary>
+    private static (IReadOnlyDictionary<string, Task<Image>> Pictures, bool Sized) DrawArt(CommandLineOptions options, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || DisplayScale.HighDpiMode) return (CardArt.Start(), false);
+        var card = CardPixels(options, screenWidth, screenHeight, 1f);
+        return (CardArt.Start(finish: image => TextureSizing.PrepareOne(image, card, CardArt.CardWidth, CardArt.CardHeight)), true);
+    }
+
+    /// <summary>The widest card picture needed on this monitor (or, for a screenshot, at the logical size).</summary>
+    private static int CardPixels(CommandLineOptions options, int monitorWidth, int monitorHeight, float pixelsPerUnit)
+    {
+        var card = TextureSizing.CardPixels(monitorWidth, monitorHeight, pixelsPerUnit, options.Width, options.Height);
+        // a screenshot is drawn at the logical size, which may be larger than any window here
+        if (options.Screenshot is not null)
+            card = Math.Max(card, TextureSizing.CardPixels(options.Width, options.Height, 1f, options.Width, options.Height));
+        return card;
+    }
 
     /// <summary>
     /// Hands the pictures to the texture library, sized for this monitor. They become textures when
     /// first drawn, so the first frame waits only for its own; the rest follow once it is shown.
     /// </summary>
-    private void PrepareArt(Task<Dictionary<string, Image>> art)
+    private void PrepareArt((IReadOnlyDictionary<string, Task<Image>> Pictures, bool Sized) art)
     {
-        var images = art.GetAwaiter().GetResult();
-        var monitor = Raylib.GetCurrentMonitor();
-        var card = TextureSizing.CardPixels(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
-            DisplayScale.MonitorPixelsPerUnit(DisplayScale.HighDpiMode, Raylib.GetWindowScaleDPI().X), _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
-        // a screenshot is drawn at the logical size, which may be larger than any window here
-        if (_session.Options.Screenshot is not null)
-            card = Math.Max(card, TextureSizing.CardPixels(_runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight, 1f, _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight));
-        TextureSizing.Prepare(images, card, CardArt.CardWidth, CardArt.CardHeight);
-        _textures.Add(images);
+        if (!art.Sized)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var card = CardPixels(_session.Options, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
+                DisplayScale.MonitorPixelsPerUnit(DisplayScale.HighDpiMode, Raylib.GetWindowScaleDPI().X));
+            _textures.Finish = image => TextureSizing.PrepareOne(image, card, CardArt.CardWidth, CardArt.CardHeight);
+        }
+        _textures.Add(art.Pictures);
     }
 
     /// <summary>Uploads the pictures not drawn yet, then gives the freed CPU copies back to the system.</summary>
