@@ -16,7 +16,7 @@ namespace Koz.Game.Modes;
 /// human <see cref="oyuncu4"/>; play goes right → left → human. The right-hand seat's plate and labels
 /// are always "masa2…", while its table card and clips carry its own number (<see cref="SagNo"/>).
 /// </summary>
-public abstract class UcKoltukMasasi : OyunKontrolcusu
+public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
 {
     public const int InsanId = 12;
     public const int ElBoyu = 16;
@@ -149,7 +149,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         panelYazboz = Scene.Require("panelYazboz");
         panelKozsec.SetActive(false);
 
-        new bolgeVer(Runtime.Camera).ekle(bolgeler);
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
         masa2 = Scene.Require("masa2");
         masa3 = Scene.Require("masa3");
         masa4 = Scene.Require("masa4");
@@ -242,11 +242,31 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
     {
         for (var k = 0; k < ElBoyu; k++)
         {
-            if (k < rotates.Count) kartlar[k].SetRotationZ(rotates[k]);
+            if (k < rotates.Count) kartlar[k].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[k]));
             kartlar[k].Position = kartlarinYerleri[k];
         }
         yukaridakiKartSayisi = 8;
         asagidakiKartSayisi = 8;
+    }
+
+    /// <summary>
+    /// The screen changed shape: the fitting sizes and homes the cards again, the fan's table and the home
+    /// places follow, and the cards still in the hand go to their places in the new layout (a card chosen
+    /// for burying stays raised).
+    /// </summary>
+    public virtual void LayoutChanged()
+    {
+        if (kartlar.Count == 0) return;
+        Scene.Find("ekranAyari")?.GetComponent<NewBehaviourScript>()?.Start();
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
+        kartlarinYerleri.Clear();
+        foreach (var k in kartlar) kartlarinYerleri.Add(k.Position);
+        KozGostergesiniYerlestir();
+        MasaDuzeni.EliYerlestir(Runtime.Camera, kartlar, kartlarinYerleri, rotates, oyuncu4.kartlari, bolgeler, 8,
+            yukaridakiKartSayisi, asagidakiKartSayisi);
+        var el = oyuncu4.kartlari;
+        for (var i = 0; i < el.Count && i < kartlar.Count; i++)
+            if (el[i].visibile && el[i].secilimi) KartiKaldir(kartlar[i], Kalkis);
     }
 
     /// <summary>Three sorted hands of sixteen and the four set-aside cards.</summary>
@@ -393,7 +413,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         if (kart.GetComponent<Animator>() is not { Busy: true } a) return;
         a.Stop();
         kart.Position = kartlarinYerleri[i];
-        if (i < rotates.Count) kart.SetRotationZ(rotates[i]);
+        if (i < rotates.Count) kart.SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[i]));
         kart.Alpha = 1f;
     }
 

@@ -10,7 +10,7 @@ namespace Koz.Game.Shell;
 /// no advert for fails with a failure text. Reports arrive a short while after the load, from
 /// <see cref="Pump"/> on the main thread, never inside Load. With <c>noAds</c> every load fails.
 /// </summary>
-public sealed class HouseAdService : IAdService
+public sealed class HouseAdService : IAdService, ILayoutListener
 {
     public const string NoAdsText = "Reklamlar kapalı";
     public const string BannerObject = "reklamBanner";
@@ -29,6 +29,8 @@ public sealed class HouseAdService : IAdService
     private readonly List<(float Left, Action Act)> _due = new();
     private Runtime? _runtime;
     private SceneObject? _bannerShown;
+    private (string Unit, AdPosition Position)? _bannerUnit;
+    private (SceneObject Cover, Interstitial Ad)? _interstitialShown;
 
     public HouseAdService(bool noAds = false, float reportDelay = 0.4f)
     {
@@ -87,9 +89,22 @@ public sealed class HouseAdService : IAdService
 
     private Runtime RuntimeOrThrow => _runtime ?? throw new InvalidOperationException("The advertising service has not been pumped yet.");
 
+    /// <summary>The screen changed shape: an advert on show is laid out again for it.</summary>
+    public void LayoutChanged()
+    {
+        if (_runtime is null) return;
+        if (_bannerShown is { Destroyed: false } && _bannerUnit is { } b) ShowBanner(b.Unit, b.Position);
+        if (_interstitialShown is { Cover.Destroyed: false } i)
+        {
+            _runtime.Overlay.Destroy(i.Cover);
+            ShowInterstitial(i.Ad);
+        }
+    }
+
     private void ShowBanner(string unitId, AdPosition position)
     {
         var rt = RuntimeOrThrow;
+        _bannerUnit = (unitId, position);
         if (_bannerShown is { Destroyed: false }) rt.Overlay.Destroy(_bannerShown);
         var w = MathF.Min(960f, rt.Camera.ScreenWidth);
         const float h = 120f;
@@ -118,7 +133,8 @@ public sealed class HouseAdService : IAdService
         // covers the screen and takes every press; the game goes on underneath
         cover.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.82f) });
         var card = s.Create("reklamKart", cover);
-        card.Size = new Vector2(MathF.Min(880f, sw - 80f), 1100f);
+        card.Size = new Vector2(MathF.Min(880f, sw - 80f), MathF.Min(1100f, sh - 40f));
+        _interstitialShown = (cover, ad);
         card.AddComponent(new UiImage { Color = ColorF.FromRgb(0x1B4D33), CornerRadius = 36 });
         var (title, text) = InvitationFor(ad.UnitId);
         AddLabel(s, card, "reklamBaslik", 0, 330, 760, 140, title, 110, ColorF.FromRgb(0xE8C872), bold: true);
