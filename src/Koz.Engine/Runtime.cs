@@ -66,6 +66,8 @@ public sealed class Runtime
         Scene = scene;
         _loads++;
         builder(scene);
+        // what lives across screens (adverts) takes the new screen's places
+        if (Services.Ads is ILayoutListener ads) ads.LayoutChanged();
     }
 
     /// <summary>

@@ -37,6 +37,7 @@ public static class GameChrome
         x += Side + Gap;
         Ui.IconButton(s, row, "btntema", x, y, Side, "Image/tema", theme, "Masa görünümünü değiştir (oyun yeniden başlar)");
 
+        BannerYeri.Masa(s, canvas);
         var banner = s.Create("banner");
         banner.AddComponent(new BannerReklam());
         GecisReklam.On(canvas);

@@ -15,8 +15,13 @@ public static class MenuScreen
         s.Create("banner").AddComponent(new BannerReklam());
 
         var c = Ui.Canvas(s);
-        var bg = Ui.Object(s, c, "arkaplan", sw / 2f, sh / 2f, sw, sh);
+        // the framed cloth ends above the banner's strip, so the banner lies under the frame, not across it
+        var serit = BannerYeri.AltSerit;
+        var bg = Ui.Object(s, c, "arkaplan", sw / 2f, (sh + serit) / 2f, sw, sh - serit);
         bg.AddComponent(new UiImage { Image = "Image/masa2", BlocksPointer = false });
+        var alt = Ui.Object(s, c, "reklamSeridi", sw / 2f, serit / 2f, sw, serit);
+        alt.AddComponent(new UiImage { Color = ColorF.FromRgb(0x1A0A0E), BlocksPointer = false });
+        BannerYeri.Alt(s, c);
         var duzen = MenuDuzeni.For(s.Runtime.Camera, 6);
         Ui.Label(s, c, "baslik", duzen.Baslik.X, duzen.Baslik.Y, sw, duzen.BaslikBoyu * 1.2f, "KOZ", duzen.BaslikBoyu, color: Ui.Accent);
         Ui.Label(s, c, "altbaslik", duzen.AltBaslik.X, duzen.AltBaslik.Y, sw, 80, "Türk kâğıt oyunları", 52);

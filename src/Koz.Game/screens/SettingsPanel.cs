@@ -39,7 +39,8 @@ public static class SettingsPanel
         var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (BannerStrip - 20f) / 2f, yatay ? MathF.Min(1720f, sw - 40f) : MathF.Min(1020f, sw - 40f), boxH);
         var top = box.Size.Y / 2f;
         var sutun = yatay ? -box.Size.X / 4f : 0f;
-        var (captionX, captionW, controlX, controlW) = yatay ? (-215f, 360f, 185f, 420f) : (CaptionX, 420f, ControlX, ControlWidth);
+        var kol = box.Size.X / 2f;
+        var (captionX, captionW, controlX, controlW) = yatay ? (-0.25f * kol, 0.42f * kol, 0.215f * kol, 0.49f * kol) : (CaptionX, 420f, ControlX, ControlWidth);
 
         Ui.Label(s, box, "ayarBaslik", 0, top - 70f, 600, 100, "Ayarlar", 64, color: Ui.Accent);
         Ui.Button(s, box, "ayarKapat", box.Size.X / 2f - 75f, top - 70f, 96, 96, "X", panel.gizle, 50);

@@ -59,7 +59,7 @@ public static class MasaDuzeni
     public static void PaneliSigdir(Camera k, SceneObject panel, bool tumEkran = false)
     {
         if (!k.Landscape) return;
-        var alt = tumEkran ? 24f : YatayMasa.SiraUstu(k) + 14f;
+        var alt = tumEkran ? YatayMasa.BannerSeridi + 8f : YatayMasa.SiraUstu(k) + 14f;
         var ust = k.ScreenHeight - (tumEkran ? 24f : 150f);
         var olcek = MathF.Min(1f, MathF.Min((ust - alt) / MathF.Max(1f, panel.Size.Y), (k.ScreenWidth - 48f) / MathF.Max(1f, panel.Size.X)));
         panel.Scale = new Vector3(olcek, olcek, 1f);
