@@ -956,5 +956,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
     public OyuncuBean Sonraki(OyuncuBean o) => o == oyuncu1 ? oyuncu2 : o == oyuncu2 ? oyuncu3 : o == oyuncu3 ? oyuncu4 : oyuncu1;
 
     /// <summary>1..4 for oyuncu1..oyuncu4.</summary>
+    public override int? SiradakiLevha => sayac <= 51 && sira_kimde is { } s ? SeatNo(s) : null;
+
     public int SeatNo(OyuncuBean o) => o == oyuncu1 ? 1 : o == oyuncu2 ? 2 : o == oyuncu3 ? 3 : 4;
 }

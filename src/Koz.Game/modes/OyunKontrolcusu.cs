@@ -37,6 +37,9 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     /// <summary>The human's move while the game waits on the human (autoplay), else null.</summary>
     public abstract OtomatikHamle? BekleyenHamle();
 
+    /// <summary>The plate ("masaN") of the seat to play in the trick now, or null between tricks and outside play.</summary>
+    public abstract int? SiradakiLevha { get; }
+
     /// <summary>True while a touch on a hand card would do something (the keyboard's highlight shows then).</summary>
     public abstract bool KartBekliyor { get; }
 

@@ -796,6 +796,8 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// <summary>The seat's number in its table card and clips: <see cref="SagNo"/>, 3 or 4.</summary>
     protected int NesneNo(OyuncuBean o) => o == SagKoltuk ? SagNo : o == oyuncu3 ? 3 : 4;
 
+    public override int? SiradakiLevha => sayac < 48 && sira_kimde is { } s ? EtiketNo(s) : null;
+
     /// <summary>The seat's number in its plate labels: 2, 3 or 4.</summary>
     protected int EtiketNo(OyuncuBean o) => o == SagKoltuk ? 2 : o == oyuncu3 ? 3 : 4;
 

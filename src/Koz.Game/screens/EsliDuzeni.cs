@@ -37,7 +37,7 @@ public sealed record EsliDuzeni(Vector2 Sira, float En, float Adim, float SutunX
         [
             d[0],
             d[1] with { Yer = d[1].Yer with { Y = d[1].Yer.Y - kart.Y * 0.2f }, Levha = new Vector2(190f, sh - 250f) },
-            d[2] with { Levha = new Vector2(190f, sh * 0.56f) },
+            d[2] with { Levha = new Vector2(190f, sh * 0.64f) },
             d[3],
         ];
     }

@@ -51,6 +51,7 @@ public static class EsliScreen
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema);
+        OyunGostergesi.Kur(s, canvas, koltuklar, tema, 4);
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
         Gosterimler(s, canvas);
 

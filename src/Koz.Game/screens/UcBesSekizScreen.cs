@@ -33,6 +33,7 @@ public static class UcBesSekizScreen
         var canvas = MasaEkrani.Tuval<kartlariYayGommeli>(s);
         canvas.AddComponent(new kartDegis());
         MasaEkrani.Levhalar(s, canvas, levhalar, tema, "hedef");
+        OyunGostergesi.Kur(s, canvas, koltuklar, tema, 4);
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
 
         // no auction here: the bid panel exists, hidden, for the shape of the three-seat tables

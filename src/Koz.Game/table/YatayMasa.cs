@@ -125,11 +125,11 @@ public static class YatayMasa
         return
         [
             new Screens.Koltuk(1, new Vector3(yan, orta, z + 3), new Vector3(w * 0.5f, orta + 0.2f, 40), -25f,
-                new Vector3(w * 0.45f, orta, z), new Vector2(sw - 190f, sh * 0.6f)),
+                new Vector3(w * 0.45f, orta, z), new Vector2(sw - 190f, sh * 0.66f)),
             new Screens.Koltuk(2, new Vector3(0, ust, z + 2), new Vector3(0, h * 0.6f, 40), 15f,
                 new Vector3(0, h * 0.55f, z), new Vector2(sw * 0.5f, sh - 80f)),
             new Screens.Koltuk(3, new Vector3(-yan, orta, z + 1), new Vector3(-w * 0.5f, orta + 0.2f, 40), 25f,
-                new Vector3(-w * 0.45f, orta, z), new Vector2(190f, sh * 0.6f)),
+                new Vector3(-w * 0.45f, orta, z), new Vector2(190f, sh * 0.66f)),
             new Screens.Koltuk(4, insan, new Vector3(insan.X, -h * 0.3f, z), 0f,
                 new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k)),
         ];
