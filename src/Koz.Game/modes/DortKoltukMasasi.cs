@@ -902,8 +902,12 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
     }
 
     /// <summary>Closes the score sheet: the next hand, the end of the game, or back to the running hand.</summary>
+    public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayar.GetInt("elsayisi") <= oynadigimiz_el;
+
     public void yazbozgizle()
     {
+        // the advert of a finished hand waits until its sheet is closed
+        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapandi();
         Isimlendir("devam", "Devam Et");
         yazbozacikmi = false;
         panelYazboz.SetActive(false);

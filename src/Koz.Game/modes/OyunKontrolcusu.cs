@@ -37,6 +37,9 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     /// <summary>The human's move while the game waits on the human (autoplay), else null.</summary>
     public abstract OtomatikHamle? BekleyenHamle();
 
+    /// <summary>True while the score sheet of the game's last hand is open: closing it ends the game.</summary>
+    public abstract bool SonSayfa { get; }
+
     /// <summary>The plate ("masaN") of the seat to play in the trick now, or null between tricks and outside play.</summary>
     public abstract int? SiradakiLevha { get; }
 

@@ -355,6 +355,7 @@ public static class MasaEkrani
             Ui.Label(s, panel, "skor" + n, x, 60, genislik - 10, 760, "", 44, color: tema.Yazi).Owner.AddComponent(new UsteYasliYazi { Ust = 430 });
         }
         Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
+        OyunSonu.Kur(s, panel, tema);
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel, tumEkran: true);
         return panel;
     }

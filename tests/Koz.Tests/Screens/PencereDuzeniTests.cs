@@ -103,6 +103,7 @@ public class PencereDuzeniTests
     {
         var ayarlar = new MemorySettingsStore();
         IhaleMasasi.OncedenOynamis(ayarlar);
+        ayarlar.SetInt("acilisEsli", 1);
         return new HeadlessHost(EngineServices.ForTests(5, ayarlar), ScreenCatalog.Create(new GameOptions()), ekran);
     }
 

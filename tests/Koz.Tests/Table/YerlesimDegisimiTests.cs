@@ -106,6 +106,7 @@ public class YerlesimDegisimiTests
     {
         var ayarlar = new MemorySettingsStore();
         IhaleMasasi.OncedenOynamis(ayarlar);
+        ayarlar.SetInt("acilisEsli", 1);
         var host = new HeadlessHost(EngineServices.ForTests(11, ayarlar), ScreenCatalog.Create(new GameOptions()), ekran);
         host.Frame();
         return host;
