@@ -24,6 +24,9 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// <summary>How far a selected card rises along its own up direction, in world units.</summary>
     public const float Kalkis = 0.3f;
 
+    /// <summary>How far a chosen card rises on this screen: clear of its overlapping neighbours (see <see cref="MasaDuzeni.Kalkis"/>).</summary>
+    protected float KalkisMiktari => MasaDuzeni.Kalkis(Runtime.Camera, Kalkis);
+
     /// <summary>The left seat and the human; the right-hand seat is the controller's own.</summary>
     public OyuncuBean oyuncu3 = new(), oyuncu4 = new();
 
@@ -266,7 +269,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
             yukaridakiKartSayisi, asagidakiKartSayisi);
         var el = oyuncu4.kartlari;
         for (var i = 0; i < el.Count && i < kartlar.Count; i++)
-            if (el[i].visibile && el[i].secilimi) KartiKaldir(kartlar[i], Kalkis);
+            if (el[i].visibile && el[i].secilimi) KartiKaldir(kartlar[i], KalkisMiktari);
     }
 
     /// <summary>Three sorted hands of sixteen and the four set-aside cards.</summary>
@@ -400,7 +403,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         var hareket = Gomme.SecimDegistir(el[i], ref seciliKartSayisi);
         if (hareket == Gomme.Hareket.Yok) return;
         DagitmayiBitir(i);
-        KartiKaldir(kartlar[i], hareket == Gomme.Hareket.Yukari ? Kalkis : -Kalkis);
+        KartiKaldir(kartlar[i], hareket == Gomme.Hareket.Yukari ? KalkisMiktari : -KalkisMiktari);
     }
 
     /// <summary>
@@ -434,13 +437,16 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         var gomulenKartlar = new List<KartBean>(Gomme.GomulecekKartSayisi);
         for (var slot = el.Count - 1; slot >= 0; slot--)
             if (el[slot].secilimi) gomulenKartlar.Add(el[slot]);
-        foreach (var slot in Gomme.InsanGommesi(oyuncu4, tüm_taslar)) KartiKaldir(kartlar[slot], -Kalkis);
+        var alinanlar = tüm_taslar.ToList();
+        foreach (var slot in Gomme.InsanGommesi(oyuncu4, tüm_taslar)) KartiKaldir(kartlar[slot], -KalkisMiktari);
         gomulenKartlar.Reverse();
         Gomulenler.AddRange(gomulenKartlar);
         seciliKartSayisi = 0;
 
         Siralayici.Tas_sirala(oyuncu4);
         ElGoster();
+        // the cards taken in are marked for a moment, where the sorted hand put them
+        Scene.Find(YeniKartIsareti.ObjectName)?.GetComponent<YeniKartIsareti>()?.Isaretle(oyuncu4.kartlari, alinanlar);
         sayac = 0;
         SlotlariAdlandir();
         yenileme();

@@ -325,6 +325,9 @@ public static class MasaEkrani
         var panel = Ui.PanelBox(s, canvas, "gom", sw / 2f, sh * 0.56f, 820, 250, tema.Panel);
         Ui.Label(s, panel, "gomYazi", 0, 62, 760, 70, yazi, 44, color: tema.Vurgu).Bold = true;
         Ui.Button(s, panel, "gomOnay", 0, -50, 420, 100, "Göm", onayla, 50, face: tema.Vurgu);
+        // how many are chosen: "n/4"
+        Ui.Label(s, panel, "gomSayac", 320, -50, 140, 80, "0/4", 48, color: tema.Yazi).Bold = true;
+        panel.AddComponent(new GomSayaci());
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
         panel.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         panel.SetActive(false);

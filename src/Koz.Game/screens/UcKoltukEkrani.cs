@@ -64,6 +64,7 @@ public static class UcKoltukEkrani
         };
 
         s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        s.Create(YeniKartIsareti.ObjectName).AddComponent(new YeniKartIsareti());
         // the keyboard plays through the same buttons and cards
         s.Create("klavye").AddComponent(new KlavyeOyuncusu());
     }

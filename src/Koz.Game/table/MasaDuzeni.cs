@@ -18,6 +18,12 @@ public static class MasaDuzeni
         else new bolgeVer(k).ekle(bolgeler);
     }
 
+    /// <summary>
+    /// How far a card chosen to bury or hand over rises: the table's own step on the portrait fan, a third
+    /// of a card's height in the landscape row, where it stands clear of its neighbours.
+    /// </summary>
+    public static float Kalkis(Camera k, float masaninAdimi) => k.Landscape ? YatayMasa.Kart(k).Y * 0.34f : masaninAdimi;
+
     /// <summary>A hand card's home tilt: the portrait fan's, or flat in the landscape row.</summary>
     public static float EvAcisi(Camera k, float aci) => k.Landscape ? 0f : aci;
 

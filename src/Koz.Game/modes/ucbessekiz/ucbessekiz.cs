@@ -333,8 +333,8 @@ public class ucbessekiz : UcKoltukMasasi
         if (sayac == 51 && kartverebilir >= 1)
         {
             var (indir, kaldir) = KartTakasi.InsanSec(oyuncu4.kartlari, i);
-            if (indir >= 0) KartiKaldir(kartlar[indir], -Kalkis);
-            if (kaldir >= 0) KartiKaldir(kartlar[kaldir], Kalkis);
+            if (indir >= 0) KartiKaldir(kartlar[indir], -KalkisMiktari);
+            if (kaldir >= 0) KartiKaldir(kartlar[kaldir], KalkisMiktari);
             return;
         }
         if (sayac == 56 && GomAcik)
