@@ -28,12 +28,15 @@ public sealed class YeniKartIsareti : Behaviour
     }
 
     /// <summary>Marks the card objects of these hand slots (0-based).</summary>
-    public void Isaretle(IEnumerable<int> slotlar)
+    public void Isaretle(IEnumerable<int> slotlar) => Isaretle(slotlar.Select(i => Scene.Find("kart" + (i + 1))));
+
+    /// <summary>Marks these card objects.</summary>
+    public void Isaretle(IEnumerable<SceneObject?> kartlar)
     {
         Temizle();
-        foreach (var i in slotlar)
+        foreach (var kart in kartlar)
         {
-            if (Scene.Find("kart" + (i + 1)) is not { } kart || kart.GetComponent<Sprite>() is not { } sp) continue;
+            if (kart is null || kart.GetComponent<Sprite>() is not { } sp) continue;
             var isaret = Scene.Create("yeniKart", kart);
             // in front of its card, behind the next one
             isaret.Position = new Vector3(0, sp.Size.Y / 2f - sp.Size.Y * 0.03f, -0.5f);
