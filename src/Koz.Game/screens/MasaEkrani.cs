@@ -198,9 +198,9 @@ public static class MasaEkrani
             var levha = Ui.Object(s, canvas, "masa" + k.No + "levha", k.Levha.X, k.Levha.Y, 300, 128);
             levha.AddComponent(new UiImage { Color = tema.Levha, CornerRadius = 24, BlocksPointer = false });
             Ui.Label(s, levha, "masa" + k.No, 0, 30, 284, 56, "", 40, color: tema.Yazi).Bold = true;
-            Ui.Label(s, levha, "masa" + k.No + "teklifYazi", -105, -30, 80, 40, teklifBasligi, 24, TextAlign.Right, Ui.Dim);
+            Ui.Label(s, levha, "masa" + k.No + "teklifYazi", -105, -30, 80, 40, teklifBasligi, 30, TextAlign.Right, Ui.Caption);
             Ui.Label(s, levha, "masa" + k.No + "teklif", -30, -30, 80, 50, "", 38, color: tema.Vurgu).Owner.AddComponent(new Animator());
-            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 55, -30, 60, 40, elBasligi, 24, TextAlign.Right, Ui.Dim);
+            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 55, -30, 60, 40, elBasligi, 30, TextAlign.Right, Ui.Caption);
             Ui.Label(s, levha, "masa" + k.No + "kazanilan", 110, -30, 70, 50, "", 38, color: tema.Yazi);
         }
     }
@@ -345,7 +345,7 @@ public static class MasaEkrani
         var sh = s.Runtime.Camera.ScreenHeight;
         var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel.WithAlpha(1f));
         Ui.Label(s, panel, "yazbozBaslik", -180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
-        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Dim);
+        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Caption);
         Ui.Label(s, panel, "elsayisi", 400, 600, 160, 80, "", 52, color: tema.Yazi).Bold = true;
         var genislik = 920f / koltuklar.Count;
         for (var i = 0; i < koltuklar.Count; i++)

@@ -66,7 +66,8 @@ public static class MasaDuzeni
     {
         if (!k.Landscape) return;
         var alt = tumEkran ? YatayMasa.BannerSeridi + 8f : YatayMasa.SiraUstu(k) + 14f;
-        var ust = k.ScreenHeight - (tumEkran ? 24f : 150f);
+        // the top buttons and the top plate stay clear: no panel edge across a name
+        var ust = k.ScreenHeight - (tumEkran ? 160f : 150f);
         var olcek = MathF.Min(1f, MathF.Min((ust - alt) / MathF.Max(1f, panel.Size.Y), (k.ScreenWidth - 48f) / MathF.Max(1f, panel.Size.X)));
         panel.Scale = new Vector3(olcek, olcek, 1f);
         panel.Position = new Vector3(k.ScreenWidth / 2f, (alt + ust) / 2f, panel.Position.Z);
