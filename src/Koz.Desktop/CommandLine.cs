@@ -58,7 +58,7 @@ public static class CommandLine
           --settings PATH      keep the settings in this JSON file instead of the user's own
           --size WxH           fix the logical screen size in pixels (wider than tall: the landscape
                                table); the window is scaled to fit it. Without it the screen
-                               follows the window's shape
+                               follows the window's shape (1080x1920 when there is no window)
           --screenshot FILE    save a PNG of the drawn screen, then exit (see --after)
           --after SECONDS      with --screenshot: take it after this long (default: the first frame);
                                with --headless: run this much game time, then exit;

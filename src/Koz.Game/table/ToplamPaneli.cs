@@ -22,7 +22,7 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
     {
         var k = s.Runtime.Camera;
         var boy = 60f + sutunSayisi * 40f;
-        var y = k.Landscape ? YatayMasa.SiraUstu(k) + 24f + boy / 2f : k.ScreenHeight / 2f;
+        var y = k.Landscape ? YatayMasa.SiraUstu(k) + 14f + boy / 2f : k.ScreenHeight / 2f;
         var panel = Ui.PanelBox(s, canvas, PanelAdi, k.ScreenWidth - 190f, y, 300, boy, tema.Levha);
         panel.GetComponent<UiImage>()!.BlocksPointer = false;
         Ui.Label(s, panel, PanelAdi + "Baslik", 0, boy / 2f - 28f, 280, 40, "Yazboz", 30, color: tema.Vurgu).Bold = true;
