@@ -242,6 +242,13 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         if (girdi.BackPressed) yazbozgoster();
     }
 
+    public override bool YenidenDagitilabilir => sayac == 55 && panelIhale.ActiveSelf;
+
+    public override void YenidenDagitIste()
+    {
+        if (YenidenDagitilabilir) YenidenDagit();
+    }
+
     /// <summary>The swipe: new hands for everybody while the auction has not really begun.</summary>
     private void YenidenDagit()
     {

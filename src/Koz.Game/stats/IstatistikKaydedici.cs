@@ -1,0 +1,75 @@
+using Koz.Engine;
+using Koz.Game.Modes;
+using Koz.Game.Screens;
+
+namespace Koz.Game.Stats;
+
+/// <summary>
+/// On every game table: counts each hand the controller scores (and the game, after its last hand) in
+/// the statistics, and draws the running totals of the game in progress as a line chart on the score
+/// sheet "panelYazboz", beside the score columns.
+/// </summary>
+public sealed class IstatistikKaydedici : Behaviour
+{
+    public const string GrafikAdi = "yazbozGrafik";
+
+    private readonly List<IReadOnlyList<int>> _toplamlar = new();
+    private OyunKontrolcusu? _kontrol;
+    private Istatistikler? _istatistik;
+    private SceneObject? _grafik;
+
+    /// <summary>The columns' totals after each hand of this game so far.</summary>
+    public IReadOnlyList<IReadOnlyList<int>> Toplamlar => _toplamlar;
+
+    /// <summary>The last hand counted.</summary>
+    public ElOzeti? SonEl { get; private set; }
+
+    public override void Start()
+    {
+        _kontrol = Find("Anadüzen")?.GetComponent<OyunKontrolcusu>();
+        if (_kontrol is null) return;
+        _kontrol.ElBitti += ElBitti;
+        if (Find("panelYazboz") is { } sayfa) _grafik = GrafikYeri(sayfa);
+    }
+
+    /// <summary>
+    /// The chart's place on the score sheet: beside the columns on a sheet wider than tall, else in the
+    /// strip between the columns and the button.
+    /// </summary>
+    private SceneObject GrafikYeri(SceneObject sayfa)
+    {
+        float w = sayfa.Size.X, h = sayfa.Size.Y;
+        var g = w > h * 1.3f
+            ? Grafik.Tutucu(Scene, sayfa, GrafikAdi, w * 0.25f, 0, w * 0.45f, h * 0.6f)
+            : Grafik.Tutucu(Scene, sayfa, GrafikAdi, 0, -h * 0.268f, w * 0.86f, h * 0.17f);
+        g.SetActive(false);
+        return g;
+    }
+
+    private void ElBitti()
+    {
+        if (_kontrol is null || ElOzeti.Of(_kontrol) is not { } el) return;
+        SonEl = el;
+        _istatistik ??= Istatistikler.Yukle(Services.State, Services.Log);
+        _istatistik.Kaydet(el);
+        _toplamlar.Add(el.Toplamlar);
+        GrafigiCiz();
+    }
+
+    private void GrafigiCiz()
+    {
+        if (_grafik is null || _toplamlar.Count == 0) return;
+        var sutun = _toplamlar[0].Count;
+        var seriler = new List<IReadOnlyList<int>>();
+        for (var k = 0; k < sutun; k++)
+        {
+            // every line starts from the empty sheet
+            var seri = new List<int> { 0 };
+            foreach (var t in _toplamlar) seri.Add(t[k]);
+            seriler.Add(seri);
+        }
+        var renkler = Grafik.SeriRenkleri.Skip(Grafik.SeriRenkleri.Length - sutun).ToArray();
+        Grafik.Cizgiler(Scene, _grafik, seriler, renkler);
+        _grafik.SetActive(true);
+    }
+}
