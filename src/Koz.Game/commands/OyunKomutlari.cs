@@ -39,7 +39,10 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     {
         var mod = ModOf(s.Name) ?? "ihale";
         var kurallar = KurallarPaneli.Build(s, mod);
-        var b = Ui.Button(s, ustSira, KurallarDugmesi, x, y, kenar, kenar, "?", () => kurallar.Ac(mod), 64);
+        // a round dark face with a light sign, like the picture buttons beside it
+        var b = Ui.Button(s, ustSira, KurallarDugmesi, x, y, kenar, kenar, "?", () => kurallar.Ac(mod), 66,
+            face: ColorF.FromRgb(0x17291F, 0.92f), textColor: Ui.Text);
+        b.Owner.GetComponent<UiImage>()!.CornerRadius = kenar / 2f;
         b.Tooltip = "Kurallar (F1)";
         var tuval = Ui.Canvas(s, "komutTuvali", KurallarPaneli.SortOrder + 10);
         var soru = SoruPaneli.Build(s, tuval, SoruAdi, "Yeni oyun başlasın mı?\nSüren oyun biter.", () => s.Runtime.LoadScreen(mod + "b"));

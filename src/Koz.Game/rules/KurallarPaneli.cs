@@ -20,7 +20,7 @@ public static class KurallarPaneli
     private const float SatirBoyu = YaziBoyu * 1.32f;
 
     /// <summary>Average width of a character of the interface font, in font sizes (a little generous, so a line never wraps again).</summary>
-    private const float HarfGenisligi = 0.58f;
+    private const float HarfGenisligi = 0.5f;
 
     /// <summary>
     /// Builds the panel for <paramref name="mod"/>. With <paramref name="sekmeler"/> it carries a tab per mode

@@ -24,21 +24,23 @@ public static class IstatistikEkrani
         Ui.Object(s, c, "arkaplan", sw / 2f, sh / 2f, sw, sh).AddComponent(new UiImage { Image = "Image/masa2", BlocksPointer = false });
 
         var genis = sw > sh * 1.1f;
-        var kenar = 40f;
+        const float kenar = 40f, bosluk = 24f, dugmeH = 110f;
         // a wide screen: figures on the left half, charts on the right; a tall one: everything in one column
         var solX = genis ? sw * 0.27f : sw / 2f;
         var solW = genis ? sw * 0.46f : MathF.Min(sw - 2 * kenar, 1000f);
         var sagX = genis ? sw * 0.74f : sw / 2f;
         var sagW = genis ? sw * 0.46f : solW;
+        var alt = kenar + dugmeH + bosluk;
 
         var y = sh - 90f;
         Ui.Label(s, c, "istBaslik", solX, y, solW, 110, "İstatistikler", 76, color: Ui.Accent).Bold = true;
-        y -= 120f;
+        y -= 80f;
 
         // the mode tabs: one row when they fit, else two rows of three
         var modlar = Istatistikler.Modlar;
         var sutun = solW / modlar.Count >= 160f ? modlar.Count : 3;
         var sekmeW = solW / sutun - 12f;
+        y -= 42f;
         for (var i = 0; i < modlar.Count; i++)
         {
             var (mod, ad) = modlar[i];
@@ -46,30 +48,32 @@ public static class IstatistikEkrani
             var b = Ui.Button(s, c, "istMod_" + mod, x, y - i / sutun * 96f, sekmeW, 84, ad, () => ekran.ModSec(mod), 32);
             ekran.Sekmeler[mod] = b;
         }
-        y -= (modlar.Count + sutun - 1) / sutun * 96f + 10f;
+        y -= (modlar.Count - 1) / sutun * 96f + 42f + bosluk;
 
-        var rakamH = 7 * 52f;
-        var rakamlar = Ui.Label(s, c, "istRakamlar", solX, y - rakamH / 2f, solW - 20f, rakamH, "", 36, TextAlign.Left);
-        ekran.Rakamlar = rakamlar;
-        y -= rakamH + 20f;
+        // the figures in a panel of their own
+        const float satir = 50f;
+        var rakamH = 5 * satir + 40f;
+        var kutu = Ui.PanelBox(s, c, "istRakamKutusu", solX, y - rakamH / 2f, solW, rakamH);
+        ekran.Rakamlar = Ui.Label(s, kutu, "istRakamlar", 0, 0, solW - 60f, rakamH - 40f, "", 36, TextAlign.Left);
+        y -= rakamH + bosluk;
 
-        // the charts: under the figures on a tall screen, at the right from the top on a wide one
-        var grafikY = genis ? sh - 90f : y;
-        var altSinir = 40f + 120f + 30f;
-        var grafikH = MathF.Min(340f, (grafikY - altSinir) / 2f - 70f);
-        grafikY -= 30f;
-        Ui.Label(s, c, "istKazanilanBaslik", sagX, grafikY, sagW, 56, "Kazanılan oyunlar", 40, color: Ui.Accent);
-        grafikY -= 40f + grafikH / 2f;
-        ekran.KazanilanGrafik = Grafik.Tutucu(s, c, "istKazanilan", sagX, grafikY, sagW - 20f, grafikH);
-        grafikY -= grafikH / 2f + 50f;
-        ekran.SonOyunlarBaslik = Ui.Label(s, c, "istSonOyunlarBaslik", sagX, grafikY, sagW, 56, "", 40, color: Ui.Accent);
-        grafikY -= 40f + grafikH / 2f;
-        ekran.SonOyunlarGrafik = Grafik.Tutucu(s, c, "istSonOyunlar", sagX, grafikY, sagW - 20f, grafikH);
-        ekran.SonOyunlarBos = Ui.Label(s, c, "istSonOyunlarBos", sagX, grafikY, sagW, 60, "Bu oyunda bitmiş oyun yok", 34, color: Ui.Dim);
+        // the two charts share what is left of their column, each in a panel with its title
+        var grafikUst = genis ? sh - 60f : y;
+        var kutuH = (grafikUst - alt - bosluk) / 2f;
+        SceneObject GrafikKutusu(string ad, float ust, out Label baslik)
+        {
+            var k = Ui.PanelBox(s, c, ad + "Kutusu", sagX, ust - kutuH / 2f, sagW, kutuH);
+            baslik = Ui.Label(s, k, ad + "Baslik", 0, kutuH / 2f - 40f, sagW - 40f, 56, "", 38, color: Ui.Accent);
+            return Grafik.Tutucu(s, k, ad, 0, -30f, sagW - 60f, kutuH - 110f);
+        }
+        ekran.KazanilanGrafik = GrafikKutusu("istKazanilan", grafikUst, out var kb);
+        kb.Text = "Kazanılan oyunlar";
+        ekran.SonOyunlarGrafik = GrafikKutusu("istSonOyunlar", grafikUst - kutuH - bosluk, out ekran.SonOyunlarBaslik);
+        ekran.SonOyunlarBos = Ui.Label(s, ekran.SonOyunlarGrafik.Parent!, "istSonOyunlarBos", 0, -30f, sagW - 60f, 60, "Bu oyunda bitmiş oyun yok", 34, color: Ui.Dim);
 
-        var by = 40f + 60f;
-        Ui.Button(s, c, "istSifirla", solX - 190f, by, 340, 110, "Sıfırla", ekran.SifirlaSor, 46, face: ColorF.FromRgb(0xC9B68A));
-        Ui.Button(s, c, "istGeri", solX + 190f, by, 340, 110, "Geri", ekran.Geri, 46, face: Ui.Accent);
+        var by = kenar + dugmeH / 2f;
+        Ui.Button(s, c, "istSifirla", solX - 190f, by, 340, dugmeH, "Sıfırla", ekran.SifirlaSor, 46, face: ColorF.FromRgb(0xC9B68A));
+        Ui.Button(s, c, "istGeri", solX + 190f, by, 340, dugmeH, "Geri", ekran.Geri, 46, face: Ui.Accent);
 
         ekran.Soru = SoruPaneli.Build(s, c, "istSoru", "Bütün istatistikler\nsilinsin mi?", ekran.Sifirla);
         s.Create("komutlar").AddComponent(new Komutlar.OyunKomutlari());
@@ -131,7 +135,6 @@ public sealed class IstatistikGosterici : Behaviour
         var m = _ist[Mod];
         var satirlar = new List<string>
         {
-            Istatistikler.AdOf(Mod),
             $"Oynanan oyun: {Sayi(m.Oyun)}    Kazanılan: {Sayi(m.Kazanilan)}",
             $"Oynanan el: {Sayi(m.El)}    El başına puan: {m.OrtalamaPuan.ToString("0.0", CultureInfo.InvariantCulture).Replace('.', ',')}",
             $"En iyi oyun: {(m.EnIyi is int i ? Sayi(i) : "–")}    En kötü oyun: {(m.EnKotu is int k ? Sayi(k) : "–")}",

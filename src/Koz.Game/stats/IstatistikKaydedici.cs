@@ -56,6 +56,9 @@ public sealed class IstatistikKaydedici : Behaviour
         GrafigiCiz();
     }
 
+    /// <summary>The series colours of <paramref name="sutun"/> columns: the human's (the last) is always the accent.</summary>
+    public static ColorF[] Renkler(int sutun) => Grafik.SeriRenkleri.Skip(Math.Max(0, Grafik.SeriRenkleri.Length - sutun)).ToArray();
+
     private void GrafigiCiz()
     {
         if (_grafik is null || _toplamlar.Count == 0) return;
@@ -68,8 +71,13 @@ public sealed class IstatistikKaydedici : Behaviour
             foreach (var t in _toplamlar) seri.Add(t[k]);
             seriler.Add(seri);
         }
-        var renkler = Grafik.SeriRenkleri.Skip(Grafik.SeriRenkleri.Length - sutun).ToArray();
+        var renkler = Renkler(sutun);
         Grafik.Cizgiler(Scene, _grafik, seriler, renkler);
+        // the line under each column's name takes its series' colour: the chart's legend
+        var cizgiler = _grafik.Parent!.Children.Where(o => o.Name.StartsWith("isim", StringComparison.Ordinal) && o.Name.EndsWith("cizgi", StringComparison.Ordinal)).ToList();
+        if (cizgiler.Count == sutun)
+            for (var k = 0; k < sutun; k++)
+                if (cizgiler[k].GetComponent<UiImage>() is { } img) img.Color = renkler[k];
         _grafik.SetActive(true);
     }
 }
