@@ -75,7 +75,30 @@ public static class CommandLine
                                what an always-redrawing loop would cost)
 
         Exit codes: 0 done, 1 the window could not be opened, 2 a bad command line.
-        """;
+
+        """ + ScreensText;
+
+    /// <summary>The screens --screen takes, as the help lists them.</summary>
+    public static IReadOnlyList<string> ScreenNames()
+    {
+        var r = Koz.Game.Screens.ScreenCatalog.Create(Koz.Game.GameOptions.Default);
+        return r.Names.Append(Rendering.Showcase.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static string ScreensText
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder("\nScreens for --screen (the menu is girisekrani2; each game has a plain table, an\nalternative table ending in \"a\" and a fresh game ending in \"b\"):\n");
+            var line = " ";
+            foreach (var name in ScreenNames())
+            {
+                if (line.Length + 1 + name.Length > 78) { sb.Append(line).Append('\n'); line = " "; }
+                line += " " + name;
+            }
+            return sb.Append(line).Append('\n').ToString();
+        }
+    }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
