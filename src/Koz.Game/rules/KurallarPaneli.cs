@@ -136,9 +136,11 @@ public sealed class KurallarGosterici : Behaviour, IEarlyUpdate
     internal Label Baslik = null!;
     internal Label Yer = null!;
     internal SceneObject Alan = null!;
-    internal readonly List<Label> Satirlar = new();
+    /// <summary>The labels of the window of text, top to bottom.</summary>
+    public List<Label> Satirlar { get; } = new();
     internal readonly Dictionary<string, Button> Sekmeler = new(StringComparer.Ordinal);
-    internal int SatirUzunlugu = 40;
+    /// <summary>Characters a line holds at most.</summary>
+    public int SatirUzunlugu { get; internal set; } = 40;
 
     private List<(string Yazi, bool Baslik)> _metin = new();
     private float? _surukleY;

@@ -122,4 +122,14 @@ public class CommandLineTests
         foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always" })
             Assert.Contains(option, CommandLine.HelpText);
     }
+
+    [Fact]
+    public void The_help_text_lists_every_screen_the_game_can_start_on()
+    {
+        var screens = Koz.Game.Screens.ScreenCatalog.Create(Koz.Game.GameOptions.Default).Names.Append("vitrin").ToList();
+        Assert.Contains("istatistik", screens);
+        var listed = CommandLine.HelpText[CommandLine.HelpText.IndexOf("Screens for --screen", StringComparison.Ordinal)..]
+            .Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        foreach (var name in screens) Assert.Contains(name, listed);
+    }
 }
