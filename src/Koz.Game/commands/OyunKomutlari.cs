@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koz.Engine;
 using Koz.Game.Modes;
 using Koz.Game.Rules;
@@ -38,6 +39,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     public static void Masaya(Scene s, SceneObject ustSira, float x, float y, float kenar)
     {
         var mod = ModOf(s.Name) ?? "ihale";
+        (x, y, kenar) = SiraSonu(s, ustSira, x, y, kenar);
         var kurallar = KurallarPaneli.Build(s, mod);
         // a round dark face with a light sign, like the picture buttons beside it
         var b = Ui.Button(s, ustSira, KurallarDugmesi, x, y, kenar, kenar, "?", () => kurallar.Ac(mod), 66,
@@ -52,6 +54,56 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
         k._soru = soru;
     }
 
+    /// <summary>
+    /// The left edge of the first picture of the table's interface (a seat's plate, a display row) that
+    /// reaches into the band from <paramref name="altY"/> to <paramref name="ustY"/> right of
+    /// <paramref name="solX"/>; the screen's width when none does. Screen-sized pictures (the cloth, the
+    /// panels) do not count.
+    /// </summary>
+    private static float IlkEngel(Scene s, SceneObject ustSira, float solX, float altY, float ustY)
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var sinir = (float)sw;
+        foreach (var o in s.All())
+        {
+            if (!o.IsUi || !o.ActiveInHierarchy || o.GetComponent<UiImage>() is null || o.Parent == ustSira) continue;
+            var boy = o.Size * new Vector2(o.Scale.X, o.Scale.Y);
+            if (boy.X <= 0 || boy.Y <= 0 || boy.X > sw * 0.6f || boy.Y > sh * 0.6f) continue;
+            var m = o.WorldPosition;
+            if (m.X + boy.X / 2f <= solX || m.Y + boy.Y / 2f <= altY || m.Y - boy.Y / 2f >= ustY) continue;
+            sinir = MathF.Min(sinir, MathF.Max(solX, m.X - boy.X / 2f));
+        }
+        return sinir;
+    }
+
+    /// <summary>
+    /// The "?" goes at the end of the top row; where a plate stands in its way (the partner's plate of
+    /// the partnership table) the whole row is drawn a little smaller so that five buttons fit before it.
+    /// Returns the centre for the "?" and its side.
+    /// </summary>
+    private static (float X, float Y, float Kenar) SiraSonu(Scene s, SceneObject ustSira, float x, float y, float kenar)
+    {
+        var cocuklar = ustSira.Children;
+        if (cocuklar.Count == 0) return (x, y, kenar);
+        var adim = x - cocuklar[^1].Position.X;
+        var ara = MathF.Max(0f, adim - kenar);
+        var ilk = cocuklar[0].Position.X - kenar / 2f;
+        var sinir = IlkEngel(s, ustSira, ilk, y - kenar / 2f, y + kenar / 2f);
+        if (x + kenar / 2f <= sinir - 8f) return (x, y, kenar);
+        var n = cocuklar.Count + 1;
+        var yeni = MathF.Max(60f, (sinir - 8f - ilk - ara * (n - 1)) / n);
+        var ustKenar = y + kenar / 2f;
+        var yy = ustKenar - yeni / 2f;
+        for (var i = 0; i < cocuklar.Count; i++)
+        {
+            var d = cocuklar[i];
+            d.Position = new Vector3(ilk + yeni / 2f + i * (yeni + ara), yy, d.Position.Z);
+            d.Size = new Vector2(yeni, yeni);
+        }
+        return (ilk + yeni / 2f + (n - 1) * (yeni + ara), yy, yeni);
+    }
+
     /// <summary>The mode of a game screen: its plain name for any of its three screens.</summary>
     public static string? ModOf(string ekran)
     {
@@ -63,12 +115,19 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     public override void Start()
     {
         _kontrol = Find("Anadüzen")?.GetComponent<OyunKontrolcusu>();
-        // the re-deal button sits over the swipe hint, with it, so it shows and turns away with the hint
+        // the re-deal button sits in the swipe hint's own strip, at its right end, so that it shows and
+        // turns away with the hint; the hint's text makes room for it
         if (_kontrol is not null && Find("swipe") is { } ipucu && Find(YenidenDagitDugmesi) is null)
         {
-            var w = 300f;
-            Ui.Button(Scene, ipucu, YenidenDagitDugmesi, ipucu.Size.X / 2f - w / 2f, ipucu.Size.Y / 2f + 44f, w, 64, "Yeniden dağıt (R)",
-                () => _kontrol.YenidenDagitIste(), 30).Tooltip = "Kartları yeniden dağıt";
+            const float w = 150f;
+            if (ipucu.FindChild("swipeYazi") is { } yazi)
+            {
+                yazi.Size = new Vector2(ipucu.Size.X - w - 24f, yazi.Size.Y);
+                yazi.Position = new Vector3(-(w + 12f) / 2f, yazi.Position.Y, yazi.Position.Z);
+                if (yazi.GetComponent<Label>() is { FontSize: > 30f } l) l.FontSize = 30f;
+            }
+            Ui.Button(Scene, ipucu, YenidenDagitDugmesi, ipucu.Size.X / 2f - w / 2f - 6f, 0, w, ipucu.Size.Y - 12f, "Dağıt (R)",
+                () => _kontrol.YenidenDagitIste(), 28).Tooltip = "Kartları yeniden dağıt";
         }
     }
 

@@ -73,7 +73,7 @@ public static class KuralMetinleri
 
     private const string Yeniden =
         """
-        Kartlarınızı beğenmediyseniz ihalenin başında, ihale paneli açıkken sağa kaydırın, R tuşuna basın ya da «Yeniden dağıt» düğmesine dokunun: kartlar yeniden dağıtılır. Verilmiş teklifler olduğu gibi kalır.
+        Kartlarınızı beğenmediyseniz ihalenin başında, ihale paneli açıkken sağa kaydırın, R tuşuna basın ya da «Dağıt» düğmesine dokunun: kartlar yeniden dağıtılır. Verilmiş teklifler olduğu gibi kalır.
         """;
 
     private const string Tuslar =
