@@ -11,7 +11,7 @@ namespace Koz.Game.Komutlar;
 /// The commands a desktop player expects, on every screen that carries this behaviour:
 /// <list type="bullet">
 /// <item>Ctrl+Q quits.</item>
-/// <item>F1 opens the mode's rules on a table (and closes them again), the rules screen from the menu.</item>
+/// <item>F1 opens the mode's rules on a table (and closes them again), the rules screen elsewhere.</item>
 /// <item>Ctrl+N starts a new game of the table's mode, after a question while a game is in progress.</item>
 /// <item>Escape closes the top panel first (the question, the rules, the settings) and only then reaches
 /// the screen as its back key.</item>
@@ -181,7 +181,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
             if (k.Acik) k.Kapat();
             else k.Ac(mod);
         }
-        else if (Mod is null && Scene.Name == ScreenNames.Menu) Runtime.LoadScreen(KurallarEkrani.Name);
+        else if (Mod is null && Scene.Name != KurallarEkrani.Name) Runtime.LoadScreen(KurallarEkrani.Name);
     }
 
     /// <summary>Closes the top panel; false when none was open.</summary>

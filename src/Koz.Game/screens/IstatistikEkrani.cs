@@ -72,8 +72,9 @@ public static class IstatistikEkrani
         ekran.SonOyunlarBos = Ui.Label(s, ekran.SonOyunlarGrafik.Parent!, "istSonOyunlarBos", 0, -30f, sagW - 60f, 60, "Bu oyunda bitmiş oyun yok", 34, color: Ui.Dim);
 
         var by = kenar + dugmeH / 2f;
-        Ui.Button(s, c, "istSifirla", solX - 190f, by, 340, dugmeH, "Sıfırla", ekran.SifirlaSor, 46, face: ColorF.FromRgb(0xC9B68A));
-        Ui.Button(s, c, "istGeri", solX + 190f, by, 340, dugmeH, "Geri", ekran.Geri, 46, face: Ui.Accent);
+        var dugmeW = MathF.Min(340f, (solW - 20f) / 2f);
+        Ui.Button(s, c, "istSifirla", solX - dugmeW / 2f - 10f, by, dugmeW, dugmeH, "Sıfırla", ekran.SifirlaSor, 46, face: ColorF.FromRgb(0xC9B68A));
+        Ui.Button(s, c, "istGeri", solX + dugmeW / 2f + 10f, by, dugmeW, dugmeH, "Geri", ekran.Geri, 46, face: Ui.Accent);
 
         ekran.Soru = SoruPaneli.Build(s, c, "istSoru", "Bütün istatistikler\nsilinsin mi?", ekran.Sifirla);
         s.Create("komutlar").AddComponent(new Komutlar.OyunKomutlari());
