@@ -58,6 +58,9 @@ public static class Grafik
         cizgi.AddComponent(new UiImage { Color = Eksen, BlocksPointer = false });
         var adim = veriler.Count == 0 ? w : w / veriler.Count;
         var genislik = MathF.Min(adim * 0.7f, 120f);
+        // captions shrink rather than break into two lines under a narrow bar
+        var enUzun = veriler.Count == 0 ? 1 : Math.Max(1, veriler.Max(v => v.Yazi.Length));
+        var yaziFont = MathF.Min(yaziBoyu * 0.9f, adim * 0.95f / (0.5f * enUzun));
         for (var i = 0; i < veriler.Count; i++)
         {
             var (yazi, deger) = veriler[i];
@@ -71,7 +74,7 @@ public static class Grafik
             var dy = yukari ? taban + boy + degerYazi / 2f : taban - boy - degerYazi / 2f;
             Ui.Label(s, ic, ad + "deger" + n, x, dy, adim, degerYazi, deger.ToString(CultureInfo.InvariantCulture), yaziBoyu, color: Ui.Text);
             if (yazi.Length > 0)
-                Ui.Label(s, ic, ad + "yazi" + n, x, -h / 2f + altYazi / 2f, adim, altYazi, yazi, yaziBoyu * 0.9f, color: Ui.Dim);
+                Ui.Label(s, ic, ad + "yazi" + n, x, -h / 2f + altYazi / 2f, adim, altYazi, yazi, yaziFont, color: Ui.Dim);
         }
     }
 

@@ -54,7 +54,8 @@ public static class IstatistikEkrani
         const float satir = 50f;
         var rakamH = 5 * satir + 40f;
         var kutu = Ui.PanelBox(s, c, "istRakamKutusu", solX, y - rakamH / 2f, solW, rakamH);
-        ekran.Rakamlar = Ui.Label(s, kutu, "istRakamlar", 0, 0, solW - 60f, rakamH - 40f, "", 36, TextAlign.Left);
+        // two figures a line: the size is chosen so that the longest line fits the column
+        ekran.Rakamlar = Ui.Label(s, kutu, "istRakamlar", 0, 0, solW - 60f, rakamH - 40f, "", Math.Clamp((solW - 60f) / 16.5f, 26f, 36f), TextAlign.Left);
         y -= rakamH + bosluk;
 
         // the two charts share what is left of their column, each in a panel with its title

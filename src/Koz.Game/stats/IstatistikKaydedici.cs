@@ -15,7 +15,6 @@ public sealed class IstatistikKaydedici : Behaviour
 
     private readonly List<IReadOnlyList<int>> _toplamlar = new();
     private OyunKontrolcusu? _kontrol;
-    private Istatistikler? _istatistik;
     private SceneObject? _grafik;
 
     /// <summary>The columns' totals after each hand of this game so far.</summary>
@@ -50,8 +49,8 @@ public sealed class IstatistikKaydedici : Behaviour
     {
         if (_kontrol is null || ElOzeti.Of(_kontrol) is not { } el) return;
         SonEl = el;
-        _istatistik ??= Istatistikler.Yukle(Services.State, Services.Log);
-        _istatistik.Kaydet(el);
+        // read afresh every hand: another window of the game may have counted its own hands meanwhile
+        Istatistikler.Yukle(Services.State, Services.Log).Kaydet(el);
         _toplamlar.Add(el.Toplamlar);
         GrafigiCiz();
     }
