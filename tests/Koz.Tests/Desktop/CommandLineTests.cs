@@ -132,4 +132,17 @@ public class CommandLineTests
             .Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).ToHashSet();
         foreach (var name in screens) Assert.Contains(name, listed);
     }
+
+    [Fact]
+    public void A_state_folder_that_is_a_file_is_refused()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var r = CommandLine.Parse(["--state", file]);
+            Assert.False(r.Ok);
+            Assert.StartsWith("--state needs a folder", r.Error);
+        }
+        finally { File.Delete(file); }
+    }
 }
