@@ -42,7 +42,8 @@ public static class MenuScreen
             Ui.Label(s, b.Owner, "Text", 0, 20, 600, 76, text, 58, color: Ui.ButtonText).Bold = true;
             Ui.Label(s, b.Owner, "Not", 0, -36, 600, 44, note, 32, color: ColorF.FromRgb(0x5A6A5E));
         }
-        Ui.Button(s, c, "btnCik", duzen.Cikis.X, duzen.Cikis.Y, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
+        var cik = Ui.Button(s, c, "btnCik", duzen.Cikis.X, duzen.Cikis.Y, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
+        MenuEkleri.Build(s, c, cik.Owner);
 
         BuildRatePanel(s, c, menu, sw, sh).Scale = new Vector3(duzen.PanelOlcegi, duzen.PanelOlcegi, 1f);
     }

@@ -128,7 +128,7 @@ public sealed class HouseAdService : IAdService, ILayoutListener
         }
         _bannerShown = null;
         // no room for it on this screen: no banner here
-        if (size.X < 240f || size.Y < 60f) return;
+        if (size.X < 200f || size.Y < 60f) return;
         float w = size.X, h = size.Y;
         var s = rt.Overlay;
         var banner = s.Create(BannerObject, rt.OverlayCanvas);

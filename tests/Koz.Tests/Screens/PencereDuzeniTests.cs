@@ -26,7 +26,7 @@ public class PencereDuzeniTests
 
     public static IEnumerable<object[]> EkranlarVePencereler()
     {
-        string[] ekranlar = ["girisekrani2", "ihale", "koz_maca", "esli", "Gommeli", "a358", "ucbessekiz"];
+        string[] ekranlar = ["girisekrani2", "istatistik", "kurallar", "ihale", "koz_maca", "esli", "Gommeli", "a358", "ucbessekiz"];
         foreach (var e in ekranlar)
             foreach (var p in Pencereler)
                 yield return [e, p[0], p[1]];
@@ -61,6 +61,11 @@ public class PencereDuzeniTests
                 SettingsPanel.Open(host.Scene);
                 host.Frame();
                 Denetle(host, "ayarlar");
+                host.Key(Key.Escape);
+                // the rules of the game over the table, and the new game's question
+                host.Key(Key.F1);
+                host.Frame();
+                Denetle(host, "kurallar");
                 break;
             }
             hamle.Yap();
