@@ -27,7 +27,7 @@ public sealed class OyunSonu : Behaviour, ILayoutListener
         Ui.Label(s, panel, "sonucBaslik", 0, 610, 940, 80, "", 56, color: tema.Vurgu).Owner.SetActive(false);
         var siralama = Ui.Label(s, panel, "sonucSiralama", 0, 548, 940, 48, "", 32, color: tema.Yazi);
         siralama.Owner.SetActive(false);
-        Ui.Button(s, panel, "anaMenu", 280, -570, 440, 120, AnaMenu, () =>
+        Ui.Button(s, panel, "anaMenu", 250, -570, 420, 120, AnaMenu, () =>
         {
             s.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapandi();
             s.Runtime.LoadScreen(ScreenNames.Menu);
@@ -80,8 +80,8 @@ public sealed class OyunSonu : Behaviour, ILayoutListener
     {
         if (Owner.FindChild("devam") is { } devam)
         {
-            devam.Position = new Vector3(-240, devam.Position.Y, 0);
-            devam.Size = new Vector2(440, devam.Size.Y);
+            devam.Position = new Vector3(-250, devam.Position.Y, 0);
+            devam.Size = new Vector2(420, devam.Size.Y);
             if (devam.FindChild("Text") is { } t) t.Size = devam.Size;
         }
     }
