@@ -24,7 +24,8 @@ public struct Rng : IDraw
         return z ^ (z >> 31);
     }
 
-    public int Next(int n) => (int)((NextULong() >> 33) % (ulong)n);
+    /// <summary>0 ≤ r &lt; n by the high half of a 32 × 32-bit product (a bias below n / 2³², nothing at these sizes).</summary>
+    public int Next(int n) => (int)(((NextULong() >> 32) * (ulong)(uint)n) >> 32);
 }
 
 /// <summary>
@@ -36,8 +37,18 @@ public static class Deck
 {
     private static ReadOnlySpan<Suit> DeckSuits => [Suit.Karo, Suit.Maca, Suit.Kupa, Suit.Sinek];
 
+    /// <summary>Card codes by deck position.</summary>
+    private static readonly byte[] DeckCodes = BuildCodes();
+
+    private static byte[] BuildCodes()
+    {
+        var codes = new byte[52];
+        for (var i = 0; i < 52; i++) codes[i] = Card.Of(DeckSuits[i / 13], i % 13 + 2).Code;
+        return codes;
+    }
+
     /// <summary>The card at a deck position (0..51).</summary>
-    public static Card AtDeckPosition(int i) => Card.Of(DeckSuits[i / 13], i % 13 + 2);
+    public static Card AtDeckPosition(int i) => new(DeckCodes[i]);
 
     /// <summary>Deck position of a card.</summary>
     public static int DeckPosition(Card c) => DeckSuits.IndexOf(c.Suit) * 13 + c.Value - 2;
@@ -46,7 +57,7 @@ public static class Deck
     public static CardSet Deal<T>(ref T draw, Span<CardSet> hands, int seats, int perSeat) where T : IDraw
     {
         Span<byte> deck = stackalloc byte[52];
-        for (var i = 0; i < 52; i++) deck[i] = (byte)i;
+        DeckCodes.CopyTo(deck);
         var left = 52;
         for (var s = 0; s < seats; s++)
         {
@@ -57,7 +68,7 @@ public static class Deck
                 var n = left;
                 var r = draw.Next(n);
                 while (r == previous && n > 1) r = draw.Next(n);
-                hand = hand.With(AtDeckPosition(deck[r]));
+                hand = new CardSet(hand.Bits | (1UL << deck[r]));
                 deck.Slice(r + 1, n - r - 1).CopyTo(deck.Slice(r));
                 left = n - 1;
                 previous = r;
@@ -65,7 +76,7 @@ public static class Deck
             hands[s] = hand;
         }
         var rest = CardSet.Empty;
-        for (var i = 0; i < left; i++) rest = rest.With(AtDeckPosition(deck[i]));
+        for (var i = 0; i < left; i++) rest = new CardSet(rest.Bits | (1UL << deck[i]));
         return rest;
     }
 

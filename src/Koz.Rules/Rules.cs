@@ -347,12 +347,34 @@ public abstract class Rules
 
     // ---- playing out
 
-    /// <summary>Plays random legal moves to the end of the hand.</summary>
+    [ThreadStatic] private static Move[]? _moves;
+
+    /// <summary>Plays random legal moves to the end of the hand (no allocation after the first call on a thread).</summary>
     public void PlayOutRandom(ref HandState s, ref Rng rng)
     {
-        Span<Move> moves = stackalloc Move[MaxMoves];
+        var moves = _moves ??= new Move[MaxMoves];
         while (s.Phase != Phase.Scored)
         {
+            if (s.Phase == Phase.Play)
+            {
+                var legal = LegalCards(in s);
+                PlayCard(ref s, legal.At(rng.Next(legal.Count)));
+                continue;
+            }
+            if (s.Phase == Phase.Bury)
+            {
+                // four cards of the hand at random, without listing all 1820 choices
+                var rest = s.Hands[s.ToMove];
+                var bury = CardSet.Empty;
+                for (var k = 0; k < 4; k++)
+                {
+                    var c = rest.At(rng.Next(rest.Count));
+                    bury = bury.With(c);
+                    rest = rest.Without(c);
+                }
+                ApplyBurial(ref s, bury);
+                continue;
+            }
             var n = LegalMoves(in s, moves);
             Apply(ref s, moves[rng.Next(n)]);
         }

@@ -76,6 +76,12 @@ public class PlayoutTests
                 rules.PlayOut(ref s); // throws on an illegal bot move
                 Assert.Equal(rules.CardsPerSeat, Sum(s.Tricks, rules.Ring.Count));
             }
+            // the quick random playout of the benchmarks ends hands as whole as the listed moves do
+            rules.Deal(ref s, ref deal);
+            rules.PlayOutRandom(ref s, ref deal);
+            Assert.Equal(Phase.Scored, s.Phase);
+            Assert.Equal(rules.CardsPerSeat, Sum(s.Tricks, rules.Ring.Count));
+            Assert.Equal(rules.Ring.Count * rules.CardsPerSeat, s.Played.Count);
         }
     }
 
