@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Koz.Rules;
 
 /// <summary>A uniform draw 0 ≤ r &lt; n, the only draw a deal makes.</summary>
@@ -56,28 +58,51 @@ public static class Deck
     /// <summary>Deals <paramref name="perSeat"/> cards to each of <paramref name="seats"/> seats (in seat order).</summary>
     public static CardSet Deal<T>(ref T draw, Span<CardSet> hands, int seats, int perSeat) where T : IDraw
     {
-        Span<byte> deck = stackalloc byte[52];
-        DeckCodes.CopyTo(deck);
+        // the deck left, as bits by deck position: the r-th card left is the r-th set bit
+        var deck = CardSet.AllBits;
         var left = 52;
         for (var s = 0; s < seats; s++)
         {
-            var hand = CardSet.Empty;
+            var hand = 0UL;
             var previous = 0;
             for (var k = 0; k < perSeat; k++)
             {
                 var n = left;
                 var r = draw.Next(n);
                 while (r == previous && n > 1) r = draw.Next(n);
-                hand = new CardSet(hand.Bits | (1UL << deck[r]));
-                deck.Slice(r + 1, n - r - 1).CopyTo(deck.Slice(r));
+                var position = Select(deck, r);
+                deck &= ~(1UL << position);
+                hand |= 1UL << DeckCodes[position];
                 left = n - 1;
                 previous = r;
             }
-            hands[s] = hand;
+            hands[s] = new CardSet(hand);
         }
-        var rest = CardSet.Empty;
-        for (var i = 0; i < left; i++) rest = new CardSet(rest.Bits | (1UL << deck[i]));
-        return rest;
+        var rest = 0UL;
+        for (var b = deck; b != 0; b &= b - 1) rest |= 1UL << DeckCodes[BitOperations.TrailingZeroCount(b)];
+        return new CardSet(rest);
+    }
+
+    /// <summary>The position of the <paramref name="r"/>-th set bit (from 0) of <paramref name="m"/>.</summary>
+    public static int Select(ulong m, int r)
+    {
+        if (System.Runtime.Intrinsics.X86.Bmi2.X64.IsSupported)
+            return BitOperations.TrailingZeroCount(System.Runtime.Intrinsics.X86.Bmi2.X64.ParallelBitDeposit(1UL << r, m));
+        return SelectPortable(m, r);
+    }
+
+    /// <summary><see cref="Select"/> without the bit-deposit instruction.</summary>
+    public static int SelectPortable(ulong m, int r)
+    {
+        var pos = 0;
+        var c = BitOperations.PopCount((uint)m);
+        if (r >= c) { r -= c; m >>= 32; pos += 32; }
+        c = BitOperations.PopCount((uint)(m & 0xFFFF));
+        if (r >= c) { r -= c; m >>= 16; pos += 16; }
+        c = BitOperations.PopCount((uint)(m & 0xFF));
+        if (r >= c) { r -= c; m >>= 8; pos += 8; }
+        for (; r > 0; r--) m &= m - 1;
+        return pos + BitOperations.TrailingZeroCount(m);
     }
 
     /// <summary>The cards of a set in deck order (the order the set-aside cards are taken in).</summary>

@@ -168,14 +168,15 @@ public abstract class Rules
         s.Hands[seat] = s.Hands[seat].Without(c);
         s.Played = s.Played.With(c);
         s.CardsPlayed++;
-        if (s.Trick.Count < Ring.Count)
+        var seats = s.SeatCount;
+        if (s.Trick.Count < seats)
         {
-            s.ToMove = (byte)Ring.Next(seat);
+            s.ToMove = (byte)(seat + 1 == seats ? 0 : seat + 1);
             return;
         }
         var winner = s.Trick.Winner;
         s.Tricks[winner]++;
-        if (s.CardsPlayed == Ring.Count * CardsPerSeat)
+        if (s.CardsPlayed == seats * s.CardsPerSeat)
         {
             s.Phase = Phase.Scored;
             ScoreHand(ref s);

@@ -266,6 +266,22 @@ public class RulesFromCardTextTests
         Assert.Equal(new sbyte[] { 5, 3, 8 }, new[] { s.Bids[0], s.Bids[1], s.Bids[2] });
     }
 
+    [Fact]
+    public void The_deal_finds_the_same_card_with_and_without_the_bit_deposit_instruction()
+    {
+        var rng = new Rng(9);
+        for (var i = 0; i < 5000; i++)
+        {
+            var m = rng.NextULong() & CardSet.AllBits;
+            var n = System.Numerics.BitOperations.PopCount(m);
+            if (n == 0) continue;
+            var r = rng.Next(n);
+            var p = Deck.SelectPortable(m, r);
+            Assert.True(((m >> p) & 1) == 1 && System.Numerics.BitOperations.PopCount(m & ((1UL << p) - 1)) == r);
+            Assert.Equal(p, Deck.Select(m, r));
+        }
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("{\"version\":2}")]
