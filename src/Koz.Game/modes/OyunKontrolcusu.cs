@@ -20,7 +20,7 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     public bool yenilemeCagrildimi;
 
     /// <summary>How this run was started (autoplay, the hand report); the screen layout sets it.</summary>
-    public GameOptions Secenekler { get; set; } = GameOptions.Default;
+    public GameOptions Secenekler { get; set; } = new();
 
     /// <summary>Raised after every deal; the screen layout starts the dealing effect from it.</summary>
     public event Action? Dagitildi;
