@@ -20,25 +20,41 @@ public static class Bots
     /// </summary>
     public static CardSet Burial(CardSet hand, CardSet kitty, Suit trump)
     {
-        Span<Card> slots = stackalloc Card[20];
-        var n = CardChoice.InHandOrder(hand, false, slots);
+        Span<Card> order = stackalloc Card[4];
+        var n = Burial(hand, kitty, trump, order);
+        var set = CardSet.Empty;
+        for (var i = 0; i < n; i++) set = set.With(order[i]);
+        return set;
+    }
+
+    /// <summary>The same burial, the cards in the order they go (into <paramref name="order"/>, at least 4 long); returns how many.</summary>
+    public static int Burial(CardSet hand, CardSet kitty, Suit trump, Span<Card> order)
+    {
         Span<Card> aside = stackalloc Card[16];
         var k = Deck.InDeckOrder(kitty, aside);
+        return Burial(hand, aside[..k], trump, order);
+    }
+
+    /// <summary>The same burial with the set-aside cards taken in the order given.</summary>
+    public static int Burial(CardSet hand, ReadOnlySpan<Card> aside, Suit trump, Span<Card> order)
+    {
+        Span<Card> slots = stackalloc Card[20];
+        var n = CardChoice.InHandOrder(hand, false, slots);
+        var k = aside.Length;
         var taken = 0;
-        var buried = CardSet.Empty;
-        for (var v = 2; v <= 13 && buried.Count < 4; v++)
+        for (var v = 2; v <= 13 && taken < 4; v++)
         {
-            for (var slot = n - 1; slot >= 0 && buried.Count < 4; slot--)
+            for (var slot = n - 1; slot >= 0 && taken < 4; slot--)
             {
                 var c = slots[slot];
                 if (c.Value != v || c.Suit == trump) continue;
-                if (taken == k) return buried;
-                buried = buried.With(c);
+                if (taken == k) return taken;
+                order[taken] = c;
                 slots[(slot + 1)..n].CopyTo(slots[slot..]);
                 slots[n - 1] = aside[taken++];
             }
         }
-        return buried;
+        return taken;
     }
 
     private sealed class IhaleBot : IBot

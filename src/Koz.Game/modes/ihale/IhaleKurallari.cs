@@ -89,13 +89,7 @@ public static class IhaleKurallari
     public static int[] Puanlar(int ihale, int deklaran, IReadOnlyList<int> eller)
     {
         var p = new int[eller.Count];
-        for (var i = 0; i < eller.Count; i++)
-        {
-            var t = eller[i];
-            if (t == 0) p[i] = -ihale;
-            else if (i == deklaran && t < ihale) p[i] = -ihale;
-            else p[i] = t;
-        }
+        for (var i = 0; i < eller.Count; i++) p[i] = global::Koz.Rules.Rules.ContractScore(i == deklaran, eller[i], ihale);
         return p;
     }
 }
