@@ -57,6 +57,35 @@ public static class Bots
         return taken;
     }
 
+    /// <summary>Suits in the order a computer seat asks for them.</summary>
+    private static ReadOnlySpan<Suit> AskOrder => [Suit.Maca, Suit.Karo, Suit.Sinek, Suit.Kupa];
+
+    /// <summary>
+    /// A computer seat's next request in the exchange: values from the ace down, suits in the order maca,
+    /// karo, sinek, kupa, from where its last request left the list (<paramref name="cursor"/>, 0 at the
+    /// start): a card it lacks in a suit it holds more than 14 − value cards of. It gives its lowest card
+    /// of that suit (<paramref name="give"/>). Returns the cursor after the request, or −1 when the list
+    /// is through, with the value asked for in <paramref name="value"/>.
+    /// </summary>
+    public static int NextAsk(CardSet hand, int cursor, out Card give) => NextAsk(hand, cursor, out give, out _);
+
+    public static int NextAsk(CardSet hand, int cursor, out Card give, out int value)
+    {
+        for (var p = cursor; p < 13 * 4; p++)
+        {
+            var v = 14 - p / 4;
+            var s = AskOrder[p % 4];
+            var cards = hand.Of(s);
+            if (cards.Contains(Card.Of(s, v)) || cards.Count <= 14 - v) continue;
+            give = cards.First;
+            value = v;
+            return p + 1;
+        }
+        give = Card.None;
+        value = 0;
+        return -1;
+    }
+
     private sealed class IhaleBot : IBot
     {
         public Move Choose(in Observation o) => o.Phase switch
@@ -96,9 +125,6 @@ public static class Bots
             _ => Move.PlayCard(CardChoice.Choose(o, jackIsHonour: true)),
         };
 
-        /// <summary>Suits in the order a computer seat asks for them.</summary>
-        private static ReadOnlySpan<Suit> AskOrder => [Suit.Maca, Suit.Karo, Suit.Sinek, Suit.Kupa];
-
         private static Move Exchange(in Observation o)
         {
             var e = o.Exchange;
@@ -108,17 +134,8 @@ public static class Bots
                 var to = o.Tricks[0] < o.Bids[0] ? 0 : 1;
                 return Move.HandOver(CardChoice.Lowest(o.Hand - e.GivenSet, false), to);
             }
-            // values from the ace down, suits in asking order: a card it lacks in a suit long enough to
-            // want it, giving its lowest card of that suit; the list goes on where the last request left it
-            for (var p = e.Cursor; p < 13 * 4; p++)
-            {
-                var v = 14 - p / 4;
-                var s = AskOrder[p % 4];
-                var cards = o.Hand.Of(s);
-                if (cards.Contains(Card.Of(s, v)) || cards.Count <= 14 - v) continue;
-                return Move.Ask(cards.First, p + 1);
-            }
-            return Move.EndAsks;
+            var next = NextAsk(o.Hand, e.Cursor, out var give);
+            return next < 0 ? Move.EndAsks : Move.Ask(give, next);
         }
     }
 }
