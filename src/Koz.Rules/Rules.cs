@@ -342,8 +342,17 @@ public abstract class Rules
             Kitty = s.Phase == Phase.Bury && seat == s.ToMove ? s.Kitty : CardSet.Empty,
             Tricks = s.Tricks,
             Bids = s.Bids,
-            Exchange = s.Exchange,
+            // a seat outside the running trade sees who trades, not the cards
+            Exchange = seat == s.Exchange.Server || seat == s.Exchange.From ? s.Exchange : Outside(s.Exchange),
         };
+    }
+
+    private static Exchange Outside(Exchange e)
+    {
+        e.ServerGets = e.FromGets = CardSet.Empty;
+        e.GivenCount = 0;
+        e.GivenTo = 0;
+        return e;
     }
 
     // ---- playing out
