@@ -28,7 +28,11 @@ public sealed class Session : IDisposable
             Autoplay = options.Autoplay,
             Hands = options.Hands,
             NoAds = options.NoAds,
-            HandReport = line => Console.Out.WriteLine(line),
+            HandReport = line =>
+            {
+                Console.Out.WriteLine(line);
+                _fileLog?.EndOfHand();
+            },
         };
         Screens = ScreenCatalog.Create(GameOptions);
         if (!Screens.Contains(Rendering.Showcase.Name)) Screens.Register(Rendering.Showcase.Name, Rendering.Showcase.Build);
@@ -71,5 +75,9 @@ public sealed class Session : IDisposable
         Ads = new HouseAdService(GameOptions.NoAds),
     };
 
-    public void Dispose() => _fileLog?.Dispose();
+    public void Dispose()
+    {
+        Settings.FlushAtExit();
+        _fileLog?.Dispose();
+    }
 }
