@@ -49,7 +49,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         Path = path is null ? "" : System.IO.Path.GetFullPath(path);
         if (path is null)
         {
-            MemoryOnly("have no folder to be kept in (no usable home folder or XDG_CONFIG_HOME); they are kept in memory for this run");
+            MemoryOnly("there is no folder for them (no usable home folder or XDG_CONFIG_HOME)");
             return;
         }
         _target = Resolve(Path);
@@ -132,8 +132,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
                 Strings.Clear();
             }
             MemoryOnly(problem is null
-                ? $"{Where(file)} is read-only; changes are kept for this run only"
-                : $"{Where(file)} {problem} and is read-only; starting with default settings for this run only");
+                ? $"{Where(file)} is read-only"
+                : $"{Where(file)} {problem} and is read-only; starting with default settings");
             return;
         }
         if (problem is not null)
@@ -340,12 +340,12 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
                 }
                 break;
             case PathKind.Regular:
-                if (!existing.ModeAllowsWriting) throw new ReadOnlyException($"{Where(file)} is read-only; changes are kept for this run only");
+                if (!existing.ModeAllowsWriting) throw new ReadOnlyException($"{Where(file)} is read-only");
                 break;
             default:
                 throw new ReadOnlyException($"{Where(file)} is {FileKind.Describe(existing.Kind)} now, not a settings file; it is left as it is");
         }
-        if (!FolderWritable(file)) throw new ReadOnlyException($"the folder of {Where(file)} is read-only; changes are kept for this run only");
+        if (!FolderWritable(file)) throw new ReadOnlyException($"the folder of {Where(file)} is read-only");
 
         var mode = existing.Kind == PathKind.Regular ? existing.Mode : NewFileMode;
         var tmp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(file)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
@@ -416,7 +416,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     private void MemoryOnly(string why)
     {
         _memoryOnly = why;
-        Tell(why.StartsWith("have ", StringComparison.Ordinal) ? "settings " + why : "settings: " + why);
+        Tell("settings are kept in memory for this run: " + why);
     }
 
     /// <summary>Once in the log (at once) and once on standard error.</summary>

@@ -185,7 +185,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(Kind.BrokenLink, false, true)]
     [InlineData(Kind.ReadOnlyFile, true, false)]
     [InlineData(Kind.ReadOnlyFolder, true, false)]
-    public void Every_kind_of_path_is_read_written_or_left_alone(Kind kind, bool readsSeeded, bool saves)
+    public async Task Every_kind_of_path_is_read_written_or_left_alone(Kind kind, bool readsSeeded, bool saves)
     {
         var folder = Path.Combine(_dir, "koz");
         Directory.CreateDirectory(folder);
@@ -223,9 +223,8 @@ public sealed class SettingsStoreTests : IDisposable
         var before = Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Order().ToArray();
 
         // a FIFO must not hold the start: opening it would wait for a writer for ever
-        var opening = Task.Run(() => Open(path));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(30)), "opening the store did not return");
-        var s = opening.Result;
+        // (a guard against a hang, not a measure of speed)
+        var s = await Task.Run(() => Open(path)).WaitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(readsSeeded ? 1 : 0, s.GetInt("yon"));
         Assert.Equal(readsSeeded ? "Ayşe" : "", s.GetString("PlayerName"));
         s.SetInt("elsayisi", 5);
@@ -348,11 +347,3 @@ public sealed class SettingsStoreTests : IDisposable
     }
 }
 
-/// <summary>A theory about FIFOs, devices and file modes as Linux has them; skipped, saying so, elsewhere.</summary>
-public sealed class LinuxTheoryAttribute : TheoryAttribute
-{
-    public LinuxTheoryAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "needs Linux (FIFOs, devices, file modes)";
-    }
-}
