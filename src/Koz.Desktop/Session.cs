@@ -15,6 +15,14 @@ public sealed class Session : IDisposable
 {
     private readonly FileLog? _fileLog;
 
+    /// <summary>
+    /// The hand report: into a pipe or file it is written in blocks (and at the end), on a terminal
+    /// line by line.
+    /// </summary>
+    private readonly TextWriter _report = Console.IsOutputRedirected
+        ? new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false), 16 * 1024) { AutoFlush = false }
+        : Console.Out;
+
     private Session(CommandLineOptions options, ILog log, FileLog? fileLog)
     {
         Options = options;
@@ -30,7 +38,7 @@ public sealed class Session : IDisposable
             NoAds = options.NoAds,
             HandReport = line =>
             {
-                Console.Out.WriteLine(line);
+                _report.WriteLine(line);
                 _fileLog?.EndOfHand();
             },
         };
@@ -78,6 +86,7 @@ public sealed class Session : IDisposable
     public void Dispose()
     {
         Settings.FlushAtExit();
+        _report.Flush();
         _fileLog?.Dispose();
     }
 }

@@ -27,7 +27,7 @@ public sealed class FileLog : ILog, IDisposable
     private readonly string? _path;
     private readonly long _cap;
     private readonly Action<string> _warn;
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly Dictionary<string, int> _repeats = new(StringComparer.Ordinal);
     private readonly List<string> _repeatOrder = new();
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
