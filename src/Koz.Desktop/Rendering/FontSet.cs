@@ -63,14 +63,14 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
         var path = FontFinder.Find(bold);
         if (path is null)
         {
-            if (!bold) log.Log("no TrueType font found; using the built-in font (Turkish letters show as '?')");
+            if (!bold) log.Warn("no TrueType font found; using the built-in font (Turkish letters show as '?')");
             return null;
         }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Log($"font {path} could not be read ({e.Message}); using the built-in font");
+            log.Warn($"font {path} could not be read ({e.Message}); using the built-in font");
             return null;
         }
         var codepoints = Glyphs.Codepoints();
@@ -80,7 +80,7 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
             glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
         if (glyphs is null)
         {
-            log.Log($"font {path} could not be loaded; using the built-in font");
+            log.Warn($"font {path} could not be loaded; using the built-in font");
             return null;
         }
         Rectangle* recs;
@@ -88,7 +88,7 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
         if (atlas.Data is null || recs is null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
-            log.Log($"font {path} could not be packed; using the built-in font");
+            log.Warn($"font {path} could not be packed; using the built-in font");
             return null;
         }
         // the glyph bitmaps were only needed for packing; the atlas holds them now

@@ -6,9 +6,11 @@ namespace Koz.Engine.Services;
 /// The debug log as a file in the user's state folder.
 /// <para>
 /// Lines are buffered and written at least once a second, at once for a warning, and at the end.
-/// Within a hand a line already written is not written again but counted: at the end of the hand
-/// (<see cref="EndOfHand"/>) one line lists every such text with how often it came again, so every
-/// text stays in the log at a small part of the volume. Warnings are never folded.
+/// A line is written the first time its shape (the text with every number as "#") comes; after that
+/// it is counted, and at the end of a hand (<see cref="EndOfHand"/>) one line lists the shapes that
+/// came again with how often: after every hand in play, after a run of hands when they follow each
+/// other faster than <see cref="SummaryEvery"/> (headless autoplay). Every text stays in the log, with
+/// the numbers it first came with, at a small part of the volume. Warnings are never folded.
 /// </para>
 /// <para>
 /// Before a line would take the file past its cap, it is rotated once (koz.log becomes koz.log.1), so
@@ -18,8 +20,8 @@ namespace Koz.Engine.Services;
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    /// <summary>Distinct texts remembered within one hand; past this the counts are written out early.</summary>
-    private const int FoldLimit = 2048;
+    /// <summary>Shapes remembered; past this they are forgotten (after the counts are written) and written anew.</summary>
+    private const int FoldLimit = 4096;
 
     private static readonly UnixFileMode NewFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private static readonly UnixFileMode NewFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -28,10 +30,15 @@ public sealed class FileLog : ILog, IDisposable
     private readonly long _cap;
     private readonly Action<string> _warn;
     private readonly Lock _gate = new();
-    private readonly Dictionary<string, int> _repeats = new(StringComparer.Ordinal);
+    /// <summary>Per shape in this hand: how often it came again, and whether always as the same text.</summary>
+    private readonly Dictionary<string, (int Count, bool Varied)> _repeats = new(StringComparer.Ordinal);
     private readonly List<string> _repeatOrder = new();
-    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+
+    /// <summary>Shapes written, each with the text it was first written as.</summary>
+    private readonly Dictionary<string, string> _seen = new(StringComparer.Ordinal);
     private readonly Timer _timer;
+    private readonly System.Diagnostics.Stopwatch _sinceSummary = System.Diagnostics.Stopwatch.StartNew();
+    private int _hands;
     private StreamWriter? _writer;
     private long _size;
     private bool _unflushed;
@@ -98,18 +105,28 @@ public sealed class FileLog : ILog, IDisposable
         lock (_gate)
         {
             if (_writer is null) return;
-            if (FoldRepeats && !_seen.Add(text))
+            if (FoldRepeats)
             {
-                if (_repeats.TryGetValue(text, out var n)) _repeats[text] = n + 1;
-                else
+                var shape = Shape(text);
+                if (_seen.TryGetValue(shape, out var first))
                 {
-                    _repeats[text] = 1;
-                    _repeatOrder.Add(text);
+                    var varied = !ReferenceEquals(first, text) && first != text;
+                    if (_repeats.TryGetValue(shape, out var r)) _repeats[shape] = (r.Count + 1, r.Varied || varied);
+                    else
+                    {
+                        _repeats[shape] = (1, varied);
+                        _repeatOrder.Add(shape);
+                    }
+                    return;
                 }
-                return;
+                if (_seen.Count >= FoldLimit)
+                {
+                    WriteRepeats();
+                    _seen.Clear();
+                }
+                _seen[shape] = text;
             }
             Write(text);
-            if (_seen.Count >= FoldLimit) WriteRepeats();
         }
     }
 
@@ -124,10 +141,17 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
-    /// <summary>A hand has ended: the texts that came again in it are written with their counts.</summary>
+    /// <summary>The shortest time between two lines of counts.</summary>
+    public static readonly TimeSpan SummaryEvery = TimeSpan.FromMinutes(1);
+
+    /// <summary>A hand has ended: the texts that came again are written with their counts, unless that was done a moment ago.</summary>
     public void EndOfHand()
     {
-        lock (_gate) WriteRepeats();
+        lock (_gate)
+        {
+            _hands++;
+            if (_sinceSummary.Elapsed >= SummaryEvery) WriteRepeats();
+        }
     }
 
     /// <summary>Writes what is buffered to the file.</summary>
@@ -140,14 +164,35 @@ public sealed class FileLog : ILog, IDisposable
     {
         if (_repeatOrder.Count > 0 && _writer is not null)
         {
-            var sb = new StringBuilder("again since the last hand:");
-            foreach (var t in _repeatOrder) sb.Append(' ').Append(t).Append(" ×").Append(_repeats[t]).Append(';');
+            var sb = new StringBuilder(_hands > 1 ? $"again in {_hands} hands:" : "again:");
+            foreach (var shape in _repeatOrder)
+            {
+                var (count, varied) = _repeats[shape];
+                // the text itself when it came the same every time, its shape when its numbers differed
+                sb.Append(' ').Append(varied || !_seen.TryGetValue(shape, out var text) ? shape : text).Append(" ×").Append(count).Append(';');
+            }
             sb.Length--;
             Write(sb.ToString());
         }
         _repeats.Clear();
         _repeatOrder.Clear();
-        _seen.Clear();
+        _hands = 0;
+        _sinceSummary.Restart();
+    }
+
+    /// <summary>The text with every run of digits as one "#".</summary>
+    internal static string Shape(string text)
+    {
+        var first = text.AsSpan().IndexOfAnyInRange('0', '9');
+        if (first < 0) return text;
+        var sb = new StringBuilder(text.Length);
+        sb.Append(text, 0, first);
+        for (var i = first; i < text.Length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i])) sb.Append(text[i]);
+            else if (i == first || !char.IsAsciiDigit(text[i - 1])) sb.Append('#');
+        }
+        return sb.ToString();
     }
 
     private void Write(string text)
@@ -194,6 +239,8 @@ public sealed class FileLog : ILog, IDisposable
         _writer.Dispose();
         _writer = null;
         File.Move(_path!, _path + ".1", overwrite: true);
+        // the new file shows every shape again the first time it comes
+        _seen.Clear();
         Open();
     }
 

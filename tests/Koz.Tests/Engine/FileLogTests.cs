@@ -32,23 +32,27 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void Within_a_hand_a_text_that_comes_again_is_counted_and_every_text_stays_in_the_log()
+    public void A_text_that_comes_again_is_counted_per_hand_and_every_text_stays_in_the_log()
     {
         var log = new FileLog(LogPath);
         for (var trick = 0; trick < 13; trick++)
-            foreach (var line in new[] { "sayac<52", "ilk el", "sayac<52", "ilk el değil", "sira oyuncu4te", "Girdiiii", "ulasti" })
+            foreach (var line in new[] { "sayac<52", "ilk el", "sayac<52", "ilk el değil", "sira oyuncu4te", "Girdiiii", "calisiyor" + trick })
                 log.Log(line);
         log.Warn("a warning");
         log.Warn("a warning");
         log.EndOfHand();
+        // the next hand, ended at once: its counts join the next line of counts
         log.Log("sayac<52");
+        log.EndOfHand();
+        log.Log("sayac<52");
+        log.Log("kozdurum : 1");
         log.Dispose();
         Assert.Equal(
         [
-            "sayac<52", "ilk el", "ilk el değil", "sira oyuncu4te", "Girdiiii", "ulasti",
+            "sayac<52", "ilk el", "ilk el değil", "sira oyuncu4te", "Girdiiii", "calisiyor0",
             "a warning", "a warning",
-            "again since the last hand: sayac<52 ×25; ilk el ×12; ilk el değil ×12; sira oyuncu4te ×12; Girdiiii ×12; ulasti ×12",
-            "sayac<52",
+            "kozdurum : 1",
+            "again in 2 hands: sayac<52 ×27; ilk el ×12; ilk el değil ×12; sira oyuncu4te ×12; Girdiiii ×12; calisiyor# ×12",
         ], Lines());
     }
 
