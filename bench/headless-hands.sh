@@ -3,18 +3,19 @@
 # private state and config folder, so the first run's defaults are written too), the hand report on
 # standard output into a file. Prints the hands a second of every mode, the median of the runs.
 #
-#   bench/headless-hands.sh [-n RUNS] [-h HANDS] [-s SEED] [MODE...]
+#   bench/headless-hands.sh [-n RUNS] [-h HANDS] [-s SEED] [-d DLL] [MODE...]
 #     -n runs per mode (default 3), -h hands per run (default 5000), -s the seed (default 7),
+#     -d another build's koz.dll to measure instead of building this one (to compare with an older one),
 #     MODE: screen names (default: ihale koz_maca esli Gommeli a358 ucbessekiz)
 #
 # Each run is, timed from the outside (start-up of the runtime included):
 #   dotnet src/Koz.Desktop/bin/Release/net10.0/koz.dll --headless --autoplay --hands HANDS --seed SEED --screen MODE
 set -euo pipefail
 cd "$(dirname "$0")/.."
-runs=3 hands=5000 seed=7
-while getopts "n:h:s:" o; do
+runs=3 hands=5000 seed=7 dll=
+while getopts "n:h:s:d:" o; do
   case $o in
-    n) runs=$OPTARG ;; h) hands=$OPTARG ;; s) seed=$OPTARG ;;
+    n) runs=$OPTARG ;; h) hands=$OPTARG ;; s) seed=$OPTARG ;; d) dll=$OPTARG ;;
     *) sed -n '2,/^set -euo/p' "$0" | sed '$d'; exit 2 ;;
   esac
 done
@@ -22,8 +23,10 @@ shift $((OPTIND - 1))
 modes=("$@")
 [ ${#modes[@]} -gt 0 ] || modes=(ihale koz_maca esli Gommeli a358 ucbessekiz)
 
-dotnet build -c Release src/Koz.Desktop -v q -nologo >/dev/null
-dll=src/Koz.Desktop/bin/Release/net10.0/koz.dll
+if [ -z "$dll" ]; then
+  dotnet build -c Release src/Koz.Desktop -v q -nologo >/dev/null
+  dll=src/Koz.Desktop/bin/Release/net10.0/koz.dll
+fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 

@@ -60,7 +60,8 @@ public static class CommandLine
                                the window is scaled to fit the monitor whatever the size
           --screenshot FILE    save a PNG of the drawn screen, then exit (see --after)
           --after SECONDS      with --screenshot: take it after this long (default: the first frame);
-                               with --headless: run this much game time, then exit;
+                               with --headless: run this much game time, then exit
+                               (at most 1000000 seconds);
                                alone: close the window after this long
           --headless           run without a window (skipping idle time); exits 0 when done
           --log                write the debug log to standard error instead of the log file
