@@ -67,8 +67,11 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>Whether lines reach the file.</summary>
     public bool Writing { get { lock (_gate) return _writer is not null; } }
 
-    /// <summary>$XDG_STATE_HOME/koz/koz.log, falling back to ~/.local/state/koz/koz.log; null without a usable home.</summary>
-    public static string? DefaultPath() => UserFolders.Under("XDG_STATE_HOME", System.IO.Path.Combine(".local", "state"), Environment.SpecialFolder.LocalApplicationData, "koz.log");
+    /// <summary>koz.log in the state folder ($XDG_STATE_HOME/koz, falling back to ~/.local/state/koz); null without a usable one.</summary>
+    public static string? DefaultPath() => StateFolder.DefaultPath() is { } folder ? DefaultPath(folder) : null;
+
+    /// <summary>koz.log in the given state folder.</summary>
+    public static string DefaultPath(string stateFolder) => System.IO.Path.Combine(stateFolder, "koz.log");
 
     private void Open()
     {

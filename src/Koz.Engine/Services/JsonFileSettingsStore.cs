@@ -7,11 +7,10 @@ namespace Koz.Engine.Services;
 /// Settings kept in a JSON file: {"ints": {...}, "strings": {...}}.
 /// <para>
 /// Changes are collected and written by <see cref="Flush"/> (the runtime calls it after every frame),
-/// once, and only when the content differs from what the file holds. A write is atomic: a temporary
-/// file of this process's own beside the file, flushed to disk, then renamed over it, so two games on
-/// one file never meet each other's half-written file and the last writer wins. A symbolic link is
-/// written through, beside its target; the file keeps its mode, and new files are made 0600 in
-/// folders made 0700. A failed write is tried again and never ends saving for the run.
+/// once, and only when the content differs from what the file holds, through <see cref="AtomicFile"/>
+/// (a temporary file of this process's own, so two games on one file never meet each other's
+/// half-written file and the last writer wins; a link written through to its target; the file's mode
+/// kept). A failed write is tried again and never ends saving for the run.
 /// </para>
 /// <para>
 /// Only a regular file is ever read, moved aside or replaced. A folder, device, FIFO or socket at the
@@ -25,9 +24,6 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
 {
     /// <summary>Files larger than this are not settings files; no more is ever read.</summary>
     public const long MaxFileBytes = 1 << 20;
-
-    private static readonly UnixFileMode NewFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private static readonly UnixFileMode NewFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     private readonly ILog _log;
     private readonly Action<string> _warn;
@@ -328,16 +324,10 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
 
     private void Write(string file, byte[] bytes)
     {
-        var dir = System.IO.Path.GetDirectoryName(file)!;
         var existing = FileKind.Of(file);
         switch (existing.Kind)
         {
             case PathKind.Missing:
-                if (!Directory.Exists(dir))
-                {
-                    if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
-                    else Directory.CreateDirectory(dir, NewFolderMode);
-                }
                 break;
             case PathKind.Regular:
                 if (!existing.ModeAllowsWriting) throw new ReadOnlyException($"{Where(file)} is read-only");
@@ -347,26 +337,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         }
         if (!FolderWritable(file)) throw new ReadOnlyException($"the folder of {Where(file)} is read-only");
 
-        var mode = existing.Kind == PathKind.Regular ? existing.Mode : NewFileMode;
-        var tmp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(file)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = NewFileMode;
-            using (var fs = new FileStream(tmp, options))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            // the creation mode passes through the umask; the file's own mode is set as it was
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tmp, mode);
-            File.Move(tmp, file, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
+        AtomicFile.Write(file, bytes);
     }
 
     /// <summary>The folder's mode allows writing (checked by hand: root is let through whatever the mode says).</summary>

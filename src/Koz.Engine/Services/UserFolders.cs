@@ -8,18 +8,22 @@ public static class UserFolders
     /// macOS the platform's folder) when the home folder is an absolute path to an existing folder;
     /// else null.
     /// </summary>
-    public static string? Under(string xdgVariable, string homeFolder, Environment.SpecialFolder platformFolder, string file)
+    public static string? Under(string xdgVariable, string homeFolder, Environment.SpecialFolder platformFolder, string file) =>
+        Folder(xdgVariable, homeFolder, platformFolder) is { } folder ? Path.Combine(folder, file) : null;
+
+    /// <summary>The game's own folder, as <see cref="Under"/> finds it; null without a usable one.</summary>
+    public static string? Folder(string xdgVariable, string homeFolder, Environment.SpecialFolder platformFolder)
     {
         var xdg = Environment.GetEnvironmentVariable(xdgVariable);
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "koz", file);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "koz");
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
             var platform = Environment.GetFolderPath(platformFolder);
-            return Usable(platform) ? Path.Combine(platform, "koz", file) : null;
+            return Usable(platform) ? Path.Combine(platform, "koz") : null;
         }
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Usable(home) ? Path.Combine(home, homeFolder, "koz", file) : null;
+        return Usable(home) ? Path.Combine(home, homeFolder, "koz") : null;
     }
 
     private static bool Usable(string? folder) =>
