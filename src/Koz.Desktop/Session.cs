@@ -68,7 +68,8 @@ public sealed class Session : IDisposable
     {
         var state = options.StatePath is { } given ? Path.GetFullPath(given) : StateFolder.DefaultPath();
         if (options.Log) return new Session(options, state, new StderrLog(), null);
-        var file = new FileLog(state is null ? null : FileLog.DefaultPath(state));
+        // object traces are read by scripts line by line: never folded
+        var file = new FileLog(state is null ? null : FileLog.DefaultPath(state), foldRepeats: !options.TraceObjects);
         return new Session(options, state, file, file);
     }
 
