@@ -273,7 +273,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
     // The step function
     // ------------------------------------------------------------------------------------------------
 
-    public override void yenileme()
+    protected override void Adim()
     {
         switch (sayac)
         {
