@@ -26,84 +26,73 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     private static readonly Color TooltipFace = new(27, 43, 36, 235);
     private static readonly Color OutlineColor = new(0, 0, 0, 255);
 
-    private readonly List<WorldItem> _world = new();
-    private readonly List<CanvasRoot> _canvases = new();
+    private readonly DrawList _list = new();
     private readonly Vector2[] _q = new Vector2[4];
     private Letterbox _lb;
     private Camera _camera = new();
 
-    private readonly record struct WorldItem(float Z, int Order, Component Part, Matrix4x4 M, float Alpha);
-    private readonly record struct CanvasRoot(int SortOrder, int Order, bool Overlay, SceneObject Root, float Alpha);
-
     /// <summary>A tooltip to show this frame (logical pointer position), or null.</summary>
     public (string Text, Vector2 At)? Tooltip { get; set; }
 
+    /// <summary>Draws the whole scene into the current target.</summary>
     public void Draw(Runtime rt, Letterbox lb)
+    {
+        _list.Build(rt);
+        Begin(rt, lb, clear: true);
+        DrawRange(_list, 0, _list.Count);
+        DrawOnTop(rt);
+        End();
+    }
+
+    /// <summary>
+    /// Starts drawing into the current target: with <paramref name="clear"/> the bars and the logical
+    /// screen's backdrop first; then everything is clipped to the logical screen.
+    /// </summary>
+    internal void Begin(Runtime rt, Letterbox lb, bool clear)
     {
         _lb = lb;
         _camera = rt.Camera;
-        Raylib.ClearBackground(Bars);
+        if (clear) Raylib.ClearBackground(Bars);
         var sx = (int)MathF.Floor(lb.OffsetX);
         var sy = (int)MathF.Floor(lb.OffsetY);
         Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy);
         // a clear inside the scissor, not a rectangle drawn over the window: the software renderer
         // fills a clear at memory speed but blends a rectangle pixel by pixel
-        Raylib.ClearBackground(Backdrop);
+        if (clear) Raylib.ClearBackground(Backdrop);
         // we decide ourselves which side of a quad is seen
         Rlgl.DisableBackfaceCulling();
+    }
 
-        _world.Clear();
-        _canvases.Clear();
-        var order = 0;
-        if (rt.Scene is { } scene)
-            foreach (var r in scene.Roots) Collect(r, Matrix4x4.Identity, 1f, false, ref order);
-        foreach (var r in rt.Overlay.Roots) Collect(r, Matrix4x4.Identity, 1f, true, ref order);
-
-        // farther first; among equals, later in the hierarchy on top
-        _world.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
-        foreach (var w in _world) DrawWorld(w);
-
-        _canvases.Sort(static (a, b) =>
-            a.Overlay != b.Overlay ? a.Overlay.CompareTo(b.Overlay)
-            : a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder)
-            : a.Order.CompareTo(b.Order));
-        foreach (var c in _canvases) DrawUi(c.Root, c.Root.LocalMatrix, c.Alpha);
-
-        if (rt.OpenDropdown is { } open && open.Owner.ActiveInHierarchy) DrawOpenList(open);
-        if (Tooltip is { } tip) DrawTooltip(tip.Text, tip.At);
-
+    internal void End()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
     }
 
-    private void Collect(SceneObject o, Matrix4x4 parent, float parentAlpha, bool overlay, ref int order)
+    /// <summary>Draws the items [from, to) of a list built for this frame.</summary>
+    internal void DrawRange(DrawList list, int from, int to)
     {
-        if (!o.ActiveSelf || o.Destroyed) return;
-        var alpha = parentAlpha * o.Alpha;
-        if (o.GetComponent<Canvas>() is { } canvas)
+        for (var i = from; i < to; i++)
         {
-            _canvases.Add(new CanvasRoot(canvas.SortOrder, order++, overlay, o, alpha));
-            return;
+            var item = list[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite((Sprite)item.Part, item.M, item.Alpha); break;
+                case DrawKind.Particles: DrawParticles((ParticleEffect)item.Part, item.M, item.Alpha, _camera); break;
+                case DrawKind.Interface: DrawUi(item.Owner, item.M, item.Alpha); break;
+            }
         }
-        var m = o.LocalMatrix * parent;
-        foreach (var c in o.Components)
-            if (c is Sprite or ParticleEffect)
-                _world.Add(new WorldItem(m.Translation.Z, order++, c, m, alpha));
-        foreach (var ch in o.Children) Collect(ch, m, alpha, overlay, ref order);
+    }
+
+    /// <summary>What is drawn over everything and never kept: an open drop-down list and the tooltip.</summary>
+    internal void DrawOnTop(Runtime rt)
+    {
+        if (rt.OpenDropdown is { } open && open.Owner.ActiveInHierarchy) DrawOpenList(open);
+        if (Tooltip is { } tip) DrawTooltip(tip.Text, tip.At);
     }
 
     // ---- world -------------------------------------------------------------------------------
-
-    private void DrawWorld(in WorldItem w)
-    {
-        if (w.Alpha <= 0f) return;
-        switch (w.Part)
-        {
-            case Sprite s: DrawSprite(s, w.M, w.Alpha); break;
-            case ParticleEffect p: DrawParticles(p, w.M, w.Alpha, _camera); break;
-        }
-    }
 
     private void DrawSprite(Sprite s, in Matrix4x4 m, float alpha)
     {
@@ -144,26 +133,22 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
 
     // ---- interface ---------------------------------------------------------------------------
 
-    private void DrawUi(SceneObject o, Matrix4x4 m, float alpha)
+    /// <summary>An interface object's own picture, text and controls (its children are items of their own).</summary>
+    private void DrawUi(SceneObject o, in Matrix4x4 m, float alpha)
     {
-        if (alpha <= 0f) return;
         var image = o.GetComponent<UiImage>();
         var button = o.GetComponent<Button>();
         if (image is not null) DrawUiImage(o, image, button, m, alpha);
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Label l: DrawLabel(o, l, m, alpha); break;
                 case Dropdown d: DrawDropdown(o, d, m, alpha); break;
                 case TextField f: DrawTextField(o, f, m, alpha); break;
                 case ParticleEffect p: DrawParticles(p, m, alpha, null); break;
             }
-        }
-        foreach (var ch in o.Children)
-        {
-            if (!ch.ActiveSelf || ch.Destroyed) continue;
-            DrawUi(ch, ch.LocalMatrix * m, alpha * ch.Alpha);
         }
     }
 

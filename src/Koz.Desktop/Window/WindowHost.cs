@@ -27,10 +27,13 @@ public sealed class WindowHost : IDisposable
     private readonly TextureLibrary _textures;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
+    private readonly LayeredRenderer _layers;
+    private readonly LayerCheck? _check;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats _frames = new();
     private readonly ObjectTrace? _trace;
     private bool _drewSinceRelease;
+    private long _drawn;
 
     private Letterbox _lb;
     private bool _focused, _minimised;
@@ -49,6 +52,8 @@ public sealed class WindowHost : IDisposable
         _textures = new TextureLibrary(session.Log);
         _fonts = fonts;
         _renderer = new SceneRenderer(_textures, _fonts);
+        _layers = new LayeredRenderer(_renderer);
+        if (session.Options.CheckLayers is { } folder) _check = new LayerCheck(folder);
         _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
         session.App.Minimise = Raylib.MinimizeWindow;
         if (session.Options.TraceObjects) _trace = new ObjectTrace(_runtime, session.Log);
@@ -187,23 +192,27 @@ public sealed class WindowHost : IDisposable
             {
                 var ok = Screenshot.Save(_runtime, _renderer, options.Screenshot!, _session.Log);
                 _session.Log.Log(_frames.Report());
-                return ok ? 0 : 1;
+                return ok ? FinishCheck() : 1;
             }
             if (closeAt is { } c && now >= c) break;
 
             var drew = false;
+            var cpu = 0.0;
             if (forceDraw || _runtime.Version != drawnVersion)
             {
                 drawnVersion = _runtime.Version;
                 forceDraw = false;
                 _lb = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+                cpu = ProcessCpu.Seconds();
                 Raylib.BeginDrawing();
-                _renderer.Draw(_runtime, _lb);
+                DrawFrame(now);
                 Raylib.EndDrawing();
+                cpu = ProcessCpu.Seconds() - cpu;
                 // EndDrawing has just polled the window's events
                 Collect();
                 drew = true;
                 _drewSinceRelease = true;
+                _drawn++;
                 if (firstFrame)
                 {
                     Mark("first frame");
@@ -225,7 +234,7 @@ public sealed class WindowHost : IDisposable
 
             if (wake <= FrameTime)
             {
-                if (drew && !wasFirst) _frames.Add(FrameStats.Ms(work));
+                if (drew && !wasFirst) _frames.Add(FrameStats.Ms(work), cpu * 1000);
                 var left = FrameTime - (_clock.Elapsed.TotalSeconds - frameStart);
                 if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
                 if (!drew) { Poll(); FeedInput(); }
@@ -260,7 +269,35 @@ public sealed class WindowHost : IDisposable
             }
         }
         _session.Log.Log(_frames.Report());
-        return 0;
+        _session.Log.Log($"frames drawn: {_drawn}, {_layers.LayeredFrames} of them from the cached layers, which were drawn {_layers.LayerRedraws} times");
+        return FinishCheck();
+    }
+
+    /// <summary>
+    /// Draws the frame into the window: from the cached layers while something moves, unless they are
+    /// switched off or the window works in points rather than pixels (HighDPI mode), where a layer of
+    /// the window's size would lose the display's detail.
+    /// </summary>
+    private void DrawFrame(double now)
+    {
+        if (_session.Options.NoLayers || DisplayScale.HighDpiMode)
+        {
+            _renderer.Draw(_runtime, _lb);
+            return;
+        }
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _layers.Draw(_runtime, _lb, w, h, now);
+        if (_check is not null && _layers.UsedLayers) _check.Compare(_runtime, _layers, _renderer, _lb, w, h);
+    }
+
+    /// <summary>With --check-layers: logs the comparison; 1 when a frame differed beyond the tolerance.</summary>
+    private int FinishCheck()
+    {
+        if (_check is null) return 0;
+        _session.Log.Log(_check.Report());
+        if (_check.Passed) return 0;
+        Console.Error.WriteLine("koz: " + _check.Report());
+        return 1;
     }
 
     private static readonly List<(string What, double Ms)> Marks = new();
@@ -446,6 +483,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _check?.Dispose();
+        _layers.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
