@@ -21,6 +21,8 @@ public sealed class WindowHost : IDisposable
     // a countdown's sleep is cut into slices to notice input: 40 ms keeps clicks prompt at about 0.2 % of a core
     private const double WaitSlice = 0.04;
     private const double TooltipDelay = 0.6;
+    // a wait at least this long lets the shader compiler's code pages go
+    private const double IdleMoment = 0.2;
 
     private readonly Session _session;
     private readonly Runtime _runtime;
@@ -242,12 +244,7 @@ public sealed class WindowHost : IDisposable
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
-                if (_drewSinceRelease)
-                {
-                    // the shaders this picture needed exist now: the compiler's code can go
-                    _drewSinceRelease = false;
-                    IdlePages.Release();
-                }
+                ReleaseIdlePages();
                 _trace?.Report(_lb, DisplayScale.PixelRatio(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()));
                 Raylib.EnableEventWaiting();
                 Poll();
@@ -256,7 +253,9 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                // a countdown is armed: sleep up to it, waking early for input
+                // a countdown is armed (a computer seat's pause): long enough to let the compiler's code go too
+                if (wake >= IdleMoment) ReleaseIdlePages();
+                // sleep up to it, waking early for input
                 var deadline = _clock.Elapsed.TotalSeconds + wake;
                 while (true)
                 {
@@ -288,6 +287,16 @@ public sealed class WindowHost : IDisposable
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _layers.Draw(_runtime, _lb, w, h, now);
         if (_check is not null && _layers.UsedLayers) _check.Compare(_runtime, _layers, _renderer, _lb, w, h);
+    }
+
+    /// <summary>Once something was drawn, the shaders it needed exist: the shader compiler's code can go until one is new.</summary>
+    private void ReleaseIdlePages()
+    {
+        if (!_drewSinceRelease) return;
+        _drewSinceRelease = false;
+        IdlePages.Release();
+        // and what the drawing freed (a new shader's working memory) goes back to the system
+        HeapTrim.Release();
     }
 
     /// <summary>With --check-layers: logs the comparison; 1 when a frame differed beyond the tolerance.</summary>
