@@ -43,9 +43,11 @@ public sealed class DrawList
         _items.Clear();
         _sorting.Clear();
         var order = 0;
+        // indexed, not foreach: the roots are a read-only list interface, whose enumerator is an object
         if (rt.Scene is { } scene)
-            foreach (var r in scene.Roots) Collect(r, Matrix4x4.Identity, 1f, 0, false, ref order);
-        foreach (var r in rt.Overlay.Roots) Collect(r, Matrix4x4.Identity, 1f, 0, true, ref order);
+            for (var i = 0; i < scene.Roots.Count; i++) Collect(scene.Roots[i], Matrix4x4.Identity, 1f, 0, false, ref order);
+        var overlay = rt.Overlay.Roots;
+        for (var i = 0; i < overlay.Count; i++) Collect(overlay[i], Matrix4x4.Identity, 1f, 0, true, ref order);
 
         // farther first; among equals, later in the hierarchy on top
         _sorting.Sort(static (a, b) =>
