@@ -74,11 +74,11 @@ public static class CommandLine
                                object lies in the window (for scripts that drive the window)
           --redraw-always      draw 60 frames a second even when nothing changes (to measure
                                what an always-redrawing loop would cost)
-          --no-layers          draw every frame in full instead of keeping what does not
-                               change in cached layers (to measure what the layers save)
-          --check-layers DIR   draw every frame that comes from the cached layers once more in
-                               full and compare the two; log the largest difference, save the
-                               most different pair in DIR and exit 1 if it is over the tolerance
+          --no-layers          draw every frame in full instead of only what changed (or what
+                               moves over cached layers), to measure what that saves
+          --check-layers DIR   draw every frame that was drawn in part once more in full and
+                               compare the two; log the largest difference, save the most
+                               different pair in DIR and exit 1 if it is over the tolerance
 
         Exit codes: 0 done, 1 the window could not be opened (or --check-layers found a
         difference), 2 a bad command line.

@@ -28,6 +28,10 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
 
     private readonly DrawList _list = new();
     private readonly Vector2[] _q = new Vector2[4];
+
+    // while measuring, primitives only widen these bounds (target pixels) instead of drawing
+    private bool _measuring;
+    private float _mx0, _my0, _mx1, _my1;
     private Letterbox _lb;
     private Camera _camera = new();
 
@@ -63,6 +67,26 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Starts drawing into part of the current target: <paramref name="area"/> (target pixels, whole
+    /// numbers) is cleared like a full frame and everything drawn afterwards is clipped to it.
+    /// </summary>
+    internal void BeginClipped(Runtime rt, Letterbox lb, Rectangle area)
+    {
+        _lb = lb;
+        _camera = rt.Camera;
+        int ax = (int)area.X, ay = (int)area.Y, ax1 = ax + (int)area.Width, ay1 = ay + (int)area.Height;
+        Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
+        Raylib.ClearBackground(Bars);
+        var sx = Math.Max(ax, (int)MathF.Floor(lb.OffsetX));
+        var sy = Math.Max(ay, (int)MathF.Floor(lb.OffsetY));
+        var sx1 = Math.Min(ax1, (int)MathF.Ceiling(lb.OffsetX + lb.Width));
+        var sy1 = Math.Min(ay1, (int)MathF.Ceiling(lb.OffsetY + lb.Height));
+        Raylib.BeginScissorMode(sx, sy, Math.Max(0, sx1 - sx), Math.Max(0, sy1 - sy));
+        Raylib.ClearBackground(Backdrop);
+        Rlgl.DisableBackfaceCulling();
+    }
+
     internal void End()
     {
         Rlgl.DrawRenderBatchActive();
@@ -82,6 +106,84 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
                 case DrawKind.Particles: DrawParticles((ParticleEffect)item.Part, item.M, item.Alpha, _camera); break;
                 case DrawKind.Interface: DrawUi(item.Owner, item.M, item.Alpha); break;
             }
+        }
+    }
+
+    /// <summary>
+    /// The rectangle in target pixels that one item of a list covers when drawn (a little wider, for
+    /// smoothed edges), drawing nothing; empty (zero size) when it draws nothing.
+    /// </summary>
+    internal Rectangle Measure(Runtime rt, Letterbox lb, DrawList list, int index)
+    {
+        _lb = lb;
+        _camera = rt.Camera;
+        _measuring = true;
+        _mx0 = _my0 = float.PositiveInfinity;
+        _mx1 = _my1 = float.NegativeInfinity;
+        try { DrawRange(list, index, index + 1); }
+        finally { _measuring = false; }
+        if (_mx0 > _mx1) return default;
+        const float edge = 2f;
+        return new Rectangle(_mx0 - edge, _my0 - edge, _mx1 - _mx0 + 2 * edge, _my1 - _my0 + 2 * edge);
+    }
+
+    private void Cover(Vector2 p)
+    {
+        _mx0 = MathF.Min(_mx0, p.X);
+        _my0 = MathF.Min(_my0, p.Y);
+        _mx1 = MathF.Max(_mx1, p.X);
+        _my1 = MathF.Max(_my1, p.Y);
+    }
+
+    private void Cover(Rectangle r)
+    {
+        Cover(new Vector2(r.X, r.Y));
+        Cover(new Vector2(r.X + r.Width, r.Y + r.Height));
+    }
+
+    private void FillRounded(Rectangle r, float roundness, int segments, Color c)
+    {
+        if (_measuring) Cover(r);
+        else Raylib.DrawRectangleRounded(r, roundness, segments, c);
+    }
+
+    private void FillRect(Vector2 at, Vector2 size, Color c)
+    {
+        if (_measuring) Cover(new Rectangle(at, size));
+        else Raylib.DrawRectangleV(at, size, c);
+    }
+
+    private void Circle(Vector2 at, float r, Color c)
+    {
+        if (_measuring) Cover(new Rectangle(at.X - r, at.Y - r, 2 * r, 2 * r));
+        else Raylib.DrawCircleV(at, r, c);
+    }
+
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (_measuring) { Cover(a); Cover(b); Cover(c); }
+        else Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private void Text(Font font, string text, Vector2 at, float size, float spacing, Color c)
+    {
+        if (!_measuring) { Raylib.DrawTextEx(font, text, at, size, spacing, c); return; }
+        var m = Raylib.MeasureTextEx(font, text, size, spacing);
+        // glyphs may reach a little beyond the line's box
+        Cover(new Rectangle(at.X - size * 0.25f, at.Y - size * 0.25f, m.X + size * 0.5f, m.Y + size * 0.5f));
+    }
+
+    private void TextTurned(Font font, string line, Vector2 at, Vector2 origin, float angle, float size, float spacing, float width, Color c)
+    {
+        if (!_measuring) { Raylib.DrawTextPro(font, line, at, origin, angle, size, spacing, c); return; }
+        var (sin, cos) = MathF.SinCos(angle * (MathF.PI / 180f));
+        var m = size * 0.25f;
+        // the line's box about its drawing point, turned with it
+        for (var k = 0; k < 4; k++)
+        {
+            var x = (k is 0 or 3 ? -m : width + m) - origin.X;
+            var y = (k < 2 ? -m : size + m) - origin.Y;
+            Cover(at + new Vector2(x * cos - y * sin, x * sin + y * cos));
         }
     }
 
@@ -127,7 +229,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
             var at = _lb.ToTarget(Projection.Project(part.Position, m, camera));
             var r = MathF.Max(0.75f, part.Size * scale * unit * _lb.Scale / 2f);
             var c = ToColor(part.Color, alpha);
-            if (c.A > 0) Raylib.DrawCircleV(at, r, c);
+            if (c.A > 0) Circle(at, r, c);
         }
     }
 
@@ -173,7 +275,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         {
             var r = TargetRect(o.Size, m);
             var roundness = Math.Clamp(2f * image.CornerRadius * _lb.Scale * MathF.Abs(m.M22) / MathF.Min(r.Width, r.Height), 0f, 1f);
-            Raylib.DrawRectangleRounded(r, roundness, 10, color);
+            FillRounded(r, roundness, 10, color);
             return;
         }
         Quad(Rlgl.GetTextureIdDefault(), _q, color, false);
@@ -202,11 +304,11 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var pad = MathF.Max(size * 0.5f, 4f);
         var font = fonts.Regular;
         if (d.SelectedText.Length > 0)
-            Raylib.DrawTextEx(font, d.SelectedText, new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
+            Text(font, d.SelectedText, new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
         // a small downward triangle at the right edge
         var cx = r.X + r.Width - pad - arrow / 2f;
         var cy = r.Y + r.Height / 2f;
-        Raylib.DrawTriangle(new Vector2(cx - arrow / 2f, cy - arrow / 3f), new Vector2(cx, cy + arrow / 3f), new Vector2(cx + arrow / 2f, cy - arrow / 3f), color);
+        Triangle(new Vector2(cx - arrow / 2f, cy - arrow / 3f), new Vector2(cx, cy + arrow / 3f), new Vector2(cx + arrow / 2f, cy - arrow / 3f), color);
     }
 
     private void DrawTextField(SceneObject o, TextField f, in Matrix4x4 m, float alpha)
@@ -220,11 +322,11 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var text = f.Text;
         var textWidth = text.Length > 0 ? Raylib.MeasureTextEx(font, text, size, spacing).X : 0f;
         var y = r.Y + (r.Height - size) / 2f;
-        if (text.Length > 0) Raylib.DrawTextEx(font, text, new Vector2(r.X + pad, y), size, spacing, color);
+        if (text.Length > 0) Text(font, text, new Vector2(r.X + pad, y), size, spacing, color);
         if (f.Focused)
         {
             var x = r.X + pad + textWidth + size * 0.05f;
-            Raylib.DrawRectangleV(new Vector2(x, y + size * 0.05f), new Vector2(MathF.Max(1f, size * 0.07f), size * 0.9f), color);
+            FillRect(new Vector2(x, y + size * 0.05f), new Vector2(MathF.Max(1f, size * 0.07f), size * 0.9f), color);
         }
     }
 
@@ -297,9 +399,9 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
                 for (var dx = -1; dx <= 1; dx++)
                 for (var dy = -1; dy <= 1; dy++)
                     if (dx != 0 || dy != 0)
-                        Raylib.DrawTextPro(font, line, centre + new Vector2(dx * o, dy * o), origin, angle, size, spacing, oc);
+                        TextTurned(font, line, centre + new Vector2(dx * o, dy * o), origin, angle, size, spacing, w, oc);
             }
-            Raylib.DrawTextPro(font, line, centre, origin, angle, size, spacing, color);
+            TextTurned(font, line, centre, origin, angle, size, spacing, w, color);
         }
     }
 
@@ -308,6 +410,11 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// <summary>A textured quad from logical corners (top-left, bottom-left, bottom-right, top-right).</summary>
     private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
     {
+        if (_measuring)
+        {
+            for (var i = 0; i < 4; i++) Cover(_lb.ToTarget(q[i]));
+            return;
+        }
         float u0 = mirror ? 1f : 0f, u1 = mirror ? 0f : 1f;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);

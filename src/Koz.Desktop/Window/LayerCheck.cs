@@ -50,8 +50,40 @@ public sealed class LayerCheck(string folder) : IDisposable
             _worst = most;
             WorstPixels = pixels;
             WorstFrame = Frames;
-            Save(a, "cached.png");
-            Save(b, "full.png");
+            Save(a, "cached.png", flip: true);
+            Save(b, "full.png", flip: true);
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
+    /// <summary>
+    /// Compares the window's back buffer, as the frame just drawn left it (only its changes drawn, the
+    /// rest kept from before), with the same frame drawn in full.
+    /// </summary>
+    public void CompareWindow(Runtime rt, SceneRenderer full, Letterbox lb, int width, int height)
+    {
+        var a = Raylib.LoadImageFromScreen();
+        // the full drawing goes into the same back buffer, so both come out of the same rasteriser
+        // setup (a window's buffer and a texture differ in which way up they are drawn, and so now
+        // and then in the one pixel on an exact edge); the next frame draws its changes over it
+        full.Draw(rt, lb);
+        Rlgl.DrawRenderBatchActive();
+        var b = Raylib.LoadImageFromScreen();
+        Frames++;
+        try
+        {
+            if (a.Width != b.Width || a.Height != b.Height) return;
+            var (most, pixels) = Difference(a, b);
+            if (most <= _worst) return;
+            _worst = most;
+            WorstPixels = pixels;
+            WorstFrame = Frames;
+            Save(a, "cached.png", flip: false);
+            Save(b, "full.png", flip: false);
         }
         finally
         {
@@ -80,10 +112,10 @@ public sealed class LayerCheck(string folder) : IDisposable
         return (most, pixels);
     }
 
-    private void Save(Image image, string name)
+    private void Save(Image image, string name, bool flip)
     {
         var copy = Raylib.ImageCopy(image);
-        Raylib.ImageFlipVertical(ref copy);
+        if (flip) Raylib.ImageFlipVertical(ref copy);
         Directory.CreateDirectory(folder);
         Raylib.ExportImage(copy, Path.Combine(folder, name));
         Raylib.UnloadImage(copy);

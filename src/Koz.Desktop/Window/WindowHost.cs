@@ -30,6 +30,8 @@ public sealed class WindowHost : IDisposable
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
     private readonly LayeredRenderer _layers;
+    private readonly DamageRenderer _damage;
+    private bool _damageMode, _fullNext, _listWasOpen;
     private readonly LayerCheck? _check;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats _frames = new();
@@ -55,6 +57,7 @@ public sealed class WindowHost : IDisposable
         _fonts = fonts;
         _renderer = new SceneRenderer(_textures, _fonts);
         _layers = new LayeredRenderer(_renderer);
+        _damage = new DamageRenderer(_renderer);
         if (session.Options.CheckLayers is { } folder) _check = new LayerCheck(folder);
         _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
         session.App.Minimise = Raylib.MinimizeWindow;
@@ -164,6 +167,10 @@ public sealed class WindowHost : IDisposable
     {
         PrepareArt(art);
         Mark("pictures");
+        PartialPresent.Find();
+        _damageMode = PartialPresent.Available && !_session.Options.NoLayers && !DisplayScale.HighDpiMode;
+        _session.Log.Log(_damageMode ? "drawing: only what changed, shown by copying regions of the back buffer"
+            : _session.Options.NoLayers || DisplayScale.HighDpiMode ? "drawing: every frame in full" : "drawing: from cached layers while something moves");
         _runtime.LoadScreenNow(_session.FirstScreen);
         Mark("screen built");
         var options = _session.Options;
@@ -187,8 +194,13 @@ public sealed class WindowHost : IDisposable
             if (_session.App.QuitRequested || Raylib.WindowShouldClose()) break;
             var now = frameStart - started;
 
-            forceDraw |= WindowChanged() | options.RedrawAlways;
-            forceDraw |= UpdateTooltip(now);
+            var windowChanged = WindowChanged();
+            var tooltipChanged = UpdateTooltip(now);
+            // an open list and the tooltip are drawn over everything and leave no trace of their own
+            var listOpen = _runtime.OpenDropdown is not null;
+            _fullNext |= windowChanged || tooltipChanged || listOpen || _listWasOpen || options.RedrawAlways;
+            _listWasOpen = listOpen;
+            forceDraw |= windowChanged | tooltipChanged | options.RedrawAlways;
 
             if (shotAt is { } at && now >= at)
             {
@@ -207,8 +219,31 @@ public sealed class WindowHost : IDisposable
                 _lb = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
                 cpu = ProcessCpu.Seconds();
                 Raylib.BeginDrawing();
-                DrawFrame(now);
-                Raylib.EndDrawing();
+                if (_damageMode)
+                {
+                    var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    if (firstFrame || windowChanged)
+                    {
+                        // a new or resized window takes a real swap, which lets the driver fit its
+                        // buffers; the back buffer holds nothing certain afterwards, so the next frame is full too
+                        _damage.Draw(_runtime, _lb, w, h, full: true);
+                        Raylib.EndDrawing();
+                        _fullNext = true;
+                    }
+                    else
+                    {
+                        var area = _damage.Draw(_runtime, _lb, w, h, full: _fullNext);
+                        _fullNext = false;
+                        if (area.Width > 0) PartialPresent.Show(area, h);
+                        _check?.CompareWindow(_runtime, _renderer, _lb, w, h);
+                        Raylib.PollInputEvents();
+                    }
+                }
+                else
+                {
+                    DrawFrame(now);
+                    Raylib.EndDrawing();
+                }
                 cpu = ProcessCpu.Seconds() - cpu;
                 // EndDrawing has just polled the window's events
                 Collect();
@@ -268,7 +303,11 @@ public sealed class WindowHost : IDisposable
             }
         }
         _session.Log.Log(_frames.Report());
-        _session.Log.Log($"frames drawn: {_drawn}, {_layers.LayeredFrames} of them from the cached layers, which were drawn {_layers.LayerRedraws} times");
+        if (_damageMode)
+            _session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames drawn: {_drawn}, {_damage.FullFrames} of them in full; on average {100 * _damage.AreaDrawn / Math.Max(1, _damage.Frames):0} % of the window drawn"));
+        else
+            _session.Log.Log($"frames drawn: {_drawn}, {_layers.LayeredFrames} of them from the cached layers, which were drawn {_layers.LayerRedraws} times");
         return FinishCheck();
     }
 
