@@ -9,9 +9,9 @@ namespace Koz.Desktop.Rendering;
 /// Draws only the part of the window that changed, into a back buffer that keeps its picture from frame
 /// to frame (the window shows it by copying a region, never by swapping). An item whose stamp changed,
 /// that appeared or that went away damages the rectangle it covered and the one it covers now; the
-/// whole scene is then drawn again clipped to the damaged rectangle, in the usual order, so every pixel
-/// inside it comes out as a full drawing would make it and every pixel outside is still right from
-/// before.
+/// whole scene is then drawn again clipped to each of a few areas joined from those rectangles, in the
+/// usual order, so every pixel inside them comes out as a full drawing would make it and every pixel
+/// outside is still right from before.
 /// </summary>
 public sealed class DamageRenderer(SceneRenderer renderer)
 {
@@ -25,8 +25,12 @@ public sealed class DamageRenderer(SceneRenderer renderer)
     private readonly DrawList _list = new();
     private readonly Dictionary<object, Seen> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _gone = new();
+    private readonly List<Rectangle> _damage = new();
+    private readonly List<Rectangle> _areas = new();
     private long _frame;
-    private float _x0, _y0, _x1, _y1;
+
+    /// <summary>At most this many separate rectangles are drawn in a frame; more are merged.</summary>
+    public const int MaxAreas = 6;
 
     /// <summary>The frames drawn, and those drawn in full.</summary>
     public long Frames { get; private set; }
@@ -37,15 +41,16 @@ public sealed class DamageRenderer(SceneRenderer renderer)
 
     /// <summary>
     /// Draws this frame's changes into the current target of <paramref name="width"/> × <paramref name="height"/>
-    /// pixels (all of it with <paramref name="full"/>) and returns the rectangle drawn, in target pixels
-    /// with the origin at the top left; empty when nothing visible changed.
+    /// pixels (all of it with <paramref name="full"/>) and returns the rectangles drawn, in whole target
+    /// pixels with the origin at the top left, apart from each other; none when nothing visible changed.
+    /// The list is reused by the next frame.
     /// </summary>
-    public Rectangle Draw(Runtime rt, Letterbox lb, int width, int height, bool full)
+    public IReadOnlyList<Rectangle> Draw(Runtime rt, Letterbox lb, int width, int height, bool full)
     {
         _list.Build(rt);
         _frame++;
-        _x0 = _y0 = float.PositiveInfinity;
-        _x1 = _y1 = float.NegativeInfinity;
+        _damage.Clear();
+        _areas.Clear();
         for (var i = 0; i < _list.Count; i++)
         {
             var item = _list[i];
@@ -70,35 +75,70 @@ public sealed class DamageRenderer(SceneRenderer renderer)
         }
         _gone.Clear();
 
-        Rectangle area;
-        if (full) area = new Rectangle(0, 0, width, height);
-        else
-        {
-            // whole pixels inside the target
-            var x0 = Math.Max(0, (int)MathF.Floor(_x0));
-            var y0 = Math.Max(0, (int)MathF.Floor(_y0));
-            var x1 = Math.Min(width, (int)MathF.Ceiling(_x1));
-            var y1 = Math.Min(height, (int)MathF.Ceiling(_y1));
-            if (x1 <= x0 || y1 <= y0) return default;
-            area = new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        }
+        if (full) _areas.Add(new Rectangle(0, 0, width, height));
+        else Merge(width, height);
+        if (_areas.Count == 0) return _areas;
         Frames++;
         if (full) FullFrames++;
-        AreaDrawn += area.Width * area.Height / ((double)width * height);
-
-        renderer.BeginClipped(rt, lb, area);
-        renderer.DrawRange(_list, 0, _list.Count);
-        renderer.DrawOnTop(rt);
-        renderer.End();
-        return area;
+        foreach (var area in _areas)
+        {
+            AreaDrawn += area.Width * area.Height / ((double)width * height);
+            renderer.BeginClipped(rt, lb, area);
+            renderer.DrawRange(_list, 0, _list.Count);
+            renderer.DrawOnTop(rt);
+            renderer.End();
+        }
+        return _areas;
     }
+
+    /// <summary>
+    /// Turns the damaged rectangles into a few whole-pixel areas inside the target that do not touch:
+    /// overlapping or neighbouring ones are joined, and while there are too many, the two whose union
+    /// adds the least.
+    /// </summary>
+    private void Merge(int width, int height)
+    {
+        foreach (var r in _damage)
+        {
+            var x0 = Math.Max(0, (int)MathF.Floor(r.X));
+            var y0 = Math.Max(0, (int)MathF.Floor(r.Y));
+            var x1 = Math.Min(width, (int)MathF.Ceiling(r.X + r.Width));
+            var y1 = Math.Min(height, (int)MathF.Ceiling(r.Y + r.Height));
+            if (x1 > x0 && y1 > y0) _areas.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
+        }
+        while (true)
+        {
+            int bi = -1, bj = -1;
+            var best = float.PositiveInfinity;
+            for (var i = 0; i < _areas.Count; i++)
+            for (var j = i + 1; j < _areas.Count; j++)
+            {
+                var a = _areas[i];
+                var b = _areas[j];
+                var u = Union(a, b);
+                var growth = u.Width * u.Height - a.Width * a.Height - b.Width * b.Height;
+                // touching rectangles are always joined: an area is drawn once
+                if (Near(a, b)) growth = float.NegativeInfinity;
+                if (growth < best) { best = growth; bi = i; bj = j; }
+            }
+            if (bi < 0 || (best > 0 && _areas.Count <= MaxAreas)) return;
+            _areas[bi] = Union(_areas[bi], _areas[bj]);
+            _areas.RemoveAt(bj);
+        }
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Min(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
+    }
+
+    private static bool Near(Rectangle a, Rectangle b) =>
+        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
 
     private void Damage(Rectangle r)
     {
-        if (r.Width <= 0 || r.Height <= 0) return;
-        _x0 = MathF.Min(_x0, r.X);
-        _y0 = MathF.Min(_y0, r.Y);
-        _x1 = MathF.Max(_x1, r.X + r.Width);
-        _y1 = MathF.Max(_y1, r.Y + r.Height);
+        if (r.Width > 0 && r.Height > 0) _damage.Add(r);
     }
 }

@@ -120,9 +120,6 @@ public sealed class LayeredRenderer(SceneRenderer renderer) : IDisposable
         renderer.End();
     }
 
-    /// <summary>The layers' pictures may be gone (the graphics context was reset): draw them again when next used.</summary>
-    public void Invalidate() => _plan.Invalidate();
-
     private static void Blit(RenderTexture2D layer)
     {
         var t = layer.Texture;

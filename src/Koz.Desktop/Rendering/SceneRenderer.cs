@@ -375,17 +375,17 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     {
         var font = fonts.Get(bold);
         var spacing = fonts.Spacing(bold, size);
-        var lines = TextLayout.Lines(text, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        var (lines, widths) = Layout(text, bold, size, width, font, spacing);
         var lineStep = size * 1.15f;
-        var total = size + (lines.Count - 1) * lineStep;
+        var total = size + (lines.Length - 1) * lineStep;
         var centre = _lb.ToTarget(Projection.Project(Vector3.Zero, m, null));
         var angle = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         var o = MathF.Max(1f, size * 0.06f);
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var w = widths[i];
             var x = align switch
             {
                 TextAlign.Left => -width / 2f,
@@ -403,6 +403,22 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
             }
             TextTurned(font, line, centre, origin, angle, size, spacing, w, color);
         }
+    }
+
+    // a label's lines and their widths, kept: wrapping and measuring every frame made garbage and cost time
+    private readonly Dictionary<(string Text, bool Bold, float Size, float Width), (string[] Lines, float[] Widths)> _layouts = new();
+
+    private (string[] Lines, float[] Widths) Layout(string text, bool bold, float size, float width, Font font, float spacing)
+    {
+        var key = (text, bold, size, width);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        // texts change now and then, the window's size rarely: a bound keeps old sizes from piling up
+        if (_layouts.Count >= 1024) _layouts.Clear();
+        var lines = TextLayout.Lines(text, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X).ToArray();
+        var widths = new float[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+            widths[i] = lines[i].Length == 0 ? 0f : Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+        return _layouts[key] = (lines, widths);
     }
 
     // ---- primitives --------------------------------------------------------------------------

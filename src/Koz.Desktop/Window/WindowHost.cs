@@ -232,9 +232,9 @@ public sealed class WindowHost : IDisposable
                     }
                     else
                     {
-                        var area = _damage.Draw(_runtime, _lb, w, h, full: _fullNext);
+                        var areas = _damage.Draw(_runtime, _lb, w, h, full: _fullNext);
                         _fullNext = false;
-                        if (area.Width > 0) PartialPresent.Show(area, h);
+                        for (var i = 0; i < areas.Count; i++) PartialPresent.Show(areas[i], h);
                         _check?.CompareWindow(_runtime, _renderer, _lb, w, h);
                         Raylib.PollInputEvents();
                     }
