@@ -22,31 +22,56 @@ public static unsafe class IdlePages
 
     private const int MADV_DONTNEED = 4;
 
-    private static readonly delegate* unmanaged[Cdecl]<nint, nuint, int, int> Madvise = Find();
+    private static readonly delegate* unmanaged[Cdecl]<nint, nuint, int, int> Madvise = FindMadvise();
 
-    /// <summary>The compiler's code mappings found by the first scan: start, end.</summary>
-    private static (ulong Start, ulong End)[]? _found;
-    private static byte[] _maps = new byte[64 * 1024];
+    /// <summary>The compiler's mappings found by the first scan: start, end, and the library's load address.</summary>
+    private static (ulong Start, ulong End, nint Base)[]? _found;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public nint FileName;
+        public nint FileBase;
+        public nint SymbolName;
+        public nint SymbolAddress;
+    }
+
+    private static readonly delegate* unmanaged[Cdecl]<nint, DlInfo*, int> DlAddr = FindDlAddr();
 
     /// <summary>
-    /// Pages out the shader compiler's code; returns the bytes of address space advised (0 when nothing
-    /// was). The first call finds the mappings in /proc/self/smaps; later calls (the game calls this
-    /// whenever it waits for more than a moment) only check in /proc/self/maps that each is still mapped
-    /// as it was, reading it into a buffer kept for the purpose.
+    /// Pages out the shader compiler's code and constants; returns the bytes of address space advised
+    /// (0 when nothing was). The first call finds the mappings in /proc/self/smaps; later calls (the game
+    /// calls this whenever it waits for more than a moment) only ask the dynamic linker that each still
+    /// belongs to the same library loaded at the same place, which costs no system call.
     /// </summary>
     public static long Release()
     {
-        if (Madvise is null) return 0;
-        _found ??= Scan();
-        if (_found.Length == 0) return 0;
-        var length = ReadMaps();
+        if (Madvise is null || DlAddr is null) return 0;
+        _found ??= Find(Scan());
         long advised = 0;
-        foreach (var (start, end) in _found)
+        foreach (var (start, end, at) in _found)
         {
-            if (!StillMapped(length, start, end)) continue;
+            if (LoadedAt(start) != at) continue;
             if (Madvise((nint)start, (nuint)(end - start), MADV_DONTNEED) == 0) advised += (long)(end - start);
         }
         return advised;
+    }
+
+    /// <summary>Where the compiler library holding this address is loaded, or 0 when no such library holds it.</summary>
+    private static nint LoadedAt(ulong address)
+    {
+        DlInfo info;
+        if (DlAddr((nint)address, &info) == 0 || info.FileName == 0) return 0;
+        var name = Marshal.PtrToStringUTF8(info.FileName) ?? "";
+        return ShaderCompilers.Any(n => name.Contains(n, StringComparison.Ordinal)) ? info.FileBase : 0;
+    }
+
+    private static (ulong, ulong, nint)[] Find((ulong Start, ulong End)[] ranges)
+    {
+        var found = new List<(ulong, ulong, nint)>();
+        foreach (var (start, end) in ranges)
+            if (LoadedAt(start) is var at and not 0) found.Add((start, end, at));
+        return found.ToArray();
     }
 
     /// <summary>The shader compiler's private, read-only mappings (code and constants) without a written page.</summary>
@@ -79,59 +104,17 @@ public static unsafe class IdlePages
         return found.ToArray();
     }
 
-    /// <summary>Reads /proc/self/maps into the reused buffer; the bytes read (0 when it cannot be read).</summary>
-    private static int ReadMaps()
+    private static delegate* unmanaged[Cdecl]<nint, DlInfo*, int> FindDlAddr()
     {
-        try
-        {
-            using var f = new FileStream("/proc/self/maps", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
-            var n = 0;
-            while (true)
-            {
-                if (n == _maps.Length) Array.Resize(ref _maps, _maps.Length * 2);
-                var got = f.Read(_maps, n, _maps.Length - n);
-                if (got <= 0) return n;
-                n += got;
-            }
-        }
-        catch (IOException) { return 0; }
-        catch (UnauthorizedAccessException) { return 0; }
+        if (!OperatingSystem.IsLinux()) return null;
+        // in libc since glibc 2.34, in libdl before
+        foreach (var name in new[] { "libc.so.6", "libdl.so.2" })
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "dladdr", out var f))
+                return (delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)f;
+        return null;
     }
 
-    /// <summary>Whether a line of the maps starts with exactly this range, still private, read-only and the compiler's.</summary>
-    private static bool StillMapped(int length, ulong start, ulong end)
-    {
-        var text = _maps.AsSpan(0, length);
-        while (text.Length > 0)
-        {
-            var nl = text.IndexOf((byte)'\n');
-            var line = nl < 0 ? text : text[..nl];
-            text = nl < 0 ? default : text[(nl + 1)..];
-            var dash = line.IndexOf((byte)'-');
-            var sp = line.IndexOf((byte)' ');
-            if (dash <= 0 || sp <= dash) continue;
-            if (!TryHex(line[..dash], out var s) || s != start) continue;
-            if (!TryHex(line[(dash + 1)..sp], out var e) || e != end) return false;
-            var perms = line[(sp + 1)..];
-            return (perms.StartsWith("r-xp "u8) || perms.StartsWith("r--p "u8)) && line.IndexOf("/libLLVM"u8) > 0;
-        }
-        return false;
-    }
-
-    private static bool TryHex(ReadOnlySpan<byte> digits, out ulong value)
-    {
-        value = 0;
-        if (digits.Length is 0 or > 16) return false;
-        foreach (var b in digits)
-        {
-            var d = b is >= (byte)'0' and <= (byte)'9' ? b - '0' : b is >= (byte)'a' and <= (byte)'f' ? b - 'a' + 10 : -1;
-            if (d < 0) return false;
-            value = value << 4 | (uint)d;
-        }
-        return true;
-    }
-
-    private static delegate* unmanaged[Cdecl]<nint, nuint, int, int> Find()
+    private static delegate* unmanaged[Cdecl]<nint, nuint, int, int> FindMadvise()
     {
         if (!OperatingSystem.IsLinux()) return null;
         if (!NativeLibrary.TryLoad("libc.so.6", out var libc)) return null;
