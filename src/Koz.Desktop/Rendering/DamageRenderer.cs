@@ -27,6 +27,8 @@ public sealed class DamageRenderer(SceneRenderer renderer)
     private readonly List<object> _gone = new();
     private readonly List<Rectangle> _damage = new();
     private readonly List<Rectangle> _areas = new();
+    // this frame's items' rectangles, by index in the list
+    private readonly List<Rectangle> _bounds = new();
     private long _frame;
 
     /// <summary>At most this many separate rectangles are drawn in a frame; more are merged.</summary>
@@ -51,6 +53,7 @@ public sealed class DamageRenderer(SceneRenderer renderer)
         _frame++;
         _damage.Clear();
         _areas.Clear();
+        _bounds.Clear();
         for (var i = 0; i < _list.Count; i++)
         {
             var item = _list[i];
@@ -63,6 +66,7 @@ public sealed class DamageRenderer(SceneRenderer renderer)
                 Damage(seen.Bounds);
             }
             seen.Frame = _frame;
+            _bounds.Add(seen.Bounds);
         }
         // what is no longer drawn leaves its place to what lies under it
         _gone.Clear();
@@ -84,7 +88,9 @@ public sealed class DamageRenderer(SceneRenderer renderer)
         {
             AreaDrawn += area.Width * area.Height / ((double)width * height);
             renderer.BeginClipped(rt, lb, area);
-            renderer.DrawRange(_list, 0, _list.Count);
+            // an item that covers nothing of the area would only be clipped away, at the cost of a draw call
+            for (var i = 0; i < _list.Count; i++)
+                if (Overlaps(_bounds[i], area)) renderer.DrawRange(_list, i, i + 1);
             renderer.DrawOnTop(rt);
             renderer.End();
         }
@@ -133,6 +139,9 @@ public sealed class DamageRenderer(SceneRenderer renderer)
         var y0 = MathF.Min(a.Y, b.Y);
         return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.Width > 0 && a.Height > 0 && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static bool Near(Rectangle a, Rectangle b) =>
         a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
