@@ -32,6 +32,10 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     // while measuring, primitives only widen these bounds (target pixels) instead of drawing
     private bool _measuring;
     private float _mx0, _my0, _mx1, _my1;
+
+    // texts as the font draws them, and lines cut to their boxes: made once per text, not per frame
+    private readonly Dictionary<string, string> _drawable = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Line, float Width, bool Bold, float Size), string> _fitted = new();
     private Letterbox _lb;
     private Camera _camera = new();
 
@@ -292,7 +296,8 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         if (size < 1f) return;
         var width = o.Size.X * sx * _lb.Scale;
         var outline = l.Outline ? OutlineColor with { A = color.A } : (Color?)null;
-        DrawText(l.Text, l.Bold, size, m, width, l.Align, color, outline);
+        var height = o.Size.Y * sy * _lb.Scale;
+        DrawText(Drawable(l.Text), l.Bold, size, m, width, height, l.Align, color, outline);
     }
 
     private void DrawDropdown(SceneObject o, Dropdown d, in Matrix4x4 m, float alpha)
@@ -304,7 +309,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var pad = MathF.Max(size * 0.5f, 4f);
         var font = fonts.Regular;
         if (d.SelectedText.Length > 0)
-            Text(font, d.SelectedText, new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
+            Text(font, Drawable(d.SelectedText), new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
         // a small downward triangle at the right edge
         var cx = r.X + r.Width - pad - arrow / 2f;
         var cy = r.Y + r.Height / 2f;
@@ -319,7 +324,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var pad = MathF.Max(size * 0.4f, 4f);
         var font = fonts.Regular;
         var spacing = fonts.Spacing(false, size);
-        var text = f.Text;
+        var text = Drawable(f.Text);
         var textWidth = text.Length > 0 ? Raylib.MeasureTextEx(font, text, size, spacing).X : 0f;
         var y = r.Y + (r.Height - size) / 2f;
         if (text.Length > 0) Text(font, text, new Vector2(r.X + pad, y), size, spacing, color);
@@ -371,11 +376,11 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// Draws lines of text centred vertically about the object's centre, aligned
     /// horizontally, words wrapped to the box width, turned with the object.
     /// </summary>
-    private void DrawText(string text, bool bold, float size, in Matrix4x4 m, float width, TextAlign align, Color color, Color? outline)
+    private void DrawText(string text, bool bold, float size, in Matrix4x4 m, float width, float height, TextAlign align, Color color, Color? outline)
     {
         var font = fonts.Get(bold);
         var spacing = fonts.Spacing(bold, size);
-        var (lines, widths) = Layout(text, bold, size, width, font, spacing);
+        var (lines, widths) = Layout(text, bold, size, width, height, font, spacing);
         var lineStep = size * 1.15f;
         var total = size + (lines.Length - 1) * lineStep;
         var centre = _lb.ToTarget(Projection.Project(Vector3.Zero, m, null));
@@ -405,20 +410,57 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         }
     }
 
-    // a label's lines and their widths, kept: wrapping and measuring every frame made garbage and cost time
-    private readonly Dictionary<(string Text, bool Bold, float Size, float Width), (string[] Lines, float[] Widths)> _layouts = new();
+    // a label's lines and their widths, kept: wrapping, cutting and measuring every frame made garbage and cost time
+    private readonly Dictionary<(string Text, bool Bold, float Size, float Width, float Height), (string[] Lines, float[] Widths)> _layouts = new();
 
-    private (string[] Lines, float[] Widths) Layout(string text, bool bold, float size, float width, Font font, float spacing)
+    /// <summary>
+    /// A text's lines as drawn: wrapped to the width, no more than the box holds (the last one shown ends
+    /// in an ellipsis), each cut to the width with an ellipsis; and the width of each.
+    /// </summary>
+    private (string[] Lines, float[] Widths) Layout(string text, bool bold, float size, float width, float height, Font font, float spacing)
     {
-        var key = (text, bold, size, width);
+        var key = (text, bold, size, width, height);
         if (_layouts.TryGetValue(key, out var layout)) return layout;
         // texts change now and then, the window's size rarely: a bound keeps old sizes from piling up
         if (_layouts.Count >= 1024) _layouts.Clear();
-        var lines = TextLayout.Lines(text, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X).ToArray();
-        var widths = new float[lines.Length];
-        for (var i = 0; i < lines.Length; i++)
-            widths[i] = lines[i].Length == 0 ? 0f : Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
-        return _layouts[key] = (lines, widths);
+        var lines = TextLayout.Lines(text, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        var lineStep = size * 1.15f;
+        var room = height > 0 ? Math.Max(1, (int)((height - size) / lineStep) + 1) : int.MaxValue;
+        if (lines.Count > room)
+        {
+            lines.RemoveRange(room, lines.Count - room);
+            lines[^1] += TextLayout.Ellipsis;
+        }
+        var widths = new float[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Length == 0) continue;
+            var w = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+            if (width > 0 && w > width)
+            {
+                lines[i] = Fitted(lines[i], width, bold, size, font, spacing);
+                w = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+            }
+            widths[i] = w;
+        }
+        return _layouts[key] = (lines.ToArray(), widths);
+    }
+
+    /// <summary>The text with a stand-in for every letter the font lacks (raylib would draw '?').</summary>
+    private string Drawable(string text)
+    {
+        if (_drawable.TryGetValue(text, out var d)) return d;
+        if (_drawable.Count > 512) _drawable.Clear();
+        return _drawable[text] = fonts.IsTrueType(false) ? TextLayout.Drawable(text, Glyphs.Covers) : text;
+    }
+
+    /// <summary>The line cut to the width with an ellipsis.</summary>
+    private string Fitted(string line, float width, bool bold, float size, Font font, float spacing)
+    {
+        var key = (line, width, bold, size);
+        if (_fitted.TryGetValue(key, out var f)) return f;
+        if (_fitted.Count > 512) _fitted.Clear();
+        return _fitted[key] = TextLayout.Fit(line, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
     }
 
     // ---- primitives --------------------------------------------------------------------------
