@@ -24,6 +24,8 @@ public static class Program
         var deals = 2000;
         ulong seed = 1;
         var split = false;
+        var caution = UstaBot.DefaultBidCaution;
+        var samples = UstaBot.DefaultSamples;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -32,8 +34,10 @@ public static class Program
                 case "--deals" when i + 1 < args.Length && int.TryParse(args[i + 1], out var d) && d > 0: deals = d; i++; break;
                 case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], out var s): seed = s; i++; break;
                 case "--split": split = true; break;
+                case "--caution" when i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var c): caution = c; i++; break;
+                case "--samples" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: samples = n; i++; break;
                 default:
-                    Console.Error.WriteLine("usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals N] [--seed S] [--split]");
+                    Console.Error.WriteLine("usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals N] [--seed S] [--split] [--caution TRICKS] [--samples N]");
                     return 2;
             }
         }
@@ -43,7 +47,7 @@ public static class Program
             Console.Error.WriteLine($"unknown mode \"{mode}\"");
             return 2;
         }
-        foreach (var (name, m) in chosen) Console.WriteLine(Run(name, m, deals, seed, split));
+        foreach (var (name, m) in chosen) Console.WriteLine(Run(name, m, deals, seed, split, new UstaBot(seed, samples, UstaBot.DefaultBidSamples, caution)));
         return 0;
     }
 
@@ -56,11 +60,10 @@ public static class Program
         public readonly List<double> BidMs = [];
     }
 
-    private static string Run(string name, Mode mode, int deals, ulong seed, bool split)
+    private static string Run(string name, Mode mode, int deals, ulong seed, bool split, UstaBot usta)
     {
         var rules = RulesOf.For(mode);
         var seats = rules.Ring.Count;
-        var usta = new UstaBot(seed);
         var tally = new Tally();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < deals; i++)
@@ -81,7 +84,7 @@ public static class Program
         var line = string.Create(CultureInfo.InvariantCulture,
             $"{name} deals={deals} usta_minus_normal={mean:F2} ci95={lo:F2}..{hi:F2} usta_made={Share(tally.UstaMade, tally.UstaDeclared)}% normal_made={Share(tally.NormalMade, tally.NormalDeclared)}% card_ms_p50={Pct(tally.CardMs, 0.5):F1} card_ms_p99={Pct(tally.CardMs, 0.99):F1}");
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name} bid_ms_p50={Pct(tally.BidMs, 0.5):F1} bid_ms_p99={Pct(tally.BidMs, 0.99):F1} card_decisions={tally.CardMs.Count} bid_decisions={tally.BidMs.Count} allocated_kb_per_deal={allocated / 1024.0 / deals:F1}"));
+            $"{name} usta_declared={tally.UstaDeclared} normal_declared={tally.NormalDeclared} bid_ms_p50={Pct(tally.BidMs, 0.5):F1} bid_ms_p99={Pct(tally.BidMs, 0.99):F1} card_decisions={tally.CardMs.Count} bid_decisions={tally.BidMs.Count} allocated_kb_per_deal={allocated / 1024.0 / deals:F1}"));
         if (split)
         {
             var (pm, plo, phi) = Interval(tally.PlayGain);

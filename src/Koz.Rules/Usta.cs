@@ -27,12 +27,18 @@ public sealed class UstaBot : IBot
     private readonly ulong _seed;
     private readonly Card[] _pool = new Card[52];
 
-    public UstaBot(ulong seed = 0x5EED, int samples = DefaultSamples, int bidSamples = DefaultBidSamples)
+    /// <summary>Tricks taken off the sampled count before a bid is judged: a playout's defenders are weaker than real ones.</summary>
+    public const double DefaultBidCaution = 1;
+
+    public UstaBot(ulong seed = 0x5EED, int samples = DefaultSamples, int bidSamples = DefaultBidSamples, double bidCaution = DefaultBidCaution)
     {
         _seed = seed;
         Samples = samples;
         BidSamples = bidSamples;
+        BidCaution = bidCaution;
     }
+
+    public double BidCaution { get; }
 
     public int Samples { get; }
     public int BidSamples { get; }
@@ -113,7 +119,7 @@ public sealed class UstaBot : IBot
         };
         var seen = o.Hand | o.Played | o.OwnBuried;
         w.Hands[o.Seat] = o.Hand;
-        var otherSeat = o.OtherSeat == Exchange.Nobody ? -1 : o.OtherSeat;
+        var otherSeat = o.Other.IsEmpty || o.OtherSeat >= o.SeatCount ? -1 : o.OtherSeat;
         if (otherSeat >= 0)
         {
             w.Hands[otherSeat] = o.Other;
@@ -397,7 +403,7 @@ public sealed class UstaBot : IBot
         sums.Clear();
         var hist = new int[4 * (perSeat + 1)];
         double def = 0;
-        var contract = Math.Max(o.HighBid, o.Contract);
+        var contract = (int)Math.Max(o.HighBid, o.Contract);
         for (var k = 0; k < BidSamples; k++)
         {
             var w = Before(in o, rules, ref rng, out var kitty);
@@ -412,12 +418,21 @@ public sealed class UstaBot : IBot
             }
             if (o.Phase == Phase.Bidding)
             {
+                // defending: the strongest other hand by the normal estimate declares in its trump
                 var d = w;
-                var other = o.Ring.Next(o.Seat);
-                var (_, ot) = Estimates.LongSuit(d.Hands[other], 0);
+                var other = -1;
+                var ot = Suit.Maca;
+                var strongest = int.MinValue;
+                for (var r = 0; r < o.SeatCount; r++)
+                {
+                    if (r == o.Seat || (o.Mode == Mode.Esli && r == o.Ring.Partner(o.Seat))) continue;
+                    var (e, et) = o.SeatCount == 4 ? Estimates.Auction(d.Hands[r]) : Estimates.LongSuit(d.Hands[r], 3);
+                    if (e > strongest) { strongest = e; other = r; ot = et == Suit.None ? Suit.Maca : et; }
+                }
                 Open(ref d, other, contract, ot, kitty, default, false);
                 Finish(rules, ref d, ref rng);
-                def += SideTricks(in d, o.Seat);
+                var got = SideTricks(in d, o.Seat);
+                def += got == 0 ? -Math.Max(contract, 5) : got;
             }
         }
         var best = 0;
@@ -440,7 +455,7 @@ public sealed class UstaBot : IBot
         for (var k = 0; k < tricks.Length; k++)
         {
             n += tricks[k];
-            declare += tricks[k] * (k >= bid ? k : -bid);
+            declare += tricks[k] * (k - BidCaution >= bid ? k - BidCaution : -bid);
         }
         declare /= Math.Max(1, n);
         return declare > defence ? Move.Bid(bid) : Move.Pass;
