@@ -28,6 +28,7 @@ public sealed class Session : IDisposable
             Autoplay = options.Autoplay,
             Hands = options.Hands,
             NoAds = options.NoAds,
+            Level = options.Level,
             HandReport = line => Console.Out.WriteLine(line),
         };
         Screens = ScreenCatalog.Create(GameOptions);

@@ -21,5 +21,12 @@ public sealed class GameOptions
     /// <summary>Hands finished so far in this run, across screens (the hand report counts with it).</summary>
     public int HandsPlayed { get; set; }
 
+    /// <summary>The computer's level for this run ("--level"): 0 "Normal", 1 "Usta"; null reads the "Zorluk" setting.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Whether the computer seats (and the pilot) play at the "Usta" level: the run's choice, else the stored setting.</summary>
+    public bool Usta(Koz.Engine.Services.ISettingsStore settings) =>
+        (Level ?? Shell.AyarPaneli.ZorlukIndex(settings.GetInt(Shell.AyarPaneli.ZorlukKey))) == 1;
+
     public static readonly GameOptions Default = new();
 }

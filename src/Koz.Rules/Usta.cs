@@ -27,8 +27,8 @@ public sealed class UstaBot : IBot
     private readonly ulong _seed;
     private readonly Card[] _pool = new Card[52];
 
-    /// <summary>Tricks taken off the sampled count before a bid is judged: a playout's defenders are weaker than real ones.</summary>
-    public const double DefaultBidCaution = 1;
+    /// <summary>Tricks taken off the sampled count before a bid is judged (measured: 0 does best in the tournament).</summary>
+    public const double DefaultBidCaution = 0;
 
     public UstaBot(ulong seed = 0x5EED, int samples = DefaultSamples, int bidSamples = DefaultBidSamples, double bidCaution = DefaultBidCaution)
     {
@@ -207,12 +207,12 @@ public sealed class UstaBot : IBot
         }
     }
 
-    /// <summary>Plays a state in trick play to the end: the playout policy, then an exact search over the last cards.</summary>
-    private static void Finish(Rules rules, ref HandState t, ref Rng rng)
+    /// <summary>Plays a state in trick play to the end: the playout policy, then (when <paramref name="exact"/>) an exact search over the last cards, which leaves the scores but not the tricks.</summary>
+    private static void Finish(Rules rules, ref HandState t, ref Rng rng, bool exact = true)
     {
         while (t.Phase == Phase.Play)
         {
-            if (t.Hands[t.ToMove].Count <= ExactCards)
+            if (exact && t.Hands[t.ToMove].Count <= ExactCards)
             {
                 t.Scores = Search(rules, in t);
                 t.Phase = Phase.Scored;
@@ -411,7 +411,7 @@ public sealed class UstaBot : IBot
             {
                 var t = w;
                 Open(ref t, o.Seat, contract, (Suit)s, kitty, default, false);
-                Finish(rules, ref t, ref rng);
+                Finish(rules, ref t, ref rng, exact: false);
                 var n = SideTricks(in t, o.Seat);
                 sums[s] += n;
                 hist[s * (perSeat + 1) + n]++;
@@ -430,7 +430,7 @@ public sealed class UstaBot : IBot
                     if (e > strongest) { strongest = e; other = r; ot = et == Suit.None ? Suit.Maca : et; }
                 }
                 Open(ref d, other, contract, ot, kitty, default, false);
-                Finish(rules, ref d, ref rng);
+                Finish(rules, ref d, ref rng, exact: false);
                 var got = SideTricks(in d, o.Seat);
                 def += got == 0 ? -Math.Max(contract, 5) : got;
             }
@@ -483,7 +483,7 @@ public sealed class UstaBot : IBot
                 var t = w;
                 t.Bids[o.Seat] = (sbyte)b;
                 Open(ref t, 0, 0, Suit.Maca, default, default, false);
-                Finish(rules, ref t, ref rng);
+                Finish(rules, ref t, ref rng, exact: false);
                 score[b] += KozMacaRules.Score(b, t.Tricks[o.Seat], o.Options.Overtricks);
                 tried[b]++;
             }

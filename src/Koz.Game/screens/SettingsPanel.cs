@@ -75,6 +75,7 @@ public static class SettingsPanel
         panel.pilot = List("ayarPilot", "Otomatik oyun", SettingsTexts.Pilot, 0, panel.Pilot);
         if (panel is AyarlarEsli esli)
             esli.pilotes = List("ayarPilotes", "Eşin otomatiği", SettingsTexts.Pilot, 0, esli.Pilotes);
+        panel.zorluk = List("ayarZorluk", "Zorluk", SettingsTexts.Zorluk, 0, panel.Zorluk);
 
         y -= 16f;
         panel.oyuncu4 = Name("ayarIsim4", "Adınız", panel.isimver);
