@@ -94,6 +94,14 @@ public sealed class UstaBot : IBot
 
     private static int Value(in Seats4<short> scores, Mode mode, int seat) => mode == Mode.Esli ? scores[EsliRules.Pair(seat)] : scores[seat];
 
+    /// <summary>Cards played in the hand so far, from the tricks taken and the trick on the table.</summary>
+    private static int CardsPlayed(in Observation o)
+    {
+        var done = 0;
+        for (var i = 0; i < o.SeatCount; i++) done += o.Tricks[i];
+        return done * o.SeatCount + o.Trick.Count;
+    }
+
     /// <summary>Cards <paramref name="seat"/> still holds, from the tricks taken and the trick on the table.</summary>
     private static int HandCount(in Observation o, int seat)
     {
@@ -114,7 +122,7 @@ public sealed class UstaBot : IBot
         {
             Mode = o.Mode, SeatCount = o.SeatCount, Phase = Phase.Play, ToMove = o.Seat, Options = o.Options,
             Played = o.Played, Trick = o.Trick, Trump = o.Trump, TrumpOut = o.TrumpOut, Tricks = o.Tricks, Bids = o.Bids,
-            Declarer = o.Declarer, Contract = o.Contract, Conductor = o.Conductor, CardsPlayed = (byte)o.Played.Count,
+            Declarer = o.Declarer, Contract = o.Contract, Conductor = o.Conductor, CardsPlayed = (byte)CardsPlayed(in o),
             Lacks = o.Lacks, Buried = o.OwnBuried,
         };
         var seen = o.Hand | o.Played | o.OwnBuried;
