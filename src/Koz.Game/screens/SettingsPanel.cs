@@ -14,7 +14,7 @@ public static class SettingsPanel
 {
     public const string ObjectName = "panelAyarlar";
 
-    private const float RowStep = 112f;
+    private const float RowStep = 102f;
     private const float RowHeight = 84f;
     private const float CaptionX = -250f;
     private const float ControlX = 205f;

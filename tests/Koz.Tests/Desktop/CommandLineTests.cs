@@ -38,6 +38,8 @@ public class CommandLineTests
         { ["--log"], new() { Log = true } },
         { ["--trace-objects"], new() { TraceObjects = true } },
         { ["--redraw-always"], new() { RedrawAlways = true } },
+        { ["--level", "usta"], new() { Level = 1 } },
+        { ["--level=normal"], new() { Level = 0 } },
         { ["--autoplay", "--hands", "3", "--no-ads", "--headless"], new() { Autoplay = true, Hands = 3, NoAds = true, Headless = true } },
         // help wins over everything else, even a combination that would be refused
         { ["--headless", "--screenshot", "x.png", "--help"], new() { Help = true, Headless = true, Screenshot = "x.png" } },
@@ -101,6 +103,9 @@ public class CommandLineTests
     [InlineData("--trace-objects needs a window", "--headless", "--trace-objects")]
     [InlineData("--redraw-always takes no value", "--redraw-always=1")]
     [InlineData("--redraw-always needs a window", "--redraw-always", "--headless")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--level needs normal or usta", "--level", "Usta")]
+    [InlineData("--level needs normal or usta", "--level", "2")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
