@@ -70,7 +70,8 @@ first_frame() {  # the game's own start-up report: median "first frame" over the
     awk '{v[NR]=$1} END{ if (!NR) exit; print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'
 }
 
-koz=(dotnet "$dll" --settings "$settings" --log)
+# the computer's games must not count in the statistics of whoever runs the measurement
+koz=(dotnet "$dll" --settings "$settings" --state "$tmp/state" --log)
 measure koz-menu "${koz[@]}"
 measure koz-table "${koz[@]}" --screen ihale
 measure koz-autoplay "${koz[@]}" --screen ihale --autoplay

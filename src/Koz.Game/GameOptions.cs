@@ -28,5 +28,6 @@ public sealed class GameOptions
     public bool Usta(Koz.Engine.Services.ISettingsStore settings) =>
         (Level ?? Shell.AyarPaneli.ZorlukIndex(settings.GetInt(Shell.AyarPaneli.ZorlukKey))) == 1;
 
-    public static readonly GameOptions Default = new();
+    /// <summary>Options of a plain run: a fresh object each time, so no two runs or controllers share a hand count.</summary>
+    public static GameOptions Default => new();
 }

@@ -20,25 +20,70 @@ public static class Bots
     /// </summary>
     public static CardSet Burial(CardSet hand, CardSet kitty, Suit trump)
     {
-        Span<Card> slots = stackalloc Card[20];
-        var n = CardChoice.InHandOrder(hand, false, slots);
+        Span<Card> order = stackalloc Card[4];
+        var n = Burial(hand, kitty, trump, order);
+        var set = CardSet.Empty;
+        for (var i = 0; i < n; i++) set = set.With(order[i]);
+        return set;
+    }
+
+    /// <summary>The same burial, the cards in the order they go (into <paramref name="order"/>, at least 4 long); returns how many.</summary>
+    public static int Burial(CardSet hand, CardSet kitty, Suit trump, Span<Card> order)
+    {
         Span<Card> aside = stackalloc Card[16];
         var k = Deck.InDeckOrder(kitty, aside);
+        return Burial(hand, aside[..k], trump, order);
+    }
+
+    /// <summary>The same burial with the set-aside cards taken in the order given.</summary>
+    public static int Burial(CardSet hand, ReadOnlySpan<Card> aside, Suit trump, Span<Card> order)
+    {
+        Span<Card> slots = stackalloc Card[20];
+        var n = CardChoice.InHandOrder(hand, false, slots);
+        var k = aside.Length;
         var taken = 0;
-        var buried = CardSet.Empty;
-        for (var v = 2; v <= 13 && buried.Count < 4; v++)
+        for (var v = 2; v <= 13 && taken < 4; v++)
         {
-            for (var slot = n - 1; slot >= 0 && buried.Count < 4; slot--)
+            for (var slot = n - 1; slot >= 0 && taken < 4; slot--)
             {
                 var c = slots[slot];
                 if (c.Value != v || c.Suit == trump) continue;
-                if (taken == k) return buried;
-                buried = buried.With(c);
+                if (taken == k) return taken;
+                order[taken] = c;
                 slots[(slot + 1)..n].CopyTo(slots[slot..]);
                 slots[n - 1] = aside[taken++];
             }
         }
-        return buried;
+        return taken;
+    }
+
+    /// <summary>Suits in the order a computer seat asks for them.</summary>
+    private static ReadOnlySpan<Suit> AskOrder => [Suit.Maca, Suit.Karo, Suit.Sinek, Suit.Kupa];
+
+    /// <summary>
+    /// A computer seat's next request in the exchange: values from the ace down, suits in the order maca,
+    /// karo, sinek, kupa, from where its last request left the list (<paramref name="cursor"/>, 0 at the
+    /// start): a card it lacks in a suit it holds more than 14 − value cards of. It gives its lowest card
+    /// of that suit (<paramref name="give"/>). Returns the cursor after the request, or −1 when the list
+    /// is through, with the value asked for in <paramref name="value"/>.
+    /// </summary>
+    public static int NextAsk(CardSet hand, int cursor, out Card give) => NextAsk(hand, cursor, out give, out _);
+
+    public static int NextAsk(CardSet hand, int cursor, out Card give, out int value)
+    {
+        for (var p = cursor; p < 13 * 4; p++)
+        {
+            var v = 14 - p / 4;
+            var s = AskOrder[p % 4];
+            var cards = hand.Of(s);
+            if (cards.Contains(Card.Of(s, v)) || cards.Count <= 14 - v) continue;
+            give = cards.First;
+            value = v;
+            return p + 1;
+        }
+        give = Card.None;
+        value = 0;
+        return -1;
     }
 
     private sealed class IhaleBot : IBot
@@ -80,9 +125,6 @@ public static class Bots
             _ => Move.PlayCard(CardChoice.Choose(o, jackIsHonour: true)),
         };
 
-        /// <summary>Suits in the order a computer seat asks for them.</summary>
-        private static ReadOnlySpan<Suit> AskOrder => [Suit.Maca, Suit.Karo, Suit.Sinek, Suit.Kupa];
-
         private static Move Exchange(in Observation o)
         {
             var e = o.Exchange;
@@ -92,17 +134,8 @@ public static class Bots
                 var to = o.Tricks[0] < o.Bids[0] ? 0 : 1;
                 return Move.HandOver(CardChoice.Lowest(o.Hand - e.GivenSet, false), to);
             }
-            // values from the ace down, suits in asking order: a card it lacks in a suit long enough to
-            // want it, giving its lowest card of that suit; the list goes on where the last request left it
-            for (var p = e.Cursor; p < 13 * 4; p++)
-            {
-                var v = 14 - p / 4;
-                var s = AskOrder[p % 4];
-                var cards = o.Hand.Of(s);
-                if (cards.Contains(Card.Of(s, v)) || cards.Count <= 14 - v) continue;
-                return Move.Ask(cards.First, p + 1);
-            }
-            return Move.EndAsks;
+            var next = NextAsk(o.Hand, e.Cursor, out var give);
+            return next < 0 ? Move.EndAsks : Move.Ask(give, next);
         }
     }
 }

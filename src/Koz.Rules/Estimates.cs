@@ -1,5 +1,21 @@
 namespace Koz.Rules;
 
+/// <summary>How many cards of each suit a hand holds.</summary>
+public readonly record struct SuitLengths(int Maca, int Kupa, int Sinek, int Karo)
+{
+    public static SuitLengths Of(CardSet hand) =>
+        new(hand.CountOf(Suit.Maca), hand.CountOf(Suit.Kupa), hand.CountOf(Suit.Sinek), hand.CountOf(Suit.Karo));
+
+    public int this[Suit s] => s switch
+    {
+        Suit.Maca => Maca,
+        Suit.Kupa => Kupa,
+        Suit.Sinek => Sinek,
+        Suit.Karo => Karo,
+        _ => 0,
+    };
+}
+
 /// <summary>The computer seats' trick estimates and preferred trumps, from their own hand.</summary>
 public static class Estimates
 {
@@ -11,35 +27,41 @@ public static class Estimates
     /// (a trump honour always counts, another only in a short enough suit) with the trump length
     /// adjustment. A hand that estimates 0 for every trump prefers its longest suit (ties in candidate order).
     /// </summary>
-    public static (int Tricks, Suit Trump) Auction(CardSet hand)
+    public static (int Tricks, Suit Trump) Auction(CardSet hand) => Auction(hand, SuitLengths.Of(hand));
+
+    /// <summary>The same with the suit lengths given (the screens keep them as dealt).</summary>
+    public static (int Tricks, Suit Trump) Auction(CardSet hand, SuitLengths lengths)
     {
         var best = 0;
         var trump = Suit.None;
         foreach (var s in Candidates)
         {
-            var e = AuctionFor(hand, s);
+            var e = AuctionFor(hand, s, lengths);
             if (e > best) { best = e; trump = s; }
         }
         if (best > 0) return (best, trump);
         var longest = Suit.Karo;
         foreach (var s in Candidates)
-            if (hand.CountOf(s) > hand.CountOf(longest)) longest = s;
+            if (lengths[s] > lengths[longest]) longest = s;
         return (0, longest);
     }
 
     /// <summary>The auction game's estimate for one candidate trump.</summary>
-    public static int AuctionFor(CardSet hand, Suit trump)
+    public static int AuctionFor(CardSet hand, Suit trump) => AuctionFor(hand, trump, SuitLengths.Of(hand));
+
+    /// <summary>The same with the suit lengths given.</summary>
+    public static int AuctionFor(CardSet hand, Suit trump, SuitLengths lengths)
     {
         int estimate = 0, honours = 0;
         foreach (var c in hand)
         {
-            var n = hand.CountOf(c.Suit);
+            var n = lengths[c.Suit];
             var qualifies = c.Value switch { 14 => true, 13 => n >= 2, 12 => n >= 3, _ => false };
             if (!qualifies) continue;
             if (c.Suit == trump) { estimate++; honours++; }
             else if (c.Value == 14 ? n <= 10 : c.Value == 13 ? n <= 7 : n <= 3) estimate++;
         }
-        var l = hand.CountOf(trump);
+        var l = lengths[trump];
         if ((honours == 0 && l >= 5) || (honours is 1 or 2 && l >= 4) || honours >= 3) estimate += l - 4;
         return estimate;
     }

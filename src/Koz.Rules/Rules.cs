@@ -365,7 +365,8 @@ public abstract class Rules
             Kitty = s.Phase == Phase.Bury && seat == s.ToMove ? s.Kitty : CardSet.Empty,
             Tricks = s.Tricks,
             Bids = s.Bids,
-            Exchange = s.Exchange,
+            // a seat outside the running trade sees who trades, not the cards
+            Exchange = seat == s.Exchange.Server || seat == s.Exchange.From ? s.Exchange : Outside(s.Exchange),
             Played = s.Played,
             OwnBuried = seat == s.Declarer && s.Phase is Phase.Play or Phase.Scored ? s.Buried : CardSet.Empty,
             Lacks = s.Lacks,
@@ -382,6 +383,14 @@ public abstract class Rules
         for (var i = 0; i < 4; i++)
             if (i != seat) k[i] = (gave & s.Got[i]) - s.Played;
         return k;
+    }
+
+    private static Exchange Outside(Exchange e)
+    {
+        e.ServerGets = e.FromGets = CardSet.Empty;
+        e.GivenCount = 0;
+        e.GivenTo = 0;
+        return e;
     }
 
     // ---- playing out

@@ -119,6 +119,13 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
     /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
     public abstract string OtomatikKoz();
 
+    /// <summary>
+    /// A computer seat's trick estimate before its bid (and the chooser's trump): the longest suit and the
+    /// jacks, queens, kings and aces outside it, less 3; stores <c>kac_almasi_lazim</c> and <c>kendi_kozu</c>,
+    /// clears the seat's tricks and returns the estimate.
+    /// </summary>
+    public int kac_alir_hesapla(OyuncuBean oyuncu) => GommeliKurallari.kac_alir_hesapla(oyuncu);
+
     protected KartSirala Siralayici => _sirala ??= new KartSirala(Ayar);
 
     /// <summary>The autoplay moves every three-seat table offers, made once.</summary>
@@ -757,7 +764,9 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
             yenileme();
             bitsin = 0;
         }
-        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el)
+        // a sheet opened by the scoring with no hand to follow ends the game, even when the hands list
+        // was raised meanwhile: the table would otherwise wait for a deal that never comes
+        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el || (sayac == 49 && oynadigimiz_el > 0))
         {
             Runtime.LoadScreen(Ekranlar.Yeni);
         }

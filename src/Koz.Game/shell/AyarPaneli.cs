@@ -97,7 +97,7 @@ public abstract class AyarPaneli : Behaviour
     }
 
     /// <summary>The settings key of the computer's level.</summary>
-    public const string ZorlukKey = "zorluk";
+    public const string ZorlukKey = AyarDefteri.Zorluk;
 
     /// <summary>The stored level: 1 is "Usta"; anything else, a value outside the list included, is "Normal".</summary>
     public static int ZorlukIndex(int stored) => stored == 1 ? 1 : 0;
@@ -163,18 +163,7 @@ public abstract class AyarPaneli : Behaviour
         oyuncu3.Text = Ayar.GetString("masa3");
     }
 
-    protected void OrtakVarsayilanlar()
-    {
-        Ayar.SetString("ses", "kapali");
-        Ayar.SetInt("oyunhizi", 0);
-        Ayar.SetInt("elsayisi", 3);
-        Ayar.SetInt("kozdurum", 0);
-        Ayar.SetInt("yon", 0);
-        Ayar.SetInt("yardimci", 0);
-        Ayar.SetInt("pilot", 0);
-        Ayar.SetInt(ZorlukKey, 0);
-        Ayar.SetString("PlayerName", "Siz");
-    }
+    protected void OrtakVarsayilanlar() => AyarDefteri.VarsayilanlariYaz(Ayar);
 
     protected void OrtakListeleriYaz()
     {

@@ -12,6 +12,20 @@ public class ProgramRunTests
         Assert.Equal("", r.Stderr);
     }
 
+    [Fact]
+    public void State_dir_keeps_the_log_and_the_statistics_there_and_leaves_the_user_s_state_folder_alone()
+    {
+        using var koz = new KozProcess();
+        var state = Path.Combine(koz.Folder, "başka durum");
+        var r = koz.Run(["--headless", "--autoplay", "--hands", "2", "--seed", "4", "--screen", "Gommeli", "--no-ads", "--state", state,
+            "--settings", Path.Combine(koz.Folder, "s.json")]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(2, r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("\"El\": 2", File.ReadAllText(Path.Combine(state, "istatistik.json")));
+        Assert.True(File.Exists(Path.Combine(state, "koz.log")));
+        Assert.False(Directory.Exists(Path.Combine(koz.Folder, "state")));
+    }
+
     [Theory]
     [InlineData("--frobnicate")]
     [InlineData("stray")]
@@ -30,6 +44,7 @@ public class ProgramRunTests
     [InlineData("--log=yes")]
     [InlineData("--no-ads", "--no-ads")]
     [InlineData("--headless", "--trace-objects")]
+    [InlineData("--state", "")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_on_stderr(params string[] args)
     {
         using var koz = new KozProcess();

@@ -32,8 +32,11 @@ public class ModelMatchesControllersTests
         var golden = File.ReadAllLines(Path.Combine(RepoPaths.Root, "tests", "Koz.Tests", "Proof", "golden", screen + ".txt"));
         var rules = RulesBase.For(mode);
         var source = new SeededRandomSource(7);
-        // the screens' defaults: "yanbatar" 3, the partner does not play his own contract
-        var options = new RuleOptions(TrumpOutFromStart: false, Overtricks: 2, PartnerPlaysOwnContract: false, HumanHandReversed: false);
+        // the settings the screens play under: the first-visit defaults
+        var store = new MemorySettingsStore();
+        Koz.Game.Shell.AyarDefteri.VarsayilanlariYaz(store);
+        var options = Koz.Game.Shell.AyarDefteri.KuralAyarlari(store);
+        Assert.Equal(new RuleOptions(TrumpOutFromStart: false, Overtricks: 2, PartnerPlaysOwnContract: false, HumanHandReversed: false), options);
         var s = rules.NewGame(options);
         for (var n = 1; n <= golden.Length; n++)
         {

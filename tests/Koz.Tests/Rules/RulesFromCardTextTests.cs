@@ -251,6 +251,17 @@ public class RulesFromCardTextTests
     }
 
     [Fact]
+    public void A_seat_outside_a_trade_does_not_see_the_cards_traded()
+    {
+        var rules = UcBesSekizRules.Instance;
+        // the human hands two cards to seat 0; seat 1 is on target and stays out of it
+        var s = AfterHand([1, 5, 10], [3, 5, 8], chooser: 2, Hands, Kitty);
+        Assert.True(rules.Apply(ref s, Move.HandOver(C("kupa5"), 0)));
+        Assert.Equal(1, rules.Observe(in s, 2).Exchange.GivenCount);
+        Assert.Equal(0, rules.Observe(in s, 1).Exchange.GivenCount);
+    }
+
+    [Fact]
     public void The_first_chooser_holds_the_lowest_karo_dealt()
     {
         // the 2 of karo is set aside: the holder of the 3 chooses
