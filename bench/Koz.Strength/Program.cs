@@ -26,6 +26,7 @@ public static class Program
         var split = false;
         var caution = UstaBot.DefaultBidCaution;
         var samples = UstaBot.DefaultSamples;
+        var others = UstaBot.DefaultOthersWeight;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,10 +35,11 @@ public static class Program
                 case "--deals" when i + 1 < args.Length && int.TryParse(args[i + 1], out var d) && d > 0: deals = d; i++; break;
                 case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], out var s): seed = s; i++; break;
                 case "--split": split = true; break;
+                case "--others" when i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var w): others = w; i++; break;
                 case "--caution" when i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var c): caution = c; i++; break;
                 case "--samples" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: samples = n; i++; break;
                 default:
-                    Console.Error.WriteLine("usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals N] [--seed S] [--split] [--caution TRICKS] [--samples N]");
+                    Console.Error.WriteLine("usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals N] [--seed S] [--split] [--caution TRICKS] [--samples N] [--others W]");
                     return 2;
             }
         }
@@ -47,7 +49,7 @@ public static class Program
             Console.Error.WriteLine($"unknown mode \"{mode}\"");
             return 2;
         }
-        foreach (var (name, m) in chosen) Console.WriteLine(Run(name, m, deals, seed, split, new UstaBot(seed, samples, UstaBot.DefaultBidSamples, caution)));
+        foreach (var (name, m) in chosen) Console.WriteLine(Run(name, m, deals, seed, split, new UstaBot(seed, samples, UstaBot.DefaultBidSamples, caution) { OthersWeight = others }));
         return 0;
     }
 

@@ -40,6 +40,11 @@ public sealed class UstaBot : IBot
 
     public double BidCaution { get; }
 
+    /// <summary>How much the other sides' mean score counts against the seat's own when it weighs a card (0: only its own).</summary>
+    public double OthersWeight { get; init; } = DefaultOthersWeight;
+
+    public const double DefaultOthersWeight = 0;
+
     public int Samples { get; }
     public int BidSamples { get; }
 
@@ -53,7 +58,7 @@ public sealed class UstaBot : IBot
         {
             case Phase.Play: return Move.PlayCard(ChooseCard(in o, rules));
             case Phase.Bidding: return Bid(in o, rules);
-            case Phase.Trump: return Move.NameTrump(BestTrump(in o, rules, out _, out _));
+            case Phase.Trump: return Move.NameTrump(BestTrump(in o, rules, stackalloc int[HistogramSize], out _, out _));
             case Phase.Bury: return Move.Bury(ChooseBurial(in o, rules));
             default: return rules.Bot.Choose(in o);
         }
@@ -90,9 +95,21 @@ public sealed class UstaBot : IBot
     }
 
     /// <summary>The seat's side's score in a scored hand.</summary>
-    private static int Value(in HandState t, int seat) => t.Mode == Mode.Esli ? t.Scores[EsliRules.Pair(seat)] : t.Scores[seat];
+    private double Value(in HandState t, int seat) => Value(in t.Scores, t.Mode, t.SeatCount, seat, OthersWeight);
 
-    private static int Value(in Seats4<short> scores, Mode mode, int seat) => mode == Mode.Esli ? scores[EsliRules.Pair(seat)] : scores[seat];
+    /// <summary>The side's score less <paramref name="weight"/> times the mean score of the other sides.</summary>
+    private static double Value(in Seats4<short> scores, Mode mode, int seats, int seat, double weight)
+    {
+        if (mode == Mode.Esli)
+        {
+            var pair = EsliRules.Pair(seat);
+            return scores[pair] - weight * scores[1 - pair];
+        }
+        if (weight == 0) return scores[seat];
+        double others = 0;
+        for (var i = 0; i < seats; i++) if (i != seat) others += scores[i];
+        return scores[seat] - weight * others / (seats - 1);
+    }
 
     /// <summary>Cards played in the hand so far, from the tricks taken and the trick on the table.</summary>
     private static int CardsPlayed(in Observation o)
@@ -216,13 +233,13 @@ public sealed class UstaBot : IBot
     }
 
     /// <summary>Plays a state in trick play to the end: the playout policy, then (when <paramref name="exact"/>) an exact search over the last cards, which leaves the scores but not the tricks.</summary>
-    private static void Finish(Rules rules, ref HandState t, ref Rng rng, bool exact = true)
+    private void Finish(Rules rules, ref HandState t, ref Rng rng, bool exact = true)
     {
         while (t.Phase == Phase.Play)
         {
             if (exact && t.Hands[t.ToMove].Count <= ExactCards)
             {
-                t.Scores = Search(rules, in t);
+                t.Scores = Search(rules, in t, OthersWeight);
                 t.Phase = Phase.Scored;
                 return;
             }
@@ -234,20 +251,20 @@ public sealed class UstaBot : IBot
     /// The exact result of a deal's last cards when every seat plays for its side's best score (each
     /// seat in turn takes the card best for it, the first of equals); touching cards count once.
     /// </summary>
-    internal static Seats4<short> Search(Rules rules, in HandState t)
+    internal static Seats4<short> Search(Rules rules, in HandState t, double weight)
     {
         if (t.Phase != Phase.Play) return t.Scores;
         var seat = t.ToMove;
         var legal = Follow.LegalCards(t.Hands[seat], in t.Trick, t.Trump, t.TrumpOut);
         var best = default(Seats4<short>);
-        var bestValue = int.MinValue;
+        var bestValue = double.MinValue;
         foreach (var c in legal)
         {
             if (c.Value > 2 && legal.Contains(new Card((byte)(c.Code - 1)))) continue;
             var u = t;
             rules.PlayCard(ref u, c);
-            var r = Search(rules, in u);
-            var v = Value(in r, t.Mode, seat);
+            var r = Search(rules, in u, weight);
+            var v = Value(in r, t.Mode, t.SeatCount, seat, weight);
             if (v > bestValue) { bestValue = v; best = r; }
         }
         return best;
@@ -399,17 +416,18 @@ public sealed class UstaBot : IBot
 
     /// <summary>
     /// The trump with the most tricks for the seat as declarer over sampled deals (with the distribution
-    /// of its tricks, <paramref name="tricks"/>[k] the count of deals with k tricks, and the tricks the seat
-    /// takes when the next seat declares in its longest suit, <paramref name="defence"/>).
+    /// of the tricks per trump in <paramref name="hist"/>, the chosen trump's from <paramref name="from"/>:
+    /// the count of deals with k tricks at from + k; and the mean score the seat takes when the strongest
+    /// other hand declares, <paramref name="defence"/>).
     /// </summary>
-    private Suit BestTrump(in Observation o, Rules rules, out int[] tricks, out double defence)
+    private Suit BestTrump(in Observation o, Rules rules, Span<int> hist, out int from, out double defence)
     {
         var rng = new Rng(Seed(in o));
         SampledDecisions++;
         var perSeat = rules.CardsPerSeat;
         Span<int> sums = stackalloc int[4];
         sums.Clear();
-        var hist = new int[4 * (perSeat + 1)];
+        hist.Clear();
         double def = 0;
         var contract = (int)Math.Max(o.HighBid, o.Contract);
         for (var k = 0; k < BidSamples; k++)
@@ -445,10 +463,13 @@ public sealed class UstaBot : IBot
         }
         var best = 0;
         for (var s = 1; s < 4; s++) if (sums[s] > sums[best]) best = s;
-        tricks = hist[(best * (perSeat + 1))..((best + 1) * (perSeat + 1))];
+        from = best * (perSeat + 1);
         defence = def / BidSamples;
         return (Suit)best;
     }
+
+    /// <summary>Room for the trick counts 0..16 of four trumps.</summary>
+    private const int HistogramSize = 4 * 17;
 
     private Move Bid(in Observation o, Rules rules)
     {
@@ -456,7 +477,9 @@ public sealed class UstaBot : IBot
         var max = o.Mode switch { Mode.Esli => EsliRules.MaxBid, Mode.Ihale => IhaleRules.MaxBid, _ => GommeliRules.MaxBid };
         if (o.HighBid >= max) return Move.Pass;
         var bid = o.HighBid + 1;
-        BestTrump(in o, rules, out var tricks, out var defence);
+        Span<int> hist = stackalloc int[HistogramSize];
+        BestTrump(in o, rules, hist, out var from, out var defence);
+        var tricks = hist.Slice(from, rules.CardsPerSeat + 1);
         // declaring at the next bid: its tricks when made, the contract lost when not
         double declare = 0;
         var n = 0;
