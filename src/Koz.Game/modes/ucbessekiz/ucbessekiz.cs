@@ -86,7 +86,7 @@ public class ucbessekiz : UcKoltukMasasi
     // The step function
     // ------------------------------------------------------------------------------------------------
 
-    public override void yenileme()
+    protected override void Adim()
     {
         switch (sayac)
         {
