@@ -27,6 +27,7 @@ public static class Program
         var caution = UstaBot.DefaultBidCaution;
         var samples = UstaBot.DefaultSamples;
         var others = UstaBot.DefaultOthersWeight;
+        var exact = UstaBot.ExactCards;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,11 +36,12 @@ public static class Program
                 case "--deals" when i + 1 < args.Length && int.TryParse(args[i + 1], out var d) && d > 0: deals = d; i++; break;
                 case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], out var s): seed = s; i++; break;
                 case "--split": split = true; break;
+                case "--exact" when i + 1 < args.Length && int.TryParse(args[i + 1], out var x) && x >= 0: exact = x; i++; break;
                 case "--others" when i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var w): others = w; i++; break;
                 case "--caution" when i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var c): caution = c; i++; break;
                 case "--samples" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: samples = n; i++; break;
                 default:
-                    Console.Error.WriteLine("usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals N] [--seed S] [--split] [--caution TRICKS] [--samples N] [--others W]");
+                    Console.Error.WriteLine("usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals N] [--seed S] [--split] [--caution TRICKS] [--samples N] [--others W] [--exact CARDS]");
                     return 2;
             }
         }
@@ -49,7 +51,7 @@ public static class Program
             Console.Error.WriteLine($"unknown mode \"{mode}\"");
             return 2;
         }
-        foreach (var (name, m) in chosen) Console.WriteLine(Run(name, m, deals, seed, split, new UstaBot(seed, samples, UstaBot.DefaultBidSamples, caution) { OthersWeight = others }));
+        foreach (var (name, m) in chosen) Console.WriteLine(Run(name, m, deals, seed, split, new UstaBot(seed, samples, UstaBot.DefaultBidSamples, caution) { OthersWeight = others, ExactFrom = exact }));
         return 0;
     }
 

@@ -45,6 +45,9 @@ public sealed class UstaBot : IBot
 
     public const double DefaultOthersWeight = 0;
 
+    /// <summary>Cards in the hand of the seat to move from which a sampled deal is searched exactly.</summary>
+    public int ExactFrom { get; init; } = ExactCards;
+
     public int Samples { get; }
     public int BidSamples { get; }
 
@@ -237,7 +240,7 @@ public sealed class UstaBot : IBot
     {
         while (t.Phase == Phase.Play)
         {
-            if (exact && t.Hands[t.ToMove].Count <= ExactCards)
+            if (exact && t.Hands[t.ToMove].Count <= ExactFrom)
             {
                 t.Scores = Search(rules, in t, OthersWeight);
                 t.Phase = Phase.Scored;
