@@ -39,6 +39,7 @@ public sealed class Session : IDisposable
             Hands = options.Hands,
             NoAds = options.NoAds,
             Level = options.Level,
+            DecideInBackground = !options.Headless,
             HandReport = line =>
             {
                 _report.WriteLine(line);

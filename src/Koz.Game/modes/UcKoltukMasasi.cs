@@ -826,8 +826,25 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
     /// <summary>The "Usta" card of <paramref name="oyuncu"/> at trick position <paramref name="position"/>, as a hand slot.</summary>
     protected int UstaKart(OyuncuBean oyuncu, int position)
     {
+        var o = UstaGozlemi(oyuncu, position);
+        if (_arka is not null && _arka.Al(in o, out var m))
+            return m.Kind == Koz.Rules.MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
         _usta ??= new Koz.Rules.UstaBot(UstaMasasi.Seed);
-        return UstaMasasi.Sec(_usta, UstaGozlemi(oyuncu, position), oyuncu.kartlari);
+        return UstaMasasi.Sec(_usta, o, oyuncu.kartlari);
+    }
+
+    private UstaKarari? _arka;
+
+    protected override bool KararBekleniyor => _arka?.Bekliyor == true;
+
+    /// <summary>In the window, while the table pauses before a computer seat's card inside a trick, its "Usta" card is decided on a task.</summary>
+    protected override void KararHazirla()
+    {
+        if (!Secenekler.DecideInBackground || sayac >= 48 || sira_kimde is not { } o || o == oyuncu4 || !UstaSeviyesi) return;
+        var p = kacinci_el % 3;
+        if (p == 0 || !o.kartlari.Any(Kurallar.Dolu)) return;
+        _arka ??= new UstaKarari();
+        _arka.Baslat(UstaGozlemi(o, p));
     }
 
     /// <summary>The seat's number in its table card and clips: <see cref="SagNo"/>, 3 or 4.</summary>

@@ -67,3 +67,43 @@ public static class UstaMasasi
         return m.Kind == MoveKind.Play ? Slot(el, m.Card) : -1;
     }
 }
+
+/// <summary>
+/// A computer seat's "Usta" card decided off the frame loop: started while the table pauses before the
+/// seat plays, taken when the seat plays if the view is still the same. Its own bot (the bot reuses
+/// buffers, so the frame loop's bot and this one never share). The card is the one the frame loop would
+/// choose, so a game plays the same either way.
+/// </summary>
+public sealed class UstaKarari
+{
+    private readonly UstaBot _bot = new(UstaMasasi.Seed);
+    private Task<Move>? _task;
+    private Observation _view;
+
+    /// <summary>A decision is running.</summary>
+    public bool Bekliyor => _task is { IsCompleted: false };
+
+    /// <summary>Starts deciding for <paramref name="o"/> unless that view is already being (or has been) decided.</summary>
+    public void Baslat(in Observation o)
+    {
+        if (Bekliyor || (_task is not null && Ayni(in _view, in o))) return;
+        _view = o;
+        var view = o;
+        _task = Task.Run(() => _bot.Choose(in view));
+    }
+
+    /// <summary>The decided move for <paramref name="o"/>, when a finished decision is for that same view.</summary>
+    public bool Al(in Observation o, out Move m)
+    {
+        m = default;
+        if (_task is not { IsCompletedSuccessfully: true } t || !Ayni(in _view, in o)) return false;
+        m = t.Result;
+        _task = null;
+        return true;
+    }
+
+    private static bool Ayni(in Observation a, in Observation b) =>
+        a.Mode == b.Mode && a.Seat == b.Seat && a.Hand == b.Hand && a.Other == b.Other && a.Played == b.Played
+        && a.Trick.Equals(b.Trick) && a.Trump == b.Trump && a.TrumpOut == b.TrumpOut && a.Declarer == b.Declarer
+        && a.Contract == b.Contract && a.OtherSeat == b.OtherSeat;
+}

@@ -22,10 +22,10 @@ public class UstaSeviyesiTests
     }
 
     /// <summary>The hand lines of <paramref name="hands"/> autoplayed hands at a stored level.</summary>
-    private static List<string> Play(string screen, int seed, int level, int hands = 1)
+    private static List<string> Play(string screen, int seed, int level, int hands = 1, bool background = false)
     {
         var lines = new List<string>();
-        var o = new GameOptions { Autoplay = true, Hands = hands, HandReport = lines.Add, AutoplaySheetPause = 0.05f };
+        var o = new GameOptions { Autoplay = true, Hands = hands, HandReport = lines.Add, AutoplaySheetPause = 0.05f, DecideInBackground = background };
         var (host, quit) = Screen(screen, seed, o, a =>
         {
             a.SetInt("zorluk", level);
@@ -48,6 +48,13 @@ public class UstaSeviyesiTests
         var first = Play(screen, 4, 1);
         Assert.Equal(first, Play(screen, 4, 1));
     }
+
+    [Theory]
+    [InlineData("ihale")]
+    [InlineData("esli")]
+    [InlineData("ucbessekiz")]
+    public void Cards_decided_off_the_frame_loop_are_the_cards_decided_on_it(string screen) =>
+        Assert.Equal(Play(screen, 6, 1), Play(screen, 6, 1, background: true));
 
     [Fact]
     public void The_level_changes_the_computer_seats_play()
