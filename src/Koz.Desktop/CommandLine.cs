@@ -14,6 +14,9 @@ public sealed record CommandLineOptions
     public string? StatePath { get; init; }
     public int Width { get; init; } = 1080;
     public int Height { get; init; } = 1920;
+
+    /// <summary>True when --size fixed the logical screen; otherwise it follows the window's shape.</summary>
+    public bool FixedSize { get; init; }
     public string? Screenshot { get; init; }
 
     /// <summary>Seconds before the screenshot is taken, or (without one) before the run ends.</summary>
@@ -64,8 +67,9 @@ public static class CommandLine
           --settings PATH      keep the settings in this JSON file instead of the user's own
           --state DIR          keep the log and the statistics in this folder instead of
                                $XDG_STATE_HOME/koz (~/.local/state/koz)
-          --size WxH           logical screen size in pixels (default 1080x1920, portrait);
-                               the window is scaled to fit the monitor whatever the size
+          --size WxH           fix the logical screen size in pixels (wider than tall: the landscape
+                               table); the window is scaled to fit it. Without it the screen
+                               follows the window's shape (1080x1920 when there is no window)
           --screenshot FILE    save a PNG of the drawn screen, then exit (see --after)
           --after SECONDS      with --screenshot: take it after this long (default: the first frame);
                                with --headless: run this much game time, then exit
@@ -174,7 +178,7 @@ public static class CommandLine
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--size needs WIDTHxHEIGHT with sides from {MinSide} to {MaxSide}, not \"{value}\"");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, FixedSize = true };
                     break;
                 case "--screenshot":
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--screenshot needs a file name");

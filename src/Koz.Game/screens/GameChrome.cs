@@ -43,6 +43,7 @@ public static class GameChrome
         // statistics of every hand, and the running totals' chart on the score sheet
         s.Create("istatistik").AddComponent(new Stats.IstatistikKaydedici());
 
+        BannerYeri.Masa(s, canvas, row);
         var banner = s.Create("banner");
         banner.AddComponent(new BannerReklam());
         GecisReklam.On(canvas);
