@@ -27,6 +27,9 @@ public sealed record CommandLineOptions
     public int? Hands { get; init; }
     public bool NoAds { get; init; }
 
+    /// <summary>"--level": 0 "Normal", 1 "Usta"; null keeps the stored "Zorluk" setting.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Log where every clickable object lies in the window whenever the game waits for input.</summary>
     public bool TraceObjects { get; init; }
 
@@ -82,6 +85,8 @@ public static class CommandLine
           --log                write the debug log to standard error instead of the log file
           --autoplay           the computer plays the human's seat too
           --hands N            with --autoplay: quit after N hands, printing one line per hand
+          --level normal|usta  the computer's level for this run (default: the "Zorluk" setting);
+                               "usta" seats, and the autoplay of your seat, search the hidden cards
           --no-ads             show no adverts
           --trace-objects      whenever the game waits for input, log where each clickable
                                object lies in the window (for scripts that drive the window)
@@ -203,6 +208,10 @@ public static class CommandLine
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--check-layers needs a folder");
                     o = o with { CheckLayers = value };
                     break;
+                case "--level":
+                    if (value is not ("normal" or "usta")) return Fail($"--level needs normal or usta, not \"{value}\"");
+                    o = o with { Level = value == "usta" ? 1 : 0 };
+                    break;
                 case "--hands":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
@@ -227,7 +236,7 @@ public static class CommandLine
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
-        "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers",
+        "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers", "--level",
     };
 
     private static string ValueHint(string name) => name switch
@@ -240,6 +249,7 @@ public static class CommandLine
         "--screenshot" => "a file name",
         "--after" => "seconds",
         "--check-layers" => "a folder",
+        "--level" => "normal or usta",
         _ => "a whole number",
     };
 
