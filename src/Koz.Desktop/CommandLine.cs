@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Draw every frame at 60 a second, changed or not: the cost of a loop that always redraws, for comparison.</summary>
     public bool RedrawAlways { get; init; }
+
+    /// <summary>Write the game's icon as PNG files in an icon theme's layout under this folder, then exit.</summary>
+    public string? ExportIcons { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
@@ -68,6 +71,8 @@ public static class CommandLine
                                object lies in the window (for scripts that drive the window)
           --redraw-always      draw 60 frames a second even when nothing changes (to measure
                                what an always-redrawing loop would cost)
+          --export-icons DIR   write the game's icon as DIR/NxN/apps/koz.png at the sizes a
+                               desktop looks for (16 to 512), then exit; needs no window
 
         Exit codes: 0 done, 1 the window could not be opened, 2 a bad command line.
         """;
@@ -143,6 +148,10 @@ public static class CommandLine
                         return Fail($"--after needs a number of seconds, not \"{value}\"");
                     o = o with { After = s };
                     break;
+                case "--export-icons":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--export-icons needs a folder");
+                    o = o with { ExportIcons = value };
+                    break;
                 case "--hands":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
@@ -155,6 +164,8 @@ public static class CommandLine
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window and cannot be used with --headless");
         if (o.Hands is not null && !o.Autoplay) return Fail("--hands needs --autoplay");
         if (o.TraceObjects && o.Headless) return Fail("--trace-objects needs a window and cannot be used with --headless");
+        if (o.ExportIcons is not null && (o.Screenshot is not null || o.Headless || o.Autoplay))
+            return Fail("--export-icons writes the icons and exits; it cannot be used with --screenshot, --headless or --autoplay");
         if (o.RedrawAlways && o.Headless) return Fail("--redraw-always needs a window and cannot be used with --headless");
         return new CommandLineResult(o, null);
     }
@@ -164,7 +175,7 @@ public static class CommandLine
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always",
-        "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--hands",
+        "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--hands", "--export-icons",
     };
 
     private static string ValueHint(string name) => name switch
@@ -174,6 +185,7 @@ public static class CommandLine
         "--settings" => "a file path",
         "--size" => "WIDTHxHEIGHT",
         "--screenshot" => "a file name",
+        "--export-icons" => "a folder",
         "--after" => "seconds",
         _ => "a whole number",
     };

@@ -38,6 +38,7 @@ public class CommandLineTests
         { ["--log"], new() { Log = true } },
         { ["--trace-objects"], new() { TraceObjects = true } },
         { ["--redraw-always"], new() { RedrawAlways = true } },
+        { ["--export-icons", "share/icons/hicolor"], new() { ExportIcons = "share/icons/hicolor" } },
         { ["--autoplay", "--hands", "3", "--no-ads", "--headless"], new() { Autoplay = true, Hands = 3, NoAds = true, Headless = true } },
         // help wins over everything else, even a combination that would be refused
         { ["--headless", "--screenshot", "x.png", "--help"], new() { Help = true, Headless = true, Screenshot = "x.png" } },
@@ -101,6 +102,9 @@ public class CommandLineTests
     [InlineData("--trace-objects needs a window", "--headless", "--trace-objects")]
     [InlineData("--redraw-always takes no value", "--redraw-always=1")]
     [InlineData("--redraw-always needs a window", "--redraw-always", "--headless")]
+    [InlineData("--export-icons needs a value", "--export-icons")]
+    [InlineData("--export-icons needs a folder", "--export-icons", "--headless")]
+    [InlineData("--export-icons writes the icons and exits", "--export-icons", "icons", "--screenshot", "x.png")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
@@ -115,7 +119,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--export-icons" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 }
