@@ -51,7 +51,7 @@ else
 fi
 [ -n "$target" ] || die "an empty folder name"
 # a control character in the folder name would end up inside the menu entry's lines
-if LC_ALL=C grep -q '[[:cntrl:]]' <<<"$target"; then die "the folder name holds a control character"; fi
+case $target in *[[:cntrl:]]*) die "the folder name holds a control character" ;; esac
 created_target=0
 [ -d "$target" ] || created_target=1
 mkdir -p "$target" 2>/dev/null || die "cannot create $target"
@@ -147,14 +147,6 @@ on_data_path() {
   return 1
 }
 
-if [ -n "$stage" ]; then
-  exec_line=koz icon_line=koz
-else
-  exec_line=$(exec_arg "$target/lib/koz/koz")
-  if on_data_path "$target/share"; then icon_line=koz
-  else icon_line=$(desktop_string "$target/share/icons/hicolor/256x256/apps/koz.png"); fi
-fi
-
 desktop_entry() {
   cat <<EOF
 [Desktop Entry]
@@ -229,6 +221,14 @@ for f in "$tmp"/hicolor/*/apps/koz.png; do
   put_file "$f" "share/icons/hicolor/$size/apps/koz.png" 0644
 done
 
+# written last, when share/ exists and can be compared with the desktop's data folders
+if [ -n "$stage" ]; then
+  exec_line=koz icon_line=koz
+else
+  exec_line=$(exec_arg "$target/lib/koz/koz")
+  if on_data_path "$target/share"; then icon_line=koz
+  else icon_line=$(desktop_string "$target/share/icons/hicolor/256x256/apps/koz.png"); fi
+fi
 desktop_entry >"$tmp/koz.desktop"
 put_file "$tmp/koz.desktop" share/applications/koz.desktop 0644
 
