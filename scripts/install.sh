@@ -53,8 +53,11 @@ fi
 # a control character in the folder name would end up inside the menu entry's lines
 case $target in *[[:cntrl:]]*) die "the folder name holds a control character" ;; esac
 created_target=0
-[ -d "$target" ] || created_target=1
-mkdir -p "$target" 2>/dev/null || die "cannot create $target"
+if [ ! -d "$target" ]; then
+  [ $uninstall = 1 ] && die "nothing to uninstall: no folder $target"
+  created_target=1
+  mkdir -p "$target" 2>/dev/null || die "cannot create $target"
+fi
 target=$(cd "$target" && pwd -P)
 
 manifest_rel=lib/koz/install-manifest

@@ -147,9 +147,11 @@ public sealed class InstallScriptTests : IDisposable
     [LinuxFact]
     public void Uninstall_without_an_install_says_so_and_fails()
     {
-        var r = Install("--prefix", Path.Combine(root, "nothing-here"), "--uninstall");
+        var prefix = Path.Combine(root, "nothing-here");
+        var r = Install("--prefix", prefix, "--uninstall");
         Assert.NotEqual(0, r.Code);
         Assert.Contains("nothing to uninstall", r.Err);
+        Assert.False(Directory.Exists(prefix), "an uninstall made the folder it found nothing in");
     }
 
     [LinuxTheory]
