@@ -163,6 +163,7 @@ Comment[tr]=Bilgisayara karşı beş koz oyunu: İhale, Koz Maça, Eşli, Gömme
 Exec=$exec_line
 Icon=$icon_line
 Terminal=false
+StartupWMClass=Koz
 Categories=Game;CardGame;
 Keywords=cards;trumps;tricks;kart;koz;ihale;
 Keywords[tr]=kart;koz;ihale;oyun;
