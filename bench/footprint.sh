@@ -224,10 +224,12 @@ measure() {
 
 koz_cases() {  # koz_cases PREFIX COMMAND...: the game's four cases
   local p=$1; shift
-  measure "$p-menu" "$@" --settings "$settings" --log
-  measure "$p-table" "$@" --settings "$settings" --log --screen ihale
-  measure "$p-autoplay" "$@" --settings "$settings" --log --screen ihale --autoplay
-  measure "$p-redraw" "$@" --settings "$settings" --log --screen ihale --autoplay --redraw-always
+  # the computer's games must not count in the statistics of whoever runs the measurement
+  local k=("$@" --settings "$settings" --state "$tmp/state-$p" --log)
+  measure "$p-menu" "${k[@]}"
+  measure "$p-table" "${k[@]}" --screen ihale
+  measure "$p-autoplay" "${k[@]}" --screen ihale --autoplay
+  measure "$p-redraw" "${k[@]}" --screen ihale --autoplay --redraw-always
 }
 [ -n "$native" ] && koz_cases native "$native"
 [ -n "$dll" ] && koz_cases jit dotnet "$dll"

@@ -7,7 +7,9 @@
 # OUTDIR receives a screenshot of every step (NN-step.png) and each run's game log. Steps:
 #   1. the menu, into the auction game, a bid, trump, a card played by a click on it, the score
 #      sheet opened with Escape and closed with its button, a card played from the keyboard, the
-#      theme switch, and the home button (which quits the auction game: exit code 0 expected);
+#      rules opened with F1 and closed with Escape (which must not reach the back key), Ctrl+N
+#      asking before it starts a fresh game, the theme switch, and the home button (which quits
+#      the auction game: exit code 0 expected);
 #   2. from the menu into every other mode;
 #   3. odd windows: very small, very wide and back, unmapped, minimised and restored, F11 full
 #      screen and back; the table stays letterboxed, and a click still lands;
@@ -228,6 +230,24 @@ differs 07-sheet-closed 08-highlight 0.001
 n=$(blocks); key Return
 expect "$n" 40 "a card played from the keyboard" fewer_cards "$before"
 shot 09-keyboard-card
+
+# F1: the rules over the table; Escape closes them and does not open the score sheet
+n=$(blocks); key F1
+expect "$n" 20 "the rules panel" has kurallarKapat
+shot 09a-rules
+differs 09-keyboard-card 09a-rules 0.3
+n=$(blocks); key Escape
+expect "$n" 20 "the rules to close" both lacks kurallarKapat lacks devam
+say "  F1 opened the rules, Escape closed them"
+
+# Ctrl+N in a game under way asks first; "Evet" starts a fresh game of the mode
+n=$(blocks); key ctrl+n
+expect "$n" 20 "the new-game question" has yeniOyunSoruEvet
+shot 09b-new-game-question
+n=$(blocks); click yeniOyunSoruEvet
+expect "$n" 40 "a fresh game's auction" both on_screen ihaleb has ihale9
+shot 09c-new-game
+say "  Ctrl+N asked, then dealt a fresh game"
 
 n=$(blocks); click btntema
 expect "$n" 30 "the alternative table" both on_screen ihalea has ihale9

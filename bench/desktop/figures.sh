@@ -18,7 +18,7 @@ trap 'rm -rf "$settings"' EXIT
 for screen in masa ""; do
   echo "## ${screen:-the start screen}"
   for i in $(seq "$runs"); do
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" ${screen:+--screen "$screen"} --settings "$settings/s.json" --log \
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" ${screen:+--screen "$screen"} --settings "$settings/s.json" --state "$settings/state" --log \
         --screenshot "$settings/shot.png" --after 0.2 2>&1 | grep 'start-up'
   done
 done

@@ -9,6 +9,9 @@ public sealed record CommandLineOptions
     public string? Screen { get; init; }
     public int? Seed { get; init; }
     public string? SettingsPath { get; init; }
+
+    /// <summary>The state folder (log, statistics) instead of $XDG_STATE_HOME/koz.</summary>
+    public string? StatePath { get; init; }
     public int Width { get; init; } = 1080;
     public int Height { get; init; } = 1920;
     public string? Screenshot { get; init; }
@@ -56,6 +59,8 @@ public static class CommandLine
           --screen NAME        start on this screen instead of the first screen a player meets
           --seed N             seed the card shuffles, so the same seed deals the same games
           --settings PATH      keep the settings in this JSON file instead of the user's own
+          --state DIR          keep the log and the statistics in this folder instead of
+                               $XDG_STATE_HOME/koz (~/.local/state/koz)
           --size WxH           logical screen size in pixels (default 1080x1920, portrait);
                                the window is scaled to fit the monitor whatever the size
           --screenshot FILE    save a PNG of the drawn screen, then exit (see --after)
@@ -75,7 +80,30 @@ public static class CommandLine
                                desktop looks for (16 to 512), then exit; needs no window
 
         Exit codes: 0 done, 1 the window could not be opened, 2 a bad command line.
-        """;
+
+        """ + ScreensText;
+
+    /// <summary>The screens --screen takes, as the help lists them.</summary>
+    public static IReadOnlyList<string> ScreenNames()
+    {
+        var r = Koz.Game.Screens.ScreenCatalog.Create(Koz.Game.GameOptions.Default);
+        return r.Names.Append(Rendering.Showcase.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static string ScreensText
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder("\nScreens for --screen (the menu is girisekrani2; each game has a plain table, an\nalternative table ending in \"a\" and a fresh game ending in \"b\"):\n");
+            var line = " ";
+            foreach (var name in ScreenNames())
+            {
+                if (line.Length + 1 + name.Length > 78) { sb.Append(line).Append('\n'); line = " "; }
+                line += " " + name;
+            }
+            return sb.Append(line).Append('\n').ToString();
+        }
+    }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -134,6 +162,11 @@ public static class CommandLine
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--settings needs a file path");
                     o = o with { SettingsPath = value };
                     break;
+                case "--state":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--state needs a folder path");
+                    if (File.Exists(value)) return Fail($"--state needs a folder, and \"{value}\" is a file");
+                    o = o with { StatePath = value };
+                    break;
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--size needs WIDTHxHEIGHT with sides from {MinSide} to {MaxSide}, not \"{value}\"");
@@ -175,7 +208,7 @@ public static class CommandLine
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always",
-        "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--hands", "--export-icons",
+        "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--export-icons",
     };
 
     private static string ValueHint(string name) => name switch
@@ -183,6 +216,7 @@ public static class CommandLine
         "--screen" => "a screen name",
         "--seed" => "a whole number",
         "--settings" => "a file path",
+        "--state" => "a folder path",
         "--size" => "WIDTHxHEIGHT",
         "--screenshot" => "a file name",
         "--export-icons" => "a folder",

@@ -15,13 +15,14 @@ public sealed class Session : IDisposable
 {
     private readonly FileLog? _fileLog;
 
-    private Session(CommandLineOptions options, ILog log, FileLog? fileLog)
+    private Session(CommandLineOptions options, string stateFolder, ILog log, FileLog? fileLog)
     {
         Options = options;
         Log = log;
         _fileLog = fileLog;
         App = new DesktopAppServices(log);
         Settings = new JsonFileSettingsStore(options.SettingsPath ?? JsonFileSettingsStore.DefaultPath(), log);
+        State = new StateFolder(stateFolder, log);
         Random = new SeededRandomSource(options.Seed);
         GameOptions = new GameOptions
         {
@@ -40,18 +41,22 @@ public sealed class Session : IDisposable
     public ILog Log { get; }
     public DesktopAppServices App { get; }
     public JsonFileSettingsStore Settings { get; }
+
+    /// <summary>The state folder: the log (unless --log), the statistics.</summary>
+    public StateFolder State { get; }
     public IRandomSource Random { get; }
     public GameOptions GameOptions { get; }
     public ScreenRegistry Screens { get; }
     public Camera Camera { get; }
     public string FirstScreen { get; }
 
-    /// <summary>The log goes to stderr with --log, otherwise to the size-capped file in the user's state folder.</summary>
+    /// <summary>The log goes to stderr with --log, otherwise to the size-capped file in the state folder (--state or the user's).</summary>
     public static Session Create(CommandLineOptions options)
     {
-        if (options.Log) return new Session(options, new StderrLog(), null);
-        var file = new FileLog(FileLog.DefaultPath());
-        return new Session(options, file, file);
+        var state = options.StatePath is { } given ? Path.GetFullPath(given) : StateFolder.DefaultPath();
+        if (options.Log) return new Session(options, state, new StderrLog(), null);
+        var file = new FileLog(FileLog.DefaultPath(state));
+        return new Session(options, state, file, file);
     }
 
     /// <summary>Null when the first screen exists, else the line that says it does not.</summary>
@@ -69,6 +74,7 @@ public sealed class Session : IDisposable
         Log = Log,
         Random = Random,
         Ads = new HouseAdService(GameOptions.NoAds),
+        State = State,
     };
 
     public void Dispose() => _fileLog?.Dispose();

@@ -8,6 +8,7 @@ public enum Key
     None, Escape, Enter, Backspace, Space, Tab, Left, Right, Up, Down, F11,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    F1, PageUp, PageDown,
 }
 
 /// <summary>
@@ -18,6 +19,7 @@ public sealed class Input
 {
     // in the order pressed: "1" then "3" is thirteen, "3" then "1" thirty-one
     private readonly List<Key> _pressed = new();
+    private readonly List<Key> _chords = new();
     private readonly System.Text.StringBuilder _typed = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -30,11 +32,19 @@ public sealed class Input
 
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
 
+    /// <summary>This frame's keys pressed with Ctrl held (Ctrl+N, Ctrl+Q): commands, never among <see cref="KeysPressed"/>.</summary>
+    public IReadOnlyList<Key> ChordsPressed => _chords;
+
+    public bool GetChordDown(Key key) => _chords.Contains(key);
+
+    /// <summary>This frame's mouse wheel turn in notches; positive turns away from the user (scrolls up).</summary>
+    public float Scroll { get; private set; }
+
     /// <summary>The back key (Escape on a desktop).</summary>
     public bool BackPressed => _pressed.Contains(Key.Escape);
 
     /// <summary>True when anything arrived this frame.</summary>
-    public bool Any => PointerDown || PointerUp || _pressed.Count > 0 || _typed.Length > 0;
+    public bool Any => PointerDown || PointerUp || _pressed.Count > 0 || _chords.Count > 0 || Scroll != 0 || _typed.Length > 0;
 
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
@@ -58,6 +68,16 @@ public sealed class Input
     }
     public void TextTyped(string text) => _typed.Append(text);
 
+    public void ChordPressed(Key key)
+    {
+        if (!_chords.Contains(key)) _chords.Add(key);
+    }
+
+    public void Scrolled(float notches) => Scroll += notches;
+
+    /// <summary>Takes a key out of this frame: whoever acted on it first keeps later readers from acting again.</summary>
+    public void Consume(Key key) => _pressed.Remove(key);
+
     /// <summary>Drops this frame's keys and text (they went to a text field).</summary>
     internal void ConsumeKeys()
     {
@@ -71,6 +91,8 @@ public sealed class Input
         PointerDown = false;
         PointerUp = false;
         _pressed.Clear();
+        _chords.Clear();
+        Scroll = 0;
         _typed.Clear();
     }
 }

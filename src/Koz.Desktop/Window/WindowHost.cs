@@ -40,6 +40,8 @@ public sealed class WindowHost : IDisposable
     private Vector2 _pointer;
     private readonly PointerEdges _edges = new();
     private readonly Queue<Key> _keys = new();
+    private readonly Queue<Key> _chords = new();
+    private float _wheel;
     private readonly HashSet<Key> _keysThisFrame = new();
     private readonly System.Text.StringBuilder _typed = new();
 
@@ -343,8 +345,12 @@ public sealed class WindowHost : IDisposable
         {
             if (k == KeyboardKey.F11) { ToggleFullScreen(); continue; }
             var key = KeyMap.From(k);
-            if (key != Key.None) _keys.Enqueue(key);
+            if (key == Key.None) continue;
+            // with Ctrl held a key is a command (Ctrl+N, Ctrl+Q), not a key the game plays with
+            if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) _chords.Enqueue(key);
+            else _keys.Enqueue(key);
         }
+        _wheel += Raylib.GetMouseWheelMove();
         foreach (var k in KeyMap.Repeating)
             if (Raylib.IsKeyPressedRepeat(k)) _keys.Enqueue(KeyMap.From(k));
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -358,7 +364,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _edges.Add(new PointerEdge(false, Raylib.GetMousePosition()));
     }
 
-    private bool InputQueued => _edges.Count > 0 || _keys.Count > 0;
+    private bool InputQueued => _edges.Count > 0 || _keys.Count > 0 || _chords.Count > 0 || _wheel != 0;
 
     /// <summary>
     /// Hands the engine this frame's input: the pointer's position, at most one press or release (a click
@@ -393,6 +399,17 @@ public sealed class WindowHost : IDisposable
         {
             _keys.Dequeue();
             input.KeyPressed(key);
+            any = true;
+        }
+        while (_chords.TryDequeue(out var chord))
+        {
+            input.ChordPressed(chord);
+            any = true;
+        }
+        if (_wheel != 0)
+        {
+            input.Scrolled(_wheel);
+            _wheel = 0;
             any = true;
         }
         if (_typed.Length > 0)

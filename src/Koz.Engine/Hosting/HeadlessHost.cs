@@ -98,6 +98,20 @@ public sealed class HeadlessHost
         Frame();
     }
 
+    /// <summary>A key pressed with Ctrl held, in one frame.</summary>
+    public void Chord(Key key)
+    {
+        Runtime.Input.ChordPressed(key);
+        Frame();
+    }
+
+    /// <summary>A turn of the mouse wheel, in one frame (positive scrolls up).</summary>
+    public void Scroll(float notches)
+    {
+        Runtime.Input.Scrolled(notches);
+        Frame();
+    }
+
     public void Type(string text)
     {
         Runtime.Input.TextTyped(text);

@@ -35,3 +35,12 @@ public abstract class Behaviour : Component
         return c;
     }
 }
+
+/// <summary>
+/// A behaviour that must see the frame's input before every other one (a panel that takes the back key
+/// for itself while it is open): its <see cref="EarlyUpdate"/> runs before all Updates of the screen.
+/// </summary>
+public interface IEarlyUpdate
+{
+    void EarlyUpdate();
+}

@@ -126,6 +126,12 @@ public sealed class Scene
         for (var i = 0; i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
+            if (b is not IEarlyUpdate early || !b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+            early.EarlyUpdate();
+        }
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
             if (!b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
             b.Update();
         }

@@ -24,15 +24,11 @@ public sealed class FileLog : ILog, IDisposable
 
     public string Path => _path;
 
-    /// <summary>$XDG_STATE_HOME/koz/koz.log, falling back to ~/.local/state/koz/koz.log.</summary>
-    public static string DefaultPath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return System.IO.Path.Combine(root, "koz", "koz.log");
-    }
+    /// <summary>koz.log in the state folder ($XDG_STATE_HOME/koz, falling back to ~/.local/state/koz).</summary>
+    public static string DefaultPath() => DefaultPath(StateFolder.DefaultPath());
+
+    /// <summary>koz.log in the given state folder.</summary>
+    public static string DefaultPath(string stateFolder) => System.IO.Path.Combine(stateFolder, "koz.log");
 
     private void Open()
     {

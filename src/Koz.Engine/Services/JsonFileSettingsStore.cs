@@ -5,7 +5,7 @@ namespace Koz.Engine.Services;
 
 /// <summary>
 /// Settings kept in a JSON file: {"ints": {...}, "strings": {...}}. Every change is written at once
-/// and atomically (a temporary file beside it, then a rename), so an interrupted write leaves the last
+/// and atomically (through <see cref="AtomicFile"/>), so an interrupted write leaves the last
 /// good file. A file that cannot be read as settings is moved aside under a timestamped name and the
 /// game starts empty; it is never overwritten in place. When the folder cannot be written the store
 /// keeps working in memory and says so once.
@@ -132,25 +132,18 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         if (!_writable) return;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = Path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(Path, fs =>
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteStartObject("ints");
-                    foreach (var (k, v) in Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
-                    w.WriteEndObject();
-                    w.WriteStartObject("strings");
-                    foreach (var (k, v) in Strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-                    w.WriteEndObject();
-                    w.WriteEndObject();
-                }
-                fs.Flush(true);
-            }
-            File.Move(tmp, Path, overwrite: true);
+                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                w.WriteStartObject("ints");
+                foreach (var (k, v) in Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+                w.WriteEndObject();
+                w.WriteStartObject("strings");
+                foreach (var (k, v) in Strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,8 +37,12 @@ public sealed class EngineServices
     public required IRandomSource Random { get; init; }
     public required IAdService Ads { get; init; }
 
+    /// <summary>What the game keeps between runs besides the settings (statistics); memory only unless a host gives a folder.</summary>
+    public IStateStore State { get; init; } = new MemoryStateStore();
+
     /// <summary>Test services: memory store, silent audio, recording app and log, seeded random, no adverts.</summary>
-    public static EngineServices ForTests(int seed = 1, ISettingsStore? settings = null, IRandomSource? random = null, IAdService? ads = null) => new()
+    public static EngineServices ForTests(int seed = 1, ISettingsStore? settings = null, IRandomSource? random = null, IAdService? ads = null,
+        IStateStore? state = null) => new()
     {
         Settings = settings ?? new MemorySettingsStore(),
         Audio = new RecordingAudio(),
@@ -46,6 +50,7 @@ public sealed class EngineServices
         Log = new MemoryLog(),
         Random = random ?? new SeededRandomSource(seed),
         Ads = ads ?? new NoAdService(),
+        State = state ?? new MemoryStateStore(),
     };
 }
 

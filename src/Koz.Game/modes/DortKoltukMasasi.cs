@@ -242,6 +242,13 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         if (girdi.BackPressed) yazbozgoster();
     }
 
+    public override bool YenidenDagitilabilir => sayac == 55 && panelIhale.ActiveSelf;
+
+    public override void YenidenDagitIste()
+    {
+        if (YenidenDagitilabilir) YenidenDagit();
+    }
+
     /// <summary>The swipe: new hands for everybody while the auction has not really begun.</summary>
     private void YenidenDagit()
     {
@@ -893,7 +900,9 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
             yenileme();
             bitsin = 0;
         }
-        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el)
+        // a sheet opened by the scoring with no hand to follow ends the game, even when the hands list
+        // was raised meanwhile: the table would otherwise wait for a deal that never comes
+        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el || (sayac == 53 && oynadigimiz_el > 0))
         {
             Runtime.LoadScreen(Ekranlar.Yeni);
         }

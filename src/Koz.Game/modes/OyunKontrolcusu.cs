@@ -25,6 +25,9 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     /// <summary>Raised after every deal; the screen layout starts the dealing effect from it.</summary>
     public event Action? Dagitildi;
 
+    /// <summary>Raised when a hand has been scored, just after its report line (the statistics count it).</summary>
+    public event Action? ElBitti;
+
     /// <summary>The autoplay run has played its hands.</summary>
     protected bool Bitti { get; private set; }
 
@@ -42,6 +45,12 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
 
     /// <summary>Whether <see cref="kartTiklama"/> would take hand slot <paramref name="index"/> now.</summary>
     public abstract bool Oynanabilir(int index);
+
+    /// <summary>True at the moment the swipe would deal again (the human's first bid of an auction pass, the bid panel up).</summary>
+    public virtual bool YenidenDagitilabilir => false;
+
+    /// <summary>Deals again, as the swipe does, when <see cref="YenidenDagitilabilir"/>; otherwise does nothing.</summary>
+    public virtual void YenidenDagitIste() { }
 
     /// <summary>Armed and not yet fired: the time left; otherwise the controller only reacts to input.</summary>
     public override float WakeIn => yenilemeCagrildimi ? float.PositiveInfinity : MathF.Max(0f, timeLeft);
@@ -102,6 +111,7 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
         var o = Secenekler;
         o.HandsPlayed++;
         if (o.HandReport is { } rapor) rapor(satir(o.HandsPlayed));
+        ElBitti?.Invoke();
         if (o.Autoplay && o.Hands is int n && o.HandsPlayed >= n)
         {
             Bitti = true;

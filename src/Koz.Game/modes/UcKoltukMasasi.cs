@@ -755,7 +755,9 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
             yenileme();
             bitsin = 0;
         }
-        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el)
+        // a sheet opened by the scoring with no hand to follow ends the game, even when the hands list
+        // was raised meanwhile: the table would otherwise wait for a deal that never comes
+        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el || (sayac == 49 && oynadigimiz_el > 0))
         {
             Runtime.LoadScreen(Ekranlar.Yeni);
         }

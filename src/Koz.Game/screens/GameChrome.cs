@@ -36,6 +36,12 @@ public static class GameChrome
         Ui.IconButton(s, row, SesTema.SoundButton, x, y, Side, ses, sound, "Ses aç / kapat");
         x += Side + Gap;
         Ui.IconButton(s, row, "btntema", x, y, Side, "Image/tema", theme, "Masa görünümünü değiştir (oyun yeniden başlar)");
+        x += Side + Gap;
+        // the rules ("?", F1), Ctrl+N, Ctrl+Q and Escape over the panels
+        Komutlar.OyunKomutlari.Masaya(s, row, x, y, Side);
+
+        // statistics of every hand, and the running totals' chart on the score sheet
+        s.Create("istatistik").AddComponent(new Stats.IstatistikKaydedici());
 
         var banner = s.Create("banner");
         banner.AddComponent(new BannerReklam());

@@ -37,7 +37,8 @@ public static class MenuScreen
             Ui.Label(s, b.Owner, "Not", 0, -36, 600, 44, note, 32, color: ColorF.FromRgb(0x5A6A5E));
             y -= 162f;
         }
-        Ui.Button(s, c, "btnCik", sw / 2f, y - 10f, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
+        var cik = Ui.Button(s, c, "btnCik", sw / 2f, y - 10f, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
+        MenuEkleri.Build(s, c, cik.Owner);
 
         BuildRatePanel(s, c, menu, sw, sh);
     }

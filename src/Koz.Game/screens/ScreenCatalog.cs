@@ -20,6 +20,8 @@ public static class ScreenCatalog
         r.Register("masa", DealtTableScreen.Build);
         r.Register(ScreenNames.Launch, LaunchScreen.Build);
         r.Register(ScreenNames.Menu, MenuScreen.Build);
+        r.Register(IstatistikEkrani.Name, IstatistikEkrani.Build);
+        r.Register(Rules.KurallarEkrani.Name, Rules.KurallarEkrani.Build);
         IhaleScreen.Register(r, options);
         KozMacaScreen.Register(r, options);
         GommeliScreen.Register(r, options);

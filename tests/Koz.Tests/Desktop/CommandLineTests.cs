@@ -30,6 +30,7 @@ public class CommandLineTests
         { ["--seed", "42"], new() { Seed = 42 } },
         { ["--seed", "-7"], new() { Seed = -7 } },
         { ["--settings", "/tmp/a b/ayarlar.json"], new() { SettingsPath = "/tmp/a b/ayarlar.json" } },
+        { ["--state", "/tmp/koz durum"], new() { StatePath = "/tmp/koz durum" } },
         { ["--size", "720x1280"], new() { Width = 720, Height = 1280 } },
         { ["--size=1920X1080"], new() { Width = 1920, Height = 1080 } },
         { ["--screenshot", "out.png", "--after", "1.5"], new() { Screenshot = "out.png", After = 1.5 } },
@@ -75,6 +76,9 @@ public class CommandLineTests
     [InlineData("--settings needs a value", "--settings")]
     [InlineData("--settings needs a file path", "--settings", "")]
     [InlineData("--settings needs a file path", "--settings", "--log")]
+    [InlineData("--state needs a value", "--state")]
+    [InlineData("--state needs a folder path", "--state", "")]
+    [InlineData("--state needs a folder path", "--state", "--log")]
     [InlineData("--size needs a value", "--size")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "x")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "1080x1920x3")]
@@ -119,7 +123,30 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--export-icons" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--export-icons" })
             Assert.Contains(option, CommandLine.HelpText);
+    }
+
+    [Fact]
+    public void The_help_text_lists_every_screen_the_game_can_start_on()
+    {
+        var screens = Koz.Game.Screens.ScreenCatalog.Create(Koz.Game.GameOptions.Default).Names.Append("vitrin").ToList();
+        Assert.Contains("istatistik", screens);
+        var listed = CommandLine.HelpText[CommandLine.HelpText.IndexOf("Screens for --screen", StringComparison.Ordinal)..]
+            .Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        foreach (var name in screens) Assert.Contains(name, listed);
+    }
+
+    [Fact]
+    public void A_state_folder_that_is_a_file_is_refused()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var r = CommandLine.Parse(["--state", file]);
+            Assert.False(r.Ok);
+            Assert.StartsWith("--state needs a folder", r.Error);
+        }
+        finally { File.Delete(file); }
     }
 }

@@ -14,6 +14,36 @@ public class ProgramRunTests
         Assert.Equal("", r.Stderr);
     }
 
+    [Fact]
+    public void State_dir_keeps_the_log_and_the_statistics_there_and_leaves_the_user_s_state_folder_alone()
+    {
+        using var koz = new KozProcess();
+        var state = Path.Combine(koz.Folder, "başka durum");
+        var r = koz.Run(["--headless", "--autoplay", "--hands", "2", "--seed", "4", "--screen", "Gommeli", "--no-ads", "--state", state,
+            "--settings", Path.Combine(koz.Folder, "s.json")]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(2, r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("\"El\": 2", File.ReadAllText(Path.Combine(state, "istatistik.json")));
+        Assert.True(File.Exists(Path.Combine(state, "koz.log")));
+        Assert.False(Directory.Exists(Path.Combine(koz.Folder, "state")));
+    }
+
+    [Fact]
+    public void The_statistics_one_run_wrote_are_read_back_and_counted_on_by_the_next_run()
+    {
+        using var koz = new KozProcess();
+        var state = Path.Combine(koz.Folder, "durum");
+        string[] args = ["--headless", "--autoplay", "--hands", "1", "--seed", "3", "--screen", "ihale", "--no-ads", "--state", state,
+            "--settings", Path.Combine(koz.Folder, "s.json")];
+        for (var run = 1; run <= 2; run++)
+        {
+            var r = koz.Run(args);
+            Assert.True(r.ExitCode == 0, $"run {run}: {r.Stderr}");
+        }
+        Assert.Contains("\"El\": 2", File.ReadAllText(Path.Combine(state, "istatistik.json")));
+        Assert.Empty(Directory.GetFiles(state, "istatistik.json.bad-*"));
+    }
+
     [Theory]
     [InlineData("--frobnicate")]
     [InlineData("stray")]
@@ -32,6 +62,7 @@ public class ProgramRunTests
     [InlineData("--log=yes")]
     [InlineData("--no-ads", "--no-ads")]
     [InlineData("--headless", "--trace-objects")]
+    [InlineData("--state", "")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_on_stderr(params string[] args)
     {
         using var koz = new KozProcess();

@@ -49,6 +49,18 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     protected override void Kaydirildi(float x)
     {
         if (x - basilanKonum <= 50f) return;
+        YenidenDagit();
+    }
+
+    public override bool YenidenDagitilabilir => sayac == 51 && panelIhale.ActiveSelf;
+
+    public override void YenidenDagitIste()
+    {
+        if (YenidenDagitilabilir) YenidenDagit();
+    }
+
+    private void YenidenDagit()
+    {
         Dagit();
         ElGoster();
         yon = Ayar.GetInt("yon") == 1 ? 1 : 0;

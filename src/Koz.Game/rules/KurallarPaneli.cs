@@ -1,0 +1,244 @@
+using System.Globalization;
+using System.Text;
+using Koz.Engine;
+using Koz.Game.Screens;
+
+namespace Koz.Game.Rules;
+
+/// <summary>
+/// The "Kurallar" panel: a mode's rules in a box over the whole screen, with the panels' look, a window
+/// of text lines that scrolls (wheel, drag, ↑ ↓ and Page keys, the two arrow buttons) and a close button.
+/// It lays itself out from the logical screen and lives on a canvas of its own above the table's, so
+/// it covers the settings panel too. Built hidden unless it is the rules screen itself.
+/// </summary>
+public static class KurallarPaneli
+{
+    public const string ObjectName = "panelKurallar";
+    public const int SortOrder = 50;
+
+    private const float YaziBoyu = 34f;
+    private const float SatirBoyu = YaziBoyu * 1.32f;
+
+    /// <summary>Average width of a character of the interface font, in font sizes (a little generous, so a line never wraps again).</summary>
+    private const float HarfGenisligi = 0.5f;
+
+    /// <summary>
+    /// Builds the panel for <paramref name="mod"/>. With <paramref name="sekmeler"/> it carries a tab per mode
+    /// (the rules screen); <paramref name="kapat"/> replaces hiding on the close button (the screen goes back).
+    /// </summary>
+    public static KurallarGosterici Build(Scene s, string mod, bool sekmeler = false, Action? kapat = null)
+    {
+        var sw = s.Runtime.Camera.ScreenWidth;
+        var sh = s.Runtime.Camera.ScreenHeight;
+        var c = Ui.Canvas(s, "kurallarTuvali", SortOrder);
+        var panel = Ui.Object(s, c, ObjectName, sw / 2f, sh / 2f, sw, sh);
+        panel.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.6f) });
+        var g = panel.AddComponent(new KurallarGosterici());
+
+        var kutuW = MathF.Min(1000f, sw - 40f);
+        var kutuH = sh - 60f;
+        var kutu = Ui.PanelBox(s, panel, "kurallarKutu", 0, 0, kutuW, kutuH, Ui.Panel.WithAlpha(1f));
+        var ust = kutuH / 2f;
+        g.Baslik = Ui.Label(s, kutu, "kurallarBaslik", -60f, ust - 62f, kutuW - 200f, 90, "", 56, color: Ui.Accent);
+        g.Baslik.Bold = true;
+        var x = Ui.Button(s, kutu, "kurallarKapat", kutuW / 2f - 70f, ust - 62f, 96, 96, "X", kapat ?? g.Kapat, 50);
+        x.Tooltip = "Kapat (Escape)";
+
+        var y = ust - 130f;
+        if (sekmeler)
+        {
+            var modlar = KuralMetinleri.Modlar;
+            var sutun = kutuW / modlar.Count >= 150f ? modlar.Count : 3;
+            var adim = (kutuW - 40f) / sutun;
+            for (var i = 0; i < modlar.Count; i++)
+            {
+                var (m, ad) = modlar[i];
+                var bx = -kutuW / 2f + 20f + adim * (i % sutun + 0.5f);
+                var b = Ui.Button(s, kutu, "kurMod_" + m, bx, y - 45f - i / sutun * 92f, adim - 12f, 80, ad, () => g.Goster(m), 30);
+                g.Sekmeler[m] = b;
+            }
+            y -= (modlar.Count + sutun - 1) / sutun * 92f + 10f;
+        }
+
+        // the window of lines, above the bottom row of arrows
+        var altSira = -ust + 70f;
+        var alanUst = y - 10f;
+        var alanAlt = altSira + 60f;
+        var yaziW = kutuW - 80f;
+        var adet = Math.Max(3, (int)((alanUst - alanAlt) / SatirBoyu));
+        var alan = Ui.Object(s, kutu, "kurallarAlan", 0, (alanUst + alanAlt) / 2f, yaziW, alanUst - alanAlt);
+        // presses on the text are the drag that scrolls it
+        alan.AddComponent(new UiImage { Color = ColorF.Clear });
+        g.Alan = alan;
+        for (var i = 0; i < adet; i++)
+        {
+            var sy = alanUst - alan.Position.Y - SatirBoyu * (i + 0.5f);
+            g.Satirlar.Add(Ui.Label(s, alan, "kurallarSatir" + (i + 1).ToString(CultureInfo.InvariantCulture), 0, sy, yaziW, SatirBoyu,
+                "", YaziBoyu, TextAlign.Left));
+        }
+        g.SatirUzunlugu = Math.Max(20, (int)(yaziW / (YaziBoyu * HarfGenisligi)));
+
+        Ui.Button(s, kutu, "kurallarYukari", -kutuW / 2f + 90f, altSira, 120, 84, "↑", () => g.Kaydir(-(g.Satirlar.Count - 1)), 48).Tooltip = "Yukarı (Page Up)";
+        Ui.Button(s, kutu, "kurallarAsagi", kutuW / 2f - 90f, altSira, 120, 84, "↓", () => g.Kaydir(g.Satirlar.Count - 1), 48).Tooltip = "Aşağı (Page Down)";
+        g.Yer = Ui.Label(s, kutu, "kurallarYer", 0, altSira, 400, 60, "", 30, color: Ui.Dim);
+
+        g.Goster(mod);
+        panel.SetActive(false);
+        return g;
+    }
+
+    /// <summary>
+    /// The text as lines of at most <paramref name="uzunluk"/> characters: headings ("# ") stand alone, a
+    /// blank line between paragraphs, numbered items indented under their number.
+    /// </summary>
+    public static List<(string Yazi, bool Baslik)> Sar(string metin, int uzunluk)
+    {
+        var satirlar = new List<(string, bool)>();
+        foreach (var ham in metin.Replace("\r", "").Split('\n'))
+        {
+            var satir = ham.TrimEnd();
+            if (satir.Length == 0)
+            {
+                if (satirlar.Count > 0 && satirlar[^1].Item1.Length > 0) satirlar.Add(("", false));
+                continue;
+            }
+            if (satir.StartsWith("# ", StringComparison.Ordinal))
+            {
+                if (satirlar.Count > 0 && satirlar[^1].Item1.Length > 0) satirlar.Add(("", false));
+                satirlar.Add((satir[2..], true));
+                continue;
+            }
+            var girinti = satir.Length > 2 && char.IsAsciiDigit(satir[0]) && satir[1] == '.' ? "   " : "";
+            var sb = new StringBuilder();
+            var bos = true;
+            foreach (var kelime in satir.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!bos && sb.Length + 1 + kelime.Length > uzunluk)
+                {
+                    satirlar.Add((sb.ToString(), false));
+                    sb.Clear().Append(girinti);
+                    bos = true;
+                }
+                if (!bos) sb.Append(' ');
+                sb.Append(kelime);
+                bos = false;
+            }
+            if (sb.Length > 0) satirlar.Add((sb.ToString(), false));
+        }
+        while (satirlar.Count > 0 && satirlar[^1].Item1.Length == 0) satirlar.RemoveAt(satirlar.Count - 1);
+        return satirlar;
+    }
+}
+
+/// <summary>The rules panel's behaviour: which mode, which line is at the top, and the keys while it is open.</summary>
+public sealed class KurallarGosterici : Behaviour, IEarlyUpdate
+{
+    internal Label Baslik = null!;
+    internal Label Yer = null!;
+    internal SceneObject Alan = null!;
+    /// <summary>The labels of the window of text, top to bottom.</summary>
+    public List<Label> Satirlar { get; } = new();
+    internal readonly Dictionary<string, Button> Sekmeler = new(StringComparer.Ordinal);
+    /// <summary>Characters a line holds at most.</summary>
+    public int SatirUzunlugu { get; internal set; } = 40;
+
+    private List<(string Yazi, bool Baslik)> _metin = new();
+    private float? _surukleY;
+    private float _surukleKalan;
+
+    public string Mod { get; private set; } = "ihale";
+
+    /// <summary>What Escape does while the panel is open, when the panel is a screen of its own (on a table the commands close it).</summary>
+    public Action? EscapeIle { get; set; }
+
+    /// <summary>The index of the first line shown.</summary>
+    public int Ust { get; private set; }
+
+    /// <summary>All lines of the mode's text, wrapped.</summary>
+    public IReadOnlyList<(string Yazi, bool Baslik)> Metin => _metin;
+
+    public int EnFazlaUst => Math.Max(0, _metin.Count - Satirlar.Count);
+
+    public bool Acik => Owner.ActiveInHierarchy;
+
+    public void Ac(string mod)
+    {
+        if (mod != Mod || _metin.Count == 0) Goster(mod);
+        Owner.SetActive(true);
+    }
+
+    public void Kapat() => Owner.SetActive(false);
+
+    public void Goster(string mod)
+    {
+        Mod = mod;
+        _metin = KurallarPaneli.Sar(KuralMetinleri.Of(mod), SatirUzunlugu);
+        Baslik.Text = "Kurallar: " + KuralMetinleri.AdOf(mod);
+        foreach (var (m, b) in Sekmeler) b.Color = m == mod ? Ui.Accent : ColorF.White;
+        Ust = 0;
+        Doldur();
+    }
+
+    public void Kaydir(int satir)
+    {
+        var yeni = Math.Clamp(Ust + satir, 0, EnFazlaUst);
+        if (yeni == Ust) return;
+        Ust = yeni;
+        Doldur();
+    }
+
+    private void Doldur()
+    {
+        for (var i = 0; i < Satirlar.Count; i++)
+        {
+            var k = Ust + i;
+            var (yazi, baslik) = k < _metin.Count ? _metin[k] : ("", false);
+            var l = Satirlar[i];
+            l.Text = yazi;
+            l.Bold = baslik;
+            l.Color = baslik ? Ui.Accent : Ui.Text;
+        }
+        var son = Math.Min(_metin.Count, Ust + Satirlar.Count);
+        Yer.Text = _metin.Count <= Satirlar.Count ? "" : string.Create(CultureInfo.InvariantCulture, $"{Ust + 1}–{son} / {_metin.Count}");
+    }
+
+    /// <summary>While open, the panel takes the scrolling keys before the table's keyboard play sees them.</summary>
+    public void EarlyUpdate()
+    {
+        if (!Acik) return;
+        if (EscapeIle is { } geri && Input.BackPressed)
+        {
+            Input.Consume(Key.Escape);
+            geri();
+            return;
+        }
+        var sayfa = Satirlar.Count - 1;
+        foreach (var (tus, adim) in new[] { (Key.Up, -1), (Key.Down, 1), (Key.PageUp, -sayfa), (Key.PageDown, sayfa) })
+        {
+            if (!Input.GetKeyDown(tus)) continue;
+            Kaydir(adim);
+            Input.Consume(tus);
+        }
+        if (Input.Scroll != 0) Kaydir(-(int)MathF.Round(Input.Scroll * 3f));
+
+        // a drag on the text moves it with the pointer, a line at a time
+        if (Input.PointerDown && Runtime.HitTest(Input.PointerPosition) == Alan)
+        {
+            _surukleY = Input.PointerPosition.Y;
+            _surukleKalan = 0;
+        }
+        if (_surukleY is { } y0 && Input.PointerHeld)
+        {
+            var boy = Satirlar.Count > 1 ? MathF.Abs(Satirlar[0].Owner.Position.Y - Satirlar[1].Owner.Position.Y) : 40f;
+            _surukleKalan += Input.PointerPosition.Y - y0;
+            _surukleY = Input.PointerPosition.Y;
+            var n = (int)(_surukleKalan / boy);
+            if (n != 0)
+            {
+                Kaydir(n);
+                _surukleKalan -= n * boy;
+            }
+        }
+        if (!Input.PointerHeld) _surukleY = null;
+    }
+}

@@ -1,0 +1,82 @@
+using Koz.Engine;
+using Koz.Game.Modes;
+using Koz.Game.Screens;
+
+namespace Koz.Game.Stats;
+
+/// <summary>
+/// On every game table: counts each hand the controller scores (and the game, after its last hand) in
+/// the statistics, and draws the running totals of the game in progress as a line chart on the score
+/// sheet "panelYazboz", beside the score columns.
+/// </summary>
+public sealed class IstatistikKaydedici : Behaviour
+{
+    public const string GrafikAdi = "yazbozGrafik";
+
+    private readonly List<IReadOnlyList<int>> _toplamlar = new();
+    private OyunKontrolcusu? _kontrol;
+    private SceneObject? _grafik;
+
+    /// <summary>The columns' totals after each hand of this game so far.</summary>
+    public IReadOnlyList<IReadOnlyList<int>> Toplamlar => _toplamlar;
+
+    /// <summary>The last hand counted.</summary>
+    public ElOzeti? SonEl { get; private set; }
+
+    public override void Start()
+    {
+        _kontrol = Find("Anadüzen")?.GetComponent<OyunKontrolcusu>();
+        if (_kontrol is null) return;
+        _kontrol.ElBitti += ElBitti;
+        if (Find("panelYazboz") is { } sayfa) _grafik = GrafikYeri(sayfa);
+    }
+
+    /// <summary>
+    /// The chart's place on the score sheet: beside the columns on a sheet wider than tall, else in the
+    /// strip between the columns and the button.
+    /// </summary>
+    private SceneObject GrafikYeri(SceneObject sayfa)
+    {
+        float w = sayfa.Size.X, h = sayfa.Size.Y;
+        var g = w > h * 1.3f
+            ? Grafik.Tutucu(Scene, sayfa, GrafikAdi, w * 0.25f, 0, w * 0.45f, h * 0.6f)
+            : Grafik.Tutucu(Scene, sayfa, GrafikAdi, 0, -h * 0.268f, w * 0.86f, h * 0.17f);
+        g.SetActive(false);
+        return g;
+    }
+
+    private void ElBitti()
+    {
+        if (_kontrol is null || ElOzeti.Of(_kontrol) is not { } el) return;
+        SonEl = el;
+        // read afresh every hand: another window of the game may have counted its own hands meanwhile
+        Istatistikler.Yukle(Services.State, Services.Log).Kaydet(el);
+        _toplamlar.Add(el.Toplamlar);
+        GrafigiCiz();
+    }
+
+    /// <summary>The series colours of <paramref name="sutun"/> columns: the human's (the last) is always the accent.</summary>
+    public static ColorF[] Renkler(int sutun) => Grafik.SeriRenkleri.Skip(Math.Max(0, Grafik.SeriRenkleri.Length - sutun)).ToArray();
+
+    private void GrafigiCiz()
+    {
+        if (_grafik is null || _toplamlar.Count == 0) return;
+        var sutun = _toplamlar[0].Count;
+        var seriler = new List<IReadOnlyList<int>>();
+        for (var k = 0; k < sutun; k++)
+        {
+            // every line starts from the empty sheet
+            var seri = new List<int> { 0 };
+            foreach (var t in _toplamlar) seri.Add(t[k]);
+            seriler.Add(seri);
+        }
+        var renkler = Renkler(sutun);
+        Grafik.Cizgiler(Scene, _grafik, seriler, renkler);
+        // the line under each column's name takes its series' colour: the chart's legend
+        var cizgiler = _grafik.Parent!.Children.Where(o => o.Name.StartsWith("isim", StringComparison.Ordinal) && o.Name.EndsWith("cizgi", StringComparison.Ordinal)).ToList();
+        if (cizgiler.Count == sutun)
+            for (var k = 0; k < sutun; k++)
+                if (cizgiler[k].GetComponent<UiImage>() is { } img) img.Color = renkler[k];
+        _grafik.SetActive(true);
+    }
+}
