@@ -129,7 +129,7 @@ from=$(cd "$from" && pwd -P)
 # ---- the menu entry ---------------------------------------------------------------------------
 # Exec takes a quoted argument when the path holds more than plain characters: inside the quotes ",
 # `, $ and \ are escaped with a backslash, every backslash is doubled again for the file's string
-# type, and % is written %% (desktop entry specification, "The Exec key").
+# type, and % is written %% (the freedesktop.org rules for the Exec key of a desktop entry).
 exec_arg() {
   local p=$1
   if [[ $p =~ ^[A-Za-z0-9/._+-]+$ ]]; then printf '%s' "$p"; return; fi
