@@ -19,9 +19,7 @@ public class IhaleAutoplay
     {
         var a = new MemorySettingsStore();
         a.SetInt("acilis", 1);
-        a.SetInt("elsayisi", 3);
-        a.SetString("ses", "kapali");
-        a.SetString("PlayerName", "Siz");
+        Koz.Game.Shell.AyarDefteri.VarsayilanlariYaz(a);
         a.SetString("masa1", "Oyuncu1");
         a.SetString("masa2", "Oyuncu2");
         a.SetString("masa3", "Oyuncu3");

@@ -49,6 +49,9 @@ public static class CommandLine
     public const int MinSide = 64;
     public const int MaxSide = 16384;
 
+    /// <summary>The longest --after, in seconds (over eleven days of game time).</summary>
+    public const double MaxAfter = 1e6;
+
     public static string HelpText =>
         """
         Koz - a family of Turkish trick-taking card games.
@@ -65,7 +68,8 @@ public static class CommandLine
                                the window is scaled to fit the monitor whatever the size
           --screenshot FILE    save a PNG of the drawn screen, then exit (see --after)
           --after SECONDS      with --screenshot: take it after this long (default: the first frame);
-                               with --headless: run this much game time, then exit;
+                               with --headless: run this much game time, then exit
+                               (at most 1000000 seconds);
                                alone: close the window after this long
           --headless           run without a window (skipping idle time); exits 0 when done
           --log                write the debug log to standard error instead of the log file
@@ -174,11 +178,13 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--screenshot needs a file name");
+                    if (value.EndsWith('/') || value.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(value))
+                        return Fail($"--screenshot needs a file name, not a folder (\"{value}\")");
                     o = o with { Screenshot = value };
                     break;
                 case "--after":
-                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s > 1e6)
-                        return Fail($"--after needs a number of seconds, not \"{value}\"");
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s > MaxAfter)
+                        return Fail($"--after needs a number of seconds from 0 to {MaxAfter:0}, not \"{value}\"");
                     o = o with { After = s };
                     break;
                 case "--export-icons":

@@ -91,6 +91,8 @@ public sealed class Runtime
         Services.Ads.Pump(this, dt);
         Input.EndFrame();
         if (PendingScreen is { } next) LoadScreenNow(next);
+        // everything this frame changed in the settings is written once
+        Services.Settings.Flush();
     }
 
     /// <summary>Seconds until anything needs a frame by itself; 0 while something moves.</summary>

@@ -21,5 +21,6 @@ public sealed class GameOptions
     /// <summary>Hands finished so far in this run, across screens (the hand report counts with it).</summary>
     public int HandsPlayed { get; set; }
 
-    public static readonly GameOptions Default = new();
+    /// <summary>Options of a plain run: a fresh object each time, so no two runs or controllers share a hand count.</summary>
+    public static GameOptions Default => new();
 }

@@ -284,7 +284,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     // The step function
     // ------------------------------------------------------------------------------------------------
 
-    public override void yenileme()
+    protected override void Adim()
     {
         switch (sayac)
         {

@@ -20,7 +20,7 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     public bool yenilemeCagrildimi;
 
     /// <summary>How this run was started (autoplay, the hand report); the screen layout sets it.</summary>
-    public GameOptions Secenekler { get; set; } = GameOptions.Default;
+    public GameOptions Secenekler { get; set; } = new();
 
     /// <summary>Raised after every deal; the screen layout starts the dealing effect from it.</summary>
     public event Action? Dagitildi;
@@ -31,8 +31,40 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     /// <summary>The autoplay run has played its hands.</summary>
     protected bool Bitti { get; private set; }
 
-    /// <summary>The step function.</summary>
-    public abstract void yenileme();
+    private bool _adimda, _yineAdim;
+
+    /// <summary>
+    /// The step function: one step of the hand, selected by the mode's step counter. A step that asks
+    /// for the next step at once (deal → auction, the end of a bidding pass, the burial → play …) does
+    /// not call itself: the request is noted and the next step runs in this same loop when the step
+    /// returns, so steps never nest and a chain of them is one loop.
+    /// </summary>
+    public void yenileme()
+    {
+        if (_adimda)
+        {
+            _yineAdim = true;
+            return;
+        }
+        _adimda = true;
+        try
+        {
+            do
+            {
+                _yineAdim = false;
+                Adim();
+            }
+            while (_yineAdim);
+        }
+        finally
+        {
+            _adimda = false;
+            _yineAdim = false;
+        }
+    }
+
+    /// <summary>One step of the mode, by its step counter.</summary>
+    protected abstract void Adim();
 
     /// <summary>The human's card touch, by hand index.</summary>
     public abstract void kartTiklama(int i);

@@ -119,6 +119,13 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
     /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
     public abstract string OtomatikKoz();
 
+    /// <summary>
+    /// A computer seat's trick estimate before its bid (and the chooser's trump): the longest suit and the
+    /// jacks, queens, kings and aces outside it, less 3; stores <c>kac_almasi_lazim</c> and <c>kendi_kozu</c>,
+    /// clears the seat's tricks and returns the estimate.
+    /// </summary>
+    public int kac_alir_hesapla(OyuncuBean oyuncu) => GommeliKurallari.kac_alir_hesapla(oyuncu);
+
     protected KartSirala Siralayici => _sirala ??= new KartSirala(Ayar);
 
     /// <summary>The autoplay moves every three-seat table offers, made once.</summary>

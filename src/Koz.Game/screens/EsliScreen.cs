@@ -45,13 +45,13 @@ public static class EsliScreen
         var koltuklar = Koltuklar(s.Runtime.Camera);
 
         var kontrol = new esli { Secenekler = options };
-        var kartlar = DortKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklamaesli { degeri = i });
+        var kartlar = DortKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklamaesli { degeri = i, Kontrolcu = kontrol });
         Animasyonlar(s, koltuklar);
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema);
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
-        Gosterimler(s, canvas);
+        Gosterimler(s, canvas, kontrol);
 
         var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", Teklifler, kontrol.ihale, 0, tema);
         var ipucu = MasaEkrani.KaydirmaIpucu(s, ihale);
@@ -100,7 +100,7 @@ public static class EsliScreen
     /// "dk13".."dk133" (oyuncu3, left column), "dk13 (1)".."dk133 (1)" (oyuncu1, right column) and
     /// "dk13 (2)".."dk133 (2)" (oyuncu2, the row under the top plate, each card touched to play it).
     /// </summary>
-    private static void Gosterimler(Scene s, SceneObject canvas)
+    private static void Gosterimler(Scene s, SceneObject canvas, esli kontrol)
     {
         var k = s.Runtime.Camera;
         float sw = k.ScreenWidth, sh = k.ScreenHeight;
@@ -109,7 +109,7 @@ public static class EsliScreen
         for (var i = 0; i < 13; i++)
         {
             var o = Kart(s, canvas, "dk" + (i + 1) + "3 (2)", sw / 2f + (i - 6) * adim, y, en, boy, esli.EsAcilis);
-            o.AddComponent(new tiklamaoyuncu2 { degeri = i });
+            o.AddComponent(new tiklamaoyuncu2 { degeri = i, Kontrolcu = kontrol });
         }
 
         // the columns run down the screen's edges, each card showing its top strip

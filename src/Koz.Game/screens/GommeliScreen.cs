@@ -27,11 +27,17 @@ public static class GommeliScreen
         r.Register("a358b", s => BuildA358(s, options, MasaTemasi.Kayitli(s)));
     }
 
-    public static GommeliActivity Build(Scene s, GameOptions options, MasaTemasi tema) =>
-        Kur(s, options, tema, new GommeliActivity { Secenekler = options }, i => new tiklamaGommeli { degeri = i });
+    public static GommeliActivity Build(Scene s, GameOptions options, MasaTemasi tema)
+    {
+        var kontrol = new GommeliActivity { Secenekler = options };
+        return Kur(s, options, tema, kontrol, i => new tiklamaGommeli { degeri = i, Kontrolcu = kontrol });
+    }
 
-    public static a358Activity BuildA358(Scene s, GameOptions options, MasaTemasi tema) =>
-        Kur(s, options, tema, new a358Activity { Secenekler = options }, i => new tiklamaa358 { degeri = i });
+    public static a358Activity BuildA358(Scene s, GameOptions options, MasaTemasi tema)
+    {
+        var kontrol = new a358Activity { Secenekler = options };
+        return Kur(s, options, tema, kontrol, i => new tiklamaa358 { degeri = i, Kontrolcu = kontrol });
+    }
 
     private static T Kur<T>(Scene s, GameOptions options, MasaTemasi tema, T kontrol, Func<int, Component> tiklama)
         where T : GommeliMasasi

@@ -23,7 +23,7 @@ public static class IhaleScreen
         var koltuklar = MasaEkrani.DortKoltuk(s.Runtime.Camera);
 
         var kontrol = new ihaleactivity { Secenekler = options };
-        var kartlar = DortKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklam { degeri = i });
+        var kartlar = DortKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklam { degeri = i, Kontrolcu = kontrol });
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema);

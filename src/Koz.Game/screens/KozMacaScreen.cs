@@ -28,7 +28,7 @@ public static class KozMacaScreen
         var koltuklar = MasaEkrani.DortKoltuk(s.Runtime.Camera);
 
         var kontrol = new koz_maca { Secenekler = options };
-        var kartlar = DortKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklamaKozMaca { degeri = i });
+        var kartlar = DortKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklamaKozMaca { degeri = i, Kontrolcu = kontrol });
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema, teklifBasligi: "söz");

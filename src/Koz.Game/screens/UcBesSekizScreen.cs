@@ -28,7 +28,7 @@ public static class UcBesSekizScreen
         var levhalar = MasaEkrani.UcKoltuk(kamera, 2, 3);
 
         var kontrol = new ucbessekiz { Secenekler = options };
-        var kartlar = UcKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklama358 { degeri = i });
+        var kartlar = UcKoltukEkrani.Masa(s, tema, kontrol, koltuklar, i => new tiklama358 { degeri = i, Kontrolcu = kontrol });
 
         var canvas = MasaEkrani.Tuval<kartlariYayGommeli>(s);
         canvas.AddComponent(new kartDegis());

@@ -150,17 +150,7 @@ public abstract class AyarPaneli : Behaviour
         oyuncu3.Text = Ayar.GetString("masa3");
     }
 
-    protected void OrtakVarsayilanlar()
-    {
-        Ayar.SetString("ses", "kapali");
-        Ayar.SetInt("oyunhizi", 0);
-        Ayar.SetInt("elsayisi", 3);
-        Ayar.SetInt("kozdurum", 0);
-        Ayar.SetInt("yon", 0);
-        Ayar.SetInt("yardimci", 0);
-        Ayar.SetInt("pilot", 0);
-        Ayar.SetString("PlayerName", "Siz");
-    }
+    protected void OrtakVarsayilanlar() => AyarDefteri.VarsayilanlariYaz(Ayar);
 
     protected void OrtakListeleriYaz()
     {

@@ -9,15 +9,20 @@ public interface IKartTiklanir
 }
 
 /// <summary>
-/// The click class of a hand card: a press that began on the card calls the controller on "Anadüzen"
-/// with the card's hand index <see cref="degeri"/>, wherever the press is released. Each mode derives
-/// one for its own controller type; a missing controller makes the touch do nothing.
+/// The click class of a hand card: a press that began on the card calls its controller with the card's
+/// hand index <see cref="degeri"/>, wherever the press is released. The screen hands it its controller
+/// when it builds the card (<see cref="Kontrolcu"/>); one built without finds the controller on
+/// "Anadüzen". Each mode derives one for its own controller type; a missing controller makes the touch
+/// do nothing.
 /// </summary>
 public abstract class KartTiklamaYonlendirici<TKontrolcu> : Component, IClickHandler, IKlavyeKarti where TKontrolcu : class, IKartTiklanir
 {
     public int degeri;
 
     private TKontrolcu? _kontrol;
+
+    /// <summary>The controller the card's touch goes to.</summary>
+    public TKontrolcu? Kontrolcu { get => _kontrol; init => _kontrol = value; }
 
     private TKontrolcu? Kontrol => _kontrol ??= Scene.Find("Anadüzen")?.GetComponent<TKontrolcu>();
 

@@ -23,16 +23,9 @@ internal sealed class IhaleMasasi : OnUcKartEkrani<ihaleactivity>
     public static void OncedenOynamis(ISettingsStore a)
     {
         a.SetInt("acilis", 1);
-        a.SetInt("elsayisi", 3);
-        a.SetInt("oyunhizi", 0);
-        a.SetInt("kozdurum", 0);
-        a.SetInt("yardimci", 0);
-        a.SetInt("yon", 0);
-        a.SetInt("pilot", 0);
+        Koz.Game.Shell.AyarDefteri.VarsayilanlariYaz(a);
         a.SetInt("yanbatar", 3);
-        a.SetString("ses", "kapali");
         a.SetString("tema", "");
-        a.SetString("PlayerName", "Siz");
         a.SetString("masa1", "Oyuncu1");
         a.SetString("masa2", "Oyuncu2");
         a.SetString("masa3", "Oyuncu3");

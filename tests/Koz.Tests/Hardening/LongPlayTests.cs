@@ -24,7 +24,6 @@ public class LongPlayTests
     {
         const int hands = 1000;
         var lines = Play(screen, hands, seed: 4242);
-        if (lines is null) return; // this build has no controller for the screen yet
         Assert.Equal(hands, lines.Count);
 
         long[]? totals = null;
@@ -49,7 +48,6 @@ public class LongPlayTests
     public void The_same_seed_plays_the_same_hands(string screen, int _)
     {
         var a = Play(screen, 30, seed: 99);
-        if (a is null) return;
         Assert.Equal(a, Play(screen, 30, seed: 99));
     }
 
@@ -87,8 +85,8 @@ public class LongPlayTests
         }
     }
 
-    /// <summary>The hand reports of an autoplayed run, or null when the screen is only a stand-in.</summary>
-    private static List<string>? Play(string screen, int hands, int seed)
+    /// <summary>The hand reports of an autoplayed run.</summary>
+    private static List<string> Play(string screen, int hands, int seed)
     {
         var lines = new List<string>();
         var options = new GameOptions { Autoplay = true, Hands = hands, AutoplaySheetPause = 0.2f, HandReport = lines.Add };
@@ -98,7 +96,7 @@ public class LongPlayTests
         services.Settings.SetInt("acilisEsli", 1);
         services.Settings.SetInt("elsayisi", 5);
         var host = new HeadlessHost(services, ScreenCatalog.Create(options), screen);
-        if (host.Runtime.Scene?.Find("Anadüzen") is null) return null;
+        Assert.True(host.Runtime.Scene?.Find("Anadüzen") is not null, $"{screen} has no game controller");
         var app = (RecordingApp)services.App;
         Assert.True(host.RunUntil(() => app.QuitRequested, hands * 600.0), $"{screen}: only {lines.Count} of {hands} hands were played");
         return lines;

@@ -64,7 +64,7 @@ public class RandomInputTests
             var target = ScreenNames.ModeOf(screen) ?? (screen == "a358" ? "a358" : null);
             if (target is null || !screens.Contains(target)) return;
             host.Runtime.LoadScreenNow(target);
-            if (host.Runtime.Scene?.Find("Anadüzen") is null) return; // the mode is still a stand-in
+            Assert.True(host.Runtime.Scene?.Find("Anadüzen") is not null, $"{target} has no game controller");
         }
         if (host.Scene.Find("panelAyarlar") is { } panel) panel.GetComponent<AyarPaneli>()?.gizle();
         options.Autoplay = true;

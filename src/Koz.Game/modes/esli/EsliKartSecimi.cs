@@ -1,5 +1,5 @@
 using Koz.Game.Cards;
-using Koz.Game.Modes.Ihale;
+using Koz.Rules;
 
 namespace Koz.Game.Modes.Esli;
 
@@ -15,8 +15,6 @@ namespace Koz.Game.Modes.Esli;
 /// </remarks>
 public static class EsliKartSecimi
 {
-    private const int Yok = -1;
-
     /// <param name="el">The hand of the seat to play.</param>
     /// <param name="diger">The other hand the seat sees (partner or dummy); null when there is none.</param>
     /// <param name="digerSonraOynar">The other hand belongs to the seat that plays right after this one.</param>
@@ -27,106 +25,23 @@ public static class EsliKartSecimi
     public static int Sec(List<KartBean> el, List<KartBean>? diger, bool digerSonraOynar, bool deklaranTarafi, int deger, string cesit,
         string koz, int kozDeger, bool kozCikti, int sira, List<string> cikanGruplar, List<int> cikanDegerler)
     {
-        diger ??= [];
-        return deger == 0
-            ? Lider(el, diger, deklaranTarafi, koz, kozCikti, cikanGruplar, cikanDegerler)
-            : Takip(el, diger, digerSonraOynar, deger, cesit, koz, kozDeger, sira, cikanGruplar, cikanDegerler);
-    }
-
-    private static int Takip(List<KartBean> el, List<KartBean> diger, bool digerSonraOynar, int deger, string cesit, string koz,
-        int kozDeger, int sira, List<string> cikanGruplar, List<int> cikanDegerler)
-    {
-        int ilk = Yok, ilkYenen = Yok, sonYenen = Yok;
-        for (var i = 0; i < el.Count; i++)
+        var gozlem = new Observation
         {
-            var k = el[i];
-            if (!Kurallar.Dolu(k) || k.grubu != cesit) continue;
-            if (ilk == Yok) ilk = i;
-            if (k.degeri <= deger) continue;
-            if (ilkYenen == Yok) ilkYenen = i;
-            sonYenen = i;
-        }
-
-        if (sonYenen != Yok)
-        {
-            var h = el[sonYenen];
-            if (KartSecimi.Usta(h.grubu, h.degeri, cikanGruplar, cikanDegerler))
-            {
-                return sira switch
-                {
-                    // the dummy after us cannot follow: the master is kept for later and the cheapest card
-                    // goes, but a seat that can beat must beat, so that is the cheapest card that beats
-                    2 when digerSonraOynar && !RenkVar(diger, cesit) => ilkYenen,
-                    3 => ilkYenen,
-                    _ => sonYenen,
-                };
-            }
-            if (sira == 2 && digerSonraOynar && RenkVar(diger, cesit))
-            {
-                // beat the card the dummy can put on it, if we can
-                var v = SonKart(diger, cesit);
-                for (var i = ilkYenen; i < el.Count; i++)
-                {
-                    var k = el[i];
-                    if (Kurallar.Dolu(k) && k.grubu == cesit && k.degeri > deger && k.degeri > v) return i;
-                }
-            }
-            return ilkYenen;
-        }
-        if (ilk != Yok) return ilk;
-
-        // void in the led suit: the first trump that beats the trumps in the trick, else the first trump
-        var ilkKoz = Yok;
-        for (var i = 0; i < el.Count; i++)
-        {
-            var k = el[i];
-            if (!Kurallar.Dolu(k) || k.grubu != koz) continue;
-            if (k.degeri > kozDeger) return i;
-            if (ilkKoz == Yok) ilkKoz = i;
-        }
-        if (ilkKoz != Yok) return ilkKoz;
-
-        // else the card of lowest value, the first of equals
-        var secilen = Yok;
-        for (var i = 0; i < el.Count; i++)
-            if (Kurallar.Dolu(el[i]) && (secilen == Yok || el[i].degeri < el[secilen].degeri)) secilen = i;
-        return secilen;
-    }
-
-    private static int Lider(List<KartBean> el, List<KartBean> diger, bool deklaranTarafi, string koz, bool kozCikti,
-        List<string> cikanGruplar, List<int> cikanDegerler)
-    {
-        var baskaRenk = Kurallar.BaskaRenkVar(el, koz);
-
-        // master lead: from the last slot down, each suit at the first of its cards met
-        var gorulen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = el.Count - 1; i >= 0; i--)
-        {
-            var k = el[i];
-            if (!Kurallar.Dolu(k) || !gorulen.Add(k.grubu)) continue;
-            if (!KartSecimi.Usta(k.grubu, k.degeri, cikanGruplar, cikanDegerler)) continue;
-            if (k.grubu == koz)
-            {
-                if (!baskaRenk || kozCikti) return i;
-                continue;
-            }
-            if (RenkVar(diger, k.grubu)) return i;
-            // the partner cannot follow: a low card of the suit lets him trump it
-            if (deklaranTarafi && RenkVar(diger, koz)) return Ilk(el, k.grubu);
-        }
-
-        // no master lead: an honour heading the first suit, else the last low card of the scan
-        var sonKucuk = Yok;
-        var ilkMi = true;
-        for (var i = 0; i < el.Count; i++)
-        {
-            var k = el[i];
-            if (!Kurallar.Dolu(k) || (baskaRenk && k.grubu == koz)) continue;
-            if (ilkMi && k.degeri >= 12) return i;
-            ilkMi = false;
-            if (k.degeri <= 11) sonKucuk = i;
-        }
-        return sonKucuk;
+            Mode = Mode.Esli,
+            SeatCount = 4,
+            Phase = Phase.Play,
+            Hand = ModelKoprusu.El(el),
+            HandReversed = ModelKoprusu.Ters(el),
+            Other = ModelKoprusu.El(diger),
+            OtherReversed = ModelKoprusu.Ters(diger),
+            OtherPlaysNext = digerSonraOynar,
+            DeclaringSide = deklaranTarafi,
+            Trick = ModelKoprusu.El(deger == 0 ? 0 : sira, cesit, deger, kozDeger),
+            Trump = Suits.Parse(koz),
+            TrumpOut = kozCikti,
+            Memory = ModelKoprusu.Hafiza(cikanGruplar, cikanDegerler),
+        };
+        return ModelKoprusu.Slot(el, CardChoice.ChoosePartnership(gozlem));
     }
 
     /// <summary>True when the hand holds a card of the suit.</summary>
@@ -135,21 +50,5 @@ public static class EsliKartSecimi
         foreach (var k in el)
             if (Kurallar.Dolu(k) && k.grubu == renk) return true;
         return false;
-    }
-
-    private static int Ilk(List<KartBean> el, string renk)
-    {
-        for (var i = 0; i < el.Count; i++)
-            if (Kurallar.Dolu(el[i]) && el[i].grubu == renk) return i;
-        return Yok;
-    }
-
-    /// <summary>The value of the suit's last card in the hand's order.</summary>
-    private static int SonKart(List<KartBean> el, string renk)
-    {
-        var v = 0;
-        foreach (var k in el)
-            if (Kurallar.Dolu(k) && k.grubu == renk) v = k.degeri;
-        return v;
     }
 }

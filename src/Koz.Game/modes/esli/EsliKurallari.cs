@@ -20,28 +20,10 @@ public static class EsliKurallari
     /// </summary>
     public static (int Tahmin, string Koz) Tahmin(IEnumerable<KartBean> el)
     {
-        int karo = 0, kupa = 0, maca = 0, sinek = 0;
-        var kartlar = el.Where(Kurallar.Dolu).ToList();
-        foreach (var k in kartlar)
-        {
-            switch (k.grubu)
-            {
-                case "karo": karo++; break;
-                case "kupa": kupa++; break;
-                case "maca": maca++; break;
-                case "sinek": sinek++; break;
-            }
-        }
-
-        var koz = "";
-        var boy = 0;
-        if (karo > 0) (koz, boy) = ("karo", karo);
-        if (kupa > boy) (koz, boy) = ("kupa", kupa);
-        if (maca > boy) (koz, boy) = ("maca", maca);
-        if (sinek > boy) (koz, boy) = ("sinek", sinek);
-
-        var onurlar = kartlar.Count(k => k.grubu != koz && k.degeri >= 11);
-        return (boy + onurlar - 1, koz);
+        var hand = global::Koz.Rules.CardSet.Empty;
+        foreach (var k in el) hand = hand.With(ModelKoprusu.Kart(k));
+        var (tahmin, koz) = global::Koz.Rules.Estimates.LongSuit(hand, 1);
+        return (tahmin, global::Koz.Rules.Suits.Name(koz));
     }
 
     /// <summary>
@@ -51,12 +33,7 @@ public static class EsliKurallari
     public static (int A, int B) Puanlar(int ihale, bool deklaranA, int elA, int elB) =>
         (Puan(ihale, deklaranA, elA), Puan(ihale, !deklaranA, elB));
 
-    private static int Puan(int ihale, bool deklaran, int el)
-    {
-        if (el == 0) return -ihale;
-        if (deklaran && el < ihale) return -ihale;
-        return el;
-    }
+    private static int Puan(int ihale, bool deklaran, int el) => global::Koz.Rules.Rules.ContractScore(deklaran, el, ihale);
 
     /// <summary>1..4 → the seat number of its partner (they sit two places apart).</summary>
     public static int Es(int koltuk) => (koltuk + 1) % 4 + 1;

@@ -14,6 +14,9 @@ public class tiklamaoyuncu2 : Component, IClickHandler, IKlavyeKarti
 
     private esli? _kontrol;
 
+    /// <summary>The controller, handed over when the screen builds the display (else found on "Anadüzen").</summary>
+    public esli? Kontrolcu { get => _kontrol; init => _kontrol = value; }
+
     private esli? Kontrol => _kontrol ??= Scene.Find("Anadüzen")?.GetComponent<esli>();
 
     public bool Secilebilir => Kontrol?.EsOynanabilir(degeri) == true;

@@ -78,24 +78,23 @@ public static class Gomme
         ArgumentNullException.ThrowIfNull(cikan_kartlarin_gruplari);
         ArgumentNullException.ThrowIfNull(cikan_kartlarin_degerleri);
 
+        // the model decides; the lists change as the cards go, one set-aside card in for each
+        Span<global::Koz.Rules.Card> sira = stackalloc global::Koz.Rules.Card[GomulecekKartSayisi];
+        Span<global::Koz.Rules.Card> kenar = stackalloc global::Koz.Rules.Card[tüm_taslar.Count];
+        for (var i = 0; i < kenar.Length; i++) kenar[i] = ModelKoprusu.Kart(tüm_taslar[i]);
+        var n = global::Koz.Rules.Bots.Burial(ModelKoprusu.El(oyuncu.kartlari), kenar, global::Koz.Rules.Suits.Parse(koz), sira);
         var gomulen = new List<KartBean>(GomulecekKartSayisi);
         List<KartBean> el = oyuncu.kartlari;
-        for (int v = 2; v <= 13 && gomulen.Count < GomulecekKartSayisi; v++)
+        for (var j = 0; j < n && tüm_taslar.Count > 0; j++)
         {
-            for (int slot = el.Count - 1; slot >= 0 && gomulen.Count < GomulecekKartSayisi; slot--)
-            {
-                KartBean k = el[slot];
-                if (k.degeri != v || k.grubu == koz || !Kurallar.Dolu(k)) continue;
-                // Every burial takes one set-aside card, so the hand never shrinks below its size.
-                if (tüm_taslar.Count == 0) return gomulen;
-
-                cikan_kartlarin_gruplari.Add(k.grubu);
-                cikan_kartlarin_degerleri.Add(k.degeri);
-                el.RemoveAt(slot);
-                gomulen.Add(k);
-                el.Add(tüm_taslar[0]);
-                tüm_taslar.RemoveAt(0);
-            }
+            var slot = ModelKoprusu.Slot(el, sira[j]);
+            KartBean k = el[slot];
+            cikan_kartlarin_gruplari.Add(k.grubu);
+            cikan_kartlarin_degerleri.Add(k.degeri);
+            el.RemoveAt(slot);
+            gomulen.Add(k);
+            el.Add(tüm_taslar[0]);
+            tüm_taslar.RemoveAt(0);
         }
         return gomulen;
     }

@@ -22,22 +22,9 @@ public static class GommeliKurallari
     public static int kac_alir_hesapla(OyuncuBean oyuncu)
     {
         ArgumentNullException.ThrowIfNull(oyuncu);
-        int Say(string g) => oyuncu.kartlari.Count(k => Kurallar.Dolu(k) && k.grubu == g);
-
-        string koz = "";
-        int enCok = 0;
-        int karo = Say("karo");
-        if (karo > 0) { koz = "karo"; enCok = karo; }
-        foreach (string g in new[] { "kupa", "maca", "sinek" })
-        {
-            int n = Say(g);
-            if (n > enCok) { koz = g; enCok = n; }
-        }
-
-        int onurlar = oyuncu.kartlari.Count(k => Kurallar.Dolu(k) && k.grubu != koz && k.degeri >= 11);
-
-        oyuncu.kendi_kozu = koz;
-        oyuncu.kac_almasi_lazim = enCok + onurlar - 3;
+        var (tahmin, koz) = global::Koz.Rules.Estimates.LongSuit(ModelKoprusu.El(oyuncu.kartlari), 3);
+        oyuncu.kendi_kozu = global::Koz.Rules.Suits.Name(koz);
+        oyuncu.kac_almasi_lazim = tahmin;
         oyuncu.kazandigi_el_sayisi = 0;
         return oyuncu.kac_almasi_lazim;
     }
@@ -52,12 +39,7 @@ public static class GommeliKurallari
     /// The hand score of a seat: a seat without a trick loses the contract, so does a declarer short
     /// of it; everybody else scores the tricks taken.
     /// </summary>
-    public static int ElPuani(bool ilanEden, int alinan, int kontrat)
-    {
-        if (alinan == 0) return -kontrat;
-        if (ilanEden && alinan < kontrat) return -kontrat;
-        return alinan;
-    }
+    public static int ElPuani(bool ilanEden, int alinan, int kontrat) => global::Koz.Rules.Rules.ContractScore(ilanEden, alinan, kontrat);
 
     /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
     public static string SkorEkle(string gecmis, int puan) =>

@@ -70,7 +70,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     // The step function
     // ------------------------------------------------------------------------------------------------
 
-    public override void yenileme()
+    protected override void Adim()
     {
         switch (sayac)
         {

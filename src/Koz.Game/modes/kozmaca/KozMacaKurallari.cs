@@ -42,13 +42,7 @@ public static class KozMacaKurallari
     /// tolerance scores 9 per bid trick plus the tricks; short by any trick loses 10 per bid trick;
     /// over the tolerance loses 10 per trick taken.
     /// </summary>
-    public static int Puan(int teklif, int el, int yanBatar)
-    {
-        if (teklif == 0) return el == 0 ? SifirPuani : -SifirPuani;
-        if (el < teklif) return -10 * teklif;
-        if (el > teklif + yanBatar) return -10 * el;
-        return 9 * teklif + el;
-    }
+    public static int Puan(int teklif, int el, int yanBatar) => global::Koz.Rules.KozMacaRules.Score(teklif, el, yanBatar);
 
     /// <summary>True when the seat failed its bid (the log writes "Battı" for it); a bid of zero is not counted here.</summary>
     public static bool Batti(int teklif, int el, int yanBatar) => teklif > 0 && (el < teklif || el > teklif + yanBatar);

@@ -55,45 +55,35 @@ public static class KartTakasi
         var alinanlar = new List<KartBean>();
         var verilenler = new List<KartBean>();
 
-        for (int v = 14; v >= 2 && fazla > 0 && eksik > 0; v--)
+        // the model's list of requests, from where the last one left it
+        var cursor = 0;
+        while (fazla > 0 && eksik > 0)
         {
-            foreach (string renk in IstekSirasi)
+            cursor = global::Koz.Rules.Bots.NextAsk(ModelKoprusu.El(x.kartlari), cursor, out var give, out var v);
+            if (cursor < 0) break;
+            KartBean enDusuk = x.kartlari[ModelKoprusu.Slot(x.kartlari, give)];
+            var renk = enDusuk.grubu;
+
+            log?.Log("istenen" + v.ToString(CultureInfo.InvariantCulture) + " - " + enDusuk.grubu
+                + enDusuk.degeri.ToString(CultureInfo.InvariantCulture));
+
+            KartBean? yuksek = null;
+            for (int i = y.kartlari.Count - 1; i >= 0; i--)
             {
-                if (fazla <= 0 || eksik <= 0) break;
-
-                int n = 0;
-                KartBean? enDusuk = null;
-                bool tutuyor = false;
-                foreach (KartBean k in x.kartlari)
-                {
-                    if (!Dolu(k) || k.grubu != renk) continue;
-                    n++;
-                    enDusuk ??= k;
-                    if (k.degeri == v) tutuyor = true;
-                }
-                if (tutuyor || n <= 14 - v || enDusuk is null) continue;
-
-                log?.Log("istenen" + v.ToString(CultureInfo.InvariantCulture) + " - " + enDusuk.grubu
-                    + enDusuk.degeri.ToString(CultureInfo.InvariantCulture));
-
-                KartBean? yuksek = null;
-                for (int i = y.kartlari.Count - 1; i >= 0; i--)
-                {
-                    KartBean k = y.kartlari[i];
-                    if (Dolu(k) && k.grubu == renk && k.degeri > enDusuk.degeri) { yuksek = k; break; }
-                }
-                if (yuksek is not null)
-                {
-                    // Both cards are set aside at once, so neither is looked at again in this exchange.
-                    y.kartlari.Remove(yuksek);
-                    x.kartlari.Remove(enDusuk);
-                    alinanlar.Add(yuksek);
-                    verilenler.Add(enDusuk);
-                }
-                takaslar.Add(new Takas(enDusuk, yuksek));
-                fazla--;
-                eksik--;
+                KartBean k = y.kartlari[i];
+                if (Dolu(k) && k.grubu == renk && k.degeri > enDusuk.degeri) { yuksek = k; break; }
             }
+            if (yuksek is not null)
+            {
+                // Both cards are set aside at once, so neither is looked at again in this exchange.
+                y.kartlari.Remove(yuksek);
+                x.kartlari.Remove(enDusuk);
+                alinanlar.Add(yuksek);
+                verilenler.Add(enDusuk);
+            }
+            takaslar.Add(new Takas(enDusuk, yuksek));
+            fazla--;
+            eksik--;
         }
 
         x.kartlari.AddRange(alinanlar);

@@ -85,7 +85,7 @@ public class ucbessekiz : UcKoltukMasasi
     // The step function
     // ------------------------------------------------------------------------------------------------
 
-    public override void yenileme()
+    protected override void Adim()
     {
         switch (sayac)
         {

@@ -1,0 +1,80 @@
+using Koz.Game.Cards;
+using Koz.Rules;
+
+namespace Koz.Game.Modes;
+
+/// <summary>
+/// Between the controllers' records and the rules model: a hand list as a card set, the loose trick
+/// fields as a trick, the played-card lists as a set, a card back to its slot. The play rules and the
+/// computer's card choice of every mode are the model's; the controllers reach them through here.
+/// </summary>
+public static class ModelKoprusu
+{
+    /// <summary>The card of a slot; none for a blank (played) slot or anything that is not a card.</summary>
+    public static Card Kart(KartBean k)
+    {
+        var suit = Suits.Parse(k.grubu);
+        return suit == Suit.None || k.degeri is < 2 or > 14 ? Card.None : Card.Of(suit, k.degeri);
+    }
+
+    /// <summary>The cards a hand still holds.</summary>
+    public static CardSet El(List<KartBean>? el)
+    {
+        var set = CardSet.Empty;
+        if (el is null) return set;
+        foreach (var k in el) set = set.With(Kart(k));
+        return set;
+    }
+
+    /// <summary>True when the hand's cards run from its highest down (the human's hand under "yon" 1).</summary>
+    public static bool Ters(List<KartBean>? el)
+    {
+        if (el is null) return false;
+        Card ilk = Card.None, son = Card.None;
+        foreach (var k in el)
+        {
+            var c = Kart(k);
+            if (c.IsNone) continue;
+            if (ilk.IsNone) ilk = c;
+            son = c;
+        }
+        return !ilk.IsNone && ilk.Code > son.Code;
+    }
+
+    /// <summary>The slot of a card in the hand, or −1.</summary>
+    public static int Slot(List<KartBean> el, Card c)
+    {
+        if (c.IsNone) return -1;
+        var grubu = Suits.Name(c.Suit);
+        for (var i = 0; i < el.Count; i++)
+            if (el[i].degeri == c.Value && el[i].grubu == grubu) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// The running trick from the controllers' fields: <paramref name="sira"/> cards down, the led suit,
+    /// the value to beat and the trump value. Which seat leads or wins is not kept by the fields; seat 0 stands in.
+    /// </summary>
+    public static Trick El(int sira, string cesit, int deger, int kozDeger)
+    {
+        var t = Trick.Start(0);
+        if (sira <= 0) return t;
+        t.Count = (byte)sira;
+        t.Led = Suits.Parse(cesit);
+        t.ValueToBeat = (byte)Math.Clamp(deger, 0, 14);
+        t.TrumpValue = (byte)Math.Clamp(kozDeger, 0, 14);
+        return t;
+    }
+
+    /// <summary>The played-card memory as a set.</summary>
+    public static CardSet Hafiza(IReadOnlyList<string> gruplar, IReadOnlyList<int> degerler)
+    {
+        var set = CardSet.Empty;
+        for (var i = 0; i < gruplar.Count && i < degerler.Count; i++)
+        {
+            var s = Suits.Parse(gruplar[i]);
+            if (s != Suit.None && degerler[i] is >= 2 and <= 14) set = set.With(Card.Of(s, degerler[i]));
+        }
+        return set;
+    }
+}

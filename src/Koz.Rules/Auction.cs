@@ -1,0 +1,75 @@
+namespace Koz.Rules;
+
+/// <summary>
+/// One auction for every mode that bids: the seats still in it in asking order (a raiser goes to the
+/// back), the highest bid and its holder (the opener until someone bids), and the asking position within
+/// the current pass over the queue. A pass over the queue asks each queued seat once; when it ends with
+/// more than one seat queued, another pass follows; a seat that holds the highest bid is not asked again
+/// except at the very first step (the opener's own turn). When nobody bids, the opener holds the
+/// starting value.
+/// </summary>
+public struct Auction : IEquatable<Auction>
+{
+    public Seats4<byte> Queue;
+    public byte QueueCount;
+    public byte HighBid;
+    public byte HighBidder;
+    public byte Opener;
+    /// <summary>Turns taken in this pass: 0 at the first turn of a pass over the full table.</summary>
+    public byte Position;
+    public byte Seats;
+    public bool Over;
+
+    public static Auction Open(SeatRing ring, int opener, int start)
+    {
+        var a = new Auction { Opener = (byte)opener, HighBidder = (byte)opener, HighBid = (byte)start, Seats = (byte)ring.Count };
+        var s = opener;
+        for (var i = 0; i < ring.Count; i++, s = ring.Next(s)) a.Queue[i] = (byte)s;
+        a.QueueCount = (byte)ring.Count;
+        a.Settle();
+        return a;
+    }
+
+    /// <summary>The seat asked now (meaningful while not <see cref="Over"/>).</summary>
+    public readonly int Head => Queue[0];
+
+    /// <summary>The head answered: it leaves the queue, and comes back at its end when <paramref name="raised"/>.</summary>
+    public void Answer(bool raised)
+    {
+        var head = Queue[0];
+        for (var i = 1; i < QueueCount; i++) Queue[i - 1] = Queue[i];
+        QueueCount--;
+        if (raised) Queue[QueueCount++] = head;
+        Position++;
+        Settle();
+    }
+
+    /// <summary>Moves on to the next seat that must answer, or ends the auction.</summary>
+    private void Settle()
+    {
+        while (true)
+        {
+            if (Position >= Seats)
+            {
+                // the end of a pass: another pass while more than one seat is queued
+                if (QueueCount > 1) { Position = (byte)(Seats - QueueCount); continue; }
+                Over = true;
+                return;
+            }
+            if (QueueCount == 0 || (Queue[0] == HighBidder && Position != 0)) { Position = Seats; continue; }
+            return;
+        }
+    }
+
+    public readonly bool Equals(Auction o)
+    {
+        if (QueueCount != o.QueueCount || HighBid != o.HighBid || HighBidder != o.HighBidder || Opener != o.Opener
+            || Position != o.Position || Seats != o.Seats || Over != o.Over) return false;
+        for (var i = 0; i < QueueCount; i++)
+            if (Queue[i] != o.Queue[i]) return false;
+        return true;
+    }
+
+    public override readonly bool Equals(object? obj) => obj is Auction a && Equals(a);
+    public override readonly int GetHashCode() => HashCode.Combine(QueueCount, HighBid, HighBidder, Position);
+}
