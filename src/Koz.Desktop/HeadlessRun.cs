@@ -25,10 +25,18 @@ public static class HeadlessRun
         var app = session.App;
         // one frame at least, so the screen's behaviours have started before idleness is judged
         host.Frame();
-        if (session.Options.After is { } after)
-            host.RunUntil(() => app.QuitRequested, Math.Max(0, after - host.Elapsed));
-        else
-            host.RunUntil(() => app.QuitRequested || float.IsPositiveInfinity(host.Runtime.NextWakeIn()), double.MaxValue / 4);
+        try
+        {
+            if (session.Options.After is { } after)
+                host.RunUntil(() => app.QuitRequested, Math.Max(0, after - host.Elapsed));
+            else
+                host.RunUntil(() => app.QuitRequested || float.IsPositiveInfinity(host.Runtime.NextWakeIn()), double.MaxValue / 4);
+        }
+        finally
+        {
+            // the screen puts away what it still holds (the statistics' pending hands)
+            host.Runtime.Shutdown();
+        }
         session.Log.Log($"headless run ended after {host.Elapsed:0.###} s of game time, {host.Runtime.Time.FrameCount} frames, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections, {GC.GetTotalAllocatedBytes() >> 20} MB allocated");
         return 0;
     }

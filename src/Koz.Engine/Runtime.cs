@@ -59,6 +59,8 @@ public sealed class Runtime
             Services.Log.Log($"screen \"{name}\" does not exist");
             return;
         }
+        // the screen left puts away what it holds before the next one reads it
+        Scene?.Unload();
         _pressTarget = null;
         _openDropdown = null;
         _focused = null;
@@ -118,6 +120,18 @@ public sealed class Runtime
         Input.EndFrame();
         if (PendingScreen is { } next) LoadScreenNow(next);
         // everything this frame changed in the settings is written once
+        Services.Settings.Flush();
+    }
+
+    /// <summary>
+    /// The game ends: the loaded screen and the overlay are told so (<see cref="Behaviour.OnUnload"/>),
+    /// and what they and the frame changed in the settings is written. Hosts call it once, at the end of
+    /// their loop; calling it again does nothing more.
+    /// </summary>
+    public void Shutdown()
+    {
+        Scene?.Unload();
+        Overlay.Unload();
         Services.Settings.Flush();
     }
 

@@ -592,6 +592,9 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        // the screen puts away what it still holds (the statistics' pending hands) while the session is open
+        try { _runtime.Shutdown(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _session.Log.Warn("at exit: " + e.Message); }
         _check?.Dispose();
         _layers.Dispose();
         _fonts.Dispose();

@@ -14,6 +14,13 @@ public abstract class Behaviour : Component
     public virtual void Update() { }
 
     /// <summary>
+    /// Runs once, for every started behaviour of a screen, when that screen is left (another one is
+    /// loaded) or the game ends (<see cref="Runtime.Shutdown"/>): the last moment to put away what the
+    /// behaviour still holds. The objects are still there; nothing runs on the screen afterwards.
+    /// </summary>
+    public virtual void OnUnload() { }
+
+    /// <summary>
     /// Seconds until this behaviour next needs a frame for its own sake (a countdown, a motion).
     /// 0 means "every frame"; infinity means it only reacts to input. Hosts use it to sleep or skip ahead.
     /// </summary>

@@ -109,6 +109,18 @@ public sealed class Scene
 
     internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    /// <summary>True once the screen was left or the game ended.</summary>
+    public bool Unloaded { get; private set; }
+
+    /// <summary>Tells every started behaviour that the screen is being left; once.</summary>
+    internal void Unload()
+    {
+        if (Unloaded) return;
+        Unloaded = true;
+        foreach (var b in _behaviours.ToArray())
+            if (b.Started) b.OnUnload();
+    }
+
     internal void StartPending()
     {
         for (var i = 0; i < _behaviours.Count; i++)

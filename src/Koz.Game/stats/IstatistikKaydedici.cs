@@ -16,6 +16,7 @@ public sealed class IstatistikKaydedici : Behaviour
     private readonly List<IReadOnlyList<int>> _toplamlar = new();
     private OyunKontrolcusu? _kontrol;
     private SceneObject? _grafik;
+    private BekleyenIstatistik? _bekleyen;
 
     /// <summary>The columns' totals after each hand of this game so far.</summary>
     public IReadOnlyList<IReadOnlyList<int>> Toplamlar => _toplamlar;
@@ -23,10 +24,24 @@ public sealed class IstatistikKaydedici : Behaviour
     /// <summary>The last hand counted.</summary>
     public ElOzeti? SonEl { get; private set; }
 
+    /// <summary>Hands counted and not yet in the file.</summary>
+    public int Bekleyen => _bekleyen?.Bekleyen ?? 0;
+
+    /// <summary>Writes the hands not yet in the file (done by itself within about a second, at a game's end, on leaving the screen and at exit).</summary>
+    public void BekleyenleriYaz() => _bekleyen?.Yaz();
+
+    public override void Update()
+    {
+        if (_bekleyen is { Vakti: true } b) b.Yaz();
+    }
+
+    public override void OnUnload() => _bekleyen?.Yaz();
+
     public override void Start()
     {
         _kontrol = Find("Anadüzen")?.GetComponent<OyunKontrolcusu>();
         if (_kontrol is null) return;
+        _bekleyen = new BekleyenIstatistik(Services.State, Services.Log);
         _kontrol.ElBitti += ElBitti;
         if (Find("panelYazboz") is { } sayfa) _grafik = GrafikYeri(sayfa);
     }
@@ -49,8 +64,8 @@ public sealed class IstatistikKaydedici : Behaviour
     {
         if (_kontrol is null || ElOzeti.Of(_kontrol) is not { } el) return;
         SonEl = el;
-        // read afresh every hand: another window of the game may have counted its own hands meanwhile
-        Istatistikler.Yukle(Services.State, Services.Log).Kaydet(el);
+        // added to the file as it then stands: another window of the game may have counted its own hands meanwhile
+        _bekleyen!.Ekle(el);
         _toplamlar.Add(el.Toplamlar);
         GrafigiCiz();
     }

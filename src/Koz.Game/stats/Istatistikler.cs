@@ -155,11 +155,24 @@ public sealed class Istatistikler
     /// <summary>Counts a finished hand (and the game, when it was the last); saved at once.</summary>
     public void Kaydet(ElOzeti el)
     {
+        Say(el);
+        Yaz();
+    }
+
+    /// <summary>Counts finished hands in their order; saved at once, in one write.</summary>
+    public void Kaydet(IReadOnlyList<ElOzeti> eller)
+    {
+        if (eller.Count == 0) return;
+        foreach (var el in eller) Say(el);
+        Yaz();
+    }
+
+    private void Say(ElOzeti el)
+    {
         var m = this[el.Mod];
         m.ElEkle(el);
         if (el.OyunBitti) m.OyunEkle(el.InsanToplami, el.Kazandi);
         SonMod = el.Mod;
-        Yaz();
     }
 
     /// <summary>Clears every mode's statistics ("Sıfırla").</summary>
@@ -176,6 +189,55 @@ public sealed class Istatistikler
             if (_modlar.TryGetValue(mod, out var m) && !m.Bos) modlar[mod] = JsonSerializer.SerializeToNode(m, IstatistikJson.Default.ModIstatistigi);
         var kok = new JsonObject { ["surum"] = Surum, ["son"] = SonMod, ["modlar"] = modlar };
         _depo.Write(Dosya, kok.ToJsonString(Json));
+    }
+}
+
+/// <summary>
+/// Hands counted but not yet in the file. They are added to the file as it stands then (read afresh, so
+/// another window's hands are kept and both add up) at most about once a <see cref="Aralik"/> of wall
+/// clock, at once when a game ends, and whenever <see cref="Yaz"/> is called (the screen is left, the
+/// game quits). A hand that comes when the last write is at least that long ago is written at once,
+/// so a player's hands, which take longer than that, are each on disk when they end.
+/// </summary>
+public sealed class BekleyenIstatistik
+{
+    /// <summary>The longest a counted hand waits for the file, in milliseconds.</summary>
+    public const long Aralik = 1000;
+
+    private readonly List<ElOzeti> _eller = new();
+    private readonly IStateStore _depo;
+    private readonly ILog _log;
+    private readonly Func<long> _saat;
+    private long? _sonYazim;
+
+    /// <param name="saat">Milliseconds of a monotonic clock (tests pass their own).</param>
+    public BekleyenIstatistik(IStateStore depo, ILog log, Func<long>? saat = null)
+    {
+        _depo = depo;
+        _log = log;
+        _saat = saat ?? (() => Environment.TickCount64);
+    }
+
+    /// <summary>Hands counted and not yet written.</summary>
+    public int Bekleyen => _eller.Count;
+
+    /// <summary>True when hands wait and the last write is at least <see cref="Aralik"/> ago.</summary>
+    public bool Vakti => _eller.Count > 0 && (_sonYazim is not long son || _saat() - son >= Aralik);
+
+    /// <summary>Counts a finished hand: written now when a game ended or it is time, else later.</summary>
+    public void Ekle(ElOzeti el)
+    {
+        _eller.Add(el);
+        if (el.OyunBitti || Vakti) Yaz();
+    }
+
+    /// <summary>Writes the waiting hands into the file as it stands now; nothing when none wait.</summary>
+    public void Yaz()
+    {
+        if (_eller.Count == 0) return;
+        Istatistikler.Yukle(_depo, _log).Kaydet(_eller);
+        _eller.Clear();
+        _sonYazim = _saat();
     }
 }
 
