@@ -24,6 +24,9 @@ public sealed record CommandLineOptions
     public int? Hands { get; init; }
     public bool NoAds { get; init; }
 
+    /// <summary>Opening a mode with a saved game continues it without asking.</summary>
+    public bool Continue { get; init; }
+
     /// <summary>Log where every clickable object lies in the window whenever the game waits for input.</summary>
     public bool TraceObjects { get; init; }
 
@@ -56,8 +59,10 @@ public static class CommandLine
           --screen NAME        start on this screen instead of the first screen a player meets
           --seed N             seed the card shuffles, so the same seed deals the same games
           --settings PATH      keep the settings in this JSON file instead of the user's own
-          --state DIR          keep the log and the statistics in this folder instead of
-                               $XDG_STATE_HOME/koz (~/.local/state/koz)
+          --state DIR          keep the log, the statistics and the saved games in this folder
+                               instead of $XDG_STATE_HOME/koz (~/.local/state/koz)
+          --continue           a mode with a saved game continues it without asking (with no
+                               save: a fresh game, and one line on standard error)
           --size WxH           logical screen size in pixels (default 1080x1920, portrait);
                                the window is scaled to fit the monitor whatever the size
           --screenshot FILE    save a PNG of the drawn screen, then exit (see --after)
@@ -130,6 +135,7 @@ public static class CommandLine
                     "--headless" => o with { Headless = true },
                     "--log" => o with { Log = true },
                     "--autoplay" => o with { Autoplay = true },
+                    "--continue" => o with { Continue = true },
                     "--trace-objects" => o with { TraceObjects = true },
                     "--redraw-always" => o with { RedrawAlways = true },
                     _ => o with { NoAds = true },
@@ -192,11 +198,11 @@ public static class CommandLine
         return new CommandLineResult(o, null);
     }
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always" };
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always",
+        "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always",
         "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands",
     };
 

@@ -29,6 +29,8 @@ public sealed class Session : IDisposable
             Autoplay = options.Autoplay,
             Hands = options.Hands,
             NoAds = options.NoAds,
+            Continue = options.Continue,
+            Notice = line => Console.Error.WriteLine(line),
             HandReport = line => Console.Out.WriteLine(line),
         };
         Screens = ScreenCatalog.Create(GameOptions);
@@ -42,7 +44,7 @@ public sealed class Session : IDisposable
     public DesktopAppServices App { get; }
     public JsonFileSettingsStore Settings { get; }
 
-    /// <summary>The state folder: the log (unless --log), the statistics.</summary>
+    /// <summary>The state folder: the log (unless --log), the statistics, the saved games.</summary>
     public StateFolder State { get; }
     public IRandomSource Random { get; }
     public GameOptions GameOptions { get; }

@@ -141,6 +141,12 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     protected void ElRaporu(Func<int, string> satir)
     {
         var o = Secenekler;
+        // a replayed hand was reported and counted when it was first played
+        if (o.ReplayHands > 0)
+        {
+            o.ReplayHands--;
+            return;
+        }
         o.HandsPlayed++;
         if (o.HandReport is { } rapor) rapor(satir(o.HandsPlayed));
         ElBitti?.Invoke();

@@ -46,10 +46,11 @@ public static class SesTema
 
     /// <summary>
     /// The theme switch: an empty "tema" becomes "1" and the alternative screen loads; any other text
-    /// becomes empty and the plain screen loads. The game in progress is dropped.
+    /// becomes empty and the plain screen loads. The game in progress goes on in the other look.
     /// </summary>
     public static void TemaDegis(Scene scene, string plainScreen, string altScreen)
     {
+        scene.Find(Resume.OyunKaydi.NesneAdi)?.GetComponent<Resume.OyunKaydi>()?.TemadaSurdur();
         var ayar = scene.Runtime.Services.Settings;
         if (ayar.GetString("tema").Length == 0)
         {
