@@ -178,3 +178,73 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
         Assert.Equal(6, b.Draws);
     }
 }
+
+/// <summary>The menu's question when a mode has a saved game, and the theme switch carrying the game on.</summary>
+public sealed class DevamSorusuTests
+{
+    private static string Govde(string satir) => satir[(satir.IndexOf(' ', satir.IndexOf(' ') + 1) + 1)..];
+
+    private static (HeadlessHost Host, MemoryStateStore Depo, List<string> Satirlar) Kaydet(string ekran, int eller)
+    {
+        var depo = new MemoryStateStore();
+        var satirlar = new List<string>();
+        var options = new GameOptions { Autoplay = true, Hands = eller, AutoplaySheetPause = 0.2f, HandReport = satirlar.Add };
+        var services = EngineServices.ForTests(8, state: depo);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), ekran);
+        Assert.True(host.RunUntil(() => ((RecordingApp)services.App).QuitRequested, 3600));
+        return (host, depo, satirlar);
+    }
+
+    private static HeadlessHost Menu(MemoryStateStore depo, GameOptions options, int seed = 50)
+    {
+        var services = EngineServices.ForTests(seed, state: depo);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), Koz.Game.Shell.ScreenNames.Menu);
+        host.Frame();
+        return host;
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Opening_a_mode_with_a_saved_game_asks_or_continues(bool devamSecenegi, bool devamEt)
+    {
+        var (_, depo, _) = Kaydet("ihale", 1);
+        var ikinci = Govde(Kaydet("ihale", 2).Satirlar[1]);
+        var satirlar = new List<string>();
+        var host = Menu(depo, new GameOptions { Autoplay = true, Hands = 1, AutoplaySheetPause = 0.2f, HandReport = satirlar.Add, Continue = devamSecenegi });
+        host.Click("btnIhale");
+        host.Frame();
+        if (!devamSecenegi)
+        {
+            Assert.True(host.Find(MenuScreen.ResumeQuestion).ActiveInHierarchy);
+            Assert.Contains("İhale", host.LabelText(MenuScreen.ResumeQuestion + "Yazi"));
+            host.Click(MenuScreen.ResumeQuestion + (devamEt ? "Evet" : "Hayir"));
+            host.Frame();
+        }
+        Assert.StartsWith("ihale", host.Runtime.CurrentScreen);
+        Assert.True(host.RunUntil(() => satirlar.Count == 1, 3600));
+        // continued: the saved game's second hand; a new game: other cards
+        if (devamEt) Assert.Equal(ikinci, Govde(satirlar[0]));
+        else Assert.NotEqual(ikinci, Govde(satirlar[0]));
+    }
+
+    [Fact]
+    public void The_theme_switch_carries_the_game_on()
+    {
+        var satirlar = new List<string>();
+        var options = new GameOptions { Autoplay = true, AutoplaySheetPause = 0.2f, HandReport = satirlar.Add };
+        var services = EngineServices.ForTests(4);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), "ihale");
+        Assert.True(host.RunUntil(() => host.Find(OyunKaydi.NesneAdi).GetComponent<OyunKaydi>()!.Hamleler.Count >= 20, 3600));
+        var once = host.Find(OyunKaydi.NesneAdi).GetComponent<OyunKaydi>()!.Hamleler.ToList();
+        options.Autoplay = false;
+        host.Click("btntema");
+        host.Frame();
+        Assert.Equal("ihalea", host.Runtime.CurrentScreen);
+        Assert.Equal(once, host.Find(OyunKaydi.NesneAdi).GetComponent<OyunKaydi>()!.Hamleler);
+    }
+}
