@@ -13,7 +13,9 @@
 #   2. from the menu into every other mode;
 #   3. odd windows: very small, very wide and back, unmapped, minimised and restored, F11 full
 #      screen and back; the table stays letterboxed, and a click still lands;
-#   4. a high-density display (content scale 2): the whole menu shows and a click lands.
+#   4. a hand of the auction game in a landscape window (1600x900, no bars), the window turned
+#      portrait (900x1600) and back in the middle of tricks, played to its score sheet by clicks;
+#   5. a high-density display (content scale 2): the whole menu shows and a click lands.
 # Where to click comes from the game's own --trace-objects lines (window pixels of every clickable
 # object, logged whenever the game waits for input); changes are checked in those lines and by
 # comparing screenshots (ImageMagick). Uses the Debug build unless KOZ_DLL names a koz.dll.
@@ -130,6 +132,7 @@ both() { "$1" "$2" && "$3" "$4"; }
 window_is() { grep -q "^trace: screen .* window $1\$" <<<"$BLOCK"; }
 count_cards() { grep -c '^trace: kart[0-9]* ' <<<"$BLOCK"; }
 fewer_cards() { [ "$(count_cards)" -lt "$1" ]; }
+some_cards() { [ "$(count_cards)" -gt 0 ]; }
 
 click_at() {  # a plain click: press and release from one xdotool command
   xdotool mousemove --window "$WIN" "$1" "$2" click 1
@@ -328,22 +331,72 @@ expect "$n" 30 "the pass to close the auction panel" lacks ihalePas
 shot 37-click-after
 end_game
 
-# ---- 4. a high-density display ----------------------------------------------------------------------
+# ---- 4. a hand in a landscape window, turned portrait and back in the middle of tricks -------------
 cleanup
-say "4. a display at twice the density"
+say "4. a hand in a 1600x900 window; portrait and back in the middle of tricks"
+start_x 96 2000x1700x24
+start_game landscape --screen ihale
+expect 0 60 "auction panel" has ihale9
+xdotool windowmove --sync "$WIN" 0 0 2>/dev/null || xdotool windowmove "$WIN" 0 0
+n=$(blocks); xdotool windowsize "$WIN" 1600 900
+expect "$n" 20 "the auction in a 1600x900 window" both window_is 1600x900 has ihale9
+shot 40-landscape-auction
+# 16:9 is laid out without bars: the cloth reaches the window's edges
+is_black 40-landscape-auction 3 450 && fail "the landscape table has a bar at its left"
+is_black 40-landscape-auction 1596 450 && fail "the landscape table has a bar at its right"
+n=$(blocks); click ihale9
+expect "$n" 30 "trump panel" has kozSecmaca
+n=$(blocks); click kozSeckupa
+expect "$n" 30 "the human's turn in landscape" both lacks kozSeckupa has kart1
+shot 41-landscape-play
+
+play_one() {  # play_one WHAT: clicks a card the hint leaves bright and waits for it to leave the hand
+  local card
+  card=$(grep '^trace: kart[0-9]* ' <<<"$BLOCK" | grep -v ' dim$' | grep -v 'click none' | head -n 1 | awk '{print $2}')
+  [ -n "$card" ] || fail "no playable card on the screen ($1)"
+  n=$(blocks); click "$card"
+  expect "$n" 40 "$card to leave the hand ($1)" lacks "$card"
+  say "  played $card ($1)"
+}
+play_one landscape
+# the trick goes on with the computer seats while the window turns tall
+xdotool windowsize "$WIN" 900 1600
+n=$(blocks)
+tall_table() { window_is 900x1600 && some_cards; }
+expect "$((n - 1))" 40 "the table in a 900x1600 window" tall_table
+shot 42-portrait-mid-hand
+differs 41-landscape-play 42-portrait-mid-hand 0.3
+play_one portrait
+xdotool windowsize "$WIN" 1600 900
+n=$(blocks)
+expect "$((n - 1))" 40 "the table back in 1600x900" window_is 1600x900
+shot 43-landscape-again
+# the rest of the hand in landscape, up to its score sheet
+for i in $(seq 12); do
+  has devam && break
+  play_one "landscape, card $((i + 2))"
+  has devam && break
+done
+expect 0 40 "the hand's score sheet" has devam
+shot 44-landscape-sheet
+end_game
+
+# ---- 5. a high-density display ----------------------------------------------------------------------
+cleanup
+say "5. a display at twice the density"
 start_x 192 2560x1600x24
 start_game hidpi
 expect 0 60 "menu" on_screen girisekrani2
-shot 40-hidpi-menu
+shot 50-hidpi-menu
 geo=$(geometry)
 line=$(grep -m 1 '^trace: btnCik ' <<<"$BLOCK")
 cy=$(sed -n 's/.* click [-0-9]*,\([-0-9]*\).*/\1/p' <<<"$line")
 [ -n "$cy" ] && [ "$cy" -lt "${geo#*x}" ] || fail "the exit button lies outside the ${geo} window ($line)"
 cx=$(sed -n 's/.* click \([-0-9]*\),.*/\1/p' <<<"$line")
-is_black 40-hidpi-menu "$cx" "$cy" && fail "the menu is cut off on a high-density display"
+is_black 50-hidpi-menu "$cx" "$cy" && fail "the menu is cut off on a high-density display"
 n=$(blocks); click btnEsli
 expect "$n" 40 "the partnership table" on_screen esli
-shot 41-hidpi-esli
+shot 51-hidpi-esli
 end_game
 
 say "all steps passed; screenshots in $out"

@@ -14,6 +14,9 @@ public sealed record CommandLineOptions
     public string? StatePath { get; init; }
     public int Width { get; init; } = 1080;
     public int Height { get; init; } = 1920;
+
+    /// <summary>True when --size fixed the logical screen; otherwise it follows the window's shape.</summary>
+    public bool FixedSize { get; init; }
     public string? Screenshot { get; init; }
 
     /// <summary>Seconds before the screenshot is taken, or (without one) before the run ends.</summary>
@@ -49,6 +52,9 @@ public static class CommandLine
     public const int MinSide = 64;
     public const int MaxSide = 16384;
 
+    /// <summary>The longest --after, in seconds (over eleven days of game time).</summary>
+    public const double MaxAfter = 1e6;
+
     public static string HelpText =>
         """
         Koz - a family of Turkish trick-taking card games.
@@ -63,11 +69,13 @@ public static class CommandLine
                                instead of $XDG_STATE_HOME/koz (~/.local/state/koz)
           --continue           a mode with a saved game continues it without asking (with no
                                save: a fresh game, and one line on standard error)
-          --size WxH           logical screen size in pixels (default 1080x1920, portrait);
-                               the window is scaled to fit the monitor whatever the size
+          --size WxH           fix the logical screen size in pixels (wider than tall: the landscape
+                               table); the window is scaled to fit it. Without it the screen
+                               follows the window's shape (1080x1920 when there is no window)
           --screenshot FILE    save a PNG of the drawn screen, then exit (see --after)
           --after SECONDS      with --screenshot: take it after this long (default: the first frame);
-                               with --headless: run this much game time, then exit;
+                               with --headless: run this much game time, then exit
+                               (at most 1000000 seconds);
                                alone: close the window after this long
           --headless           run without a window (skipping idle time); exits 0 when done
           --log                write the debug log to standard error instead of the log file
@@ -171,15 +179,17 @@ public static class CommandLine
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--size needs WIDTHxHEIGHT with sides from {MinSide} to {MaxSide}, not \"{value}\"");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, FixedSize = true };
                     break;
                 case "--screenshot":
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--screenshot needs a file name");
+                    if (value.EndsWith('/') || value.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(value))
+                        return Fail($"--screenshot needs a file name, not a folder (\"{value}\")");
                     o = o with { Screenshot = value };
                     break;
                 case "--after":
-                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s > 1e6)
-                        return Fail($"--after needs a number of seconds, not \"{value}\"");
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s > MaxAfter)
+                        return Fail($"--after needs a number of seconds from 0 to {MaxAfter:0}, not \"{value}\"");
                     o = o with { After = s };
                     break;
                 case "--hands":

@@ -15,14 +15,23 @@ public sealed class Session : IDisposable
 {
     private readonly FileLog? _fileLog;
 
-    private Session(CommandLineOptions options, string stateFolder, ILog log, FileLog? fileLog)
+    /// <summary>
+    /// The hand report: into a pipe or file it is written in blocks (and at the end), on a terminal
+    /// line by line.
+    /// </summary>
+    private readonly TextWriter _report = Console.IsOutputRedirected
+        ? new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false), 16 * 1024) { AutoFlush = false }
+        : Console.Out;
+
+    private Session(CommandLineOptions options, string? stateFolder, ILog log, FileLog? fileLog)
     {
         Options = options;
         Log = log;
         _fileLog = fileLog;
         App = new DesktopAppServices(log);
         Settings = new JsonFileSettingsStore(options.SettingsPath ?? JsonFileSettingsStore.DefaultPath(), log);
-        State = new StateFolder(stateFolder, log);
+        // without a state folder the statistics live in memory; the log has said that it is not kept
+        State = stateFolder is null ? new MemoryStateStore() : new StateFolder(stateFolder, log);
         Random = new SeededRandomSource(options.Seed);
         GameOptions = new GameOptions
         {
@@ -31,7 +40,11 @@ public sealed class Session : IDisposable
             NoAds = options.NoAds,
             Continue = options.Continue,
             Notice = line => Console.Error.WriteLine(line),
-            HandReport = line => Console.Out.WriteLine(line),
+            HandReport = line =>
+            {
+                _report.WriteLine(line);
+                _fileLog?.EndOfHand();
+            },
         };
         Screens = ScreenCatalog.Create(GameOptions);
         if (!Screens.Contains(Rendering.Showcase.Name)) Screens.Register(Rendering.Showcase.Name, Rendering.Showcase.Build);
@@ -44,8 +57,8 @@ public sealed class Session : IDisposable
     public DesktopAppServices App { get; }
     public JsonFileSettingsStore Settings { get; }
 
-    /// <summary>The state folder: the log (unless --log), the statistics, the saved games.</summary>
-    public StateFolder State { get; }
+    /// <summary>The state folder: the log (unless --log), the statistics, the saved games; in memory when there is no usable folder.</summary>
+    public IStateStore State { get; }
     public IRandomSource Random { get; }
     public GameOptions GameOptions { get; }
     public ScreenRegistry Screens { get; }
@@ -57,7 +70,8 @@ public sealed class Session : IDisposable
     {
         var state = options.StatePath is { } given ? Path.GetFullPath(given) : StateFolder.DefaultPath();
         if (options.Log) return new Session(options, state, new StderrLog(), null);
-        var file = new FileLog(FileLog.DefaultPath(state));
+        // object traces are read by scripts line by line: never folded
+        var file = new FileLog(state is null ? null : FileLog.DefaultPath(state), foldRepeats: !options.TraceObjects);
         return new Session(options, state, file, file);
     }
 
@@ -79,5 +93,10 @@ public sealed class Session : IDisposable
         State = State,
     };
 
-    public void Dispose() => _fileLog?.Dispose();
+    public void Dispose()
+    {
+        Settings.FlushAtExit();
+        _report.Flush();
+        _fileLog?.Dispose();
+    }
 }

@@ -119,6 +119,9 @@ public sealed class Camera
     public float WorldWidth => WorldHeight / ScreenHeight * ScreenWidth;
     public float PixelsPerUnit => ScreenHeight / WorldHeight;
 
+    /// <summary>True when the logical screen is at least as wide as tall: the screens lay out their landscape table.</summary>
+    public bool Landscape => ScreenWidth >= ScreenHeight;
+
     public Vector2 WorldToScreen(Vector3 world) =>
         new(ScreenWidth / 2f + world.X * PixelsPerUnit, ScreenHeight / 2f + world.Y * PixelsPerUnit);
 

@@ -66,6 +66,32 @@ public sealed class Runtime
         Scene = scene;
         _loads++;
         builder(scene);
+        // what lives across screens (adverts) takes the new screen's places
+        if (Services.Ads is ILayoutListener ads) ads.LayoutChanged();
+    }
+
+    /// <summary>
+    /// Gives the logical screen a new size (the window changed shape). The loaded screen and the overlay
+    /// move to the layout of the new size at once; nothing of the game's state changes.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == Camera.ScreenWidth && height == Camera.ScreenHeight)) return;
+        Camera.ScreenWidth = width;
+        Camera.ScreenHeight = height;
+        _loads++;
+        if (Scene is { } live && Screens.Get(live.Name) is { } builder)
+        {
+            var fresh = new Scene(this, live.Name);
+            builder(fresh);
+            Engine.Relayout.Apply(live, fresh);
+            Engine.Relayout.Notify(live);
+            Engine.Relayout.Rebase(live);
+            live.MarkChanged();
+        }
+        if (Services.Ads is ILayoutListener ads) ads.LayoutChanged();
+        Engine.Relayout.Notify(Overlay);
+        Overlay.MarkChanged();
     }
 
     /// <summary>
@@ -140,6 +166,8 @@ public sealed class Runtime
         Services.Ads.Pump(this, dt);
         Input.EndFrame();
         if (PendingScreen is { } next) LoadScreenNow(next);
+        // everything this frame changed in the settings is written once
+        Services.Settings.Flush();
     }
 
     /// <summary>Seconds until anything needs a frame by itself; 0 while something moves.</summary>

@@ -30,4 +30,13 @@ public sealed class DeferredLog : ILog
             else _early.Add(text);
         }
     }
+
+    public void Warn(string text)
+    {
+        lock (_gate)
+        {
+            if (_target is { } t) t.Warn(text);
+            else _early.Add(text);
+        }
+    }
 }

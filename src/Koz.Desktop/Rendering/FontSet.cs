@@ -63,14 +63,14 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
         var path = FontFinder.Find(bold);
         if (path is null)
         {
-            if (!bold) log.Log("no TrueType font found; using the built-in font (Turkish letters show as '?')");
+            if (!bold) log.Warn("no TrueType font found; using the built-in font (Turkish letters show as '?')");
             return null;
         }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Log($"font {path} could not be read ({e.Message}); using the built-in font");
+            log.Warn($"font {path} could not be read ({e.Message}); using the built-in font");
             return null;
         }
         var codepoints = Glyphs.Codepoints();
@@ -80,7 +80,7 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
             glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
         if (glyphs is null)
         {
-            log.Log($"font {path} could not be loaded; using the built-in font");
+            log.Warn($"font {path} could not be loaded; using the built-in font");
             return null;
         }
         Rectangle* recs;
@@ -88,7 +88,7 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
         if (atlas.Data is null || recs is null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
-            log.Log($"font {path} could not be packed; using the built-in font");
+            log.Warn($"font {path} could not be packed; using the built-in font");
             return null;
         }
         // the glyph bitmaps were only needed for packing; the atlas holds them now
@@ -176,22 +176,70 @@ public static class FontFinder
     private static string? FontConfig(string pattern)
     {
         if (OperatingSystem.IsWindows()) return null;
+        var file = Ask("fc-match", ["-f", "%{file}", pattern], TimeSpan.FromSeconds(3))?.Trim();
+        if (string.IsNullOrEmpty(file)) return null;
+        var ext = Path.GetExtension(file).ToLowerInvariant();
+        return ext is ".ttf" or ".otf" && File.Exists(file) ? file : null;
+    }
+
+    /// <summary>Output kept from a helper program; anything past it is read and thrown away.</summary>
+    public const int MaxOutputChars = 4096;
+
+    /// <summary>
+    /// Runs a helper program and returns its standard output, or null when it cannot be started, fails,
+    /// or takes longer than <paramref name="timeout"/> (it is then killed). Both output streams are read
+    /// as they come, so a program that writes a lot on either cannot stall on a full pipe, and only the
+    /// first <see cref="MaxOutputChars"/> of its output are kept.
+    /// </summary>
+    public static string? Ask(string program, IEnumerable<string> args, TimeSpan timeout)
+    {
+        Process? p = null;
         try
         {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
+            var psi = new ProcessStartInfo(program)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                RedirectStandardInput = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            p = Process.Start(psi);
             if (p is null) return null;
-            var file = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
-            var ext = Path.GetExtension(file).ToLowerInvariant();
-            return p.ExitCode == 0 && (ext is ".ttf" or ".otf") && File.Exists(file) ? file : null;
+            p.StandardInput.Close();
+            var output = Drain(p.StandardOutput, keep: true);
+            var errors = Drain(p.StandardError, keep: false);
+            if (!p.WaitForExit(timeout))
+            {
+                try { p.Kill(entireProcessTree: true); }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+                return null;
+            }
+            // the pipes close when the program ends, unless a child of it still holds them
+            if (!Task.WaitAll([output, errors], timeout)) return null;
+            return p.ExitCode == 0 ? output.Result : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             return null;
         }
+        finally
+        {
+            p?.Dispose();
+        }
     }
+
+    private static Task<string> Drain(StreamReader reader, bool keep) => Task.Run(async () =>
+    {
+        var kept = new System.Text.StringBuilder();
+        var buf = new char[4096];
+        try
+        {
+            int n;
+            while ((n = await reader.ReadAsync(buf, 0, buf.Length).ConfigureAwait(false)) > 0)
+                if (keep && kept.Length < MaxOutputChars) kept.Append(buf, 0, Math.Min(n, MaxOutputChars - kept.Length));
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        return kept.ToString();
+    });
 }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Koz.Desktop.Rendering;
 
 /// <summary>
@@ -12,7 +14,10 @@ public static class Glyphs
     public const string Turkish = "ÇçĞğİıÖöŞşÜüÂâÎîÛû";
 
     /// <summary>Punctuation, signs and the card suits.</summary>
-    public const string Signs = "–—…‘’“”«»•·°×÷−±→←↑↓≤≥≈€₺♠♥♦♣";
+    public const string Signs = "–—…‘’“”«»•·°×÷−±→←↑↓≤≥≈€₺♠♥♦♣" + StandIn;
+
+    /// <summary>Drawn in place of a letter the font was not loaded with (an emoji, a script it lacks), where raylib would draw '?'.</summary>
+    public const string StandIn = "□";
 
     public const string All = Ascii + Turkish + Signs;
 
@@ -26,10 +31,14 @@ public static class Glyphs
         return list.ToArray();
     }
 
+    private static readonly HashSet<int> Set = new(Codepoints());
+
+    public static bool Covers(Rune r) => r.Value < 32 || Set.Contains(r.Value);
+
     public static bool Covers(string text)
     {
         foreach (var r in text.EnumerateRunes())
-            if (r.Value >= 32 && All.IndexOf(r.ToString(), StringComparison.Ordinal) < 0) return false;
+            if (!Covers(r)) return false;
         return true;
     }
 }

@@ -29,6 +29,10 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     private readonly List<WorldItem> _world = new();
     private readonly List<CanvasRoot> _canvases = new();
     private readonly Vector2[] _q = new Vector2[4];
+
+    // texts as the font draws them, and lines cut to their boxes: made once per text, not per frame
+    private readonly Dictionary<string, string> _drawable = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Line, float Width, bool Bold, float Size), string> _fitted = new();
     private Letterbox _lb;
     private Camera _camera = new();
 
@@ -205,7 +209,8 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         if (size < 1f) return;
         var width = o.Size.X * sx * _lb.Scale;
         var outline = l.Outline ? OutlineColor with { A = color.A } : (Color?)null;
-        DrawText(l.Text, l.Bold, size, m, width, l.Align, color, outline);
+        var height = o.Size.Y * sy * _lb.Scale;
+        DrawText(Drawable(l.Text), l.Bold, size, m, width, height, l.Align, color, outline);
     }
 
     private void DrawDropdown(SceneObject o, Dropdown d, in Matrix4x4 m, float alpha)
@@ -217,7 +222,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var pad = MathF.Max(size * 0.5f, 4f);
         var font = fonts.Regular;
         if (d.SelectedText.Length > 0)
-            Raylib.DrawTextEx(font, d.SelectedText, new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
+            Raylib.DrawTextEx(font, Drawable(d.SelectedText), new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
         // a small downward triangle at the right edge
         var cx = r.X + r.Width - pad - arrow / 2f;
         var cy = r.Y + r.Height / 2f;
@@ -232,7 +237,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var pad = MathF.Max(size * 0.4f, 4f);
         var font = fonts.Regular;
         var spacing = fonts.Spacing(false, size);
-        var text = f.Text;
+        var text = Drawable(f.Text);
         var textWidth = text.Length > 0 ? Raylib.MeasureTextEx(font, text, size, spacing).X : 0f;
         var y = r.Y + (r.Height - size) / 2f;
         if (text.Length > 0) Raylib.DrawTextEx(font, text, new Vector2(r.X + pad, y), size, spacing, color);
@@ -284,12 +289,19 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// Draws lines of text centred vertically about the object's centre, aligned
     /// horizontally, words wrapped to the box width, turned with the object.
     /// </summary>
-    private void DrawText(string text, bool bold, float size, in Matrix4x4 m, float width, TextAlign align, Color color, Color? outline)
+    private void DrawText(string text, bool bold, float size, in Matrix4x4 m, float width, float height, TextAlign align, Color color, Color? outline)
     {
         var font = fonts.Get(bold);
         var spacing = fonts.Spacing(bold, size);
         var lines = TextLayout.Lines(text, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
         var lineStep = size * 1.15f;
+        // no more lines than the box holds: the last one shown ends in an ellipsis
+        var room = height > 0 ? Math.Max(1, (int)((height - size) / lineStep) + 1) : int.MaxValue;
+        if (lines.Count > room)
+        {
+            lines.RemoveRange(room, lines.Count - room);
+            lines[^1] += TextLayout.Ellipsis;
+        }
         var total = size + (lines.Count - 1) * lineStep;
         var centre = _lb.ToTarget(Projection.Project(Vector3.Zero, m, null));
         var angle = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
@@ -299,6 +311,11 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
             var line = lines[i];
             if (line.Length == 0) continue;
             var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            if (width > 0 && w > width)
+            {
+                line = Fitted(line, width, bold, size, font, spacing);
+                w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            }
             var x = align switch
             {
                 TextAlign.Left => -width / 2f,
@@ -316,6 +333,23 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
             }
             Raylib.DrawTextPro(font, line, centre, origin, angle, size, spacing, color);
         }
+    }
+
+    /// <summary>The text with a stand-in for every letter the font lacks (raylib would draw '?').</summary>
+    private string Drawable(string text)
+    {
+        if (_drawable.TryGetValue(text, out var d)) return d;
+        if (_drawable.Count > 512) _drawable.Clear();
+        return _drawable[text] = fonts.IsTrueType(false) ? TextLayout.Drawable(text, Glyphs.Covers) : text;
+    }
+
+    /// <summary>The line cut to the width with an ellipsis.</summary>
+    private string Fitted(string line, float width, bool bold, float size, Font font, float spacing)
+    {
+        var key = (line, width, bold, size);
+        if (_fitted.TryGetValue(key, out var f)) return f;
+        if (_fitted.Count > 512) _fitted.Clear();
+        return _fitted[key] = TextLayout.Fit(line, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
     }
 
     // ---- primitives --------------------------------------------------------------------------

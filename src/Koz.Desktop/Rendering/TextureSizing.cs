@@ -27,6 +27,18 @@ public static class TextureSizing
         return (int)MathF.Ceiling(logicalWidth * CardShareOfWidth * scale * Headroom);
     }
 
+    /// <summary>
+    /// The widest a card needs to be when the screen follows the window's shape: the larger of a portrait
+    /// window as tall as the monitor (at most 3:4) and a landscape one (cards a fixed share of its height).
+    /// </summary>
+    public static int CardPixelsAnyShape(int monitorWidth, int monitorHeight, float dpiScale)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return int.MaxValue;
+        var portrait = MathF.Min(monitorWidth, monitorHeight * 0.75f) * CardShareOfWidth;
+        var landscape = monitorHeight * (Koz.Game.Table.YatayMasa.KartYuksekligi / 1.4f);
+        return (int)MathF.Ceiling(MathF.Max(portrait, landscape) * MathF.Max(1f, dpiScale) * Headroom);
+    }
+
     /// <summary>Shrinks card-sized pictures to <paramref name="cardPixels"/> wide and gives small pictures mipmaps.</summary>
     public static void Prepare(Dictionary<string, Image> images, int cardPixels, int cardWidth, int cardHeight)
     {

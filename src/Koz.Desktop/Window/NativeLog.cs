@@ -63,7 +63,9 @@ internal static unsafe class NativeLog
                     Recent.Enqueue(message);
                     while (Recent.Count > 12) Recent.Dequeue();
                 }
-                _sink.Log($"raylib {tag}: {message}");
+                // a warning or an error reaches the file at once, a crash after it must not lose it
+                if (level >= (int)TraceLogLevel.Warning) _sink.Warn($"raylib {tag}: {message}");
+                else _sink.Log($"raylib {tag}: {message}");
             }
             if (WindowFailed is { } failed && MeansNoWindow(message))
                 failed(string.Join("; ", RecentMessages.Distinct()));

@@ -36,6 +36,11 @@ public static class Screenshot
             var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
             Raylib.MemFree(png);
             var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                Console.Error.WriteLine($"koz: cannot save the screenshot to {path}: it is a folder");
+                return false;
+            }
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             File.WriteAllBytes(full, bytes);
             log.Log($"screenshot saved to {full}");

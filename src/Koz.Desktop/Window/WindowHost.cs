@@ -94,7 +94,7 @@ public sealed class WindowHost : IDisposable
             session.Log.Log("cannot open a window: " + problem);
             return 1;
         }
-        SizeAndShow(session.Camera);
+        SizeAndShow(session);
         Mark("shown");
         var dpi = Raylib.GetWindowScaleDPI();
         session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -133,19 +133,34 @@ public sealed class WindowHost : IDisposable
         return false;
     }
 
-    /// <summary>Sizes the window to 90 % of its monitor in the logical shape, centres it and shows it.</summary>
-    private static void SizeAndShow(Camera cam)
+    /// <summary>
+    /// Sizes and places the window, then shows it. With a fixed logical size: 90 % of the monitor in that
+    /// shape, centred. Otherwise the size and place kept from the last run, or 90 % of the monitor in its
+    /// own shape; the logical screen then follows the window.
+    /// </summary>
+    private static void SizeAndShow(Session session)
     {
+        var cam = session.Camera;
         var monitor = Raylib.GetCurrentMonitor();
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var (w, h) = Letterbox.InitialWindow(mw, mh, cam.ScreenWidth, cam.ScreenHeight);
-        Raylib.SetWindowSize(w, h);
-        if (mw > 0 && mh > 0)
+        var at = mw > 0 && mh > 0 ? Raylib.GetMonitorPosition(monitor) : Vector2.Zero;
+        int w, h;
+        if (session.Options.FixedSize)
         {
-            var at = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+            (w, h) = Letterbox.InitialWindow(mw, mh, cam.ScreenWidth, cam.ScreenHeight);
+            Raylib.SetWindowSize(w, h);
+            if (mw > 0 && mh > 0) Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+            Raylib.SetWindowMinSize(Math.Max(90, w / 6), Math.Max(160, h / 6));
         }
-        Raylib.SetWindowMinSize(Math.Max(90, w / 6), Math.Max(160, h / 6));
+        else
+        {
+            var place = WindowPlace.Initial(WindowPlace.Parse(session.Settings.GetString(WindowPlace.Key)), (int)at.X, (int)at.Y, mw, mh);
+            (w, h) = (place.Width, place.Height);
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(place.X, place.Y);
+            Raylib.SetWindowMinSize(WindowPlace.MinWidth, WindowPlace.MinHeight);
+            (cam.ScreenWidth, cam.ScreenHeight) = ScreenShape.LogicalSize(w, h);
+        }
         // the icon is drawn like every other picture; the window system keeps its own copy
         var icon = CardArt.DrawIcon();
         Raylib.SetWindowIcon(icon);
@@ -178,6 +193,7 @@ public sealed class WindowHost : IDisposable
             var frameStart = _clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Clamp(frameStart - last, 0, 10);
             last = frameStart;
+            FollowWindow();
             _runtime.Frame(firstFrame ? 0f : dt);
             if (_session.App.QuitRequested || Raylib.WindowShouldClose()) break;
             var now = frameStart - started;
@@ -262,7 +278,33 @@ public sealed class WindowHost : IDisposable
             }
         }
         _session.Log.Log(_frames.Report());
+        KeepPlace();
         return 0;
+    }
+
+    /// <summary>Without a fixed logical size the screen takes the window's shape, laid out again when that changes.</summary>
+    private void FollowWindow()
+    {
+        if (_session.Options.FixedSize || Raylib.IsWindowMinimized()) return;
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w <= 0 || h <= 0) return;
+        var (lw, lh) = ScreenShape.LogicalSize(w, h);
+        if (lw == _runtime.Camera.ScreenWidth && lh == _runtime.Camera.ScreenHeight) return;
+        var landscape = _runtime.Camera.Landscape;
+        _runtime.Resize(lw, lh);
+        if (landscape != _runtime.Camera.Landscape)
+            _session.Log.Log($"layout {(_runtime.Camera.Landscape ? "landscape" : "portrait")} {lw}x{lh} for a window of {w}x{h}");
+    }
+
+    /// <summary>The window's size and place as the game closes, for the next run (not a full-screen or minimised one).</summary>
+    private void KeepPlace()
+    {
+        if (_session.Options.FixedSize || _session.Options.Screenshot is not null) return;
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var at = Raylib.GetWindowPosition();
+        var place = new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (WindowPlace.Parse(place.Text) is null) return;
+        _session.Settings.SetString(WindowPlace.Key, place.Text);
     }
 
     private static readonly List<(string What, double Ms)> Marks = new();
@@ -296,7 +338,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The widest card picture needed on this monitor (or, for a screenshot, at the logical size).</summary>
     private static int CardPixels(CommandLineOptions options, int monitorWidth, int monitorHeight, float pixelsPerUnit)
     {
-        var card = TextureSizing.CardPixels(monitorWidth, monitorHeight, pixelsPerUnit, options.Width, options.Height);
+        var card = options.FixedSize
+            ? TextureSizing.CardPixels(monitorWidth, monitorHeight, pixelsPerUnit, options.Width, options.Height)
+            : TextureSizing.CardPixelsAnyShape(monitorWidth, monitorHeight, pixelsPerUnit);
         // a screenshot is drawn at the logical size, which may be larger than any window here
         if (options.Screenshot is not null)
             card = Math.Max(card, TextureSizing.CardPixels(options.Width, options.Height, 1f, options.Width, options.Height));

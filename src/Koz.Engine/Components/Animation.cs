@@ -63,6 +63,12 @@ public sealed class ClipLibrary
     public void Add(AnimationClip clip) => _clips[clip.Name] = clip;
     public AnimationClip? Get(string name) => _clips.GetValueOrDefault(name);
     public bool Contains(string name) => _clips.ContainsKey(name);
+
+    /// <summary>Takes every clip of <paramref name="other"/>, replacing clips of the same name.</summary>
+    public void ReplaceWith(ClipLibrary other)
+    {
+        foreach (var (k, v) in other._clips) _clips[k] = v;
+    }
 }
 
 /// <summary>Plays named clips on its object. A clip of its own library wins over the screen's.</summary>
@@ -102,6 +108,22 @@ public sealed class Animator : Component, ITicking
     }
 
     public void Stop() => _playing = null;
+
+    /// <summary>
+    /// After a change of layout: the running clip is looked up again by name (the screen's clips now hold
+    /// the new places) and goes on from the object's present place, at the same moment of the clip.
+    /// </summary>
+    public void Rebase()
+    {
+        if (_playing is null) return;
+        var fresh = Clips.GetValueOrDefault(_playing.Name) ?? Scene.Clips.Get(_playing.Name);
+        if (fresh is not null) _playing = fresh;
+        var o = Owner;
+        _startPos = o.Position;
+        _startScale = o.Scale;
+        _startAngle = o.RotationZ;
+        Apply(MathF.Min(_time, _playing.Duration));
+    }
 
     public void Tick(float dt)
     {

@@ -64,18 +64,22 @@ public sealed class ParticleEffect : Component, ITicking
         }
         if (_live.Count == 0) return;
         var drag = MathF.Max(0f, 1f - Drag * dt);
-        for (var i = _live.Count - 1; i >= 0; i--)
+        // the living particles move down over the dead ones in one pass and keep their order
+        // (removing each dead one by itself shifted the rest of a large burst every time)
+        var kept = 0;
+        for (var i = 0; i < _live.Count; i++)
         {
             var p = _live[i];
             p.Age += dt;
-            if (p.Age >= p.Life) { _live.RemoveAt(i); continue; }
+            if (p.Age >= p.Life) continue;
             p.Velocity = p.Velocity * drag + new Vector3(0, Gravity * dt, 0);
             p.Position += p.Velocity * dt;
             var u = p.Age / p.Life;
             p.Size = StartSize + (EndSize - StartSize) * u;
             p.Color = p.Color with { A = 1f - u * u };
-            _live[i] = p;
+            _live[kept++] = p;
         }
+        _live.RemoveRange(kept, _live.Count - kept);
         Touch();
     }
 

@@ -19,11 +19,16 @@ public sealed class TextField : Component, IClickHandler
 
     internal void Append(string typed)
     {
-        foreach (var ch in typed)
+        // letters are counted and kept whole as the reader sees them: an emoji or a letter with its
+        // accent is one, and never cut in half
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(typed);
+        while (e.MoveNext())
         {
-            if (char.IsControl(ch)) continue;
-            if (CharacterLimit > 0 && new System.Globalization.StringInfo(_text).LengthInTextElements >= CharacterLimit) break;
-            Text = _text + ch;
+            var element = e.GetTextElement();
+            if (element.Length == 1 && char.IsControl(element[0])) continue;
+            var next = _text + element;
+            if (CharacterLimit > 0 && new System.Globalization.StringInfo(next).LengthInTextElements > CharacterLimit) break;
+            Text = next;
         }
     }
 

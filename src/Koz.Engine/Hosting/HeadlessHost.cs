@@ -30,6 +30,13 @@ public sealed class HeadlessHost
 
     public void Frame() => Runtime.Frame(Step);
 
+    /// <summary>The window takes a new shape: the logical screen follows it (<see cref="ScreenShape.LogicalSize"/>) and the screen is laid out again.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        var (w, h) = ScreenShape.LogicalSize(width, height);
+        Runtime.Resize(w, h);
+    }
+
     /// <summary>Runs this much game time.</summary>
     public void RunFor(double seconds)
     {

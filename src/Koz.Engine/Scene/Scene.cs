@@ -200,7 +200,7 @@ public sealed class Scene
     {
         var next = float.PositiveInfinity;
         foreach (var t in _tickers)
-            if (t is Component c && c.Owner.ActiveInHierarchy && t.Busy) return 0f;
+            if (t.Busy && t is Component c && c.Owner.ActiveInHierarchy) return 0f; // the cheap test first: most are idle
         foreach (var r in _routines) next = MathF.Min(next, r.NextIn);
         foreach (var (_, left) in _destroys) next = MathF.Min(next, MathF.Max(0f, left));
         foreach (var b in _behaviours)

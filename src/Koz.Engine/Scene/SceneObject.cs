@@ -109,6 +109,18 @@ public sealed class SceneObject
         Touch();
     }
 
+    /// <summary>This object's place among its parent's children (drawing order under a canvas); -1 at the root.</summary>
+    public int SiblingIndex => Parent?._children.IndexOf(this) ?? -1;
+
+    /// <summary>Moves this object to place <paramref name="index"/> among its parent's children, so it draws before those after it.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is not { } p) return;
+        p._children.Remove(this);
+        p._children.Insert(Math.Clamp(index, 0, p._children.Count), this);
+        Touch();
+    }
+
     public SceneObject AddChild(SceneObject child)
     {
         child.SetParent(this);

@@ -3,29 +3,72 @@ using System.Text;
 namespace Koz.Engine.Services;
 
 /// <summary>
-/// The debug log as a file in the user's state folder. When it passes its size cap it is rotated once
-/// (koz.log becomes koz.log.1), so the log never grows without bound. Failures to write are swallowed:
-/// the log must never stop the game.
+/// The debug log as a file in the user's state folder.
+/// <para>
+/// Lines are buffered and written at least once a second, at once for a warning, and at the end.
+/// A line is written the first time its shape (the text with every number as "#") comes; after that
+/// it is counted, and at the end of a hand (<see cref="EndOfHand"/>) one line lists the shapes that
+/// came again with how often: after every hand in play, after a run of hands when they follow each
+/// other faster than <see cref="SummaryEvery"/> (headless autoplay). Every text stays in the log, with
+/// the numbers it first came with, at a small part of the volume. Warnings are never folded.
+/// </para>
+/// <para>
+/// Before a line would take the file past its cap, it is rotated once (koz.log becomes koz.log.1), so
+/// neither file passes the cap. The log never stops the game: when it cannot be written that is said
+/// once on standard error and the game goes on without it.
+/// </para>
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    private readonly string _path;
+    /// <summary>Shapes remembered; past this they are forgotten (after the counts are written) and written anew.</summary>
+    private const int FoldLimit = 4096;
+
+    private static readonly UnixFileMode NewFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private static readonly UnixFileMode NewFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private readonly string? _path;
     private readonly long _cap;
-    private readonly object _gate = new();
+    private readonly Action<string> _warn;
+    private readonly Lock _gate = new();
+    /// <summary>Per shape in this hand: how often it came again, and whether always as the same text.</summary>
+    private readonly Dictionary<string, (int Count, bool Varied)> _repeats = new(StringComparer.Ordinal);
+    private readonly List<string> _repeatOrder = new();
+
+    /// <summary>Shapes written, each with the text it was first written as.</summary>
+    private readonly Dictionary<string, string> _seen = new(StringComparer.Ordinal);
+    private readonly Timer _timer;
+    private readonly System.Diagnostics.Stopwatch _sinceSummary = System.Diagnostics.Stopwatch.StartNew();
+    private int _hands;
     private StreamWriter? _writer;
     private long _size;
+    private bool _unflushed;
+    private bool _told;
+    private bool _disposed;
 
-    public FileLog(string path, long capBytes = 1 << 20)
+    /// <param name="path">The log file; null when there is no folder to keep it in.</param>
+    /// <param name="warn">Where the player is told, once, that the log cannot be written (standard error by default).</param>
+    /// <param name="foldRepeats">Fold texts that come again within a hand (see the class notes).</param>
+    public FileLog(string? path, long capBytes = 1 << 20, Action<string>? warn = null, bool foldRepeats = true)
     {
-        _path = path;
+        _path = path is null ? null : System.IO.Path.GetFullPath(path);
         _cap = capBytes;
-        Open();
+        _warn = warn ?? (text => Console.Error.WriteLine("koz: " + text));
+        FoldRepeats = foldRepeats;
+        if (_path is null) Tell("the log has no folder to be written to (no usable home folder or XDG_STATE_HOME); it is not kept");
+        else Open();
+        _timer = new Timer(_ => Flush(), null, 1000, 1000);
+        AppDomain.CurrentDomain.ProcessExit += OnExit;
     }
 
-    public string Path => _path;
+    public string? Path => _path;
 
-    /// <summary>koz.log in the state folder ($XDG_STATE_HOME/koz, falling back to ~/.local/state/koz).</summary>
-    public static string DefaultPath() => DefaultPath(StateFolder.DefaultPath());
+    public bool FoldRepeats { get; }
+
+    /// <summary>Whether lines reach the file.</summary>
+    public bool Writing { get { lock (_gate) return _writer is not null; } }
+
+    /// <summary>koz.log in the state folder ($XDG_STATE_HOME/koz, falling back to ~/.local/state/koz); null without a usable one.</summary>
+    public static string? DefaultPath() => StateFolder.DefaultPath() is { } folder ? DefaultPath(folder) : null;
 
     /// <summary>koz.log in the given state folder.</summary>
     public static string DefaultPath(string stateFolder) => System.IO.Path.Combine(stateFolder, "koz.log");
@@ -34,15 +77,28 @@ public sealed class FileLog : ILog, IDisposable
     {
         try
         {
+            var info = FileKind.Of(_path!);
+            if (info.Kind is not (PathKind.Missing or PathKind.Regular))
+            {
+                Tell($"the log {_path} is {FileKind.Describe(info.Kind)}, not a file; the log is not kept");
+                return;
+            }
             var dir = System.IO.Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var fs = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+                else Directory.CreateDirectory(dir, NewFolderMode);
+            }
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = NewFileMode;
+            var fs = new FileStream(_path!, options);
             _size = fs.Length;
-            _writer = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true };
+            _writer = new StreamWriter(fs, new UTF8Encoding(false), 64 * 1024) { AutoFlush = false };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _writer = null;
+            Tell($"the log cannot be written to {_path} ({e.Message}); it is not kept");
         }
     }
 
@@ -52,28 +108,166 @@ public sealed class FileLog : ILog, IDisposable
         lock (_gate)
         {
             if (_writer is null) return;
-            try
+            if (FoldRepeats)
             {
-                if (_size > _cap) Rotate();
-                _writer?.WriteLine(text);
-                _size += Encoding.UTF8.GetByteCount(text) + 1;
+                var shape = Shape(text);
+                if (_seen.TryGetValue(shape, out var first))
+                {
+                    var varied = !ReferenceEquals(first, text) && first != text;
+                    if (_repeats.TryGetValue(shape, out var r)) _repeats[shape] = (r.Count + 1, r.Varied || varied);
+                    else
+                    {
+                        _repeats[shape] = (1, varied);
+                        _repeatOrder.Add(shape);
+                    }
+                    return;
+                }
+                if (_seen.Count >= FoldLimit)
+                {
+                    WriteRepeats();
+                    _seen.Clear();
+                }
+                _seen[shape] = text;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-            {
-                _writer = null;
-            }
+            Write(text);
         }
+    }
+
+    /// <summary>Writes one line at once, never folded.</summary>
+    public void Warn(string text)
+    {
+        lock (_gate)
+        {
+            if (_writer is null) return;
+            Write(text);
+            FlushLocked();
+        }
+    }
+
+    /// <summary>The shortest time between two lines of counts.</summary>
+    public static readonly TimeSpan SummaryEvery = TimeSpan.FromMinutes(1);
+
+    /// <summary>A hand has ended: the texts that came again are written with their counts, unless that was done a moment ago.</summary>
+    public void EndOfHand()
+    {
+        lock (_gate)
+        {
+            _hands++;
+            if (_sinceSummary.Elapsed >= SummaryEvery) WriteRepeats();
+        }
+    }
+
+    /// <summary>Writes what is buffered to the file.</summary>
+    public void Flush()
+    {
+        lock (_gate) FlushLocked();
+    }
+
+    private void WriteRepeats()
+    {
+        if (_repeatOrder.Count > 0 && _writer is not null)
+        {
+            var sb = new StringBuilder(_hands > 1 ? $"again in {_hands} hands:" : "again:");
+            foreach (var shape in _repeatOrder)
+            {
+                var (count, varied) = _repeats[shape];
+                // the text itself when it came the same every time, its shape when its numbers differed
+                sb.Append(' ').Append(varied || !_seen.TryGetValue(shape, out var text) ? shape : text).Append(" ×").Append(count).Append(';');
+            }
+            sb.Length--;
+            Write(sb.ToString());
+        }
+        _repeats.Clear();
+        _repeatOrder.Clear();
+        _hands = 0;
+        _sinceSummary.Restart();
+    }
+
+    /// <summary>The text with every run of digits as one "#".</summary>
+    internal static string Shape(string text)
+    {
+        var first = text.AsSpan().IndexOfAnyInRange('0', '9');
+        if (first < 0) return text;
+        var sb = new StringBuilder(text.Length);
+        sb.Append(text, 0, first);
+        for (var i = first; i < text.Length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i])) sb.Append(text[i]);
+            else if (i == first || !char.IsAsciiDigit(text[i - 1])) sb.Append('#');
+        }
+        return sb.ToString();
+    }
+
+    private void Write(string text)
+    {
+        try
+        {
+            var bytes = Encoding.UTF8.GetByteCount(text) + 1;
+            if (_size > 0 && _size + bytes > _cap) Rotate();
+            if (_writer is null) return;
+            _writer.WriteLine(text);
+            _size += bytes;
+            _unflushed = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Lost(e);
+        }
+    }
+
+    private void FlushLocked()
+    {
+        if (!_unflushed || _writer is null) return;
+        try
+        {
+            _writer.Flush();
+            _unflushed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Lost(e);
+        }
+    }
+
+    private void Lost(Exception e)
+    {
+        try { _writer?.Dispose(); } catch (Exception x) when (x is IOException or ObjectDisposedException) { }
+        _writer = null;
+        Tell($"the log cannot be written to {_path} ({e.Message}); it is not kept from now on");
     }
 
     private void Rotate()
     {
-        _writer?.Dispose();
-        File.Move(_path, _path + ".1", overwrite: true);
+        _writer!.Flush();
+        _writer.Dispose();
+        _writer = null;
+        File.Move(_path!, _path + ".1", overwrite: true);
+        // the new file shows every shape again the first time it comes
+        _seen.Clear();
         Open();
     }
 
+    private void Tell(string text)
+    {
+        if (_told) return;
+        _told = true;
+        _warn(text);
+    }
+
+    private void OnExit(object? sender, EventArgs e) => Dispose();
+
     public void Dispose()
     {
-        lock (_gate) _writer?.Dispose();
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _timer.Dispose();
+            AppDomain.CurrentDomain.ProcessExit -= OnExit;
+            WriteRepeats();
+            FlushLocked();
+            try { _writer?.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            _writer = null;
+        }
     }
 }

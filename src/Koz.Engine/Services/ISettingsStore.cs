@@ -11,4 +11,10 @@ public interface ISettingsStore
     void SetInt(string key, int value);
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>
+    /// Makes the changes since the last call durable. The runtime calls it at the end of every frame,
+    /// so everything one frame changed is written once.
+    /// </summary>
+    void Flush() { }
 }

@@ -12,16 +12,22 @@ public class MemorySettingsStore : ISettingsStore
 
     public void SetInt(string key, int value)
     {
+        // writing the value a key already holds changes nothing and is not a change
+        if (Ints.TryGetValue(key, out var old) && old == value) return;
         Ints[key] = value;
         Changed();
     }
 
     public void SetString(string key, string value)
     {
-        Strings[key] = value ?? "";
+        value ??= "";
+        if (Strings.TryGetValue(key, out var old) && old == value) return;
+        Strings[key] = value;
         Changed();
     }
 
-    /// <summary>Called after every change; the file store persists here.</summary>
+    /// <summary>Called after every real change; the file store marks itself for the next <see cref="Flush"/>.</summary>
     protected virtual void Changed() { }
+
+    public virtual void Flush() { }
 }

@@ -4,6 +4,9 @@ namespace Koz.Engine.Services;
 public interface ILog
 {
     void Log(string text);
+
+    /// <summary>A line the player may need to see (a setting not kept, a file set aside): never held back.</summary>
+    void Warn(string text) => Log(text);
 }
 
 /// <summary>Sounds by name.</summary>

@@ -67,15 +67,8 @@ public sealed class StateFolder : IStateStore
 
     public string Path { get; }
 
-    /// <summary>$XDG_STATE_HOME/koz, falling back to ~/.local/state/koz.</summary>
-    public static string DefaultPath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return System.IO.Path.Combine(root, "koz");
-    }
+    /// <summary>$XDG_STATE_HOME/koz, falling back to ~/.local/state/koz; null without a usable home (never the current folder).</summary>
+    public static string? DefaultPath() => UserFolders.Folder("XDG_STATE_HOME", System.IO.Path.Combine(".local", "state"), Environment.SpecialFolder.LocalApplicationData);
 
     /// <summary>The name itself when it is a plain document name; anything else is a programming error.</summary>
     public static string CheckName(string name)
@@ -93,14 +86,21 @@ public sealed class StateFolder : IStateStore
         if (_unsaved.TryGetValue(name, out var kept)) return kept;
         try
         {
-            if (!File.Exists(file)) return null;
-            var info = new FileInfo(file);
-            if (info.Length > MaxDocumentBytes)
+            var kind = FileKind.Of(file).Kind;
+            if (kind == PathKind.Missing) return null;
+            if (kind != PathKind.Regular)
             {
-                SetAside(name, $"is too large ({info.Length} bytes)");
+                // a FIFO would hold the game for ever, a device would never end: neither is opened
+                _log.Warn($"state file {file} is {FileKind.Describe(kind)}, not a file; it is left as it is");
                 return null;
             }
-            try { return new UTF8Encoding(false, true).GetString(File.ReadAllBytes(file)); }
+            var bytes = ReadCapped(file);
+            if (bytes.Length > MaxDocumentBytes)
+            {
+                SetAside(name, $"is too large (over {MaxDocumentBytes} bytes)");
+                return null;
+            }
+            try { return new UTF8Encoding(false, true).GetString(bytes); }
             catch (DecoderFallbackException)
             {
                 SetAside(name, "is not valid UTF-8");
@@ -112,6 +112,20 @@ public sealed class StateFolder : IStateStore
             _log.Log($"state file {file} could not be read ({e.Message})");
             return null;
         }
+    }
+
+    private static byte[] ReadCapped(string file)
+    {
+        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+        var buf = new byte[64 * 1024];
+        using var ms = new MemoryStream();
+        int n;
+        while ((n = fs.Read(buf, 0, buf.Length)) > 0)
+        {
+            ms.Write(buf, 0, n);
+            if (ms.Length > MaxDocumentBytes) break;
+        }
+        return ms.ToArray();
     }
 
     public bool Write(string name, string text)
@@ -141,7 +155,7 @@ public sealed class StateFolder : IStateStore
         {
             var n = 1;
             while (File.Exists(aside)) aside = $"{file}.bad-{_clock():yyyyMMdd-HHmmss}-{n++}";
-            if (!File.Exists(file)) return;
+            if (FileKind.Of(file).Kind != PathKind.Regular) return;
             File.Move(file, aside);
             _log.Log($"state file {file} {reason}; kept it as {aside} and started afresh");
         }

@@ -16,7 +16,7 @@ namespace Koz.Game.Modes;
 /// set-up, 55..59 bids, 60 trump announced. Between steps it waits on the pause countdown or on the human
 /// (<see cref="oyuncu4"/>); play goes oyuncu4 → oyuncu1 → oyuncu2 → oyuncu3.
 /// </summary>
-public abstract class DortKoltukMasasi : OyunKontrolcusu
+public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
 {
     public const int InsanId = 12;
     public const int ElBoyu = 13;
@@ -166,19 +166,8 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         panelYazboz = Scene.Require("panelYazboz");
         KozPaneli?.SetActive(false);
 
-        new bolgeVer(Runtime.Camera).ekle(bolgeler);
-
-        // the trump picture in the top right corner, and the world point under it for the effect
-        var kamera = Runtime.Camera;
-        float W = kamera.ScreenWidth, H = kamera.ScreenHeight;
-        kozgoster.Position = new Vector3(W - 0.1f * W, H - 0.1f * W, 0f);
-        kozgoster.Scale = Vector3.One;
-        if (Scene.Find("kozgoster2") is { } kozgoster2)
-        {
-            var s = kamera.OrthographicSize;
-            var k = kozgoster.Position;
-            kozgoster2.Position = new Vector3(s * (W / H) * ((k.X - 0.1f * W) / W), s * ((k.Y - 0.1f * W) / H), 10f);
-        }
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
+        KozGostergesiniYerlestir();
 
         SesTema.GirisSay(Runtime);
         Scene.Find("panelAyarlar")?.GetComponent<AyarPaneli>()?.ayarla();
@@ -312,12 +301,43 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
         }
     }
 
+    /// <summary>The trump picture in the top right corner, and the world point under it for the effect.</summary>
+    private void KozGostergesiniYerlestir()
+    {
+        var kamera = Runtime.Camera;
+        float W = kamera.ScreenWidth, H = kamera.ScreenHeight;
+        kozgoster.Position = new Vector3(W - 0.1f * W, H - 0.1f * W, 0f);
+        kozgoster.Scale = Vector3.One;
+        if (Scene.Find("kozgoster2") is { } kozgoster2)
+        {
+            var s = kamera.OrthographicSize;
+            var k = kozgoster.Position;
+            kozgoster2.Position = new Vector3(s * (W / H) * ((k.X - 0.1f * W) / W), s * ((k.Y - 0.1f * W) / H), 10f);
+        }
+    }
+
+    /// <summary>
+    /// The screen changed shape: the fitting sizes and homes the cards again, the fan's table and the home
+    /// places follow, and the cards still in the hand go to their places in the new layout.
+    /// </summary>
+    public virtual void LayoutChanged()
+    {
+        if (kartlar.Count == 0) return;
+        Scene.Find("ekranAyari")?.GetComponent<NewBehaviourScript>()?.Start();
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
+        kartlarinYerleri.Clear();
+        foreach (var k in kartlar) kartlarinYerleri.Add(k.Position);
+        KozGostergesiniYerlestir();
+        MasaDuzeni.EliYerlestir(Runtime.Camera, kartlar, kartlarinYerleri, rotates, oyuncu4.kartlari, bolgeler, 6,
+            yukaridakiKartSayisi, asagidakiKartSayisi);
+    }
+
     private void DagitimAdimi()
     {
         KozGostergesiniKapat();
         for (var i = 0; i < ElBoyu; i++)
         {
-            kartlar[i].SetRotationZ(rotates[i]);
+            kartlar[i].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[i]));
             kartlar[i].Position = kartlarinYerleri[i];
         }
         yukaridakiKartSayisi = 6;
@@ -889,8 +909,12 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     }
 
     /// <summary>Closes the score sheet: the next hand, the end of the game, or back to the running hand.</summary>
+    public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayar.GetInt("elsayisi") <= oynadigimiz_el;
+
     public void yazbozgizle()
     {
+        // the advert of a finished hand waits until its sheet is closed
+        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapandi();
         Isimlendir("devam", "Devam Et");
         yazbozacikmi = false;
         panelYazboz.SetActive(false);
@@ -945,5 +969,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu
     public OyuncuBean Sonraki(OyuncuBean o) => o == oyuncu1 ? oyuncu2 : o == oyuncu2 ? oyuncu3 : o == oyuncu3 ? oyuncu4 : oyuncu1;
 
     /// <summary>1..4 for oyuncu1..oyuncu4.</summary>
+    public override int? SiradakiLevha => sayac <= 51 && sira_kimde is { } s ? SeatNo(s) : null;
+
     public int SeatNo(OyuncuBean o) => o == oyuncu1 ? 1 : o == oyuncu2 ? 2 : o == oyuncu3 ? 3 : 4;
 }

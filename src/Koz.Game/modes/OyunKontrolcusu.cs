@@ -72,6 +72,12 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     /// <summary>The human's move while the game waits on the human (autoplay), else null.</summary>
     public abstract OtomatikHamle? BekleyenHamle();
 
+    /// <summary>True while the score sheet of the game's last hand is open: closing it ends the game.</summary>
+    public virtual bool SonSayfa => false;
+
+    /// <summary>The plate ("masaN") of the seat to play in the trick now, or null between tricks and outside play.</summary>
+    public virtual int? SiradakiLevha => null;
+
     /// <summary>True while a touch on a hand card would do something (the keyboard's highlight shows then).</summary>
     public abstract bool KartBekliyor { get; }
 

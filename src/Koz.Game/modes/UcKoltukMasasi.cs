@@ -16,13 +16,16 @@ namespace Koz.Game.Modes;
 /// human <see cref="oyuncu4"/>; play goes right → left → human. The right-hand seat's plate and labels
 /// are always "masa2…", while its table card and clips carry its own number (<see cref="SagNo"/>).
 /// </summary>
-public abstract class UcKoltukMasasi : OyunKontrolcusu
+public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
 {
     public const int InsanId = 12;
     public const int ElBoyu = 16;
 
     /// <summary>How far a selected card rises along its own up direction, in world units.</summary>
     public const float Kalkis = 0.3f;
+
+    /// <summary>How far a chosen card rises on this screen: clear of its overlapping neighbours (see <see cref="MasaDuzeni.Kalkis"/>).</summary>
+    protected float KalkisMiktari => MasaDuzeni.Kalkis(Runtime.Camera, Kalkis);
 
     /// <summary>The left seat and the human; the right-hand seat is the controller's own.</summary>
     public OyuncuBean oyuncu3 = new(), oyuncu4 = new();
@@ -156,7 +159,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         panelYazboz = Scene.Require("panelYazboz");
         panelKozsec.SetActive(false);
 
-        new bolgeVer(Runtime.Camera).ekle(bolgeler);
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
         masa2 = Scene.Require("masa2");
         masa3 = Scene.Require("masa3");
         masa4 = Scene.Require("masa4");
@@ -249,11 +252,31 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
     {
         for (var k = 0; k < ElBoyu; k++)
         {
-            if (k < rotates.Count) kartlar[k].SetRotationZ(rotates[k]);
+            if (k < rotates.Count) kartlar[k].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[k]));
             kartlar[k].Position = kartlarinYerleri[k];
         }
         yukaridakiKartSayisi = 8;
         asagidakiKartSayisi = 8;
+    }
+
+    /// <summary>
+    /// The screen changed shape: the fitting sizes and homes the cards again, the fan's table and the home
+    /// places follow, and the cards still in the hand go to their places in the new layout (a card chosen
+    /// for burying stays raised).
+    /// </summary>
+    public virtual void LayoutChanged()
+    {
+        if (kartlar.Count == 0) return;
+        Scene.Find("ekranAyari")?.GetComponent<NewBehaviourScript>()?.Start();
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
+        kartlarinYerleri.Clear();
+        foreach (var k in kartlar) kartlarinYerleri.Add(k.Position);
+        KozGostergesiniYerlestir();
+        MasaDuzeni.EliYerlestir(Runtime.Camera, kartlar, kartlarinYerleri, rotates, oyuncu4.kartlari, bolgeler, 8,
+            yukaridakiKartSayisi, asagidakiKartSayisi);
+        var el = oyuncu4.kartlari;
+        for (var i = 0; i < el.Count && i < kartlar.Count; i++)
+            if (el[i].visibile && el[i].secilimi) KartiKaldir(kartlar[i], KalkisMiktari);
     }
 
     /// <summary>Three sorted hands of sixteen and the four set-aside cards.</summary>
@@ -387,7 +410,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         var hareket = Gomme.SecimDegistir(el[i], ref seciliKartSayisi);
         if (hareket == Gomme.Hareket.Yok) return;
         DagitmayiBitir(i);
-        KartiKaldir(kartlar[i], hareket == Gomme.Hareket.Yukari ? Kalkis : -Kalkis);
+        KartiKaldir(kartlar[i], hareket == Gomme.Hareket.Yukari ? KalkisMiktari : -KalkisMiktari);
     }
 
     /// <summary>
@@ -400,7 +423,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         if (kart.GetComponent<Animator>() is not { Busy: true } a) return;
         a.Stop();
         kart.Position = kartlarinYerleri[i];
-        if (i < rotates.Count) kart.SetRotationZ(rotates[i]);
+        if (i < rotates.Count) kart.SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[i]));
         kart.Alpha = 1f;
     }
 
@@ -421,13 +444,16 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
         var gomulenKartlar = new List<KartBean>(Gomme.GomulecekKartSayisi);
         for (var slot = el.Count - 1; slot >= 0; slot--)
             if (el[slot].secilimi) gomulenKartlar.Add(el[slot]);
-        foreach (var slot in Gomme.InsanGommesi(oyuncu4, tüm_taslar)) KartiKaldir(kartlar[slot], -Kalkis);
+        var alinanlar = tüm_taslar.ToList();
+        foreach (var slot in Gomme.InsanGommesi(oyuncu4, tüm_taslar)) KartiKaldir(kartlar[slot], -KalkisMiktari);
         gomulenKartlar.Reverse();
         Gomulenler.AddRange(gomulenKartlar);
         seciliKartSayisi = 0;
 
         Siralayici.Tas_sirala(oyuncu4);
         ElGoster();
+        // the cards taken in are marked for a moment, where the sorted hand put them
+        Scene.Find(YeniKartIsareti.ObjectName)?.GetComponent<YeniKartIsareti>()?.Isaretle(oyuncu4.kartlari, alinanlar);
         sayac = 0;
         SlotlariAdlandir();
         yenileme();
@@ -751,8 +777,12 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
     }
 
     /// <summary>Closes the score sheet: the next hand, the end of the game, or back to the running hand.</summary>
+    public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayar.GetInt("elsayisi") <= oynadigimiz_el;
+
     public void yazbozgizle()
     {
+        // the advert of a finished hand waits until its sheet is closed
+        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapandi();
         Isimlendir("devam", "Devam Et");
         yazbozacikmi = false;
         panelYazboz.SetActive(false);
@@ -784,6 +814,8 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu
 
     /// <summary>The seat's number in its table card and clips: <see cref="SagNo"/>, 3 or 4.</summary>
     protected int NesneNo(OyuncuBean o) => o == SagKoltuk ? SagNo : o == oyuncu3 ? 3 : 4;
+
+    public override int? SiradakiLevha => sayac < 48 && sira_kimde is { } s ? EtiketNo(s) : null;
 
     /// <summary>The seat's number in its plate labels: 2, 3 or 4.</summary>
     protected int EtiketNo(OyuncuBean o) => o == SagKoltuk ? 2 : o == oyuncu3 ? 3 : 4;

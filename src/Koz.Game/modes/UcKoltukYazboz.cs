@@ -34,7 +34,7 @@ public abstract class UcKoltukYazboz : Behaviour
         string sagGecmis, string gecmis3, string gecmis4, int oynadigimiz_el_Sayisi)
     {
         var e = Services.Settings.GetInt("elsayisi");
-        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.ReklamGoster();
+        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
         masaadi1.Isimlendir(Scene, "elsayisi", "Oyun" + Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
         Sonuc(e - oynadigimiz_el_Sayisi < 1, oyuncu4.skor >= sag.skor && oyuncu4.skor >= oyuncu3.skor);
         Yaz("skor2", bitti, sagGecmis, sag);

@@ -36,8 +36,9 @@ public static class KurallarPaneli
         var g = panel.AddComponent(new KurallarGosterici());
 
         var kutuW = MathF.Min(1000f, sw - 40f);
-        var kutuH = sh - 60f;
-        var kutu = Ui.PanelBox(s, panel, "kurallarKutu", 0, 0, kutuW, kutuH, Ui.Panel.WithAlpha(1f));
+        // clear of the banner's strip at the bottom
+        var kutuH = sh - 60f - Shell.BannerYeri.AltSerit;
+        var kutu = Ui.PanelBox(s, panel, "kurallarKutu", 0, Shell.BannerYeri.AltSerit / 2f, kutuW, kutuH, Ui.Panel.WithAlpha(1f));
         var ust = kutuH / 2f;
         g.Baslik = Ui.Label(s, kutu, "kurallarBaslik", -60f, ust - 62f, kutuW - 200f, 90, "", 56, color: Ui.Accent);
         g.Baslik.Bold = true;

@@ -31,6 +31,7 @@ public static class DortKoltukEkrani
     public static void Yazboz(Scene s, SceneObject canvas, DortKoltukMasasi kontrol, MasaTemasi tema, IReadOnlyList<int> sutunlar,
         Component yazici)
     {
+        ToplamPaneli.Kur(s, canvas, tema, sutunlar.Count);
         var yazboz = MasaEkrani.Yazboz(s, canvas, sutunlar, kontrol.yazbozgizle, tema);
         yazboz.AddComponent(yazici);
         Shell.havaibaslat.Ekle(yazboz);

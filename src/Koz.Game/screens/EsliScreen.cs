@@ -27,6 +27,7 @@ public static class EsliScreen
     /// <summary>The four seats, moved so the dummy displays find room on the table.</summary>
     public static IReadOnlyList<Koltuk> Koltuklar(Camera kamera)
     {
+        if (kamera.Landscape) return EsliDuzeni.YatayKoltuklar(kamera);
         var d = MasaEkrani.DortKoltuk(kamera);
         var H = kamera.OrthographicSize * 2f;
         float sw = kamera.ScreenWidth, sh = kamera.ScreenHeight;
@@ -50,13 +51,15 @@ public static class EsliScreen
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema);
+        OyunGostergesi.Kur(s, canvas, koltuklar, tema, 4);
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
         Gosterimler(s, canvas, kontrol);
 
         var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", Teklifler, kontrol.ihale, 0, tema);
         var ipucu = MasaEkrani.KaydirmaIpucu(s, ihale);
         // between the human's plate and the panel
-        ipucu.Position = new Vector3(s.Runtime.Camera.ScreenWidth * 0.5f - ihale.Position.X, s.Runtime.Camera.ScreenHeight * 0.462f - ihale.Position.Y, 0);
+        if (!s.Runtime.Camera.Landscape)
+            ipucu.Position = new Vector3(s.Runtime.Camera.ScreenWidth * 0.5f - ihale.Position.X, s.Runtime.Camera.ScreenHeight * 0.462f - ihale.Position.Y, 0);
         MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
         DortKoltukEkrani.Yazboz(s, canvas, kontrol, tema, [1, 4], new Yazbozesli());
 
@@ -64,8 +67,6 @@ public static class EsliScreen
         return kontrol;
     }
 
-    /// <summary>Where the partner's display row lies (interface pixels) and how large its cards are.</summary>
-    private static (float Y, float En, float Adim) EsSirasi(Camera k) => (k.ScreenHeight * 0.875f, k.ScreenWidth * 0.09f, k.ScreenWidth * 0.062f);
 
     /// <summary>
     /// The partnership clips: "kartdagit1".."kartdagit13" (a hand card flies in from the deck, like "dagit")
@@ -82,12 +83,14 @@ public static class EsliScreen
 
         var kamera = s.Runtime.Camera;
         var H = kamera.OrthographicSize * 2f;
-        var (y, en, _) = EsSirasi(kamera);
-        var sira = new Vector3(0, (y / kamera.ScreenHeight - 0.5f) * H, koltuklar[1].Yer.Z);
+        var duzen = EsliDuzeni.For(kamera);
+        var (y, en) = (duzen.Sira.Y, duzen.En);
+        var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
+        var sira = new Vector3(kamera.Landscape ? (duzen.Sira.X / kamera.ScreenWidth - 0.5f) * W : 0, (y / kamera.ScreenHeight - 0.5f) * H, koltuklar[1].Yer.Z);
         // a card picture is one unit wide at scale 1: from the display card's size to the fitted size
         var kucuk = en / kamera.ScreenHeight * H;
-        var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
-        var olcek = new Vector3(W / (MasaEkrani.KartBoyu.X * 4.55f), W / (MasaEkrani.KartBoyu.Y * 3f), 1f);
+        var olcek = kamera.Landscape ? YatayMasa.Olcek(kamera, MasaEkrani.KartBoyu)
+            : new Vector3(W / (MasaEkrani.KartBoyu.X * 4.55f), W / (MasaEkrani.KartBoyu.Y * 3f), 1f);
         s.Clips.Add(new AnimationClip("oyuncu2kartgetir2",
             Track.Move((0f, sira), (0.25f, koltuklar[1].Yer)),
             Track.Turn((0f, 0f), (0.25f, 0f)),
@@ -104,18 +107,19 @@ public static class EsliScreen
     {
         var k = s.Runtime.Camera;
         float sw = k.ScreenWidth, sh = k.ScreenHeight;
-        var (y, en, adim) = EsSirasi(k);
+        var duzen = EsliDuzeni.For(k);
+        var (y, en, adim) = (duzen.Sira.Y, duzen.En, duzen.Adim);
         var boy = en * 1.4f;
         for (var i = 0; i < 13; i++)
         {
-            var o = Kart(s, canvas, "dk" + (i + 1) + "3 (2)", sw / 2f + (i - 6) * adim, y, en, boy, esli.EsAcilis);
+            var o = Kart(s, canvas, "dk" + (i + 1) + "3 (2)", duzen.Sira.X + (i - 6) * adim, y, en, boy, esli.EsAcilis);
             o.AddComponent(new tiklamaoyuncu2 { degeri = i, Kontrolcu = kontrol });
         }
 
         // the columns run down the screen's edges, each card showing its top strip
-        var ust = sh * 0.717f;
-        var sutunAdim = sh * 0.0255f;
-        var x = sw * 0.058f;
+        var ust = duzen.SutunUst;
+        var sutunAdim = duzen.SutunAdim;
+        var x = duzen.SutunX;
         for (var i = 0; i < 13; i++)
         {
             Kart(s, canvas, "dk" + (i + 1) + "3", x, ust - i * sutunAdim, en, boy, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;

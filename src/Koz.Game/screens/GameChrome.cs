@@ -46,6 +46,7 @@ public static class GameChrome
         // the game in progress, saved after every decision of the human
         s.Create(Resume.OyunKaydi.NesneAdi).AddComponent(new Resume.OyunKaydi());
 
+        BannerYeri.Masa(s, canvas, row);
         var banner = s.Create("banner");
         banner.AddComponent(new BannerReklam());
         GecisReklam.On(canvas);

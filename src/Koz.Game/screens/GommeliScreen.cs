@@ -47,6 +47,7 @@ public static class GommeliScreen
 
         var canvas = MasaEkrani.Tuval<kartlariYayGommeli>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema, kontrol is a358Activity ? "hedef" : "ihale");
+        OyunGostergesi.Kur(s, canvas, koltuklar, tema, 4);
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
 
         var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", [8, 9, 10, 11, 12, 13, 14, 15, 16], kontrol.ihale, 0, tema);

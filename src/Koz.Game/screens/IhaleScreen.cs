@@ -27,6 +27,7 @@ public static class IhaleScreen
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema);
+        OyunGostergesi.Kur(s, canvas, koltuklar, tema, 4);
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
 
         var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", [5, 6, 7, 8, 9, 10, 11, 12, 13], kontrol.ihale, 0, tema);

@@ -30,7 +30,9 @@ public static class IstatistikEkrani
         var solW = genis ? sw * 0.46f : MathF.Min(sw - 2 * kenar, 1000f);
         var sagX = genis ? sw * 0.74f : sw / 2f;
         var sagW = genis ? sw * 0.46f : solW;
-        var alt = kenar + dugmeH + bosluk;
+        // the buttons keep clear of the banner's strip at the bottom
+        var altKenar = Shell.BannerYeri.AltSerit + 8f;
+        var alt = altKenar + dugmeH + bosluk;
 
         var y = sh - 90f;
         Ui.Label(s, c, "istBaslik", solX, y, solW, 110, "İstatistikler", 76, color: Ui.Accent).Bold = true;
@@ -72,7 +74,7 @@ public static class IstatistikEkrani
         ekran.SonOyunlarGrafik = GrafikKutusu("istSonOyunlar", grafikUst - kutuH - bosluk, out ekran.SonOyunlarBaslik);
         ekran.SonOyunlarBos = Ui.Label(s, ekran.SonOyunlarGrafik.Parent!, "istSonOyunlarBos", 0, -30f, sagW - 60f, 60, "Bu oyunda bitmiş oyun yok", 34, color: Ui.Dim);
 
-        var by = kenar + dugmeH / 2f;
+        var by = altKenar + dugmeH / 2f;
         var dugmeW = MathF.Min(340f, (solW - 20f) / 2f);
         Ui.Button(s, c, "istSifirla", solX - dugmeW / 2f - 10f, by, dugmeW, dugmeH, "Sıfırla", ekran.SifirlaSor, 46, face: ColorF.FromRgb(0xC9B68A));
         Ui.Button(s, c, "istGeri", solX + dugmeW / 2f + 10f, by, dugmeW, dugmeH, "Geri", ekran.Geri, 46, face: Ui.Accent);

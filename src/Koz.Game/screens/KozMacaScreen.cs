@@ -32,6 +32,7 @@ public static class KozMacaScreen
 
         var canvas = MasaEkrani.Tuval<kartlariYay>(s);
         MasaEkrani.Levhalar(s, canvas, koltuklar, tema, teklifBasligi: "söz");
+        OyunGostergesi.Kur(s, canvas, koltuklar, tema, 4);
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
         // trump never changes here, so the indicator is shown from the start, already with the spades the
         // controller puts on it (a screen is drawn once before its start runs)

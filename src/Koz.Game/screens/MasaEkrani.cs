@@ -47,6 +47,7 @@ public static class MasaEkrani
     /// </summary>
     public static IReadOnlyList<Koltuk> DortKoltuk(Camera kamera)
     {
+        if (kamera.Landscape) return YatayMasa.DortKoltuk(kamera);
         var H = kamera.OrthographicSize * 2f;
         var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
         var inis = new Vector2(W / -702.0142f, H / 11.16071f);
@@ -74,6 +75,7 @@ public static class MasaEkrani
     /// </summary>
     public static IReadOnlyList<Koltuk> UcKoltuk(Camera kamera, int sagNo, int solNo)
     {
+        if (kamera.Landscape) return YatayMasa.UcKoltuk(kamera, sagNo, solNo);
         var H = kamera.OrthographicSize * 2f;
         var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
         var inis = new Vector2(W / -702.0142f, H / 11.16071f);
@@ -196,9 +198,9 @@ public static class MasaEkrani
             var levha = Ui.Object(s, canvas, "masa" + k.No + "levha", k.Levha.X, k.Levha.Y, 300, 128);
             levha.AddComponent(new UiImage { Color = tema.Levha, CornerRadius = 24, BlocksPointer = false });
             Ui.Label(s, levha, "masa" + k.No, 0, 30, 284, 56, "", 40, color: tema.Yazi).Bold = true;
-            Ui.Label(s, levha, "masa" + k.No + "teklifYazi", -105, -30, 80, 40, teklifBasligi, 24, TextAlign.Right, Ui.Dim);
+            Ui.Label(s, levha, "masa" + k.No + "teklifYazi", -105, -30, 80, 40, teklifBasligi, 30, TextAlign.Right, Ui.Caption);
             Ui.Label(s, levha, "masa" + k.No + "teklif", -30, -30, 80, 50, "", 38, color: tema.Vurgu).Owner.AddComponent(new Animator());
-            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 55, -30, 60, 40, elBasligi, 24, TextAlign.Right, Ui.Dim);
+            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 55, -30, 60, 40, elBasligi, 30, TextAlign.Right, Ui.Caption);
             Ui.Label(s, levha, "masa" + k.No + "kazanilan", 110, -30, 70, 50, "", 38, color: tema.Yazi);
         }
     }
@@ -268,6 +270,7 @@ public static class MasaEkrani
         }
         if (pasYazisi is not null)
             Ui.Button(s, panel, onek + "Pas", 0, -ust + 78, 450, 100, pasYazisi, () => teklif(pasDegeri), 50, face: tema.Vurgu);
+        MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
         panel.SetActive(false);
         return panel;
     }
@@ -281,7 +284,9 @@ public static class MasaEkrani
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
         var p = panel.Position;
-        var o = Ui.Object(s, panel, "swipe", sw * 0.66f - p.X, sh * 0.4f - p.Y, 640, 70);
+        var o = s.Runtime.Camera.Landscape
+            ? Ui.Object(s, panel, "swipe", (sw - 330f - p.X) / panel.Scale.X, (YatayMasa.SiraUstu(s.Runtime.Camera) + 44f - p.Y) / panel.Scale.Y, 600, 70)
+            : Ui.Object(s, panel, "swipe", sw * 0.66f - p.X, sh * 0.4f - p.Y, 640, 70);
         o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
         Ui.Label(s, o, "swipeYazi", 0, 0, 620, 64, yazi, 34);
         return o;
@@ -302,6 +307,7 @@ public static class MasaEkrani
             var b = Ui.IconButton(s, panel, "kozSec" + renk, -315 + i * 210, -40, 180, "Image/koz" + renk, () => sec(renk), renk);
             b.Owner.GetComponent<UiImage>()!.CornerRadius = 20;
         }
+        MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
         panel.SetActive(false);
         return panel;
     }
@@ -319,6 +325,10 @@ public static class MasaEkrani
         var panel = Ui.PanelBox(s, canvas, "gom", sw / 2f, sh * 0.56f, 820, 250, tema.Panel);
         Ui.Label(s, panel, "gomYazi", 0, 62, 760, 70, yazi, 44, color: tema.Vurgu).Bold = true;
         Ui.Button(s, panel, "gomOnay", 0, -50, 420, 100, "Göm", onayla, 50, face: tema.Vurgu);
+        // how many are chosen: "n/4"
+        Ui.Label(s, panel, "gomSayac", 320, -50, 140, 80, "0/4", 48, color: tema.Yazi).Bold = true;
+        panel.AddComponent(new GomSayaci());
+        MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
         panel.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         panel.SetActive(false);
         return panel;
@@ -335,7 +345,7 @@ public static class MasaEkrani
         var sh = s.Runtime.Camera.ScreenHeight;
         var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel.WithAlpha(1f));
         Ui.Label(s, panel, "yazbozBaslik", -180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
-        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Dim);
+        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Caption);
         Ui.Label(s, panel, "elsayisi", 400, 600, 160, 80, "", 52, color: tema.Yazi).Bold = true;
         var genislik = 920f / koltuklar.Count;
         for (var i = 0; i < koltuklar.Count; i++)
@@ -348,6 +358,8 @@ public static class MasaEkrani
             Ui.Label(s, panel, "skor" + n, x, 60, genislik - 10, 760, "", 44, color: tema.Yazi).Owner.AddComponent(new UsteYasliYazi { Ust = 430 });
         }
         Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
+        OyunSonu.Kur(s, panel, tema);
+        MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel, tumEkran: true);
         return panel;
     }
 }

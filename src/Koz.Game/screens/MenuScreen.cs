@@ -18,10 +18,16 @@ public static class MenuScreen
         s.Create("banner").AddComponent(new BannerReklam());
 
         var c = Ui.Canvas(s);
-        var bg = Ui.Object(s, c, "arkaplan", sw / 2f, sh / 2f, sw, sh);
+        // the framed cloth ends above the banner's strip, so the banner lies under the frame, not across it
+        var serit = BannerYeri.AltSerit;
+        var bg = Ui.Object(s, c, "arkaplan", sw / 2f, (sh + serit) / 2f, sw, sh - serit);
         bg.AddComponent(new UiImage { Image = "Image/masa2", BlocksPointer = false });
-        Ui.Label(s, c, "baslik", sw / 2f, sh - 260f, sw, 240, "KOZ", 200, color: Ui.Accent);
-        Ui.Label(s, c, "altbaslik", sw / 2f, sh - 420f, sw, 80, "Türk kâğıt oyunları", 52);
+        var alt = Ui.Object(s, c, "reklamSeridi", sw / 2f, serit / 2f, sw, serit);
+        alt.AddComponent(new UiImage { Color = ColorF.FromRgb(0x1A0A0E), BlocksPointer = false });
+        BannerYeri.Alt(s, c);
+        var duzen = MenuDuzeni.For(s.Runtime.Camera, 6);
+        Ui.Label(s, c, "baslik", duzen.Baslik.X, duzen.Baslik.Y, sw, duzen.BaslikBoyu * 1.2f, "KOZ", duzen.BaslikBoyu, color: Ui.Accent);
+        Ui.Label(s, c, "altbaslik", duzen.AltBaslik.X, duzen.AltBaslik.Y, sw, 80, "Türk kâğıt oyunları", 52);
 
         (string Name, string Text, string Note, Action Act)[] modes =
         {
@@ -32,18 +38,17 @@ public static class MenuScreen
             ("btnUcbessekiz", "3-5-8", "3 kişi, 8-5-3 hedef", menu.ucbessekiz),
             ("btnA358", "Gömmeli Hedefli", "3 kişi, ihalesiz, gömmeli", menu.a358),
         };
-        var y = sh - 580f;
-        foreach (var (name, text, note, act) in modes)
+        for (var i = 0; i < modes.Length; i++)
         {
-            var b = Ui.Button(s, c, name, sw / 2f, y, 640, 140, "", act);
+            var (name, text, note, act) = modes[i];
+            var b = Ui.Button(s, c, name, duzen.Modlar[i].X, duzen.Modlar[i].Y, 640, 140, "", act);
             Ui.Label(s, b.Owner, "Text", 0, 20, 600, 76, text, 58, color: Ui.ButtonText).Bold = true;
             Ui.Label(s, b.Owner, "Not", 0, -36, 600, 44, note, 32, color: ColorF.FromRgb(0x5A6A5E));
-            y -= 162f;
         }
-        var cik = Ui.Button(s, c, "btnCik", sw / 2f, y - 10f, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
+        var cik = Ui.Button(s, c, "btnCik", duzen.Cikis.X, duzen.Cikis.Y, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
         MenuEkleri.Build(s, c, cik.Owner);
 
-        BuildRatePanel(s, c, menu, sw, sh);
+        BuildRatePanel(s, c, menu, sw, sh).Scale = new Vector3(duzen.PanelOlcegi, duzen.PanelOlcegi, 1f);
         BuildResumeQuestion(s, c, menu, options);
     }
 
@@ -81,7 +86,7 @@ public static class MenuScreen
     }
 
     /// <summary>The rating panel waits above the screen; "rateanim" brings it in and "rategizle" takes it away.</summary>
-    private static void BuildRatePanel(Scene s, SceneObject c, giris menu, float sw, float sh)
+    private static SceneObject BuildRatePanel(Scene s, SceneObject c, giris menu, float sw, float sh)
     {
         var shown = new Vector3(sw / 2f, sh / 2f - 40f, 0);
         var away = new Vector3(sw / 2f, sh + 700f, 0);
@@ -93,5 +98,6 @@ public static class MenuScreen
         Ui.Button(s, panel, "btnRate", 0, -130, 560, 110, "Değerlendir", menu.yonlendir, 46, face: Ui.Accent);
         Ui.Button(s, panel, "btnRateYaptim", -165, -290, 290, 100, "Yaptım", () => menu.rategizleanim("t"), 40);
         Ui.Button(s, panel, "btnRateSonra", 165, -290, 290, 100, "Sonra", () => menu.rategizleanim("Belki\nsonra!"), 40);
+        return panel;
     }
 }

@@ -34,8 +34,13 @@ public static class SettingsPanel
         panel.panelayarlar = content;
         // the box keeps clear of the bottom strip, where the banner lies over every screen
         var boxH = MathF.Min(1750f, sh - BannerStrip - 20f);
-        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (BannerStrip - 20f) / 2f, MathF.Min(1020f, sw - 40f), boxH);
+        // a landscape screen has the height for half the rows: the lists on the left, the rest on the right
+        var yatay = s.Runtime.Camera.Landscape;
+        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (BannerStrip - 20f) / 2f, yatay ? MathF.Min(1720f, sw - 40f) : MathF.Min(1020f, sw - 40f), boxH);
         var top = box.Size.Y / 2f;
+        var sutun = yatay ? -box.Size.X / 4f : 0f;
+        var kol = box.Size.X / 2f;
+        var (captionX, captionW, controlX, controlW) = yatay ? (-0.25f * kol, 0.42f * kol, 0.215f * kol, 0.49f * kol) : (CaptionX, 420f, ControlX, ControlWidth);
 
         Ui.Label(s, box, "ayarBaslik", 0, top - 70f, 600, 100, "Ayarlar", 64, color: Ui.Accent);
         Ui.Button(s, box, "ayarKapat", box.Size.X / 2f - 75f, top - 70f, 96, 96, "X", panel.gizle, 50);
@@ -43,15 +48,15 @@ public static class SettingsPanel
         var y = top - 180f;
         Dropdown List(string name, string caption, string[] entries, int start, Action handler)
         {
-            Ui.Label(s, box, name + "Yazi", CaptionX, y, 420, RowHeight, caption, 40, TextAlign.Left);
-            var d = Ui.Dropdown(s, box, name, ControlX, y, ControlWidth, RowHeight, entries, start, _ => handler());
+            Ui.Label(s, box, name + "Yazi", sutun + captionX, y, captionW, RowHeight, caption, 40, TextAlign.Left);
+            var d = Ui.Dropdown(s, box, name, sutun + controlX, y, controlW, RowHeight, entries, start, _ => handler());
             y -= RowStep;
             return d;
         }
         TextField Name(string name, string caption, Action handler)
         {
-            Ui.Label(s, box, name + "Yazi", CaptionX, y, 420, RowHeight, caption, 40, TextAlign.Left);
-            var f = Ui.TextField(s, box, name, ControlX, y, ControlWidth, RowHeight, SettingsTexts.NameLimit, _ => handler());
+            Ui.Label(s, box, name + "Yazi", sutun + captionX, y, captionW, RowHeight, caption, 40, TextAlign.Left);
+            var f = Ui.TextField(s, box, name, sutun + controlX, y, controlW, RowHeight, SettingsTexts.NameLimit, _ => handler());
             y -= RowStep;
             return f;
         }
@@ -76,28 +81,35 @@ public static class SettingsPanel
         if (panel is AyarlarEsli esli)
             esli.pilotes = List("ayarPilotes", "Eşin otomatiği", SettingsTexts.Pilot, 0, esli.Pilotes);
 
-        y -= 16f;
+        if (yatay)
+        {
+            sutun = box.Size.X / 4f;
+            y = top - 180f;
+        }
+        else y -= 16f;
         panel.oyuncu4 = Name("ayarIsim4", "Adınız", panel.isimver);
         panel.oyuncu1 = Name("ayarIsim1", "1. oyuncu", panel.isimver2);
         panel.oyuncu2 = Name("ayarIsim2", "2. oyuncu", panel.isimver3);
         panel.oyuncu3 = Name("ayarIsim3", "3. oyuncu", panel.isimver4);
 
         y -= 20f;
-        Ui.Label(s, box, "ayarYeniOyun", 0, y, 800, 60, "Yeni oyun", 38, color: Ui.Accent);
+        Ui.Label(s, box, "ayarYeniOyun", sutun, y, 800, 60, "Yeni oyun", 38, color: Ui.Accent);
         y -= 82f;
+        var satirGenisligi = yatay ? box.Size.X / 2f - 40f : box.Size.X;
+        var satirSolu = yatay ? sutun - satirGenisligi / 2f : -box.Size.X / 2f;
         (string Name, string Text, Action Act)[] modes =
         {
             ("ayarIhale", "İhale", panel.ihale), ("ayarKozmaca", "Koz Maça", panel.kozmaca),
             ("ayarGommeli", "Gömmeli", panel.gommeli), ("ayarEsli", "Eşli", panel.esli),
             ("ayarUcbessekiz", "3-5-8", panel.ucbessekiz),
         };
-        var bw = (box.Size.X - 60f - 4 * 14f) / 5f;
+        var bw = (satirGenisligi - 60f - 4 * 14f) / 5f;
         for (var i = 0; i < modes.Length; i++)
         {
-            var x = -box.Size.X / 2f + 30f + bw / 2f + i * (bw + 14f);
+            var x = satirSolu + 30f + bw / 2f + i * (bw + 14f);
             Ui.Button(s, box, modes[i].Name, x, y, bw, 96, modes[i].Text, modes[i].Act, 32);
         }
-        Ui.Button(s, box, "ayarTamam", 0, MathF.Max(y - 140f, -top + 70f), 420, 100, "Tamam", panel.gizle, 44, face: Ui.Accent);
+        Ui.Button(s, box, "ayarTamam", sutun, MathF.Max(y - 140f, -top + 70f), 420, 100, "Tamam", panel.gizle, 44, face: Ui.Accent);
         return holder;
     }
 

@@ -33,6 +33,7 @@ public static class UcBesSekizScreen
         var canvas = MasaEkrani.Tuval<kartlariYayGommeli>(s);
         canvas.AddComponent(new kartDegis());
         MasaEkrani.Levhalar(s, canvas, levhalar, tema, "hedef");
+        OyunGostergesi.Kur(s, canvas, koltuklar, tema, 4);
         kontrol.kozsec_efekt = MasaEkrani.KozGostergesi(s, canvas, tema);
 
         // no auction here: the bid panel exists, hidden, for the shape of the three-seat tables
@@ -63,6 +64,10 @@ public static class UcBesSekizScreen
         mesaj.GetComponent<UiImage>()!.BlocksPointer = false;
         Ui.Label(s, mesaj, "Text", 0, 0, sw * 0.44f, 100, "", 40, color: tema.Vurgu).Bold = true;
         mesaj.SetActive(false);
+        // who gave what to whom, under the message
+        var satir = Ui.Label(s, canvas, TakasSatiri.ObjectName, sw / 2f, sh * 0.6f - 86f, sw * 0.9f, 56, "", 36, color: tema.Yazi, outline: true);
+        satir.Owner.Alpha = 0f;
+        satir.Owner.AddComponent(new TakasSatiri());
 
         Ui.Button(s, canvas, "solver", sw * 0.36f, sh * 0.465f, 330, 100, "← Sola ver", () => kontrol.kartVer(3), 44, face: tema.Vurgu)
             .Owner.SetActive(false);

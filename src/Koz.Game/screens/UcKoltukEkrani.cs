@@ -33,6 +33,7 @@ public static class UcKoltukEkrani
     /// <summary>The three-column score sheet with its writer <paramref name="yazici"/>, and its fireworks.</summary>
     public static void Yazboz(Scene s, SceneObject canvas, UcKoltukMasasi kontrol, MasaTemasi tema, Component yazici)
     {
+        ToplamPaneli.Kur(s, canvas, tema, 3);
         var yazboz = MasaEkrani.Yazboz(s, canvas, [2, 3, 4], kontrol.yazbozgizle, tema);
         yazboz.AddComponent(yazici);
         // this sheet writes "Oyun" before the hands: one wider label instead of caption and number
@@ -64,6 +65,7 @@ public static class UcKoltukEkrani
         };
 
         s.Create("otopilot").AddComponent(new Otopilot(kontrol) { Etkin = () => options.Autoplay });
+        s.Create(YeniKartIsareti.ObjectName).AddComponent(new YeniKartIsareti());
         // the keyboard plays through the same buttons and cards
         s.Create("klavye").AddComponent(new KlavyeOyuncusu());
     }

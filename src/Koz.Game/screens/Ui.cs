@@ -17,6 +17,9 @@ public static class Ui
     public static readonly ColorF Text = ColorF.FromRgb(0xFDF8EC);
     public static readonly ColorF Dim = ColorF.FromRgb(0x8A8A8A);
 
+    /// <summary>Small captions on the dark plates and panels: light enough for a contrast well over 4.5:1 there.</summary>
+    public static readonly ColorF Caption = ColorF.FromRgb(0xC3CEC7);
+
     public static SceneObject Canvas(Scene s, string name = "Canvas", int sortOrder = 0)
     {
         var c = s.Create(name);

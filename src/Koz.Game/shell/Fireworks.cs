@@ -22,6 +22,30 @@ public static class Fireworks
         // in the copy's turned frame a point below is above the copy: (0, -8) ends at y = 1 in the world
         bursts.Position = new Vector3(0, -8, 0);
         bursts.SetRotationZ(180);
+        Effect(bursts);
+        return root;
+    }
+
+    /// <summary>
+    /// The same bursts on a canvas of their own drawn over the score sheet ("havaiTuval", hidden until a won
+    /// game's sheet shows them): the interface draws over the table, so the table's copy shows only at the
+    /// sheet's edges. The effect is scaled from world units to the screen's pixels.
+    /// </summary>
+    public static SceneObject BuildOverSheet(Scene scene)
+    {
+        var k = scene.Runtime.Camera;
+        var canvas = scene.Create("havaiTuval");
+        canvas.AddComponent(new Canvas { SortOrder = 50 });
+        var fx = scene.Create("havaiUst", canvas);
+        fx.Position = new Vector3(k.ScreenWidth / 2f, k.ScreenHeight / 2f + k.PixelsPerUnit, 0);
+        fx.Scale = new Vector3(k.PixelsPerUnit, k.PixelsPerUnit, 1f);
+        Effect(fx);
+        canvas.SetActive(false);
+        return canvas;
+    }
+
+    private static void Effect(SceneObject bursts)
+    {
         var fx = bursts.AddComponent(new ParticleEffect
         {
             SpeedMin = 1.1f,
@@ -45,6 +69,5 @@ public static class Fireworks
             (1.4f, 0.9f, 2.2f), (1.75f, -1.3f, 0.2f), (2.1f, 0.4f, 1.5f), (2.5f, 0f, -0.3f),
         };
         foreach (var (delay, x, y) in plan) fx.Bursts.Add(new ParticleEffect.Burst(delay, 70, new Vector3(x, y, 0)));
-        return root;
     }
 }

@@ -47,6 +47,19 @@ public sealed class GecisReklam : Behaviour
         if (gecis is { IsLoaded: true }) gecis.Show();
     }
 
+    private bool _sayfayiBekliyor;
+
+    /// <summary>A hand's score sheet has opened: its advert comes when the player closes the sheet, not over the result.</summary>
+    public void SayfaKapaninca() => _sayfayiBekliyor = true;
+
+    /// <summary>The score sheet has been closed: the advert it holds back is shown now.</summary>
+    public void SayfaKapandi()
+    {
+        if (!_sayfayiBekliyor) return;
+        _sayfayiBekliyor = false;
+        ReklamGoster();
+    }
+
     public void HandleOnAdLoaded() => _runtime!.Services.Log.Log("HandleInterstitialLoaded event received.");
 
     public void HandleOnAdFailedToLoad(string message)

@@ -10,25 +10,27 @@ namespace Koz.Game.Shell;
 /// no advert for fails with a failure text. Reports arrive a short while after the load, from
 /// <see cref="Pump"/> on the main thread, never inside Load. With <c>noAds</c> every load fails.
 /// </summary>
-public sealed class HouseAdService : IAdService
+public sealed class HouseAdService : IAdService, ILayoutListener
 {
     public const string NoAdsText = "Reklamlar kapalı";
     public const string BannerObject = "reklamBanner";
     public const string InterstitialObject = "reklamGecis";
     public const string CloseObject = "reklamKapat";
 
-    private static readonly (string Title, string Text)[] Invitations =
+    private static readonly (string Title, string Text, string[] Screens)[] Invitations =
     {
-        ("Gömmeli", "16 kart, 4 gömü:\nihaleyi al, kozu sen seç!"),
-        ("Eşli", "Ortağınla aynı masada:\n8'den başlayan ihale!"),
-        ("Koz Maça", "Maça hep koz.\nSözünü tut, yanda batma!"),
-        ("3-5-8", "Hedefini tut,\nfazlanı kart takasıyla al!"),
+        ("Gömmeli", "16 kart, 4 gömü:\nihaleyi al, kozu sen seç!", ["Gommeli", "a358"]),
+        ("Eşli", "Ortağınla aynı masada:\n8'den başlayan ihale!", ["esli"]),
+        ("Koz Maça", "Maça hep koz.\nSözünü tut, yanda batma!", ["koz_maca"]),
+        ("3-5-8", "Hedefini tut,\nfazlanı kart takasıyla al!", ["ucbessekiz"]),
     };
 
     private readonly bool _noAds;
     private readonly List<(float Left, Action Act)> _due = new();
     private Runtime? _runtime;
     private SceneObject? _bannerShown;
+    private (string Unit, AdPosition Position)? _bannerUnit;
+    private (SceneObject Cover, Interstitial Ad)? _interstitialShown;
 
     public HouseAdService(bool noAds = false, float reportDelay = 0.4f)
     {
@@ -78,31 +80,73 @@ public sealed class HouseAdService : IAdService
         : servedUnits.Contains(unitId) ? null
         : "Bu birim için reklam yok: " + unitId;
 
-    private static (string Title, string Text) InvitationFor(string unitId)
+    /// <summary>The invitation a unit shows: never to the mode on screen (its own screens and their "a"/"b" forms).</summary>
+    public static (string Title, string Text) InvitationFor(string unitId, string screen = "")
     {
         var h = 0;
         foreach (var c in unitId) h = h * 31 + c;
-        return Invitations[(h & 0x7fffffff) % Invitations.Length];
+        var others = Invitations.Where(i => !i.Screens.Any(n => screen == n || screen == n + "a" || screen == n + "b")).ToArray();
+        var pick = others[(h & 0x7fffffff) % others.Length];
+        return (pick.Title, pick.Text);
     }
 
     private Runtime RuntimeOrThrow => _runtime ?? throw new InvalidOperationException("The advertising service has not been pumped yet.");
 
+    /// <summary>The screen changed shape: an advert on show is laid out again for it.</summary>
+    public void LayoutChanged()
+    {
+        if (_runtime is null) return;
+        if (_bannerUnit is { } b)
+        {
+            if (_bannerShown is { Destroyed: false } old) _runtime.Overlay.Destroy(old);
+            ShowBanner(b.Unit, b.Position);
+        }
+        if (_interstitialShown is { Cover.Destroyed: false } i)
+        {
+            _runtime.Overlay.Destroy(i.Cover);
+            ShowInterstitial(i.Ad);
+        }
+    }
+
     private void ShowBanner(string unitId, AdPosition position)
     {
         var rt = RuntimeOrThrow;
+        _bannerUnit = (unitId, position);
         if (_bannerShown is { Destroyed: false }) rt.Overlay.Destroy(_bannerShown);
-        var w = MathF.Min(960f, rt.Camera.ScreenWidth);
-        const float h = 120f;
-        var y = position == AdPosition.Bottom ? h / 2f : rt.Camera.ScreenHeight - h / 2f;
+        _bannerShown = null;
+        // the screen keeps a place of its own for the banner; without one it takes the bottom strip
+        Vector2 at, size;
+        if (rt.Scene?.Find(BannerYeri.ObjectName) is { } place)
+        {
+            var w0 = place.WorldPosition;
+            (at, size) = (new Vector2(w0.X, w0.Y), place.Size);
+        }
+        else
+        {
+            size = new Vector2(MathF.Min(960f, rt.Camera.ScreenWidth), BannerYeri.Yukseklik);
+            at = new Vector2(rt.Camera.ScreenWidth / 2f, position == AdPosition.Bottom ? size.Y / 2f : rt.Camera.ScreenHeight - size.Y / 2f);
+        }
+        _bannerShown = null;
+        // no room for it on this screen: no banner here
+        if (size.X < 200f || size.Y < 60f) return;
+        float w = size.X, h = size.Y;
         var s = rt.Overlay;
         var banner = s.Create(BannerObject, rt.OverlayCanvas);
-        banner.Position = new Vector3(rt.Camera.ScreenWidth / 2f, y, 0);
-        banner.Size = new Vector2(w, h);
-        // the banner lies over the bottom of the table; presses pass through it to the cards
+        banner.Position = new Vector3(at, 0);
+        banner.Size = size;
         banner.AddComponent(new UiImage { Color = ColorF.FromRgb(0x12202A, 0.92f), CornerRadius = 14, BlocksPointer = false });
-        var (title, text) = InvitationFor(unitId);
-        AddLabel(s, banner, "reklamBaslik", -w / 2f + 150f, 0, 260, h, title, 44, ColorF.FromRgb(0xE8C872), bold: true);
-        AddLabel(s, banner, "reklamYazi", 120f, 0, w - 320f, h, text.Replace('\n', ' '), 30, ColorF.FromRgb(0xFDF8EC));
+        var (title, text) = InvitationFor(unitId, rt.CurrentScreen);
+        if (w >= 700f)
+        {
+            AddLabel(s, banner, "reklamBaslik", -w / 2f + 150f, 0, 260, h, title, 44, ColorF.FromRgb(0xE8C872), bold: true);
+            AddLabel(s, banner, "reklamYazi", 120f, 0, w - 320f, h, text.Replace('\n', ' '), 30, ColorF.FromRgb(0xFDF8EC));
+        }
+        else
+        {
+            // a narrow strip: the title over the first line of the invitation
+            AddLabel(s, banner, "reklamBaslik", 0, h * 0.2f, w - 20f, h * 0.5f, title, 36, ColorF.FromRgb(0xE8C872), bold: true);
+            AddLabel(s, banner, "reklamYazi", 0, -h * 0.25f, w - 20f, h * 0.4f, text.Split('\n')[0], 24, ColorF.FromRgb(0xFDF8EC));
+        }
         AddLabel(s, banner, "reklamEtiket", w / 2f - 50f, h / 2f - 16f, 90, 26, "Reklam", 18, ColorF.FromRgb(0x8A8A8A));
         _bannerShown = banner;
     }
@@ -118,9 +162,10 @@ public sealed class HouseAdService : IAdService
         // covers the screen and takes every press; the game goes on underneath
         cover.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.82f) });
         var card = s.Create("reklamKart", cover);
-        card.Size = new Vector2(MathF.Min(880f, sw - 80f), 1100f);
+        card.Size = new Vector2(MathF.Min(880f, sw - 80f), MathF.Min(1100f, sh - 40f));
+        _interstitialShown = (cover, ad);
         card.AddComponent(new UiImage { Color = ColorF.FromRgb(0x1B4D33), CornerRadius = 36 });
-        var (title, text) = InvitationFor(ad.UnitId);
+        var (title, text) = InvitationFor(ad.UnitId, rt.CurrentScreen);
         AddLabel(s, card, "reklamBaslik", 0, 330, 760, 140, title, 110, ColorF.FromRgb(0xE8C872), bold: true);
         AddLabel(s, card, "reklamYazi", 0, 40, 760, 300, text, 56, ColorF.FromRgb(0xFDF8EC));
         AddLabel(s, card, "reklamAlt", 0, -330, 760, 80, "Koz'un öbür oyunları da ana menüde", 34, ColorF.FromRgb(0xB8D8C0));

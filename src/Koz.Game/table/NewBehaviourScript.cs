@@ -38,7 +38,7 @@ public class NewBehaviourScript : Behaviour, IPointerDownHandler
         var H = worldScreenHeight;
 
         var boyut = Owner.GetComponent<Sprite>()?.Size ?? Vector2.One;
-        var olcek = new Vector3(W / (boyut.X * 4.55f), W / (boyut.Y * 3f), 1f);
+        var olcek = kamera.Landscape ? YatayMasa.Olcek(kamera, boyut) : new Vector3(W / (boyut.X * 4.55f), W / (boyut.Y * 3f), 1f);
         var yerlesim = Yerlesim;
         for (var i = 0; i < yerlesim.Count; i++)
             if (Scene.Find("kart" + (i + 1)) is { } k) k.Scale = olcek;
@@ -48,11 +48,12 @@ public class NewBehaviourScript : Behaviour, IPointerDownHandler
         if (Scene.Find("background") is { } arka && arka.GetComponent<Sprite>() is { } s && s.Size.X > 0 && s.Size.Y > 0)
             arka.Scale = new Vector3(W / s.Size.X, H / s.Size.Y, 1f);
 
+        var yatay = kamera.Landscape ? YatayMasa.Ev(kamera, yerlesim.Count) : null;
         for (var i = 0; i < yerlesim.Count; i++)
         {
             if (Scene.Find("kart" + (i + 1)) is not { } k) continue;
             var (x, y, carpan, z) = yerlesim[i];
-            k.Position = new Vector3(W / x, H / y * carpan, z);
+            k.Position = yatay?[i] ?? new Vector3(W / x, H / y * carpan, z);
         }
     }
 

@@ -57,6 +57,7 @@ public class kartlariYay : Behaviour
     {
         Gunlukle(yukaridakiKartSayisi, asagidakiKartSayisi, oyuncu4);
         devammi = true;
+        _ulasti = false;
         this.bolgeler = bolgeler;
         this.oyuncu4 = oyuncu4;
         yukaridaki = yukaridakiKartSayisi;
@@ -102,6 +103,7 @@ public class kartlariYay : Behaviour
             o.Position = Yaklas(o.Position, hedef, OynananAdimi * d);
         }
 
+        var yerinde = true;
         if (yayilacak != 0)
         {
             var alt = yayilacak == 2;
@@ -114,15 +116,21 @@ public class kartlariYay : Behaviour
                 var y = bolgeler[k.bolgesi + "y"];
                 var yer = new Vector3(bolgeler[k.bolgesi + "x"], alt ? 0.95f * y : y, kart.Position.Z);
                 kart.Position = Yaklas(kart.Position, yer, KartAdimi * d);
+                yerinde &= kart.Position == yer;
             }
         }
 
         if (_oynanan is null || Vector3.DistanceSquared(_oynanan.Position, hedef) < 9.9999994e-11f)
         {
-            devammi = false;
-            Services.Log.Log("ulasti");
+            if (!_ulasti) Services.Log.Log("ulasti");
+            _ulasti = true;
+            // the landscape row closes up over longer distances than the portrait fan: its cards go on to
+            // their slots after the played card has landed, so the row keeps no gap
+            if (!Runtime.Camera.Landscape || yerinde) devammi = false;
         }
     }
+
+    private bool _ulasti;
 
     private static Vector3 Yaklas(Vector3 from, Vector3 to, float adim)
     {

@@ -31,8 +31,8 @@ public class CommandLineTests
         { ["--seed", "-7"], new() { Seed = -7 } },
         { ["--settings", "/tmp/a b/ayarlar.json"], new() { SettingsPath = "/tmp/a b/ayarlar.json" } },
         { ["--state", "/tmp/koz durum"], new() { StatePath = "/tmp/koz durum" } },
-        { ["--size", "720x1280"], new() { Width = 720, Height = 1280 } },
-        { ["--size=1920X1080"], new() { Width = 1920, Height = 1080 } },
+        { ["--size", "720x1280"], new() { Width = 720, Height = 1280, FixedSize = true } },
+        { ["--size=1920X1080"], new() { Width = 1920, Height = 1080, FixedSize = true } },
         { ["--screenshot", "out.png", "--after", "1.5"], new() { Screenshot = "out.png", After = 1.5 } },
         { ["--screenshot", "out.png"], new() { Screenshot = "out.png" } },
         { ["--headless", "--after", "2"], new() { Headless = true, After = 2 } },
@@ -93,6 +93,9 @@ public class CommandLineTests
     [InlineData("--after needs a number of seconds", "--after", "1e3")]
     [InlineData("--after needs a number of seconds", "--after", "2000000")]
     [InlineData("--after needs a number of seconds", "--after", "1,5")]
+    [InlineData("--after needs a number of seconds from 0 to 1000000, not \"10000000\"", "--after", "10000000")]
+    [InlineData("--screenshot needs a file name, not a folder (\"shots/\")", "--screenshot", "shots/")]
+    [InlineData("--screenshot needs a file name, not a folder (\".\")", "--screenshot", ".")]
     [InlineData("--hands needs a value", "--autoplay", "--hands")]
     [InlineData("--hands needs a whole number from 1 up", "--autoplay", "--hands", "-3")]
     [InlineData("--hands needs a whole number from 1 up", "--autoplay", "--hands", "2.5")]

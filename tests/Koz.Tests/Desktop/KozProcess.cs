@@ -18,7 +18,9 @@ internal sealed class KozProcess : IDisposable
         public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public Result Run(IEnumerable<string> args, bool underDisplay = false, int timeoutSeconds = 120)
+    /// <param name="environment">changes to the child's environment after the private folders are set (a null value removes the variable)</param>
+    public Result Run(IEnumerable<string> args, bool underDisplay = false, int timeoutSeconds = 120,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         var command = new List<string>();
@@ -32,6 +34,12 @@ internal sealed class KozProcess : IDisposable
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         if (!underDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        if (workingFolder is not null) psi.WorkingDirectory = workingFolder;
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();

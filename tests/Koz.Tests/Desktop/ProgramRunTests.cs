@@ -99,4 +99,29 @@ public class ProgramRunTests
         Assert.True(File.Exists(log));
         Assert.Contains("headless run ended", File.ReadAllText(log));
     }
+
+    [Theory]
+    [InlineData("a relative HOME", "home", false)]
+    [InlineData("a home that does not exist", "/nonexistent", false)]
+    [InlineData("XDG folders that are files", "", true)]
+    public void Without_a_usable_home_nothing_is_written_to_the_current_folder_and_the_player_is_told(string what, string? home, bool xdgFiles)
+    {
+        using var koz = new KozProcess();
+        var cwd = Directory.CreateDirectory(Path.Combine(koz.Folder, "cwd")).FullName;
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["XDG_STATE_HOME"] = null };
+        if (xdgFiles)
+        {
+            env["HOME"] = koz.Folder;
+            env["XDG_CONFIG_HOME"] = Path.Combine(koz.Folder, "config-file");
+            env["XDG_STATE_HOME"] = Path.Combine(koz.Folder, "state-file");
+            File.WriteAllText(env["XDG_CONFIG_HOME"]!, "a file");
+            File.WriteAllText(env["XDG_STATE_HOME"]!, "a file");
+        }
+        var r = koz.Run(["--headless", "--screen", "ihale", "--after", "3"], environment: env, workingFolder: cwd);
+        Assert.True(r.ExitCode == 0, what + ": " + r.Stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(cwd));
+        // said once each: the settings are not kept, the log is not written
+        Assert.Single(r.StderrLines, l => l.Contains("settings"));
+        Assert.Single(r.StderrLines, l => l.Contains("log"));
+    }
 }

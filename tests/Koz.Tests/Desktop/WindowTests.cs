@@ -12,7 +12,7 @@ public class WindowTests
         if (!Display.Available) Assert.Fail(Display.Missing + ", and KOZ_REQUIRE_DISPLAY=1 asks for a window");
         using var koz = new KozProcess();
         var png = Path.Combine(koz.Folder, "masa.png");
-        var r = koz.Run(["--screen", "masa", "--seed", "7", "--screenshot", png, "--after", "1", "--settings", Path.Combine(koz.Folder, "s.json")],
+        var r = koz.Run(["--screen", "masa", "--size", "1080x1920", "--seed", "7", "--screenshot", png, "--after", "1", "--settings", Path.Combine(koz.Folder, "s.json")],
             underDisplay: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.True(File.Exists(png), "no screenshot written; stderr: " + r.Stderr);

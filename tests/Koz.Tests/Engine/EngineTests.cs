@@ -199,6 +199,26 @@ public class EngineTests
         Assert.False(field.Focused);
     }
 
+    [Theory]
+    [InlineData("an emoji as the last letter", "Abcdefghijk😀xyz", "Abcdefghijk😀")]
+    [InlineData("an emoji past the cap", "Abcdefghijkl😀", "Abcdefghijkl")]
+    [InlineData("a flag of two code points", "Abcdefghijk🇹🇷", "Abcdefghijk🇹🇷")]
+    [InlineData("a letter with a combining accent", "Abcdefghijke\u0301x", "Abcdefghijke\u0301")]
+    public void A_name_is_capped_at_twelve_letters_and_never_cut_inside_one(string what, string typed, string expected)
+    {
+        TextField? field = null;
+        var host = Host(s =>
+        {
+            var c = Canvas(s);
+            var o = UiBox(s, c, "oyuncu4", new Vector2(540, 900), new Vector2(400, 80));
+            field = o.AddComponent(new TextField { CharacterLimit = 12 });
+        });
+        host.Click("oyuncu4");
+        host.Type(System.Text.RegularExpressions.Regex.Unescape(typed));
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), field!.Text);
+        Assert.False(field.Text.Any(char.IsSurrogate) && !char.IsSurrogatePair(field.Text, field.Text.Length - 2), what);
+    }
+
     [Fact]
     public void A_drop_down_opens_on_a_click_and_a_click_on_an_entry_chooses_it()
     {

@@ -37,7 +37,7 @@ public sealed class StateFolderTests : IDisposable
             throw new IOException("disk full");
         }));
         Assert.Equal("eski", File.ReadAllText(file));
-        Assert.False(File.Exists(AtomicFile.TemporaryPath(file)));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp"));
     }
 
     [Fact]

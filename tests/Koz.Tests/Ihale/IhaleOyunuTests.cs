@@ -29,7 +29,8 @@ public class IhaleOyunuTests
             var o = m.Oyun;
             Assert.True(m.Acik("panelYazboz"));
             Assert.Equal("3/" + el, m.Yazi("elsayisi"));
-            Assert.Equal("Yeni El", m.Yazi("devam"));
+            // the last hand's sheet ends the game: its button says so
+            Assert.Equal(el < 3 ? "Yeni El" : Koz.Game.Table.OyunSonu.YeniOyun, m.Yazi("devam"));
 
             var eller = o.Koltuklar.Select(k => k.kazandigi_el_sayisi).ToArray();
             Assert.Equal(13, eller.Sum());

@@ -94,7 +94,7 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void The_house_service_reports_after_the_load_and_puts_its_banner_at_the_bottom()
+    public void The_house_service_reports_after_the_load_and_lays_its_banner_into_the_screens_own_place_for_it()
     {
         var ads = new HouseAdService();
         var h = Host(GameScreenName, ads: ads);
@@ -102,13 +102,30 @@ public class AdvertisingTests
         h.RunFor(2);
         var banner = h.Runtime.Overlay.Find(HouseAdService.BannerObject);
         Assert.NotNull(banner);
-        Assert.True(banner!.WorldPosition.Y - banner.Size.Y / 2f <= 0.5f);
+        var place = h.Find(BannerYeri.ObjectName);
+        Assert.Equal(place.WorldPosition, banner!.WorldPosition);
+        Assert.Equal(place.Size, banner.Size);
         Assert.Equal(new[] { AdUnits.bannerUltra, AdUnits.gecisUltra }, ads.Requests);
         Assert.DoesNotContain(h.Log().Lines, l => l.StartsWith("fail : "));
-        // the banner stays over every later screen
+        // the banner stays over every later screen, moved to that screen's place: the menu's bottom strip
         h.Runtime.LoadScreen(ScreenNames.Menu);
         h.RunFor(1);
-        Assert.NotNull(h.Runtime.Overlay.Find(HouseAdService.BannerObject));
+        banner = h.Runtime.Overlay.Find(HouseAdService.BannerObject);
+        Assert.NotNull(banner);
+        Assert.True(banner!.WorldPosition.Y - banner.Size.Y / 2f <= 0.5f);
+    }
+
+    [Theory]
+    [InlineData("koz_maca", "Koz Maça")]
+    [InlineData("esli", "Eşli")]
+    [InlineData("eslib", "Eşli")]
+    [InlineData("Gommeli", "Gömmeli")]
+    [InlineData("a358a", "Gömmeli")]
+    [InlineData("ucbessekiz", "3-5-8")]
+    public void No_unit_invites_the_player_to_the_mode_already_on_screen(string screen, string mode)
+    {
+        foreach (var unit in AdUnits.Banners.Concat(AdUnits.Interstitials))
+            Assert.NotEqual(mode, HouseAdService.InvitationFor(unit, screen).Title);
     }
 
     [Fact]

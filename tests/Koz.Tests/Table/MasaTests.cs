@@ -101,10 +101,10 @@ public class MasaTests
     }
 
     [Theory]
-    [InlineData(1024, 768)]
+    [InlineData(768, 1024)]
     [InlineData(1080, 2400)]
     [InlineData(1080, 1920)]
-    public void On_any_screen_a_card_is_a_quarter_and_a_bit_of_the_view_wide_and_the_background_fills_the_view(int w, int h)
+    public void On_any_portrait_screen_a_card_is_a_quarter_and_a_bit_of_the_view_wide_and_the_background_fills_the_view(int w, int h)
     {
         var screens = new ScreenRegistry();
         screens.Register("t", s =>

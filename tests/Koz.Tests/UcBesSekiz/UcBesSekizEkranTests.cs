@@ -282,6 +282,24 @@ public class UcBesSekizEkranTests
     }
 
     [Fact]
+    public void A_trade_with_the_human_is_told_in_a_line_of_who_gave_what_to_whom_and_his_new_card_is_marked()
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (6, 5), (3, 3), (7, 8));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
+
+        var satir = m.Host.Find(Koz.Game.Table.TakasSatiri.ObjectName);
+        Assert.Equal("Oyuncu1 → Siz: ♠4   Siz → Oyuncu1: ♠A", satir.GetComponent<Label>()!.Text);
+        Assert.Equal(1f, satir.Alpha);
+        // the card object that flies off with the maca A and comes back as the maca 4
+        Assert.Contains(m.Host.Find("kart6").Children, c => c.Name == "yeniKart");
+        m.Host.RunFor(Koz.Game.Table.TakasSatiri.Sure + 0.5);
+        Assert.Equal(0f, satir.Alpha);
+    }
+
+    [Fact]
     public void Two_computer_seats_with_a_surplus_are_served_from_the_chooser_each_asking_the_human_once()
     {
         var m = new UcBesSekizEkrani(4);
@@ -326,5 +344,29 @@ public class UcBesSekizEkranTests
         Assert.Equal(once, (El(m.Oyun.oyuncu1), El(m.Oyun.oyuncu3), El(m.Oyun.oyuncu4), m.Oyun.oyuncu1Takas.Count));
         Assert.Equal(51, m.Oyun.sayac);
         Assert.Equal(1, m.Oyun.kartverebilir);
+    }
+}
+
+public class TakasSatiriTests
+{
+    [Theory]
+    [InlineData("maca 5", "kupa Q", "Oyuncu1 → Siz: ♠5   Siz → Oyuncu1: ♥Q")]
+    [InlineData("karo 10, sinek 2", "karo A, sinek J", "Oyuncu1 → Siz: ♦10 ♣2   Siz → Oyuncu1: ♦A ♣J")]
+    // a request the other hand could not answer moved nothing
+    [InlineData("maca 3", "", "")]
+    [InlineData("maca 3, kupa 4", ", kupa K", "Oyuncu1 → Siz: ♥4   Siz → Oyuncu1: ♥K")]
+    public void The_line_names_every_card_that_changed_hands_with_its_sign_and_value(string verilenler, string alinanlar, string satir)
+    {
+        static Koz.Game.Cards.KartBean? Kart(string s)
+        {
+            if (s.Trim().Length == 0) return null;
+            var p = s.Trim().Split(' ');
+            var deger = p[1] switch { "J" => 11, "Q" => 12, "K" => 13, "A" => 14, var d => int.Parse(d, System.Globalization.CultureInfo.InvariantCulture) };
+            return new Koz.Game.Cards.KartBean { grubu = p[0], degeri = deger };
+        }
+        var v = verilenler.Split(',').Select(Kart).ToList();
+        var a = alinanlar.Split(',').Select(Kart).ToList();
+        var takaslar = v.Select((k, i) => (k!, i < a.Count ? a[i] : null));
+        Assert.Equal(satir, Koz.Game.Table.TakasSatiri.Satir("Oyuncu1", "Siz", takaslar));
     }
 }

@@ -33,7 +33,7 @@ public class Yazbozesli : Behaviour
         string durum1, string durum2, string durum3, string durum4, int oynadigimiz_el_Sayisi)
     {
         var e = Services.Settings.GetInt("elsayisi");
-        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.ReklamGoster();
+        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
         masaadi1.Isimlendir(Scene, "elsayisi", Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
         var a = oyuncu1.skor + oyuncu3.skor;
         var b = oyuncu2.skor + oyuncu4.skor;

@@ -198,6 +198,7 @@ public class ucbessekiz : UcKoltukMasasi
 
         var kim = sonuc.Koltuk;
         Isimlendir("kartVermelisiniz", Ayar.GetString(kim == UcBesSekizKurallari.Sag ? "masa1" : "masa3") + " Kart istiyor");
+        TakasiGoster(kim, sonuc);
         beklet(3);
         _takasEdilen += sonuc.InsanlaTakaslar.Count(t => t.Alinan is not null)
             + sonuc.BilgisayarlaTakaslar.Count(t => t.Alinan is not null);
@@ -213,6 +214,22 @@ public class ucbessekiz : UcKoltukMasasi
             ucuslar.Add(new degistirilecekKart { gidecekKart = nesne, degisecekKart = t.Verilen });
         }
         kartDegis?.oynat(kim, ucuslar);
+    }
+
+    /// <summary>The line of the trades just made, and a mark on each card the human received.</summary>
+    private void TakasiGoster(int kim, DegisimSonucu sonuc)
+    {
+        var isteyen = Ayar.GetString(kim == UcBesSekizKurallari.Sag ? "masa1" : "masa3");
+        var diger = Ayar.GetString(kim == UcBesSekizKurallari.Sag ? "masa3" : "masa1");
+        var satirlar = new List<string>
+        {
+            TakasSatiri.Satir(isteyen, Ayar.GetString("PlayerName"), sonuc.InsanlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
+            TakasSatiri.Satir(isteyen, diger, sonuc.BilgisayarlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
+        };
+        Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>()?.Goster(string.Join("   ", satirlar.Where(x => x.Length > 0)));
+        // the human's card objects that take a new face in the flight
+        var yeni = sonuc.InsanlaTakaslar.Where(t => t.Alinan is not null).Select(t => Scene.Find(t.Alinan!.adi)).ToList();
+        if (yeni.Count > 0) Scene.Find(YeniKartIsareti.ObjectName)?.GetComponent<YeniKartIsareti>()?.Isaretle(yeni);
     }
 
     /// <summary>The human hands the selected card to <c>oyuncu1</c> (<paramref name="i"/> 1, "sagver") or to <c>oyuncu3</c> ("solver").</summary>
@@ -333,8 +350,8 @@ public class ucbessekiz : UcKoltukMasasi
         if (sayac == 51 && kartverebilir >= 1)
         {
             var (indir, kaldir) = KartTakasi.InsanSec(oyuncu4.kartlari, i);
-            if (indir >= 0) KartiKaldir(kartlar[indir], -Kalkis);
-            if (kaldir >= 0) KartiKaldir(kartlar[kaldir], Kalkis);
+            if (indir >= 0) KartiKaldir(kartlar[indir], -KalkisMiktari);
+            if (kaldir >= 0) KartiKaldir(kartlar[kaldir], KalkisMiktari);
             return;
         }
         if (sayac == 56 && GomAcik)

@@ -1,0 +1,65 @@
+using Koz.Engine;
+using Koz.Game.Screens;
+
+namespace Koz.Game.Table;
+
+/// <summary>
+/// The running totals at the side of the landscape table ("toplamlar"): every column of the score sheet
+/// with the last total written under it, kept up to date from the sheet's own labels. A portrait table has
+/// no room for it and keeps it hidden.
+/// </summary>
+public sealed class ToplamPaneli : Behaviour, ILayoutListener
+{
+    public const string PanelAdi = "toplamlar";
+
+    private SceneObject? _panel;
+    private Label? _yazi;
+    private readonly (Label? Isim, Label? Skor)[] _sutunlar = new (Label?, Label?)[5];
+    private string _son = "";
+
+    /// <summary>The hidden panel on <paramref name="canvas"/> (build it before the sheet, so the sheet covers it) and its watcher.</summary>
+    public static void Kur(Scene s, SceneObject canvas, MasaTemasi tema, int sutunSayisi)
+    {
+        var k = s.Runtime.Camera;
+        var boy = 60f + sutunSayisi * 40f;
+        var y = k.Landscape ? YatayMasa.SiraUstu(k) + 14f + boy / 2f : k.ScreenHeight / 2f;
+        var panel = Ui.PanelBox(s, canvas, PanelAdi, k.ScreenWidth - 190f, y, 300, boy, tema.Levha);
+        panel.GetComponent<UiImage>()!.BlocksPointer = false;
+        Ui.Label(s, panel, PanelAdi + "Baslik", 0, boy / 2f - 28f, 280, 40, "Yazboz", 30, color: tema.Vurgu).Bold = true;
+        Ui.Label(s, panel, PanelAdi + "Yazi", 0, -22f, 270, boy - 60f, "", 30, TextAlign.Left, tema.Yazi);
+        panel.SetActive(false);
+        s.Create("toplamIzleyici").AddComponent(new ToplamPaneli());
+    }
+
+    public override void Start()
+    {
+        _panel = Scene.Find(PanelAdi);
+        _yazi = _panel?.FindChild(PanelAdi + "Yazi")?.GetComponent<Label>();
+        for (var n = 1; n <= 4; n++)
+            _sutunlar[n] = (Scene.Find("isim" + n)?.GetComponent<Label>(), Scene.Find("skor" + n)?.GetComponent<Label>());
+        LayoutChanged();
+    }
+
+    public void LayoutChanged()
+    {
+        if (_panel is not null && _panel.ActiveSelf != Runtime.Camera.Landscape) _panel.SetActive(Runtime.Camera.Landscape);
+    }
+
+    public override void Update()
+    {
+        if (_yazi is null || _panel is not { ActiveSelf: true }) return;
+        var satirlar = new List<string>();
+        for (var n = 1; n <= 4; n++)
+        {
+            if (_sutunlar[n] is not ({ } isim, { } skor)) continue;
+            var son = skor.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            // before the first sheet its names are not written yet: the plate's name stands in
+            var ad = isim.Text.Length > 0 ? isim.Text : Scene.Find("masa" + n)?.GetComponent<Label>()?.Text ?? "";
+            satirlar.Add(ad + "  " + (son.Length > 0 ? son[^1] : "0"));
+        }
+        var metin = string.Join("\n", satirlar);
+        if (metin == _son) return;
+        _son = metin;
+        _yazi.Text = metin;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Koz.Engine;
+
+namespace Koz.Game.Table;
+
+/// <summary>
+/// The landscape table, for a window wider than tall: the human's hand in one row along the bottom, above
+/// a strip of its own for the banner; the other seats round a wide table, the trick in the middle. Every
+/// place is computed from the camera, so the table follows the window's width.
+/// <para>
+/// The hand keeps the two halves the fan works with (cards 1–6 and 7–13, or 1–8 and 9–16) side by side in
+/// one row: the left half closes up towards the middle, the right half from it, so the row stays whole
+/// whichever half a card leaves. The fan's slot keys are the portrait table's, with landscape values.
+/// </para>
+/// </summary>
+public static class YatayMasa
+{
+    /// <summary>Logical pixels at the bottom kept for the banner (it is 120 high) and a margin.</summary>
+    public const float BannerSeridi = 132f;
+
+    /// <summary>A card's height as a share of the view's height: well above the 12 % a readable hand needs.</summary>
+    public const float KartYuksekligi = 0.24f;
+
+    /// <summary>How much of a card a neighbour leaves visible, at most, and at least (its corner index).</summary>
+    private const float EnCokAralik = 0.62f, EnAzAralik = 0.24f;
+
+    /// <summary>The share of the view's width the hand's row may take.</summary>
+    private const float SiraGenisligi = 0.62f;
+
+    public static float H(Camera k) => k.OrthographicSize * 2f;
+    public static float W(Camera k) => H(k) / k.ScreenHeight * k.ScreenWidth;
+
+    /// <summary>A card's size in world units (5:7).</summary>
+    public static Vector2 Kart(Camera k)
+    {
+        var h = H(k) * KartYuksekligi;
+        return new Vector2(h / 1.4f, h);
+    }
+
+    /// <summary>The scale that gives a sprite of <paramref name="boyut"/> the landscape card size.</summary>
+    public static Vector3 Olcek(Camera k, Vector2 boyut)
+    {
+        var kart = Kart(k);
+        return new Vector3(kart.X / MathF.Max(1e-6f, boyut.X), kart.Y / MathF.Max(1e-6f, boyut.Y), 1f);
+    }
+
+    /// <summary>The centre line of the hand's row (world y): just above the banner's strip.</summary>
+    public static float SiraY(Camera k) => -H(k) / 2f + BannerSeridi / k.PixelsPerUnit + Kart(k).Y / 2f + 0.06f;
+
+    /// <summary>The top of the hand's row in logical pixels (for panels that must stay clear of it).</summary>
+    public static float SiraUstu(Camera k) => k.ScreenHeight / 2f + (SiraY(k) + Kart(k).Y / 2f) * k.PixelsPerUnit;
+
+    /// <summary>The distance between neighbouring cards of a row of <paramref name="adet"/>.</summary>
+    public static float Aralik(Camera k, int adet)
+    {
+        var kart = Kart(k);
+        if (adet <= 1) return kart.X;
+        var sigan = (W(k) * SiraGenisligi - kart.X) / (adet - 1);
+        return Math.Clamp(sigan, kart.X * EnAzAralik, kart.X * EnCokAralik);
+    }
+
+    /// <summary>True when a full hand of <paramref name="adet"/> shows every card's corner in one row.</summary>
+    public static bool TekSira(Camera k, int adet) => (W(k) * SiraGenisligi - Kart(k).X) / Math.Max(1, adet - 1) >= Kart(k).X * EnAzAralik;
+
+    /// <summary>Where card <paramref name="sira"/> (0-based) of a full hand of <paramref name="adet"/> lies in the row.</summary>
+    public static float SiraX(Camera k, int adet, float sira) => (sira - (adet - 1) / 2f) * Aralik(k, adet);
+
+    /// <summary>The home places of a full hand: one row, each card in front of its left neighbour.</summary>
+    public static Vector3[] Ev(Camera k, int adet)
+    {
+        var y = SiraY(k);
+        var yer = new Vector3[adet];
+        for (var i = 0; i < adet; i++) yer[i] = new Vector3(SiraX(k, adet, i), y, 101 + adet - 1 - i);
+        return yer;
+    }
+
+    /// <summary>
+    /// Fills the fan's table for a hand of <paramref name="adet"/> (13 or 16) with the landscape places, under
+    /// the keys the fan forms: a left half of n cards takes its layout's slots 1..n ending at the middle, a
+    /// right half its slots starting there. The fan aims the right half at 95 % of a slot's y, so its y is
+    /// stored divided by 0.95. Every tilt is 0; the played card lands on the human's table spot.
+    /// </summary>
+    public static void Bolgeler(Camera k, Dictionary<string, float> bolgeler, int adet, Vector3 insaninYeri)
+    {
+        bolgeler.Clear();
+        var ust = adet == 16 ? 8 : 6;
+        var y = SiraY(k);
+        string[] ustHarfler = ["F", "E", "D", "C", "B", "A", "H"];
+        for (var n = 1; n <= Math.Min(ust - 1, ustHarfler.Length); n++)
+            for (var j = 1; j <= n; j++)
+                Ekle(bolgeler, ustHarfler[n - 1] + j, SiraX(k, adet, ust - n + j - 1), y);
+        (string Harf, int Bas)[] altHarfler = [("G", 0), ("F", 1), ("E", 2), ("D", 3), ("C", 4), ("B", 5), ("A", 7)];
+        var alt = adet - ust;
+        for (var n = 1; n <= Math.Min(alt - 1, altHarfler.Length); n++)
+        {
+            var (harf, bas) = altHarfler[n - 1];
+            for (var j = 0; j < n; j++)
+                Ekle(bolgeler, harf + (bas + 1 + j), SiraX(k, adet, ust + j), y / 0.95f);
+        }
+        bolgeler["kordinatx"] = insaninYeri.X;
+        bolgeler["kordinaty"] = insaninYeri.Y;
+    }
+
+    private static void Ekle(Dictionary<string, float> b, string ad, float x, float y)
+    {
+        b[ad + "x"] = x;
+        b[ad + "y"] = y;
+        b[ad + "r"] = 0f;
+    }
+
+    /// <summary>
+    /// The seats of the landscape table: the human's spot below the middle, the others right, top and left
+    /// of it; each computer card comes in from its seat's edge and a won trick leaves towards its winner.
+    /// Plates (logical pixels) sit at the edges: right, top, left, and the human's left of the hand.
+    /// </summary>
+    public static IReadOnlyList<Screens.Koltuk> DortKoltuk(Camera k)
+    {
+        var (w, h, kart) = (W(k), H(k), Kart(k));
+        var yan = kart.X * 1.2f;
+        var z = Screens.MasaEkrani.MasaDerinligi;
+        var insan = InsaninYeri(k);
+        var orta = insan.Y + kart.Y * 0.42f;
+        var ust = insan.Y + kart.Y * 0.84f;
+        float sw = k.ScreenWidth, sh = k.ScreenHeight;
+        return
+        [
+            new Screens.Koltuk(1, new Vector3(yan, orta, z + 3), new Vector3(w * 0.5f, orta + 0.2f, 40), -25f,
+                new Vector3(w * 0.45f, orta, z), new Vector2(sw - 190f, sh * 0.66f)),
+            new Screens.Koltuk(2, new Vector3(0, ust, z + 2), new Vector3(0, h * 0.6f, 40), 15f,
+                new Vector3(0, h * 0.55f, z), new Vector2(sw * 0.5f, sh - 80f)),
+            new Screens.Koltuk(3, new Vector3(-yan, orta, z + 1), new Vector3(-w * 0.5f, orta + 0.2f, 40), 25f,
+                new Vector3(-w * 0.45f, orta, z), new Vector2(190f, sh * 0.66f)),
+            new Screens.Koltuk(4, insan, new Vector3(insan.X, -h * 0.3f, z), 0f,
+                new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k)),
+        ];
+    }
+
+    /// <summary>The three-seat landscape table: seat <paramref name="sagNo"/> upper right, <paramref name="solNo"/> upper left, the human below.</summary>
+    public static IReadOnlyList<Screens.Koltuk> UcKoltuk(Camera k, int sagNo, int solNo)
+    {
+        var (w, h, kart) = (W(k), H(k), Kart(k));
+        var yan = kart.X * 0.85f;
+        var z = Screens.MasaEkrani.MasaDerinligi;
+        var insan = InsaninYeri(k);
+        var ust = insan.Y + kart.Y * 0.62f;
+        float sw = k.ScreenWidth, sh = k.ScreenHeight;
+        return
+        [
+            new Screens.Koltuk(sagNo, new Vector3(yan, ust, z + 2), new Vector3(w * 0.5f, h * 0.3f, 40), -30f,
+                new Vector3(w * 0.45f, h * 0.3f, z), new Vector2(sw - 190f, sh * 0.66f)),
+            new Screens.Koltuk(solNo, new Vector3(-yan, ust, z + 1), new Vector3(-w * 0.5f, h * 0.3f, 40), 30f,
+                new Vector3(-w * 0.45f, h * 0.3f, z), new Vector2(190f, sh * 0.66f)),
+            new Screens.Koltuk(4, insan, new Vector3(insan.X, -h * 0.3f, z), 0f,
+                new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k)),
+        ];
+    }
+
+    /// <summary>The human's table spot: a little above the hand's row, so the played card flies up to it.</summary>
+    public static Vector3 InsaninYeri(Camera k) =>
+        new(0, SiraY(k) + Kart(k).Y * 0.5f + Kart(k).Y * 0.5f + 0.15f, Screens.MasaEkrani.MasaDerinligi);
+
+    /// <summary>The human's plate: at the left, just above the hand's row.</summary>
+    public static Vector2 InsaninLevhasi(Camera k) => new(190f, SiraUstu(k) + 90f);
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Koz.Desktop.Window;
+using Koz.Engine;
+using Koz.Engine.Hosting;
+using Koz.Engine.Services;
+using Koz.Game;
+using Koz.Game.Modes;
+using Koz.Game.Screens;
+using Koz.Tests.Fixtures;
+
+namespace Koz.Tests.Screens;
+
+/// <summary>
+/// Every screen in windows of many shapes: whatever the game shows while it waits for the player (bids,
+/// trump, burying, the exchange, cards, the score sheet, the settings panel), every object a press can
+/// reach lies inside the screen, none under the banner's place, no two overlap (except cards of one fan,
+/// where the topmost takes the press), and in landscape the hand's cards are readable.
+/// </summary>
+public class PencereDuzeniTests
+{
+    public static readonly TheoryData<int, int> Pencereler = new()
+    {
+        { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3440, 1440 }, { 600, 1000 }, { 1080, 1920 }, { 700, 700 },
+    };
+
+    public static IEnumerable<object[]> EkranlarVePencereler()
+    {
+        string[] ekranlar = ["girisekrani2", "istatistik", "kurallar", "ihale", "koz_maca", "esli", "Gommeli", "a358", "ucbessekiz"];
+        foreach (var e in ekranlar)
+            foreach (var p in Pencereler)
+                yield return [e, p[0], p[1]];
+    }
+
+    [Theory, MemberData(nameof(EkranlarVePencereler))]
+    public void Every_reachable_object_lies_in_the_window_clear_of_the_banner_and_of_each_other(string ekran, int w, int h)
+    {
+        var host = Host(ekran);
+        host.ResizeWindow(w, h);
+        host.Frame();
+        var gorulen = new List<string>();
+        if (host.Scene.Find("Anadüzen")?.GetComponent<OyunKontrolcusu>() is not { } oyun)
+        {
+            Denetle(host, "menu");
+            return;
+        }
+        // one hand and its score sheet: every kind of wait the game has for the player
+        for (var adim = 0; adim < 80; adim++)
+        {
+            Assert.True(host.RunUntil(() => oyun.BekleyenHamle() is not null, 300), $"{ekran} stopped waiting after {string.Join(",", gorulen)}");
+            var hamle = oyun.BekleyenHamle()!.Value;
+            if (!gorulen.Contains(hamle.Tur))
+            {
+                // the cards come to rest first (the deal flies them in)
+                host.RunUntil(() => !host.Scene.All().Any(o => o.ActiveInHierarchy && o.GetComponent<Animator>() is { Busy: true }), 5);
+                gorulen.Add(hamle.Tur);
+                Denetle(host, hamle.Tur);
+            }
+            if (hamle.Tur == "yazboz")
+            {
+                SettingsPanel.Open(host.Scene);
+                host.Frame();
+                Denetle(host, "ayarlar");
+                host.Key(Key.Escape);
+                // the rules of the game over the table, and the new game's question
+                host.Key(Key.F1);
+                host.Frame();
+                Denetle(host, "kurallar");
+                break;
+            }
+            hamle.Yap();
+            host.Frame();
+        }
+        Assert.Contains("kart", gorulen);
+        Assert.Contains("yazboz", gorulen);
+    }
+
+    [Theory, MemberData(nameof(Pencereler))]
+    public void A_window_in_the_usual_shapes_shows_no_bar_wider_than_a_twentieth_of_it(int w, int h)
+    {
+        var (lw, lh) = ScreenShape.LogicalSize(w, h);
+        var lb = Letterbox.Fit(w, h, lw, lh);
+        var aspect = (float)w / h;
+        var usual = aspect is >= ScreenShape.LandscapeMin - 1e-4f and <= ScreenShape.LandscapeMax + 1e-4f
+            || aspect is >= ScreenShape.PortraitMin - 1e-4f and <= ScreenShape.PortraitMax + 1e-4f;
+        if (usual)
+        {
+            Assert.True(lb.OffsetX * 2 <= w * 0.05f, $"side bars {lb.OffsetX * 2} of {w}");
+            Assert.True(lb.OffsetY * 2 <= h * 0.05f, $"top and bottom bars {lb.OffsetY * 2} of {h}");
+        }
+        Assert.Equal(ScreenShape.IsLandscape(w, h), lw >= lh);
+    }
+
+    [Theory]
+    [InlineData(1333, 1000)] // 4:3
+    [InlineData(2100, 900)] // 21:9
+    [InlineData(750, 1000)] // 3:4
+    [InlineData(900, 2100)] // 9:21
+    [InlineData(1000, 1600)]
+    public void At_the_limits_of_the_usual_shapes_the_bars_stay_within_a_twentieth(int w, int h)
+    {
+        var (lw, lh) = ScreenShape.LogicalSize(w, h);
+        var lb = Letterbox.Fit(w, h, lw, lh);
+        Assert.True(lb.OffsetX * 2 <= w * 0.05f && lb.OffsetY * 2 <= h * 0.05f, $"bars {lb.OffsetX * 2} x {lb.OffsetY * 2} in {w}x{h}");
+    }
+
+    private static HeadlessHost Host(string ekran)
+    {
+        var ayarlar = new MemorySettingsStore();
+        IhaleMasasi.OncedenOynamis(ayarlar);
+        ayarlar.SetInt("acilisEsli", 1);
+        return new HeadlessHost(EngineServices.ForTests(5, ayarlar), ScreenCatalog.Create(new GameOptions()), ekran);
+    }
+
+    /// <summary>Cards of one fan: the hand, and the partner's face-up row.</summary>
+    private static string? Yelpaze(string ad) =>
+        Regex.IsMatch(ad, @"^kart\d+$") ? "el" : Regex.IsMatch(ad, @"^dk\d+3 \(2\)$") ? "es" : null;
+
+    private static void Denetle(HeadlessHost host, string durum)
+    {
+        var rt = host.Runtime;
+        var k = rt.Camera;
+        var yer = $"{rt.CurrentScreen} {k.ScreenWidth}x{k.ScreenHeight} while waiting for {durum}";
+        var nesneler = Ulasilanlar(rt).ToList();
+        Assert.NotEmpty(nesneler);
+        var banner = BannerYeri(rt);
+        foreach (var (o, q) in nesneler)
+        {
+            // the portrait hand keeps the table's own numbers, whose outermost sixteen-card slots tilt a corner
+            // a few pixels past the edge; anything more is a fault
+            var pay = !k.Landscape && Yelpaze(o.Name) == "el" ? k.ScreenWidth * 0.01f : 1f;
+            foreach (var p in q)
+                Assert.True(p.X >= -pay && p.X <= k.ScreenWidth + pay && p.Y >= -1 && p.Y <= k.ScreenHeight + 1,
+                    $"{o.Name} reaches out of the screen to {p} ({yer})");
+            Assert.False(Kesisir(q, banner), $"{o.Name} lies under the banner ({yer})");
+        }
+        for (var i = 0; i < nesneler.Count; i++)
+            for (var j = i + 1; j < nesneler.Count; j++)
+            {
+                var (a, qa) = nesneler[i];
+                var (b, qb) = nesneler[j];
+                if (Yelpaze(a.Name) is { } ya && ya == Yelpaze(b.Name)) continue;
+                Assert.False(Kesisir(qa, qb), $"{a.Name} and {b.Name} overlap ({yer})");
+            }
+        if (k.Landscape && host.Scene.Find("kart1") is { ActiveInHierarchy: true } kart)
+        {
+            var boy = kart.GetComponent<Sprite>()!.Size.Y * kart.Scale.Y * k.PixelsPerUnit;
+            Assert.True(boy >= 0.12f * k.ScreenHeight, $"a hand card is {boy} of {k.ScreenHeight} high ({yer})");
+        }
+    }
+
+    /// <summary>The clickable objects a press can reach now, each with its four corners in logical pixels.</summary>
+    private static IEnumerable<(SceneObject, Vector2[])> Ulasilanlar(Runtime rt)
+    {
+        foreach (var o in rt.Overlay.All().Concat(rt.Scene!.All()))
+        {
+            if (!o.ActiveInHierarchy || !o.Components.Any(c => c is IClickHandler or IPointerDownHandler)) continue;
+            var size = o.IsUi ? o.Size : o.GetComponent<Sprite>()?.Size ?? o.Size;
+            if (size.X <= 0 || size.Y <= 0) continue;
+            var q = rt.Corners(size, o.WorldMatrix, world: !o.IsUi);
+            if (!Ulasilir(rt, o, q)) continue;
+            yield return (o, q);
+        }
+    }
+
+    private static bool Ulasilir(Runtime rt, SceneObject o, Vector2[] q)
+    {
+        for (var j = 1; j < 8; j++)
+            for (var i = 1; i < 8; i++)
+            {
+                var p = Vector2.Lerp(Vector2.Lerp(q[0], q[1], i / 8f), Vector2.Lerp(q[3], q[2], i / 8f), j / 8f);
+                // a press lands only on the screen: what waits wholly outside it (a panel's resting place) is out of reach
+                if (p.X < 0 || p.Y < 0 || p.X > rt.Camera.ScreenWidth || p.Y > rt.Camera.ScreenHeight) continue;
+                if (rt.HitTest(p) == o) return true;
+            }
+        return false;
+    }
+
+    /// <summary>The banner's place on this screen: the object the game keeps for it, or the bottom strip.</summary>
+    private static Vector2[] BannerYeri(Runtime rt)
+    {
+        if (rt.Scene!.Find(Koz.Game.Shell.BannerYeri.ObjectName) is { } yer)
+            return rt.Corners(yer.Size, yer.WorldMatrix, world: false);
+        var w = MathF.Min(960f, rt.Camera.ScreenWidth);
+        var x = rt.Camera.ScreenWidth / 2f;
+        return [new(x - w / 2, 0), new(x + w / 2, 0), new(x + w / 2, 120), new(x - w / 2, 120)];
+    }
+
+    /// <summary>Whether two convex quads share more than an edge (separating axes).</summary>
+    private static bool Kesisir(Vector2[] a, Vector2[] b)
+    {
+        foreach (var poly in new[] { a, b })
+            for (var i = 0; i < 4; i++)
+            {
+                var e = poly[(i + 1) % 4] - poly[i];
+                var n = new Vector2(-e.Y, e.X);
+                if (n.LengthSquared() < 1e-9f) continue;
+                n = Vector2.Normalize(n);
+                float amin = float.MaxValue, amax = float.MinValue, bmin = float.MaxValue, bmax = float.MinValue;
+                foreach (var p in a) { var d = Vector2.Dot(p, n); amin = MathF.Min(amin, d); amax = MathF.Max(amax, d); }
+                foreach (var p in b) { var d = Vector2.Dot(p, n); bmin = MathF.Min(bmin, d); bmax = MathF.Max(bmax, d); }
+                if (amax <= bmin + 0.5f || bmax <= amin + 0.5f) return false;
+            }
+        return true;
+    }
+}
