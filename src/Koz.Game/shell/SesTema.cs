@@ -40,7 +40,8 @@ public static class SesTema
     /// <summary>Plays the card sound of "Canvas" when the sound is on.</summary>
     public static void KartSesi(Scene scene)
     {
-        if (!SesAcik(scene.Runtime)) return;
+        // a restored game replaying its moves is silent
+        if (!SesAcik(scene.Runtime) || scene.Runtime.CatchingUp) return;
         scene.Find("Canvas")?.GetComponent<AudioSource>()?.Play();
     }
 
