@@ -14,7 +14,7 @@ namespace Koz.Game.Resume;
 /// for the same random state and the same decisions (the computer seats are deterministic), so this is
 /// the whole game.
 /// </summary>
-/// <param name="Hamleler">"o" for a move autoplay made, "t:" + object name for a click on the table.</param>
+/// <param name="Hamleler">"o" for a move autoplay made, "t:" + object name for a click on the table, "r" for new hands asked for.</param>
 /// <param name="Eller">Hands scored in this game so far.</param>
 public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekilen, int Eller, IReadOnlyList<string> Hamleler)
 {
@@ -54,7 +54,7 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
         var hamleler = new List<string>(dizi.Count);
         foreach (var h in dizi)
         {
-            if (!Metin(h, out var t) || !(t == "o" || t.StartsWith("t:", StringComparison.Ordinal) && t.Length > 2))
+            if (!Metin(h, out var t) || !(t is "o" or "r" || t.StartsWith("t:", StringComparison.Ordinal) && t.Length > 2))
                 return (null, "has a damaged move");
             hamleler.Add(t);
         }
@@ -84,7 +84,7 @@ public sealed class OyunKaydi : Behaviour
     private static readonly string[] Modlar = { "ihale", "koz_maca", "Gommeli", "esli", "ucbessekiz", "a358" };
 
     /// <summary>Table objects whose clicks are not decisions of the game (the top row, the panels over the table).</summary>
-    private static readonly string[] Disarida = { "ustDugmeler", "panelAyarlar", "panelKurallar", "yeniOyunSoru", "banner" };
+    private static readonly string[] Disarida = { "ustDugmeler", "panelAyarlar", "panelKurallar", "yeniOyunSoru", "banner", Komutlar.OyunKomutlari.YenidenDagitDugmesi };
 
     private static readonly ConditionalWeakTable<Runtime, StrongBox<string?>> Istekler = new();
 
@@ -182,6 +182,10 @@ public sealed class OyunKaydi : Behaviour
         foreach (var o in Scene.Find("otopilot")?.Components.OfType<Otopilot>() ?? [])
             o.Oynadi += OtoOynadi;
         kontrol.ElBitti += ElBitti;
+        kontrol.YenidenDagitildi += () =>
+        {
+            if (_kayitta) Ekle("r");
+        };
         if (_oynatilan is not null)
         {
             secenekler.ReplayHands = _oynatilan.Eller;
@@ -206,7 +210,11 @@ public sealed class OyunKaydi : Behaviour
         }
         if (bekleyen is not { } h) return false;
         var hamle = kayit.Hamleler[_sira++];
-        if (hamle == "o")
+        if (hamle == "r")
+        {
+            _kontrol.YenidenDagitIste();
+        }
+        else if (hamle == "o")
         {
             OtoOynadi();
             h.Yap();

@@ -248,3 +248,42 @@ public sealed class DevamSorusuTests
         Assert.Equal(once, host.Find(OyunKaydi.NesneAdi).GetComponent<OyunKaydi>()!.Hamleler);
     }
 }
+
+/// <summary>New hands asked for with R are part of the saved game.</summary>
+public sealed class YenidenDagitmaKaydiTests
+{
+    private static string Govde(string satir) => satir[(satir.IndexOf(' ', satir.IndexOf(' ') + 1) + 1)..];
+
+    private static List<string> Oyna(string ekran, int eller, MemoryStateStore depo, int seed, bool devam, bool yenidenDagit)
+    {
+        var satirlar = new List<string>();
+        var options = new GameOptions { Autoplay = true, Hands = eller, AutoplaySheetPause = 0.2f, HandReport = satirlar.Add, Continue = devam };
+        var services = EngineServices.ForTests(seed, state: depo);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        services.Settings.SetInt("elsayisi", 3);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), ekran);
+        if (yenidenDagit)
+        {
+            var kontrol = host.Find("Anadüzen").Components.OfType<OyunKontrolcusu>().First();
+            Assert.True(host.RunUntil(() => kontrol.YenidenDagitilabilir, 600));
+            host.Key(Koz.Engine.Key.R);
+        }
+        Assert.True(host.RunUntil(() => ((RecordingApp)services.App).QuitRequested, 3600));
+        return satirlar;
+    }
+
+    [Theory]
+    [InlineData("ihale")]
+    [InlineData("Gommeli")]
+    public void A_game_with_new_hands_asked_for_continues_with_the_same_cards(string ekran)
+    {
+        var butun = Oyna(ekran, 3, new MemoryStateStore(), 12, false, true);
+        var depo = new MemoryStateStore();
+        var ilk = Oyna(ekran, 2, depo, 12, false, true);
+        Assert.Equal(butun.Take(2), ilk);
+        Assert.Contains("\"r\"", depo.Read(OyunKaydi.DosyaAdi(OyunKaydi.ModOf(ekran)!)));
+        Assert.NotEqual(Oyna(ekran, 1, new MemoryStateStore(), 12, false, false)[0], butun[0]);
+        var devam = Oyna(ekran, 1, depo, 77, true, false);
+        Assert.Equal(Govde(butun[2]), Govde(devam[0]));
+    }
+}
