@@ -208,8 +208,9 @@ public sealed class OyunKaydi : Behaviour
             if (_kontrol.Secenekler.ReplayHands == 0) return Bitir(null);
             return bekleyen is null ? false : Bitir("the moves ran out before the hands saved were played");
         }
-        if (bekleyen is not { } h) return false;
-        var hamle = kayit.Hamleler[_sira++];
+        var hamle = kayit.Hamleler[_sira];
+        if (hamle == "o" ? bekleyen is null : !InsanaSiraGeldi()) return false;
+        _sira++;
         if (hamle == "r")
         {
             _kontrol.YenidenDagitIste();
@@ -217,7 +218,7 @@ public sealed class OyunKaydi : Behaviour
         else if (hamle == "o")
         {
             OtoOynadi();
-            h.Yap();
+            bekleyen!.Value.Yap();
         }
         else if (Scene.Find(hamle[2..]) is { } o)
         {
@@ -246,11 +247,17 @@ public sealed class OyunKaydi : Behaviour
             return;
         }
         if (!_kayitta || o.Scene != Scene) return;
-        if (_bekleyen?.BekleyenHamle() is null) return;
+        if (!InsanaSiraGeldi()) return;
         for (var p = o; p is not null; p = p.Parent)
             if (Array.IndexOf(Disarida, p.Name) >= 0) return;
         Ekle("t:" + o.Name);
     }
+
+    /// <summary>
+    /// The game takes a decision of the human now: it waits on the human, or a touch on a hand card
+    /// would be taken (a person may play before the pause after the last card has run out).
+    /// </summary>
+    private bool InsanaSiraGeldi() => _bekleyen?.BekleyenHamle() is not null || _kontrol is { KartBekliyor: true };
 
     private void OtoOynadi()
     {

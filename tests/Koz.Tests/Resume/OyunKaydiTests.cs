@@ -53,7 +53,8 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
         hazir?.Invoke(host);
         var app = (RecordingApp)services.App;
         OyunKontrolcusu Kontrol() => host.Scene.Find("Anadüzen")!.Components.OfType<OyunKontrolcusu>().First();
-        bool KartBekler() => tikla && Kontrol().BekleyenHamle() is { Tur: "kart" };
+        // a quick player: a card as soon as a touch on it would be taken, pauses or not
+        bool KartBekler() => tikla && Kontrol() is var k && k.KartBekliyor && k.BekleyenHamle() is null or { Tur: "kart" };
         for (var adim = 0; !app.QuitRequested; adim++)
         {
             Assert.True(adim < 20_000, $"{ekran}: the game stopped going on after {satirlar.Count} hands");
