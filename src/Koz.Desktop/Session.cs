@@ -40,6 +40,8 @@ public sealed class Session : IDisposable
             NoAds = options.NoAds,
             Continue = options.Continue,
             Notice = line => Console.Error.WriteLine(line),
+            Level = options.Level,
+            DecideInBackground = !options.Headless,
             HandReport = line =>
             {
                 _report.WriteLine(line);
