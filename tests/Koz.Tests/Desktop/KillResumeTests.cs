@@ -23,8 +23,9 @@ public sealed class KillResumeTests(ITestOutputHelper cikti)
         for (var i = 0; i < 24; i++)
         {
             var mod = Modlar[i % Modlar.Length];
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { RepoPaths.ProgramDll, "--headless", "--autoplay", "--no-ads", "--screen", mod, "--state", state, "--settings", settings })
+            var komut = RepoPaths.ProgramCommand;
+            var psi = new ProcessStartInfo(komut[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in komut.Skip(1).Concat(new[] { "--headless", "--autoplay", "--no-ads", "--screen", mod, "--state", state, "--settings", settings }))
                 psi.ArgumentList.Add(a);
             psi.Environment["XDG_STATE_HOME"] = Path.Combine(koz.Folder, "state");
             psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(koz.Folder, "config");
