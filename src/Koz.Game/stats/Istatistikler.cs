@@ -196,7 +196,7 @@ public sealed class Istatistikler
 /// Hands counted but not yet in the file. They are added to the file as it stands then (read afresh, so
 /// another window's hands are kept and both add up) at most about once a <see cref="Aralik"/> of wall
 /// clock, at once when a game ends, and whenever <see cref="Yaz"/> is called (the screen is left, the
-/// game quits). A hand that comes when the last write is at least that long ago is written at once,
+/// game quits). A hand that comes when the last write (or the start) is at least that long ago is written at once,
 /// so a player's hands, which take longer than that, are each on disk when they end.
 /// </summary>
 public sealed class BekleyenIstatistik
@@ -208,7 +208,7 @@ public sealed class BekleyenIstatistik
     private readonly IStateStore _depo;
     private readonly ILog _log;
     private readonly Func<long> _saat;
-    private long? _sonYazim;
+    private long _sonYazim;
 
     /// <param name="saat">Milliseconds of a monotonic clock (tests pass their own).</param>
     public BekleyenIstatistik(IStateStore depo, ILog log, Func<long>? saat = null)
@@ -216,13 +216,15 @@ public sealed class BekleyenIstatistik
         _depo = depo;
         _log = log;
         _saat = saat ?? (() => Environment.TickCount64);
+        // the interval runs from the table's start: a table that opens and ends a game at once writes once
+        _sonYazim = _saat();
     }
 
     /// <summary>Hands counted and not yet written.</summary>
     public int Bekleyen => _eller.Count;
 
     /// <summary>True when hands wait and the last write is at least <see cref="Aralik"/> ago.</summary>
-    public bool Vakti => _eller.Count > 0 && (_sonYazim is not long son || _saat() - son >= Aralik);
+    public bool Vakti => _eller.Count > 0 && _saat() - _sonYazim >= Aralik;
 
     /// <summary>Counts a finished hand: written now when a game ended or it is time, else later.</summary>
     public void Ekle(ElOzeti el)

@@ -35,9 +35,9 @@ public sealed class BekleyenIstatistikTests : IDisposable
         // (wall clock in ms, the hand, hands in the file after it, hands waiting after it)
         (long Saat, ElOzeti El, int Dosyada, int Bekleyen)[] adimlar =
         [
-            (0, El("ihale", 1), 1, 0),            // nothing written yet: at once
-            (10, El("ihale", 2), 1, 1),
-            (999, El("ihale", 3), 1, 2),
+            (0, El("ihale", 1), 0, 1),            // the interval runs from the start
+            (10, El("ihale", 2), 0, 2),
+            (999, El("ihale", 3), 0, 3),
             (1000, El("ihale", 4), 4, 0),         // a second after the last write: all of them, in one write
             (1500, El("ihale", 5, oyunBitti: true), 5, 0), // a game's end does not wait
             (1600, El("ihale", 6), 5, 1),
@@ -66,12 +66,12 @@ public sealed class BekleyenIstatistikTests : IDisposable
         long saat = 0;
         var a = new BekleyenIstatistik(new StateFolder(_dir, log), log, () => saat);
         var b = new BekleyenIstatistik(new StateFolder(_dir, log), log, () => saat);
-        a.Ekle(El("ihale", 1));       // written
-        b.Ekle(El("ihale", 10));      // written on top of a's
+        a.Ekle(El("ihale", 1));       // waits
+        b.Ekle(El("ihale", 10));      // waits
         a.Ekle(El("ihale", 2));       // waits
-        b.Ekle(El("esli", 20, oyunBitti: true));
+        b.Ekle(El("esli", 20, oyunBitti: true)); // b's two are written
         b.Ekle(El("ihale", 30));      // waits
-        a.Ekle(El("ihale", 3, oyunBitti: true)); // a's two go in on top of b's
+        a.Ekle(El("ihale", 3, oyunBitti: true)); // a's three go in on top of b's
         b.Yaz();
 
         var depo = new StateFolder(_dir, log);
