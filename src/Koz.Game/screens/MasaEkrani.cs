@@ -271,6 +271,7 @@ public static class MasaEkrani
         if (pasYazisi is not null)
             Ui.Button(s, panel, onek + "Pas", 0, -ust + 78, 450, 100, pasYazisi, () => teklif(pasDegeri), 50, face: tema.Vurgu);
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
         panel.SetActive(false);
         return panel;
     }
@@ -308,6 +309,7 @@ public static class MasaEkrani
             b.Owner.GetComponent<UiImage>()!.CornerRadius = 20;
         }
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
         panel.SetActive(false);
         return panel;
     }
@@ -329,6 +331,7 @@ public static class MasaEkrani
         Ui.Label(s, panel, "gomSayac", 320, -50, 140, 80, "0/4", 48, color: tema.Yazi).Bold = true;
         panel.AddComponent(new GomSayaci());
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
         panel.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         panel.SetActive(false);
         return panel;
@@ -348,6 +351,8 @@ public static class MasaEkrani
         Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Caption);
         Ui.Label(s, panel, "elsayisi", 400, 600, 160, 80, "", 52, color: tema.Yazi).Bold = true;
         var genislik = 920f / koltuklar.Count;
+        // left to right as the seats sit round the table
+        koltuklar = MasaDuzeni.SutunSirasi(koltuklar);
         for (var i = 0; i < koltuklar.Count; i++)
         {
             var n = koltuklar[i];
@@ -360,6 +365,8 @@ public static class MasaEkrani
         Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
         OyunSonu.Kur(s, panel, tema);
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel, tumEkran: true);
+        MasaDuzeni.SayfayiYerlestir(s, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
         return panel;
     }
 }
