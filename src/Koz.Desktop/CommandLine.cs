@@ -32,6 +32,12 @@ public sealed record CommandLineOptions
 
     /// <summary>Draw every frame at 60 a second, changed or not: the cost of a loop that always redraws, for comparison.</summary>
     public bool RedrawAlways { get; init; }
+
+    /// <summary>Draw every frame in full, without the cached layers (for comparison).</summary>
+    public bool NoLayers { get; init; }
+
+    /// <summary>A folder: compare every frame drawn from the cached layers with the same frame drawn in full.</summary>
+    public string? CheckLayers { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
@@ -81,8 +87,14 @@ public static class CommandLine
                                object lies in the window (for scripts that drive the window)
           --redraw-always      draw 60 frames a second even when nothing changes (to measure
                                what an always-redrawing loop would cost)
+          --no-layers          draw every frame in full instead of only what changed (or what
+                               moves over cached layers), to measure what that saves
+          --check-layers DIR   draw every frame that was drawn in part once more in full and
+                               compare the two; log the largest difference, save the most
+                               different pair in DIR and exit 1 if it is over the tolerance
 
-        Exit codes: 0 done, 1 the window could not be opened, 2 a bad command line.
+        Exit codes: 0 done, 1 the window could not be opened (or --check-layers found a
+        difference), 2 a bad command line.
 
         """ + ScreensText;
 
@@ -140,6 +152,7 @@ public static class CommandLine
                     "--autoplay" => o with { Autoplay = true },
                     "--trace-objects" => o with { TraceObjects = true },
                     "--redraw-always" => o with { RedrawAlways = true },
+                    "--no-layers" => o with { NoLayers = true },
                     _ => o with { NoAds = true },
                 };
                 continue;
@@ -186,6 +199,10 @@ public static class CommandLine
                         return Fail($"--after needs a number of seconds from 0 to {MaxAfter:0}, not \"{value}\"");
                     o = o with { After = s };
                     break;
+                case "--check-layers":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--check-layers needs a folder");
+                    o = o with { CheckLayers = value };
+                    break;
                 case "--hands":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
@@ -199,15 +216,18 @@ public static class CommandLine
         if (o.Hands is not null && !o.Autoplay) return Fail("--hands needs --autoplay");
         if (o.TraceObjects && o.Headless) return Fail("--trace-objects needs a window and cannot be used with --headless");
         if (o.RedrawAlways && o.Headless) return Fail("--redraw-always needs a window and cannot be used with --headless");
+        if (o.NoLayers && o.Headless) return Fail("--no-layers needs a window and cannot be used with --headless");
+        if (o.CheckLayers is not null && o.Headless) return Fail("--check-layers needs a window and cannot be used with --headless");
+        if (o.CheckLayers is not null && o.NoLayers) return Fail("--check-layers checks the layers and cannot be used with --no-layers");
         return new CommandLineResult(o, null);
     }
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers" };
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always",
-        "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands",
+        "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
+        "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers",
     };
 
     private static string ValueHint(string name) => name switch
@@ -219,6 +239,7 @@ public static class CommandLine
         "--size" => "WIDTHxHEIGHT",
         "--screenshot" => "a file name",
         "--after" => "seconds",
+        "--check-layers" => "a folder",
         _ => "a whole number",
     };
 

@@ -136,7 +136,7 @@ public sealed class Runtime
         _focused?.EndEdit();
         _focused = field;
         field.Focused = true;
-        Scene?.MarkChanged();
+        field.Owner.Touch();
     }
 
     public TextField? FocusedField => _focused;

@@ -8,8 +8,9 @@ namespace Koz.Desktop.Platform;
 /// With Mesa's software renderer (llvmpipe, the OpenGL of machines without a graphics driver and of
 /// Xvfb) every new shader is compiled by LLVM, whose library then keeps some 55 MB of its code
 /// resident in the game for good, though nothing runs it until another new shader is needed. Once a
-/// screen has been drawn and the game waits, the game stops mapping those pages (madvise
-/// MADV_DONTNEED on the library's code: executable, never written, so every page is the file's own
+/// screen has been drawn and the game waits for longer than a moment (for the player, or through a
+/// computer seat's pause), the game stops mapping those pages (madvise
+/// MADV_DONTNEED on the library's code and constants: read-only, never written, so every page is the file's own
 /// and stays in the system's page cache); should LLVM be needed again, its pages fault back in from
 /// there. Mappings that hold a written page are left alone. Linux only; elsewhere, and where no such
 /// library is loaded, this does nothing.
@@ -21,26 +22,75 @@ public static unsafe class IdlePages
 
     private const int MADV_DONTNEED = 4;
 
-    private static readonly delegate* unmanaged[Cdecl]<nint, nuint, int, int> Madvise = Find();
+    private static readonly delegate* unmanaged[Cdecl]<nint, nuint, int, int> Madvise = FindMadvise();
 
-    /// <summary>Pages out the shader compiler's code; returns the bytes of address space advised (0 when nothing was).</summary>
+    /// <summary>The compiler's mappings found by the first scan: start, end, and the library's load address.</summary>
+    private static (ulong Start, ulong End, nint Base)[]? _found;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public nint FileName;
+        public nint FileBase;
+        public nint SymbolName;
+        public nint SymbolAddress;
+    }
+
+    private static readonly delegate* unmanaged[Cdecl]<nint, DlInfo*, int> DlAddr = FindDlAddr();
+
+    /// <summary>
+    /// Pages out the shader compiler's code and constants; returns the bytes of address space advised
+    /// (0 when nothing was). The first call finds the mappings in /proc/self/smaps; later calls (the game
+    /// calls this whenever it waits for more than a moment) only ask the dynamic linker that each still
+    /// belongs to the same library loaded at the same place, which costs no system call.
+    /// </summary>
     public static long Release()
     {
-        if (Madvise is null) return 0;
+        if (Madvise is null || DlAddr is null) return 0;
+        _found ??= Find(Scan());
         long advised = 0;
+        foreach (var (start, end, at) in _found)
+        {
+            if (LoadedAt(start) != at) continue;
+            if (Madvise((nint)start, (nuint)(end - start), MADV_DONTNEED) == 0) advised += (long)(end - start);
+        }
+        return advised;
+    }
+
+    /// <summary>Where the compiler library holding this address is loaded, or 0 when no such library holds it.</summary>
+    private static nint LoadedAt(ulong address)
+    {
+        DlInfo info;
+        if (DlAddr((nint)address, &info) == 0 || info.FileName == 0) return 0;
+        var name = Marshal.PtrToStringUTF8(info.FileName) ?? "";
+        return ShaderCompilers.Any(n => name.Contains(n, StringComparison.Ordinal)) ? info.FileBase : 0;
+    }
+
+    private static (ulong, ulong, nint)[] Find((ulong Start, ulong End)[] ranges)
+    {
+        var found = new List<(ulong, ulong, nint)>();
+        foreach (var (start, end) in ranges)
+            if (LoadedAt(start) is var at and not 0) found.Add((start, end, at));
+        return found.ToArray();
+    }
+
+    /// <summary>The shader compiler's private, read-only mappings (code and constants) without a written page.</summary>
+    private static (ulong, ulong)[] Scan()
+    {
+        var found = new List<(ulong, ulong)>();
         string[] lines;
         try { lines = File.ReadAllLines("/proc/self/smaps"); }
-        catch (IOException) { return 0; }
-        catch (UnauthorizedAccessException) { return 0; }
+        catch (IOException) { return []; }
+        catch (UnauthorizedAccessException) { return []; }
         ulong start = 0, end = 0;
         var candidate = false;
         foreach (var line in lines)
         {
             if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.IndexOf(' ') is var sp and > 0 && line.IndexOf('-') is var dash and > 0 && dash < sp)
             {
-                // "start-end perms offset dev inode path": the shader compiler's code, private, executable and read-only
+                // "start-end perms offset dev inode path": the shader compiler's code and constants, private and read-only
                 var f = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-                candidate = f.Length == 6 && f[1] == "r-xp" && ShaderCompilers.Any(n => f[5].Contains(n, StringComparison.Ordinal))
+                candidate = f.Length == 6 && f[1] is "r-xp" or "r--p" && ShaderCompilers.Any(n => f[5].Contains(n, StringComparison.Ordinal))
                     && ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out start)
                     && ulong.TryParse(line.AsSpan(dash + 1, sp - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out end)
                     && end > start;
@@ -49,13 +99,22 @@ public static unsafe class IdlePages
             // a written page in the mapping is no longer the file's: such a mapping is left as it is
             if (!candidate || !line.StartsWith("Anonymous:", StringComparison.Ordinal)) continue;
             candidate = false;
-            if (line.AsSpan("Anonymous:".Length).Trim().StartsWith("0 kB") && Madvise((nint)start, (nuint)(end - start), MADV_DONTNEED) == 0)
-                advised += (long)(end - start);
+            if (line.AsSpan("Anonymous:".Length).Trim().StartsWith("0 kB")) found.Add((start, end));
         }
-        return advised;
+        return found.ToArray();
     }
 
-    private static delegate* unmanaged[Cdecl]<nint, nuint, int, int> Find()
+    private static delegate* unmanaged[Cdecl]<nint, DlInfo*, int> FindDlAddr()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        // in libc since glibc 2.34, in libdl before
+        foreach (var name in new[] { "libc.so.6", "libdl.so.2" })
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "dladdr", out var f))
+                return (delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)f;
+        return null;
+    }
+
+    private static delegate* unmanaged[Cdecl]<nint, nuint, int, int> FindMadvise()
     {
         if (!OperatingSystem.IsLinux()) return null;
         if (!NativeLibrary.TryLoad("libc.so.6", out var libc)) return null;

@@ -26,9 +26,12 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     private static readonly Color TooltipFace = new(27, 43, 36, 235);
     private static readonly Color OutlineColor = new(0, 0, 0, 255);
 
-    private readonly List<WorldItem> _world = new();
-    private readonly List<CanvasRoot> _canvases = new();
+    private readonly DrawList _list = new();
     private readonly Vector2[] _q = new Vector2[4];
+
+    // while measuring, primitives only widen these bounds (target pixels) instead of drawing
+    private bool _measuring;
+    private float _mx0, _my0, _mx1, _my1;
 
     // texts as the font draws them, and lines cut to their boxes: made once per text, not per frame
     private readonly Dictionary<string, string> _drawable = new(StringComparer.Ordinal);
@@ -36,78 +39,166 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     private Letterbox _lb;
     private Camera _camera = new();
 
-    private readonly record struct WorldItem(float Z, int Order, Component Part, Matrix4x4 M, float Alpha);
-    private readonly record struct CanvasRoot(int SortOrder, int Order, bool Overlay, SceneObject Root, float Alpha);
-
     /// <summary>A tooltip to show this frame (logical pointer position), or null.</summary>
     public (string Text, Vector2 At)? Tooltip { get; set; }
 
+    /// <summary>Draws the whole scene into the current target.</summary>
     public void Draw(Runtime rt, Letterbox lb)
+    {
+        _list.Build(rt);
+        Begin(rt, lb, clear: true);
+        DrawRange(_list, 0, _list.Count);
+        DrawOnTop(rt);
+        End();
+    }
+
+    /// <summary>
+    /// Starts drawing into the current target: with <paramref name="clear"/> the bars and the logical
+    /// screen's backdrop first; then everything is clipped to the logical screen.
+    /// </summary>
+    internal void Begin(Runtime rt, Letterbox lb, bool clear)
     {
         _lb = lb;
         _camera = rt.Camera;
-        Raylib.ClearBackground(Bars);
+        if (clear) Raylib.ClearBackground(Bars);
         var sx = (int)MathF.Floor(lb.OffsetX);
         var sy = (int)MathF.Floor(lb.OffsetY);
         Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy);
         // a clear inside the scissor, not a rectangle drawn over the window: the software renderer
         // fills a clear at memory speed but blends a rectangle pixel by pixel
-        Raylib.ClearBackground(Backdrop);
+        if (clear) Raylib.ClearBackground(Backdrop);
         // we decide ourselves which side of a quad is seen
         Rlgl.DisableBackfaceCulling();
+    }
 
-        _world.Clear();
-        _canvases.Clear();
-        var order = 0;
-        if (rt.Scene is { } scene)
-            foreach (var r in scene.Roots) Collect(r, Matrix4x4.Identity, 1f, false, ref order);
-        foreach (var r in rt.Overlay.Roots) Collect(r, Matrix4x4.Identity, 1f, true, ref order);
+    /// <summary>
+    /// Starts drawing into part of the current target: <paramref name="area"/> (target pixels, whole
+    /// numbers) is cleared like a full frame and everything drawn afterwards is clipped to it.
+    /// </summary>
+    internal void BeginClipped(Runtime rt, Letterbox lb, Rectangle area)
+    {
+        _lb = lb;
+        _camera = rt.Camera;
+        int ax = (int)area.X, ay = (int)area.Y, ax1 = ax + (int)area.Width, ay1 = ay + (int)area.Height;
+        Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
+        Raylib.ClearBackground(Bars);
+        var sx = Math.Max(ax, (int)MathF.Floor(lb.OffsetX));
+        var sy = Math.Max(ay, (int)MathF.Floor(lb.OffsetY));
+        var sx1 = Math.Min(ax1, (int)MathF.Ceiling(lb.OffsetX + lb.Width));
+        var sy1 = Math.Min(ay1, (int)MathF.Ceiling(lb.OffsetY + lb.Height));
+        Raylib.BeginScissorMode(sx, sy, Math.Max(0, sx1 - sx), Math.Max(0, sy1 - sy));
+        Raylib.ClearBackground(Backdrop);
+        Rlgl.DisableBackfaceCulling();
+    }
 
-        // farther first; among equals, later in the hierarchy on top
-        _world.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
-        foreach (var w in _world) DrawWorld(w);
-
-        _canvases.Sort(static (a, b) =>
-            a.Overlay != b.Overlay ? a.Overlay.CompareTo(b.Overlay)
-            : a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder)
-            : a.Order.CompareTo(b.Order));
-        foreach (var c in _canvases) DrawUi(c.Root, c.Root.LocalMatrix, c.Alpha);
-
-        if (rt.OpenDropdown is { } open && open.Owner.ActiveInHierarchy) DrawOpenList(open);
-        if (Tooltip is { } tip) DrawTooltip(tip.Text, tip.At);
-
+    internal void End()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
     }
 
-    private void Collect(SceneObject o, Matrix4x4 parent, float parentAlpha, bool overlay, ref int order)
+    /// <summary>Draws the items [from, to) of a list built for this frame.</summary>
+    internal void DrawRange(DrawList list, int from, int to)
     {
-        if (!o.ActiveSelf || o.Destroyed) return;
-        var alpha = parentAlpha * o.Alpha;
-        if (o.GetComponent<Canvas>() is { } canvas)
+        for (var i = from; i < to; i++)
         {
-            _canvases.Add(new CanvasRoot(canvas.SortOrder, order++, overlay, o, alpha));
-            return;
+            var item = list[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite((Sprite)item.Part, item.M, item.Alpha); break;
+                case DrawKind.Particles: DrawParticles((ParticleEffect)item.Part, item.M, item.Alpha, _camera); break;
+                case DrawKind.Interface: DrawUi(item.Owner, item.M, item.Alpha); break;
+            }
         }
-        var m = o.LocalMatrix * parent;
-        foreach (var c in o.Components)
-            if (c is Sprite or ParticleEffect)
-                _world.Add(new WorldItem(m.Translation.Z, order++, c, m, alpha));
-        foreach (var ch in o.Children) Collect(ch, m, alpha, overlay, ref order);
+    }
+
+    /// <summary>
+    /// The rectangle in target pixels that one item of a list covers when drawn (a little wider, for
+    /// smoothed edges), drawing nothing; empty (zero size) when it draws nothing.
+    /// </summary>
+    internal Rectangle Measure(Runtime rt, Letterbox lb, DrawList list, int index)
+    {
+        _lb = lb;
+        _camera = rt.Camera;
+        _measuring = true;
+        _mx0 = _my0 = float.PositiveInfinity;
+        _mx1 = _my1 = float.NegativeInfinity;
+        try { DrawRange(list, index, index + 1); }
+        finally { _measuring = false; }
+        if (_mx0 > _mx1) return default;
+        const float edge = 2f;
+        return new Rectangle(_mx0 - edge, _my0 - edge, _mx1 - _mx0 + 2 * edge, _my1 - _my0 + 2 * edge);
+    }
+
+    private void Cover(Vector2 p)
+    {
+        _mx0 = MathF.Min(_mx0, p.X);
+        _my0 = MathF.Min(_my0, p.Y);
+        _mx1 = MathF.Max(_mx1, p.X);
+        _my1 = MathF.Max(_my1, p.Y);
+    }
+
+    private void Cover(Rectangle r)
+    {
+        Cover(new Vector2(r.X, r.Y));
+        Cover(new Vector2(r.X + r.Width, r.Y + r.Height));
+    }
+
+    private void FillRounded(Rectangle r, float roundness, int segments, Color c)
+    {
+        if (_measuring) Cover(r);
+        else Raylib.DrawRectangleRounded(r, roundness, segments, c);
+    }
+
+    private void FillRect(Vector2 at, Vector2 size, Color c)
+    {
+        if (_measuring) Cover(new Rectangle(at, size));
+        else Raylib.DrawRectangleV(at, size, c);
+    }
+
+    private void Circle(Vector2 at, float r, Color c)
+    {
+        if (_measuring) Cover(new Rectangle(at.X - r, at.Y - r, 2 * r, 2 * r));
+        else Raylib.DrawCircleV(at, r, c);
+    }
+
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (_measuring) { Cover(a); Cover(b); Cover(c); }
+        else Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private void Text(Font font, string text, Vector2 at, float size, float spacing, Color c)
+    {
+        if (!_measuring) { Raylib.DrawTextEx(font, text, at, size, spacing, c); return; }
+        var m = Raylib.MeasureTextEx(font, text, size, spacing);
+        // glyphs may reach a little beyond the line's box
+        Cover(new Rectangle(at.X - size * 0.25f, at.Y - size * 0.25f, m.X + size * 0.5f, m.Y + size * 0.5f));
+    }
+
+    private void TextTurned(Font font, string line, Vector2 at, Vector2 origin, float angle, float size, float spacing, float width, Color c)
+    {
+        if (!_measuring) { Raylib.DrawTextPro(font, line, at, origin, angle, size, spacing, c); return; }
+        var (sin, cos) = MathF.SinCos(angle * (MathF.PI / 180f));
+        var m = size * 0.25f;
+        // the line's box about its drawing point, turned with it
+        for (var k = 0; k < 4; k++)
+        {
+            var x = (k is 0 or 3 ? -m : width + m) - origin.X;
+            var y = (k < 2 ? -m : size + m) - origin.Y;
+            Cover(at + new Vector2(x * cos - y * sin, x * sin + y * cos));
+        }
+    }
+
+    /// <summary>What is drawn over everything and never kept: an open drop-down list and the tooltip.</summary>
+    internal void DrawOnTop(Runtime rt)
+    {
+        if (rt.OpenDropdown is { } open && open.Owner.ActiveInHierarchy) DrawOpenList(open);
+        if (Tooltip is { } tip) DrawTooltip(tip.Text, tip.At);
     }
 
     // ---- world -------------------------------------------------------------------------------
-
-    private void DrawWorld(in WorldItem w)
-    {
-        if (w.Alpha <= 0f) return;
-        switch (w.Part)
-        {
-            case Sprite s: DrawSprite(s, w.M, w.Alpha); break;
-            case ParticleEffect p: DrawParticles(p, w.M, w.Alpha, _camera); break;
-        }
-    }
 
     private void DrawSprite(Sprite s, in Matrix4x4 m, float alpha)
     {
@@ -142,32 +233,28 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
             var at = _lb.ToTarget(Projection.Project(part.Position, m, camera));
             var r = MathF.Max(0.75f, part.Size * scale * unit * _lb.Scale / 2f);
             var c = ToColor(part.Color, alpha);
-            if (c.A > 0) Raylib.DrawCircleV(at, r, c);
+            if (c.A > 0) Circle(at, r, c);
         }
     }
 
     // ---- interface ---------------------------------------------------------------------------
 
-    private void DrawUi(SceneObject o, Matrix4x4 m, float alpha)
+    /// <summary>An interface object's own picture, text and controls (its children are items of their own).</summary>
+    private void DrawUi(SceneObject o, in Matrix4x4 m, float alpha)
     {
-        if (alpha <= 0f) return;
         var image = o.GetComponent<UiImage>();
         var button = o.GetComponent<Button>();
         if (image is not null) DrawUiImage(o, image, button, m, alpha);
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Label l: DrawLabel(o, l, m, alpha); break;
                 case Dropdown d: DrawDropdown(o, d, m, alpha); break;
                 case TextField f: DrawTextField(o, f, m, alpha); break;
                 case ParticleEffect p: DrawParticles(p, m, alpha, null); break;
             }
-        }
-        foreach (var ch in o.Children)
-        {
-            if (!ch.ActiveSelf || ch.Destroyed) continue;
-            DrawUi(ch, ch.LocalMatrix * m, alpha * ch.Alpha);
         }
     }
 
@@ -192,7 +279,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         {
             var r = TargetRect(o.Size, m);
             var roundness = Math.Clamp(2f * image.CornerRadius * _lb.Scale * MathF.Abs(m.M22) / MathF.Min(r.Width, r.Height), 0f, 1f);
-            Raylib.DrawRectangleRounded(r, roundness, 10, color);
+            FillRounded(r, roundness, 10, color);
             return;
         }
         Quad(Rlgl.GetTextureIdDefault(), _q, color, false);
@@ -222,11 +309,11 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var pad = MathF.Max(size * 0.5f, 4f);
         var font = fonts.Regular;
         if (d.SelectedText.Length > 0)
-            Raylib.DrawTextEx(font, Drawable(d.SelectedText), new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
+            Text(font, Drawable(d.SelectedText), new Vector2(r.X + pad, r.Y + (r.Height - size) / 2f), size, fonts.Spacing(false, size), color);
         // a small downward triangle at the right edge
         var cx = r.X + r.Width - pad - arrow / 2f;
         var cy = r.Y + r.Height / 2f;
-        Raylib.DrawTriangle(new Vector2(cx - arrow / 2f, cy - arrow / 3f), new Vector2(cx, cy + arrow / 3f), new Vector2(cx + arrow / 2f, cy - arrow / 3f), color);
+        Triangle(new Vector2(cx - arrow / 2f, cy - arrow / 3f), new Vector2(cx, cy + arrow / 3f), new Vector2(cx + arrow / 2f, cy - arrow / 3f), color);
     }
 
     private void DrawTextField(SceneObject o, TextField f, in Matrix4x4 m, float alpha)
@@ -240,11 +327,11 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var text = Drawable(f.Text);
         var textWidth = text.Length > 0 ? Raylib.MeasureTextEx(font, text, size, spacing).X : 0f;
         var y = r.Y + (r.Height - size) / 2f;
-        if (text.Length > 0) Raylib.DrawTextEx(font, text, new Vector2(r.X + pad, y), size, spacing, color);
+        if (text.Length > 0) Text(font, text, new Vector2(r.X + pad, y), size, spacing, color);
         if (f.Focused)
         {
             var x = r.X + pad + textWidth + size * 0.05f;
-            Raylib.DrawRectangleV(new Vector2(x, y + size * 0.05f), new Vector2(MathF.Max(1f, size * 0.07f), size * 0.9f), color);
+            FillRect(new Vector2(x, y + size * 0.05f), new Vector2(MathF.Max(1f, size * 0.07f), size * 0.9f), color);
         }
     }
 
@@ -293,29 +380,17 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     {
         var font = fonts.Get(bold);
         var spacing = fonts.Spacing(bold, size);
-        var lines = TextLayout.Lines(text, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        var (lines, widths) = Layout(text, bold, size, width, height, font, spacing);
         var lineStep = size * 1.15f;
-        // no more lines than the box holds: the last one shown ends in an ellipsis
-        var room = height > 0 ? Math.Max(1, (int)((height - size) / lineStep) + 1) : int.MaxValue;
-        if (lines.Count > room)
-        {
-            lines.RemoveRange(room, lines.Count - room);
-            lines[^1] += TextLayout.Ellipsis;
-        }
-        var total = size + (lines.Count - 1) * lineStep;
+        var total = size + (lines.Length - 1) * lineStep;
         var centre = _lb.ToTarget(Projection.Project(Vector3.Zero, m, null));
         var angle = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         var o = MathF.Max(1f, size * 0.06f);
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            if (width > 0 && w > width)
-            {
-                line = Fitted(line, width, bold, size, font, spacing);
-                w = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            }
+            var w = widths[i];
             var x = align switch
             {
                 TextAlign.Left => -width / 2f,
@@ -329,10 +404,46 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
                 for (var dx = -1; dx <= 1; dx++)
                 for (var dy = -1; dy <= 1; dy++)
                     if (dx != 0 || dy != 0)
-                        Raylib.DrawTextPro(font, line, centre + new Vector2(dx * o, dy * o), origin, angle, size, spacing, oc);
+                        TextTurned(font, line, centre + new Vector2(dx * o, dy * o), origin, angle, size, spacing, w, oc);
             }
-            Raylib.DrawTextPro(font, line, centre, origin, angle, size, spacing, color);
+            TextTurned(font, line, centre, origin, angle, size, spacing, w, color);
         }
+    }
+
+    // a label's lines and their widths, kept: wrapping, cutting and measuring every frame made garbage and cost time
+    private readonly Dictionary<(string Text, bool Bold, float Size, float Width, float Height), (string[] Lines, float[] Widths)> _layouts = new();
+
+    /// <summary>
+    /// A text's lines as drawn: wrapped to the width, no more than the box holds (the last one shown ends
+    /// in an ellipsis), each cut to the width with an ellipsis; and the width of each.
+    /// </summary>
+    private (string[] Lines, float[] Widths) Layout(string text, bool bold, float size, float width, float height, Font font, float spacing)
+    {
+        var key = (text, bold, size, width, height);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        // texts change now and then, the window's size rarely: a bound keeps old sizes from piling up
+        if (_layouts.Count >= 1024) _layouts.Clear();
+        var lines = TextLayout.Lines(text, width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        var lineStep = size * 1.15f;
+        var room = height > 0 ? Math.Max(1, (int)((height - size) / lineStep) + 1) : int.MaxValue;
+        if (lines.Count > room)
+        {
+            lines.RemoveRange(room, lines.Count - room);
+            lines[^1] += TextLayout.Ellipsis;
+        }
+        var widths = new float[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Length == 0) continue;
+            var w = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+            if (width > 0 && w > width)
+            {
+                lines[i] = Fitted(lines[i], width, bold, size, font, spacing);
+                w = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+            }
+            widths[i] = w;
+        }
+        return _layouts[key] = (lines.ToArray(), widths);
     }
 
     /// <summary>The text with a stand-in for every letter the font lacks (raylib would draw '?').</summary>
@@ -357,6 +468,11 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// <summary>A textured quad from logical corners (top-left, bottom-left, bottom-right, top-right).</summary>
     private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
     {
+        if (_measuring)
+        {
+            for (var i = 0; i < 4; i++) Cover(_lb.ToTarget(q[i]));
+            return;
+        }
         float u0 = mirror ? 1f : 0f, u1 = mirror ? 0f : 1f;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);

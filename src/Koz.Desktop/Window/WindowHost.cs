@@ -21,16 +21,23 @@ public sealed class WindowHost : IDisposable
     // a countdown's sleep is cut into slices to notice input: 40 ms keeps clicks prompt at about 0.2 % of a core
     private const double WaitSlice = 0.04;
     private const double TooltipDelay = 0.6;
+    // a wait at least this long lets the shader compiler's code pages go
+    private const double IdleMoment = 0.2;
 
     private readonly Session _session;
     private readonly Runtime _runtime;
     private readonly TextureLibrary _textures;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _renderer;
+    private readonly LayeredRenderer _layers;
+    private readonly DamageRenderer _damage;
+    private bool _damageMode, _fullNext, _listWasOpen;
+    private readonly LayerCheck? _check;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats _frames = new();
     private readonly ObjectTrace? _trace;
     private bool _drewSinceRelease;
+    private long _drawn;
 
     private Letterbox _lb;
     private bool _focused, _minimised;
@@ -51,6 +58,9 @@ public sealed class WindowHost : IDisposable
         _textures = new TextureLibrary(session.Log);
         _fonts = fonts;
         _renderer = new SceneRenderer(_textures, _fonts);
+        _layers = new LayeredRenderer(_renderer);
+        _damage = new DamageRenderer(_renderer);
+        if (session.Options.CheckLayers is { } folder) _check = new LayerCheck(folder);
         _runtime = new Runtime(session.Services(audio), session.Screens, session.Camera);
         session.App.Minimise = Raylib.MinimizeWindow;
         if (session.Options.TraceObjects) _trace = new ObjectTrace(_runtime, session.Log);
@@ -174,6 +184,10 @@ public sealed class WindowHost : IDisposable
     {
         PrepareArt(art);
         Mark("pictures");
+        PartialPresent.Find();
+        _damageMode = PartialPresent.Available && !_session.Options.NoLayers && !DisplayScale.HighDpiMode;
+        _session.Log.Log(_damageMode ? "drawing: only what changed, shown by copying regions of the back buffer"
+            : _session.Options.NoLayers || DisplayScale.HighDpiMode ? "drawing: every frame in full" : "drawing: from cached layers while something moves");
         _runtime.LoadScreenNow(_session.FirstScreen);
         Mark("screen built");
         var options = _session.Options;
@@ -198,30 +212,62 @@ public sealed class WindowHost : IDisposable
             if (_session.App.QuitRequested || Raylib.WindowShouldClose()) break;
             var now = frameStart - started;
 
-            forceDraw |= WindowChanged() | options.RedrawAlways;
-            forceDraw |= UpdateTooltip(now);
+            var windowChanged = WindowChanged();
+            var tooltipChanged = UpdateTooltip(now);
+            // an open list and the tooltip are drawn over everything and leave no trace of their own
+            var listOpen = _runtime.OpenDropdown is not null;
+            _fullNext |= windowChanged || tooltipChanged || listOpen || _listWasOpen || options.RedrawAlways;
+            _listWasOpen = listOpen;
+            forceDraw |= windowChanged | tooltipChanged | options.RedrawAlways;
 
             if (shotAt is { } at && now >= at)
             {
                 var ok = Screenshot.Save(_runtime, _renderer, options.Screenshot!, _session.Log);
                 _session.Log.Log(_frames.Report());
-                return ok ? 0 : 1;
+                return ok ? FinishCheck() : 1;
             }
             if (closeAt is { } c && now >= c) break;
 
             var drew = false;
+            var cpu = 0.0;
             if (forceDraw || _runtime.Version != drawnVersion)
             {
                 drawnVersion = _runtime.Version;
                 forceDraw = false;
                 _lb = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _runtime.Camera.ScreenWidth, _runtime.Camera.ScreenHeight);
+                cpu = ProcessCpu.Seconds();
                 Raylib.BeginDrawing();
-                _renderer.Draw(_runtime, _lb);
-                Raylib.EndDrawing();
+                if (_damageMode)
+                {
+                    var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    if (firstFrame || windowChanged)
+                    {
+                        // a new or resized window takes a real swap, which lets the driver fit its
+                        // buffers; the back buffer holds nothing certain afterwards, so the next frame is full too
+                        _damage.Draw(_runtime, _lb, w, h, full: true);
+                        Raylib.EndDrawing();
+                        _fullNext = true;
+                    }
+                    else
+                    {
+                        var areas = _damage.Draw(_runtime, _lb, w, h, full: _fullNext);
+                        _fullNext = false;
+                        for (var i = 0; i < areas.Count; i++) PartialPresent.Show(areas[i], h);
+                        _check?.CompareWindow(_runtime, _renderer, _lb, w, h);
+                        Raylib.PollInputEvents();
+                    }
+                }
+                else
+                {
+                    DrawFrame(now);
+                    Raylib.EndDrawing();
+                }
+                cpu = ProcessCpu.Seconds() - cpu;
                 // EndDrawing has just polled the window's events
                 Collect();
                 drew = true;
                 _drewSinceRelease = true;
+                _drawn++;
                 if (firstFrame)
                 {
                     Mark("first frame");
@@ -243,7 +289,7 @@ public sealed class WindowHost : IDisposable
 
             if (wake <= FrameTime)
             {
-                if (drew && !wasFirst) _frames.Add(FrameStats.Ms(work));
+                if (drew && !wasFirst) _frames.Add(FrameStats.Ms(work), cpu * 1000);
                 var left = FrameTime - (_clock.Elapsed.TotalSeconds - frameStart);
                 if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
                 if (!drew) { Poll(); FeedInput(); }
@@ -251,12 +297,7 @@ public sealed class WindowHost : IDisposable
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
-                if (_drewSinceRelease)
-                {
-                    // the shaders this picture needed exist now: the compiler's code can go
-                    _drewSinceRelease = false;
-                    IdlePages.Release();
-                }
+                ReleaseIdlePages();
                 _trace?.Report(_lb, DisplayScale.PixelRatio(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()));
                 Raylib.EnableEventWaiting();
                 Poll();
@@ -265,7 +306,9 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                // a countdown is armed: sleep up to it, waking early for input
+                // a countdown is armed (a computer seat's pause): long enough to let the compiler's code go too
+                if (wake >= IdleMoment) ReleaseIdlePages();
+                // sleep up to it, waking early for input
                 var deadline = _clock.Elapsed.TotalSeconds + wake;
                 while (true)
                 {
@@ -278,8 +321,50 @@ public sealed class WindowHost : IDisposable
             }
         }
         _session.Log.Log(_frames.Report());
+        if (_damageMode)
+            _session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames drawn: {_drawn}, {_damage.FullFrames} of them in full; on average {100 * _damage.AreaDrawn / Math.Max(1, _damage.Frames):0} % of the window drawn"));
+        else
+            _session.Log.Log($"frames drawn: {_drawn}, {_layers.LayeredFrames} of them from the cached layers, which were drawn {_layers.LayerRedraws} times");
         KeepPlace();
-        return 0;
+        return FinishCheck();
+    }
+
+    /// <summary>
+    /// Draws the frame into the window: from the cached layers while something moves, unless they are
+    /// switched off or the window works in points rather than pixels (HighDPI mode), where a layer of
+    /// the window's size would lose the display's detail.
+    /// </summary>
+    private void DrawFrame(double now)
+    {
+        if (_session.Options.NoLayers || DisplayScale.HighDpiMode)
+        {
+            _renderer.Draw(_runtime, _lb);
+            return;
+        }
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _layers.Draw(_runtime, _lb, w, h, now);
+        if (_check is not null && _layers.UsedLayers) _check.Compare(_runtime, _layers, _renderer, _lb, w, h);
+    }
+
+    /// <summary>Once something was drawn, the shaders it needed exist: the shader compiler's code can go until one is new.</summary>
+    private void ReleaseIdlePages()
+    {
+        if (!_drewSinceRelease) return;
+        _drewSinceRelease = false;
+        IdlePages.Release();
+        // and what the drawing freed (a new shader's working memory) goes back to the system
+        HeapTrim.Release();
+    }
+
+    /// <summary>With --check-layers: logs the comparison; 1 when a frame differed beyond the tolerance.</summary>
+    private int FinishCheck()
+    {
+        if (_check is null) return 0;
+        _session.Log.Log(_check.Report());
+        if (_check.Passed) return 0;
+        Console.Error.WriteLine("koz: " + _check.Report());
+        return 1;
     }
 
     /// <summary>Without a fixed logical size the screen takes the window's shape, laid out again when that changes.</summary>
@@ -507,6 +592,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _check?.Dispose();
+        _layers.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

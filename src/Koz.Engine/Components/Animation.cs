@@ -52,7 +52,9 @@ public sealed class AnimationClip(string name, params Track[] tracks)
 {
     public string Name { get; } = name;
     public Track[] Tracks { get; } = tracks;
-    public float Duration => Tracks.Length == 0 ? 0f : Tracks.Max(t => t.End);
+
+    // worked out once: an animator reads it every frame, and a query there would allocate each time
+    public float Duration { get; } = tracks.Length == 0 ? 0f : tracks.Max(t => t.End);
 }
 
 /// <summary>The clips of one screen, by name.</summary>

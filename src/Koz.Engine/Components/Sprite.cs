@@ -15,7 +15,8 @@ public sealed class Sprite : Component
     public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; Touch(); } }
 
     /// <summary>Draws the back instead of <see cref="Image"/> when the quad faces away from the viewer.</summary>
-    public string BackImage { get; set; } = "";
+    public string BackImage { get => _back; set { if (_back == value) return; _back = value ?? ""; Touch(); } }
+    private string _back = "";
 }
 
 /// <summary>An interface picture filling its object's rectangle. Empty image draws a plain rectangle.</summary>
@@ -28,7 +29,8 @@ public sealed class UiImage : Component
     public ColorF Color { get => _color; set { if (_color == value) return; _color = value; Touch(); } }
 
     /// <summary>Corner radius in pixels for plain rectangles.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius { get => _radius; set { if (_radius == value) return; _radius = value; Touch(); } }
+    private float _radius;
 
     /// <summary>Whether a press on this picture stops at it instead of reaching what lies below.</summary>
     public bool BlocksPointer { get; set; } = true;
@@ -44,10 +46,13 @@ public sealed class Label : Component
 
     public string Text { get => _text; set { if (_text == value) return; _text = value ?? ""; Touch(); } }
     public ColorF Color { get => _color; set { if (_color == value) return; _color = value; Touch(); } }
-    public float FontSize { get; set; } = 40f;
-    public TextAlign Align { get; set; } = TextAlign.Center;
-    public bool Bold { get; set; }
+    public float FontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; Touch(); } }
+    public TextAlign Align { get => _align; set { if (_align == value) return; _align = value; Touch(); } }
+    public bool Bold { get => _bold; set { if (_bold == value) return; _bold = value; Touch(); } }
+    private float _fontSize = 40f;
+    private TextAlign _align = TextAlign.Center;
+    private bool _bold, _outline;
 
     /// <summary>Draw a dark outline around the glyphs, for text over busy backgrounds.</summary>
-    public bool Outline { get; set; }
+    public bool Outline { get => _outline; set { if (_outline == value) return; _outline = value; Touch(); } }
 }

@@ -166,7 +166,18 @@ public sealed class SceneObject
 
     internal void RemoveChildLink(SceneObject child) => _children.Remove(child);
 
-    internal void Touch() => Scene?.MarkChanged();
+    /// <summary>
+    /// Changes whenever something this object shows changed: its transform, size, opacity, activity,
+    /// parent or one of its components. It never goes down, so a drawing cached from an object (and its
+    /// parents) stays right for as long as the sum of their versions is unchanged.
+    /// </summary>
+    public long Version { get; private set; }
+
+    internal void Touch()
+    {
+        Version++;
+        Scene?.MarkChanged();
+    }
 
     /// <summary>A deep copy of this object and its subtree, components included, not yet in any scene.</summary>
     public SceneObject CloneTree(string? name = null)

@@ -76,7 +76,9 @@ public sealed class KlavyeOyuncusu : Behaviour
             if (_rakamKalan <= 0f) RakamlariBitir();
         }
 
-        foreach (var key in Input.KeysPressed) Tus(key);
+        // indexed: a foreach over the read-only list would allocate its enumerator every frame
+        var keys = Input.KeysPressed;
+        for (var i = 0; i < keys.Count; i++) Tus(keys[i]);
 
         if (_kart is not null && !KartUlasilir(_kart)) KartaGec(null);
         if (_odak is not null && !DugmeUlasilir(_odak)) _odak = null;

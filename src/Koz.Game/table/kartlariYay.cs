@@ -113,8 +113,9 @@ public class kartlariYay : Behaviour
             {
                 var k = el[p - 1];
                 if (!k.visibile || _kartlar[p] is not { } kart) continue;
-                var y = bolgeler[k.bolgesi + "y"];
-                var yer = new Vector3(bolgeler[k.bolgesi + "x"], alt ? 0.95f * y : y, kart.Position.Z);
+                var (kx, ky) = Anahtarlar(k.bolgesi);
+                var y = bolgeler[ky];
+                var yer = new Vector3(bolgeler[kx], alt ? 0.95f * y : y, kart.Position.Z);
                 kart.Position = Yaklas(kart.Position, yer, KartAdimi * d);
                 yerinde &= kart.Position == yer;
             }
@@ -131,6 +132,15 @@ public class kartlariYay : Behaviour
     }
 
     private bool _ulasti;
+
+    // the coordinate keys of a slot, joined once: the fan moves every frame and would make them anew each time
+    private readonly Dictionary<string, (string X, string Y)> _anahtarlar = new(StringComparer.Ordinal);
+
+    private (string X, string Y) Anahtarlar(string bolge)
+    {
+        if (!_anahtarlar.TryGetValue(bolge, out var k)) _anahtarlar[bolge] = k = (bolge + "x", bolge + "y");
+        return k;
+    }
 
     private static Vector3 Yaklas(Vector3 from, Vector3 to, float adim)
     {

@@ -39,6 +39,8 @@ public class CommandLineTests
         { ["--log"], new() { Log = true } },
         { ["--trace-objects"], new() { TraceObjects = true } },
         { ["--redraw-always"], new() { RedrawAlways = true } },
+        { ["--no-layers"], new() { NoLayers = true } },
+        { ["--check-layers=/tmp/k", "--autoplay"], new() { CheckLayers = "/tmp/k", Autoplay = true } },
         { ["--autoplay", "--hands", "3", "--no-ads", "--headless"], new() { Autoplay = true, Hands = 3, NoAds = true, Headless = true } },
         // help wins over everything else, even a combination that would be refused
         { ["--headless", "--screenshot", "x.png", "--help"], new() { Help = true, Headless = true, Screenshot = "x.png" } },
@@ -108,6 +110,10 @@ public class CommandLineTests
     [InlineData("--trace-objects needs a window", "--headless", "--trace-objects")]
     [InlineData("--redraw-always takes no value", "--redraw-always=1")]
     [InlineData("--redraw-always needs a window", "--redraw-always", "--headless")]
+    [InlineData("--no-layers needs a window", "--no-layers", "--headless")]
+    [InlineData("--check-layers needs a value (a folder)", "--check-layers")]
+    [InlineData("--check-layers needs a window", "--check-layers", "k", "--headless")]
+    [InlineData("--check-layers checks the layers", "--check-layers", "k", "--no-layers")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
@@ -122,7 +128,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--check-layers" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 

@@ -106,6 +106,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window cases; skipped or made mandatory like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.Available && !Display.Required) Skip = Display.Missing + "; set KOZ_REQUIRE_DISPLAY=1 to make this a failure";
+    }
+}
+
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {

@@ -46,4 +46,31 @@ public class WindowTests
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// While the computer plays, every frame drawn from the cached layers is drawn once more in full and
+    /// the two pictures are compared: a layer kept after something in it changed would differ. The
+    /// tolerance (a few levels of 255) covers the premultiplied rounding of the layer above.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("ihale", 7)]
+    [InlineData("ucbessekiz", 7)]
+    [InlineData("esli", 5)]
+    public void Frames_drawn_from_the_cached_layers_match_the_same_frames_drawn_in_full(string screen, double seconds)
+    {
+        if (!Display.Available) Assert.Fail(Display.Missing + ", and KOZ_REQUIRE_DISPLAY=1 asks for a window");
+        using var koz = new KozProcess();
+        var settings = Path.Combine(koz.Folder, "s.json");
+        File.WriteAllText(settings, """{"ints":{"acilis":1,"acilisEsli":1,"elsayisi":3},"strings":{"PlayerName":"Siz"}}""");
+        var pictures = Path.Combine(koz.Folder, "check");
+        var r = koz.Run(["--screen", screen, "--seed", "3", "--autoplay", "--after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--settings", settings, "--log", "--check-layers", pictures], underDisplay: true);
+        var line = r.StderrLines.FirstOrDefault(l => l.StartsWith("layer check:", StringComparison.Ordinal));
+        Assert.True(line is not null, $"exit {r.ExitCode}, no check reported: {string.Join('\n', r.StderrLines.TakeLast(5))}");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {line}");
+        Assert.Contains("passed", line);
+        // the run really drew from the layers, many times
+        var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+) frames compared").Groups[1].Value);
+        Assert.True(frames >= 20, line);
+    }
 }
