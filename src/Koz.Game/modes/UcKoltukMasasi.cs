@@ -25,7 +25,8 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     public const float Kalkis = 0.3f;
 
     /// <summary>How far a chosen card rises on this screen: clear of its overlapping neighbours (see <see cref="MasaDuzeni.Kalkis"/>).</summary>
-    protected float KalkisMiktari => MasaDuzeni.Kalkis(Runtime.Camera, Kalkis);
+    protected float KalkisMiktari => MasaDuzeni.Kalkis(Runtime.Camera, Kalkis,
+        kartlar.Count > 0 && kartlar[0].GetComponent<Sprite>() is { } sp ? sp.Size.Y * kartlar[0].Scale.Y : 0f);
 
     /// <summary>The left seat and the human; the right-hand seat is the controller's own.</summary>
     public OyuncuBean oyuncu3 = new(), oyuncu4 = new();

@@ -29,10 +29,20 @@ public static class MasaDuzeni
     }
 
     /// <summary>
-    /// How far a card chosen to bury or hand over rises: the table's own step on the portrait fan, a third
-    /// of a card's height in the landscape row, where it stands clear of its neighbours.
+    /// How far, in card heights, a chosen card of the portrait fan rises: its corner index (value and suit,
+    /// the top third of the face) then stands wholly above the top edges of the cards beside it, also at the
+    /// fan's ends, where the neighbours' tilt lifts their corners.
     /// </summary>
-    public static float Kalkis(Camera k, float masaninAdimi) => k.Landscape ? YatayMasa.Kart(k).Y * 0.34f : masaninAdimi;
+    public const float KoseYuksekligi = 0.54f;
+
+    /// <summary>
+    /// How far a card chosen to bury or hand over rises: in the landscape row a third of a card's height; on
+    /// the portrait fan, whose cards overlap deeply, at least the table's own step and far enough that the
+    /// card's whole corner index stands above the row (<paramref name="kartBoyu"/>: the hand card's height
+    /// in world units).
+    /// </summary>
+    public static float Kalkis(Camera k, float masaninAdimi, float kartBoyu) =>
+        k.Landscape ? YatayMasa.Kart(k).Y * 0.34f : MathF.Max(masaninAdimi, kartBoyu * KoseYuksekligi);
 
     /// <summary>A hand card's home tilt: the portrait fan's, or flat in the landscape row.</summary>
     public static float EvAcisi(Camera k, float aci) => k.Landscape ? 0f : aci;
