@@ -18,7 +18,9 @@
 #   5. a high-density display (content scale 2): the whole menu shows and a click lands.
 # Where to click comes from the game's own --trace-objects lines (window pixels of every clickable
 # object, logged whenever the game waits for input); changes are checked in those lines and by
-# comparing screenshots (ImageMagick). Uses the Debug build unless KOZ_DLL names a koz.dll.
+# comparing screenshots (ImageMagick). Uses the Debug build unless KOZ_PROGRAM names the program to
+# drive: a koz.dll (run with dotnet) or a native koz such as the published one (KOZ_DLL, the older
+# name, still names a koz.dll).
 # Needs Xvfb, xdotool, xdpyinfo, xprop, ImageMagick; a window manager (openbox) is used when there is one
 # (and not KOZ_DRIVE_NO_WM=1): without one, minimising is left out.
 set -uo pipefail
@@ -37,16 +39,23 @@ fail() {
   exit 1
 }
 
-for t in Xvfb xdotool xdpyinfo xprop import compare convert dotnet; do
+program=${KOZ_PROGRAM:-${KOZ_DLL:-}}
+tools=(Xvfb xdotool xdpyinfo xprop import compare convert)
+case $program in ''|*.dll) tools+=(dotnet) ;; esac
+for t in "${tools[@]}"; do
   command -v "$t" >/dev/null || { echo "drive: missing $t" >&2; exit 2; }
 done
 
-dll=${KOZ_DLL:-}
-if [ -z "$dll" ]; then
+if [ -z "$program" ]; then
   dotnet build src/Koz.Desktop -v quiet -nologo >"$out/build.log" 2>&1 || fail "the build failed (see $out/build.log)"
-  dll=$PWD/src/Koz.Desktop/bin/Debug/net10.0/koz.dll
+  program=$PWD/src/Koz.Desktop/bin/Debug/net10.0/koz.dll
 fi
-[ -f "$dll" ] || fail "no $dll"
+[ -f "$program" ] || fail "no $program"
+case $program in
+  *.dll) game=(dotnet "$program") ;;
+  *) [ -x "$program" ] || fail "$program is not executable"; game=("$program") ;;
+esac
+say "driving ${game[*]}"
 
 work=$(mktemp -d)
 stop_pid() {  # TERM, then KILL after 3 s - only the given process
@@ -92,7 +101,7 @@ start_game() {  # start_game NAME ARGS...: a fresh settings file of a returning 
 {"ints": {"acilis": 1, "acilisEsli": 1, "oyunhizi": 0, "elsayisi": 3, "yardimci": 0, "kozdurum": 0, "pilot": 0, "yon": 0},
  "strings": {"ses": "kapali", "tema": "", "PlayerName": "Siz", "masa1": "Oyuncu1", "masa2": "Oyuncu2", "masa3": "Oyuncu3"}}
 JSON
-  XDG_STATE_HOME=$work/state dotnet "$dll" --settings "$settings" --log --trace-objects --seed 7 --no-ads "$@" \
+  XDG_STATE_HOME=$work/state "${game[@]}" --settings "$settings" --log --trace-objects --seed 7 --no-ads "$@" \
       >"$work/$name.out" 2>"$GAME_LOG" &
   GAME_PID=$!
   WIN=$(timeout 60 xdotool search --sync --onlyvisible --pid "$GAME_PID" 2>/dev/null | head -n 1)

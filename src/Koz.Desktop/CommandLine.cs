@@ -27,6 +27,9 @@ public sealed record CommandLineOptions
     public int? Hands { get; init; }
     public bool NoAds { get; init; }
 
+    /// <summary>"--level": 0 "Normal", 1 "Usta"; null keeps the stored "Zorluk" setting.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Log where every clickable object lies in the window whenever the game waits for input.</summary>
     public bool TraceObjects { get; init; }
 
@@ -38,6 +41,8 @@ public sealed record CommandLineOptions
 
     /// <summary>A folder: compare every frame drawn from the cached layers with the same frame drawn in full.</summary>
     public string? CheckLayers { get; init; }
+    /// <summary>Write the game's icon as PNG files in an icon theme's layout under this folder, then exit.</summary>
+    public string? ExportIcons { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
@@ -82,6 +87,8 @@ public static class CommandLine
           --log                write the debug log to standard error instead of the log file
           --autoplay           the computer plays the human's seat too
           --hands N            with --autoplay: quit after N hands, printing one line per hand
+          --level normal|usta  the computer's level for this run (default: the "Zorluk" setting);
+                               "usta" seats, and the autoplay of your seat, search the hidden cards
           --no-ads             show no adverts
           --trace-objects      whenever the game waits for input, log where each clickable
                                object lies in the window (for scripts that drive the window)
@@ -92,9 +99,11 @@ public static class CommandLine
           --check-layers DIR   draw every frame that was drawn in part once more in full and
                                compare the two; log the largest difference, save the most
                                different pair in DIR and exit 1 if it is over the tolerance
+          --export-icons DIR   write the game's icon as DIR/NxN/apps/koz.png at the sizes a
+                               desktop looks for (16 to 512), then exit; needs no window
 
-        Exit codes: 0 done, 1 the window could not be opened (or --check-layers found a
-        difference), 2 a bad command line.
+        Exit codes: 0 done, 1 the window could not be opened, the icons could not be written
+        or --check-layers found a difference, 2 a bad command line.
 
         """ + ScreensText;
 
@@ -203,6 +212,14 @@ public static class CommandLine
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--check-layers needs a folder");
                     o = o with { CheckLayers = value };
                     break;
+                case "--level":
+                    if (value is not ("normal" or "usta")) return Fail($"--level needs normal or usta, not \"{value}\"");
+                    o = o with { Level = value == "usta" ? 1 : 0 };
+                    break;
+                case "--export-icons":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--export-icons needs a folder");
+                    o = o with { ExportIcons = value };
+                    break;
                 case "--hands":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
@@ -215,6 +232,8 @@ public static class CommandLine
         if (o.Screenshot is not null && o.Headless) return Fail("--screenshot needs a window and cannot be used with --headless");
         if (o.Hands is not null && !o.Autoplay) return Fail("--hands needs --autoplay");
         if (o.TraceObjects && o.Headless) return Fail("--trace-objects needs a window and cannot be used with --headless");
+        if (o.ExportIcons is not null && (o.Screenshot is not null || o.Headless || o.Autoplay))
+            return Fail("--export-icons writes the icons and exits; it cannot be used with --screenshot, --headless or --autoplay");
         if (o.RedrawAlways && o.Headless) return Fail("--redraw-always needs a window and cannot be used with --headless");
         if (o.NoLayers && o.Headless) return Fail("--no-layers needs a window and cannot be used with --headless");
         if (o.CheckLayers is not null && o.Headless) return Fail("--check-layers needs a window and cannot be used with --headless");
@@ -227,7 +246,8 @@ public static class CommandLine
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
-        "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers",
+        "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers", "--level",
+        "--export-icons",
     };
 
     private static string ValueHint(string name) => name switch
@@ -238,8 +258,10 @@ public static class CommandLine
         "--state" => "a folder path",
         "--size" => "WIDTHxHEIGHT",
         "--screenshot" => "a file name",
+        "--export-icons" => "a folder",
         "--after" => "seconds",
         "--check-layers" => "a folder",
+        "--level" => "normal or usta",
         _ => "a whole number",
     };
 

@@ -21,6 +21,7 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText);
             return 0;
         }
+        if (options.ExportIcons is { } iconDir) return IconExport.Run(iconDir);
 
         try
         {

@@ -38,6 +38,8 @@ public sealed class Session : IDisposable
             Autoplay = options.Autoplay,
             Hands = options.Hands,
             NoAds = options.NoAds,
+            Level = options.Level,
+            DecideInBackground = !options.Headless,
             HandReport = line =>
             {
                 _report.WriteLine(line);

@@ -21,6 +21,20 @@ public sealed class GameOptions
     /// <summary>Hands finished so far in this run, across screens (the hand report counts with it).</summary>
     public int HandsPlayed { get; set; }
 
+    /// <summary>
+    /// The window's runs: a computer seat's "Usta" card is decided on a task while the table pauses, and
+    /// the card waits for it. Headless runs decide on the step itself, so their timing never depends on
+    /// the machine.
+    /// </summary>
+    public bool DecideInBackground { get; init; }
+
+    /// <summary>The computer's level for this run ("--level"): 0 "Normal", 1 "Usta"; null reads the "Zorluk" setting.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Whether the computer seats (and the pilot) play at the "Usta" level: the run's choice, else the stored setting.</summary>
+    public bool Usta(Koz.Engine.Services.ISettingsStore settings) =>
+        (Level ?? Shell.AyarPaneli.ZorlukIndex(settings.GetInt(Shell.AyarPaneli.ZorlukKey))) == 1;
+
     /// <summary>Options of a plain run: a fresh object each time, so no two runs or controllers share a hand count.</summary>
     public static GameOptions Default => new();
 }

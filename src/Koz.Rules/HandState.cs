@@ -112,6 +112,13 @@ public struct HandState : IEquatable<HandState>
 
     public Exchange Exchange;
 
+    /// <summary>Cards each seat showed it does not hold this hand: what the follow rules would have made it play instead of the card it played.</summary>
+    public Seats4<CardSet> Lacks;
+    /// <summary>Three-five-eight: the cards each seat gave away in this hand's exchange (the giver knows where they went).</summary>
+    public Seats4<CardSet> Gave;
+    /// <summary>Three-five-eight: the cards each seat received in this hand's exchange.</summary>
+    public Seats4<CardSet> Got;
+
     public readonly SeatRing Ring => new(SeatCount);
     public readonly int CardsPerSeat => SeatCount == 4 ? 13 : 16;
     public readonly int TotalTricks => CardsPerSeat;
@@ -127,7 +134,8 @@ public struct HandState : IEquatable<HandState>
         for (var i = 0; i < 4; i++)
         {
             if (Hands[i] != o.Hands[i] || Tricks[i] != o.Tricks[i] || Bids[i] != o.Bids[i]
-                || Scores[i] != o.Scores[i] || Totals[i] != o.Totals[i]) return false;
+                || Scores[i] != o.Scores[i] || Totals[i] != o.Totals[i]
+                || Lacks[i] != o.Lacks[i] || Gave[i] != o.Gave[i] || Got[i] != o.Got[i]) return false;
         }
         return true;
     }

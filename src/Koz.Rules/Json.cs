@@ -68,6 +68,9 @@ public static class StateJson
             NextOpener = s.NextOpener,
             Scores = [s.Scores[0], s.Scores[1], s.Scores[2], s.Scores[3]],
             Totals = [s.Totals[0], s.Totals[1], s.Totals[2], s.Totals[3]],
+            Lacks = Per(s.Lacks, s.SeatCount),
+            Gave = Per(s.Gave, s.SeatCount),
+            Got = Per(s.Got, s.SeatCount),
             Exchange = new ExchangeDto(e.Server, e.From, e.Surplus, e.Shortfall, e.Cursor, CardText.Format(e.ServerGets),
                 CardText.Format(e.FromGets), given, e.GivenTo, e.Traded),
         };
@@ -119,6 +122,9 @@ public static class StateJson
         s.CardsPlayed = checked((byte)d.CardsPlayed);
         s.HandNumber = checked((short)d.HandNumber);
         s.NextOpener = Seat(d.NextOpener, seats);
+        ReadPer(d.Lacks, ref s.Lacks, seats);
+        ReadPer(d.Gave, ref s.Gave, seats);
+        ReadPer(d.Got, ref s.Got, seats);
         var x = d.Exchange;
         s.Exchange = new Exchange
         {
@@ -131,6 +137,21 @@ public static class StateJson
         if (s.Exchange.GivenCount > 16) throw new ArgumentException("more than sixteen cards handed over");
         for (var i = 0; i < s.Exchange.GivenCount; i++) s.Exchange.Given[i] = Card.Parse(x.Given![i]);
         return s;
+    }
+
+    private static string[] Per(Seats4<CardSet> sets, int seats)
+    {
+        var t = new string[seats];
+        for (var i = 0; i < seats; i++) t[i] = CardText.Format(sets[i]);
+        return t;
+    }
+
+    /// <summary>Optional per-seat card sets (absent in texts written before they were kept).</summary>
+    private static void ReadPer(string[]? texts, ref Seats4<CardSet> sets, int seats)
+    {
+        if (texts is null) return;
+        if (texts.Length != seats) throw new ArgumentException($"{texts.Length} card sets for {seats} seats");
+        for (var i = 0; i < seats; i++) sets[i] = CardText.Parse(texts[i] ?? "");
     }
 
     private static byte Seat(int seat, int seats) =>
@@ -172,6 +193,9 @@ internal sealed class StateDto
     public int NextOpener { get; set; }
     public int[] Scores { get; set; } = new int[4];
     public int[] Totals { get; set; } = new int[4];
+    public string[]? Lacks { get; set; }
+    public string[]? Gave { get; set; }
+    public string[]? Got { get; set; }
     public ExchangeDto Exchange { get; set; } = new(255, 255, 0, 0, 0, "", "", [], 0, 0);
 }
 

@@ -36,6 +36,15 @@ public readonly struct Observation
     public Seats4<sbyte> Tricks { get; init; }
     public Seats4<sbyte> Bids { get; init; }
     public Exchange Exchange { get; init; }
+    /// <summary>The cards played in the hand (without any buried card).</summary>
+    public CardSet Played { get; init; }
+    /// <summary>The cards this seat buried itself (empty unless it is the declarer and has buried).</summary>
+    public CardSet OwnBuried { get; init; }
+    /// <summary>Per seat, the cards it showed it does not hold (by the follow rules, from the cards it played).</summary>
+    public Seats4<CardSet> Lacks { get; init; }
+    /// <summary>Per seat, the cards this seat knows it holds: what this seat handed it in the exchange and it has not played.</summary>
+    public Seats4<CardSet> Known { get; init; }
+    public RuleOptions Options { get; init; }
 
     public SeatRing Ring => new(SeatCount);
 

@@ -80,6 +80,7 @@ public abstract class Rules
             s.Hands[i] = CardSet.Empty;
             s.Tricks[i] = 0;
             s.Bids[i] = 0;
+            s.Lacks[i] = s.Gave[i] = s.Got[i] = CardSet.Empty;
         }
         s.Kitty = s.Played = s.Buried = CardSet.Empty;
         s.BuriedKnown = false;
@@ -160,9 +161,11 @@ public abstract class Rules
         s.ToMove = (byte)leader;
     }
 
-    private void PlayCard(ref HandState s, Card c)
+    internal void PlayCard(ref HandState s, Card c)
     {
         var seat = s.ToMove;
+        var lacks = Shows(in s.Trick, c, s.Trump, s.TrumpOut);
+        if (!lacks.IsEmpty) s.Lacks[seat] |= lacks;
         s.Trick = s.Trick.With(seat, c, s.Trump);
         if (c.Suit == s.Trump) s.TrumpOut = true;
         s.Hands[seat] = s.Hands[seat].Without(c);
@@ -186,6 +189,26 @@ public abstract class Rules
         }
         s.Trick = Trick.Start(winner);
         s.ToMove = winner;
+    }
+
+    /// <summary>
+    /// What playing <paramref name="c"/> into <paramref name="trick"/> shows the table the seat does not
+    /// hold: every card the follow rules would have put before it.
+    /// </summary>
+    public static CardSet Shows(in Trick trick, Card c, Suit trump, bool trumpOut)
+    {
+        if (trick.Count == 0)
+        {
+            // a trump led before trump is out: nothing else was held
+            return c.Suit == trump && !trumpOut ? CardSet.All - CardSet.OfSuit(trump) : CardSet.Empty;
+        }
+        var led = trick.Led;
+        if (c.Suit == led)
+            return c.Value > trick.ValueToBeat ? CardSet.Empty : CardSet.Above(led, trick.ValueToBeat);
+        var lacks = CardSet.OfSuit(led);
+        if (trump == Suit.None) return lacks;
+        if (c.Suit == trump) return c.Value > trick.TrumpValue ? lacks : lacks | CardSet.Above(trump, trick.TrumpValue);
+        return lacks | CardSet.OfSuit(trump);
     }
 
     /// <summary>Writes the hand's scores into <see cref="HandState.Scores"/>.</summary>
@@ -344,7 +367,22 @@ public abstract class Rules
             Bids = s.Bids,
             // a seat outside the running trade sees who trades, not the cards
             Exchange = seat == s.Exchange.Server || seat == s.Exchange.From ? s.Exchange : Outside(s.Exchange),
+            Played = s.Played,
+            OwnBuried = seat == s.Declarer && s.Phase is Phase.Play or Phase.Scored ? s.Buried : CardSet.Empty,
+            Lacks = s.Lacks,
+            Known = KnownBy(in s, seat),
+            Options = s.Options,
         };
+    }
+
+    private static Seats4<CardSet> KnownBy(in HandState s, int seat)
+    {
+        var k = default(Seats4<CardSet>);
+        var gave = s.Gave[seat];
+        if (gave.IsEmpty) return k;
+        for (var i = 0; i < 4; i++)
+            if (i != seat) k[i] = (gave & s.Got[i]) - s.Played;
+        return k;
     }
 
     private static Exchange Outside(Exchange e)

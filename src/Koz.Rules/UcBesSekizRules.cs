@@ -193,6 +193,8 @@ public sealed class UcBesSekizRules : Rules
                 var answer = higher.LastIn(s.Options.HumanHandReversed && y == Ring.Human);
                 s.Hands[y] = s.Hands[y].Without(answer);
                 s.Hands[x] = s.Hands[x].Without(m.Card);
+                Handed(ref s, answer, y, x);
+                Handed(ref s, m.Card, x, y);
                 e.ServerGets = e.ServerGets.With(answer);
                 e.FromGets = e.FromGets.With(m.Card);
                 e.Traded++;
@@ -214,6 +216,18 @@ public sealed class UcBesSekizRules : Rules
         e.From = Exchange.Nobody;
         if (wasHuman && AskOther(ref s)) return;
         NextServer(ref s);
+    }
+
+    /// <summary>Records that <paramref name="c"/> went from one seat to another: only its last move is known.</summary>
+    private static void Handed(ref HandState s, Card c, int from, int to)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            s.Gave[i] = s.Gave[i].Without(c);
+            s.Got[i] = s.Got[i].Without(c);
+        }
+        s.Gave[from] = s.Gave[from].With(c);
+        s.Got[to] = s.Got[to].With(c);
     }
 
     /// <summary>
@@ -239,6 +253,8 @@ public sealed class UcBesSekizRules : Rules
                 s.Hands[to] = s.Hands[to].Without(answer);
                 back = back.With(answer);
                 keeps = keeps.With(given);
+                Handed(ref s, given, human, to);
+                Handed(ref s, answer, to, human);
                 e.Traded++;
             }
             s.Hands[to] |= keeps;

@@ -365,9 +365,13 @@ internal sealed unsafe class Canvas : IDisposable
     /// </summary>
     internal static class SampleBuffers
     {
-        public readonly record struct Buffer(nint Address, int Size)
+        // A plain struct, not a record: the printed members a record generates would format the
+        // pointer, which the ahead-of-time compiler cannot generate code for.
+        public readonly struct Buffer(nint address, int size)
         {
-            public void* Pointer => (void*)Address;
+            public nint Address => address;
+            public int Size => size;
+            public void* Pointer => (void*)address;
         }
 
         private static readonly Lock gate = new();

@@ -208,24 +208,66 @@ public static class CardArt
 
             if (scale != 1f) Raylib.ImageResize(ref sheet, (int)(width * scale), (int)(height * scale));
 
-            // Written through .NET so that a path with non-ASCII letters works.
-            int size = 0;
-            byte* data;
-            fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(sheet, (sbyte*)ext, &size);
-            Raylib.UnloadImage(sheet);
-            if (data == null) throw new IOException("PNG encoding failed");
             try
             {
-                File.WriteAllBytes(pngPath, new ReadOnlySpan<byte>(data, size).ToArray());
+                WritePng(sheet, pngPath);
             }
             finally
             {
-                Raylib.MemFree(data);
+                Raylib.UnloadImage(sheet);
             }
         }
         finally
         {
             UnloadAll(images);
+        }
+    }
+
+    /// <summary>The sizes a desktop's hicolor icon theme looks for, in pixels.</summary>
+    public static IReadOnlyList<int> IconSizes { get; } = [16, 22, 24, 32, 48, 64, 128, 256, 512];
+
+    /// <summary>
+    /// Draws the window's icon at every <see cref="IconSizes"/> size and writes it as
+    /// <c>DIR/NxN/apps/NAME.png</c>, the layout of an icon theme folder (share/icons/hicolor).
+    /// Needs no window. Returns the files written.
+    /// </summary>
+    public static IReadOnlyList<string> ExportIcons(string dir, string name = "koz")
+    {
+        var written = new List<string>();
+        foreach (var px in IconSizes)
+        {
+            var folder = Path.Combine(dir, $"{px}x{px}", "apps");
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, name + ".png");
+            var icon = DrawIcon(px);
+            try
+            {
+                WritePng(icon, path);
+            }
+            finally
+            {
+                Raylib.UnloadImage(icon);
+            }
+            written.Add(path);
+        }
+        Canvas.SampleBuffers.Trim();
+        return written;
+    }
+
+    /// <summary>Encodes an image as PNG and writes it through .NET, so that a path with non-ASCII letters works.</summary>
+    private static unsafe void WritePng(Image image, string path)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+        if (data == null) throw new IOException("PNG encoding failed");
+        try
+        {
+            File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size).ToArray());
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 }

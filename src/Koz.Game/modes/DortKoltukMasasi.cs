@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Koz.Engine;
+using Koz.Rules;
 using Koz.Game.Cards;
 using Koz.Game.Modes.Ihale;
 using Koz.Game.Shell;
@@ -497,8 +498,9 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
     {
         var el = siradaki_oyuncu.kartlari;
         var p = kacinci_el % 4;
-        var j = KartSecimi.Sec(el, degeri, cesidi, koz, yerdeki_kozun_degeri, koz_ciktimi, p == 3,
-            cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+        var j = UstaSeviyesi
+            ? UstaKart(siradaki_oyuncu, degeri == 0 ? 0 : p)
+            : KartSecimi.Sec(el, degeri, cesidi, koz, yerdeki_kozun_degeri, koz_ciktimi, p == 3, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
         if (j < 0) return;
         var c = el[j];
         if (Kurallar.Uygula(c, degeri == 0 ? 0 : p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri,
@@ -954,8 +956,71 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
     public virtual int OtomatikKart()
     {
         var p = kacinci_el % 4;
+        if (UstaSeviyesi) return UstaKart(oyuncu4, p);
         return KartSecimi.Sec(oyuncu4.kartlari, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, koz,
             yerdeki_kozun_degeri, koz_ciktimi, p == 3, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+    }
+
+    // ------------------------------------------------------------------------------------------------
+    // The "Usta" level
+    // ------------------------------------------------------------------------------------------------
+
+    private UstaBot? _usta;
+
+    /// <summary>The computer seats (and the pilot) search at the "Usta" level: the run's "--level", else the "Zorluk" setting.</summary>
+    public bool UstaSeviyesi => Secenekler.Usta(Ayar);
+
+    /// <summary>The rules model's mode of this table.</summary>
+    protected virtual Mode UstaModu => Mode.Ihale;
+
+    /// <summary>What <paramref name="oyuncu"/> sees at the table, as the rules model's view of its seat.</summary>
+    protected virtual Observation UstaGozlemi(OyuncuBean oyuncu, int position)
+    {
+        var ring = SeatRing.Four;
+        var seat = SeatNo(oyuncu) - 1;
+        var trump = Suits.Parse(koz);
+        var tricks = default(Seats4<sbyte>);
+        var bids = default(Seats4<sbyte>);
+        var k = Koltuklar;
+        for (var i = 0; i < 4; i++)
+        {
+            tricks[i] = (sbyte)k[i].kazandigi_el_sayisi;
+            bids[i] = (sbyte)Math.Clamp(k[i].kac_almasi_lazim, 0, 13);
+        }
+        var played = UstaMasasi.Oynananlar(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+        return new Observation
+        {
+            Mode = UstaModu, Seat = (byte)seat, SeatCount = 4, Phase = Phase.Play, Hand = UstaMasasi.El(oyuncu.kartlari),
+            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = trump, TrumpOut = koz_ciktimi, Played = played, Memory = played,
+            Trick = UstaMasasi.Masa(ring, seat, position, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri, trump),
+            Tricks = tricks, Bids = bids, Contract = (byte)Math.Clamp(yuksek_secim, 0, 13),
+            Declarer = (byte)(yuksek_veren_kim is { } d ? SeatNo(d) - 1 : 0),
+            Options = new RuleOptions(Overtricks: Math.Max(0, Ayar.GetInt("yanbatar") - 1)),
+        };
+    }
+
+    /// <summary>The "Usta" card of <paramref name="oyuncu"/> at trick position <paramref name="position"/>, as a hand slot.</summary>
+    protected int UstaKart(OyuncuBean oyuncu, int position)
+    {
+        var o = UstaGozlemi(oyuncu, position);
+        if (_arka is not null && _arka.Al(in o, out var m))
+            return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
+        _usta ??= new UstaBot(UstaMasasi.Seed);
+        return UstaMasasi.Sec(_usta, o, oyuncu.kartlari);
+    }
+
+    private UstaKarari? _arka;
+
+    protected override bool KararBekleniyor => _arka?.Bekliyor == true;
+
+    /// <summary>In the window, while the table pauses before a computer seat's card inside a trick, its "Usta" card is decided on a task.</summary>
+    protected override void KararHazirla()
+    {
+        if (!Secenekler.DecideInBackground || sayac > 51 || sira_kimde is not { } o || o == oyuncu4 || !UstaSeviyesi) return;
+        var p = kacinci_el % 4;
+        if (p == 0 || !o.kartlari.Any(Kurallar.Dolu)) return;
+        _arka ??= new UstaKarari();
+        _arka.Baslat(UstaGozlemi(o, p));
     }
 
     // ------------------------------------------------------------------------------------------------

@@ -91,7 +91,13 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     public virtual void YenidenDagitIste() { }
 
     /// <summary>Armed and not yet fired: the time left; otherwise the controller only reacts to input.</summary>
-    public override float WakeIn => yenilemeCagrildimi ? float.PositiveInfinity : MathF.Max(0f, timeLeft);
+    public override float WakeIn => yenilemeCagrildimi ? float.PositiveInfinity : KararBekleniyor ? MathF.Max(0.01f, timeLeft) : MathF.Max(0f, timeLeft);
+
+    /// <summary>A computer seat's decision is running off the frame loop: the countdown does not fire before it is ready.</summary>
+    protected virtual bool KararBekleniyor => false;
+
+    /// <summary>Every frame before the countdown: a table may start the next computer decision off the frame loop.</summary>
+    protected virtual void KararHazirla() { }
 
     /// <summary>Arms the countdown: one step call after <paramref name="saniye"/>.</summary>
     protected void SureKur(float saniye)
@@ -104,7 +110,8 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     protected void GeriSay()
     {
         timeLeft -= DeltaTime;
-        if (timeLeft < 0f && !yenilemeCagrildimi)
+        if (!yenilemeCagrildimi) KararHazirla();
+        if (timeLeft < 0f && !yenilemeCagrildimi && !KararBekleniyor)
         {
             yenilemeCagrildimi = true;
             SureDoldu();

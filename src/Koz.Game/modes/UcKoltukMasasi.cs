@@ -573,8 +573,10 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         var el = siradaki_oyuncu.kartlari;
         if (!el.Any(Kurallar.Dolu)) return;
         var p = kacinci_el % 3;
-        var j = GommeliKartSecimi.Sec(el, degeri, cesidi, p, koz, koz_ciktimi, yerdeki_kozun_degeri,
-            cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+        var j = UstaSeviyesi
+            ? UstaKart(siradaki_oyuncu, degeri == 0 ? 0 : p)
+            : GommeliKartSecimi.Sec(el, degeri, cesidi, p, koz, koz_ciktimi, yerdeki_kozun_degeri, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+        if (j < 0) return;
         var c = el[j];
         if (Kurallar.Uygula(c, degeri == 0 ? 0 : p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri,
                 ref yerdeki_kozun_degeri, ref koz_ciktimi))
@@ -809,8 +811,71 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     public int OtomatikKart()
     {
         var p = kacinci_el % 3;
+        if (UstaSeviyesi) return UstaKart(oyuncu4, p);
         return GommeliKartSecimi.Sec(oyuncu4.kartlari, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, p, koz,
             koz_ciktimi, yerdeki_kozun_degeri, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+    }
+
+    private Koz.Rules.UstaBot? _usta;
+
+    /// <summary>The computer seats (and the pilot) search at the "Usta" level: the run's "--level", else the "Zorluk" setting.</summary>
+    public bool UstaSeviyesi => Secenekler.Usta(Ayar);
+
+    /// <summary>The rules model's mode of this table.</summary>
+    protected virtual Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
+
+    /// <summary>The model's seat of a table seat: the right-hand seat 0, oyuncu3 1, the human 2.</summary>
+    private int UstaKoltugu(OyuncuBean o) => o == SagKoltuk ? 0 : o == oyuncu3 ? 1 : 2;
+
+    /// <summary>
+    /// What <paramref name="oyuncu"/> sees at the table, as the model's view of its seat. The table keeps no
+    /// declarer and contract in one place, so the view weighs the tricks each seat takes (three-five-eight
+    /// against its target), which every seat of these games plays for.
+    /// </summary>
+    protected Koz.Rules.Observation UstaGozlemi(OyuncuBean oyuncu, int position)
+    {
+        var ring = Koz.Rules.SeatRing.Three;
+        var seat = UstaKoltugu(oyuncu);
+        var trump = Koz.Rules.Suits.Parse(koz);
+        var tricks = default(Koz.Rules.Seats4<sbyte>);
+        var bids = default(Koz.Rules.Seats4<sbyte>);
+        foreach (var k in (OyuncuBean[])[SagKoltuk, oyuncu3, oyuncu4])
+        {
+            tricks[UstaKoltugu(k)] = (sbyte)k.kazandigi_el_sayisi;
+            bids[UstaKoltugu(k)] = (sbyte)Math.Clamp(k.kac_almasi_lazim, 0, 16);
+        }
+        var played = UstaMasasi.Oynananlar(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+        return new Koz.Rules.Observation
+        {
+            Mode = UstaModu, Seat = (byte)seat, SeatCount = 3, Phase = Koz.Rules.Phase.Play, Hand = UstaMasasi.El(oyuncu.kartlari),
+            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = trump, TrumpOut = koz_ciktimi, Played = played, Memory = played,
+            Trick = UstaMasasi.Masa(ring, seat, position, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri, trump),
+            Tricks = tricks, Bids = bids, Contract = 0, Declarer = (byte)seat,
+        };
+    }
+
+    /// <summary>The "Usta" card of <paramref name="oyuncu"/> at trick position <paramref name="position"/>, as a hand slot.</summary>
+    protected int UstaKart(OyuncuBean oyuncu, int position)
+    {
+        var o = UstaGozlemi(oyuncu, position);
+        if (_arka is not null && _arka.Al(in o, out var m))
+            return m.Kind == Koz.Rules.MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
+        _usta ??= new Koz.Rules.UstaBot(UstaMasasi.Seed);
+        return UstaMasasi.Sec(_usta, o, oyuncu.kartlari);
+    }
+
+    private UstaKarari? _arka;
+
+    protected override bool KararBekleniyor => _arka?.Bekliyor == true;
+
+    /// <summary>In the window, while the table pauses before a computer seat's card inside a trick, its "Usta" card is decided on a task.</summary>
+    protected override void KararHazirla()
+    {
+        if (!Secenekler.DecideInBackground || sayac >= 48 || sira_kimde is not { } o || o == oyuncu4 || !UstaSeviyesi) return;
+        var p = kacinci_el % 3;
+        if (p == 0 || !o.kartlari.Any(Kurallar.Dolu)) return;
+        _arka ??= new UstaKarari();
+        _arka.Baslat(UstaGozlemi(o, p));
     }
 
     /// <summary>The seat's number in its table card and clips: <see cref="SagNo"/>, 3 or 4.</summary>

@@ -14,7 +14,7 @@ public static class SettingsPanel
 {
     public const string ObjectName = "panelAyarlar";
 
-    private const float RowStep = 112f;
+    private const float RowStep = 102f;
     private const float RowHeight = 84f;
     private const float CaptionX = -250f;
     private const float ControlX = 205f;
@@ -45,19 +45,22 @@ public static class SettingsPanel
         Ui.Label(s, box, "ayarBaslik", 0, top - 70f, 600, 100, "Ayarlar", 64, color: Ui.Accent);
         Ui.Button(s, box, "ayarKapat", box.Size.X / 2f - 75f, top - 70f, 96, 96, "X", panel.gizle, 50);
 
-        var y = top - 180f;
+        // a landscape box is short: its rows start nearer the title and lie closer, so the lists fit
+        var ilkSatir = yatay ? top - 160f : top - 180f;
+        var adim = yatay ? 90f : RowStep;
+        var y = ilkSatir;
         Dropdown List(string name, string caption, string[] entries, int start, Action handler)
         {
             Ui.Label(s, box, name + "Yazi", sutun + captionX, y, captionW, RowHeight, caption, 40, TextAlign.Left);
             var d = Ui.Dropdown(s, box, name, sutun + controlX, y, controlW, RowHeight, entries, start, _ => handler());
-            y -= RowStep;
+            y -= adim;
             return d;
         }
         TextField Name(string name, string caption, Action handler)
         {
             Ui.Label(s, box, name + "Yazi", sutun + captionX, y, captionW, RowHeight, caption, 40, TextAlign.Left);
             var f = Ui.TextField(s, box, name, sutun + controlX, y, controlW, RowHeight, SettingsTexts.NameLimit, _ => handler());
-            y -= RowStep;
+            y -= adim;
             return f;
         }
 
@@ -80,11 +83,12 @@ public static class SettingsPanel
         panel.pilot = List("ayarPilot", "Otomatik oyun", SettingsTexts.Pilot, 0, panel.Pilot);
         if (panel is AyarlarEsli esli)
             esli.pilotes = List("ayarPilotes", "Eşin otomatiği", SettingsTexts.Pilot, 0, esli.Pilotes);
+        panel.zorluk = List("ayarZorluk", "Zorluk", SettingsTexts.Zorluk, 0, panel.Zorluk);
 
         if (yatay)
         {
             sutun = box.Size.X / 4f;
-            y = top - 180f;
+            y = ilkSatir;
         }
         else y -= 16f;
         panel.oyuncu4 = Name("ayarIsim4", "Adınız", panel.isimver);

@@ -12,7 +12,7 @@ public static class AyarDefteri
 {
     public const string Ses = "ses", OyunHizi = "oyunhizi", ElSayisi = "elsayisi", KozDurum = "kozdurum", Yon = "yon",
         Yardimci = "yardimci", Pilot = "pilot", PlayerName = "PlayerName", YanBatar = "yanbatar", Acilis = "acilis",
-        EsimIhaleyeGirsinMi = "esimIhaleyeGirsinMi", Tema = "tema";
+        EsimIhaleyeGirsinMi = "esimIhaleyeGirsinMi", Tema = "tema", Zorluk = "zorluk";
 
     /// <summary>What a first visit stores, in the order the panels write it.</summary>
     public static readonly IReadOnlyList<(string Anahtar, object Deger)> Varsayilanlar =
@@ -24,6 +24,7 @@ public static class AyarDefteri
         (Yon, 0),
         (Yardimci, 0),
         (Pilot, 0),
+        (Zorluk, 0),
         (PlayerName, "Siz"),
     ];
 

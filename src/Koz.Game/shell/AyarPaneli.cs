@@ -18,6 +18,7 @@ public abstract class AyarPaneli : Behaviour
     public Dropdown yardimci = null!;
     public Dropdown yon = null!;
     public Dropdown pilot = null!;
+    public Dropdown zorluk = null!;
 
     /// <summary>The panel that is shown and hidden.</summary>
     public SceneObject panelayarlar = null!;
@@ -90,6 +91,17 @@ public abstract class AyarPaneli : Behaviour
 
     public void Pilot() => Ayar.SetInt("pilot", pilot.Value);
 
+    public void Zorluk()
+    {
+        if (zorluk.Value is 0 or 1) Ayar.SetInt(ZorlukKey, zorluk.Value);
+    }
+
+    /// <summary>The settings key of the computer's level.</summary>
+    public const string ZorlukKey = AyarDefteri.Zorluk;
+
+    /// <summary>The stored level: 1 is "Usta"; anything else, a value outside the list included, is "Normal".</summary>
+    public static int ZorlukIndex(int stored) => stored == 1 ? 1 : 0;
+
     // --- mode buttons: always the way into a fresh game, whatever the theme -----------------------
 
     public void ihale() => ModeButton("ihaleb");
@@ -140,6 +152,7 @@ public abstract class AyarPaneli : Behaviour
         if (Ayar.GetInt("yon") == 1) yon.Value = 1;
         var p = Ayar.GetInt("pilot");
         if (p != 0) pilot.Value = p;
+        zorluk.Value = ZorlukIndex(Ayar.GetInt(ZorlukKey));
     }
 
     protected void IsimAlanlari()
@@ -154,6 +167,7 @@ public abstract class AyarPaneli : Behaviour
 
     protected void OrtakListeleriYaz()
     {
+        if (zorluk.Value is 0 or 1) Ayar.SetInt(ZorlukKey, zorluk.Value);
         var hiz = dropoyunhizi.Value;
         if (hiz is >= 0 and <= 2) Ayar.SetInt("oyunhizi", hiz);
     }

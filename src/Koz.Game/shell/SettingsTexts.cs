@@ -13,6 +13,8 @@ public static class SettingsTexts
     public static readonly string[] Yardimci = { "Açık: soluk kartlar", "Kapalı" };
     public static readonly string[] Yon = { "Normal sıra", "Ters sıra" };
     public static readonly string[] Pilot = { "Kapalı", "Alamayınca oyna", "Tek seçenekte oyna", "İkisi de" };
+    /// <summary>Entry i stores i: 0 the computer seats' fixed rules, 1 the searching seats.</summary>
+    public static readonly string[] Zorluk = { "Normal", "Usta" };
     public static readonly string[] EsimIhaleyeGirsinMi = { "Ben oynarım", "Eşim oynar" };
 
     /// <summary>The hands list starts on its second entry, matching the default of 3 hands.</summary>

@@ -144,7 +144,7 @@ public sealed class Istatistikler
         {
             if (Modlar.All(m => m.Mod != ad)) continue;
             ModIstatistigi? m;
-            try { m = deger?.Deserialize<ModIstatistigi>(Json); }
+            try { m = deger?.Deserialize(IstatistikJson.Default.ModIstatistigi); }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { return $"has a damaged record for \"{ad}\""; }
             if (m is null || !m.Tutarli) return $"has a record for \"{ad}\" that does not add up";
             _modlar[ad] = m;
@@ -173,8 +173,16 @@ public sealed class Istatistikler
     {
         var modlar = new JsonObject();
         foreach (var (mod, _) in Modlar)
-            if (_modlar.TryGetValue(mod, out var m) && !m.Bos) modlar[mod] = JsonSerializer.SerializeToNode(m, Json);
+            if (_modlar.TryGetValue(mod, out var m) && !m.Bos) modlar[mod] = JsonSerializer.SerializeToNode(m, IstatistikJson.Default.ModIstatistigi);
         var kok = new JsonObject { ["surum"] = Surum, ["son"] = SonMod, ["modlar"] = modlar };
         _depo.Write(Dosya, kok.ToJsonString(Json));
     }
 }
+
+/// <summary>
+/// The record's JSON shape made at compile time: the native build has no reflection-based
+/// serialisation, so a reflection-based record would stop the game at the first hand it counts.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(ModIstatistigi))]
+internal sealed partial class IstatistikJson : JsonSerializerContext;

@@ -55,6 +55,38 @@ public class YerlesimTests
 
     [Theory]
     [InlineData("ihale", 1080, 1920)]
+    [InlineData("esli", 1080, 1920)]
+    [InlineData("ihale", 1920, 1080)]
+    [InlineData("esli", 1920, 1080)]
+    [InlineData("Gommeli", 1280, 1024)]
+    [InlineData("esli", 1280, 1024)]
+    public void Every_row_and_button_of_the_settings_panel_lies_inside_its_box(string ekran, int w, int h)
+    {
+        var host = Ekran(ekran, w, h);
+        SettingsPanel.Open(host.Scene);
+        host.Frame();
+        var kutu = host.Find("ayarKutusu");
+        var (bx0, by0, bx1, by1) = Kutu(host, kutu);
+        var disarda = new List<string>();
+        foreach (var o in host.Scene.All())
+        {
+            if (!o.ActiveInHierarchy || o.Size.X <= 0 || o.Size.Y <= 0 || o == kutu || !Altinda(o, kutu)) continue;
+            if (o.GetComponent<Dropdown>() is null && o.GetComponent<TextField>() is null && o.GetComponent<Button>() is null) continue;
+            var (x0, y0, x1, y1) = Kutu(host, o);
+            if (x0 < bx0 - 0.5f || y0 < by0 - 0.5f || x1 > bx1 + 0.5f || y1 > by1 + 0.5f) disarda.Add(o.Name);
+        }
+        Assert.True(disarda.Count == 0, $"{ekran} at {w}x{h}: outside the settings box: " + string.Join(", ", disarda));
+    }
+
+    private static bool Altinda(SceneObject o, SceneObject ata)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ata) return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData("ihale", 1080, 1920)]
     [InlineData("koz_maca", 1080, 1920)]
     [InlineData("esli", 1080, 1920)]
     [InlineData("Gommeli", 1080, 1920)]

@@ -41,6 +41,9 @@ public class CommandLineTests
         { ["--redraw-always"], new() { RedrawAlways = true } },
         { ["--no-layers"], new() { NoLayers = true } },
         { ["--check-layers=/tmp/k", "--autoplay"], new() { CheckLayers = "/tmp/k", Autoplay = true } },
+        { ["--level", "usta"], new() { Level = 1 } },
+        { ["--level=normal"], new() { Level = 0 } },
+        { ["--export-icons", "share/icons/hicolor"], new() { ExportIcons = "share/icons/hicolor" } },
         { ["--autoplay", "--hands", "3", "--no-ads", "--headless"], new() { Autoplay = true, Hands = 3, NoAds = true, Headless = true } },
         // help wins over everything else, even a combination that would be refused
         { ["--headless", "--screenshot", "x.png", "--help"], new() { Help = true, Headless = true, Screenshot = "x.png" } },
@@ -114,6 +117,12 @@ public class CommandLineTests
     [InlineData("--check-layers needs a value (a folder)", "--check-layers")]
     [InlineData("--check-layers needs a window", "--check-layers", "k", "--headless")]
     [InlineData("--check-layers checks the layers", "--check-layers", "k", "--no-layers")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--level needs normal or usta", "--level", "Usta")]
+    [InlineData("--level needs normal or usta", "--level", "2")]
+    [InlineData("--export-icons needs a value", "--export-icons")]
+    [InlineData("--export-icons needs a folder", "--export-icons", "--headless")]
+    [InlineData("--export-icons writes the icons and exits", "--export-icons", "icons", "--screenshot", "x.png")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
@@ -128,7 +137,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--check-layers" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--check-layers", "--level", "--export-icons" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 

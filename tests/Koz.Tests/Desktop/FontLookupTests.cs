@@ -22,8 +22,10 @@ public sealed class FontLookupTests : IDisposable
         File.WriteAllText(program, "#!/bin/sh\n" + script + "\n");
         File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
-        // a guard against a hang, far above the helper's own limit; not a measure of speed
-        var answer = await Task.Run(() => FontFinder.Ask(program, ["-f", "%{file}", "sans"], TimeSpan.FromSeconds(1))).WaitAsync(TimeSpan.FromSeconds(60));
+        // a helper that answers gets a limit no busy machine reaches; one that must be cut off gets a short one.
+        // The outer wait is a guard against a hang, far above either; neither is a measure of speed.
+        var limit = TimeSpan.FromSeconds(expected is null ? 1 : 20);
+        var answer = await Task.Run(() => FontFinder.Ask(program, ["-f", "%{file}", "sans"], limit)).WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(expected == answer?.Trim(), $"{what}: expected {expected ?? "no answer"}, got {answer ?? "no answer"}");
     }
 

@@ -25,8 +25,7 @@ internal sealed class KozProcess : IDisposable
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         var command = new List<string>();
         if (underDisplay && Display.Wrapper is { } wrap) command.AddRange(wrap);
-        command.Add("dotnet");
-        command.Add(RepoPaths.ProgramDll);
+        command.AddRange(RepoPaths.ProgramCommand);
         command.AddRange(args);
         psi.FileName = command[0];
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
@@ -41,7 +40,7 @@ internal sealed class KozProcess : IDisposable
         }
         if (workingFolder is not null) psi.WorkingDirectory = workingFolder;
 
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + command[0]);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))

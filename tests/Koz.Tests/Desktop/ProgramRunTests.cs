@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Koz.Tests.Desktop;
 
 /// <summary>The real program, run as a child process without a window.</summary>
@@ -24,6 +26,22 @@ public class ProgramRunTests
         Assert.Contains("\"El\": 2", File.ReadAllText(Path.Combine(state, "istatistik.json")));
         Assert.True(File.Exists(Path.Combine(state, "koz.log")));
         Assert.False(Directory.Exists(Path.Combine(koz.Folder, "state")));
+    }
+
+    [Fact]
+    public void The_statistics_one_run_wrote_are_read_back_and_counted_on_by_the_next_run()
+    {
+        using var koz = new KozProcess();
+        var state = Path.Combine(koz.Folder, "durum");
+        string[] args = ["--headless", "--autoplay", "--hands", "1", "--seed", "3", "--screen", "ihale", "--no-ads", "--state", state,
+            "--settings", Path.Combine(koz.Folder, "s.json")];
+        for (var run = 1; run <= 2; run++)
+        {
+            var r = koz.Run(args);
+            Assert.True(r.ExitCode == 0, $"run {run}: {r.Stderr}");
+        }
+        Assert.Contains("\"El\": 2", File.ReadAllText(Path.Combine(state, "istatistik.json")));
+        Assert.Empty(Directory.GetFiles(state, "istatistik.json.bad-*"));
     }
 
     [Theory]
@@ -98,6 +116,45 @@ public class ProgramRunTests
         var log = Path.Combine(koz.Folder, "state", "koz", "koz.log");
         Assert.True(File.Exists(log));
         Assert.Contains("headless run ended", File.ReadAllText(log));
+    }
+    [Fact]
+    public void Export_icons_writes_a_square_png_at_every_icon_theme_size_without_a_window()
+    {
+        using var koz = new KozProcess();
+        var dir = Path.Combine(koz.Folder, "hicolor");
+        var r = koz.Run(["--export-icons", dir]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var expected = new[] { 16, 22, 24, 32, 48, 64, 128, 256, 512 }.Select(n => Path.Combine(dir, $"{n}x{n}", "apps", "koz.png")).ToArray();
+        Assert.Equal(expected, r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        foreach (var n in new[] { 16, 22, 24, 32, 48, 64, 128, 256, 512 })
+        {
+            var image = Raylib.LoadImage(Path.Combine(dir, $"{n}x{n}", "apps", "koz.png"));
+            try
+            {
+                Assert.Equal((n, n), (image.Width, image.Height));
+                // a card on transparency: the corner is see-through, the middle is drawn
+                Assert.Equal(0, Raylib.GetImageColor(image, 0, 0).A);
+                Assert.True(Raylib.GetImageColor(image, n / 2, n / 2).A > 200, $"{n}: the middle is not drawn");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    [Fact]
+    public void Export_icons_into_a_place_that_cannot_be_a_folder_fails_with_exit_code_1_and_one_line()
+    {
+        using var koz = new KozProcess();
+        var file = Path.Combine(koz.Folder, "a-file");
+        File.WriteAllText(file, "");
+        var r = koz.Run(["--export-icons", Path.Combine(file, "hicolor")]);
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.StderrLines);
+        Assert.StartsWith("koz: cannot write the icons to ", line);
     }
 
     [Theory]

@@ -13,6 +13,24 @@ internal static class RepoPaths
     }
 
     /// <summary>
+    /// How the program under test is started: by default <c>dotnet koz.dll</c> (see <see cref="ProgramDll"/>);
+    /// KOZ_PROGRAM names another build to run instead, a koz.dll (run with dotnet) or a native koz
+    /// (run as it is), such as the published native program; a relative path is taken from the
+    /// repository's root.
+    /// </summary>
+    public static IReadOnlyList<string> ProgramCommand
+    {
+        get
+        {
+            var chosen = Environment.GetEnvironmentVariable("KOZ_PROGRAM");
+            if (string.IsNullOrEmpty(chosen)) return ["dotnet", ProgramDll];
+            var full = Path.GetFullPath(chosen, Root);
+            if (!File.Exists(full)) throw new FileNotFoundException("KOZ_PROGRAM names no file", full);
+            return full.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ["dotnet", full] : [full];
+        }
+    }
+
+    /// <summary>
     /// The program's koz.dll: the copy built beside the tests (the test project references the
     /// desktop project), else the desktop project's own output of the same configuration.
     /// </summary>

@@ -9,7 +9,7 @@ public class SettingsPanelTests
 {
     private static readonly (string Key, object Value)[] CommonDefaults =
     {
-        ("elsayisi", 3), ("oyunhizi", 0), ("kozdurum", 0), ("yon", 0), ("yardimci", 0), ("pilot", 0),
+        ("elsayisi", 3), ("oyunhizi", 0), ("kozdurum", 0), ("yon", 0), ("yardimci", 0), ("pilot", 0), ("zorluk", 0),
         ("ses", "kapali"), ("PlayerName", "Siz"), ("masa1", "Oyuncu1"), ("masa2", "Oyuncu2"), ("masa3", "Oyuncu3"),
     };
 
@@ -74,6 +74,7 @@ public class SettingsPanelTests
         { false, "ayarYardimci", 1, "yardimci", 1 }, { false, "ayarYon", 1, "yon", 1 }, { false, "ayarPilot", 3, "pilot", 3 },
         { true, "ayarElSayisi", 4, "elsayisi", 9 }, { true, "ayarPilotes", 2, "pilotes", 2 },
         { true, "ayarEsimIhale", 1, "esimIhaleyeGirsinMi", 1 }, { true, "ayarYon", 1, "yon", 1 },
+        { false, "ayarZorluk", 1, "zorluk", 1 }, { true, "ayarZorluk", 1, "zorluk", 1 },
     };
 
     [Theory, MemberData(nameof(Choices))]
@@ -95,7 +96,22 @@ public class SettingsPanelTests
         { false, "yardimci", 1, "ayarYardimci", 1 }, { false, "yon", 1, "ayarYon", 1 }, { false, "pilot", 2, "ayarPilot", 2 },
         { true, "elsayisi", 9, "ayarElSayisi", 4 }, { true, "pilotes", 3, "ayarPilotes", 3 },
         { true, "esimIhaleyeGirsinMi", 1, "ayarEsimIhale", 1 },
+        { false, "zorluk", 1, "ayarZorluk", 1 }, { true, "zorluk", 1, "ayarZorluk", 1 },
+        // a stored level outside the list reads as "Normal"
+        { false, "zorluk", 2, "ayarZorluk", 0 }, { false, "zorluk", -1, "ayarZorluk", 0 }, { true, "zorluk", 7, "ayarZorluk", 0 },
     };
+
+    [Theory]
+    [InlineData(null, 0, false)]
+    [InlineData(null, 1, true)]
+    [InlineData(null, 5, false)]
+    [InlineData(0, 1, false)] // the run's --level wins over the stored setting
+    [InlineData(1, 0, true)]
+    public void The_level_of_a_run_comes_from_its_command_line_else_from_the_setting(int? level, int stored, bool usta)
+    {
+        var store = Store(("zorluk", stored));
+        Assert.Equal(usta, new Koz.Game.GameOptions { Level = level }.Usta(store));
+    }
 
     [Theory, MemberData(nameof(Fillings))]
     public void A_later_screen_start_shows_the_stored_value_in_its_list(bool partnership, string key, int stored, string list, int entry)

@@ -357,9 +357,26 @@ public class esli : DortKoltukMasasi
     /// <summary>The seat plays for the declaring pair: it plays its hands or is the dummy.</summary>
     public bool DeklaranTarafi(OyuncuBean oyuncu) => KimOynuyor is { } k && (oyuncu == k || oyuncu == Es(k));
 
-    /// <summary>The computer's card for the seat to play, by the partnership rules.</summary>
+    protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Esli;
+
+    /// <summary>The partnership view adds the face-up hand the seat sees and the pair that plays the contract.</summary>
+    protected override Koz.Rules.Observation UstaGozlemi(OyuncuBean oyuncu, int position)
+    {
+        var o = base.UstaGozlemi(oyuncu, position);
+        var diger = DigerEl(oyuncu);
+        return o with
+        {
+            Other = diger is null ? Koz.Rules.CardSet.Empty : UstaMasasi.El(diger.kartlari),
+            OtherSeat = diger is null ? Koz.Rules.Exchange.Nobody : (byte)(SeatNo(diger) - 1),
+            DeclaringSide = DeklaranTarafi(oyuncu),
+            Declarer = KimOynuyor is { } k ? (byte)(SeatNo(k) - 1) : o.Declarer,
+        };
+    }
+
+    /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>
     public int KartSec(OyuncuBean oyuncu, int degeri, string cesidi)
     {
+        if (UstaSeviyesi) return UstaKart(oyuncu, degeri == 0 ? 0 : kacinci_el % 4);
         var diger = DigerEl(oyuncu);
         return EsliKartSecimi.Sec(oyuncu.kartlari, diger?.kartlari, diger is not null && diger == Sonraki(oyuncu), DeklaranTarafi(oyuncu),
             degeri, cesidi, koz, yerdeki_kozun_degeri, koz_ciktimi, kacinci_el % 4, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);

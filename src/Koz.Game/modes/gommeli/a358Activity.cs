@@ -10,6 +10,8 @@ namespace Koz.Game.Modes.Gommeli;
 /// </summary>
 public class a358Activity : GommeliMasasi
 {
+    protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.A358;
+
     public const int SabitKontrat = 7;
 
     /// <summary>The interstitial this controller keeps loading at every deal; it never shows it.</summary>

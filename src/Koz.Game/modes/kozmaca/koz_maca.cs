@@ -29,6 +29,7 @@ public class koz_maca : DortKoltukMasasi
     protected override (string Duz, string Alternatif, string Yeni) Ekranlar => ("koz_maca", "koz_macaa", "koz_macab");
     /// <summary>The hand lies as on the auction game's table.</summary>
     protected override float[] EvAcisi => ihaleactivity.EvAcilari;
+    protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.KozMaca;
     protected override SceneObject? KozPaneli => panelKozsec;
     protected override void KozPaneliniBul() => panelKozsec = Scene.Find("panelKozsec");
     protected override void YazbozuBagla() => yazboz = panelYazboz.GetComponent<Yazboz>() ?? panelYazboz.AddComponent(new Yazboz());

@@ -47,6 +47,7 @@ public class ucbessekiz : UcKoltukMasasi
     }
 
     protected override OyuncuBean SagKoltuk => oyuncu1;
+    protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.UcBesSekiz;
     protected override int SagNo => 1;
 
     /// <summary>The right seat's plate and sheet column show the name of "masa1".</summary>

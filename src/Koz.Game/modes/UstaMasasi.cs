@@ -1,0 +1,109 @@
+using Koz.Game.Cards;
+using Koz.Rules;
+
+namespace Koz.Game.Modes;
+
+/// <summary>
+/// The "Usta" level at the tables: a computer seat's view (<see cref="Observation"/>) built from what
+/// the controller keeps (the seat's hand, the cards played, the trick on the table, the tricks taken),
+/// and the searching seat's card as a slot of that hand. The bot reads only the view, so nothing of the
+/// other hands leaks; the same seed and the same view give the same card.
+/// </summary>
+public static class UstaMasasi
+{
+    /// <summary>The seed of the searching seats: fixed, so a game's cards depend only on the run's deal seed.</summary>
+    public const ulong Seed = 0x4B6F7A;
+
+    public static Card Kart(string grubu, int degeri)
+    {
+        var suit = Suits.Parse(grubu);
+        return suit == Suit.None || degeri is < 2 or > 14 ? Card.None : Card.Of(suit, degeri);
+    }
+
+    /// <summary>The cards still held (a played slot has no suit and value left).</summary>
+    public static CardSet El(List<KartBean> el)
+    {
+        var set = CardSet.Empty;
+        foreach (var k in el) set = set.With(Kart(k.grubu, k.degeri));
+        return set;
+    }
+
+    /// <summary>The slot of <paramref name="c"/> in the hand, or −1.</summary>
+    public static int Slot(List<KartBean> el, Card c)
+    {
+        for (var i = 0; i < el.Count; i++)
+            if (Kart(el[i].grubu, el[i].degeri) == c) return i;
+        return -1;
+    }
+
+    public static CardSet Oynananlar(List<string> gruplar, List<int> degerler)
+    {
+        var set = CardSet.Empty;
+        for (var i = 0; i < gruplar.Count && i < degerler.Count; i++) set = set.With(Kart(gruplar[i], degerler[i]));
+        return set;
+    }
+
+    /// <summary>The trick on the table: the last <paramref name="position"/> cards played, led by the seat that many places before <paramref name="seat"/>.</summary>
+    public static Trick Masa(SeatRing ring, int seat, int position, List<string> gruplar, List<int> degerler, Suit trump)
+    {
+        var leader = seat;
+        for (var k = 0; k < position; k++) leader = ring.Previous(leader);
+        var t = Trick.Start(leader);
+        var s = leader;
+        for (var i = Math.Max(0, gruplar.Count - position); i < gruplar.Count; i++)
+        {
+            var c = Kart(gruplar[i], degerler[i]);
+            if (!c.IsNone) t = t.With(s, c, trump);
+            s = ring.Next(s);
+        }
+        return t;
+    }
+
+    /// <summary>The searching seat's card for the view, as a slot of <paramref name="el"/>; −1 when it holds no legal card.</summary>
+    public static int Sec(UstaBot bot, in Observation o, List<KartBean> el)
+    {
+        if (o.LegalCards.IsEmpty) return -1;
+        var m = bot.Choose(in o);
+        return m.Kind == MoveKind.Play ? Slot(el, m.Card) : -1;
+    }
+}
+
+/// <summary>
+/// A computer seat's "Usta" card decided off the frame loop: started while the table pauses before the
+/// seat plays, taken when the seat plays if the view is still the same. Its own bot (the bot reuses
+/// buffers, so the frame loop's bot and this one never share). The card is the one the frame loop would
+/// choose, so a game plays the same either way.
+/// </summary>
+public sealed class UstaKarari
+{
+    private readonly UstaBot _bot = new(UstaMasasi.Seed);
+    private Task<Move>? _task;
+    private Observation _view;
+
+    /// <summary>A decision is running.</summary>
+    public bool Bekliyor => _task is { IsCompleted: false };
+
+    /// <summary>Starts deciding for <paramref name="o"/> unless that view is already being (or has been) decided.</summary>
+    public void Baslat(in Observation o)
+    {
+        if (Bekliyor || (_task is not null && Ayni(in _view, in o))) return;
+        _view = o;
+        var view = o;
+        _task = Task.Run(() => _bot.Choose(in view));
+    }
+
+    /// <summary>The decided move for <paramref name="o"/>, when a finished decision is for that same view.</summary>
+    public bool Al(in Observation o, out Move m)
+    {
+        m = default;
+        if (_task is not { IsCompletedSuccessfully: true } t || !Ayni(in _view, in o)) return false;
+        m = t.Result;
+        _task = null;
+        return true;
+    }
+
+    private static bool Ayni(in Observation a, in Observation b) =>
+        a.Mode == b.Mode && a.Seat == b.Seat && a.Hand == b.Hand && a.Other == b.Other && a.Played == b.Played
+        && a.Trick.Equals(b.Trick) && a.Trump == b.Trump && a.TrumpOut == b.TrumpOut && a.Declarer == b.Declarer
+        && a.Contract == b.Contract && a.OtherSeat == b.OtherSeat;
+}

@@ -1,0 +1,616 @@
+using System.Numerics;
+
+namespace Koz.Rules;
+
+/// <summary>
+/// The "Usta" computer seat: it deals the cards it cannot see at random, many times, consistently with
+/// what its seat has seen (its hand, the cards played, the cards a seat showed it lacks, the face-up
+/// hand, its own buried cards, the cards it handed over), plays each choice out to the end of the hand in
+/// every such deal (a fast playout policy, an exact search over the last tricks) and keeps the choice with
+/// the best mean score for its side. Bids, trump and burials come from the same sampled deals; the
+/// three-five-eight exchange follows the normal seat's rule.
+/// <para>
+/// It decides from the <see cref="Observation"/> only, and the same observation with the same seed gives
+/// the same move (the random draws are seeded from the seed and the observation), so a game replays
+/// exactly. An instance reuses its buffers and is for one thread at a time.
+/// </para>
+/// </summary>
+public sealed class UstaBot : IBot
+{
+    /// <summary>Sampled deals per card decision.</summary>
+    public const int DefaultSamples = 40;
+    /// <summary>Sampled deals per bid, trump or burial decision.</summary>
+    public const int DefaultBidSamples = 24;
+    /// <summary>From this many cards in the hand of the seat to move, the rest of a sampled deal is searched exactly.</summary>
+    public const int ExactCards = 3;
+
+    private readonly ulong _seed;
+    private readonly Card[] _pool = new Card[52];
+
+    /// <summary>Tricks taken off the sampled count before a bid is judged (measured: 0 does best in the tournament).</summary>
+    public const double DefaultBidCaution = 0;
+
+    public UstaBot(ulong seed = 0x5EED, int samples = DefaultSamples, int bidSamples = DefaultBidSamples, double bidCaution = DefaultBidCaution)
+    {
+        _seed = seed;
+        Samples = samples;
+        BidSamples = bidSamples;
+        BidCaution = bidCaution;
+    }
+
+    public double BidCaution { get; }
+
+    /// <summary>How much the other sides' mean score counts against the seat's own when it weighs a card (0: only its own).</summary>
+    public double OthersWeight { get; init; } = DefaultOthersWeight;
+
+    public const double DefaultOthersWeight = 0;
+
+    /// <summary>Cards in the hand of the seat to move from which a sampled deal is searched exactly.</summary>
+    public int ExactFrom { get; init; } = ExactCards;
+
+    public int Samples { get; }
+    public int BidSamples { get; }
+
+    /// <summary>Decisions made by sampling (a forced move is played without).</summary>
+    public int SampledDecisions { get; private set; }
+
+    public Move Choose(in Observation o)
+    {
+        var rules = Rules.For(o.Mode);
+        switch (o.Phase)
+        {
+            case Phase.Play: return Move.PlayCard(ChooseCard(in o, rules));
+            case Phase.Bidding: return Bid(in o, rules);
+            case Phase.Trump: return Move.NameTrump(BestTrump(in o, rules, stackalloc int[HistogramSize], out _, out _));
+            case Phase.Bury: return Move.Bury(ChooseBurial(in o, rules));
+            default: return rules.Bot.Choose(in o);
+        }
+    }
+
+    // ---- card play
+
+    private Card ChooseCard(in Observation o, Rules rules)
+    {
+        var legal = o.LegalCards;
+        if (legal.Count == 1) return legal.First;
+        SampledDecisions++;
+        var rng = new Rng(Seed(in o));
+        Span<Card> cand = stackalloc Card[20];
+        var n = 0;
+        foreach (var c in legal) cand[n++] = c;
+        Span<double> sum = stackalloc double[20];
+        sum.Clear();
+        for (var k = 0; k < Samples; k++)
+        {
+            var w = World(in o, rules, ref rng);
+            for (var i = 0; i < n; i++)
+            {
+                var t = w;
+                rules.PlayCard(ref t, cand[i]);
+                Finish(rules, ref t, ref rng);
+                sum[i] += Value(in t, o.Seat);
+            }
+        }
+        var best = 0;
+        for (var i = 1; i < n; i++)
+            if (sum[i] > sum[best]) best = i;
+        return cand[best];
+    }
+
+    /// <summary>The seat's side's score in a scored hand.</summary>
+    private double Value(in HandState t, int seat) => Value(in t.Scores, t.Mode, t.SeatCount, seat, OthersWeight);
+
+    /// <summary>The side's score less <paramref name="weight"/> times the mean score of the other sides.</summary>
+    private static double Value(in Seats4<short> scores, Mode mode, int seats, int seat, double weight)
+    {
+        if (mode == Mode.Esli)
+        {
+            var pair = EsliRules.Pair(seat);
+            return scores[pair] - weight * scores[1 - pair];
+        }
+        if (weight == 0) return scores[seat];
+        double others = 0;
+        for (var i = 0; i < seats; i++) if (i != seat) others += scores[i];
+        return scores[seat] - weight * others / (seats - 1);
+    }
+
+    /// <summary>Cards played in the hand so far, from the tricks taken and the trick on the table.</summary>
+    private static int CardsPlayed(in Observation o)
+    {
+        var done = 0;
+        for (var i = 0; i < o.SeatCount; i++) done += o.Tricks[i];
+        return done * o.SeatCount + o.Trick.Count;
+    }
+
+    /// <summary>Cards <paramref name="seat"/> still holds, from the tricks taken and the trick on the table.</summary>
+    private static int HandCount(in Observation o, int seat)
+    {
+        var done = 0;
+        for (var i = 0; i < o.SeatCount; i++) done += o.Tricks[i];
+        var perSeat = o.SeatCount == 4 ? 13 : 16;
+        return perSeat - done - (o.Trick.Cards[seat].IsNone ? 0 : 1);
+    }
+
+    /// <summary>
+    /// One deal of the hidden cards consistent with the observation, as a state in trick play. Cards a
+    /// seat showed it lacks do not go to it while a deal that honours them is found; the cards of the
+    /// three-seat deal that nobody holds (buried, not taken in) go to no seat.
+    /// </summary>
+    private HandState World(in Observation o, Rules rules, ref Rng rng)
+    {
+        var w = new HandState
+        {
+            Mode = o.Mode, SeatCount = o.SeatCount, Phase = Phase.Play, ToMove = o.Seat, Options = o.Options,
+            Played = o.Played, Trick = o.Trick, Trump = o.Trump, TrumpOut = o.TrumpOut, Tricks = o.Tricks, Bids = o.Bids,
+            Declarer = o.Declarer, Contract = o.Contract, Conductor = o.Conductor, CardsPlayed = (byte)CardsPlayed(in o),
+            Lacks = o.Lacks, Buried = o.OwnBuried,
+        };
+        var seen = o.Hand | o.Played | o.OwnBuried;
+        w.Hands[o.Seat] = o.Hand;
+        var otherSeat = o.Other.IsEmpty || o.OtherSeat >= o.SeatCount ? -1 : o.OtherSeat;
+        if (otherSeat >= 0)
+        {
+            w.Hands[otherSeat] = o.Other;
+            seen |= o.Other;
+        }
+        Span<int> need = stackalloc int[4];
+        need.Clear();
+        for (var r = 0; r < o.SeatCount; r++)
+        {
+            if (r == o.Seat || r == otherSeat) continue;
+            var known = o.Known[r] - seen;
+            w.Hands[r] = known;
+            seen |= known;
+            need[r] = Math.Max(0, HandCount(in o, r) - known.Count);
+        }
+        Deal(CardSet.All - seen, need, o.SeatCount, ref w, ref rng, o.Lacks);
+        return w;
+    }
+
+    /// <summary>
+    /// Deals <paramref name="pool"/> into the seats' needs (the rest goes to no seat): cards some seat
+    /// lacks first, each to a seat that may hold it, weighted by the room left; after a few dead ends the
+    /// lacks are ignored.
+    /// </summary>
+    private void Deal(CardSet pool, Span<int> need, int seats, ref HandState w, ref Rng rng, in Seats4<CardSet> lacks)
+    {
+        var total = 0;
+        for (var r = 0; r < seats; r++) total += need[r];
+        var spare = pool.Count - total;
+        var anyLack = CardSet.Empty;
+        for (var r = 0; r < seats; r++) if (need[r] > 0) anyLack |= lacks[r];
+        anyLack &= pool;
+        Span<int> room = stackalloc int[5];
+        Span<CardSet> got = stackalloc CardSet[4];
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            var honour = attempt < 7;
+            var m = Order(pool, honour ? anyLack : CardSet.Empty, ref rng);
+            for (var r = 0; r < seats; r++) room[r] = need[r];
+            room[4] = spare;
+            got.Clear();
+            var ok = true;
+            for (var i = 0; i < m && ok; i++)
+            {
+                var c = _pool[i];
+                var weight = room[4];
+                for (var r = 0; r < seats; r++)
+                    if (room[r] > 0 && !(honour && lacks[r].Contains(c))) weight += room[r];
+                if (weight == 0) { ok = false; break; }
+                var x = rng.Next(weight);
+                var to = 4;
+                for (var r = 0; r < seats; r++)
+                {
+                    if (room[r] == 0 || (honour && lacks[r].Contains(c))) continue;
+                    if (x < room[r]) { to = r; break; }
+                    x -= room[r];
+                }
+                room[to]--;
+                if (to < 4) got[to] = got[to].With(c);
+            }
+            if (!ok) continue;
+            for (var r = 0; r < seats; r++) w.Hands[r] |= got[r];
+            return;
+        }
+    }
+
+    /// <summary>The pool into <see cref="_pool"/>: the <paramref name="first"/> cards shuffled, then the rest shuffled.</summary>
+    private int Order(CardSet pool, CardSet first, ref Rng rng)
+    {
+        var n = 0;
+        foreach (var c in first) _pool[n++] = c;
+        var f = n;
+        foreach (var c in pool - first) _pool[n++] = c;
+        Shuffle(_pool.AsSpan(0, f), ref rng);
+        Shuffle(_pool.AsSpan(f, n - f), ref rng);
+        return n;
+    }
+
+    private static void Shuffle(Span<Card> a, ref Rng rng)
+    {
+        for (var i = a.Length - 1; i > 0; i--)
+        {
+            var j = rng.Next(i + 1);
+            (a[i], a[j]) = (a[j], a[i]);
+        }
+    }
+
+    /// <summary>Plays a state in trick play to the end: the playout policy, then (when <paramref name="exact"/>) an exact search over the last cards, which leaves the scores but not the tricks.</summary>
+    private void Finish(Rules rules, ref HandState t, ref Rng rng, bool exact = true)
+    {
+        while (t.Phase == Phase.Play)
+        {
+            if (exact && t.Hands[t.ToMove].Count <= ExactFrom)
+            {
+                t.Scores = Search(rules, in t, OthersWeight);
+                t.Phase = Phase.Scored;
+                return;
+            }
+            rules.PlayCard(ref t, Policy(in t, ref rng));
+        }
+    }
+
+    /// <summary>
+    /// The exact result of a deal's last cards when every seat plays for its side's best score (each
+    /// seat in turn takes the card best for it, the first of equals); touching cards count once.
+    /// </summary>
+    internal static Seats4<short> Search(Rules rules, in HandState t, double weight)
+    {
+        if (t.Phase != Phase.Play) return t.Scores;
+        var seat = t.ToMove;
+        var legal = Follow.LegalCards(t.Hands[seat], in t.Trick, t.Trump, t.TrumpOut);
+        var best = default(Seats4<short>);
+        var bestValue = double.MinValue;
+        foreach (var c in legal)
+        {
+            if (c.Value > 2 && legal.Contains(new Card((byte)(c.Code - 1)))) continue;
+            var u = t;
+            rules.PlayCard(ref u, c);
+            var r = Search(rules, in u, weight);
+            var v = Value(in r, t.Mode, t.SeatCount, seat, weight);
+            if (v > bestValue) { bestValue = v; best = r; }
+        }
+        return best;
+    }
+
+    /// <summary>Whether the seat to move plays to take tricks (in the spades-trump game only until its bid is made).</summary>
+    private static bool Wants(in HandState t, int seat) => t.Mode != Mode.KozMaca || t.Tricks[seat] < t.Bids[seat];
+
+    private static bool Beats(in Trick trick, Card c, Suit trump) =>
+        (c.Suit == trick.Led && c.Value > trick.ValueToBeat) || (c.Suit == trump && c.Suit != trick.Led && c.Value > trick.TrumpValue);
+
+    /// <summary>The lowest card by value, a card outside trump before a trump.</summary>
+    private static Card Low(CardSet cards, Suit trump)
+    {
+        var side = trump == Suit.None ? cards : cards - CardSet.OfSuit(trump);
+        if (side.IsEmpty) return cards.First;
+        var best = Card.None;
+        foreach (var s in Suits.HandOrder)
+        {
+            var c = side.Of(s).First;
+            if (!c.IsNone && (best.IsNone || c.Value < best.Value)) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>The highest card by value, a card outside trump before a trump.</summary>
+    private static Card High(CardSet cards, Suit trump)
+    {
+        var side = trump == Suit.None ? cards : cards - CardSet.OfSuit(trump);
+        if (side.IsEmpty) return cards.Last;
+        var best = Card.None;
+        foreach (var s in Suits.HandOrder)
+        {
+            var c = side.Of(s).Last;
+            if (!c.IsNone && (best.IsNone || c.Value > best.Value)) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The playout policy, over a deal where every hand is known: lead a master card outside trump, else
+    /// low in a random suit; follow low when the trick cannot be taken or the partner holds it, with the
+    /// lowest winning card when last, else the highest winning card. A seat that wants no more tricks
+    /// plays the highest card that loses.
+    /// </summary>
+    private static Card Policy(in HandState t, ref Rng rng)
+    {
+        var seat = t.ToMove;
+        var legal = Follow.LegalCards(t.Hands[seat], in t.Trick, t.Trump, t.TrumpOut);
+        if (legal.Count == 1) return legal.First;
+        var trump = t.Trump;
+        var want = Wants(in t, seat);
+        if (t.Trick.Count == 0)
+        {
+            if (!want) return Low(legal, trump);
+            var others = CardSet.Empty;
+            for (var r = 0; r < t.SeatCount; r++) if (r != seat) others |= t.Hands[r];
+            foreach (var s in Suits.HandOrder)
+            {
+                if (s == trump) continue;
+                var top = legal.Of(s).Last;
+                if (!top.IsNone && (CardSet.Above(s, top.Value) & others).IsEmpty) return top;
+            }
+            var pick = legal.At(rng.Next(legal.Count));
+            return legal.Of(pick.Suit).First;
+        }
+        var beaters = CardSet.Empty;
+        foreach (var c in legal)
+            if (Beats(in t.Trick, c, trump)) beaters = beaters.With(c);
+        if (!want)
+        {
+            var losers = legal - beaters;
+            return losers.IsEmpty ? High(beaters, trump) : High(losers, trump);
+        }
+        var partnerHolds = t.Mode == Mode.Esli && EsliRules.Pair(t.Trick.Winner) == EsliRules.Pair(seat);
+        if (beaters.IsEmpty || partnerHolds) return Low(legal, trump);
+        var last = t.Trick.Count == t.SeatCount - 1;
+        if (last) return LowestValue(beaters);
+        return HighestValue(beaters);
+    }
+
+    private static Card LowestValue(CardSet cards)
+    {
+        var best = Card.None;
+        foreach (var c in cards) if (best.IsNone || c.Value < best.Value) best = c;
+        return best;
+    }
+
+    private static Card HighestValue(CardSet cards)
+    {
+        var best = Card.None;
+        foreach (var c in cards) if (best.IsNone || c.Value > best.Value) best = c;
+        return best;
+    }
+
+    // ---- bidding, trump, burial
+
+    /// <summary>
+    /// A sampled deal before trick play: the seat's hand, the other seats' hands (and the set-aside
+    /// cards of a three-seat deal) at random from the rest, with the seat as declarer.
+    /// </summary>
+    private HandState Before(in Observation o, Rules rules, ref Rng rng, out CardSet kitty)
+    {
+        var w = new HandState
+        {
+            Mode = o.Mode, SeatCount = o.SeatCount, Phase = Phase.Play, Options = o.Options, Bids = o.Bids,
+        };
+        w.Hands[o.Seat] = o.Hand;
+        var seen = o.Hand | o.Kitty;
+        Span<int> need = stackalloc int[4];
+        need.Clear();
+        var perSeat = rules.CardsPerSeat;
+        for (var r = 0; r < o.SeatCount; r++)
+            if (r != o.Seat) need[r] = perSeat;
+        var pool = CardSet.All - seen;
+        Deal(pool, need, o.SeatCount, ref w, ref rng, default);
+        var dealt = CardSet.Empty;
+        for (var r = 0; r < o.SeatCount; r++) dealt |= w.Hands[r];
+        kitty = o.Kitty.IsEmpty ? CardSet.All - dealt : o.Kitty;
+        return w;
+    }
+
+    /// <summary>Starts trick play in a sampled deal: <paramref name="declarer"/> names <paramref name="trump"/> (burying by <paramref name="burial"/> in a three-seat deal) and leads.</summary>
+    private static void Open(ref HandState w, int declarer, int contract, Suit trump, CardSet kitty, CardSet burial, bool useBurial)
+    {
+        w.Trump = trump;
+        w.Declarer = (byte)declarer;
+        w.Conductor = (byte)declarer;
+        w.Contract = (byte)contract;
+        w.TrumpOut = w.Mode == Mode.Esli || w.Options.TrumpOutFromStart;
+        if (w.SeatCount == 3)
+        {
+            var hand = w.Hands[declarer];
+            var bury = useBurial ? burial : Bots.Burial(hand, kitty, trump);
+            w.Hands[declarer] = (hand | Rules.TakenIn(kitty, bury.Count)) - bury;
+            w.Buried = bury;
+            if (w.Mode == Mode.UcBesSekiz)
+            {
+                for (var i = 0; i < 3; i++) w.Bids[i] = (sbyte)UcBesSekizRules.Target(SeatRing.Three, declarer, i);
+            }
+        }
+        w.Trick = Trick.Start(declarer);
+        w.ToMove = (byte)declarer;
+    }
+
+    /// <summary>The seat's side's tricks at the end of a played-out deal.</summary>
+    private static int SideTricks(in HandState t, int seat) =>
+        t.Mode == Mode.Esli ? t.Tricks[seat] + t.Tricks[(seat + 2) % 4] : t.Tricks[seat];
+
+    /// <summary>
+    /// The trump with the most tricks for the seat as declarer over sampled deals (with the distribution
+    /// of the tricks per trump in <paramref name="hist"/>, the chosen trump's from <paramref name="from"/>:
+    /// the count of deals with k tricks at from + k; and the mean score the seat takes when the strongest
+    /// other hand declares, <paramref name="defence"/>).
+    /// </summary>
+    private Suit BestTrump(in Observation o, Rules rules, Span<int> hist, out int from, out double defence)
+    {
+        var rng = new Rng(Seed(in o));
+        SampledDecisions++;
+        var perSeat = rules.CardsPerSeat;
+        Span<int> sums = stackalloc int[4];
+        sums.Clear();
+        hist.Clear();
+        double def = 0;
+        var contract = (int)Math.Max(o.HighBid, o.Contract);
+        for (var k = 0; k < BidSamples; k++)
+        {
+            var w = Before(in o, rules, ref rng, out var kitty);
+            for (var s = 0; s < 4; s++)
+            {
+                var t = w;
+                Open(ref t, o.Seat, contract, (Suit)s, kitty, default, false);
+                Finish(rules, ref t, ref rng, exact: false);
+                var n = SideTricks(in t, o.Seat);
+                sums[s] += n;
+                hist[s * (perSeat + 1) + n]++;
+            }
+            if (o.Phase == Phase.Bidding)
+            {
+                // defending: the strongest other hand by the normal estimate declares in its trump
+                var d = w;
+                var other = -1;
+                var ot = Suit.Maca;
+                var strongest = int.MinValue;
+                for (var r = 0; r < o.SeatCount; r++)
+                {
+                    if (r == o.Seat || (o.Mode == Mode.Esli && r == o.Ring.Partner(o.Seat))) continue;
+                    var (e, et) = o.SeatCount == 4 ? Estimates.Auction(d.Hands[r]) : Estimates.LongSuit(d.Hands[r], 3);
+                    if (e > strongest) { strongest = e; other = r; ot = et == Suit.None ? Suit.Maca : et; }
+                }
+                Open(ref d, other, contract, ot, kitty, default, false);
+                Finish(rules, ref d, ref rng, exact: false);
+                var got = SideTricks(in d, o.Seat);
+                def += got == 0 ? -Math.Max(contract, 5) : got;
+            }
+        }
+        var best = 0;
+        for (var s = 1; s < 4; s++) if (sums[s] > sums[best]) best = s;
+        from = best * (perSeat + 1);
+        defence = def / BidSamples;
+        return (Suit)best;
+    }
+
+    /// <summary>Room for the trick counts 0..16 of four trumps.</summary>
+    private const int HistogramSize = 4 * 17;
+
+    private Move Bid(in Observation o, Rules rules)
+    {
+        if (o.Mode == Mode.KozMaca) return Move.Bid(SpadesBid(in o, rules));
+        var max = o.Mode switch { Mode.Esli => EsliRules.MaxBid, Mode.Ihale => IhaleRules.MaxBid, _ => GommeliRules.MaxBid };
+        if (o.HighBid >= max) return Move.Pass;
+        var bid = o.HighBid + 1;
+        Span<int> hist = stackalloc int[HistogramSize];
+        BestTrump(in o, rules, hist, out var from, out var defence);
+        var tricks = hist.Slice(from, rules.CardsPerSeat + 1);
+        // declaring at the next bid: its tricks when made, the contract lost when not
+        double declare = 0;
+        var n = 0;
+        for (var k = 0; k < tricks.Length; k++)
+        {
+            n += tricks[k];
+            declare += tricks[k] * (k - BidCaution >= bid ? k - BidCaution : -bid);
+        }
+        declare /= Math.Max(1, n);
+        return declare > defence ? Move.Bid(bid) : Move.Pass;
+    }
+
+    /// <summary>The spades-trump bid with the best mean score over sampled deals, each bid played out as the seat would play it.</summary>
+    private int SpadesBid(in Observation o, Rules rules)
+    {
+        SampledDecisions++;
+        var rng = new Rng(Seed(in o));
+        Span<double> score = stackalloc double[14];
+        score.Clear();
+        Span<int> tried = stackalloc int[14];
+        var rough = Math.Clamp(Estimates.AuctionFor(o.Hand, Suit.Maca), 0, 13);
+        var lo = Math.Max(1, rough - 2);
+        var hi = Math.Min(13, rough + 2);
+        for (var k = 0; k < BidSamples; k++)
+        {
+            var w = Before(in o, rules, ref rng, out _);
+            for (var r = 0; r < 4; r++)
+                if (r != o.Seat && !Bid(in o, r)) w.Bids[r] = (sbyte)Math.Clamp(Estimates.AuctionFor(w.Hands[r], Suit.Maca), 0, 13);
+            for (var b = 0; b <= 13; b++)
+            {
+                if (b != 0 && (b < lo || b > hi)) continue;
+                var t = w;
+                t.Bids[o.Seat] = (sbyte)b;
+                Open(ref t, 0, 0, Suit.Maca, default, default, false);
+                Finish(rules, ref t, ref rng, exact: false);
+                score[b] += KozMacaRules.Score(b, t.Tricks[o.Seat], o.Options.Overtricks);
+                tried[b]++;
+            }
+        }
+        var best = lo;
+        for (var b = 0; b <= 13; b++)
+            if (tried[b] > 0 && score[b] > score[best]) best = b;
+        return best;
+    }
+
+    /// <summary>Whether seat <paramref name="r"/> has stated its bid in this auction.</summary>
+    private static bool Bid(in Observation o, int r) => o.Bids[r] != 0;
+
+    /// <summary>
+    /// The four cards to bury: the normal seat's choice, the four lowest cards outside trump and aces,
+    /// and each short side suit buried whole (filled with the lowest others), compared over sampled deals.
+    /// </summary>
+    private CardSet ChooseBurial(in Observation o, Rules rules)
+    {
+        var all = o.Hand | o.Kitty;
+        var trump = o.Trump;
+        Span<CardSet> cand = stackalloc CardSet[6];
+        var n = 0;
+        cand[n++] = Bots.Burial(o.Hand, o.Kitty, trump);
+        var spare = all - CardSet.OfSuit(trump);
+        foreach (var c in all) if (c.Value == 14) spare = spare.Without(c);
+        if (spare.Count < 4) return cand[0];
+        cand[n++] = Lowest(spare, CardSet.Empty, 4);
+        foreach (var s in Suits.HandOrder)
+        {
+            if (s == trump) continue;
+            var suit = all.Of(s);
+            if (suit.IsEmpty || suit.Count > 4) continue;
+            cand[n++] = Lowest(spare - suit, suit, 4);
+        }
+        SampledDecisions++;
+        var rng = new Rng(Seed(in o));
+        Span<double> sum = stackalloc double[6];
+        sum.Clear();
+        var contract = o.Contract;
+        for (var k = 0; k < BidSamples; k++)
+        {
+            var w = Before(in o, rules, ref rng, out var kitty);
+            for (var i = 0; i < n; i++)
+            {
+                var t = w;
+                Open(ref t, o.Seat, contract, trump, kitty, cand[i], true);
+                Finish(rules, ref t, ref rng);
+                sum[i] += Value(in t, o.Seat);
+            }
+        }
+        var best = 0;
+        for (var i = 1; i < n; i++) if (sum[i] > sum[best]) best = i;
+        return cand[best];
+    }
+
+    /// <summary><paramref name="start"/> filled up to <paramref name="count"/> cards with the lowest of <paramref name="from"/>.</summary>
+    private static CardSet Lowest(CardSet from, CardSet start, int count)
+    {
+        var set = start;
+        for (var v = 2; v <= 14 && set.Count < count; v++)
+            foreach (var s in Suits.HandOrder)
+            {
+                if (set.Count >= count) break;
+                var c = Card.Of(s, v);
+                if (from.Contains(c)) set = set.With(c);
+            }
+        if (set.Count > count)
+        {
+            // a whole suit longer than the room: its lowest cards
+            var trimmed = CardSet.Empty;
+            foreach (var c in set) if (trimmed.Count < count) trimmed = trimmed.With(c);
+            set = trimmed;
+        }
+        return set;
+    }
+
+    /// <summary>The draws of a decision: the bot's seed and everything the seat sees, so a decision depends on nothing else.</summary>
+    private ulong Seed(in Observation o)
+    {
+        var h = _seed ^ 0x9E3779B97F4A7C15UL;
+        h = Mix(h, o.Hand.Bits);
+        h = Mix(h, o.Played.Bits);
+        h = Mix(h, o.Other.Bits);
+        h = Mix(h, o.Kitty.Bits);
+        h = Mix(h, (ulong)o.Seat | (ulong)o.Phase << 8 | (ulong)o.HighBid << 16 | (ulong)(byte)o.Trump << 24 | (ulong)o.Trick.Count << 32);
+        for (var i = 0; i < 4; i++) h = Mix(h, o.Trick.Cards[i].Code | (ulong)(byte)o.Bids[i] << 8);
+        return h;
+    }
+
+    private static ulong Mix(ulong h, ulong v)
+    {
+        h ^= v + 0x9E3779B97F4A7C15UL + (h << 6) + (h >> 2);
+        return BitOperations.RotateLeft(h * 0xBF58476D1CE4E5B9UL, 31);
+    }
+}

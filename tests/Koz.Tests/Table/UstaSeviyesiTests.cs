@@ -1,0 +1,68 @@
+using Koz.Engine.Hosting;
+using Koz.Engine.Services;
+using Koz.Game;
+using Koz.Tests.Esli;
+using Koz.Tests.Fixtures;
+
+namespace Koz.Tests.Table;
+
+/// <summary>The "Usta" level at the tables: whole autoplayed hands of every screen, the same game from the same seed, and the level taking effect.</summary>
+public class UstaSeviyesiTests
+{
+    private static (HeadlessHost Host, Func<bool> Quit) Screen(string screen, int seed, GameOptions o, Action<ISettingsStore> ayarlar)
+    {
+        switch (screen)
+        {
+            case "ihale": { var m = new IhaleMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
+            case "koz_maca": { var m = new KozMacaMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
+            case "esli": { var m = new EsliMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
+            case "ucbessekiz": { var m = new UcBesSekizEkrani(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
+            default: { var m = new GommeliEkrani(seed, o, ayarlar, screen); return (m.Host, () => m.App.QuitRequested); }
+        }
+    }
+
+    /// <summary>The hand lines of <paramref name="hands"/> autoplayed hands at a stored level.</summary>
+    private static List<string> Play(string screen, int seed, int level, int hands = 1, bool background = false)
+    {
+        var lines = new List<string>();
+        var o = new GameOptions { Autoplay = true, Hands = hands, HandReport = lines.Add, AutoplaySheetPause = 0.05f, DecideInBackground = background };
+        var (host, quit) = Screen(screen, seed, o, a =>
+        {
+            a.SetInt("zorluk", level);
+            a.SetInt("pilot", 3);
+        });
+        Assert.True(host.RunUntil(quit, 5000), $"{screen} at level {level} did not finish its hands");
+        Assert.Equal(hands, lines.Count);
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("ihale")]
+    [InlineData("koz_maca")]
+    [InlineData("esli")]
+    [InlineData("Gommeli")]
+    [InlineData("a358")]
+    [InlineData("ucbessekiz")]
+    public void Usta_seats_play_whole_hands_and_the_same_seed_gives_the_same_game(string screen)
+    {
+        var first = Play(screen, 4, 1);
+        Assert.Equal(first, Play(screen, 4, 1));
+    }
+
+    [Theory]
+    [InlineData("ihale")]
+    [InlineData("esli")]
+    [InlineData("ucbessekiz")]
+    public void Cards_decided_off_the_frame_loop_are_the_cards_decided_on_it(string screen) =>
+        Assert.Equal(Play(screen, 6, 1), Play(screen, 6, 1, background: true));
+
+    [Fact]
+    public void The_level_changes_the_computer_seats_play()
+    {
+        // over a few seeds the searching seats play at least one hand differently from the fixed rules
+        var differs = false;
+        for (var seed = 1; seed <= 3 && !differs; seed++)
+            differs = !Play("ihale", seed, 0, 2).SequenceEqual(Play("ihale", seed, 1, 2));
+        Assert.True(differs);
+    }
+}
