@@ -278,7 +278,8 @@ public static class MasaEkrani
 
     /// <summary>
     /// The swipe hint "swipe", shown with a panel (its child) just above the hand, right of the human's
-    /// plate: a right swipe deals again while nobody has bid.
+    /// plate (in landscape at the right end, where the side totals give way to it): a right swipe deals
+    /// again while nobody has bid.
     /// </summary>
     public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Sağa kaydırın  →")
     {
@@ -286,7 +287,8 @@ public static class MasaEkrani
         var sh = s.Runtime.Camera.ScreenHeight;
         var p = panel.Position;
         var o = s.Runtime.Camera.Landscape
-            ? Ui.Object(s, panel, "swipe", (sw - 330f - p.X) / panel.Scale.X, (YatayMasa.SiraUstu(s.Runtime.Camera) + 44f - p.Y) / panel.Scale.Y, 600, 70)
+            ? Ui.Object(s, panel, "swipe", (sw - 24f - 380f * panel.Scale.X - p.X) / panel.Scale.X,
+                (YatayMasa.SiraUstu(s.Runtime.Camera) + 44f - p.Y) / panel.Scale.Y, 760, 70)
             : Ui.Object(s, panel, "swipe", sw * 0.66f - p.X, sh * 0.4f - p.Y, 640, 70);
         o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
         Ui.Label(s, o, "swipeYazi", 0, 0, 620, 64, yazi, 34);

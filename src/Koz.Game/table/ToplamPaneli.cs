@@ -16,6 +16,7 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
     private Label? _yazi;
     private readonly (Label? Isim, Label? Skor)[] _sutunlar = new (Label?, Label?)[5];
     private string _son = "";
+    private SceneObject? _ipucu;
 
     /// <summary>The rows in the order the seats sit round the table, as the sheet's columns.</summary>
     private static readonly IReadOnlyList<int> Sira = MasaDuzeni.SutunSirasi([1, 2, 3, 4]);
@@ -38,19 +39,28 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
     {
         _panel = Scene.Find(PanelAdi);
         _yazi = _panel?.FindChild(PanelAdi + "Yazi")?.GetComponent<Label>();
+        _ipucu = Scene.Find("swipe");
         for (var n = 1; n <= 4; n++)
             _sutunlar[n] = (Scene.Find("isim" + n)?.GetComponent<Label>(), Scene.Find("skor" + n)?.GetComponent<Label>());
         LayoutChanged();
     }
 
-    public void LayoutChanged()
+    public void LayoutChanged() => Goster();
+
+    /// <summary>
+    /// Shown on a landscape table, except while the swipe hint of a game's first bid lies where it stands
+    /// (every total is still 0 then).
+    /// </summary>
+    private void Goster()
     {
-        if (_panel is not null && _panel.ActiveSelf != Runtime.Camera.Landscape) _panel.SetActive(Runtime.Camera.Landscape);
+        var goster = Runtime.Camera.Landscape && _ipucu is not { ActiveInHierarchy: true };
+        if (_panel is not null && _panel.ActiveSelf != goster) _panel.SetActive(goster);
     }
 
     public override void Update()
     {
-        if (_yazi is null || _panel is not { ActiveSelf: true }) return;
+        Goster();
+        if (_yazi is null || _panel is null || !Runtime.Camera.Landscape) return;
         var satirlar = new List<string>();
         foreach (var n in Sira)
         {
