@@ -212,9 +212,8 @@ public static class MasaEkrani
     /// </summary>
     public static SceneObject KozGostergesi(Scene s, SceneObject canvas, MasaTemasi tema)
     {
-        var sw = s.Runtime.Camera.ScreenWidth;
-        var sh = s.Runtime.Camera.ScreenHeight;
-        var koz = Ui.Object(s, canvas, "kozgoster", sw * 0.9f, sh - sw * 0.1f, 150, 150);
+        var yer = MasaDuzeni.KozYeri(s.Runtime.Camera);
+        var koz = Ui.Object(s, canvas, "kozgoster", yer.X, yer.Y, 150, 150);
         var img = koz.AddComponent(new UiImage { Color = ColorF.White, BlocksPointer = false });
         koz.AddComponent(new kartRenklendirme1 { myImageComponent = img });
         koz.SetActive(false);

@@ -44,6 +44,18 @@ public static class MasaDuzeni
     public static float Kalkis(Camera k, float masaninAdimi, float kartBoyu) =>
         k.Landscape ? YatayMasa.Kart(k).Y * 0.34f : MathF.Max(masaninAdimi, kartBoyu * KoseYuksekligi);
 
+    /// <summary>
+    /// The trump picture's place (interface pixels): in from the top right corner by a tenth of the screen's
+    /// width on the portrait table; on a landscape one by a tenth of its height, so that on a wide screen it
+    /// stays in the corner instead of coming down over the right seat's name.
+    /// </summary>
+    public static Vector3 KozYeri(Camera k)
+    {
+        float w = k.ScreenWidth, h = k.ScreenHeight;
+        var pay = 0.1f * (k.Landscape ? h : w);
+        return new Vector3(w - pay, h - pay, 0f);
+    }
+
     /// <summary>A hand card's home tilt: the portrait fan's, or flat in the landscape row.</summary>
     public static float EvAcisi(Camera k, float aci) => k.Landscape ? 0f : aci;
 

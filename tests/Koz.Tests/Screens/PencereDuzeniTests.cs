@@ -147,6 +147,13 @@ public class PencereDuzeniTests
             foreach (var (isim, iq) in Isimler(rt))
                 for (var i = 0; i < 4; i++)
                     Assert.False(KenarKeser(pq[i], pq[(i + 1) % 4], iq), $"an edge of {panel.Name} crosses the name {isim.Name} ({yer})");
+        // the trump picture in its corner covers no seat's name
+        if (host.Scene.Find("kozgoster") is { ActiveInHierarchy: true } koz)
+        {
+            var kq = rt.Corners(koz.Size, koz.WorldMatrix, world: false);
+            foreach (var (isim, iq) in Isimler(rt))
+                Assert.False(Kesisir(kq, iq), $"the trump picture covers the name {isim.Name} ({yer})");
+        }
         if (k.Landscape && host.Scene.Find("kart1") is { ActiveInHierarchy: true } kart)
         {
             var boy = kart.GetComponent<Sprite>()!.Size.Y * kart.Scale.Y * k.PixelsPerUnit;
