@@ -509,6 +509,7 @@ public class esli : DortKoltukMasasi
         KimOynuyor = deklaran;
         if (deklaran == oyuncu1) digerKartlariGoster(oyuncu3);
         else if (deklaran == oyuncu3) digerKartlariGoster(oyuncu1);
+        if (UstaIhalesi) deklaran.kendi_kozu = UstaKozu(deklaran);
         koz = deklaran.kendi_kozu;
         IsimleriSifirla();
         beklet();
@@ -583,10 +584,14 @@ public class esli : DortKoltukMasasi
     private bool Lead => kacinci_el % 4 == 0;
 
     /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public override int OtomatikTeklif() => kac_alir_hesapla(oyuncu4) > yuksek_secim ? yuksek_secim + 1 : 0;
+    public override int OtomatikTeklif()
+    {
+        var tahmin = kac_alir_hesapla(oyuncu4);
+        return (UstaIhalesi ? UstaTeklifi(oyuncu4) : tahmin > yuksek_secim) ? yuksek_secim + 1 : 0;
+    }
 
     /// <summary>The computer's preferred trump for the human's hand.</summary>
-    public string OtomatikKoz() => EsliKurallari.Tahmin(oyuncu4.kartlari).Koz;
+    public string OtomatikKoz() => UstaIhalesi ? UstaKozu(oyuncu4) : EsliKurallari.Tahmin(oyuncu4.kartlari).Koz;
 
     // ------------------------------------------------------------------------------------------------
     // Seats
