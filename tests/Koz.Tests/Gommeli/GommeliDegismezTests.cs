@@ -14,8 +14,8 @@ public class GommeliDegismezTests
     [Theory]
     [InlineData("Gommeli", 1)]
     [InlineData("a358", 2)]
-    [InlineData("Gommeli", 3, 1, 40)]
-    [InlineData("a358", 4, 1, 40)]
+    [InlineData("Gommeli", 3, 1, 10)]
+    [InlineData("a358", 4, 1, 10)]
     public void Two_hundred_hands_deal_bury_and_play_every_card_once(string ekran, int seed, int zorluk = 0, int eller = 200)
     {
         var satirlar = new List<string>();

@@ -117,4 +117,29 @@ public class UstaSeviyesiTests
         // the search, not the fixed estimate, names the trump
         Assert.True(differs);
     }
+
+    [Fact]
+    public void Usta_bid_and_trump_of_the_buried_cards_game_see_only_the_seats_hand_and_are_the_searchs()
+    {
+        (int Bid, int High, string Trump) Pilot(int seed, bool swap, out string normal)
+        {
+            var m = new GommeliEkrani(seed, ayarlar: Usta);
+            Assert.True(m.Bekle("ihale"));
+            var o = m.Oyun;
+            if (swap) (o.oyuncu2.kartlari, o.oyuncu3.kartlari) = (o.oyuncu3.kartlari, o.oyuncu2.kartlari);
+            var bid = o.OtomatikTeklif();
+            normal = o.oyuncu4.kendi_kozu;
+            return (bid, o.yuksek_secim, o.OtomatikKoz());
+        }
+        var differs = false;
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            var seen = Pilot(seed, false, out var normal);
+            Assert.True(seen.Bid == 0 || seen.Bid == seen.High + 1, $"seed {seed}: bid {seen.Bid} over {seen.High}");
+            Assert.Contains(seen.Trump, new[] { "karo", "kupa", "maca", "sinek" });
+            Assert.Equal(seen, Pilot(seed, true, out _));
+            differs |= seen.Trump != normal;
+        }
+        Assert.True(differs);
+    }
 }
