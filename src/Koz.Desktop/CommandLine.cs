@@ -27,6 +27,9 @@ public sealed record CommandLineOptions
     public int? Hands { get; init; }
     public bool NoAds { get; init; }
 
+    /// <summary>Opening a mode with a saved game continues it without asking.</summary>
+    public bool Continue { get; init; }
+
     /// <summary>"--level": 0 "Normal", 1 "Usta"; null keeps the stored "Zorluk" setting.</summary>
     public int? Level { get; init; }
 
@@ -73,8 +76,10 @@ public static class CommandLine
           --screen NAME        start on this screen instead of the first screen a player meets
           --seed N             seed the card shuffles, so the same seed deals the same games
           --settings PATH      keep the settings in this JSON file instead of the user's own
-          --state DIR          keep the log and the statistics in this folder instead of
-                               $XDG_STATE_HOME/koz (~/.local/state/koz)
+          --state DIR          keep the log, the statistics and the saved games in this folder
+                               instead of $XDG_STATE_HOME/koz (~/.local/state/koz)
+          --continue           a mode with a saved game continues it without asking (with no
+                               save: a fresh game, and one line on standard error)
           --size WxH           fix the logical screen size in pixels (wider than tall: the landscape
                                table); the window is scaled to fit it. Without it the screen
                                follows the window's shape (1080x1920 when there is no window)
@@ -159,6 +164,7 @@ public static class CommandLine
                     "--headless" => o with { Headless = true },
                     "--log" => o with { Log = true },
                     "--autoplay" => o with { Autoplay = true },
+                    "--continue" => o with { Continue = true },
                     "--trace-objects" => o with { TraceObjects = true },
                     "--redraw-always" => o with { RedrawAlways = true },
                     "--no-layers" => o with { NoLayers = true },
@@ -241,11 +247,11 @@ public static class CommandLine
         return new CommandLineResult(o, null);
     }
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers" };
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "--help", "--headless", "--log", "--autoplay", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
+        "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
         "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers", "--level",
         "--export-icons",
     };

@@ -38,6 +38,8 @@ public sealed class Session : IDisposable
             Autoplay = options.Autoplay,
             Hands = options.Hands,
             NoAds = options.NoAds,
+            Continue = options.Continue,
+            Notice = line => Console.Error.WriteLine(line),
             Level = options.Level,
             DecideInBackground = !options.Headless,
             HandReport = line =>
@@ -57,7 +59,7 @@ public sealed class Session : IDisposable
     public DesktopAppServices App { get; }
     public JsonFileSettingsStore Settings { get; }
 
-    /// <summary>The state folder: the log (unless --log), the statistics; in memory when there is no usable folder.</summary>
+    /// <summary>The state folder: the log (unless --log), the statistics, the saved games; in memory when there is no usable folder.</summary>
     public IStateStore State { get; }
     public IRandomSource Random { get; }
     public GameOptions GameOptions { get; }

@@ -94,7 +94,56 @@ public sealed class Runtime
         Overlay.MarkChanged();
     }
 
+    /// <summary>
+    /// Raised when a click reaches an object with click handlers (pointer or keyboard), just before
+    /// they run: a saved game records the human's moves from it.
+    /// </summary>
+    public event Action<SceneObject>? Clicked;
+
+    /// <summary>Tells <see cref="Clicked"/> of a click made by other means than the pointer (the keyboard).</summary>
+    public void NotifyClicked(SceneObject target) => Clicked?.Invoke(target);
+
+    /// <summary>
+    /// A catch-up run: after the frame in which it is set, frames run at once, skipping idle time, until
+    /// it returns true (it is asked before every frame). A restored game replays its moves through it.
+    /// </summary>
+    public Func<bool>? CatchUp { get; set; }
+
+    /// <summary>The most frames one catch-up may run; a run that needs more is given up.</summary>
+    public int CatchUpFrameLimit { get; set; } = 2_000_000;
+
+    private bool _catchingUp;
+
+    /// <summary>True while <see cref="CatchUp"/> runs frames.</summary>
+    public bool CatchingUp => _catchingUp;
+
     public void Frame(float dt)
+    {
+        FrameCore(dt);
+        if (CatchUp is null || _catchingUp) return;
+        _catchingUp = true;
+        try
+        {
+            const float step = 1f / 60f;
+            for (var n = 0; CatchUp is { } c && !c(); n++)
+            {
+                if (n >= CatchUpFrameLimit)
+                {
+                    Services.Log.Log("catch-up given up after " + n + " frames");
+                    break;
+                }
+                var wake = NextWakeIn();
+                FrameCore(wake > step && !Input.Any ? MathF.Min(wake + 1e-4f, 3600f) : step);
+            }
+        }
+        finally
+        {
+            CatchUp = null;
+            _catchingUp = false;
+        }
+    }
+
+    private void FrameCore(float dt)
     {
         Time.DeltaTime = dt;
         Time.Elapsed += dt;
@@ -183,6 +232,7 @@ public sealed class Runtime
             var target = _pressTarget;
             _pressTarget = null;
             if (target is null || !target.ActiveInHierarchy) return;
+            if (target.Components.Any(c => c is IClickHandler)) Clicked?.Invoke(target);
             foreach (var c in target.Components.ToArray())
             {
                 if (c is not IClickHandler h) continue;

@@ -21,6 +21,18 @@ public sealed class GameOptions
     /// <summary>Hands finished so far in this run, across screens (the hand report counts with it).</summary>
     public int HandsPlayed { get; set; }
 
+    /// <summary>Opening a mode with a saved game takes "Devam et" without asking (--continue).</summary>
+    public bool Continue { get; init; }
+
+    /// <summary>The first game screen of the run has taken <see cref="Continue"/>; later games start as usual.</summary>
+    public bool ContinueTaken { get; set; }
+
+    /// <summary>Hands of a restored game still to be replayed: they were reported and counted when first played, so they are not again.</summary>
+    public int ReplayHands { get; set; }
+
+    /// <summary>Receives a line meant for the person who started the run (stderr on the desktop).</summary>
+    public Action<string>? Notice { get; init; }
+
     /// <summary>
     /// The window's runs: a computer seat's "Usta" card is decided on a task while the table pauses, and
     /// the card waits for it. Headless runs decide on the step itself, so their timing never depends on

@@ -7,19 +7,41 @@ public sealed class SystemRandom(Random random) : IRandom
 }
 
 /// <summary>
-/// Clock-seeded by default. With a seed, every generator it hands out is seeded from one master
-/// sequence, so the same seed replays the same game.
+/// Clock-seeded by default. Every generator it hands out is seeded from one master sequence, so the same
+/// seed replays the same game. Its state is the master seed and how many generators it has handed out,
+/// which a saved game keeps to deal the same cards again.
 /// </summary>
 public sealed class SeededRandomSource : IRandomSource
 {
-    private readonly Random? _master;
+    private Random _master;
 
     public SeededRandomSource(int? seed = null)
     {
-        _master = seed is int s ? new Random(s) : null;
+        Seed = seed ?? Random.Shared.Next();
+        _master = new Random(Seed);
     }
 
-    public IRandom NewGenerator() => new SystemRandom(_master is null ? new Random() : new Random(_master.Next()));
+    /// <summary>The master seed (drawn from the clock when none was given).</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>Generators handed out since the master was seeded.</summary>
+    public long Draws { get; private set; }
+
+    public IRandom NewGenerator()
+    {
+        Draws++;
+        return new SystemRandom(new Random(_master.Next()));
+    }
+
+    /// <summary>Puts the source back to the moment it had handed out <paramref name="draws"/> generators from <paramref name="seed"/>.</summary>
+    public void Restore(int seed, long draws)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(draws);
+        Seed = seed;
+        _master = new Random(seed);
+        for (long i = 0; i < draws; i++) _master.Next();
+        Draws = draws;
+    }
 }
 
 /// <summary>

@@ -242,6 +242,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// <summary>The swipe: new hands for everybody while the auction has not really begun.</summary>
     private void YenidenDagit()
     {
+        YenidenDagitildiBildir();
         Dagit();
         Bolgeler();
     }

@@ -28,6 +28,12 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     /// <summary>Raised when a hand has been scored, just after its report line (the statistics count it).</summary>
     public event Action? ElBitti;
 
+    /// <summary>Raised when the human asks for new hands (the swipe, R, the button), just before the deal.</summary>
+    public event Action? YenidenDagitildi;
+
+    /// <summary>Tells who listens that the human asked for new hands.</summary>
+    protected void YenidenDagitildiBildir() => YenidenDagitildi?.Invoke();
+
     /// <summary>The autoplay run has played its hands.</summary>
     protected bool Bitti { get; private set; }
 
@@ -154,6 +160,12 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     protected void ElRaporu(Func<int, string> satir)
     {
         var o = Secenekler;
+        // a replayed hand was reported and counted when it was first played
+        if (o.ReplayHands > 0)
+        {
+            o.ReplayHands--;
+            return;
+        }
         o.HandsPlayed++;
         if (o.HandReport is { } rapor) rapor(satir(o.HandsPlayed));
         ElBitti?.Invoke();

@@ -35,13 +35,16 @@ public static class GameChrome
         var ses = s.Runtime.Services.Settings.GetString("ses") == "kapali" ? SesTema.SoundOff : SesTema.SoundOn;
         Ui.IconButton(s, row, SesTema.SoundButton, x, y, Side, ses, sound, "Ses aç / kapat");
         x += Side + Gap;
-        Ui.IconButton(s, row, "btntema", x, y, Side, "Image/tema", theme, "Masa görünümünü değiştir (oyun yeniden başlar)");
+        Ui.IconButton(s, row, "btntema", x, y, Side, "Image/tema", theme, "Masa görünümünü değiştir (oyun sürer)");
         x += Side + Gap;
         // the rules ("?", F1), Ctrl+N, Ctrl+Q and Escape over the panels
         Komutlar.OyunKomutlari.Masaya(s, row, x, y, Side);
 
         // statistics of every hand, and the running totals' chart on the score sheet
         s.Create("istatistik").AddComponent(new Stats.IstatistikKaydedici());
+
+        // the game in progress, saved after every decision of the human
+        s.Create(Resume.OyunKaydi.NesneAdi).AddComponent(new Resume.OyunKaydi());
 
         BannerYeri.Masa(s, canvas, row);
         var banner = s.Create("banner");

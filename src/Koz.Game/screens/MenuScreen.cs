@@ -7,7 +7,10 @@ namespace Koz.Game.Screens;
 /// <summary>The main menu "girisekrani2": the mode buttons, an exit button, the rating panel and the banner.</summary>
 public static class MenuScreen
 {
-    public static void Build(Scene s)
+    public static void Build(Scene s) => Build(s, null);
+
+    /// <summary>The menu of a run: <paramref name="options"/> says whether a saved game continues without asking (--continue).</summary>
+    public static void Build(Scene s, GameOptions? options)
     {
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
@@ -46,6 +49,40 @@ public static class MenuScreen
         MenuEkleri.Build(s, c, cik.Owner);
 
         BuildRatePanel(s, c, menu, sw, sh).Scale = new Vector3(duzen.PanelOlcegi, duzen.PanelOlcegi, 1f);
+        BuildResumeQuestion(s, c, menu, options);
+    }
+
+    public const string ResumeQuestion = "devamSoru";
+
+    /// <summary>
+    /// Opening a mode with a saved game asks "Devam et" (the saved game goes on) or "Yeni oyun" (a fresh
+    /// game replaces it); with --continue the saved game goes on without the question.
+    /// </summary>
+    private static void BuildResumeQuestion(Scene s, SceneObject c, giris menu, GameOptions? options)
+    {
+        (string Mod, string Screen) pending = ("", "");
+        var panel = SoruPaneli.Build(s, c, ResumeQuestion, "",
+            () =>
+            {
+                Resume.OyunKaydi.DevamIste(s.Runtime, pending.Mod);
+                s.Runtime.LoadScreen(pending.Screen);
+            },
+            "Devam et", "Yeni oyun", () => s.Runtime.LoadScreen(pending.Screen));
+        menu.AcmadanOnce = (mod, screen) =>
+        {
+            var services = s.Runtime.Services;
+            if (Resume.OyunKaydi.Yukle(services.State, services.Log, mod) is not { Hamleler.Count: > 0 }) return false;
+            if (options?.Continue == true)
+            {
+                Resume.OyunKaydi.DevamIste(s.Runtime, mod);
+                s.Runtime.LoadScreen(screen);
+                return true;
+            }
+            pending = (mod, screen);
+            masaadi1.Isimlendir(s, ResumeQuestion + "Yazi", "Yarım kalmış bir " + Stats.Istatistikler.AdOf(mod) + " oyunu var.");
+            SoruPaneli.Sor(panel);
+            return true;
+        };
     }
 
     /// <summary>The rating panel waits above the screen; "rateanim" brings it in and "rategizle" takes it away.</summary>

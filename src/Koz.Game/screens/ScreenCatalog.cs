@@ -19,7 +19,7 @@ public static class ScreenCatalog
     {
         r.Register("masa", DealtTableScreen.Build);
         r.Register(ScreenNames.Launch, LaunchScreen.Build);
-        r.Register(ScreenNames.Menu, MenuScreen.Build);
+        r.Register(ScreenNames.Menu, s => MenuScreen.Build(s, options));
         r.Register(IstatistikEkrani.Name, IstatistikEkrani.Build);
         r.Register(Rules.KurallarEkrani.Name, Rules.KurallarEkrani.Build);
         IhaleScreen.Register(r, options);

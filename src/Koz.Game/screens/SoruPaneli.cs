@@ -9,7 +9,11 @@ namespace Koz.Game.Screens;
 /// </summary>
 public static class SoruPaneli
 {
-    public static SceneObject Build(Scene s, SceneObject canvas, string ad, string soru, Action evet)
+    public static SceneObject Build(Scene s, SceneObject canvas, string ad, string soru, Action evet) =>
+        Build(s, canvas, ad, soru, evet, "Evet", "Hayır", null);
+
+    /// <summary>The same question with answers of its own: <paramref name="hayir"/>, when given, runs after the "no" answer hides it.</summary>
+    public static SceneObject Build(Scene s, SceneObject canvas, string ad, string soru, Action evet, string evetYazi, string hayirYazi, Action? hayir)
     {
         var sw = s.Runtime.Camera.ScreenWidth;
         var sh = s.Runtime.Camera.ScreenHeight;
@@ -18,12 +22,16 @@ public static class SoruPaneli
         var box = Ui.PanelBox(s, panel, ad + "Kutu", 0, 0, MathF.Min(860f, sw - 40f), 460, Ui.Panel.WithAlpha(1f));
         Ui.Label(s, box, ad + "Yazi", 0, 80, box.Size.X - 80f, 220, soru, 50, color: Ui.Text);
         var bw = MathF.Min(320f, (box.Size.X - 100f) / 2f);
-        Ui.Button(s, box, ad + "Evet", -bw / 2f - 20f, -140, bw, 110, "Evet", () =>
+        Ui.Button(s, box, ad + "Evet", -bw / 2f - 20f, -140, bw, 110, evetYazi, () =>
         {
             panel.SetActive(false);
             evet();
         }, 48, face: Ui.Accent);
-        Ui.Button(s, box, ad + "Hayir", bw / 2f + 20f, -140, bw, 110, "Hayır", () => panel.SetActive(false), 48);
+        Ui.Button(s, box, ad + "Hayir", bw / 2f + 20f, -140, bw, 110, hayirYazi, () =>
+        {
+            panel.SetActive(false);
+            hayir?.Invoke();
+        }, 48);
         panel.SetActive(false);
         return panel;
     }

@@ -42,6 +42,8 @@ public sealed class GecisReklam : Behaviour
     public void ReklamGoster()
     {
         var rt = _runtime ??= Runtime;
+        // the sheets of a restored game's replayed hands had their advert when they were first played
+        if (rt.CatchingUp) return;
         rt.Services.Log.Log("Reklam göster");
         var gecis = ReklamDurumu.Of(rt).gecisReklami;
         if (gecis is { IsLoaded: true }) gecis.Show();

@@ -40,16 +40,18 @@ public static class SesTema
     /// <summary>Plays the card sound of "Canvas" when the sound is on.</summary>
     public static void KartSesi(Scene scene)
     {
-        if (!SesAcik(scene.Runtime)) return;
+        // a restored game replaying its moves is silent
+        if (!SesAcik(scene.Runtime) || scene.Runtime.CatchingUp) return;
         scene.Find("Canvas")?.GetComponent<AudioSource>()?.Play();
     }
 
     /// <summary>
     /// The theme switch: an empty "tema" becomes "1" and the alternative screen loads; any other text
-    /// becomes empty and the plain screen loads. The game in progress is dropped.
+    /// becomes empty and the plain screen loads. The game in progress goes on in the other look.
     /// </summary>
     public static void TemaDegis(Scene scene, string plainScreen, string altScreen)
     {
+        scene.Find(Resume.OyunKaydi.NesneAdi)?.GetComponent<Resume.OyunKaydi>()?.TemadaSurdur();
         var ayar = scene.Runtime.Services.Settings;
         if (ayar.GetString("tema").Length == 0)
         {

@@ -36,13 +36,25 @@ public sealed class giris : Behaviour
     public void a358() => TemaKurali("a358");
 
     /// <summary>The three-five-eight game has no theme rule here: its way into a fresh game.</summary>
-    public void ucbessekiz() => Runtime.LoadScreen(ScreenNames.Fresh("ucbessekiz"));
+    public void ucbessekiz() => Ac("ucbessekiz", ScreenNames.Fresh("ucbessekiz"));
+
+    /// <summary>
+    /// Asked before a mode's screen opens (the mode, the screen): true when it takes the opening over,
+    /// as the menu does when the mode has a saved game to offer.
+    /// </summary>
+    public Func<string, string, bool>? AcmadanOnce { get; set; }
+
+    private void Ac(string mod, string screen)
+    {
+        if (AcmadanOnce?.Invoke(mod, screen) == true) return;
+        Runtime.LoadScreen(screen);
+    }
 
     /// <summary>Until the settings have been written once, the first games open in the alternative theme.</summary>
     private void TemaKurali(string plainScreen)
     {
         if (Ayar.GetInt("acilis") == 0) Ayar.SetString("tema", "1");
-        Runtime.LoadScreen(Ayar.GetString("tema").Length == 0 ? plainScreen : ScreenNames.Alternative(plainScreen));
+        Ac(plainScreen, Ayar.GetString("tema").Length == 0 ? plainScreen : ScreenNames.Alternative(plainScreen));
     }
 
     public void rategosteranım() => Find("panelrate")?.GetComponent<Animator>()?.Play("rateanim");

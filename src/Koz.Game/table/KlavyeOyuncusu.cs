@@ -237,6 +237,7 @@ public sealed class KlavyeOyuncusu : Behaviour
 
     private void Bas(SceneObject o)
     {
+        Runtime.NotifyClicked(o);
         foreach (var c in o.Components.ToArray())
             if (c is IClickHandler h) h.OnPointerClick();
     }

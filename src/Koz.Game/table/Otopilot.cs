@@ -54,6 +54,9 @@ public sealed class Otopilot : Behaviour
 
     private bool Calisiyor => Etkin();
 
+    /// <summary>Raised just before autoplay makes a move for the human.</summary>
+    public event Action? Oynadi;
+
     public override void Start() =>
         _hedef ??= Scene.Find("Anadüzen")?.Components.OfType<IOtomatikOynanir>().FirstOrDefault();
 
@@ -82,6 +85,7 @@ public sealed class Otopilot : Behaviour
         _kalan -= DeltaTime;
         if (_kalan > 0f) return;
         _bekleyen = null;
+        Oynadi?.Invoke();
         h.Yap();
     }
 }

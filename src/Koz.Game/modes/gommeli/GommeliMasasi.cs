@@ -61,6 +61,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
 
     private void YenidenDagit()
     {
+        YenidenDagitildiBildir();
         Dagit();
         ElGoster();
         yon = Ayar.GetInt("yon") == 1 ? 1 : 0;

@@ -1,0 +1,292 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Koz.Engine;
+using Koz.Engine.Services;
+using Koz.Game.Modes;
+using Koz.Game.Table;
+
+namespace Koz.Game.Resume;
+
+/// <summary>
+/// A saved game in progress: the mode, the screen it was played on, the random source's state when the
+/// game's screen was built and every decision of the human seat since, in order. The game is the same
+/// for the same random state and the same decisions (the computer seats are deterministic), so this is
+/// the whole game.
+/// </summary>
+/// <param name="Hamleler">"o" for a move autoplay made, "t:" + object name for a click on the table, "r" for new hands asked for.</param>
+/// <param name="Eller">Hands scored in this game so far.</param>
+public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekilen, int Eller, IReadOnlyList<string> Hamleler)
+{
+    public const int Surum = 1;
+
+    public string Yaz()
+    {
+        var o = new JsonObject
+        {
+            ["surum"] = Surum,
+            ["mod"] = Mod,
+            ["ekran"] = Ekran,
+            ["tohum"] = Tohum,
+            ["cekilen"] = Cekilen,
+            ["eller"] = Eller,
+            ["hamleler"] = new JsonArray(Hamleler.Select(h => (JsonNode?)JsonValue.Create(h)).ToArray()),
+        };
+        return o.ToJsonString();
+    }
+
+    /// <summary>The save, or the reason it cannot be used.</summary>
+    public static (KayitliOyun? Oyun, string? Sorun) Oku(string metin, string mod)
+    {
+        JsonNode? kok;
+        try { kok = JsonNode.Parse(metin); }
+        catch (JsonException) { return (null, "is not valid JSON"); }
+        if (kok is not JsonObject o) return (null, "is not a saved game");
+        if (o["surum"] is not JsonValue sv || !sv.TryGetValue<int>(out var surum)) return (null, "has no version");
+        if (surum > Surum) return (null, $"comes from a later version ({surum})");
+        if (surum < Surum) return (null, $"comes from an older version ({surum})");
+        if (!Metin(o["mod"], out var m) || m != mod) return (null, "is not a game of " + mod);
+        if (!Metin(o["ekran"], out var ekran) || OyunKaydi.ModOf(ekran) != mod) return (null, "names no screen of " + mod);
+        if (o["tohum"] is not JsonValue tv || !tv.TryGetValue<int>(out var tohum)) return (null, "has no seed");
+        if (o["cekilen"] is not JsonValue cv || !cv.TryGetValue<long>(out var cekilen) || cekilen < 0) return (null, "has no random state");
+        if (o["eller"] is not JsonValue ev || !ev.TryGetValue<int>(out var eller) || eller < 0) return (null, "has no hand count");
+        if (o["hamleler"] is not JsonArray dizi) return (null, "has no moves");
+        var hamleler = new List<string>(dizi.Count);
+        foreach (var h in dizi)
+        {
+            if (!Metin(h, out var t) || !(t is "o" or "r" || t.StartsWith("t:", StringComparison.Ordinal) && t.Length > 2))
+                return (null, "has a damaged move");
+            hamleler.Add(t);
+        }
+        return (new KayitliOyun(mod, ekran, tohum, cekilen, eller, hamleler), null);
+    }
+
+    private static bool Metin(JsonNode? n, out string s)
+    {
+        s = "";
+        return n is JsonValue v && v.TryGetValue(out s!) && s is not null;
+    }
+}
+
+/// <summary>
+/// Keeps the game of its screen saved ("oyun-" + mode + ".json" in the state store) and brings a saved
+/// game back. It records the human's decisions (clicks on the table while the game waits on the human,
+/// and autoplay's moves) and writes the save after each one, so a process killed at any moment loses no
+/// decision. Restoring rebuilds the game from the saved random state and replays the decisions at the
+/// moments the controller waits for them, in a catch-up run of the runtime; then the player goes on.
+/// The last hand of a game replaces the save by one with no moves, which only keeps the random stream
+/// going for the next game (the menu does not offer it).
+/// </summary>
+public sealed class OyunKaydi : Behaviour
+{
+    public const string NesneAdi = "oyunKaydi";
+
+    private static readonly string[] Modlar = { "ihale", "koz_maca", "Gommeli", "esli", "ucbessekiz", "a358" };
+
+    /// <summary>Table objects whose clicks are not decisions of the game (the top row, the panels over the table).</summary>
+    private static readonly string[] Disarida = { "ustDugmeler", "panelAyarlar", "panelKurallar", "yeniOyunSoru", "banner", Komutlar.OyunKomutlari.YenidenDagitDugmesi };
+
+    private static readonly ConditionalWeakTable<Runtime, StrongBox<string?>> Istekler = new();
+
+    private readonly List<string> _hamleler = new();
+    private OyunKontrolcusu? _kontrol;
+    private IOtomatikOynanir? _bekleyen;
+    private string _mod = "";
+    private int _tohum;
+    private long _cekilen;
+    private bool _kayitta;
+    private KayitliOyun? _oynatilan;
+    private int _sira;
+    private int _eller;
+
+    public static string DosyaAdi(string mod) => "oyun-" + mod + ".json";
+
+    /// <summary>The mode of a game screen (plain, alternative or fresh), or null.</summary>
+    public static string? ModOf(string screen) =>
+        Modlar.FirstOrDefault(m => screen == m || screen == m + "a" || screen == m + "b");
+
+    /// <summary>The next screen of <paramref name="mod"/> this runtime loads continues its saved game.</summary>
+    public static void DevamIste(Runtime runtime, string mod) => Istekler.AddOrUpdate(runtime, new StrongBox<string?>(mod));
+
+    private static bool IstekAl(Runtime runtime, string mod)
+    {
+        if (!Istekler.TryGetValue(runtime, out var k) || k.Value != mod) return false;
+        k.Value = null;
+        return true;
+    }
+
+    /// <summary>The usable save of <paramref name="mod"/>, or null; a save that cannot be used is set aside with a log line.</summary>
+    public static KayitliOyun? Yukle(IStateStore depo, ILog log, string mod)
+    {
+        var ad = DosyaAdi(mod);
+        if (depo.Read(ad) is not { } metin) return null;
+        var (oyun, sorun) = KayitliOyun.Oku(metin, mod);
+        if (oyun is not null) return oyun;
+        depo.SetAside(ad, sorun!);
+        log.Log("oyun kaydi: " + ad + " " + sorun + "; a fresh game starts");
+        return null;
+    }
+
+    /// <summary>Decisions recorded so far in this game (a restored game's included).</summary>
+    public IReadOnlyList<string> Hamleler => _hamleler;
+
+    /// <summary>True while the saved decisions are being replayed.</summary>
+    public bool Oynatiliyor => _oynatilan is not null;
+
+    /// <summary>The theme switch: the game goes on in the other look instead of starting over.</summary>
+    public void TemadaSurdur()
+    {
+        if (!_kayitta) return;
+        Yaz();
+        DevamIste(Runtime, _mod);
+    }
+
+    public override void Start()
+    {
+        if (ModOf(Scene.Name) is not { } mod ||
+            Scene.Find("Anadüzen")?.Components.OfType<OyunKontrolcusu>().FirstOrDefault() is not { } kontrol)
+        {
+            Enabled = false;
+            return;
+        }
+        _mod = mod;
+        _kontrol = kontrol;
+        _bekleyen = kontrol;
+        var secenekler = kontrol.Secenekler;
+        var devam = IstekAl(Runtime, mod);
+        if (!devam && secenekler.Continue && !secenekler.ContinueTaken)
+        {
+            secenekler.ContinueTaken = true;
+            devam = true;
+            if (Services.State.Read(DosyaAdi(mod)) is null)
+                secenekler.Notice?.Invoke($"koz: no saved game of {mod}; a fresh game starts");
+        }
+        var kayit = devam ? Yukle(Services.State, Services.Log, mod) : null;
+        var kaynak = Services.Random as SeededRandomSource;
+        if (kayit is not null && kaynak is not null)
+        {
+            kaynak.Restore(kayit.Tohum, kayit.Cekilen);
+            _oynatilan = kayit;
+            Services.Log.Log($"oyun kaydi: {mod} continues ({kayit.Hamleler.Count} moves)");
+        }
+        else if (!devam)
+        {
+            // a new game of this mode replaces the save
+            Services.State.Delete(DosyaAdi(mod));
+        }
+        _tohum = kaynak?.Seed ?? 0;
+        _cekilen = kaynak?.Draws ?? 0;
+        _kayitta = kaynak is not null;
+
+        Runtime.Clicked += Tiklandi;
+        foreach (var o in Scene.Find("otopilot")?.Components.OfType<Otopilot>() ?? [])
+            o.Oynadi += OtoOynadi;
+        kontrol.ElBitti += ElBitti;
+        kontrol.YenidenDagitildi += () =>
+        {
+            if (_kayitta) Ekle("r");
+        };
+        if (_oynatilan is not null)
+        {
+            secenekler.ReplayHands = _oynatilan.Eller;
+            _eller = _oynatilan.Eller;
+            Runtime.CatchUp = Oynat;
+        }
+    }
+
+    /// <summary>One step of the catch-up: the next saved decision when the game waits on the human; true when they are used up.</summary>
+    private bool Oynat()
+    {
+        var kayit = _oynatilan;
+        if (kayit is null || _kontrol is null) return true;
+        if (Runtime.Scene != Scene || Runtime.PendingScreen is not null)
+            return Bitir("the game left its screen before its moves were used up");
+        var bekleyen = _bekleyen?.BekleyenHamle();
+        if (_sira >= kayit.Hamleler.Count)
+        {
+            // the computer seats play on until the hands already reported are scored again
+            if (_kontrol.Secenekler.ReplayHands == 0) return Bitir(null);
+            return bekleyen is null ? false : Bitir("the moves ran out before the hands saved were played");
+        }
+        var hamle = kayit.Hamleler[_sira];
+        if (hamle == "o" ? bekleyen is null : !InsanaSiraGeldi()) return false;
+        _sira++;
+        if (hamle == "r")
+        {
+            _kontrol.YenidenDagitIste();
+        }
+        else if (hamle == "o")
+        {
+            OtoOynadi();
+            bekleyen!.Value.Yap();
+        }
+        else if (Scene.Find(hamle[2..]) is { } o)
+        {
+            Tiklandi(o);
+            foreach (var c in o.Components.ToArray())
+                if (c is IClickHandler ch) ch.OnPointerClick();
+        }
+        else return Bitir("names an object the table does not have: " + hamle[2..]);
+        return false;
+    }
+
+    private bool Bitir(string? sorun)
+    {
+        if (_kontrol is not null) _kontrol.Secenekler.ReplayHands = 0;
+        if (sorun is not null) Services.Log.Log("oyun kaydi: replay stopped: " + sorun);
+        _oynatilan = null;
+        return true;
+    }
+
+    private void Tiklandi(SceneObject o)
+    {
+        if (Runtime.Scene != Scene)
+        {
+            // this screen is gone: stop listening
+            Runtime.Clicked -= Tiklandi;
+            return;
+        }
+        if (!_kayitta || o.Scene != Scene) return;
+        if (!InsanaSiraGeldi()) return;
+        for (var p = o; p is not null; p = p.Parent)
+            if (Array.IndexOf(Disarida, p.Name) >= 0) return;
+        Ekle("t:" + o.Name);
+    }
+
+    /// <summary>
+    /// The game takes a decision of the human now: it waits on the human, or a touch on a hand card
+    /// would be taken (a person may play before the pause after the last card has run out).
+    /// </summary>
+    private bool InsanaSiraGeldi() => _bekleyen?.BekleyenHamle() is not null || _kontrol is { KartBekliyor: true };
+
+    private void OtoOynadi()
+    {
+        if (!_kayitta) return;
+        Ekle("o");
+    }
+
+    private void Ekle(string hamle)
+    {
+        _hamleler.Add(hamle);
+        if (!Oynatiliyor) Yaz();
+    }
+
+    private void ElBitti()
+    {
+        if (!_kayitta || _kontrol is null) return;
+        _eller++;
+        if (Stats.ElOzeti.Of(_kontrol) is { OyunBitti: true })
+        {
+            // the game is over: what is kept is only where the random stream stands for the next one,
+            // a save with no moves that the menu does not offer to continue
+            _kayitta = false;
+            if (Services.Random is SeededRandomSource r)
+                Services.State.Write(DosyaAdi(_mod), new KayitliOyun(_mod, _mod + "b", r.Seed, r.Draws, 0, []).Yaz());
+            return;
+        }
+        Yaz();
+    }
+
+    private void Yaz() =>
+        Services.State.Write(DosyaAdi(_mod), new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler).Yaz());
+}
