@@ -489,7 +489,8 @@ public class esli : DortKoltukMasasi
         }
         if (deklaran == oyuncu2 && Ayar.GetInt("esimIhaleyeGirsinMi") == 0)
         {
-            // the human takes over the partner's contract, hand and all
+            // the human takes over the partner's contract, hand and all (and the trump the partner names)
+            if (UstaIhalesi) oyuncu2.kendi_kozu = UstaKozu(oyuncu2);
             (oyuncu4.kartlari, oyuncu2.kartlari) = (oyuncu2.kartlari, oyuncu4.kartlari);
             (oyuncu4.karo_sayisi, oyuncu2.karo_sayisi) = (oyuncu2.karo_sayisi, oyuncu4.karo_sayisi);
             (oyuncu4.sinek_sayisi, oyuncu2.sinek_sayisi) = (oyuncu2.sinek_sayisi, oyuncu4.sinek_sayisi);
