@@ -308,7 +308,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
     {
         var kamera = Runtime.Camera;
         float W = kamera.ScreenWidth, H = kamera.ScreenHeight;
-        kozgoster.Position = new Vector3(W - 0.1f * W, H - 0.1f * W, 0f);
+        kozgoster.Position = MasaDuzeni.KozYeri(kamera);
         kozgoster.Scale = Vector3.One;
         if (Scene.Find("kozgoster2") is { } kozgoster2)
         {

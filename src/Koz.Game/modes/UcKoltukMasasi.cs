@@ -25,7 +25,8 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     public const float Kalkis = 0.3f;
 
     /// <summary>How far a chosen card rises on this screen: clear of its overlapping neighbours (see <see cref="MasaDuzeni.Kalkis"/>).</summary>
-    protected float KalkisMiktari => MasaDuzeni.Kalkis(Runtime.Camera, Kalkis);
+    protected float KalkisMiktari => MasaDuzeni.Kalkis(Runtime.Camera, Kalkis,
+        kartlar.Count > 0 && kartlar[0].GetComponent<Sprite>() is { } sp ? sp.Size.Y * kartlar[0].Scale.Y : 0f);
 
     /// <summary>The left seat and the human; the right-hand seat is the controller's own.</summary>
     public OyuncuBean oyuncu3 = new(), oyuncu4 = new();
@@ -195,7 +196,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     {
         var kamera = Runtime.Camera;
         float W = kamera.ScreenWidth, H = kamera.ScreenHeight;
-        kozgoster.Position = new Vector3(W - 0.1f * W, H - 0.1f * W, 0f);
+        kozgoster.Position = MasaDuzeni.KozYeri(kamera);
         kozgoster.Scale = Vector3.One;
         if (Scene.Find("kozgoster2") is { } kozgoster2)
         {

@@ -212,9 +212,8 @@ public static class MasaEkrani
     /// </summary>
     public static SceneObject KozGostergesi(Scene s, SceneObject canvas, MasaTemasi tema)
     {
-        var sw = s.Runtime.Camera.ScreenWidth;
-        var sh = s.Runtime.Camera.ScreenHeight;
-        var koz = Ui.Object(s, canvas, "kozgoster", sw * 0.9f, sh - sw * 0.1f, 150, 150);
+        var yer = MasaDuzeni.KozYeri(s.Runtime.Camera);
+        var koz = Ui.Object(s, canvas, "kozgoster", yer.X, yer.Y, 150, 150);
         var img = koz.AddComponent(new UiImage { Color = ColorF.White, BlocksPointer = false });
         koz.AddComponent(new kartRenklendirme1 { myImageComponent = img });
         koz.SetActive(false);
@@ -271,13 +270,15 @@ public static class MasaEkrani
         if (pasYazisi is not null)
             Ui.Button(s, panel, onek + "Pas", 0, -ust + 78, 450, 100, pasYazisi, () => teklif(pasDegeri), 50, face: tema.Vurgu);
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>
     /// The swipe hint "swipe", shown with a panel (its child) just above the hand, right of the human's
-    /// plate: a right swipe deals again while nobody has bid.
+    /// plate (in landscape at the right end, where the side totals give way to it): a right swipe deals
+    /// again while nobody has bid.
     /// </summary>
     public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Sağa kaydırın  →")
     {
@@ -285,7 +286,8 @@ public static class MasaEkrani
         var sh = s.Runtime.Camera.ScreenHeight;
         var p = panel.Position;
         var o = s.Runtime.Camera.Landscape
-            ? Ui.Object(s, panel, "swipe", (sw - 330f - p.X) / panel.Scale.X, (YatayMasa.SiraUstu(s.Runtime.Camera) + 44f - p.Y) / panel.Scale.Y, 600, 70)
+            ? Ui.Object(s, panel, "swipe", (sw - 24f - 380f * panel.Scale.X - p.X) / panel.Scale.X,
+                (YatayMasa.SiraUstu(s.Runtime.Camera) + 44f - p.Y) / panel.Scale.Y, 760, 70)
             : Ui.Object(s, panel, "swipe", sw * 0.66f - p.X, sh * 0.4f - p.Y, 640, 70);
         o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
         Ui.Label(s, o, "swipeYazi", 0, 0, 620, 64, yazi, 34);
@@ -308,6 +310,7 @@ public static class MasaEkrani
             b.Owner.GetComponent<UiImage>()!.CornerRadius = 20;
         }
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
         panel.SetActive(false);
         return panel;
     }
@@ -329,6 +332,7 @@ public static class MasaEkrani
         Ui.Label(s, panel, "gomSayac", 320, -50, 140, 80, "0/4", 48, color: tema.Yazi).Bold = true;
         panel.AddComponent(new GomSayaci());
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
         panel.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         panel.SetActive(false);
         return panel;
@@ -348,6 +352,8 @@ public static class MasaEkrani
         Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Caption);
         Ui.Label(s, panel, "elsayisi", 400, 600, 160, 80, "", 52, color: tema.Yazi).Bold = true;
         var genislik = 920f / koltuklar.Count;
+        // left to right as the seats sit round the table
+        koltuklar = MasaDuzeni.SutunSirasi(koltuklar);
         for (var i = 0; i < koltuklar.Count; i++)
         {
             var n = koltuklar[i];
@@ -360,6 +366,8 @@ public static class MasaEkrani
         Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
         OyunSonu.Kur(s, panel, tema);
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel, tumEkran: true);
+        MasaDuzeni.SayfayiYerlestir(s, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
         return panel;
     }
 }

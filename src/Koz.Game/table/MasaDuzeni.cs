@@ -10,6 +10,16 @@ namespace Koz.Game.Table;
 /// </summary>
 public static class MasaDuzeni
 {
+    /// <summary>The seats as they sit round the table read clockwise from the left: left, top, right, the human.</summary>
+    private static readonly int[] MasaSirasi = [3, 2, 1, 4];
+
+    /// <summary>
+    /// The score columns of <paramref name="koltuklar"/> (seat numbers; a pair's column by its first seat) in
+    /// the order the seats sit round the table, read clockwise from the left, so the human's column comes last.
+    /// </summary>
+    public static IReadOnlyList<int> SutunSirasi(IEnumerable<int> koltuklar) =>
+        koltuklar.OrderBy(n => Array.IndexOf(MasaSirasi, n) is var i and >= 0 ? i : MasaSirasi.Length + n).ToList();
+
     /// <summary>Fills the fan's table (emptied first) for a hand of <paramref name="elBoyu"/> cards.</summary>
     public static void Bolgeler(Camera k, Dictionary<string, float> bolgeler, int elBoyu)
     {
@@ -19,10 +29,32 @@ public static class MasaDuzeni
     }
 
     /// <summary>
-    /// How far a card chosen to bury or hand over rises: the table's own step on the portrait fan, a third
-    /// of a card's height in the landscape row, where it stands clear of its neighbours.
+    /// How far, in card heights, a chosen card of the portrait fan rises: its corner index (value and suit,
+    /// the top third of the face) then stands wholly above the top edges of the cards beside it, also at the
+    /// fan's ends, where the neighbours' tilt lifts their corners.
     /// </summary>
-    public static float Kalkis(Camera k, float masaninAdimi) => k.Landscape ? YatayMasa.Kart(k).Y * 0.34f : masaninAdimi;
+    public const float KoseYuksekligi = 0.54f;
+
+    /// <summary>
+    /// How far a card chosen to bury or hand over rises: in the landscape row a third of a card's height; on
+    /// the portrait fan, whose cards overlap deeply, at least the table's own step and far enough that the
+    /// card's whole corner index stands above the row (<paramref name="kartBoyu"/>: the hand card's height
+    /// in world units).
+    /// </summary>
+    public static float Kalkis(Camera k, float masaninAdimi, float kartBoyu) =>
+        k.Landscape ? YatayMasa.Kart(k).Y * 0.34f : MathF.Max(masaninAdimi, kartBoyu * KoseYuksekligi);
+
+    /// <summary>
+    /// The trump picture's place (interface pixels): in from the top right corner by a tenth of the screen's
+    /// width on the portrait table; on a landscape one by a tenth of its height, so that on a wide screen it
+    /// stays in the corner instead of coming down over the right seat's name.
+    /// </summary>
+    public static Vector3 KozYeri(Camera k)
+    {
+        float w = k.ScreenWidth, h = k.ScreenHeight;
+        var pay = 0.1f * (k.Landscape ? h : w);
+        return new Vector3(w - pay, h - pay, 0f);
+    }
 
     /// <summary>A hand card's home tilt: the portrait fan's, or flat in the landscape row.</summary>
     public static float EvAcisi(Camera k, float aci) => k.Landscape ? 0f : aci;
@@ -71,5 +103,83 @@ public static class MasaDuzeni
         var olcek = MathF.Min(1f, MathF.Min((ust - alt) / MathF.Max(1f, panel.Size.Y), (k.ScreenWidth - 48f) / MathF.Max(1f, panel.Size.X)));
         panel.Scale = new Vector3(olcek, olcek, 1f);
         panel.Position = new Vector3(k.ScreenWidth / 2f, (alt + ust) / 2f, panel.Position.Z);
+    }
+
+    /// <summary>The seats' name plates on the screen ("masa1levha".."masa4levha") and the names on them, as boxes in logical pixels.</summary>
+    private static List<(Box Levha, Box Isim)> Levhalar(Scene s)
+    {
+        var sonuc = new List<(Box, Box)>();
+        for (var n = 1; n <= 4; n++)
+        {
+            if (s.Find("masa" + n + "levha") is not { } levha || !levha.ActiveSelf) continue;
+            var isim = levha.FindChild("masa" + n);
+            sonuc.Add((Box.Of(s.Runtime, levha), isim is null ? Box.Of(s.Runtime, levha) : Box.Of(s.Runtime, isim)));
+        }
+        return sonuc;
+    }
+
+    /// <summary>
+    /// A panel over the table keeps its edges off the seats' names: it lies wholly over a name or clear of it.
+    /// One whose edge would run across a name is made smaller about its centre until none does (at most
+    /// to half its size).
+    /// </summary>
+    public static void IsimlerdenUzak(Scene s, SceneObject panel)
+    {
+        var isimler = Levhalar(s).Select(l => l.Isim).ToList();
+        if (isimler.Count == 0) return;
+        var olcek = panel.Scale.X;
+        for (var adim = 0; adim < 25 && isimler.Any(i => Box.Of(s.Runtime, panel).KenariKeser(i)); adim++)
+        {
+            olcek *= 0.97f;
+            panel.Scale = new Vector3(olcek, olcek, 1f);
+        }
+    }
+
+    /// <summary>
+    /// The portrait score sheet: its top edge just below the lowest plate of the upper seats, so it cuts
+    /// through none of them, scaled down only when the screen is too small for it; a side edge that would run
+    /// across the human's plate moves out past the plate, so the sheet covers it whole.
+    /// </summary>
+    public static void SayfayiYerlestir(Scene s, SceneObject panel)
+    {
+        var k = s.Runtime.Camera;
+        if (k.Landscape) return;
+        var levhalar = Levhalar(s).Select(l => l.Levha).ToList();
+        var ustler = levhalar.Where(l => l.Orta.Y > k.ScreenHeight / 2f).ToList();
+        var ust = ustler.Count > 0 ? ustler.Min(l => l.Alt) - 12f : k.ScreenHeight - 40f;
+        const float altPay = 24f;
+        var olcek = MathF.Min(1f, MathF.Min((ust - altPay) / panel.Size.Y, (k.ScreenWidth - 24f) / panel.Size.X));
+        panel.Scale = new Vector3(olcek, olcek, 1f);
+        var x = k.ScreenWidth / 2f;
+        panel.Position = new Vector3(x, ust - panel.Size.Y * olcek / 2f, panel.Position.Z);
+        // half the width on screen; grows past a plate that a side edge would cross
+        var yarim = panel.Size.X * olcek / 2f;
+        var alt = ust - panel.Size.Y * olcek;
+        foreach (var l in levhalar.Except(ustler))
+        {
+            if (l.Ust <= alt || l.Alt >= ust) continue;
+            if (x - yarim > l.Sol && x - yarim < l.Sag) yarim = x - (l.Sol - 12f);
+            if (x + yarim > l.Sol && x + yarim < l.Sag) yarim = (l.Sag + 12f) - x;
+        }
+        panel.Size = panel.Size with { X = 2f * yarim / olcek };
+    }
+
+    /// <summary>An upright box in logical pixels (y up).</summary>
+    private readonly record struct Box(float Sol, float Sag, float Alt, float Ust)
+    {
+        public Vector2 Orta => new((Sol + Sag) / 2f, (Alt + Ust) / 2f);
+
+        public static Box Of(Runtime rt, SceneObject o)
+        {
+            var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
+            return new Box(q.Min(p => p.X), q.Max(p => p.X), q.Min(p => p.Y), q.Max(p => p.Y));
+        }
+
+        private bool Icinde(Box b) => Sol >= b.Sol && Sag <= b.Sag && Alt >= b.Alt && Ust <= b.Ust;
+
+        private bool Deger(Box b) => Sol < b.Sag && b.Sol < Sag && Alt < b.Ust && b.Alt < Ust;
+
+        /// <summary>Whether an edge of this box runs across <paramref name="b"/>: they meet, yet it does not hold <paramref name="b"/> whole.</summary>
+        public bool KenariKeser(Box b) => Deger(b) && !b.Icinde(this);
     }
 }

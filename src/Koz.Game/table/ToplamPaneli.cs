@@ -5,7 +5,7 @@ namespace Koz.Game.Table;
 
 /// <summary>
 /// The running totals at the side of the landscape table ("toplamlar"): every column of the score sheet
-/// with the last total written under it, kept up to date from the sheet's own labels. A portrait table has
+/// with the last total written under it (one row each, in the sheet's order), kept up to date from the sheet's own labels. A portrait table has
 /// no room for it and keeps it hidden.
 /// </summary>
 public sealed class ToplamPaneli : Behaviour, ILayoutListener
@@ -16,6 +16,10 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
     private Label? _yazi;
     private readonly (Label? Isim, Label? Skor)[] _sutunlar = new (Label?, Label?)[5];
     private string _son = "";
+    private SceneObject? _ipucu;
+
+    /// <summary>The rows in the order the seats sit round the table, as the sheet's columns.</summary>
+    private static readonly IReadOnlyList<int> Sira = MasaDuzeni.SutunSirasi([1, 2, 3, 4]);
 
     /// <summary>The hidden panel on <paramref name="canvas"/> (build it before the sheet, so the sheet covers it) and its watcher.</summary>
     public static void Kur(Scene s, SceneObject canvas, MasaTemasi tema, int sutunSayisi)
@@ -35,21 +39,30 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
     {
         _panel = Scene.Find(PanelAdi);
         _yazi = _panel?.FindChild(PanelAdi + "Yazi")?.GetComponent<Label>();
+        _ipucu = Scene.Find("swipe");
         for (var n = 1; n <= 4; n++)
             _sutunlar[n] = (Scene.Find("isim" + n)?.GetComponent<Label>(), Scene.Find("skor" + n)?.GetComponent<Label>());
         LayoutChanged();
     }
 
-    public void LayoutChanged()
+    public void LayoutChanged() => Goster();
+
+    /// <summary>
+    /// Shown on a landscape table, except while the swipe hint of a game's first bid lies where it stands
+    /// (every total is still 0 then).
+    /// </summary>
+    private void Goster()
     {
-        if (_panel is not null && _panel.ActiveSelf != Runtime.Camera.Landscape) _panel.SetActive(Runtime.Camera.Landscape);
+        var goster = Runtime.Camera.Landscape && _ipucu is not { ActiveInHierarchy: true };
+        if (_panel is not null && _panel.ActiveSelf != goster) _panel.SetActive(goster);
     }
 
     public override void Update()
     {
-        if (_yazi is null || _panel is not { ActiveSelf: true }) return;
+        Goster();
+        if (_yazi is null || _panel is null || !Runtime.Camera.Landscape) return;
         var satirlar = new List<string>();
-        for (var n = 1; n <= 4; n++)
+        foreach (var n in Sira)
         {
             if (_sutunlar[n] is not ({ } isim, { } skor)) continue;
             var son = skor.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

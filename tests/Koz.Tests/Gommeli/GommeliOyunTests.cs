@@ -1,7 +1,9 @@
+using System.Numerics;
 using Koz.Engine;
 using Koz.Game;
 using Koz.Game.Cards;
 using Koz.Game.Modes.Gommeli;
+using Koz.Game.Screens;
 using Koz.Tests.Fixtures;
 
 namespace Koz.Tests.Gommeli;
@@ -132,6 +134,41 @@ public class GommeliOyunTests
         return m;
     }
 
+    /// <summary>
+    /// On the portrait fan a chosen card stands clear of the row: its whole corner index (value and suit, the
+    /// top left of the face) lies above the top edges of the unchosen cards beside it, in either row and at
+    /// either end.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(12)]
+    [InlineData(15)]
+    public void A_chosen_card_shows_its_whole_index_above_its_neighbours(int secilen)
+    {
+        var m = InsanGommeli();
+        Assert.False(m.Host.Runtime.Camera.Landscape);
+        var oyun = m.Oyun;
+        m.KartaDokun(secilen);
+        Assert.True(oyun.oyuncu4.kartlari[secilen].secilimi);
+        m.Host.Frame();
+
+        Vector3 Nokta(int i, float x, float y) => Vector3.Transform(new Vector3(x, y, 0), oyun.kartlar[i].WorldMatrix);
+        // the index on a 200x280 face: x 5..43, y 10..87 from the top left corner
+        var kart = MasaEkrani.KartBoyu;
+        float X(float px) => -kart.X / 2f + px / 200f * kart.X;
+        float Y(float py) => kart.Y / 2f - py / 280f * kart.Y;
+        var kose = new[] { Nokta(secilen, X(5), Y(87)), Nokta(secilen, X(43), Y(87)), Nokta(secilen, X(5), Y(10)), Nokta(secilen, X(43), Y(10)) };
+        var ustSira = secilen < 8;
+        foreach (var komsu in new[] { secilen - 1, secilen + 1 }.Where(i => i >= 0 && i < 16 && i < 8 == ustSira))
+        {
+            var ust = MathF.Max(Nokta(komsu, -kart.X / 2f, kart.Y / 2f).Y, Nokta(komsu, kart.X / 2f, kart.Y / 2f).Y);
+            Assert.True(kose.Min(p => p.Y) >= ust, $"card {secilen}'s index reaches down to {kose.Min(p => p.Y)}, card {komsu}'s top is at {ust}");
+        }
+    }
+
     [Fact]
     public void The_human_raises_at_most_four_cards_and_confirms_only_with_four()
     {
@@ -150,12 +187,14 @@ public class GommeliOyunTests
         m.KartaDokun(3);
         Assert.Equal(4, oyun.seciliKartSayisi);
         Assert.Equal(0f, Yukseklik(3), 4);
-        foreach (var i in new[] { 0, 5, 9, 15 }) Assert.Equal(0.3f, Yukseklik(i), 4);
+        var kalkis = Yukseklik(0);
+        Assert.True(kalkis >= 0.3f, $"a chosen card rose {kalkis}");
+        foreach (var i in new[] { 0, 5, 9, 15 }) Assert.Equal(kalkis, Yukseklik(i), 4);
 
         m.KartaDokun(5);
         m.KartaDokun(3);
         Assert.Equal(0f, Yukseklik(5), 4);
-        Assert.Equal(0.3f, Yukseklik(3), 4);
+        Assert.Equal(kalkis, Yukseklik(3), 4);
 
         var el = oyun.oyuncu4.kartlari;
         var gomulecek = new[] { 0, 3, 9, 15 }.Select(i => (el[i].grubu, el[i].degeri)).ToList();

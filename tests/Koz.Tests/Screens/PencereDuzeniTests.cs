@@ -142,6 +142,18 @@ public class PencereDuzeniTests
                 if (Yelpaze(a.Name) is { } ya && ya == Yelpaze(b.Name)) continue;
                 Assert.False(Kesisir(qa, qb), $"{a.Name} and {b.Name} overlap ({yer})");
             }
+        // a panel lies wholly over a seat's name or clear of it: none of its edges runs across the name
+        foreach (var (panel, pq) in Paneller(rt))
+            foreach (var (isim, iq) in Isimler(rt))
+                for (var i = 0; i < 4; i++)
+                    Assert.False(KenarKeser(pq[i], pq[(i + 1) % 4], iq), $"an edge of {panel.Name} crosses the name {isim.Name} ({yer})");
+        // the trump picture in its corner covers no seat's name
+        if (host.Scene.Find("kozgoster") is { ActiveInHierarchy: true } koz)
+        {
+            var kq = rt.Corners(koz.Size, koz.WorldMatrix, world: false);
+            foreach (var (isim, iq) in Isimler(rt))
+                Assert.False(Kesisir(kq, iq), $"the trump picture covers the name {isim.Name} ({yer})");
+        }
         if (k.Landscape && host.Scene.Find("kart1") is { ActiveInHierarchy: true } kart)
         {
             var boy = kart.GetComponent<Sprite>()!.Size.Y * kart.Scale.Y * k.PixelsPerUnit;
@@ -174,6 +186,52 @@ public class PencereDuzeniTests
                 if (rt.HitTest(p) == o) return true;
             }
         return false;
+    }
+
+    /// <summary>The panels shown now (boxes with a face and something on them; the seats' plates are what they must keep clear of), with their corners.</summary>
+    private static IEnumerable<(SceneObject, Vector2[])> Paneller(Runtime rt)
+    {
+        foreach (var o in rt.Overlay.All().Concat(rt.Scene!.All()))
+        {
+            if (!o.ActiveInHierarchy || !o.IsUi || o.Children.Count == 0 || o.Name.EndsWith("levha", StringComparison.Ordinal)) continue;
+            if (o.GetComponent<UiImage>() is not { } yuz || yuz.Color.A < 0.05f || o.GetComponent<Button>() is not null) continue;
+            if (o.Size.X <= 0 || o.Size.Y <= 0 || UstundeKarartma(rt, o)) continue;
+            yield return (o, rt.Corners(o.Size, o.WorldMatrix, world: false));
+        }
+    }
+
+    /// <summary>A dialog on a backdrop that dims the whole screen: the table beneath is out of play while it is open.</summary>
+    private static bool UstundeKarartma(Runtime rt, SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<UiImage>() is { Color.A: > 0.3f } && p.Size.X >= rt.Camera.ScreenWidth && p.Size.Y >= rt.Camera.ScreenHeight)
+                return true;
+        return false;
+    }
+
+    /// <summary>The seats' names on their plates ("masa1".."masa4") while they show a name, with their corners.</summary>
+    private static IEnumerable<(SceneObject, Vector2[])> Isimler(Runtime rt)
+    {
+        for (var n = 1; n <= 4; n++)
+            if (rt.Scene!.Find("masa" + n) is { ActiveInHierarchy: true } o && o.GetComponent<Label>() is { Text.Length: > 0 })
+                yield return (o, rt.Corners(o.Size, o.WorldMatrix, world: false));
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the inside of the box <paramref name="q"/> (its axis-aligned bounds, less a pixel).</summary>
+    private static bool KenarKeser(Vector2 a, Vector2 b, Vector2[] q)
+    {
+        float x0 = q.Min(p => p.X) + 1, x1 = q.Max(p => p.X) - 1, y0 = q.Min(p => p.Y) + 1, y1 = q.Max(p => p.Y) - 1;
+        // clip the segment to the box (Liang-Barsky)
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        foreach (var (pp, qq) in new[] { (-d.X, a.X - x0), (d.X, x1 - a.X), (-d.Y, a.Y - y0), (d.Y, y1 - a.Y) })
+        {
+            if (MathF.Abs(pp) < 1e-6f) { if (qq < 0) return false; continue; }
+            var t = qq / pp;
+            if (pp < 0) t0 = MathF.Max(t0, t); else t1 = MathF.Min(t1, t);
+            if (t0 > t1) return false;
+        }
+        return true;
     }
 
     /// <summary>The banner's place on this screen: the object the game keeps for it, or the bottom strip.</summary>

@@ -184,7 +184,12 @@ public class UcBesSekizEkranTests
 
         m.KartaDokun(kupaQ);
         Assert.True(o4.kartlari[kupaQ].secilimi);
-        Assert.Equal(ev + Vector3.Transform(Vector3.UnitY, kart.Rotation) * 0.3f, kart.Position);
+        // it rises along its own up by the table's rise for a chosen card
+        var kalkis = Koz.Game.Table.MasaDuzeni.Kalkis(m.Host.Runtime.Camera, Koz.Game.Modes.UcKoltukMasasi.Kalkis,
+            kart.GetComponent<Sprite>()!.Size.Y * kart.Scale.Y);
+        Assert.True(kalkis >= 0.3f);
+        var yer = ev + Vector3.Transform(Vector3.UnitY, kart.Rotation) * kalkis;
+        Assert.True(Vector3.Distance(yer, kart.Position) < 1e-4f, $"{kart.Position} instead of {yer}");
         m.Host.Click("sagver");
 
         var H = m.Host.Runtime.Camera.WorldHeight;
