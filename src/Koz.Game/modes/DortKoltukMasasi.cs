@@ -576,7 +576,7 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
         var tahmin = kac_alir_hesapla(bas);
         ihaleyeGirenler.RemoveAt(0);
         var etiket = "masa" + SeatNo(bas) + "teklif";
-        if (tahmin > yuksek_secim)
+        if (UstaIhalesi ? UstaTeklifi(bas) : tahmin > yuksek_secim)
         {
             ihaleyeGirenler.Add(bas);
             yuksek_veren_kim = bas;
@@ -1008,6 +1008,42 @@ public abstract class DortKoltukMasasi : OyunKontrolcusu, ILayoutListener
             return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
         _usta ??= new UstaBot(UstaMasasi.Seed);
         return UstaMasasi.Sec(_usta, o, oyuncu.kartlari);
+    }
+
+    /// <summary>
+    /// The bids and the trump come from the "Usta" search too: in the auction and the partnership games.
+    /// Spades trump keeps the normal bids at "Usta", which measured better there.
+    /// </summary>
+    public bool UstaIhalesi => UstaSeviyesi && UstaModu is Mode.Ihale or Mode.Esli;
+
+    /// <summary>What <paramref name="oyuncu"/> sees in the auction (its hand and the highest bid) or when it names trump for the contract.</summary>
+    protected Observation UstaTeklifGozlemi(OyuncuBean oyuncu, Phase phase)
+    {
+        var seat = (byte)(SeatNo(oyuncu) - 1);
+        var bid = (byte)Math.Clamp(yuksek_secim, 0, 13);
+        return new Observation
+        {
+            Mode = UstaModu, Seat = seat, SeatCount = 4, Phase = phase, Hand = UstaMasasi.El(oyuncu.kartlari),
+            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = Suit.None, HighBid = bid,
+            HighBidder = (byte)(yuksek_veren_kim is { } d ? SeatNo(d) - 1 : seat),
+            Contract = phase == Phase.Trump ? bid : (byte)0, Declarer = seat,
+            Options = new RuleOptions(Overtricks: Math.Max(0, Ayar.GetInt("yanbatar") - 1)),
+        };
+    }
+
+    /// <summary>The "Usta" seat raises the highest bid by one (true) or passes.</summary>
+    protected bool UstaTeklifi(OyuncuBean oyuncu)
+    {
+        _usta ??= new UstaBot(UstaMasasi.Seed);
+        return _usta.Choose(UstaTeklifGozlemi(oyuncu, Phase.Bidding)).Kind == MoveKind.Bid;
+    }
+
+    /// <summary>The trump the "Usta" seat names for the contract won, by the table's suit name.</summary>
+    protected string UstaKozu(OyuncuBean oyuncu)
+    {
+        _usta ??= new UstaBot(UstaMasasi.Seed);
+        var m = _usta.Choose(UstaTeklifGozlemi(oyuncu, Phase.Trump));
+        return Suits.Name(m.Suit);
     }
 
     private UstaKarari? _arka;

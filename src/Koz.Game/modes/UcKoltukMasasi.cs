@@ -385,7 +385,23 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
             return;
         }
         foreach (var k in kartlar) k.SetActive(true);
-        Gomulenler.AddRange(Gomme.BilgisayarGommesi(deklaran, koz, tüm_taslar, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri));
+        var usta = UstaSeviyesi && tüm_taslar.Count == Gomme.GomulecekKartSayisi ? UstaGommesi(deklaran, tüm_taslar) : Koz.Rules.CardSet.Empty;
+        if (!usta.IsEmpty)
+        {
+            // the set-aside cards come in whole and the chosen four go, into the played-card memory as the normal rule's do
+            deklaran.kartlari.AddRange(tüm_taslar);
+            tüm_taslar.Clear();
+            foreach (var c in usta)
+            {
+                var slot = UstaMasasi.Slot(deklaran.kartlari, c);
+                var k = deklaran.kartlari[slot];
+                cikan_kartlarin_gruplari.Add(k.grubu);
+                cikan_kartlarin_degerleri.Add(k.degeri);
+                deklaran.kartlari.RemoveAt(slot);
+                Gomulenler.Add(k);
+            }
+        }
+        else Gomulenler.AddRange(Gomme.BilgisayarGommesi(deklaran, koz, tüm_taslar, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri));
         Siralayici.Tas_sirala(deklaran);
         sayac = 0;
         yenileme();
@@ -862,6 +878,61 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
             return m.Kind == Koz.Rules.MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
         _usta ??= new Koz.Rules.UstaBot(UstaMasasi.Seed);
         return UstaMasasi.Sec(_usta, o, oyuncu.kartlari);
+    }
+
+    /// <summary>
+    /// What <paramref name="oyuncu"/> sees when it bids (its hand, the highest bid), names trump, or buries
+    /// (with the set-aside cards it takes in, <paramref name="kenar"/>).
+    /// </summary>
+    protected Koz.Rules.Observation UstaKararGozlemi(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default)
+    {
+        var seat = (byte)UstaKoltugu(oyuncu);
+        var contract = UstaModu == Koz.Rules.Mode.Gommeli ? (byte)Math.Clamp(yuksek_secim, 0, 16) : (byte)8;
+        return new Koz.Rules.Observation
+        {
+            Mode = UstaModu, Seat = seat, SeatCount = 3, Phase = phase, Hand = UstaMasasi.El(oyuncu.kartlari),
+            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = phase == Koz.Rules.Phase.Bury ? Koz.Rules.Suits.Parse(koz) : Koz.Rules.Suit.None,
+            HighBid = (byte)Math.Clamp(yuksek_secim, 0, 16), HighBidder = seat, Declarer = seat,
+            Contract = phase == Koz.Rules.Phase.Bidding ? (byte)0 : contract, Kitty = kenar,
+        };
+    }
+
+    private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default)
+    {
+        _usta ??= new Koz.Rules.UstaBot(UstaMasasi.Seed);
+        return _usta.Choose(UstaKararGozlemi(oyuncu, phase, kenar));
+    }
+
+    /// <summary>The buried-cards game's "Usta" seat raises the highest bid by one (true) or passes.</summary>
+    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaKarari(oyuncu, Koz.Rules.Phase.Bidding).Kind == Koz.Rules.MoveKind.Bid;
+
+    /// <summary>The trump the "Usta" seat names, by the table's suit name.</summary>
+    protected string UstaKozu(OyuncuBean oyuncu) => Koz.Rules.Suits.Name(UstaKarari(oyuncu, Koz.Rules.Phase.Trump).Suit);
+
+    /// <summary>
+    /// The four cards the "Usta" seat buries out of its hand and the set-aside cards (which it takes in
+    /// whole); empty when the choice is not four cards of those, so the caller keeps the normal rule.
+    /// </summary>
+    protected Koz.Rules.CardSet UstaGommesi(OyuncuBean oyuncu, List<KartBean> kenar)
+    {
+        var set = UstaMasasi.El(kenar);
+        var m = UstaKarari(oyuncu, Koz.Rules.Phase.Bury, set);
+        var hepsi = UstaMasasi.El(oyuncu.kartlari) | set;
+        return m.Cards.Count == Gomme.GomulecekKartSayisi && hepsi.ContainsAll(m.Cards) ? m.Cards : Koz.Rules.CardSet.Empty;
+    }
+
+    /// <summary>The human's four cards to bury under autoplay at "Usta" (the set-aside cards already in his hand), as hand slots.</summary>
+    protected List<int>? UstaGomulecekler()
+    {
+        var m = UstaKarari(oyuncu4, Koz.Rules.Phase.Bury);
+        var slots = new List<int>(Gomme.GomulecekKartSayisi);
+        foreach (var c in m.Cards)
+        {
+            var i = UstaMasasi.Slot(oyuncu4.kartlari, c);
+            if (i < 0) return null;
+            slots.Add(i);
+        }
+        return slots.Count == Gomme.GomulecekKartSayisi ? slots : null;
     }
 
     private UstaKarari? _arka;

@@ -14,9 +14,10 @@ public class GommeliDegismezTests
     [Theory]
     [InlineData("Gommeli", 1)]
     [InlineData("a358", 2)]
-    public void Two_hundred_hands_deal_bury_and_play_every_card_once(string ekran, int seed)
+    [InlineData("Gommeli", 3, 1, 10)]
+    [InlineData("a358", 4, 1, 10)]
+    public void Two_hundred_hands_deal_bury_and_play_every_card_once(string ekran, int seed, int zorluk = 0, int eller = 200)
     {
-        const int eller = 200;
         var satirlar = new List<string>();
         var hatalar = new List<string>();
         GommeliEkrani? m = null;
@@ -44,7 +45,11 @@ public class GommeliDegismezTests
         }
 
         m = new GommeliEkrani(seed, new GameOptions { Autoplay = true, Hands = eller, HandReport = ElBitti, AutoplaySheetPause = 0.1f },
-            a => a.SetInt("elsayisi", 7), ekran: ekran);
+            a =>
+            {
+                a.SetInt("elsayisi", 7);
+                a.SetInt("zorluk", zorluk);
+            }, ekran: ekran);
 
         var onceki = -1;
         var oyunlar = 0;

@@ -65,4 +65,81 @@ public class UstaSeviyesiTests
             differs = !Play("ihale", seed, 0, 2).SequenceEqual(Play("ihale", seed, 1, 2));
         Assert.True(differs);
     }
+
+    /// <summary>The pilot's bid and trump at the human's bid turn of a four-seat table at "Usta".</summary>
+    private static (int Bid, int High, string Trump) PilotBid<T>(OnUcKartEkrani<T> m, bool swapOthers) where T : Koz.Game.Modes.DortKoltukMasasi
+    {
+        Assert.True(m.Bekle("ihale"));
+        var o = m.Oyun;
+        if (swapOthers)
+            (o.oyuncu1.kartlari, o.oyuncu3.kartlari) = (o.oyuncu3.kartlari, o.oyuncu1.kartlari);
+        var trump = o switch { Koz.Game.Modes.Ihale.ihaleactivity i => i.OtomatikKoz(), Koz.Game.Modes.Esli.esli e => e.OtomatikKoz(), _ => "" };
+        return (o.OtomatikTeklif(), o.yuksek_secim, trump);
+    }
+
+    private static void Usta(ISettingsStore a)
+    {
+        IhaleMasasi.OncedenOynamis(a);
+        a.SetInt("zorluk", 1);
+    }
+
+    [Theory]
+    [InlineData("ihale")]
+    [InlineData("esli")]
+    public void Usta_bids_and_trump_are_legal_see_only_the_seats_hand_and_are_the_searchs(string screen)
+    {
+        var differs = false;
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            (int Bid, int High, string Trump) seen, swapped;
+            string normal;
+            if (screen == "ihale")
+            {
+                var m = new IhaleMasasi(seed, ayarlar: Usta);
+                seen = PilotBid(m, false);
+                var h = m.Oyun.oyuncu4;
+                normal = Koz.Game.Modes.Ihale.IhaleKurallari.Tahmin(h.kartlari, h.karo_sayisi, h.sinek_sayisi, h.kupa_sayisi, h.maca_sayisi).Koz;
+                swapped = PilotBid(new IhaleMasasi(seed, ayarlar: Usta), true);
+            }
+            else
+            {
+                var m = new EsliMasasi(seed, ayarlar: Usta);
+                seen = PilotBid(m, false);
+                normal = Koz.Game.Modes.Esli.EsliKurallari.Tahmin(m.Oyun.oyuncu4.kartlari).Koz;
+                swapped = PilotBid(new EsliMasasi(seed, ayarlar: Usta), true);
+            }
+            Assert.True(seen.Bid == 0 || seen.Bid == seen.High + 1, $"seed {seed}: bid {seen.Bid} over {seen.High}");
+            Assert.Contains(seen.Trump, new[] { "karo", "kupa", "maca", "sinek" });
+            // the other hands are hidden from the seat: trading them between two seats changes nothing
+            Assert.Equal(seen, swapped);
+            differs |= seen.Trump != normal;
+        }
+        // the search, not the fixed estimate, names the trump
+        Assert.True(differs);
+    }
+
+    [Fact]
+    public void Usta_bid_and_trump_of_the_buried_cards_game_see_only_the_seats_hand_and_are_the_searchs()
+    {
+        (int Bid, int High, string Trump) Pilot(int seed, bool swap, out string normal)
+        {
+            var m = new GommeliEkrani(seed, ayarlar: Usta);
+            Assert.True(m.Bekle("ihale"));
+            var o = m.Oyun;
+            if (swap) (o.oyuncu2.kartlari, o.oyuncu3.kartlari) = (o.oyuncu3.kartlari, o.oyuncu2.kartlari);
+            var bid = o.OtomatikTeklif();
+            normal = o.oyuncu4.kendi_kozu;
+            return (bid, o.yuksek_secim, o.OtomatikKoz());
+        }
+        var differs = false;
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            var seen = Pilot(seed, false, out var normal);
+            Assert.True(seen.Bid == 0 || seen.Bid == seen.High + 1, $"seed {seed}: bid {seen.Bid} over {seen.High}");
+            Assert.Contains(seen.Trump, new[] { "karo", "kupa", "maca", "sinek" });
+            Assert.Equal(seen, Pilot(seed, true, out _));
+            differs |= seen.Trump != normal;
+        }
+        Assert.True(differs);
+    }
 }

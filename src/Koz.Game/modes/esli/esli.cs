@@ -489,7 +489,8 @@ public class esli : DortKoltukMasasi
         }
         if (deklaran == oyuncu2 && Ayar.GetInt("esimIhaleyeGirsinMi") == 0)
         {
-            // the human takes over the partner's contract, hand and all
+            // the human takes over the partner's contract, hand and all (and the trump the partner names)
+            if (UstaIhalesi) oyuncu2.kendi_kozu = UstaKozu(oyuncu2);
             (oyuncu4.kartlari, oyuncu2.kartlari) = (oyuncu2.kartlari, oyuncu4.kartlari);
             (oyuncu4.karo_sayisi, oyuncu2.karo_sayisi) = (oyuncu2.karo_sayisi, oyuncu4.karo_sayisi);
             (oyuncu4.sinek_sayisi, oyuncu2.sinek_sayisi) = (oyuncu2.sinek_sayisi, oyuncu4.sinek_sayisi);
@@ -509,6 +510,7 @@ public class esli : DortKoltukMasasi
         KimOynuyor = deklaran;
         if (deklaran == oyuncu1) digerKartlariGoster(oyuncu3);
         else if (deklaran == oyuncu3) digerKartlariGoster(oyuncu1);
+        if (UstaIhalesi) deklaran.kendi_kozu = UstaKozu(deklaran);
         koz = deklaran.kendi_kozu;
         IsimleriSifirla();
         beklet();
@@ -583,10 +585,14 @@ public class esli : DortKoltukMasasi
     private bool Lead => kacinci_el % 4 == 0;
 
     /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public override int OtomatikTeklif() => kac_alir_hesapla(oyuncu4) > yuksek_secim ? yuksek_secim + 1 : 0;
+    public override int OtomatikTeklif()
+    {
+        var tahmin = kac_alir_hesapla(oyuncu4);
+        return (UstaIhalesi ? UstaTeklifi(oyuncu4) : tahmin > yuksek_secim) ? yuksek_secim + 1 : 0;
+    }
 
     /// <summary>The computer's preferred trump for the human's hand.</summary>
-    public string OtomatikKoz() => EsliKurallari.Tahmin(oyuncu4.kartlari).Koz;
+    public string OtomatikKoz() => UstaIhalesi ? UstaKozu(oyuncu4) : EsliKurallari.Tahmin(oyuncu4.kartlari).Koz;
 
     // ------------------------------------------------------------------------------------------------
     // Seats

@@ -63,7 +63,7 @@ public class GommeliActivity : GommeliMasasi
         var tahmin = GommeliKurallari.kac_alir_hesapla(bas);
         ihaleyeGirenler.RemoveAt(0);
         var etiket = "masa" + SeatNo(bas) + "teklif";
-        if (GommeliKurallari.BilgisayarTeklifi(yuksek_secim, tahmin) is int teklif)
+        if ((UstaSeviyesi ? (UstaTeklifi(bas) ? yuksek_secim + 1 : null) : GommeliKurallari.BilgisayarTeklifi(yuksek_secim, tahmin)) is int teklif)
         {
             yuksek_secim = teklif;
             yuksek_veren_kim = bas;

@@ -131,6 +131,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
         if (secen != oyuncu4)
         {
+            if (UstaSeviyesi) secen.kendi_kozu = UstaKozu(secen);
             koz = secen.kendi_kozu;
             if (etiketYazisi.Length > 0) Isimlendir("masa" + SeatNo(secen) + "teklif", etiketYazisi);
             sayac = 55;
@@ -242,14 +243,18 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     }
 
     /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public int OtomatikTeklif() =>
-        GommeliKurallari.BilgisayarTeklifi(yuksek_secim, GommeliKurallari.kac_alir_hesapla(oyuncu4)) ?? 0;
+    public int OtomatikTeklif()
+    {
+        var tahmin = GommeliKurallari.kac_alir_hesapla(oyuncu4);
+        if (UstaSeviyesi && UstaModu == Koz.Rules.Mode.Gommeli) return UstaTeklifi(oyuncu4) ? yuksek_secim + 1 : 0;
+        return GommeliKurallari.BilgisayarTeklifi(yuksek_secim, tahmin) ?? 0;
+    }
 
     /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
     public override string OtomatikKoz()
     {
         GommeliKurallari.kac_alir_hesapla(oyuncu4);
-        return oyuncu4.kendi_kozu;
+        return UstaSeviyesi ? UstaKozu(oyuncu4) : oyuncu4.kendi_kozu;
     }
 
     /// <summary>One step of the human's burying: select the next card the burying rule picks, then confirm.</summary>
@@ -260,7 +265,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
             degistir();
             return;
         }
-        foreach (var slot in Gomme.InsanIcinSec(oyuncu4.kartlari, koz))
+        foreach (var slot in (UstaSeviyesi ? UstaGomulecekler() : null) ?? Gomme.InsanIcinSec(oyuncu4.kartlari, koz))
         {
             if (oyuncu4.kartlari[slot].secilimi) continue;
             kartTiklama(slot);

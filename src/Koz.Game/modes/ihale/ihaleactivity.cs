@@ -80,6 +80,7 @@ public class ihaleactivity : DortKoltukMasasi
         var deklaran = yuksek_veren_kim ?? oyuncu4;
         if (deklaran != oyuncu4)
         {
+            if (UstaIhalesi) deklaran.kendi_kozu = UstaKozu(deklaran);
             koz = deklaran.kendi_kozu;
             Isimlendir("masa" + SeatNo(deklaran) + "teklif", Sayi(yuksek_secim) + " /");
             sayac = 60;
@@ -134,9 +135,13 @@ public class ihaleactivity : DortKoltukMasasi
     // ------------------------------------------------------------------------------------------------
 
     /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public override int OtomatikTeklif() => kac_alir_hesapla(oyuncu4) > yuksek_secim ? yuksek_secim + 1 : 0;
+    public override int OtomatikTeklif()
+    {
+        var tahmin = kac_alir_hesapla(oyuncu4);
+        return (UstaIhalesi ? UstaTeklifi(oyuncu4) : tahmin > yuksek_secim) ? yuksek_secim + 1 : 0;
+    }
 
     /// <summary>The computer's preferred trump for the human's hand.</summary>
-    public string OtomatikKoz() =>
+    public string OtomatikKoz() => UstaIhalesi ? UstaKozu(oyuncu4) :
         IhaleKurallari.Tahmin(oyuncu4.kartlari, oyuncu4.karo_sayisi, oyuncu4.sinek_sayisi, oyuncu4.kupa_sayisi, oyuncu4.maca_sayisi).Koz;
 }

@@ -306,6 +306,7 @@ public class ucbessekiz : UcKoltukMasasi
         if (!insanSecer)
         {
             GommeliKurallari.kac_alir_hesapla(kimBaslar);
+            if (UstaSeviyesi) kimBaslar.kendi_kozu = UstaKozu(kimBaslar);
             koz = kimBaslar.kendi_kozu;
         }
         else
@@ -443,6 +444,7 @@ public class ucbessekiz : UcKoltukMasasi
     public override string OtomatikKoz()
     {
         var kopya = new OyuncuBean { kartlari = oyuncu4.kartlari };
+        if (UstaSeviyesi) return UstaKozu(oyuncu4);
         GommeliKurallari.kac_alir_hesapla(kopya);
         return kopya.kendi_kozu.Length > 0 ? kopya.kendi_kozu : MACA;
     }
@@ -457,7 +459,7 @@ public class ucbessekiz : UcKoltukMasasi
     }
 
     /// <summary>The four cards the human buries under autoplay.</summary>
-    public List<int> OtomatikGomulecekler() => Gomme.InsanIcinSec(oyuncu4.kartlari, koz);
+    public List<int> OtomatikGomulecekler() => (UstaSeviyesi ? UstaGomulecekler() : null) ?? Gomme.InsanIcinSec(oyuncu4.kartlari, koz);
 
     private void OtomatikGom()
     {
