@@ -49,6 +49,9 @@ public sealed class Runtime
     /// <summary>Loads a screen by name at the end of the frame.</summary>
     public void LoadScreen(string name) => PendingScreen = name;
 
+    /// <summary>While a screen is being left (<see cref="Behaviour.OnUnload"/>): the screen loaded next; null at the end of the run.</summary>
+    public string? NextScreen { get; private set; }
+
     /// <summary>Loads a screen at once (start-up and tests).</summary>
     public void LoadScreenNow(string name)
     {
@@ -60,7 +63,9 @@ public sealed class Runtime
             return;
         }
         // the screen left puts away what it holds before the next one reads it
-        Scene?.Unload();
+        NextScreen = name;
+        try { Scene?.Unload(); }
+        finally { NextScreen = null; }
         _pressTarget = null;
         _openDropdown = null;
         _focused = null;

@@ -15,6 +15,13 @@ public sealed class GameOptions
     /// <summary>Seconds an autoplayed score sheet stays open before it is closed.</summary>
     public float AutoplaySheetPause { get; init; } = 1.0f;
 
+    /// <summary>
+    /// Seconds of real time between two saves of the game in progress when only the computer moves (the
+    /// player's own decisions are saved at once): 0 saves every move; headless runs, which make thousands of
+    /// moves a second, save about twice a second and at the end of the run.
+    /// </summary>
+    public double SaveInterval { get; init; }
+
     /// <summary>Every advert load fails, so none is shown.</summary>
     public bool NoAds { get; init; }
 

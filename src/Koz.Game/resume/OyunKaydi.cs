@@ -265,10 +265,36 @@ public sealed class OyunKaydi : Behaviour
         Ekle("o");
     }
 
+    // A decision of the player is saved at once; the computer's moves in the player's seat, and hand
+    // ends, at most every GameOptions.SaveInterval (headless autoplay makes thousands a second), and
+    // whatever waits when the screen is left or the run ends.
+    private long Aralik => (long)((_kontrol?.Secenekler.SaveInterval ?? 0) * 1000);
+
+    private bool _bekliyor;
+    private long _sonYazim = long.MinValue / 2;
+
     private void Ekle(string hamle)
     {
         _hamleler.Add(hamle);
-        if (!Oynatiliyor) Yaz();
+        if (Oynatiliyor) return;
+        if (hamle == "o") Sonra();
+        else Yaz();
+    }
+
+    private void Sonra()
+    {
+        _bekliyor = true;
+        if (Environment.TickCount64 - _sonYazim >= Aralik) Yaz();
+    }
+
+    public override void Update()
+    {
+        if (_bekliyor && Environment.TickCount64 - _sonYazim >= Aralik) Yaz();
+    }
+
+    public override void OnUnload()
+    {
+        if (_bekliyor) Yaz();
     }
 
     private void ElBitti()
@@ -280,13 +306,23 @@ public sealed class OyunKaydi : Behaviour
             // the game is over: what is kept is only where the random stream stands for the next one,
             // a save with no moves that the menu does not offer to continue
             _kayitta = false;
-            if (Services.Random is SeededRandomSource r)
-                Services.State.Write(DosyaAdi(_mod), new KayitliOyun(_mod, _mod + "b", r.Seed, r.Draws, 0, []).Yaz());
+            if (Services.Random is SeededRandomSource r) _bitis = (r.Seed, r.Draws);
+            Sonra();
             return;
         }
-        Yaz();
+        Sonra();
     }
 
-    private void Yaz() =>
-        Services.State.Write(DosyaAdi(_mod), new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler).Yaz());
+    // where the random stream stands once the game is over: the save then keeps only that
+    private (int Seed, long Draws)? _bitis;
+
+    private void Yaz()
+    {
+        _bekliyor = false;
+        _sonYazim = Environment.TickCount64;
+        var kayit = _bitis is { } b
+            ? new KayitliOyun(_mod, _mod + "b", b.Seed, b.Draws, 0, [])
+            : new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler);
+        Services.State.Write(DosyaAdi(_mod), kayit.Yaz());
+    }
 }

@@ -35,13 +35,26 @@ public sealed class IstatistikKaydedici : Behaviour
         if (_bekleyen is { Vakti: true } b) b.Yaz();
     }
 
-    public override void OnUnload() => _bekleyen?.Yaz();
+    /// <summary>
+    /// Leaving for the same game's next table (a new game of the mode) keeps the hands waiting in the run's
+    /// batch, which that table takes over; leaving for anything else, or the end of the run, writes them.
+    /// </summary>
+    public override void OnUnload()
+    {
+        if (_bekleyen is null) return;
+        var mod = Resume.OyunKaydi.ModOf(Scene.Name);
+        if (mod is not null && Runtime.NextScreen is { } next && Resume.OyunKaydi.ModOf(next) == mod) return;
+        _bekleyen.Yaz();
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, BekleyenIstatistik> Partiler = new();
 
     public override void Start()
     {
         _kontrol = Find("Anadüzen")?.GetComponent<OyunKontrolcusu>();
         if (_kontrol is null) return;
-        _bekleyen = new BekleyenIstatistik(Services.State, Services.Log);
+        // one batch per run: hands a table left waiting for the next table of its game are written from here
+        _bekleyen = Partiler.GetValue(Runtime, _ => new BekleyenIstatistik(Services.State, Services.Log));
         _kontrol.ElBitti += ElBitti;
         if (Find("panelYazboz") is { } sayfa) _grafik = GrafikYeri(sayfa);
     }

@@ -109,7 +109,15 @@ public sealed class BekleyenIstatistikTests : IDisposable
         switch (cikis)
         {
             case "another screen": host.Runtime.LoadScreenNow(IstatistikEkrani.Name); break;
-            case "the same table again": host.Runtime.LoadScreen("ihale"); host.Frame(); break;
+            case "the same table again":
+                host.Runtime.LoadScreen("ihale");
+                host.Frame();
+                // a new table of the same game takes the run's waiting hands over; they go with its next write
+                host.Frame();
+                Assert.True(k.Bekleyen > 0 || Oku(depo, "ihale").El == 2, "the hands waiting were lost");
+                Assert.Equal(k.Bekleyen, host.Find("istatistik").GetComponent<IstatistikKaydedici>()!.Bekleyen);
+                host.Runtime.Shutdown();
+                break;
             default: host.Runtime.Shutdown(); break;
         }
         var m = Oku(depo, "ihale");
