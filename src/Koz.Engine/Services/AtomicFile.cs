@@ -10,6 +10,24 @@ namespace Koz.Engine.Services;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>
+    /// Reads at most a little over <paramref name="max"/> bytes of a file: the cap holds on the bytes read,
+    /// since a device or a growing file reports no honest length.
+    /// </summary>
+    public static byte[] ReadCapped(string file, long max)
+    {
+        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+        var buf = new byte[64 * 1024];
+        using var ms = new MemoryStream();
+        int n;
+        while ((n = fs.Read(buf, 0, buf.Length)) > 0)
+        {
+            ms.Write(buf, 0, n);
+            if (ms.Length > max) break;
+        }
+        return ms.ToArray();
+    }
+
     private static readonly UnixFileMode NewFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private static readonly UnixFileMode NewFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 

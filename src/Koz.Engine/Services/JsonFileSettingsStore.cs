@@ -148,20 +148,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
 
     private string Where(string file) => file == Path ? Path : $"{Path} (leading to {file})";
 
-    private static byte[] ReadCapped(string file)
-    {
-        // the cap holds on the bytes read: a device or a growing file reports no honest length
-        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
-        var buf = new byte[64 * 1024];
-        using var ms = new MemoryStream();
-        int n;
-        while ((n = fs.Read(buf, 0, buf.Length)) > 0)
-        {
-            ms.Write(buf, 0, n);
-            if (ms.Length > MaxFileBytes) break;
-        }
-        return ms.ToArray();
-    }
+    private static byte[] ReadCapped(string file) => AtomicFile.ReadCapped(file, MaxFileBytes);
 
     private void SetAside(string file, string problem, bool move)
     {

@@ -114,19 +114,7 @@ public sealed class StateFolder : IStateStore
         }
     }
 
-    private static byte[] ReadCapped(string file)
-    {
-        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
-        var buf = new byte[64 * 1024];
-        using var ms = new MemoryStream();
-        int n;
-        while ((n = fs.Read(buf, 0, buf.Length)) > 0)
-        {
-            ms.Write(buf, 0, n);
-            if (ms.Length > MaxDocumentBytes) break;
-        }
-        return ms.ToArray();
-    }
+    private static byte[] ReadCapped(string file) => AtomicFile.ReadCapped(file, MaxDocumentBytes);
 
     public bool Write(string name, string text)
     {
