@@ -43,21 +43,7 @@ public sealed class LayerCheck(string folder) : IDisposable
 
         var a = Raylib.LoadImageFromTexture(_cached.Texture);
         var b = Raylib.LoadImageFromTexture(_full.Texture);
-        try
-        {
-            var (most, pixels) = Difference(a, b);
-            if (most <= _worst) return;
-            _worst = most;
-            WorstPixels = pixels;
-            WorstFrame = Frames;
-            Save(a, "cached.png", flip: true);
-            Save(b, "full.png", flip: true);
-        }
-        finally
-        {
-            Raylib.UnloadImage(a);
-            Raylib.UnloadImage(b);
-        }
+        KeepIfWorst(a, b, flip: true);
     }
 
     /// <summary>
@@ -74,6 +60,12 @@ public sealed class LayerCheck(string folder) : IDisposable
         Rlgl.DrawRenderBatchActive();
         var b = Raylib.LoadImageFromScreen();
         Frames++;
+        KeepIfWorst(a, b, flip: false);
+    }
+
+    /// <summary>Keeps the pair when it differs more than any before (saving both pictures), then frees them.</summary>
+    private void KeepIfWorst(Image a, Image b, bool flip)
+    {
         try
         {
             if (a.Width != b.Width || a.Height != b.Height) return;
@@ -82,8 +74,8 @@ public sealed class LayerCheck(string folder) : IDisposable
             _worst = most;
             WorstPixels = pixels;
             WorstFrame = Frames;
-            Save(a, "cached.png", flip: false);
-            Save(b, "full.png", flip: false);
+            Save(a, "cached.png", flip);
+            Save(b, "full.png", flip);
         }
         finally
         {
