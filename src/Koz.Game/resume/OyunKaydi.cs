@@ -81,7 +81,6 @@ public sealed class OyunKaydi : Behaviour
 {
     public const string NesneAdi = "oyunKaydi";
 
-    private static readonly string[] Modlar = { "ihale", "koz_maca", "Gommeli", "esli", "ucbessekiz", "a358" };
 
     /// <summary>Table objects whose clicks are not decisions of the game (the top row, the panels over the table).</summary>
     private static readonly string[] Disarida = { "ustDugmeler", "panelAyarlar", "panelKurallar", "yeniOyunSoru", "banner", Komutlar.OyunKomutlari.YenidenDagitDugmesi };
@@ -103,7 +102,7 @@ public sealed class OyunKaydi : Behaviour
 
     /// <summary>The mode of a game screen (plain, alternative or fresh), or null.</summary>
     public static string? ModOf(string screen) =>
-        Modlar.FirstOrDefault(m => screen == m || screen == m + "a" || screen == m + "b");
+        Stats.Istatistikler.Modlar.Select(m => m.Mod).FirstOrDefault(m => screen == m || screen == m + "a" || screen == m + "b");
 
     /// <summary>The next screen of <paramref name="mod"/> this runtime loads continues its saved game.</summary>
     public static void DevamIste(Runtime runtime, string mod) => Istekler.AddOrUpdate(runtime, new StrongBox<string?>(mod));
