@@ -268,7 +268,6 @@ public class esli : DortKoltukMasasi
                 KartSesi();
             }
         }
-        bekle = false;
     }
 
     protected override void KartOynanacak(OyuncuBean oyuncu, List<KartBean> el, int i) => KartOynaniyor?.Invoke(oyuncu, el, i);
@@ -278,8 +277,8 @@ public class esli : DortKoltukMasasi
     /// <summary>Shows a card the human played, from his own hand or the partner's, and arms the pause.</summary>
     public void kartSalla(int i, OyuncuBean oyuncu)
     {
-        if (oyuncu == oyuncu4) kartRenklendir("oyuncu4kart", oyuncu4, i);
-        else if (oyuncu == oyuncu2) kartRenklendir("oyuncu2kart", oyuncu2, i);
+        if (oyuncu == oyuncu4) KartiGoster("oyuncu4kart", oyuncu4, i);
+        else if (oyuncu == oyuncu2) KartiGoster("oyuncu2kart", oyuncu2, i);
         beklet();
         Gunluk("kart sallandi bekletme baslatildi");
     }
@@ -391,9 +390,7 @@ public class esli : DortKoltukMasasi
         if (j < 0) return;
         var c = el[j];
         KartOynaniyor?.Invoke(siradaki_oyuncu, el, j);
-        if (Kurallar.Uygula(c, degeri == 0 ? 0 : p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri,
-                ref yerdeki_kozun_degeri, ref koz_ciktimi))
-            eli_kim_aldi = siradaki_oyuncu;
+        KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p);
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         sayac++;
@@ -404,13 +401,13 @@ public class esli : DortKoltukMasasi
 
         if (siradaki_oyuncu != oyuncu4)
         {
-            kartRenklendir("oyuncu" + SeatNo(siradaki_oyuncu) + "kart", siradaki_oyuncu, j);
+            KartiGoster("oyuncu" + SeatNo(siradaki_oyuncu) + "kart", siradaki_oyuncu, j);
             kart_oynat(0, siradaki_oyuncu, j);
         }
         else
         {
             // the human's seat played for him: the card leaves the fan as after his own move
-            kartRenklendir("oyuncu4kart", oyuncu4, j);
+            KartiGoster("oyuncu4kart", oyuncu4, j);
             c.visibile = false;
             var kart = kartlar[j];
             if (Scene.Find("oyuncu4kart") is { } masadaki)

@@ -277,9 +277,6 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     // Seats
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The next seat in play order: oyuncu2 → oyuncu3 → oyuncu4 → oyuncu2.</summary>
-    public OyuncuBean Sonraki(OyuncuBean o) => o == oyuncu2 ? oyuncu3 : o == oyuncu3 ? oyuncu4 : oyuncu2;
-
     /// <summary>2, 3 or 4 for oyuncu2, oyuncu3, oyuncu4.</summary>
     public int SeatNo(OyuncuBean o) => NesneNo(o);
 }
