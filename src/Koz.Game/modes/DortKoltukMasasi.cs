@@ -113,10 +113,10 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         (kart8, kart9, kart10, kart11, kart12, kart13) =
             (kartNesneleri[7], kartNesneleri[8], kartNesneleri[9], kartNesneleri[10], kartNesneleri[11], kartNesneleri[12]);
         panelIhale = Scene.Require("panelIhale");
-        panelIhale.SetActive(false);
+        TeklifPaneliniAc(false);
         KozPaneliniBul();
         panelYazboz = Scene.Require("panelYazboz");
-        KozPaneli?.SetActive(false);
+        KozPaneliniAc(false);
 
         MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
         KozGostergesiniYerlestir();
@@ -166,7 +166,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         if (x - basilanKonum > 50f) YenidenDagit();
     }
 
-    public override bool YenidenDagitilabilir => sayac == 55 && panelIhale.ActiveSelf;
+    public override bool YenidenDagitilabilir => sayac == 55 && TeklifBekleniyor;
 
     public override void YenidenDagitIste()
     {
@@ -325,7 +325,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         if (bas == oyuncu4)
         {
             ihaleyeGirenler.RemoveAt(0);
-            panelIhale.SetActive(true);
+            TeklifPaneliniAc(true);
             TeklifDugmeleriniBoya();
             sec_sira_kimde = null;
             if (Scene.Find("swipe") is { } swipe)
@@ -357,11 +357,11 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public void ihale(int deger)
     {
         // the panel's buttons are the only way in; anything else at another moment is ignored
-        if (!panelIhale.ActiveSelf) return;
+        if (!TeklifBekleniyor) return;
         if (!TeklifiAl(deger)) return;
         oyuncu4.kazandigi_el_sayisi = 0;
         sayac++;
-        panelIhale.SetActive(false);
+        TeklifPaneliniAc(false);
         TeklifAlindi();
         yenileme();
     }
@@ -418,7 +418,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
 
     /// <summary>The game waits on a bid, a trump, a card or the score sheet of the human.</summary>
     public override bool InsanBekleniyor =>
-        panelIhale.ActiveSelf || KozPaneli is { ActiveSelf: true } || yazbozacikmi || (sayac <= 51 && sira_kimde == oyuncu4);
+        TeklifBekleniyor || KozBekleniyor || yazbozacikmi || (sayac <= 51 && sira_kimde == oyuncu4);
 
     public void anasayfa() => Services.App.Quit();
 
@@ -502,8 +502,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     {
         if (Bitti || !yenilemeCagrildimi) return null;
         if (sayac <= 51 && KartHamlesi() is { } kart) return kart;
-        if (panelIhale.ActiveSelf && sayac is >= 55 and <= 58) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
-        if (KozPaneli is { ActiveSelf: true } && sayac == 60 && OtoKoz is { } otoKoz) return new OtomatikHamle("koz", oyun_hizi, otoKoz);
+        if (TeklifBekleniyor && sayac is >= 55 and <= 58) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
+        if (KozBekleniyor && sayac == 60 && OtoKoz is { } otoKoz) return new OtomatikHamle("koz", oyun_hizi, otoKoz);
         if (yazbozacikmi && sayac == 53) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, _otoYazboz);
         return null;
     }

@@ -5,8 +5,9 @@ namespace Koz.Game.Modes;
 /// <summary>
 /// What a table knows about the running hand, as one value: the step counter, the play counter, the
 /// seat to play and the trick's winner (as seats of the table's ring, −1 for nobody), the trick on the
-/// table as the rules model's <see cref="Trick"/>, whether trump is out, and whether the table waits for
-/// a moment before the next card. The controllers' named fields (<c>sayac</c>, <c>kacinci_el</c>,
+/// table as the rules model's <see cref="Trick"/>, whether trump is out, whether the table waits for
+/// a moment before the next card, and which decision of the human it waits on (a bid, a trump; his card
+/// is <see cref="Sirada"/> at the human's seat). The controllers' named fields (<c>sayac</c>, <c>kacinci_el</c>,
 /// <c>sira_kimde</c>, <c>eli_kim_aldi</c>, <c>bekle</c>, <c>koz_ciktimi</c> and the three
 /// <c>yerdeki_…</c> fields) are properties over it, so copying or saving a table's hand is one copy of
 /// this value and of the seats' hands.
@@ -27,6 +28,12 @@ public struct MasaDurumu
 
     /// <summary>The table waits for a moment (a card on its way, a trick being closed) before the next card.</summary>
     public bool Bekle;
+
+    /// <summary>The table waits on the human's bid (the bid panel is up for it).</summary>
+    public bool TeklifBekleniyor;
+
+    /// <summary>The table waits on the human to name trump (the trump panel is up for it).</summary>
+    public bool KozBekleniyor;
 
     /// <summary>Trump has been played, or may be led from the first trick.</summary>
     public bool KozCikti;

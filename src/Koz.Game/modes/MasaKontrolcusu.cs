@@ -580,11 +580,31 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The trump panel of this table, if it has one.</summary>
     protected virtual SceneObject? KozPaneli => null;
 
+    /// <summary>The table waits on the human's bid.</summary>
+    public bool TeklifBekleniyor => Durum.TeklifBekleniyor;
+
+    /// <summary>The table waits on the human's trump.</summary>
+    public bool KozBekleniyor => Durum.KozBekleniyor;
+
+    /// <summary>The human's bid is asked for (the bid panel opens) or no longer (it closes).</summary>
+    protected void TeklifPaneliniAc(bool acik)
+    {
+        Durum.TeklifBekleniyor = acik;
+        panelIhale.SetActive(acik);
+    }
+
+    /// <summary>The human's trump is asked for (the trump panel opens) or no longer (it closes); a table without the panel never asks.</summary>
+    protected void KozPaneliniAc(bool acik)
+    {
+        Durum.KozBekleniyor = acik && KozPaneli is not null;
+        KozPaneli?.SetActive(acik);
+    }
+
     /// <summary>Trump is announced with its effect (its copy turned like <paramref name="donus"/>), and the trump picture shows it.</summary>
     protected void KozuDuyur(Quaternion donus)
     {
-        KozPaneli?.SetActive(false);
-        panelIhale.SetActive(false);
+        KozPaneliniAc(false);
+        TeklifPaneliniAc(false);
         if (kozsec_efekt is { } efekt)
         {
             efekt.SetActive(true);

@@ -100,10 +100,10 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         var nesneler = new SceneObject[ElBoyu];
         for (var i = 0; i < ElBoyu; i++) nesneler[i] = Scene.Require("kart" + (i + 1));
         panelIhale = Scene.Require("panelIhale");
-        panelIhale.SetActive(false);
+        TeklifPaneliniAc(false);
         panelKozsec = Scene.Require("panelKozsec");
         panelYazboz = Scene.Require("panelYazboz");
-        panelKozsec.SetActive(false);
+        KozPaneliniAc(false);
 
         MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
         masa2 = Scene.Require("masa2");
@@ -216,8 +216,8 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     public void kozSec(string tv)
     {
         // only while the trump panel waits for it
-        if (!panelKozsec.ActiveSelf || sayac != 55) return;
-        panelKozsec.SetActive(false);
+        if (!KozBekleniyor || sayac != 55) return;
+        KozPaneliniAc(false);
         koz = tv;
         yenileme();
     }

@@ -202,7 +202,7 @@ public class esli : DortKoltukMasasi
 
     /// <summary>The game waits on a bid, a trump, a card of either of the human's hands or the score sheet.</summary>
     public override bool InsanBekleniyor =>
-        panelIhale.ActiveSelf || panelKozsec.ActiveSelf || yazbozacikmi ||
+        TeklifBekleniyor || KozBekleniyor || yazbozacikmi ||
         (sayac <= 51 && ((sira_kimde == oyuncu4 && InsanKendiniOynar) || (sira_kimde == oyuncu2 && InsanEsiniOynar)));
 
     // ------------------------------------------------------------------------------------------------
@@ -481,7 +481,7 @@ public class esli : DortKoltukMasasi
             KimOynuyor = oyuncu4;
             IsimleriSifirla();
             // the partner's hand is shown once trump is named
-            panelKozsec.SetActive(true);
+            KozPaneliniAc(true);
             return;
         }
         if (deklaran == oyuncu2 && Ayar.GetInt("esimIhaleyeGirsinMi") == 0)
@@ -522,8 +522,8 @@ public class esli : DortKoltukMasasi
     public void kozSec(string tv)
     {
         // only while the trump panel waits for it
-        if (!panelKozsec.ActiveSelf) return;
-        panelKozsec.SetActive(false);
+        if (!KozBekleniyor) return;
+        KozPaneliniAc(false);
         koz = tv;
         digerKartlariGoster(oyuncu2);
         yenileme();
