@@ -55,6 +55,15 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     protected override kartlariYay? YayiBul(SceneObject canvas) => canvas.GetComponent<kartlariYay>();
     protected override OyuncuBean? IlkLider => yuksek_veren_kim;
 
+    /// <summary>0..51 play, 52 and 53 the hand scored and the next one dealt, 54..59 bidding, 60 trump.</summary>
+    protected override Phase Faza(int adim) => adim switch
+    {
+        <= 51 => Phase.Play,
+        52 or 53 => Phase.Scored,
+        60 => Phase.Trump,
+        _ => Phase.Bidding,
+    };
+
     // ------------------------------------------------------------------------------------------------
     // What a mode tells the table
     // ------------------------------------------------------------------------------------------------

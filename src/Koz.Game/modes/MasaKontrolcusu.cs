@@ -180,6 +180,12 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The position of the next card in the running trick (0 leads).</summary>
     protected int Sira => kacinci_el % KoltukSayisi;
 
+    /// <summary>The hand's phase in the rules model's terms, from the step counter.</summary>
+    public Phase Faz => Faza(sayac);
+
+    /// <summary>The rules model's phase of step <paramref name="adim"/> on this table.</summary>
+    protected abstract Phase Faza(int adim);
+
     /// <summary>The hand's steps are trick play.</summary>
     protected bool OyunSuruyor => sayac <= SonOyunAdimi;
 

@@ -78,6 +78,16 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     protected override int KaydirmaAdimi => 51;
     protected override kartlariYay? YayiBul(SceneObject canvas) => canvas.GetComponent<kartlariYayGommeli>();
     protected override OyuncuBean? IlkLider => Deklaran;
+
+    /// <summary>0..47 play, 48 and 49 the hand scored and the next one dealt, 50..54 bidding, 55 trump, 56 burying.</summary>
+    protected override Koz.Rules.Phase Faza(int adim) => adim switch
+    {
+        <= 47 => Koz.Rules.Phase.Play,
+        48 or 49 => Koz.Rules.Phase.Scored,
+        55 => Koz.Rules.Phase.Trump,
+        56 => Koz.Rules.Phase.Bury,
+        _ => Koz.Rules.Phase.Bidding,
+    };
     protected override SceneObject? KozPaneli => panelKozsec;
     protected override string DagitimKlibi(int n) => "gommeli" + (n + 1);
 

@@ -86,6 +86,16 @@ public class ucbessekiz : UcKoltukMasasi
     // The step function
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>0..47 play, 48 and 49 the hand scored and the next one dealt, 50..53 the exchange, 54 and 55 trump, 56 burying.</summary>
+    protected override Koz.Rules.Phase Faza(int adim) => adim switch
+    {
+        <= 47 => Koz.Rules.Phase.Play,
+        48 or 49 => Koz.Rules.Phase.Scored,
+        54 or 55 => Koz.Rules.Phase.Trump,
+        56 => Koz.Rules.Phase.Bury,
+        _ => Koz.Rules.Phase.Exchange,
+    };
+
     protected override void Adim()
     {
         switch (sayac)
