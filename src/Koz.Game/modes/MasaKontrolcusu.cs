@@ -338,28 +338,41 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     protected virtual void OyunAdimiGunlugu() { }
 
     /// <summary>Inside a trick: the human's turn is announced, or the computer seat to play plays.</summary>
-    protected virtual void SiraIlerler()
+    protected void SiraIlerler()
     {
-        if (sira_kimde == oyuncu4)
-        {
-            sira_kimde_renk(true, oyuncu4);
-            Gunluk("sira oyuncu4te");
-            bekle = false;
-            return;
-        }
+        if (InsaninSirasi()) return;
         if (bekle) return;
         bekle = true;
-        Gunluk("ilk el değil");
         var p = Sira;
+        SiraGunlugu(sira_kimde, p);
         if (sira_kimde is not { } oyuncu || p == 0) return;
         var son = p == KoltukSayisi - 1;
         kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
         sira_kimde = son ? null : Sonraki(oyuncu);
-        sira_kimde_renk(false, sira_kimde);
+        if (KartSonrasiIsaretler(oyuncu)) sira_kimde_renk(false, sira_kimde);
         kacinci_el++;
         // the human is next: a short wait instead of the card's pause
         if (!son && sira_kimde == oyuncu4) SureKur(0.2f);
     }
+
+    /// <summary>
+    /// The turn is the human's: it is announced (the hint tints the hand and may play a forced card) and
+    /// the table waits for his card; true. False when a computer seat plays next.
+    /// </summary>
+    protected virtual bool InsaninSirasi()
+    {
+        if (sira_kimde != oyuncu4) return false;
+        sira_kimde_renk(true, oyuncu4);
+        Gunluk("sira oyuncu4te");
+        bekle = false;
+        return true;
+    }
+
+    /// <summary>The line written as a computer seat's card is due at trick position <paramref name="p"/>.</summary>
+    protected virtual void SiraGunlugu(OyuncuBean? oyuncu, int p) => Gunluk("ilk el değil");
+
+    /// <summary>After <paramref name="oynayan"/>'s card the next seat's turn is marked.</summary>
+    protected virtual bool KartSonrasiIsaretler(OyuncuBean oynayan) => true;
 
     /// <summary>A trick has just gone to <paramref name="alan"/>, before its plate shows it.</summary>
     protected virtual void ElAlindi(OyuncuBean alan) { }
@@ -375,55 +388,71 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     protected virtual bool UcuncununLiderligindeIsaretler => true;
 
     /// <summary>The leader of a trick plays (a computer) or gets the turn (the human).</summary>
-    protected virtual void Lider(OyuncuBean lider, bool ilkEl)
+    protected void Lider(OyuncuBean lider, bool ilkEl)
     {
-        if (lider == oyuncu4)
-        {
-            sira_kimde = oyuncu4;
-            if (ilkEl)
-            {
-                sira_kimde_renk(true, oyuncu4);
-                bekle = false;
-            }
-            else
-            {
-                bekle = false;
-                sira_kimde_renk(InsanYeniLiderligindeOynar, oyuncu4);
-            }
-            return;
-        }
+        if (InsanLider(lider, ilkEl)) return;
         kapistir(lider, 0, "");
         var sonraki = Sonraki(lider);
+        var isaretle = LiderSonrasiIsaretler(lider, ilkEl);
         if (sonraki == oyuncu4)
         {
             kacinci_el++;
             sira_kimde = oyuncu4;
-            if (ilkEl || UcuncununLiderligindeIsaretler) sira_kimde_renk(false, oyuncu4);
+            if (isaretle) sira_kimde_renk(false, oyuncu4);
         }
         else
         {
             sira_kimde = sonraki;
-            sira_kimde_renk(false, sira_kimde);
+            if (isaretle) sira_kimde_renk(false, sira_kimde);
             kacinci_el++;
         }
     }
 
+    /// <summary>The human leads: he gets the turn, marked at a hand's first lead (and after a won trick where the mode offers it); true. False for a computer leader.</summary>
+    protected virtual bool InsanLider(OyuncuBean lider, bool ilkEl)
+    {
+        if (lider != oyuncu4) return false;
+        sira_kimde = oyuncu4;
+        if (ilkEl)
+        {
+            sira_kimde_renk(true, oyuncu4);
+            bekle = false;
+        }
+        else
+        {
+            bekle = false;
+            sira_kimde_renk(InsanYeniLiderligindeOynar, oyuncu4);
+        }
+        return true;
+    }
+
+    /// <summary>After a computer's lead the next seat's turn is marked (for the human: at a hand's first lead, or where the mode marks every lead).</summary>
+    protected virtual bool LiderSonrasiIsaretler(OyuncuBean lider, bool ilkEl) =>
+        Sonraki(lider) != oyuncu4 || ilkEl || UcuncununLiderligindeIsaretler;
+
     /// <summary>A computer seat plays: the choice of its rules (or the "Usta" search), then its bookkeeping.</summary>
-    public virtual void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
+    public void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
     {
         var el = siradaki_oyuncu.kartlari;
         var p = Sira;
         var j = BilgisayarKarti(siradaki_oyuncu, degeri, cesidi, p);
         if (j < 0) return;
         var c = el[j];
+        KartOynanacak(siradaki_oyuncu, el, j);
         KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p);
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         sayac++;
-        KartiGoster("oyuncu" + NesneNo(siradaki_oyuncu) + "kart", siradaki_oyuncu, j);
-        kart_oynat(0, siradaki_oyuncu, j);
+        BilgisayarKartiniGoster(siradaki_oyuncu, j);
         c.degeri = 0;
         c.grubu = "";
+    }
+
+    /// <summary>The card a computer seat played from slot <paramref name="j"/> comes to its table spot, and the card's pause is armed.</summary>
+    protected virtual void BilgisayarKartiniGoster(OyuncuBean oyuncu, int j)
+    {
+        KartiGoster("oyuncu" + NesneNo(oyuncu) + "kart", oyuncu, j);
+        kart_oynat(0, oyuncu, j);
     }
 
     /// <summary>The card a computer seat plays at trick position <paramref name="sira"/>: the "Usta" search or its rules.</summary>
