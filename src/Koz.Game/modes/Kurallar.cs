@@ -4,14 +4,15 @@ using Koz.Rules;
 namespace Koz.Game.Modes;
 
 /// <summary>
-/// The play rules every mode shares: which card of a hand may be played into the running trick, and
-/// how a played card changes the trick state. Pure functions over the hand and the trick values, so the
-/// controllers, the hint dimming, autoplay and the tests all apply the very same rules.
+/// The follow rules every mode shares: which card of a hand may be played into the running trick. Pure
+/// functions over the hand and the trick values, so the controllers, the hint dimming, autoplay and the
+/// tests all apply the very same rules.
 /// </summary>
 /// <remarks>
 /// A played card keeps its slot with value 0 and suit ""; such blank slots belong to no suit and are
-/// never playable. <c>sira</c> is the card's position in the trick (0 leads), that is the play counter
-/// modulo the number of seats.
+/// never playable.
+/// <c>sira</c> is the card's position in the trick (0 leads), that is the play counter modulo the number
+/// of seats. How a played card changes the trick is <see cref="MasaDurumu.Oyna"/>.
 /// </remarks>
 public static class Kurallar
 {
@@ -34,23 +35,5 @@ public static class Kurallar
         foreach (var k in el)
             if (Dolu(k) && k.grubu != koz) return true;
         return false;
-    }
-
-    /// <summary>
-    /// Applies one played card to the trick state (the model's <see cref="Trick.With"/>). Returns true when
-    /// the player of the card becomes the trick's winner. The card must be legal (an off-suit card then
-    /// means the player is void).
-    /// </summary>
-    public static bool Uygula(KartBean c, int sira, string koz, ref string cesit, ref int deger, ref int kozDeger, ref bool kozCikti)
-    {
-        var kart = ModelKoprusu.Kart(c);
-        var trump = Suits.Parse(koz);
-        var once = ModelKoprusu.El(sira, cesit, deger, kozDeger);
-        var sonra = once.With(1, kart, trump);
-        if (kart.Suit == trump && trump != Suit.None) kozCikti = true;
-        cesit = Suits.Name(sonra.Led);
-        deger = sonra.ValueToBeat;
-        if (sira > 0) kozDeger = sonra.TrumpValue;
-        return sonra.Winner == 1;
     }
 }

@@ -16,9 +16,8 @@ namespace Koz.Game.Modes;
 /// human <see cref="oyuncu4"/>; play goes right → left → human. The right-hand seat's plate and labels
 /// are always "masa2…", while its table card and clips carry its own number (<see cref="SagNo"/>).
 /// </summary>
-public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
+public abstract class UcKoltukMasasi : MasaKontrolcusu
 {
-    public const int InsanId = 12;
     public const int ElBoyu = 16;
 
     /// <summary>How far a selected card rises along its own up direction, in world units.</summary>
@@ -28,61 +27,11 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     protected float KalkisMiktari => MasaDuzeni.Kalkis(Runtime.Camera, Kalkis,
         kartlar.Count > 0 && kartlar[0].GetComponent<Sprite>() is { } sp ? sp.Size.Y * kartlar[0].Scale.Y : 0f);
 
-    /// <summary>The left seat and the human; the right-hand seat is the controller's own.</summary>
-    public OyuncuBean oyuncu3 = new(), oyuncu4 = new();
-
     /// <summary>The deck during the deal; afterwards the four set-aside cards until the declarer takes them.</summary>
     public List<KartBean> tüm_taslar = new(52);
 
-    public int sayac = 49;
-    public int kacinci_el;
-    public int oynadigimiz_el;
-    public OyuncuBean kimBaslar;
-
-    /// <summary>The bidding queue; only the auction game holds an auction.</summary>
-    public List<OyuncuBean> ihaleyeGirenler = new(6);
-    public int yuksek_secim;
-
-    public string koz = "";
-    public bool koz_ciktimi;
-    public string KARO = "karo", SINEK = "sinek", KUPA = "kupa", MACA = "maca";
-    public string yerdeki_kartin_cesidi = "";
-    public int yerdeki_kartin_degeri;
-    public int yerdeki_kozun_degeri;
-    public OyuncuBean? eli_kim_aldi;
-    public OyuncuBean? sira_kimde;
-    public bool bekle;
-    public bool biturdahabeklet;
-
-    /// <summary>Every card played in the hand, plus the cards a computer declarer buried.</summary>
-    public List<string> cikan_kartlarin_gruplari = new(52);
-    public List<int> cikan_kartlarin_degerleri = new(52);
-
     public int seciliKartSayisi;
-    public int yukaridakiKartSayisi = 8, asagidakiKartSayisi = 8;
-
-    public int bitsin;
-    public bool yazbozacikmi;
-    public float oyun_hizi = 1f;
-    public float basilanKonum;
-    public int yon;
-    public int siradaki_kart;
-
-    public List<SceneObject> kartlar = new(ElBoyu);
-    public List<Vector3> kartlarinYerleri = new(ElBoyu);
-
-    /// <summary>Home tilt of "kart1".."kart16", from the screen layout; two more entries are appended at start.</summary>
-    public List<float> rotates = new(ElBoyu + 2);
-
-    public Dictionary<string, float> bolgeler = new();
-
-    public SceneObject kozgoster = null!, panelIhale = null!, panelKozsec = null!, panelYazboz = null!;
-    public SceneObject masa2 = null!, masa3 = null!, masa4 = null!;
-
-    /// <summary>The trump effect; the screen layout hands it over (its copy is "Particle System(Clone)").</summary>
-    public SceneObject? kozsec_efekt;
-
-    public GecisReklam? gecisReklam;
+    public SceneObject panelKozsec = null!;
 
     /// <summary>The cards buried in the running hand (only reported, never shown).</summary>
     public List<KartBean> Gomulenler { get; } = new(Gomme.GomulecekKartSayisi);
@@ -90,13 +39,10 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// <summary>True while the burying panel is open for the human.</summary>
     public bool GomAcik { get; private set; }
 
-    private KartSirala? _sirala;
-    private KartDagit? _dagitici;
-    private kartlariYayGommeli? _yay;
-
-    protected UcKoltukMasasi()
+    protected UcKoltukMasasi() : base(49)
     {
-        kimBaslar = oyuncu4;
+        yukaridakiKartSayisi = 8;
+        asagidakiKartSayisi = 8;
         OtoKart = () => kartTiklama(OtomatikKart());
         OtoKoz = () => kozSec(OtomatikKoz());
         OtoYazboz = yazbozgizle;
@@ -111,14 +57,8 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// <summary>The setting that holds the right-hand seat's name.</summary>
     protected abstract string SagIsimAnahtari { get; }
 
-    /// <summary>The plain and alternative screens of this controller, and the way into a fresh game.</summary>
-    protected abstract (string Duz, string Alternatif, string Yeni) Ekranlar { get; }
-
     /// <summary>The seat that names trump, buries and leads the first trick.</summary>
     public abstract OyuncuBean Deklaran { get; }
-
-    /// <summary>The game waits on the human for something.</summary>
-    public abstract bool InsanBekleniyor { get; }
 
     /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
     public abstract string OtomatikKoz();
@@ -130,7 +70,26 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// </summary>
     public int kac_alir_hesapla(OyuncuBean oyuncu) => GommeliKurallari.kac_alir_hesapla(oyuncu);
 
-    protected KartSirala Siralayici => _sirala ??= new KartSirala(Ayar);
+    protected override OyuncuBean[] Koltuklari() => [SagKoltuk, oyuncu3, oyuncu4];
+    protected override int KartSayisi => ElBoyu;
+    protected override int UstSira => 8;
+    protected override int SonOyunAdimi => 47;
+    protected override int DagitimSayaci => 49;
+    protected override int KaydirmaAdimi => 51;
+    protected override kartlariYay? YayiBul(SceneObject canvas) => canvas.GetComponent<kartlariYayGommeli>();
+    protected override OyuncuBean? IlkLider => Deklaran;
+
+    /// <summary>0..47 play, 48 and 49 the hand scored and the next one dealt, 50..54 bidding, 55 trump, 56 burying.</summary>
+    protected override Koz.Rules.Phase Faza(int adim) => adim switch
+    {
+        <= 47 => Koz.Rules.Phase.Play,
+        48 or 49 => Koz.Rules.Phase.Scored,
+        55 => Koz.Rules.Phase.Trump,
+        56 => Koz.Rules.Phase.Bury,
+        _ => Koz.Rules.Phase.Bidding,
+    };
+    protected override SceneObject? KozPaneli => panelKozsec;
+    protected override string DagitimKlibi(int n) => "gommeli" + (n + 1);
 
     /// <summary>The autoplay moves every three-seat table offers, made once.</summary>
     protected Action OtoKart { get; }
@@ -144,21 +103,17 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
 
     public override void Start()
     {
-        var canvas = Scene.Find("Canvas");
-        if (canvas is not null) gecisReklam = GecisReklam.On(canvas);
-        _yay = canvas?.GetComponent<kartlariYayGommeli>();
-
-        kozgoster = Scene.Require("kozgoster");
+        MasayiBul();
         rotates.Add(-13.5f);
         rotates.Add(-13.5f);
 
         var nesneler = new SceneObject[ElBoyu];
         for (var i = 0; i < ElBoyu; i++) nesneler[i] = Scene.Require("kart" + (i + 1));
         panelIhale = Scene.Require("panelIhale");
-        panelIhale.SetActive(false);
+        TeklifPaneliniAc(false);
         panelKozsec = Scene.Require("panelKozsec");
         panelYazboz = Scene.Require("panelYazboz");
-        panelKozsec.SetActive(false);
+        KozPaneliniAc(false);
 
         MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
         masa2 = Scene.Require("masa2");
@@ -166,14 +121,9 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         masa4 = Scene.Require("masa4");
         oyuncu4.id = InsanId;
 
-        SesTema.GirisSay(Runtime);
-        Scene.Find("panelAyarlar")?.GetComponent<AyarPaneli>()?.ayarla();
-        SesTema.SesGoster(Scene);
+        PanelleriKur();
 
-        kartlar.Clear();
-        kartlar.AddRange(nesneler);
-        kartlarinYerleri.Clear();
-        foreach (var k in nesneler) kartlarinYerleri.Add(k.Position);
+        KartlariTut(nesneler);
 
         YazbozuBagla();
         panelYazboz.SetActive(false);
@@ -185,51 +135,14 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         SagKoltuk.adi = "Orkun";
         oyuncu3.adi = "Sinan";
         kimBaslar = oyuncu4;
-        _dagitici = new KartDagit(Services.Random);
+        DagiticiyiKur();
     }
 
-    /// <summary>Finds or adds the controller's score sheet on "panelYazboz".</summary>
-    protected abstract void YazbozuBagla();
-
-    /// <summary>The trump picture in the top right corner, and the world point under it for the effect.</summary>
-    protected virtual void KozGostergesiniYerlestir()
-    {
-        var kamera = Runtime.Camera;
-        float W = kamera.ScreenWidth, H = kamera.ScreenHeight;
-        kozgoster.Position = MasaDuzeni.KozYeri(kamera);
-        kozgoster.Scale = Vector3.One;
-        if (Scene.Find("kozgoster2") is { } kozgoster2)
-        {
-            var s = kamera.OrthographicSize;
-            var k = kozgoster.Position;
-            kozgoster2.Position = new Vector3(s / H * W * ((k.X - 0.1f * W) / W), s * ((k.Y - 0.1f * W) / H), 10f);
-        }
-    }
+    protected override float KozEfektiX(float s, float W, float H, float x) => s / H * W * ((x - 0.1f * W) / W);
 
     // ------------------------------------------------------------------------------------------------
     // Per frame
     // ------------------------------------------------------------------------------------------------
-
-    public override void Update()
-    {
-        var girdi = Input;
-        if (girdi.PointerUp && sayac == 51)
-        {
-            var x = girdi.PointerPosition.X;
-            Kaydirildi(x);
-            Gunluk("Pressed left click." + Sayi(x));
-        }
-        if (girdi.PointerDown)
-        {
-            basilanKonum = girdi.PointerPosition.X;
-            Gunluk(Sayi(basilanKonum));
-        }
-        GeriSay();
-        if (girdi.BackPressed) yazbozgoster();
-    }
-
-    /// <summary>A press released at <paramref name="x"/> during phase 51 (after one began at <see cref="basilanKonum"/>).</summary>
-    protected virtual void Kaydirildi(float x) { }
 
     // ------------------------------------------------------------------------------------------------
     // The deal
@@ -260,21 +173,9 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         asagidakiKartSayisi = 8;
     }
 
-    /// <summary>
-    /// The screen changed shape: the fitting sizes and homes the cards again, the fan's table and the home
-    /// places follow, and the cards still in the hand go to their places in the new layout (a card chosen
-    /// for burying stays raised).
-    /// </summary>
-    public virtual void LayoutChanged()
+    /// <summary>A card chosen for burying stays raised in the new layout.</summary>
+    protected override void YerlesimDegisti()
     {
-        if (kartlar.Count == 0) return;
-        Scene.Find("ekranAyari")?.GetComponent<NewBehaviourScript>()?.Start();
-        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
-        kartlarinYerleri.Clear();
-        foreach (var k in kartlar) kartlarinYerleri.Add(k.Position);
-        KozGostergesiniYerlestir();
-        MasaDuzeni.EliYerlestir(Runtime.Camera, kartlar, kartlarinYerleri, rotates, oyuncu4.kartlari, bolgeler, 8,
-            yukaridakiKartSayisi, asagidakiKartSayisi);
         var el = oyuncu4.kartlari;
         for (var i = 0; i < el.Count && i < kartlar.Count; i++)
             if (el[i].visibile && el[i].secilimi) KartiKaldir(kartlar[i], KalkisMiktari);
@@ -283,20 +184,12 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// <summary>Three sorted hands of sixteen and the four set-aside cards.</summary>
     protected void Dagit()
     {
-        _dagitici ??= new KartDagit(Services.Random);
         // a set-aside card that nobody took is dropped with the old deck
         tüm_taslar.Clear();
-        _dagitici.tas_dagit_gommeli(SagKoltuk, oyuncu3, oyuncu4, tüm_taslar);
+        Dagitici.tas_dagit_gommeli(SagKoltuk, oyuncu3, oyuncu4, tüm_taslar);
         Siralayici.Tas_sirala(SagKoltuk);
         Siralayici.Tas_sirala(oyuncu3);
         Siralayici.Tas_sirala(oyuncu4);
-    }
-
-    /// <summary>The human's faces on "kart1".."kart16".</summary>
-    protected virtual void ElGoster()
-    {
-        var el = oyuncu4.kartlari;
-        for (var i = 0; i < ElBoyu && i < el.Count; i++) kartRenklendir("kart" + (i + 1), oyuncu4, i);
     }
 
     /// <summary>A fresh trick state for a new hand: nothing on the table, nothing selected, trump not out.</summary>
@@ -333,8 +226,8 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     public void kozSec(string tv)
     {
         // only while the trump panel waits for it
-        if (!panelKozsec.ActiveSelf || sayac != 55) return;
-        panelKozsec.SetActive(false);
+        if (!KozBekleniyor || sayac != 55) return;
+        KozPaneliniAc(false);
         koz = tv;
         yenileme();
     }
@@ -342,18 +235,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// <summary>Phase 55: the trump is announced; the human's slots take their table names.</summary>
     protected void KozGoster()
     {
-        panelKozsec.SetActive(false);
-        panelIhale.SetActive(false);
-        if (kozsec_efekt is { } efekt)
-        {
-            efekt.SetActive(true);
-            efekt.GetComponent<ParticleEffect>()?.Play();
-            if (Scene.Find("kozgoster2") is { } yer) Scene.Instantiate(efekt, yer.Position, Owner.Rotation);
-        }
-        kozgoster.SetActive(true);
-        if (koz == KARO || koz == SINEK || koz == KUPA || koz == MACA)
-            kozgoster.GetComponent<kartRenklendirme1>()?.Renklendir("koz" + koz);
-        beklet();
+        KozuDuyur(Owner.Rotation);
         sayac = 56;
         SlotlariAdlandir();
     }
@@ -480,131 +362,15 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     // Trick play
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>Phases 0..47: the next card of the trick, or the close of a full trick and the next lead.</summary>
-    protected void OyunAdimi()
-    {
-        Gunluk("sayac<52");
-        if (biturdahabeklet)
-        {
-            if (eli_kim_aldi is { } kazanan) Lider(kazanan, ilkEl: false);
-            biturdahabeklet = false;
-            if (sayac != 0) return;
-            if (Scene.Find("Particle System(Clone)") is { } kopya) Scene.Destroy(kopya, 1f);
-            Lider(Deklaran, ilkEl: true);
-            return;
-        }
+    /// <summary>The human's plate is marked as he takes a trick.</summary>
+    protected override void ElAlindi(OyuncuBean alan) => sira_kimde_renk(true, alan);
 
-        if (bekle || kacinci_el % 3 != 0 || sira_kimde is not null)
-        {
-            if (sira_kimde == oyuncu4)
-            {
-                sira_kimde_renk(true, oyuncu4);
-                Gunluk("sira oyuncu4te");
-                bekle = false;
-                return;
-            }
-            if (bekle) return;
-            bekle = true;
-            Gunluk("ilk el değil");
-            var p = kacinci_el % 3;
-            if (sira_kimde == SagKoltuk && p != 0)
-            {
-                kapistir(SagKoltuk, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
-                sira_kimde = p == 2 ? null : oyuncu3;
-                sira_kimde_renk(false, sira_kimde);
-                kacinci_el++;
-            }
-            else if (sira_kimde == oyuncu3 && p != 0)
-            {
-                kapistir(oyuncu3, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
-                if (p == 1)
-                {
-                    sira_kimde = oyuncu4;
-                    sira_kimde_renk(false, oyuncu4);
-                    kacinci_el++;
-                    // the human is next: a short wait instead of the card's pause
-                    SureKur(0.2f);
-                }
-                else
-                {
-                    sira_kimde = null;
-                    kacinci_el++;
-                }
-            }
-            return;
-        }
+    /// <summary>A seat without cards plays nothing.</summary>
+    protected override int BilgisayarKarti(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
+        oyuncu.kartlari.Any(Kurallar.Dolu) ? base.BilgisayarKarti(oyuncu, degeri, cesidi, sira) : -1;
 
-        // the trick is complete (or the hand has not begun): close it
-        Gunluk("ilk el");
-        yerdeki_kozun_degeri = 0;
-        yerdeki_kartin_cesidi = "";
-        yerdeki_kartin_degeri = 0;
-        if (sayac != 0) kazanan();
-        bekle = true;
-        if (eli_kim_aldi is { } alan)
-        {
-            alan.el_kazandi();
-            sira_kimde_renk(true, alan);
-            Isimlendir(KazanilanEtiketi(alan), Sayi(alan.kazandigi_el_sayisi));
-        }
-        biturdahabeklet = true;
-        beklet();
-    }
-
-    /// <summary>The leader of a trick plays (a computer) or gets the turn (the human).</summary>
-    private void Lider(OyuncuBean lider, bool ilkEl)
-    {
-        if (lider == oyuncu4)
-        {
-            sira_kimde = oyuncu4;
-            if (ilkEl)
-            {
-                sira_kimde_renk(true, oyuncu4);
-                bekle = false;
-            }
-            else
-            {
-                bekle = false;
-                sira_kimde_renk(true, oyuncu4);
-            }
-            return;
-        }
-        kapistir(lider, 0, "");
-        if (lider == SagKoltuk)
-        {
-            sira_kimde = oyuncu3;
-            kacinci_el++;
-        }
-        else
-        {
-            kacinci_el++;
-            sira_kimde = oyuncu4;
-            sira_kimde_renk(false, oyuncu4);
-        }
-    }
-
-    /// <summary>A computer seat plays: the choice of <see cref="GommeliKartSecimi"/>, then its bookkeeping.</summary>
-    public void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
-    {
-        var el = siradaki_oyuncu.kartlari;
-        if (!el.Any(Kurallar.Dolu)) return;
-        var p = kacinci_el % 3;
-        var j = UstaSeviyesi
-            ? UstaKart(siradaki_oyuncu, degeri == 0 ? 0 : p)
-            : GommeliKartSecimi.Sec(el, degeri, cesidi, p, koz, koz_ciktimi, yerdeki_kozun_degeri, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
-        if (j < 0) return;
-        var c = el[j];
-        if (Kurallar.Uygula(c, degeri == 0 ? 0 : p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri,
-                ref yerdeki_kozun_degeri, ref koz_ciktimi))
-            eli_kim_aldi = siradaki_oyuncu;
-        cikan_kartlarin_gruplari.Add(c.grubu);
-        cikan_kartlarin_degerleri.Add(c.degeri);
-        sayac++;
-        kartRenklendir("oyuncu" + NesneNo(siradaki_oyuncu) + "kart", siradaki_oyuncu, j);
-        kart_oynat(0, siradaki_oyuncu, j);
-        c.degeri = 0;
-        c.grubu = "";
-    }
+    protected override int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
+        GommeliKartSecimi.Sec(oyuncu.kartlari, degeri, cesidi, sira, koz, koz_ciktimi, yerdeki_kozun_degeri, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
 
     /// <summary>
     /// The human plays hand slot <paramref name="i"/>; refused silently when it is not his turn or the
@@ -612,136 +378,19 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// </summary>
     protected void ElKartiOyna(int i)
     {
-        if (sira_kimde != oyuncu4 || bekle || sayac >= 48) return;
-        var el = oyuncu4.kartlari;
-        var p = kacinci_el % 3;
-        if (!Kurallar.Oynanabilir(el, i, p, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi)) return;
-
-        var c = el[i];
-        cikan_kartlarin_gruplari.Add(c.grubu);
-        cikan_kartlarin_degerleri.Add(c.degeri);
-        kartSalla(i);
-        if (Kurallar.Uygula(c, p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri, ref yerdeki_kozun_degeri, ref koz_ciktimi))
-            eli_kim_aldi = oyuncu4;
-        sira_kimde = p == 2 ? null : SagKoltuk;
-        sira_kimde_renk(false, sira_kimde);
-        kacinci_el++;
-        sayac++;
-        c.degeri = 0;
-        c.grubu = "";
-
-        c.visibile = false;
-        if (i < 8)
-        {
-            yukaridakiKartSayisi--;
-            _yay?.yay(oyuncu4, yukaridakiKartSayisi, 20, bolgeler, i);
-        }
-        else
-        {
-            asagidakiKartSayisi--;
-            _yay?.yay(oyuncu4, 20, asagidakiKartSayisi, bolgeler, i);
-        }
-        var kart = kartlar[i];
-        if (Scene.Find("oyuncu4kart") is { } masadaki)
-        {
-            masadaki.Position = new Vector3(kart.Position.X, kart.Position.Y, masadaki.Position.Z);
-            masadaki.Rotation = kart.Rotation;
-            // the spot faded out with the last trick it carried
-            masadaki.Alpha = 1f;
-        }
-        kart.SetActive(false);
-        KartSesi();
-        foreach (var k in kartlar)
-            if (k.GetComponent<Sprite>() is { } s) s.Tint = ColorF.White;
+        if (sira_kimde != oyuncu4 || bekle || !OyunSuruyor) return;
+        InsanKartiOyna(i);
     }
 
-    public void kartSalla(int i)
+    /// <summary>A computer's table spot shows again, faded out with the last trick it carried.</summary>
+    protected override void BilgisayarKartiGeliyor(int n)
     {
-        kartRenklendir("oyuncu4kart", oyuncu4, i);
-        beklet();
+        if (Scene.Find("oyuncu" + n + "kart") is { } yer) yer.Alpha = 1f;
     }
 
-    /// <summary>Shows the face of a seat's card on a named object; a computer's card comes to its spot.</summary>
-    public void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
-    {
-        var k = oyuncu.kartlari[kacinci];
-        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(k.grubu + Sayi(k.degeri));
-        if (oyuncu != oyuncu4)
-        {
-            var n = NesneNo(oyuncu);
-            if (Scene.Find("oyuncu" + n + "kart") is { } yer) yer.Alpha = 1f;
-            Oynat("oyuncu" + n + "kart", "oyuncu" + n + "kartgetir");
-            KartSesi();
-        }
-        bekle = false;
-    }
-
-    /// <summary>The three cards of the trick slide towards its winner.</summary>
-    public void kazanan()
-    {
-        if (eli_kim_aldi is not { } alan) return;
-        var n = NesneNo(alan);
-        Topla(SagNo);
-        Topla(3);
-        Topla(4);
-
-        void Topla(int k) => Oynat("oyuncu" + k + "kart", "kart" + k + "oyuncu" + n + "kazandi");
-    }
-
-    /// <summary>The turn marker: at the human's turn, dims the hand and may play a forced card.</summary>
-    public void sira_kimde_renk(bool atilacakmi, OyuncuBean? oyuncu)
-    {
-        if (oyuncu != oyuncu4) return;
-        var r = new bulanıklastir(Ayar, Services.Log).BulaniklastirGommeli(yon == 1, oyuncu4, yerdeki_kartin_degeri,
+    protected override int Ipucu() =>
+        new bulanıklastir(Ayar, Services.Log).BulaniklastirGommeli(yon == 1, oyuncu4, yerdeki_kartin_degeri,
             yerdeki_kartin_cesidi, kacinci_el, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar);
-        if (r != bulanıklastir.Yok && atilacakmi) kartTiklama(r);
-    }
-
-    // ------------------------------------------------------------------------------------------------
-    // Pauses, the delayed routine and the dealing effect
-    // ------------------------------------------------------------------------------------------------
-
-    /// <summary>Arms the next step: the speed's wait, 0.6 s after a trick's third card, exactly 3 s when asked.</summary>
-    public void beklet(int süre = 0)
-    {
-        oyun_hizi = OyunHizi(oyun_hizi);
-        if (kacinci_el % 3 == 2 && sayac < 48)
-        {
-            oyun_hizi = 0.6f;
-            Gunluk("Girdiiii");
-        }
-        SureKur(süre == 3 ? 3f : oyun_hizi);
-    }
-
-    /// <summary>The pause after a computer's card: short after <c>oyuncu3</c>'s card when automatic play is on.</summary>
-    public void kart_oynat(int kart_kac, OyuncuBean siradaki_oyuncu, int i)
-    {
-        if (siradaki_oyuncu == oyuncu3 && kacinci_el % 3 != 2 && Ayar.GetInt("pilot") != 0) SureKur(0.3f);
-        else beklet();
-    }
-
-    public IEnumerator<object?> WaitAndShoot(string gorev)
-    {
-        oyun_hizi = OyunHizi(oyun_hizi);
-        yield return new WaitForSeconds(gorev == "dagit" ? 0.08f : oyun_hizi);
-        if (gorev == "dagit") kartDagitmaEfekt();
-        else yenileme();
-    }
-
-    /// <summary>Deals the human's cards onto the table one after another, 0.08 s apart.</summary>
-    public void kartDagitmaEfekt()
-    {
-        var n = siradaki_kart++;
-        if (n < ElBoyu) kartlar[n].GetComponent<Animator>()?.Play("gommeli" + (n + 1));
-        if (n < ElBoyu - 1)
-        {
-            StartCoroutine(WaitAndShoot("dagit"));
-            return;
-        }
-        // the closing step call only moves a game that stands still: never one that waits on the
-        // human or on its own pause, which would then take a step too many
-        if (!SureKurulu && !InsanBekleniyor) yenileme();
-    }
 
     // ------------------------------------------------------------------------------------------------
     // Buttons of the screen and settings
@@ -749,9 +398,6 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
 
     /// <summary>The sound switch.</summary>
     public void sesAcKapa() => SesTema.SesDegis(Scene);
-
-    /// <summary>The theme switch between the plain and the alternative screen.</summary>
-    public void tamaDegis() => SesTema.TemaDegis(Scene, Ekranlar.Duz, Ekranlar.Alternatif);
 
     /// <summary>The settings panel changed settings during play.</summary>
     public void yeniAyarlar(int oyunhizi, int kozdurum, int elsayisi, string isim)
@@ -776,69 +422,20 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         }
     }
 
-    /// <summary>The score sheet opens after a hand; with hands still to play, closing it deals the next.</summary>
-    protected void SayfayiAc()
+    /// <summary>The score sheet's name row.</summary>
+    protected override void YazbozIsimleri()
     {
-        if (Ayar.GetInt("elsayisi") - oynadigimiz_el >= 1) bitsin = 1;
-        panelYazboz.SetActive(true);
-        yazbozacikmi = true;
-    }
-
-    /// <summary>Opens the score sheet during a hand (the back key); the game goes on behind it.</summary>
-    public void yazbozgoster()
-    {
-        if (yazbozacikmi) return;
-        panelYazboz.SetActive(true);
         Isimlendir("isim2", Ayar.GetString(SagIsimAnahtari));
         Isimlendir("isim3", Ayar.GetString("masa3"));
         Isimlendir("isim4", Ayar.GetString("PlayerName"));
-        yazbozacikmi = true;
-    }
-
-    /// <summary>Closes the score sheet: the next hand, the end of the game, or back to the running hand.</summary>
-    public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayar.GetInt("elsayisi") <= oynadigimiz_el;
-
-    public void yazbozgizle()
-    {
-        // the advert of a finished hand waits until its sheet is closed
-        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapandi();
-        Isimlendir("devam", "Devam Et");
-        yazbozacikmi = false;
-        panelYazboz.SetActive(false);
-        if (bitsin == 1)
-        {
-            foreach (var k in kartlar) k.SetActive(true);
-            yenileme();
-            bitsin = 0;
-        }
-        // a sheet opened by the scoring with no hand to follow ends the game, even when the hands list
-        // was raised meanwhile: the table would otherwise wait for a deal that never comes
-        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el || (sayac == 49 && oynadigimiz_el > 0))
-        {
-            Runtime.LoadScreen(Ekranlar.Yeni);
-        }
     }
 
     // ------------------------------------------------------------------------------------------------
     // Autoplay and seats
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The card the computer's rules choose for the human's hand.</summary>
-    public int OtomatikKart()
-    {
-        var p = kacinci_el % 3;
-        if (UstaSeviyesi) return UstaKart(oyuncu4, p);
-        return GommeliKartSecimi.Sec(oyuncu4.kartlari, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, p, koz,
-            koz_ciktimi, yerdeki_kozun_degeri, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
-    }
-
-    private Koz.Rules.UstaBot? _usta;
-
-    /// <summary>The computer seats (and the pilot) search at the "Usta" level: the run's "--level", else the "Zorluk" setting.</summary>
-    public bool UstaSeviyesi => Secenekler.Usta(Ayar);
-
     /// <summary>The rules model's mode of this table.</summary>
-    protected virtual Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
+    protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
 
     /// <summary>The model's seat of a table seat: the right-hand seat 0, oyuncu3 1, the human 2.</summary>
     private int UstaKoltugu(OyuncuBean o) => o == SagKoltuk ? 0 : o == oyuncu3 ? 1 : 2;
@@ -848,7 +445,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
     /// declarer and contract in one place, so the view weighs the tricks each seat takes (three-five-eight
     /// against its target), which every seat of these games plays for.
     /// </summary>
-    protected Koz.Rules.Observation UstaGozlemi(OyuncuBean oyuncu, int position)
+    protected override Koz.Rules.Observation UstaGozlemi(OyuncuBean oyuncu, int position)
     {
         var ring = Koz.Rules.SeatRing.Three;
         var seat = UstaKoltugu(oyuncu);
@@ -870,16 +467,6 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         };
     }
 
-    /// <summary>The "Usta" card of <paramref name="oyuncu"/> at trick position <paramref name="position"/>, as a hand slot.</summary>
-    protected int UstaKart(OyuncuBean oyuncu, int position)
-    {
-        var o = UstaGozlemi(oyuncu, position);
-        if (_arka is not null && _arka.Al(in o, out var m))
-            return m.Kind == Koz.Rules.MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
-        _usta ??= new Koz.Rules.UstaBot(UstaMasasi.Seed);
-        return UstaMasasi.Sec(_usta, o, oyuncu.kartlari);
-    }
-
     /// <summary>
     /// What <paramref name="oyuncu"/> sees when it bids (its hand, the highest bid), names trump, or buries
     /// (with the set-aside cards it takes in, <paramref name="kenar"/>).
@@ -899,8 +486,7 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
 
     private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default)
     {
-        _usta ??= new Koz.Rules.UstaBot(UstaMasasi.Seed);
-        return _usta.Choose(UstaKararGozlemi(oyuncu, phase, kenar));
+        return Usta.Choose(UstaKararGozlemi(oyuncu, phase, kenar));
     }
 
     /// <summary>The buried-cards game's "Usta" seat raises the highest bid by one (true) or passes.</summary>
@@ -935,27 +521,11 @@ public abstract class UcKoltukMasasi : OyunKontrolcusu, ILayoutListener
         return slots.Count == Gomme.GomulecekKartSayisi ? slots : null;
     }
 
-    private UstaKarari? _arka;
-
-    protected override bool KararBekleniyor => _arka?.Bekliyor == true;
-
-    /// <summary>In the window, while the table pauses before a computer seat's card inside a trick, its "Usta" card is decided on a task.</summary>
-    protected override void KararHazirla()
-    {
-        if (!Secenekler.DecideInBackground || sayac >= 48 || sira_kimde is not { } o || o == oyuncu4 || !UstaSeviyesi) return;
-        var p = kacinci_el % 3;
-        if (p == 0 || !o.kartlari.Any(Kurallar.Dolu)) return;
-        _arka ??= new UstaKarari();
-        _arka.Baslat(UstaGozlemi(o, p));
-    }
-
     /// <summary>The seat's number in its table card and clips: <see cref="SagNo"/>, 3 or 4.</summary>
-    protected int NesneNo(OyuncuBean o) => o == SagKoltuk ? SagNo : o == oyuncu3 ? 3 : 4;
-
-    public override int? SiradakiLevha => sayac < 48 && sira_kimde is { } s ? EtiketNo(s) : null;
+    protected override int NesneNo(OyuncuBean o) => o == SagKoltuk ? SagNo : o == oyuncu3 ? 3 : 4;
 
     /// <summary>The seat's number in its plate labels: 2, 3 or 4.</summary>
-    protected int EtiketNo(OyuncuBean o) => o == SagKoltuk ? 2 : o == oyuncu3 ? 3 : 4;
+    protected override int EtiketNo(OyuncuBean o) => o == SagKoltuk ? 2 : o == oyuncu3 ? 3 : 4;
 
     protected string TeklifEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "teklif";
     protected string KazanilanEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "kazanilan";

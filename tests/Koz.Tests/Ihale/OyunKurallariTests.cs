@@ -54,25 +54,22 @@ public class OyunKurallariTests
     public void The_trick_goes_to_the_highest_trump_played_by_a_void_seat_else_the_highest_card_of_the_led_suit(
         string kartlar, string koz, int kazanan, int sonDeger)
     {
-        string cesit = "";
-        int deger = 0, kozDeger = 0, alan = -1;
-        var kozCikti = false;
+        var masa = new MasaDurumu(0);
+        var alan = -1;
         var dizi = kartlar.Split(',').Select(t => El.Sirali(t.Trim())[0]).ToArray();
         for (var i = 0; i < dizi.Length; i++)
-            if (Kurallar.Uygula(dizi[i], i, koz, ref cesit, ref deger, ref kozDeger, ref kozCikti)) alan = i;
+            if (masa.Oyna(i, ModelKoprusu.Kart(dizi[i]), i, Koz.Rules.Suits.Parse(koz))) alan = i;
         Assert.Equal(kazanan, alan);
-        Assert.Equal(sonDeger, deger);
+        Assert.Equal((sonDeger, kazanan), (masa.Masa.ValueToBeat, masa.Masa.Winner));
     }
 
     [Fact]
     public void Trump_led_counts_as_trump_out_and_leaves_the_void_seat_trump_value_at_zero()
     {
-        string cesit = "";
-        int deger = 0, kozDeger = 0;
-        var kozCikti = false;
+        var masa = new MasaDurumu(0);
         foreach (var (kart, i) in new[] { "maca 6", "maca 10", "maca 2" }.Select((k, i) => (k, i)))
-            Kurallar.Uygula(El.Sirali(kart)[0], i, "maca", ref cesit, ref deger, ref kozDeger, ref kozCikti);
-        Assert.True(kozCikti);
-        Assert.Equal(0, kozDeger);
+            masa.Oyna(i, ModelKoprusu.Kart(El.Sirali(kart)[0]), i, Koz.Rules.Suit.Maca);
+        Assert.True(masa.KozCikti);
+        Assert.Equal(0, masa.Masa.TrumpValue);
     }
 }

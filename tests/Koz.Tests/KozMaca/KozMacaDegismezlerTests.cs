@@ -70,9 +70,7 @@ public class KozMacaDegismezlerTests
 
         // the running trick
         private int _sira, _lider, _kazanan;
-        private string _cesit = "";
-        private int _deger, _kozDeger;
-        private bool _kozCikti;
+        private MasaDurumu _masa = new(0);
         private readonly int[] _alinan = new int[4];
 
         public int Denetlenen { get; private set; }
@@ -102,9 +100,7 @@ public class KozMacaDegismezlerTests
         {
             _gorulen = 0;
             _sira = 0;
-            _cesit = "";
-            _deger = _kozDeger = 0;
-            _kozCikti = kozBastanCikti;
+            _masa = new MasaDurumu(0) { KozCikti = kozBastanCikti };
             _lider = -1;
             Array.Clear(_alinan);
         }
@@ -136,17 +132,17 @@ public class KozMacaDegismezlerTests
             }
             else Assert.Equal((_lider + _sira) % 4, koltuk);
 
-            Assert.True(Kurallar.Oynanabilir(el, i, _sira, _cesit, _deger, "maca", _kozDeger, _kozCikti),
+            Assert.True(Kurallar.Oynanabilir(el, i, _sira, Koz.Rules.Suits.Name(_masa.Masa.Led), _masa.Masa.ValueToBeat, "maca",
+                    _masa.Masa.TrumpValue, _masa.KozCikti),
                 $"seat {koltuk + 1} played {grubu} {degeri} against the rules");
-            if (Kurallar.Uygula(el[i], _sira, "maca", ref _cesit, ref _deger, ref _kozDeger, ref _kozCikti)) _kazanan = koltuk;
+            if (_masa.Oyna(koltuk, ModelKoprusu.Kart(el[i]), _sira, Koz.Rules.Suit.Maca)) _kazanan = koltuk;
             el[i] = new KartBean { grubu = "", degeri = 0 };
 
             if (++_sira < 4) return;
             _alinan[_kazanan]++;
             _lider = _kazanan;
             _sira = 0;
-            _cesit = "";
-            _deger = _kozDeger = 0;
+            _masa.MasayiTemizle();
         }
 
         private void IlkLiderUygun(koz_maca oyun)

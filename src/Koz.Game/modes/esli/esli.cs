@@ -93,25 +93,28 @@ public class esli : DortKoltukMasasi
 
     protected override void OyunAdimiGunlugu() => Gunluk("bitur daha beklet :" + (biturdahabeklet ? "True" : "False"));
 
-    protected override void SiraIlerler()
+    /// <summary>The human's turn, for his own hand or for the partner's face-up hand, waits for his touch.</summary>
+    protected override bool InsaninSirasi()
     {
         if (sira_kimde == oyuncu4 && InsanKendiniOynar)
         {
             sira_kimde_renk(true, oyuncu4);
             Gunluk("sira oyuncu4te");
             bekle = false;
-            return;
+            return true;
         }
         if (sira_kimde == oyuncu2 && InsanEsiniOynar)
         {
             // the partner's turn waits for a touch on its display, like the human's own turn
             sira_kimde_renk(true, oyuncu2);
-            return;
+            return true;
         }
-        if (bekle) return;
-        bekle = true;
-        var p = kacinci_el % 4;
-        if (sira_kimde is not { } oyuncu || p == 0) return;
+        return false;
+    }
+
+    protected override void SiraGunlugu(OyuncuBean? oyuncu, int p)
+    {
+        if (oyuncu is null || p == 0) return;
         if (oyuncu == oyuncu4) Gunluk("sıra 4 te");
         else Gunluk("ilk el değil");
         if (oyuncu == oyuncu1)
@@ -119,39 +122,33 @@ public class esli : DortKoltukMasasi
             Gunluk("sira oyuncu1 de");
             if (p != 3) Gunluk("sira oyuncu 1 de kapistira gönderildi");
         }
-        kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
-        sira_kimde = p == 3 ? null : Sonraki(oyuncu);
-        // oyuncu1's card passes the turn silently; the partner's display is marked when its turn comes
-        if (oyuncu != oyuncu1) sira_kimde_renk(false, sira_kimde);
-        kacinci_el++;
-        // the human is next: a short wait instead of the card's pause
-        if (oyuncu == oyuncu3 && p != 3) SureKur(0.2f);
     }
+
+    /// <summary>oyuncu1's card passes the turn silently; the partner's display is marked when its turn comes.</summary>
+    protected override bool KartSonrasiIsaretler(OyuncuBean oynayan) => oynayan != oyuncu1;
 
     protected override void KazanilanGoster(OyuncuBean alan) => CiftEtiketi(alan);
 
-    /// <summary>The leader of a trick plays (the computer) or gets the turn (the human, for either hand).</summary>
-    protected override void Lider(OyuncuBean lider, bool ilkEl)
+    /// <summary>The human leads with either of his hands: the turn is his; only a hand's first lead of his own hand is marked.</summary>
+    protected override bool InsanLider(OyuncuBean lider, bool ilkEl)
     {
         if (lider == oyuncu4 && InsanKendiniOynar)
         {
             sira_kimde = oyuncu4;
-            // the hand's first lead is marked like any turn of the human's; later leads are left free
             if (ilkEl) sira_kimde_renk(true, oyuncu4);
             bekle = false;
-            return;
+            return true;
         }
         if (lider == oyuncu2 && InsanEsiniOynar)
         {
             sira_kimde = oyuncu2;
             bekle = false;
-            return;
+            return true;
         }
-        kapistir(lider, 0, "");
-        sira_kimde = Sonraki(lider);
-        if (lider == oyuncu2 || lider == oyuncu4) sira_kimde_renk(false, sira_kimde);
-        kacinci_el++;
+        return false;
     }
+
+    protected override bool LiderSonrasiIsaretler(OyuncuBean lider, bool ilkEl) => lider == oyuncu2 || lider == oyuncu4;
 
     /// <summary>Both trick labels of the winner's pair show the pair's tricks.</summary>
     private void CiftEtiketi(OyuncuBean alan)
@@ -202,7 +199,7 @@ public class esli : DortKoltukMasasi
 
     /// <summary>The game waits on a bid, a trump, a card of either of the human's hands or the score sheet.</summary>
     public override bool InsanBekleniyor =>
-        panelIhale.ActiveSelf || panelKozsec.ActiveSelf || yazbozacikmi ||
+        TeklifBekleniyor || KozBekleniyor || yazbozacikmi ||
         (sayac <= 51 && ((sira_kimde == oyuncu4 && InsanKendiniOynar) || (sira_kimde == oyuncu2 && InsanEsiniOynar)));
 
     // ------------------------------------------------------------------------------------------------
@@ -268,7 +265,6 @@ public class esli : DortKoltukMasasi
                 KartSesi();
             }
         }
-        bekle = false;
     }
 
     protected override void KartOynanacak(OyuncuBean oyuncu, List<KartBean> el, int i) => KartOynaniyor?.Invoke(oyuncu, el, i);
@@ -278,8 +274,8 @@ public class esli : DortKoltukMasasi
     /// <summary>Shows a card the human played, from his own hand or the partner's, and arms the pause.</summary>
     public void kartSalla(int i, OyuncuBean oyuncu)
     {
-        if (oyuncu == oyuncu4) kartRenklendir("oyuncu4kart", oyuncu4, i);
-        else if (oyuncu == oyuncu2) kartRenklendir("oyuncu2kart", oyuncu2, i);
+        if (oyuncu == oyuncu4) KartiGoster("oyuncu4kart", oyuncu4, i);
+        else if (oyuncu == oyuncu2) KartiGoster("oyuncu2kart", oyuncu2, i);
         beklet();
         Gunluk("kart sallandi bekletme baslatildi");
     }
@@ -374,44 +370,33 @@ public class esli : DortKoltukMasasi
     }
 
     /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>
-    public int KartSec(OyuncuBean oyuncu, int degeri, string cesidi)
+    public int KartSec(OyuncuBean oyuncu, int degeri, string cesidi) => BilgisayarKarti(oyuncu, degeri, cesidi, kacinci_el % 4);
+
+    protected override int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira)
     {
-        if (UstaSeviyesi) return UstaKart(oyuncu, degeri == 0 ? 0 : kacinci_el % 4);
         var diger = DigerEl(oyuncu);
         return EsliKartSecimi.Sec(oyuncu.kartlari, diger?.kartlari, diger is not null && diger == Sonraki(oyuncu), DeklaranTarafi(oyuncu),
-            degeri, cesidi, koz, yerdeki_kozun_degeri, koz_ciktimi, kacinci_el % 4, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+            degeri, cesidi, koz, yerdeki_kozun_degeri, koz_ciktimi, sira, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
     }
 
-    /// <summary>A seat the computer plays (the human's included) plays its card, then its bookkeeping.</summary>
-    public override void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
+    /// <summary>
+    /// A seat the computer plays (the human's included) shows its card: the dummy's card leaves its face-up
+    /// display; the human's seat played for him loses the card from the fan as after his own move.
+    /// </summary>
+    protected override void BilgisayarKartiniGoster(OyuncuBean oyuncu, int j)
     {
-        var el = siradaki_oyuncu.kartlari;
-        var p = kacinci_el % 4;
-        var j = KartSec(siradaki_oyuncu, degeri, cesidi);
-        if (j < 0) return;
-        var c = el[j];
-        KartOynaniyor?.Invoke(siradaki_oyuncu, el, j);
-        if (Kurallar.Uygula(c, degeri == 0 ? 0 : p, koz, ref yerdeki_kartin_cesidi, ref yerdeki_kartin_degeri,
-                ref yerdeki_kozun_degeri, ref koz_ciktimi))
-            eli_kim_aldi = siradaki_oyuncu;
-        cikan_kartlarin_gruplari.Add(c.grubu);
-        cikan_kartlarin_degerleri.Add(c.degeri);
-        sayac++;
+        if ((oyuncu == oyuncu3 && KimOynuyor == oyuncu1) || (oyuncu == oyuncu1 && KimOynuyor == oyuncu3))
+            Scene.Find(GosterimAdi(oyuncu, j)!)?.GetComponent<KartDondurucu>()?.Dondur(YanKapanis);
 
-        // the dummy's card leaves its face-up display
-        if ((siradaki_oyuncu == oyuncu3 && KimOynuyor == oyuncu1) || (siradaki_oyuncu == oyuncu1 && KimOynuyor == oyuncu3))
-            Scene.Find(GosterimAdi(siradaki_oyuncu, j)!)?.GetComponent<KartDondurucu>()?.Dondur(YanKapanis);
-
-        if (siradaki_oyuncu != oyuncu4)
+        if (oyuncu != oyuncu4)
         {
-            kartRenklendir("oyuncu" + SeatNo(siradaki_oyuncu) + "kart", siradaki_oyuncu, j);
-            kart_oynat(0, siradaki_oyuncu, j);
+            KartiGoster("oyuncu" + SeatNo(oyuncu) + "kart", oyuncu, j);
+            kart_oynat(0, oyuncu, j);
         }
         else
         {
-            // the human's seat played for him: the card leaves the fan as after his own move
-            kartRenklendir("oyuncu4kart", oyuncu4, j);
-            c.visibile = false;
+            KartiGoster("oyuncu4kart", oyuncu4, j);
+            oyuncu4.kartlari[j].visibile = false;
             var kart = kartlar[j];
             if (Scene.Find("oyuncu4kart") is { } masadaki)
             {
@@ -424,8 +409,6 @@ public class esli : DortKoltukMasasi
             ElRenginiAc();
             beklet();
         }
-        c.degeri = 0;
-        c.grubu = "";
         kart_atildimi = true;
     }
 
@@ -484,7 +467,7 @@ public class esli : DortKoltukMasasi
             KimOynuyor = oyuncu4;
             IsimleriSifirla();
             // the partner's hand is shown once trump is named
-            panelKozsec.SetActive(true);
+            KozPaneliniAc(true);
             return;
         }
         if (deklaran == oyuncu2 && !Ayarlar.EsIhaleyiOynar)
@@ -525,8 +508,8 @@ public class esli : DortKoltukMasasi
     public void kozSec(string tv)
     {
         // only while the trump panel waits for it
-        if (!panelKozsec.ActiveSelf) return;
-        panelKozsec.SetActive(false);
+        if (!KozBekleniyor) return;
+        KozPaneliniAc(false);
         koz = tv;
         digerKartlariGoster(oyuncu2);
         yenileme();

@@ -44,7 +44,7 @@ public class GommeliActivity : GommeliMasasi
         if (bas == oyuncu4)
         {
             ihaleyeGirenler.RemoveAt(0);
-            panelIhale.SetActive(true);
+            TeklifPaneliniAc(true);
             for (var k = 1; k <= 9; k++)
             {
                 if (Scene.Find("ihale" + k)?.GetComponent<Button>() is not { } b) continue;
@@ -84,7 +84,7 @@ public class GommeliActivity : GommeliMasasi
     public override void ihale(int deger)
     {
         // the panel's buttons are the only way in; anything else at another moment is ignored
-        if (!panelIhale.ActiveSelf || sayac is < 51 or > 53) return;
+        if (!TeklifBekleniyor || sayac is < 51 or > 53) return;
         if (deger != 0 && yuksek_secim >= deger) return;
         if (deger is >= 8 and <= GommeliKurallari.EnYuksekTeklif)
         {
@@ -95,7 +95,7 @@ public class GommeliActivity : GommeliMasasi
         sec_sira_kimde = oyuncu2;
         oyuncu4.kazandigi_el_sayisi = 0;
         sayac++;
-        panelIhale.SetActive(false);
+        TeklifPaneliniAc(false);
         yenileme();
     }
 

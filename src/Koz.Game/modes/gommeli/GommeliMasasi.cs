@@ -52,7 +52,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         YenidenDagit();
     }
 
-    public override bool YenidenDagitilabilir => sayac == 51 && panelIhale.ActiveSelf;
+    public override bool YenidenDagitilabilir => sayac == 51 && TeklifBekleniyor;
 
     public override void YenidenDagitIste()
     {
@@ -140,7 +140,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         else
         {
             if (etiketYazisi.Length > 0) Isimlendir("masa4teklif", etiketYazisi);
-            panelKozsec.SetActive(true);
+            KozPaneliniAc(true);
             sayac = 55;
         }
         for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
@@ -174,7 +174,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
 
     /// <summary>The game waits on a bid, a trump, the burying, a card or the score sheet of the human.</summary>
     public override bool InsanBekleniyor =>
-        panelIhale.ActiveSelf || panelKozsec.ActiveSelf || yazbozacikmi || GommeBekleniyor || (sayac < 48 && sira_kimde == oyuncu4);
+        TeklifBekleniyor || KozBekleniyor || yazbozacikmi || GommeBekleniyor || (sayac < 48 && sira_kimde == oyuncu4);
 
     // ------------------------------------------------------------------------------------------------
     // Buttons of the screen
@@ -235,8 +235,8 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     {
         if (Bitti || !yenilemeCagrildimi) return null;
         if (sayac < 48 && sira_kimde == oyuncu4 && !bekle) return new OtomatikHamle("kart", oyun_hizi, OtoKart);
-        if (panelIhale.ActiveSelf && sayac is >= 51 and <= 53) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
-        if (panelKozsec.ActiveSelf && sayac == 55) return new OtomatikHamle("koz", oyun_hizi, OtoKoz);
+        if (TeklifBekleniyor && sayac is >= 51 and <= 53) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
+        if (KozBekleniyor && sayac == 55) return new OtomatikHamle("koz", oyun_hizi, OtoKoz);
         if (GommeBekleniyor) return new OtomatikHamle("gom", oyun_hizi * 0.5f, _otoGom);
         if (yazbozacikmi && sayac == 49) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, OtoYazboz);
         return null;
@@ -276,9 +276,6 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     // ------------------------------------------------------------------------------------------------
     // Seats
     // ------------------------------------------------------------------------------------------------
-
-    /// <summary>The next seat in play order: oyuncu2 → oyuncu3 → oyuncu4 → oyuncu2.</summary>
-    public OyuncuBean Sonraki(OyuncuBean o) => o == oyuncu2 ? oyuncu3 : o == oyuncu3 ? oyuncu4 : oyuncu2;
 
     /// <summary>2, 3 or 4 for oyuncu2, oyuncu3, oyuncu4.</summary>
     public int SeatNo(OyuncuBean o) => NesneNo(o);

@@ -89,7 +89,7 @@ public class ihaleactivity : DortKoltukMasasi
         else
         {
             Isimlendir("masa4teklif", Sayi(yuksek_secim) + " /");
-            panelKozsec.SetActive(true);
+            KozPaneliniAc(true);
             sayac = 60;
         }
     }
@@ -98,8 +98,8 @@ public class ihaleactivity : DortKoltukMasasi
     public void kozSec(string tv)
     {
         // only while the trump panel waits for it
-        if (!panelKozsec.ActiveSelf) return;
-        panelKozsec.SetActive(false);
+        if (!KozBekleniyor) return;
+        KozPaneliniAc(false);
         koz = tv;
         yenileme();
     }

@@ -119,16 +119,16 @@ public class koz_maca : DortKoltukMasasi
     /// <summary>The human's trump choice; never offered here, since trump is always "maca".</summary>
     public void kozSec(string tv)
     {
-        if (panelKozsec is not { ActiveSelf: true }) return;
-        panelKozsec.SetActive(false);
+        if (!KozBekleniyor) return;
+        KozPaneliniAc(false);
         koz = tv;
         yenileme();
     }
 
     protected override void KozIlan()
     {
-        panelKozsec?.SetActive(false);
-        panelIhale.SetActive(false);
+        KozPaneliniAc(false);
+        TeklifPaneliniAc(false);
         if (kozsec_efekt is { } efekt)
         {
             efekt.SetActive(true);

@@ -86,6 +86,16 @@ public class ucbessekiz : UcKoltukMasasi
     // The step function
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>0..47 play, 48 and 49 the hand scored and the next one dealt, 50..53 the exchange, 54 and 55 trump, 56 burying.</summary>
+    protected override Koz.Rules.Phase Faza(int adim) => adim switch
+    {
+        <= 47 => Koz.Rules.Phase.Play,
+        48 or 49 => Koz.Rules.Phase.Scored,
+        54 or 55 => Koz.Rules.Phase.Trump,
+        56 => Koz.Rules.Phase.Bury,
+        _ => Koz.Rules.Phase.Exchange,
+    };
+
     protected override void Adim()
     {
         switch (sayac)
@@ -311,7 +321,7 @@ public class ucbessekiz : UcKoltukMasasi
         }
         else
         {
-            panelKozsec.SetActive(true);
+            KozPaneliniAc(true);
         }
         sayac = 55;
 
@@ -381,7 +391,7 @@ public class ucbessekiz : UcKoltukMasasi
 
     /// <summary>The game waits on the human: a trump, a card, burying, handing over, or the score sheet.</summary>
     public override bool InsanBekleniyor =>
-        panelKozsec.ActiveSelf || yazbozacikmi || GomAcik || (sayac == 51 && kartverebilir > 0) ||
+        KozBekleniyor || yazbozacikmi || GomAcik || (sayac == 51 && kartverebilir > 0) ||
         (sayac <= 47 && sira_kimde == oyuncu4);
 
     // ------------------------------------------------------------------------------------------------
@@ -434,7 +444,7 @@ public class ucbessekiz : UcKoltukMasasi
         if (Bitti || !yenilemeCagrildimi) return null;
         if (sayac <= 47 && sira_kimde == oyuncu4 && !bekle) return new OtomatikHamle("kart", oyun_hizi, OtoKart);
         if (sayac == 51 && kartverebilir > 0) return new OtomatikHamle("ver", oyun_hizi, _otoVer);
-        if (panelKozsec.ActiveSelf && sayac == 55) return new OtomatikHamle("koz", oyun_hizi, OtoKoz);
+        if (KozBekleniyor && sayac == 55) return new OtomatikHamle("koz", oyun_hizi, OtoKoz);
         if (GomAcik && sayac == 56) return new OtomatikHamle("gom", oyun_hizi, _otoGom);
         if (yazbozacikmi && sayac == 49) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, OtoYazboz);
         return null;

@@ -1,0 +1,814 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Cards;
+using Koz.Game.Shell;
+using Koz.Game.Table;
+using Koz.Rules;
+
+namespace Koz.Game.Modes;
+
+/// <summary>
+/// What every table on "Anadüzen" shares, whatever its seat count: the table state (<see cref="Durum"/>,
+/// under the named fields), the seat ring, the trick play (the close of a trick, the lead, a computer
+/// seat's card, the human's card), the pauses, the dealing effect, the trump announcement, the score
+/// sheet's opening and closing, the swipe and the "Usta" level's decisions. The four-seat tables
+/// (<see cref="DortKoltukMasasi"/>) and the three-seat tables (<see cref="UcKoltukMasasi"/>) tell it their
+/// seats, hand size and phase numbers; play goes round <see cref="Halka"/>, whose last seat is the human
+/// <see cref="oyuncu4"/>.
+/// </summary>
+public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
+{
+    public const int InsanId = 12;
+
+    /// <summary>The seat on the human's left, and the human.</summary>
+    public OyuncuBean oyuncu3 = new(), oyuncu4 = new();
+
+    /// <summary>The hand as the table knows it; the named fields below read and write it.</summary>
+    public MasaDurumu Durum;
+
+    /// <summary>The step counter (see the table's phases).</summary>
+    public int sayac { get => Durum.Adim; set => Durum.Adim = value; }
+
+    /// <summary>The play counter: its remainder by the seat count is the position in the running trick.</summary>
+    public int kacinci_el { get => Durum.Oynanan; set => Durum.Oynanan = value; }
+
+    /// <summary>The seat to play in the running trick, or null between tricks.</summary>
+    public OyuncuBean? sira_kimde { get => HalkadakiKoltuk(Durum.Sirada); set => Durum.Sirada = KoltukNo(value); }
+
+    /// <summary>The seat that takes the running trick (and keeps it until the next trick's first card).</summary>
+    public OyuncuBean? eli_kim_aldi { get => HalkadakiKoltuk(Durum.Alan); set => Durum.Alan = KoltukNo(value); }
+
+    /// <summary>The table waits for a moment before the next card (set while a card or a trick is on its way).</summary>
+    public bool bekle { get => Durum.Bekle; set => Durum.Bekle = value; }
+
+    /// <summary>Trump has been played (or may be led from the first trick).</summary>
+    public bool koz_ciktimi { get => Durum.KozCikti; set => Durum.KozCikti = value; }
+
+    /// <summary>The led suit's name, "" before a lead.</summary>
+    public string yerdeki_kartin_cesidi { get => Suits.Name(Durum.Masa.Led); set => Durum.Masa.Led = Suits.Parse(value); }
+
+    /// <summary>What a card of the led suit must beat (14 once the trick is trumped).</summary>
+    public int yerdeki_kartin_degeri { get => Durum.Masa.ValueToBeat; set => Durum.Masa.ValueToBeat = (byte)Math.Clamp(value, 0, 14); }
+
+    /// <summary>The highest trump in the running trick, 0 for none.</summary>
+    public int yerdeki_kozun_degeri { get => Durum.Masa.TrumpValue; set => Durum.Masa.TrumpValue = (byte)Math.Clamp(value, 0, 14); }
+
+    public int oynadigimiz_el;
+    public OyuncuBean kimBaslar;
+    public int yuksek_secim;
+    public string koz = "";
+    public string KARO = "karo", SINEK = "sinek", KUPA = "kupa", MACA = "maca";
+    public bool biturdahabeklet;
+
+    /// <summary>Every card played in the hand (and, on the three-seat tables, the cards a computer declarer buried).</summary>
+    public List<string> cikan_kartlarin_gruplari = new(52);
+    public List<int> cikan_kartlarin_degerleri = new(52);
+
+    /// <summary>The bidding queue.</summary>
+    public List<OyuncuBean> ihaleyeGirenler = new(8);
+
+    public int bitsin;
+    public bool yazbozacikmi;
+    public float oyun_hizi = 1f;
+    public float basilanKonum;
+    public int yon;
+    public int siradaki_kart;
+    public int yukaridakiKartSayisi, asagidakiKartSayisi;
+
+    public List<SceneObject> kartlar = new(16);
+    public List<Vector3> kartlarinYerleri = new(16);
+
+    /// <summary>Home tilts of the hand's card objects.</summary>
+    public List<float> rotates = new(18);
+
+    public Dictionary<string, float> bolgeler = new();
+
+    public SceneObject kozgoster = null!, panelIhale = null!, panelYazboz = null!;
+    public SceneObject masa2 = null!, masa3 = null!, masa4 = null!;
+
+    /// <summary>The trump effect; the screen layout hands it over (its copy is "Particle System(Clone)").</summary>
+    public SceneObject? kozsec_efekt;
+
+    public GecisReklam? gecisReklam;
+
+    private KartSirala? _sirala;
+    private KartDagit? _dagitici;
+    private kartlariYay? _yay;
+    private OyuncuBean[]? _halka;
+
+    protected MasaKontrolcusu(int dagitimAdimi)
+    {
+        Durum = new MasaDurumu(dagitimAdimi);
+        kimBaslar = oyuncu4;
+    }
+
+    // ------------------------------------------------------------------------------------------------
+    // What a table tells the shared play
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>The seats in play order, the human last; each seat's place is its number in the rules model.</summary>
+    protected abstract OyuncuBean[] Koltuklari();
+
+    /// <summary>Cards in a hand: 13 or 16.</summary>
+    protected abstract int KartSayisi { get; }
+
+    /// <summary>Cards in the upper row of the human's fan.</summary>
+    protected abstract int UstSira { get; }
+
+    /// <summary>The last trick-play step: steps 0 up to it play cards.</summary>
+    protected abstract int SonOyunAdimi { get; }
+
+    /// <summary>The step that deals; a score sheet opened with it ends the game when no hand follows.</summary>
+    protected abstract int DagitimSayaci { get; }
+
+    /// <summary>The step during which a swipe deals again.</summary>
+    protected abstract int KaydirmaAdimi { get; }
+
+    /// <summary>The plain and alternative screens of this controller, and the way into a fresh game.</summary>
+    protected abstract (string Duz, string Alternatif, string Yeni) Ekranlar { get; }
+
+    /// <summary>The seat's number in its table card and clips ("oyuncu" + n + "kart").</summary>
+    protected abstract int NesneNo(OyuncuBean o);
+
+    /// <summary>The seat's number in its plate labels ("masa" + n + …).</summary>
+    protected abstract int EtiketNo(OyuncuBean o);
+
+    /// <summary>The fan of the human's hand on "Canvas".</summary>
+    protected abstract kartlariYay? YayiBul(SceneObject canvas);
+
+    /// <summary>The seat that leads the first trick of the hand.</summary>
+    protected abstract OyuncuBean? IlkLider { get; }
+
+    /// <summary>The normal rules' card for a computer seat (a slot of its hand, or −1).</summary>
+    protected abstract int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira);
+
+    /// <summary>The human's turn marker: dims the cards he may not play (a pure tint) and returns the card automatic play proposes, or <see cref="bulanıklastir.Yok"/>.</summary>
+    protected abstract int Ipucu();
+
+    /// <summary>Finds or adds the controller's score sheet on "panelYazboz".</summary>
+    protected abstract void YazbozuBagla();
+
+    /// <summary>The game waits on the human for something.</summary>
+    public abstract bool InsanBekleniyor { get; }
+
+    // ------------------------------------------------------------------------------------------------
+    // Seats
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>The seats in play order, the human last.</summary>
+    protected OyuncuBean[] Halka => _halka ??= Koltuklari();
+
+    /// <summary>The table's number of seats.</summary>
+    protected int KoltukSayisi => Halka.Length;
+
+    /// <summary>The seat at place <paramref name="no"/> of the ring, null for −1.</summary>
+    protected OyuncuBean? HalkadakiKoltuk(int no) => no < 0 ? null : Halka[no];
+
+    /// <summary>The ring place of a seat; a seat the table does not know counts as the human's.</summary>
+    protected sbyte KoltukNo(OyuncuBean? o)
+    {
+        if (o is null) return -1;
+        var h = Halka;
+        for (var i = 0; i < h.Length - 1; i++)
+            if (h[i] == o) return (sbyte)i;
+        return (sbyte)(h.Length - 1);
+    }
+
+    /// <summary>The next seat in play order.</summary>
+    public OyuncuBean Sonraki(OyuncuBean o) => Halka[(KoltukNo(o) + 1) % KoltukSayisi];
+
+    /// <summary>The position of the next card in the running trick (0 leads).</summary>
+    protected int Sira => kacinci_el % KoltukSayisi;
+
+    /// <summary>The hand's phase in the rules model's terms, from the step counter.</summary>
+    public Phase Faz => Faza(sayac);
+
+    /// <summary>The rules model's phase of step <paramref name="adim"/> on this table.</summary>
+    protected abstract Phase Faza(int adim);
+
+    /// <summary>The hand's steps are trick play.</summary>
+    protected bool OyunSuruyor => sayac <= SonOyunAdimi;
+
+    public override int? SiradakiLevha => OyunSuruyor && sira_kimde is { } s ? EtiketNo(s) : null;
+
+    protected KartSirala Siralayici => _sirala ??= new KartSirala(Ayar);
+
+    protected KartDagit Dagitici => _dagitici ??= new KartDagit(Services.Random);
+
+    /// <summary>A fresh dealer over the run's random source, as a table starts.</summary>
+    protected void DagiticiyiKur() => _dagitici = new KartDagit(Services.Random);
+
+    // ------------------------------------------------------------------------------------------------
+    // Screen start
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>What every table finds at start: the advert, the fan, the trump picture and the panels.</summary>
+    protected void MasayiBul()
+    {
+        var canvas = Scene.Find("Canvas");
+        if (canvas is not null) gecisReklam = GecisReklam.On(canvas);
+        _yay = canvas is null ? null : YayiBul(canvas);
+        kozgoster = Scene.Require("kozgoster");
+    }
+
+    /// <summary>The hand's card objects and their home places.</summary>
+    protected void KartlariTut(SceneObject[] nesneler)
+    {
+        kartlar.Clear();
+        kartlar.AddRange(nesneler);
+        kartlarinYerleri.Clear();
+        foreach (var k in nesneler) kartlarinYerleri.Add(k.Position);
+    }
+
+    /// <summary>The settings panel, the sound switch and the score sheet, as every table starts them.</summary>
+    protected void PanelleriKur()
+    {
+        SesTema.GirisSay(Runtime);
+        Scene.Find("panelAyarlar")?.GetComponent<AyarPaneli>()?.ayarla();
+        SesTema.SesGoster(Scene);
+    }
+
+    /// <summary>The trump picture in the top right corner, and the world point under it for the effect.</summary>
+    protected virtual void KozGostergesiniYerlestir()
+    {
+        var kamera = Runtime.Camera;
+        float W = kamera.ScreenWidth, H = kamera.ScreenHeight;
+        kozgoster.Position = MasaDuzeni.KozYeri(kamera);
+        kozgoster.Scale = Vector3.One;
+        if (Scene.Find("kozgoster2") is { } kozgoster2)
+        {
+            var s = kamera.OrthographicSize;
+            var k = kozgoster.Position;
+            kozgoster2.Position = new Vector3(KozEfektiX(s, W, H, k.X), s * ((k.Y - 0.1f * W) / H), 10f);
+        }
+    }
+
+    /// <summary>The effect point's x under the trump picture at screen x <paramref name="x"/>.</summary>
+    protected virtual float KozEfektiX(float s, float W, float H, float x) => s * (W / H) * ((x - 0.1f * W) / W);
+
+    /// <summary>
+    /// The screen changed shape: the fitting sizes and homes the cards again, the fan's table and the home
+    /// places follow, and the cards still in the hand go to their places in the new layout.
+    /// </summary>
+    public virtual void LayoutChanged()
+    {
+        if (kartlar.Count == 0) return;
+        Scene.Find("ekranAyari")?.GetComponent<NewBehaviourScript>()?.Start();
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, KartSayisi);
+        kartlarinYerleri.Clear();
+        foreach (var k in kartlar) kartlarinYerleri.Add(k.Position);
+        KozGostergesiniYerlestir();
+        MasaDuzeni.EliYerlestir(Runtime.Camera, kartlar, kartlarinYerleri, rotates, oyuncu4.kartlari, bolgeler, UstSira,
+            yukaridakiKartSayisi, asagidakiKartSayisi);
+        YerlesimDegisti();
+    }
+
+    /// <summary>After the hand found its places in a new layout.</summary>
+    protected virtual void YerlesimDegisti() { }
+
+    // ------------------------------------------------------------------------------------------------
+    // Per frame
+    // ------------------------------------------------------------------------------------------------
+
+    public override void Update()
+    {
+        var girdi = Input;
+        if (girdi.PointerUp && sayac == KaydirmaAdimi)
+        {
+            var x = girdi.PointerPosition.X;
+            Kaydirildi(x);
+            Gunluk("Pressed left click." + Sayi(x));
+        }
+        if (girdi.PointerDown)
+        {
+            basilanKonum = girdi.PointerPosition.X;
+            Gunluk(Sayi(basilanKonum));
+        }
+        GeriSay();
+        if (girdi.BackPressed) yazbozgoster();
+    }
+
+    /// <summary>A press released at <paramref name="x"/> during the swipe step (after one began at <see cref="basilanKonum"/>).</summary>
+    protected virtual void Kaydirildi(float x) { }
+
+    // ------------------------------------------------------------------------------------------------
+    // Trick play
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A trick-play step: the next lead after a closed trick, the next card inside a trick, or the close of
+    /// a full trick (its cards slide to the winner, who is credited).
+    /// </summary>
+    protected void OyunAdimi()
+    {
+        Gunluk("sayac<52");
+        OyunAdimiGunlugu();
+        if (biturdahabeklet)
+        {
+            if (eli_kim_aldi is { } kazanan) Lider(kazanan, ilkEl: false);
+            biturdahabeklet = false;
+            if (sayac != 0) return;
+            if (Scene.Find("Particle System(Clone)") is { } kopya) Scene.Destroy(kopya, 1f);
+            if (IlkLider is { } ilk) Lider(ilk, ilkEl: true);
+            return;
+        }
+
+        if (bekle || Sira != 0 || sira_kimde is not null)
+        {
+            SiraIlerler();
+            return;
+        }
+
+        // the trick is complete (or the hand has not begun): close it
+        Gunluk("ilk el");
+        Durum.MasayiTemizle();
+        if (sayac != 0) kazanan();
+        bekle = true;
+        if (eli_kim_aldi is { } alan)
+        {
+            alan.el_kazandi();
+            ElAlindi(alan);
+            KazanilanGoster(alan);
+        }
+        biturdahabeklet = true;
+        beklet();
+    }
+
+    /// <summary>A mode's own line at every play step.</summary>
+    protected virtual void OyunAdimiGunlugu() { }
+
+    /// <summary>Inside a trick: the human's turn is announced, or the computer seat to play plays.</summary>
+    protected void SiraIlerler()
+    {
+        if (InsaninSirasi()) return;
+        if (bekle) return;
+        bekle = true;
+        var p = Sira;
+        SiraGunlugu(sira_kimde, p);
+        if (sira_kimde is not { } oyuncu || p == 0) return;
+        var son = p == KoltukSayisi - 1;
+        kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
+        sira_kimde = son ? null : Sonraki(oyuncu);
+        if (KartSonrasiIsaretler(oyuncu)) sira_kimde_renk(false, sira_kimde);
+        kacinci_el++;
+        // the human is next: a short wait instead of the card's pause
+        if (!son && sira_kimde == oyuncu4) SureKur(0.2f);
+    }
+
+    /// <summary>
+    /// The turn is the human's: it is announced (the hint tints the hand and may play a forced card) and
+    /// the table waits for his card; true. False when a computer seat plays next.
+    /// </summary>
+    protected virtual bool InsaninSirasi()
+    {
+        if (sira_kimde != oyuncu4) return false;
+        sira_kimde_renk(true, oyuncu4);
+        Gunluk("sira oyuncu4te");
+        bekle = false;
+        return true;
+    }
+
+    /// <summary>The line written as a computer seat's card is due at trick position <paramref name="p"/>.</summary>
+    protected virtual void SiraGunlugu(OyuncuBean? oyuncu, int p) => Gunluk("ilk el değil");
+
+    /// <summary>After <paramref name="oynayan"/>'s card the next seat's turn is marked.</summary>
+    protected virtual bool KartSonrasiIsaretler(OyuncuBean oynayan) => true;
+
+    /// <summary>A trick has just gone to <paramref name="alan"/>, before its plate shows it.</summary>
+    protected virtual void ElAlindi(OyuncuBean alan) { }
+
+    /// <summary>The winner's plate shows its tricks.</summary>
+    protected virtual void KazanilanGoster(OyuncuBean alan) =>
+        Isimlendir("masa" + EtiketNo(alan) + "kazanilan", Sayi(alan.kazandigi_el_sayisi));
+
+    /// <summary>After a won trick the human's lead is also offered to the automatic play.</summary>
+    protected virtual bool InsanYeniLiderligindeOynar => true;
+
+    /// <summary>A lead by the seat before the human also marks the human's turn after a won trick, not only at a hand's first lead.</summary>
+    protected virtual bool UcuncununLiderligindeIsaretler => true;
+
+    /// <summary>The leader of a trick plays (a computer) or gets the turn (the human).</summary>
+    protected void Lider(OyuncuBean lider, bool ilkEl)
+    {
+        if (InsanLider(lider, ilkEl)) return;
+        kapistir(lider, 0, "");
+        var sonraki = Sonraki(lider);
+        var isaretle = LiderSonrasiIsaretler(lider, ilkEl);
+        if (sonraki == oyuncu4)
+        {
+            kacinci_el++;
+            sira_kimde = oyuncu4;
+            if (isaretle) sira_kimde_renk(false, oyuncu4);
+        }
+        else
+        {
+            sira_kimde = sonraki;
+            if (isaretle) sira_kimde_renk(false, sira_kimde);
+            kacinci_el++;
+        }
+    }
+
+    /// <summary>The human leads: he gets the turn, marked at a hand's first lead (and after a won trick where the mode offers it); true. False for a computer leader.</summary>
+    protected virtual bool InsanLider(OyuncuBean lider, bool ilkEl)
+    {
+        if (lider != oyuncu4) return false;
+        sira_kimde = oyuncu4;
+        if (ilkEl)
+        {
+            sira_kimde_renk(true, oyuncu4);
+            bekle = false;
+        }
+        else
+        {
+            bekle = false;
+            sira_kimde_renk(InsanYeniLiderligindeOynar, oyuncu4);
+        }
+        return true;
+    }
+
+    /// <summary>After a computer's lead the next seat's turn is marked (for the human: at a hand's first lead, or where the mode marks every lead).</summary>
+    protected virtual bool LiderSonrasiIsaretler(OyuncuBean lider, bool ilkEl) =>
+        Sonraki(lider) != oyuncu4 || ilkEl || UcuncununLiderligindeIsaretler;
+
+    /// <summary>A computer seat plays: the choice of its rules (or the "Usta" search), then its bookkeeping.</summary>
+    public void kapistir(OyuncuBean siradaki_oyuncu, int degeri, string cesidi)
+    {
+        var el = siradaki_oyuncu.kartlari;
+        var p = Sira;
+        var j = BilgisayarKarti(siradaki_oyuncu, degeri, cesidi, p);
+        if (j < 0) return;
+        var c = el[j];
+        KartOynanacak(siradaki_oyuncu, el, j);
+        KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p);
+        cikan_kartlarin_gruplari.Add(c.grubu);
+        cikan_kartlarin_degerleri.Add(c.degeri);
+        sayac++;
+        BilgisayarKartiniGoster(siradaki_oyuncu, j);
+        c.degeri = 0;
+        c.grubu = "";
+    }
+
+    /// <summary>The card a computer seat played from slot <paramref name="j"/> comes to its table spot, and the card's pause is armed.</summary>
+    protected virtual void BilgisayarKartiniGoster(OyuncuBean oyuncu, int j)
+    {
+        KartiGoster("oyuncu" + NesneNo(oyuncu) + "kart", oyuncu, j);
+        kart_oynat(0, oyuncu, j);
+    }
+
+    /// <summary>The card a computer seat plays at trick position <paramref name="sira"/>: the "Usta" search or its rules.</summary>
+    protected virtual int BilgisayarKarti(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
+        UstaSeviyesi ? UstaKart(oyuncu, degeri == 0 ? 0 : sira) : NormalKart(oyuncu, degeri, cesidi, sira);
+
+    /// <summary>A legal card comes down at trick position <paramref name="sira"/>: the trick follows, and its winner.</summary>
+    protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
+    {
+        if (Durum.Oyna(KoltukNo(oyuncu), ModelKoprusu.Kart(c), sira, Suits.Parse(koz))) eli_kim_aldi = oyuncu;
+    }
+
+    /// <summary>Whether slot <paramref name="i"/> of <paramref name="oyuncu"/>'s hand may be played into the running trick now.</summary>
+    protected bool KuralaUyar(OyuncuBean oyuncu, int i) =>
+        Kurallar.Oynanabilir(oyuncu.kartlari, i, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+
+    /// <summary>
+    /// A hand the human plays puts its card at slot <paramref name="i"/> on the table, unless the rules
+    /// refuse it (then false): the trick state, the turn (to <paramref name="sonraki"/>, or nobody after a
+    /// trick's last card) and the played-card memory follow, and the slot is emptied.
+    /// </summary>
+    protected bool ElleOyna(OyuncuBean oyuncu, int i, OyuncuBean sonraki)
+    {
+        var el = oyuncu.kartlari;
+        var p = Sira;
+        if (!KuralaUyar(oyuncu, i)) return false;
+
+        var c = el[i];
+        KartOynanacak(oyuncu, el, i);
+        cikan_kartlarin_gruplari.Add(c.grubu);
+        cikan_kartlarin_degerleri.Add(c.degeri);
+        ElleOynananiGoster(oyuncu, i);
+        KartiUygula(oyuncu, c, p);
+        sira_kimde = p == KoltukSayisi - 1 ? null : sonraki;
+        sira_kimde_renk(false, sira_kimde);
+        kacinci_el++;
+        c.degeri = 0;
+        c.grubu = "";
+        sayac++;
+
+        c.visibile = false;
+        return true;
+    }
+
+    /// <summary>The human's own card at slot <paramref name="i"/>: played by the rules, the fan closes, the card lands on his table spot.</summary>
+    protected bool InsanKartiOyna(int i)
+    {
+        if (!ElleOyna(oyuncu4, i, Sonraki(oyuncu4))) return false;
+        ElKapat(i);
+        var kart = kartlar[i];
+        if (Scene.Find("oyuncu4kart") is { } masadaki)
+        {
+            masadaki.Position = new Vector3(kart.Position.X, kart.Position.Y, masadaki.Position.Z);
+            masadaki.Rotation = kart.Rotation;
+            // the spot faded out with the last trick it carried
+            masadaki.Alpha = 1f;
+        }
+        kart.SetActive(false);
+        KartSesi();
+        ElRenginiAc();
+        return true;
+    }
+
+    /// <summary>A card is about to be played from <paramref name="el"/>, before the trick state changes.</summary>
+    protected virtual void KartOynanacak(OyuncuBean oyuncu, List<KartBean> el, int i) { }
+
+    /// <summary>Shows the card the human plays on its table spot and arms the pause.</summary>
+    protected virtual void ElleOynananiGoster(OyuncuBean oyuncu, int i) => kartSalla(i);
+
+    /// <summary>The row of a played hand card closes up around the gap.</summary>
+    protected void ElKapat(int i)
+    {
+        if (i < UstSira)
+        {
+            yukaridakiKartSayisi--;
+            _yay?.yay(oyuncu4, yukaridakiKartSayisi, 20, bolgeler, i);
+        }
+        else
+        {
+            asagidakiKartSayisi--;
+            _yay?.yay(oyuncu4, 20, asagidakiKartSayisi, bolgeler, i);
+        }
+    }
+
+    /// <summary>The hand in full colour again.</summary>
+    protected void ElRenginiAc()
+    {
+        foreach (var k in kartlar)
+            if (k.GetComponent<Sprite>() is { } s) s.Tint = ColorF.White;
+    }
+
+    /// <summary>The human's faces on "kart1".."kartN".</summary>
+    protected virtual void ElGoster()
+    {
+        var el = oyuncu4.kartlari;
+        var n = Math.Min(KartSayisi, el.Count);
+        for (var i = 0; i < n; i++) kartRenklendir("kart" + (i + 1), oyuncu4, i);
+        // the hand is on the table: nothing is on its way any more
+        if (n > 0) bekle = false;
+    }
+
+    /// <summary>Shows the face of a seat's card on a named object; a computer's card comes to its spot. It changes nothing of the hand.</summary>
+    public virtual void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
+    {
+        var k = oyuncu.kartlari[kacinci];
+        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(k.grubu + Sayi(k.degeri));
+        if (oyuncu != oyuncu4)
+        {
+            var n = NesneNo(oyuncu);
+            BilgisayarKartiGeliyor(n);
+            Oynat("oyuncu" + n + "kart", "oyuncu" + n + "kartgetir");
+            KartSesi();
+        }
+    }
+
+    /// <summary>A computer's card is about to slide onto its spot "oyuncu" + <paramref name="n"/> + "kart".</summary>
+    protected virtual void BilgisayarKartiGeliyor(int n) { }
+
+    /// <summary>A played card is shown and the table may go on: the card is on its way, the short wait of the card is over.</summary>
+    protected void KartiGoster(string adi, OyuncuBean oyuncu, int kacinci)
+    {
+        kartRenklendir(adi, oyuncu, kacinci);
+        bekle = false;
+    }
+
+    /// <summary>Shows the human's played card on "oyuncu4kart" and arms the pause.</summary>
+    public void kartSalla(int i)
+    {
+        KartiGoster("oyuncu4kart", oyuncu4, i);
+        beklet();
+    }
+
+    /// <summary>The cards of the trick slide towards its winner.</summary>
+    public void kazanan()
+    {
+        if (eli_kim_aldi is not { } alan) return;
+        var n = NesneNo(alan);
+        foreach (var k in Halka)
+        {
+            var m = NesneNo(k);
+            Oynat("oyuncu" + m + "kart", "kart" + m + "oyuncu" + n + "kazandi");
+        }
+    }
+
+    /// <summary>
+    /// The turn marker: at the human's turn his hand is tinted by the hint (<see cref="Ipucu"/>, which only
+    /// reads the table), and with <paramref name="atilacakmi"/> the card automatic play proposes is played.
+    /// </summary>
+    public virtual void sira_kimde_renk(bool atilacakmi, OyuncuBean? oyuncu)
+    {
+        if (oyuncu != oyuncu4) return;
+        var r = Ipucu();
+        if (r != bulanıklastir.Yok && atilacakmi) kartTiklama(r);
+    }
+
+    // ------------------------------------------------------------------------------------------------
+    // Trump
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>The trump panel of this table, if it has one.</summary>
+    protected virtual SceneObject? KozPaneli => null;
+
+    /// <summary>The table waits on the human's bid.</summary>
+    public bool TeklifBekleniyor => Durum.TeklifBekleniyor;
+
+    /// <summary>The table waits on the human's trump.</summary>
+    public bool KozBekleniyor => Durum.KozBekleniyor;
+
+    /// <summary>The human's bid is asked for (the bid panel opens) or no longer (it closes).</summary>
+    protected void TeklifPaneliniAc(bool acik)
+    {
+        Durum.TeklifBekleniyor = acik;
+        panelIhale.SetActive(acik);
+    }
+
+    /// <summary>The human's trump is asked for (the trump panel opens) or no longer (it closes); a table without the panel never asks.</summary>
+    protected void KozPaneliniAc(bool acik)
+    {
+        Durum.KozBekleniyor = acik && KozPaneli is not null;
+        KozPaneli?.SetActive(acik);
+    }
+
+    /// <summary>Trump is announced with its effect (its copy turned like <paramref name="donus"/>), and the trump picture shows it.</summary>
+    protected void KozuDuyur(Quaternion donus)
+    {
+        KozPaneliniAc(false);
+        TeklifPaneliniAc(false);
+        if (kozsec_efekt is { } efekt)
+        {
+            efekt.SetActive(true);
+            efekt.GetComponent<ParticleEffect>()?.Play();
+            if (Scene.Find("kozgoster2") is { } yer) Scene.Instantiate(efekt, yer.Position, donus);
+        }
+        kozgoster.SetActive(true);
+        if (koz == KARO || koz == SINEK || koz == KUPA || koz == MACA)
+            kozgoster.GetComponent<kartRenklendirme1>()?.Renklendir("koz" + koz);
+        beklet();
+    }
+
+    // ------------------------------------------------------------------------------------------------
+    // Pauses, the delayed routine and the dealing effect
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>Arms the next step: the speed's wait, 0.6 s after a trick's last card, exactly 3 s when asked.</summary>
+    public void beklet(int süre = 0)
+    {
+        oyun_hizi = OyunHizi(oyun_hizi);
+        oyun_hizi = BekletmeHizi(oyun_hizi);
+        if (OyunSuruyor && Sira == KoltukSayisi - 1)
+        {
+            oyun_hizi = 0.6f;
+            Gunluk("Girdiiii");
+        }
+        Bekletiliyor();
+        SureKur(süre == 3 ? 3f : oyun_hizi);
+    }
+
+    /// <summary>The pause a table takes outside the speed setting (the four-seat auction's full second), else <paramref name="hiz"/>.</summary>
+    protected virtual float BekletmeHizi(float hiz) => hiz;
+
+    /// <summary>A mode's own line as a pause is armed.</summary>
+    protected virtual void Bekletiliyor() { }
+
+    /// <summary>The pause after a computer's card: short after the seat before the human when automatic play is on.</summary>
+    public virtual void kart_oynat(int kart_kac, OyuncuBean siradaki_oyuncu, int i)
+    {
+        if (siradaki_oyuncu == oyuncu3 && Sira != KoltukSayisi - 1 && Ayar.GetInt("pilot") != 0) SureKur(0.3f);
+        else beklet();
+    }
+
+    public IEnumerator<object?> WaitAndShoot(string gorev)
+    {
+        oyun_hizi = RutinHizi();
+        yield return new WaitForSeconds(gorev == "dagit" ? 0.08f : oyun_hizi);
+        if (gorev == "dagit") kartDagitmaEfekt();
+        else yenileme();
+    }
+
+    /// <summary>The pause of the delayed routine, from the speed setting.</summary>
+    protected virtual float RutinHizi() => OyunHizi(oyun_hizi);
+
+    /// <summary>The clip that deals hand card <paramref name="n"/> (from 0).</summary>
+    protected abstract string DagitimKlibi(int n);
+
+    /// <summary>
+    /// Deals the human's cards onto the table one after another, 0.08 s apart. The effect only moves the
+    /// cards: the hand's steps run on the pause countdown alone.
+    /// </summary>
+    public void kartDagitmaEfekt()
+    {
+        var n = siradaki_kart++;
+        if (n < KartSayisi) kartlar[n].GetComponent<Animator>()?.Play(DagitimKlibi(n));
+        if (n < KartSayisi - 1) StartCoroutine(WaitAndShoot("dagit"));
+    }
+
+    // ------------------------------------------------------------------------------------------------
+    // The score sheet
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>The score sheet opens after a hand; with hands still to play, closing it deals the next.</summary>
+    protected void SayfayiAc()
+    {
+        if (Ayar.GetInt("elsayisi") - oynadigimiz_el >= 1) bitsin = 1;
+        panelYazboz.SetActive(true);
+        yazbozacikmi = true;
+    }
+
+    /// <summary>Opens the score sheet during a hand (the back key); the game goes on behind it.</summary>
+    public void yazbozgoster()
+    {
+        if (yazbozacikmi) return;
+        panelYazboz.SetActive(true);
+        YazbozIsimleri();
+        yazbozacikmi = true;
+    }
+
+    /// <summary>The score sheet's name row.</summary>
+    protected virtual void YazbozIsimleri() { }
+
+    /// <summary>True while the score sheet of the game's last hand is open: closing it ends the game.</summary>
+    public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayar.GetInt("elsayisi") <= oynadigimiz_el;
+
+    /// <summary>Closes the score sheet: the next hand, the end of the game, or back to the running hand.</summary>
+    public void yazbozgizle()
+    {
+        // the advert of a finished hand waits until its sheet is closed
+        Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapandi();
+        Isimlendir("devam", "Devam Et");
+        yazbozacikmi = false;
+        panelYazboz.SetActive(false);
+        if (bitsin == 1)
+        {
+            foreach (var k in kartlar) k.SetActive(true);
+            yenileme();
+            bitsin = 0;
+        }
+        // a sheet opened by the scoring with no hand to follow ends the game, even when the hands list
+        // was raised meanwhile: the table would otherwise wait for a deal that never comes
+        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el || (sayac == DagitimSayaci && oynadigimiz_el > 0))
+        {
+            Runtime.LoadScreen(Ekranlar.Yeni);
+        }
+    }
+
+    // ------------------------------------------------------------------------------------------------
+    // Buttons of the screen
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>The theme switch between the plain and the alternative screen.</summary>
+    public void tamaDegis() => SesTema.TemaDegis(Scene, Ekranlar.Duz, Ekranlar.Alternatif);
+
+    // ------------------------------------------------------------------------------------------------
+    // Autoplay and the "Usta" level
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>The card the computer's rules choose for the human's hand.</summary>
+    public virtual int OtomatikKart()
+    {
+        var p = Sira;
+        if (UstaSeviyesi) return UstaKart(oyuncu4, p);
+        return NormalKart(oyuncu4, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, p);
+    }
+
+    private UstaBot? _usta;
+    private UstaKarari? _arka;
+
+    /// <summary>The table's "Usta" bot, made on first use.</summary>
+    protected UstaBot Usta => _usta ??= new UstaBot(UstaMasasi.Seed);
+
+    /// <summary>The computer seats (and the pilot) search at the "Usta" level: the run's "--level", else the "Zorluk" setting.</summary>
+    public bool UstaSeviyesi => Secenekler.Usta(Ayar);
+
+    /// <summary>The rules model's mode of this table.</summary>
+    protected abstract Mode UstaModu { get; }
+
+    /// <summary>What <paramref name="oyuncu"/> sees at the table at trick position <paramref name="position"/>, as the rules model's view of its seat.</summary>
+    protected abstract Observation UstaGozlemi(OyuncuBean oyuncu, int position);
+
+    /// <summary>The "Usta" card of <paramref name="oyuncu"/> at trick position <paramref name="position"/>, as a hand slot.</summary>
+    protected int UstaKart(OyuncuBean oyuncu, int position)
+    {
+        var o = UstaGozlemi(oyuncu, position);
+        if (_arka is not null && _arka.Al(in o, out var m))
+            return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
+        return UstaMasasi.Sec(Usta, o, oyuncu.kartlari);
+    }
+
+    protected override bool KararBekleniyor => _arka?.Bekliyor == true;
+
+    /// <summary>In the window, while the table pauses before a computer seat's card inside a trick, its "Usta" card is decided on a task.</summary>
+    protected override void KararHazirla()
+    {
+        if (!Secenekler.DecideInBackground || !OyunSuruyor || sira_kimde is not { } o || o == oyuncu4 || !UstaSeviyesi) return;
+        var p = Sira;
+        if (p == 0 || !o.kartlari.Any(Kurallar.Dolu)) return;
+        _arka ??= new UstaKarari();
+        _arka.Baslat(UstaGozlemi(o, p));
+    }
+}
