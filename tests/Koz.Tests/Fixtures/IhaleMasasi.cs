@@ -43,10 +43,11 @@ internal sealed class IhaleMasasi : OnUcKartEkrani<ihaleactivity>
     {
         var m = new IhaleMasasi(ayarlar: ayarlar);
         Assert.True(m.InsaniBekle());
-        // let the dealing effect finish: its closing call would move a game that stands still
         m.Host.RunFor(1.5);
         var o = m.Oyun;
+        // the bid is no longer asked for: the panel goes and the table stops waiting on it
         m.Host.Find("panelIhale").SetActive(false);
+        o.Durum.TeklifBekleniyor = false;
         El.Ver(o.oyuncu1, el1);
         El.Ver(o.oyuncu2, el2);
         El.Ver(o.oyuncu3, el3);

@@ -160,6 +160,20 @@ public class IhaleAkisiTests
         Assert.Equal(["", "", ""], new[] { 1, 2, 3 }.Select(n => m.Yazi("masa" + n + "teklif")));
     }
 
+    [Fact]
+    public void The_dealing_effect_only_moves_cards_even_when_the_game_stands_still()
+    {
+        var m = IhaleMasasi.ElOrtasi("maca A", "maca K", "maca Q", "maca J", "kupa");
+        var o = m.Oyun;
+        Assert.False(o.InsanBekleniyor);
+        var satir = m.Gunluk.Count;
+        o.siradaki_kart = 12;
+        o.kartDagitmaEfekt();
+        m.Host.Frame();
+        Assert.Equal(8, o.sayac);
+        Assert.DoesNotContain("sayac<52", m.Gunluk.Skip(satir));
+    }
+
     // speed setting, step counter, cards played → the pause
     [Theory]
     [InlineData(2, 10, 4, 1.0f)]
