@@ -51,8 +51,10 @@ public sealed class GameOptions
     public int? Level { get; init; }
 
     /// <summary>Whether the computer seats (and the pilot) play at the "Usta" level: the run's choice, else the stored setting.</summary>
-    public bool Usta(Koz.Engine.Services.ISettingsStore settings) =>
-        (Level ?? Shell.AyarPaneli.ZorlukIndex(settings.GetInt(Shell.AyarPaneli.ZorlukKey))) == 1;
+    public bool Usta(Koz.Engine.Services.ISettingsStore settings) => Usta(Shell.MasaAyarlari.Of(settings));
+
+    /// <summary>Whether the computer seats (and the pilot) play at the "Usta" level: the run's choice, else the setting in <paramref name="ayarlar"/>.</summary>
+    public bool Usta(Shell.MasaAyarlari ayarlar) => Level is int level ? level == 1 : ayarlar.UstaSeviyesi;
 
     /// <summary>Options of a plain run: a fresh object each time, so no two runs or controllers share a hand count.</summary>
     public static GameOptions Default => new();

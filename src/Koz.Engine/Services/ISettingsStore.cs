@@ -13,6 +13,13 @@ public interface ISettingsStore
     bool HasKey(string key);
 
     /// <summary>
+    /// Counts the changes of the store: it moves on every write that changes a value, so whatever is
+    /// built from the settings can be kept until it does. A negative count means the store does not
+    /// count, and anything built from it is read afresh every time.
+    /// </summary>
+    int Surum => -1;
+
+    /// <summary>
     /// Makes the changes since the last call durable. The runtime calls it at the end of every frame,
     /// so everything one frame changed is written once.
     /// </summary>

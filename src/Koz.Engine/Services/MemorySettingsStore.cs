@@ -10,12 +10,15 @@ public class MemorySettingsStore : ISettingsStore
     public string GetString(string key) => Strings.TryGetValue(key, out var v) ? v : "";
     public bool HasKey(string key) => Ints.ContainsKey(key) || Strings.ContainsKey(key);
 
+    /// <summary>Starts at 0 and moves on every real change (writing the value a key holds is none); never negative.</summary>
+    public int Surum { get; private set; }
+
     public void SetInt(string key, int value)
     {
         // writing the value a key already holds changes nothing and is not a change
         if (Ints.TryGetValue(key, out var old) && old == value) return;
         Ints[key] = value;
-        Changed();
+        Say();
     }
 
     public void SetString(string key, string value)
@@ -23,6 +26,12 @@ public class MemorySettingsStore : ISettingsStore
         value ??= "";
         if (Strings.TryGetValue(key, out var old) && old == value) return;
         Strings[key] = value;
+        Say();
+    }
+
+    private void Say()
+    {
+        Surum = Surum == int.MaxValue ? 0 : Surum + 1;
         Changed();
     }
 

@@ -1,4 +1,5 @@
 using Koz.Engine.Services;
+using Koz.Game.Shell;
 
 namespace Koz.Game.Cards;
 
@@ -52,7 +53,7 @@ public class KartSirala
                 yeni.Add(new KartBean { grubu = GosterimSirasi[kod / 13], degeri = kod % 13 + 2 });
         }
 
-        if (oyuncu.id == InsanId && _ayarlar.GetInt("yon") == 1)
+        if (oyuncu.id == InsanId && MasaAyarlari.Of(_ayarlar).YonTers)
             yeni.Reverse();
 
         eski.Clear();

@@ -133,16 +133,13 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
 
     protected ISettingsStore Ayar => Services.Settings;
 
+    /// <summary>The settings as they are now (read again only after the store changed).</summary>
+    protected MasaAyarlari Ayarlar => MasaAyarlari.Of(Services.Settings);
+
     protected void Gunluk(string yazi) => Services.Log.Log(yazi);
 
     /// <summary>Pause length from "oyunhizi": 2 → 1.0 s, 1 → 0.7 s, 0 → 0.5 s; another value keeps <paramref name="simdiki"/>.</summary>
-    protected float OyunHizi(float simdiki) => Ayar.GetInt("oyunhizi") switch
-    {
-        2 => 1.0f,
-        1 => 0.7f,
-        0 => 0.5f,
-        _ => simdiki,
-    };
+    protected float OyunHizi(float simdiki) => Ayarlar.Bekleme(simdiki);
 
     /// <summary>Writes a text into the label of a named object (through its label setter).</summary>
     protected void Isimlendir(string nesne, string yazi) => masaadi1.Isimlendir(Scene, nesne, yazi);
@@ -151,7 +148,7 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     protected void Oynat(string nesne, string animasyon) => Scene.Find(nesne)?.GetComponent<Animator>()?.Play(animasyon);
 
     /// <summary>The card sound of "Canvas", when the sound is on.</summary>
-    protected void KartSesi() => SesTema.KartSesi(Scene);
+    protected void KartSesi() => SesTema.KartSesi(Scene, Ayarlar.SesAcik);
 
     /// <summary>Tells the screen layout that the hands are dealt.</summary>
     protected void DagitildiBildir() => Dagitildi?.Invoke();

@@ -5,14 +5,15 @@ namespace Koz.Game.Shell;
 
 /// <summary>
 /// The stored settings' keys and first-visit defaults in one place (the settings panels write these
-/// when "acilis" is 0; the test fixtures and the benchmarks start from the same table), and the typed
-/// snapshot of the settings a hand's rules are played under.
+/// when "acilis" is 0; the test fixtures and the benchmarks start from the same table), and the rules'
+/// settings of a hand; the tables read the settings through <see cref="MasaAyarlari"/>.
 /// </summary>
 public static class AyarDefteri
 {
     public const string Ses = "ses", OyunHizi = "oyunhizi", ElSayisi = "elsayisi", KozDurum = "kozdurum", Yon = "yon",
         Yardimci = "yardimci", Pilot = "pilot", PlayerName = "PlayerName", YanBatar = "yanbatar", Acilis = "acilis",
-        EsimIhaleyeGirsinMi = "esimIhaleyeGirsinMi", Tema = "tema", Zorluk = "zorluk";
+        EsimIhaleyeGirsinMi = "esimIhaleyeGirsinMi", Tema = "tema", Zorluk = "zorluk", PilotEs = "pilotes",
+        Masa1 = "masa1", Masa2 = "masa2", Masa3 = "masa3";
 
     /// <summary>What a first visit stores, in the order the panels write it.</summary>
     public static readonly IReadOnlyList<(string Anahtar, object Deger)> Varsayilanlar =
@@ -39,13 +40,5 @@ public static class AyarDefteri
     }
 
     /// <summary>The rules' settings as they are stored now: "kozdurum", "yanbatar" (3 when never stored), "esimIhaleyeGirsinMi", "yon".</summary>
-    public static RuleOptions KuralAyarlari(ISettingsStore a)
-    {
-        var yanBatar = a.GetInt(YanBatar);
-        return new RuleOptions(
-            TrumpOutFromStart: a.GetInt(KozDurum) == 1,
-            Overtricks: (yanBatar == 0 ? 3 : yanBatar) - 1,
-            PartnerPlaysOwnContract: a.GetInt(EsimIhaleyeGirsinMi) != 0,
-            HumanHandReversed: a.GetInt(Yon) == 1);
-    }
+    public static RuleOptions KuralAyarlari(ISettingsStore a) => MasaAyarlari.Of(a).KuralAyarlari;
 }

@@ -38,10 +38,13 @@ public static class SesTema
     public static bool SesAcik(Runtime runtime) => runtime.Services.Settings.GetString("ses") == "acik";
 
     /// <summary>Plays the card sound of "Canvas" when the sound is on.</summary>
-    public static void KartSesi(Scene scene)
+    public static void KartSesi(Scene scene) => KartSesi(scene, SesAcik(scene.Runtime));
+
+    /// <summary>Plays the card sound of "Canvas" when <paramref name="sesAcik"/> (the "ses" setting the caller read).</summary>
+    public static void KartSesi(Scene scene, bool sesAcik)
     {
         // a restored game replaying its moves is silent
-        if (!SesAcik(scene.Runtime) || scene.Runtime.CatchingUp) return;
+        if (!sesAcik || scene.Runtime.CatchingUp) return;
         scene.Find("Canvas")?.GetComponent<AudioSource>()?.Play();
     }
 

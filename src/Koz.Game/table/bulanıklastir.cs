@@ -2,6 +2,7 @@ using Koz.Engine;
 using Koz.Engine.Services;
 using Koz.Game.Cards;
 using Koz.Game.Modes;
+using Koz.Game.Shell;
 
 namespace Koz.Game.Table;
 
@@ -31,8 +32,8 @@ public class bulanıklastir
         string koz, int yerdeki_kozun_degeri, bool koz_ciktimi, List<SceneObject> list_relative_layout)
     {
         var sonuc = Hesapla(yon, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, kacinci_el % 4, koz, yerdeki_kozun_degeri,
-            koz_ciktimi, list_relative_layout, 13, "pilot");
-        _gunluk.Log("pilot" + _ayarlar.GetInt("pilot"));
+            koz_ciktimi, list_relative_layout, 13, AyarDefteri.Pilot);
+        _gunluk.Log("pilot" + MasaAyarlari.Of(_ayarlar).Pilot);
         return sonuc;
     }
 
@@ -40,10 +41,10 @@ public class bulanıklastir
     public int BulaniklastirGommeli(bool yon, OyuncuBean oyuncu4, int yerdeki_kartin_degeri, string yerdeki_kartin_cesidi, int kacinci_el,
         string koz, int yerdeki_kozun_degeri, bool koz_ciktimi, List<SceneObject> list_relative_layout) =>
         Hesapla(yon, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, kacinci_el % 3, koz, yerdeki_kozun_degeri,
-            koz_ciktimi, list_relative_layout, 16, "pilot");
+            koz_ciktimi, list_relative_layout, 16, AyarDefteri.Pilot);
 
     /// <summary>
-    /// The shared computation; <paramref name="pilotAnahtari"/> names the automatic-play setting and
+    /// The shared computation; <paramref name="pilotAnahtari"/> names the automatic-play setting ("pilot" or "pilotes") and
     /// <paramref name="boyak"/> tints one card object (sprites here; a partner's interface images elsewhere).
     /// </summary>
     public int Hesapla(bool yon, OyuncuBean el, int deger, string cesit, int sira, string koz, int kozDeger, bool kozCikti,
@@ -51,8 +52,9 @@ public class bulanıklastir
     {
         boyak ??= SpriteBoya;
         var kartlar = el.kartlari;
-        var boya = _ayarlar.GetInt("yardimci") == 0;
-        var pilot = _ayarlar.GetInt(pilotAnahtari);
+        var ayarlar = MasaAyarlari.Of(_ayarlar);
+        var boya = ayarlar.KartlariSoldur;
+        var pilot = ayarlar.PilotAyari(pilotAnahtari);
         var n = Math.Min(boy, Math.Min(kartlar.Count, nesneler.Count));
 
         if (boya)

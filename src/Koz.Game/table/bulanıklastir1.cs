@@ -18,7 +18,7 @@ public class bulanıklastir1
     public int Bulaniklastir1(OyuncuBean oyuncu4, int yerdeki_kartin_degeri, string yerdeki_kartin_cesidi, int kacinci_el, string koz,
         int yerdeki_kozun_degeri, bool koz_ciktimi, List<SceneObject> list_relative_layout) =>
         _ortak.Hesapla(false, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, kacinci_el % 4, koz, yerdeki_kozun_degeri,
-            koz_ciktimi, list_relative_layout, 13, "pilotes", ResimBoya);
+            koz_ciktimi, list_relative_layout, 13, Shell.AyarDefteri.PilotEs, ResimBoya);
 
     private static void ResimBoya(SceneObject o, ColorF renk)
     {

@@ -20,9 +20,9 @@ public class Yazbozesli : Behaviour
     /// <summary>Writes the two pairs' names over their columns.</summary>
     public void Isimler()
     {
-        var ayar = Services.Settings;
-        masaadi1.Isimlendir(Scene, "isim1", ayar.GetString("masa1") + " - " + ayar.GetString("masa3"));
-        masaadi1.Isimlendir(Scene, "isim4", ayar.GetString("PlayerName") + " - " + ayar.GetString("masa2"));
+        var ayar = MasaAyarlari.Of(Services.Settings);
+        masaadi1.Isimlendir(Scene, "isim1", ayar.Masa1 + " - " + ayar.Masa3);
+        masaadi1.Isimlendir(Scene, "isim4", ayar.PlayerName + " - " + ayar.Masa2);
     }
 
     /// <summary>
@@ -32,7 +32,7 @@ public class Yazbozesli : Behaviour
     public void kazboz(OyuncuBean oyuncu1, OyuncuBean oyuncu2, OyuncuBean oyuncu3, OyuncuBean oyuncu4, int bitti,
         string durum1, string durum2, string durum3, string durum4, int oynadigimiz_el_Sayisi)
     {
-        var e = Services.Settings.GetInt("elsayisi");
+        var e = MasaAyarlari.Of(Services.Settings).ElSayisi;
         Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
         masaadi1.Isimlendir(Scene, "elsayisi", Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
         var a = oyuncu1.skor + oyuncu3.skor;

@@ -183,13 +183,13 @@ public class esli : DortKoltukMasasi
     public override void kart_oynat(int kart_kac, OyuncuBean siradaki_oyuncu, int i)
     {
         var sonKart = kacinci_el % 4 == 3;
-        if (!sonKart && ((siradaki_oyuncu == oyuncu3 && Ayar.GetInt("pilot") != 0) ||
-                         (siradaki_oyuncu == oyuncu1 && Ayar.GetInt("pilotes") != 0 && KimOynuyor == oyuncu4)))
+        if (!sonKart && ((siradaki_oyuncu == oyuncu3 && Ayarlar.Pilot != 0) ||
+                         (siradaki_oyuncu == oyuncu1 && Ayarlar.PilotEs != 0 && KimOynuyor == oyuncu4)))
             SureKur(0.3f);
         else beklet();
     }
     /// <summary>The delayed routine's pause: 1.5 s, 1.0 s or 0.7 s by "oyunhizi".</summary>
-    protected override float RutinHizi() => Ayar.GetInt("oyunhizi") switch
+    protected override float RutinHizi() => Ayarlar.OyunHizi switch
     {
         2 => 1.5f,
         1 => 1.0f,
@@ -470,7 +470,7 @@ public class esli : DortKoltukMasasi
             KozPaneliniAc(true);
             return;
         }
-        if (deklaran == oyuncu2 && Ayar.GetInt("esimIhaleyeGirsinMi") == 0)
+        if (deklaran == oyuncu2 && !Ayarlar.EsIhaleyiOynar)
         {
             // the human takes over the partner's contract, hand and all (and the trump the partner names)
             if (UstaIhalesi) oyuncu2.kendi_kozu = UstaKozu(oyuncu2);

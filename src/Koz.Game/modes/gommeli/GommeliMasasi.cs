@@ -64,7 +64,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         YenidenDagitildiBildir();
         Dagit();
         ElGoster();
-        yon = Ayar.GetInt("yon") == 1 ? 1 : 0;
+        yon = Ayarlar.YonTers ? 1 : 0;
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -128,7 +128,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>The end of the choice: a computer names its own trump after a pause, the human on the panel.</summary>
     protected void KozSecimi(OyuncuBean secen, string etiketYazisi)
     {
-        if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
         if (secen != oyuncu4)
         {
             if (UstaSeviyesi) secen.kendi_kozu = UstaKozu(secen);

@@ -71,7 +71,7 @@ public class ihaleactivity : DortKoltukMasasi
 
     protected override void IhaleSonu()
     {
-        if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
         for (var n = 1; n <= 4; n++)
         {
             Isimlendir("masa" + n + "teklif", "");

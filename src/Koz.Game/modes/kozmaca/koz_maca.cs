@@ -105,7 +105,7 @@ public class koz_maca : DortKoltukMasasi
 
     protected override void IhaleSonu()
     {
-        if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
         var koltuklar = Koltuklar;
         for (var n = 1; n <= 4; n++)
         {
@@ -146,7 +146,7 @@ public class koz_maca : DortKoltukMasasi
 
     protected override Func<int, string> Puanla()
     {
-        yan_batar = KozMacaKurallari.YanBatar(Ayar.GetInt("yanbatar"));
+        yan_batar = KozMacaKurallari.YanBatar(Ayarlar.YanBatar);
         var koltuklar = Koltuklar;
         var teklifler = new int[4];
         var eller = new int[4];

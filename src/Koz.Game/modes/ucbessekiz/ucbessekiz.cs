@@ -208,7 +208,7 @@ public class ucbessekiz : UcKoltukMasasi
         }
 
         var kim = sonuc.Koltuk;
-        Isimlendir("kartVermelisiniz", Ayar.GetString(kim == UcBesSekizKurallari.Sag ? "masa1" : "masa3") + " Kart istiyor");
+        Isimlendir("kartVermelisiniz", (kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa1 : Ayarlar.Masa3) + " Kart istiyor");
         TakasiGoster(kim, sonuc);
         beklet(3);
         _takasEdilen += sonuc.InsanlaTakaslar.Count(t => t.Alinan is not null)
@@ -230,11 +230,11 @@ public class ucbessekiz : UcKoltukMasasi
     /// <summary>The line of the trades just made, and a mark on each card the human received.</summary>
     private void TakasiGoster(int kim, DegisimSonucu sonuc)
     {
-        var isteyen = Ayar.GetString(kim == UcBesSekizKurallari.Sag ? "masa1" : "masa3");
-        var diger = Ayar.GetString(kim == UcBesSekizKurallari.Sag ? "masa3" : "masa1");
+        var isteyen = kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa1 : Ayarlar.Masa3;
+        var diger = kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa3 : Ayarlar.Masa1;
         var satirlar = new List<string>
         {
-            TakasSatiri.Satir(isteyen, Ayar.GetString("PlayerName"), sonuc.InsanlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
+            TakasSatiri.Satir(isteyen, Ayarlar.PlayerName, sonuc.InsanlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
             TakasSatiri.Satir(isteyen, diger, sonuc.BilgisayarlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
         };
         Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>()?.Goster(string.Join("   ", satirlar.Where(x => x.Length > 0)));
@@ -310,7 +310,7 @@ public class ucbessekiz : UcKoltukMasasi
             o.kazandigi_el_sayisi = 0;
             o.kac_almasi_lazim = 0;
         }
-        if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
 
         var insanSecer = kimBaslar == oyuncu4;
         if (!insanSecer)

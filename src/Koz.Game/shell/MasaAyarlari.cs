@@ -1,0 +1,141 @@
+using System.Runtime.CompilerServices;
+using Koz.Engine.Services;
+using Koz.Rules;
+
+namespace Koz.Game.Shell;
+
+/// <summary>
+/// The settings a table plays under, read from the store at once: the values exactly as stored (an int
+/// never written is 0, a text never written is empty), with the readings the tables make of them.
+/// <para>
+/// <see cref="Of"/> hands out the snapshot of a store's present content: it is built again only after the
+/// store changed, so a setting changed in the middle of a hand is seen at the next read, as the tables
+/// always did.
+/// </para>
+/// </summary>
+public sealed record MasaAyarlari(
+    int OyunHizi,
+    int KozDurum,
+    int ElSayisi,
+    int Yon,
+    int Yardimci,
+    int Pilot,
+    int PilotEs,
+    int YanBatar,
+    int EsimIhaleyeGirsinMi,
+    int Zorluk,
+    string Ses,
+    string Masa1,
+    string Masa2,
+    string Masa3,
+    string PlayerName)
+{
+    /// <summary>Reads every setting of the snapshot from the store now.</summary>
+    public static MasaAyarlari Oku(ISettingsStore a)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        return new(
+            OyunHizi: a.GetInt(AyarDefteri.OyunHizi),
+            KozDurum: a.GetInt(AyarDefteri.KozDurum),
+            ElSayisi: a.GetInt(AyarDefteri.ElSayisi),
+            Yon: a.GetInt(AyarDefteri.Yon),
+            Yardimci: a.GetInt(AyarDefteri.Yardimci),
+            Pilot: a.GetInt(AyarDefteri.Pilot),
+            PilotEs: a.GetInt(AyarDefteri.PilotEs),
+            YanBatar: a.GetInt(AyarDefteri.YanBatar),
+            EsimIhaleyeGirsinMi: a.GetInt(AyarDefteri.EsimIhaleyeGirsinMi),
+            Zorluk: a.GetInt(AyarDefteri.Zorluk),
+            Ses: a.GetString(AyarDefteri.Ses),
+            Masa1: a.GetString(AyarDefteri.Masa1),
+            Masa2: a.GetString(AyarDefteri.Masa2),
+            Masa3: a.GetString(AyarDefteri.Masa3),
+            PlayerName: a.GetString(AyarDefteri.PlayerName));
+    }
+
+    private static readonly ConditionalWeakTable<ISettingsStore, Kaynak> Kaynaklar = new();
+
+    /// <summary>
+    /// The snapshot of the store's present content, shared by everyone reading the same store and
+    /// built again only when the store's change count moved (every time for a store that does not count).
+    /// </summary>
+    public static MasaAyarlari Of(ISettingsStore a)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        return Kaynaklar.GetValue(a, s => new Kaynak(s)).Simdiki;
+    }
+
+    /// <summary>"kozdurum" 1: trumps may be led from the first trick.</summary>
+    public bool KozBastanAcik => KozDurum == 1;
+
+    /// <summary>"yon" 1: the human's hand is shown from the highest card down.</summary>
+    public bool YonTers => Yon == 1;
+
+    /// <summary>"yardimci" 0: the cards that may not be played are dimmed at the human's turn.</summary>
+    public bool KartlariSoldur => Yardimci == 0;
+
+    /// <summary>"ses" "acik": card sounds play.</summary>
+    public bool SesAcik => Ses == "acik";
+
+    /// <summary>"zorluk" 1 is "Usta"; anything else is "Normal".</summary>
+    public bool UstaSeviyesi => AyarPaneli.ZorlukIndex(Zorluk) == 1;
+
+    /// <summary>"esimIhaleyeGirsinMi" other than 0: the partner plays the contract the human's side won.</summary>
+    public bool EsIhaleyiOynar => EsimIhaleyeGirsinMi != 0;
+
+    /// <summary>Pause length from "oyunhizi": 2 → 1.0 s, 1 → 0.7 s, 0 → 0.5 s; another value keeps <paramref name="simdiki"/>.</summary>
+    public float Bekleme(float simdiki) => OyunHizi switch
+    {
+        2 => 1.0f,
+        1 => 0.7f,
+        0 => 0.5f,
+        _ => simdiki,
+    };
+
+    /// <summary>The stored name under one of the seat-name keys "masa1", "masa2", "masa3", "PlayerName".</summary>
+    public string Isim(string anahtar) => anahtar switch
+    {
+        AyarDefteri.Masa1 => Masa1,
+        AyarDefteri.Masa2 => Masa2,
+        AyarDefteri.Masa3 => Masa3,
+        AyarDefteri.PlayerName => PlayerName,
+        _ => throw new ArgumentOutOfRangeException(nameof(anahtar), anahtar, "not a seat-name setting"),
+    };
+
+    /// <summary>The automatic-play setting under "pilot" (the human's own hand) or "pilotes" (the partner's hand).</summary>
+    public int PilotAyari(string anahtar) => anahtar switch
+    {
+        AyarDefteri.Pilot => Pilot,
+        AyarDefteri.PilotEs => PilotEs,
+        _ => throw new ArgumentOutOfRangeException(nameof(anahtar), anahtar, "not an automatic-play setting"),
+    };
+
+    /// <summary>The rules' settings: "kozdurum", "yanbatar" (3 when never stored), "esimIhaleyeGirsinMi", "yon".</summary>
+    public RuleOptions KuralAyarlari => new(
+        TrumpOutFromStart: KozBastanAcik,
+        Overtricks: (YanBatar == 0 ? 3 : YanBatar) - 1,
+        PartnerPlaysOwnContract: EsIhaleyiOynar,
+        HumanHandReversed: YonTers);
+
+    /// <summary>One store's snapshot, kept with the change count it was read at.</summary>
+    private sealed class Kaynak(ISettingsStore store)
+    {
+        // one immutable object, so a reader on another thread never sees a count with another count's snapshot
+        private Okunan? _son;
+
+        public MasaAyarlari Simdiki
+        {
+            get
+            {
+                var surum = store.Surum;
+                if (surum < 0) return Oku(store);
+                var son = _son;
+                if (son is not null && son.Surum == surum) return son.Ayarlar;
+                var yeni = Oku(store);
+                _son = new Okunan(surum, yeni);
+                return yeni;
+            }
+        }
+
+        private sealed record Okunan(int Surum, MasaAyarlari Ayarlar);
+    }
+}
