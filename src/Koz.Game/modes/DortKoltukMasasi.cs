@@ -162,7 +162,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>"kozdurum" 1: trump may be led from the first trick.</summary>
     protected virtual void KozDurumunuOku()
     {
-        if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -194,7 +194,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     {
         Dagitici.tas_dagit(oyuncu1, oyuncu2, oyuncu3, oyuncu4);
         HepsiniSirala();
-        yon = Ayar.GetInt("yon") == 1 ? 1 : 0;
+        yon = Ayarlar.YonTers ? 1 : 0;
     }
 
     /// <summary>All four hands sorted, and the human's faces on "kart1".."kart13".</summary>
@@ -262,10 +262,10 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
             Isimlendir("masa" + n + "kazanilan", "");
         }
         Dagit();
-        Isimlendir("masa1", Ayar.GetString("masa1"));
-        Isimlendir("masa2", Ayar.GetString("masa2"));
-        Isimlendir("masa3", Ayar.GetString("masa3"));
-        Isimlendir("masa4", Ayar.GetString("PlayerName"));
+        Isimlendir("masa1", Ayarlar.Masa1);
+        Isimlendir("masa2", Ayarlar.Masa2);
+        Isimlendir("masa3", Ayarlar.Masa3);
+        Isimlendir("masa4", Ayarlar.PlayerName);
         Dagitildiginda();
         siradaki_kart = 0;
         sayac = 54;
@@ -453,10 +453,11 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     protected override int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
         KartSecimi.Sec(oyuncu.kartlari, degeri, cesidi, koz, yerdeki_kozun_degeri, koz_ciktimi, sira == 3, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
 
-    protected override int Ipucu()
+    /// <summary>The four-seat hint writes the automatic-play setting after its proposal.</summary>
+    protected override int IpucuOnerisi()
     {
-        var r = new bulanıklastir(Ayar, Services.Log).Bulaniklastir(yon == 1, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi,
-            kacinci_el, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar);
+        var r = base.IpucuOnerisi();
+        Gunluk("pilot" + Ayarlar.Pilot);
         return r;
     }
 
@@ -497,10 +498,10 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>The score sheet's name row.</summary>
     protected override void YazbozIsimleri()
     {
-        Isimlendir("isim1", Ayar.GetString("masa1"));
-        Isimlendir("isim2", Ayar.GetString("masa2"));
-        Isimlendir("isim3", Ayar.GetString("masa3"));
-        Isimlendir("isim4", Ayar.GetString("PlayerName"));
+        Isimlendir("isim1", Ayarlar.Masa1);
+        Isimlendir("isim2", Ayarlar.Masa2);
+        Isimlendir("isim3", Ayarlar.Masa3);
+        Isimlendir("isim4", Ayarlar.PlayerName);
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -550,7 +551,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
             Trick = UstaMasasi.Masa(ring, seat, position, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri, trump),
             Tricks = tricks, Bids = bids, Contract = (byte)Math.Clamp(yuksek_secim, 0, 13),
             Declarer = (byte)(yuksek_veren_kim is { } d ? SeatNo(d) - 1 : 0),
-            Options = new RuleOptions(Overtricks: Math.Max(0, Ayar.GetInt("yanbatar") - 1)),
+            Options = new RuleOptions(Overtricks: Math.Max(0, Ayarlar.YanBatar - 1)),
         };
     }
 
@@ -571,7 +572,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
             OtherSeat = Koz.Rules.Exchange.Nobody, Trump = Suit.None, HighBid = bid,
             HighBidder = (byte)(yuksek_veren_kim is { } d ? SeatNo(d) - 1 : seat),
             Contract = phase == Phase.Trump ? bid : (byte)0, Declarer = seat,
-            Options = new RuleOptions(Overtricks: Math.Max(0, Ayar.GetInt("yanbatar") - 1)),
+            Options = new RuleOptions(Overtricks: Math.Max(0, Ayarlar.YanBatar - 1)),
         };
     }
 

@@ -95,6 +95,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     private KartDagit? _dagitici;
     private kartlariYay? _yay;
     private OyuncuBean[]? _halka;
+    private bulanıklastir? _ipucu;
 
     protected MasaKontrolcusu(int dagitimAdimi)
     {
@@ -142,8 +143,17 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The normal rules' card for a computer seat (a slot of its hand, or −1).</summary>
     protected abstract int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira);
 
-    /// <summary>The human's turn marker: dims the cards he may not play (a pure tint) and returns the card automatic play proposes, or <see cref="bulanıklastir.Yok"/>.</summary>
-    protected abstract int Ipucu();
+    /// <summary>The hint's tint of the human's hand at his turn: dims the cards he may not play; nothing else changes.</summary>
+    protected void IpucuBoya() =>
+        Ipucu.Boya(oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar, KartSayisi);
+
+    /// <summary>The card automatic play proposes for the human's hand now, or <see cref="bulanıklastir.Yok"/>; it only reads.</summary>
+    protected virtual int IpucuOnerisi() =>
+        Ipucu.Oner(yon == 1, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi,
+            bulanıklastir.Sayi(oyuncu4, kartlar, KartSayisi), AyarDefteri.Pilot);
+
+    /// <summary>The hint of the human's turn (its tint and its proposal).</summary>
+    protected bulanıklastir Ipucu => _ipucu ??= new bulanıklastir(Ayar, Services.Log);
 
     /// <summary>Finds or adds the controller's score sheet on "panelYazboz".</summary>
     protected abstract void YazbozuBagla();
@@ -598,13 +608,15 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     }
 
     /// <summary>
-    /// The turn marker: at the human's turn his hand is tinted by the hint (<see cref="Ipucu"/>, which only
-    /// reads the table), and with <paramref name="atilacakmi"/> the card automatic play proposes is played.
+    /// The turn marker: at the human's turn his hand is tinted by the hint (<see cref="IpucuBoya"/>), and
+    /// with <paramref name="atilacakmi"/> the card automatic play proposes (<see cref="IpucuOnerisi"/>) is
+    /// played as his touch would play it.
     /// </summary>
     public virtual void sira_kimde_renk(bool atilacakmi, OyuncuBean? oyuncu)
     {
         if (oyuncu != oyuncu4) return;
-        var r = Ipucu();
+        IpucuBoya();
+        var r = IpucuOnerisi();
         if (r != bulanıklastir.Yok && atilacakmi) kartTiklama(r);
     }
 
@@ -679,7 +691,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The pause after a computer's card: short after the seat before the human when automatic play is on.</summary>
     public virtual void kart_oynat(int kart_kac, OyuncuBean siradaki_oyuncu, int i)
     {
-        if (siradaki_oyuncu == oyuncu3 && Sira != KoltukSayisi - 1 && Ayar.GetInt("pilot") != 0) SureKur(0.3f);
+        if (siradaki_oyuncu == oyuncu3 && Sira != KoltukSayisi - 1 && Ayarlar.Pilot != 0) SureKur(0.3f);
         else beklet();
     }
 
@@ -715,7 +727,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The score sheet opens after a hand; with hands still to play, closing it deals the next.</summary>
     protected void SayfayiAc()
     {
-        if (Ayar.GetInt("elsayisi") - oynadigimiz_el >= 1) bitsin = 1;
+        if (Ayarlar.ElSayisi - oynadigimiz_el >= 1) bitsin = 1;
         panelYazboz.SetActive(true);
         yazbozacikmi = true;
     }
@@ -733,7 +745,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     protected virtual void YazbozIsimleri() { }
 
     /// <summary>True while the score sheet of the game's last hand is open: closing it ends the game.</summary>
-    public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayar.GetInt("elsayisi") <= oynadigimiz_el;
+    public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayarlar.ElSayisi <= oynadigimiz_el;
 
     /// <summary>Closes the score sheet: the next hand, the end of the game, or back to the running hand.</summary>
     public void yazbozgizle()
@@ -751,7 +763,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         }
         // a sheet opened by the scoring with no hand to follow ends the game, even when the hands list
         // was raised meanwhile: the table would otherwise wait for a deal that never comes
-        else if (Ayar.GetInt("elsayisi") <= oynadigimiz_el || (sayac == DagitimSayaci && oynadigimiz_el > 0))
+        else if (Ayarlar.ElSayisi <= oynadigimiz_el || (sayac == DagitimSayaci && oynadigimiz_el > 0))
         {
             Runtime.LoadScreen(Ekranlar.Yeni);
         }
@@ -783,7 +795,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     protected UstaBot Usta => _usta ??= new UstaBot(UstaMasasi.Seed);
 
     /// <summary>The computer seats (and the pilot) search at the "Usta" level: the run's "--level", else the "Zorluk" setting.</summary>
-    public bool UstaSeviyesi => Secenekler.Usta(Ayar);
+    public bool UstaSeviyesi => Secenekler.Usta(Ayarlar);
 
     /// <summary>The rules model's mode of this table.</summary>
     protected abstract Mode UstaModu { get; }

@@ -130,7 +130,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
 
         oyun_hizi = OyunHizi(oyun_hizi);
         KozGostergesiniYerlestir();
-        if (Ayar.GetInt("kozdurum") == 1) koz_ciktimi = true;
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
 
         SagKoltuk.adi = "Orkun";
         oyuncu3.adi = "Sinan";
@@ -206,10 +206,10 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The end of a deal: names on the plates, a fresh memory, the dealing effect, and phase 50.</summary>
     protected void DagitimiBitir()
     {
-        yon = Ayar.GetInt("yon") == 1 ? 1 : 0;
-        Isimlendir("masa2", Ayar.GetString(SagIsimAnahtari));
-        Isimlendir("masa3", Ayar.GetString("masa3"));
-        Isimlendir("masa4", Ayar.GetString("PlayerName"));
+        yon = Ayarlar.YonTers ? 1 : 0;
+        Isimlendir("masa2", Ayarlar.Isim(SagIsimAnahtari));
+        Isimlendir("masa3", Ayarlar.Masa3);
+        Isimlendir("masa4", Ayarlar.PlayerName);
         siradaki_kart = 0;
         sayac = 50;
         cikan_kartlarin_gruplari.Clear();
@@ -388,10 +388,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         if (Scene.Find("oyuncu" + n + "kart") is { } yer) yer.Alpha = 1f;
     }
 
-    protected override int Ipucu() =>
-        new bulanıklastir(Ayar, Services.Log).BulaniklastirGommeli(yon == 1, oyuncu4, yerdeki_kartin_degeri,
-            yerdeki_kartin_cesidi, kacinci_el, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar);
-
     // ------------------------------------------------------------------------------------------------
     // Buttons of the screen and settings
     // ------------------------------------------------------------------------------------------------
@@ -403,7 +399,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     public void yeniAyarlar(int oyunhizi, int kozdurum, int elsayisi, string isim)
     {
         if (kozdurum == 1) koz_ciktimi = true;
-        oyuncu4.adi = Ayar.GetString("PlayerName");
+        oyuncu4.adi = Ayarlar.PlayerName;
         oyun_hizi = oyunhizi switch { 2 => 1.5f, 1 => 1.0f, 0 => 0.7f, _ => oyun_hizi };
     }
 
@@ -425,9 +421,9 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The score sheet's name row.</summary>
     protected override void YazbozIsimleri()
     {
-        Isimlendir("isim2", Ayar.GetString(SagIsimAnahtari));
-        Isimlendir("isim3", Ayar.GetString("masa3"));
-        Isimlendir("isim4", Ayar.GetString("PlayerName"));
+        Isimlendir("isim2", Ayarlar.Isim(SagIsimAnahtari));
+        Isimlendir("isim3", Ayarlar.Masa3);
+        Isimlendir("isim4", Ayarlar.PlayerName);
     }
 
     // ------------------------------------------------------------------------------------------------

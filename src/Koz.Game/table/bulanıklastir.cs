@@ -7,9 +7,10 @@ using Koz.Game.Shell;
 namespace Koz.Game.Table;
 
 /// <summary>
-/// The hint at the human's turn: dims the cards that may not be played (setting "yardimci" 0), and
-/// proposes a card for automatic play (setting "pilot"): 1 the lowest card of the led suit when none
-/// beats, 2 the only playable card, 3 both. Returns the proposed hand index, or 20 for none.
+/// The hint at the human's turn: dims the cards that may not be played (setting "yardimci" 0; <see cref="Boya"/>),
+/// and proposes a card for automatic play (setting "pilot"; <see cref="Oner"/>, which only reads): 1 the
+/// lowest card of the led suit when none beats, 2 the only playable card, 3 both. The proposal is a hand
+/// index, or 20 for none.
 /// </summary>
 public class bulanıklastir
 {
@@ -44,23 +45,47 @@ public class bulanıklastir
             koz_ciktimi, list_relative_layout, 16, AyarDefteri.Pilot);
 
     /// <summary>
-    /// The shared computation; <paramref name="pilotAnahtari"/> names the automatic-play setting ("pilot" or "pilotes") and
+    /// The shared computation: the tint (<see cref="Boya"/>), then the proposal (<see cref="Oner"/>).
+    /// <paramref name="pilotAnahtari"/> names the automatic-play setting ("pilot" or "pilotes") and
     /// <paramref name="boyak"/> tints one card object (sprites here; a partner's interface images elsewhere).
     /// </summary>
     public int Hesapla(bool yon, OyuncuBean el, int deger, string cesit, int sira, string koz, int kozDeger, bool kozCikti,
         List<SceneObject> nesneler, int boy, string pilotAnahtari, Action<SceneObject, ColorF>? boyak = null)
     {
+        Boya(el, deger, cesit, sira, koz, kozDeger, kozCikti, nesneler, boy, boyak);
+        return Oner(yon, el, deger, cesit, sira, koz, kozDeger, kozCikti, Sayi(el, nesneler, boy), pilotAnahtari);
+    }
+
+    /// <summary>How many of the hand's slots the hint looks at: the hand, its card objects and <paramref name="boy"/>, whichever is fewest.</summary>
+    public static int Sayi(OyuncuBean el, List<SceneObject> nesneler, int boy) => Math.Min(boy, Math.Min(el.kartlari.Count, nesneler.Count));
+
+    /// <summary>
+    /// The tint of the human's turn: under "yardimci" 0 every card he still shows dims, and those the rules
+    /// let him play light up. Only the card objects' colours change.
+    /// </summary>
+    public void Boya(OyuncuBean el, int deger, string cesit, int sira, string koz, int kozDeger, bool kozCikti,
+        List<SceneObject> nesneler, int boy, Action<SceneObject, ColorF>? boyak = null)
+    {
+        if (!MasaAyarlari.Of(_ayarlar).KartlariSoldur) return;
         boyak ??= SpriteBoya;
         var kartlar = el.kartlari;
-        var ayarlar = MasaAyarlari.Of(_ayarlar);
-        var boya = ayarlar.KartlariSoldur;
-        var pilot = ayarlar.PilotAyari(pilotAnahtari);
-        var n = Math.Min(boy, Math.Min(kartlar.Count, nesneler.Count));
+        var n = Sayi(el, nesneler, boy);
+        for (var i = 0; i < n; i++)
+            if (kartlar[i].visibile) boyak(nesneler[i], Soluk);
+        for (var i = 0; i < n; i++)
+            if (kartlar[i].visibile && Kurallar.Oynanabilir(kartlar, i, sira, cesit, deger, koz, kozDeger, kozCikti)) boyak(nesneler[i], Oynanabilir);
+    }
 
-        if (boya)
-            for (var i = 0; i < n; i++)
-                if (kartlar[i].visibile) boyak(nesneler[i], Soluk);
-
+    /// <summary>
+    /// The card automatic play proposes for the first <paramref name="n"/> slots, scanned from the highest
+    /// slot when <paramref name="yon"/>: under <paramref name="pilotAnahtari"/> 1 or 3, the first card of the led
+    /// suit when none of it beats; under 2 or 3, the only playable card. <see cref="Yok"/> for none. It only reads.
+    /// </summary>
+    public int Oner(bool yon, OyuncuBean el, int deger, string cesit, int sira, string koz, int kozDeger, bool kozCikti,
+        int n, string pilotAnahtari)
+    {
+        var kartlar = el.kartlari;
+        var pilot = MasaAyarlari.Of(_ayarlar).PilotAyari(pilotAnahtari);
         var oneri = Yok;
         var adet = 0;
         var son = 0;
@@ -80,7 +105,6 @@ public class bulanıklastir
             var i = yon ? n - 1 - j : j;
             var k = kartlar[i];
             if (!k.visibile || !Kurallar.Oynanabilir(kartlar, i, sira, cesit, deger, koz, kozDeger, kozCikti)) continue;
-            if (boya) boyak(nesneler[i], Oynanabilir);
             adet++;
             son = i;
             if (sira != 0 && cesitVar && !cesitYener && oneri == Yok && pilot is 1 or 3) oneri = i;

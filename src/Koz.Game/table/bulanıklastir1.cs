@@ -20,7 +20,8 @@ public class bulanıklastir1
         _ortak.Hesapla(false, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, kacinci_el % 4, koz, yerdeki_kozun_degeri,
             koz_ciktimi, list_relative_layout, 13, Shell.AyarDefteri.PilotEs, ResimBoya);
 
-    private static void ResimBoya(SceneObject o, ColorF renk)
+    /// <summary>Tints a face-up display card (an interface image).</summary>
+    public static void ResimBoya(SceneObject o, ColorF renk)
     {
         if (o.GetComponent<UiImage>() is { } img) img.Color = renk;
     }

@@ -328,14 +328,14 @@ public class esli : DortKoltukMasasi
     {
         if (oyuncu == oyuncu4 && InsanKendiniOynar)
         {
-            var r = new bulanıklastir(Ayar, Services.Log).Bulaniklastir(yon == 1, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi,
-                kacinci_el, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar);
-            if (r != bulanıklastir.Yok && atilacakmi) kartTiklama(r);
+            base.sira_kimde_renk(atilacakmi, oyuncu);
         }
         else if (oyuncu == oyuncu2 && InsanEsiniOynar)
         {
-            var r = new bulanıklastir1(Ayar, Services.Log).Bulaniklastir1(oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi,
-                kacinci_el, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar2);
+            Ipucu.Boya(oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar2, 13,
+                bulanıklastir1.ResimBoya);
+            var r = Ipucu.Oner(false, oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi,
+                bulanıklastir.Sayi(oyuncu2, kartlar2, 13), Koz.Game.Shell.AyarDefteri.PilotEs);
             if (r != bulanıklastir.Yok && atilacakmi) kartTiklamaoyuncu2(r);
         }
     }
