@@ -74,4 +74,24 @@ public class BulaniklastirTests
         // reversed: karo 3, kupa 9, kupa 5 → the 5 is at index 2
         Assert.Equal(2, r);
     }
+
+    [Fact]
+    public void The_proposal_only_reads_and_the_tint_proposes_nothing()
+    {
+        var a = new MemorySettingsStore();
+        a.SetInt("pilot", 3);
+        var o = El.Oyuncu("kupa 9 5 | karo 3", 12);
+        var nesneler = o.kartlari.Select((_, i) => new SceneObject("kart" + (i + 1))).ToList();
+        foreach (var n in nesneler) n.AddComponent(new Sprite { Tint = ColorF.White });
+        var ipucu = new bulanıklastir(a, new MemoryLog());
+        var once = El.Yazi(o.kartlari, 0) + o.kartlari.Count;
+
+        Assert.Equal(0, ipucu.Oner(false, o, 10, "kupa", 1, "maca", 0, false, bulanıklastir.Sayi(o, nesneler, 13), "pilot"));
+        Assert.All(nesneler, n => Assert.Equal(ColorF.White, n.GetComponent<Sprite>()!.Tint));
+
+        ipucu.Boya(o, 10, "kupa", 1, "maca", 0, false, nesneler, 13);
+        Assert.Equal(once, El.Yazi(o.kartlari, 0) + o.kartlari.Count);
+        Assert.Equal([bulanıklastir.Oynanabilir, bulanıklastir.Oynanabilir, bulanıklastir.Soluk],
+            nesneler.Select(n => n.GetComponent<Sprite>()!.Tint));
+    }
 }
