@@ -434,7 +434,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
 
     /// <summary>The model's seat of a table seat: the right-hand seat 0, oyuncu3 1, the human 2.</summary>
-    private int UstaKoltugu(OyuncuBean o) => o == SagKoltuk ? 0 : o == oyuncu3 ? 1 : 2;
+    private int UstaKoltugu(OyuncuBean o) => KoltukNo(o);
 
     /// <summary>
     /// What <paramref name="oyuncu"/> sees at the table, as the model's view of its seat. The table keeps no
@@ -518,10 +518,10 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     }
 
     /// <summary>The seat's number in its table card and clips: <see cref="SagNo"/>, 3 or 4.</summary>
-    protected override int NesneNo(OyuncuBean o) => o == SagKoltuk ? SagNo : o == oyuncu3 ? 3 : 4;
+    protected override int NesneNo(OyuncuBean o) => KoltukNo(o) switch { 0 => SagNo, 1 => 3, _ => 4 };
 
     /// <summary>The seat's number in its plate labels: 2, 3 or 4.</summary>
-    protected override int EtiketNo(OyuncuBean o) => o == SagKoltuk ? 2 : o == oyuncu3 ? 3 : 4;
+    protected override int EtiketNo(OyuncuBean o) => KoltukNo(o) + 2;
 
     protected string TeklifEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "teklif";
     protected string KazanilanEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "kazanilan";
