@@ -55,9 +55,9 @@ public static class CardArt
     /// waits only for the pictures it needs. <paramref name="finish"/> runs on the same thread on each
     /// result (sizing it for the monitor, say).
     /// </summary>
-    public static IReadOnlyDictionary<string, Task<Image>> Start(Font? font = null, Func<Image, Image>? finish = null)
+    /// <param name="faces">Whether the 52 card faces are drawn too; without them only the rest is started (see <see cref="Faces"/>).</param>
+    public static IReadOnlyDictionary<string, Task<Image>> Start(Font? font = null, Func<Image, Image>? finish = null, bool faces = true)
     {
-        var letters = new Lettering(font);
         // The slowest pictures first, so that no long one is left running alone at the end.
         var jobs = new List<(string Name, Func<Image> Draw)>
         {
@@ -65,12 +65,7 @@ public static class CardArt
             ("masa", () => Pictures.GreenTable(TableWidth, TableHeight)),
             ("arka", () => Card(CardFaces.DrawBack)),
         };
-        foreach (Suit suit in Enum.GetValues<Suit>())
-            for (int v = 2; v <= 14; v++)
-            {
-                int value = v;
-                jobs.Add((Suits.Name(suit) + v, () => Card(c => CardFaces.DrawFace(c, suit, value, letters))));
-            }
+        if (faces) jobs.AddRange(Faces(font));
         foreach (Suit suit in Enum.GetValues<Suit>())
             jobs.Add(("koz" + Suits.Name(suit), () => Square(TrumpSize, 160, c => Pictures.Trump(c, suit), CardFaces.Edge)));
         jobs.Add(("acik", () => Square(IconSize, 128, Pictures.SoundOn, Pictures.Badge)));
@@ -106,6 +101,23 @@ public static class CardArt
         var tasks = new Dictionary<string, Task<Image>>(jobs.Count);
         for (int i = 0; i < jobs.Count; i++) tasks[jobs[i].Name] = results[i].Task;
         return tasks;
+    }
+
+    /// <summary>
+    /// The 52 card faces, each as the work that draws it (on any thread), by suit, then 2..14. The
+    /// window draws them only when a screen first shows one, so a screen without cards never holds them.
+    /// </summary>
+    public static IReadOnlyList<(string Name, Func<Image> Draw)> Faces(Font? font = null)
+    {
+        var letters = new Lettering(font);
+        var faces = new List<(string Name, Func<Image> Draw)>(52);
+        foreach (Suit suit in Enum.GetValues<Suit>())
+            for (int v = 2; v <= 14; v++)
+            {
+                int value = v;
+                faces.Add((Suits.Name(suit) + v, () => Card(c => CardFaces.DrawFace(c, suit, value, letters))));
+            }
+        return faces;
     }
 
     /// <summary>The window's icon, <paramref name="pixels"/> square, on transparency.</summary>
