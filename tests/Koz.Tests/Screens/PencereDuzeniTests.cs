@@ -22,21 +22,36 @@ public class PencereDuzeniTests
     public static readonly TheoryData<int, int> Pencereler = new()
     {
         { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3440, 1440 }, { 600, 1000 }, { 1080, 1920 }, { 700, 700 },
+        { 1440, 1080 },
+    };
+
+    /// <summary>Logical screens fixed by --size, which the window does not reshape: smaller than any the window gives.</summary>
+    public static readonly TheoryData<int, int> SabitBoyutlar = new()
+    {
+        { 1600, 900 }, { 1280, 800 },
     };
 
     public static IEnumerable<object[]> EkranlarVePencereler()
     {
         string[] ekranlar = ["girisekrani2", "istatistik", "kurallar", "ihale", "koz_maca", "esli", "Gommeli", "a358", "ucbessekiz"];
         foreach (var e in ekranlar)
+        {
             foreach (var p in Pencereler)
-                yield return [e, p[0], p[1]];
+                yield return [e, p[0], p[1], false];
+            // the tables at a fixed size (the menu and its screens keep their own full-size layouts; the
+            // partnership table's own places are not yet fitted to a low fixed screen)
+            if (e is not ("girisekrani2" or "istatistik" or "kurallar" or "esli"))
+                foreach (var p in SabitBoyutlar)
+                    yield return [e, p[0], p[1], true];
+        }
     }
 
     [Theory, MemberData(nameof(EkranlarVePencereler))]
-    public void Every_reachable_object_lies_in_the_window_clear_of_the_banner_and_of_each_other(string ekran, int w, int h)
+    public void Every_reachable_object_lies_in_the_window_clear_of_the_banner_and_of_each_other(string ekran, int w, int h, bool sabit)
     {
         var host = Host(ekran);
-        host.ResizeWindow(w, h);
+        if (sabit) host.Runtime.Resize(w, h);
+        else host.ResizeWindow(w, h);
         host.Frame();
         var gorulen = new List<string>();
         if (host.Scene.Find("Anadüzen")?.GetComponent<OyunKontrolcusu>() is not { } oyun)
@@ -147,6 +162,36 @@ public class PencereDuzeniTests
             foreach (var (isim, iq) in Isimler(rt))
                 for (var i = 0; i < 4; i++)
                     Assert.False(KenarKeser(pq[i], pq[(i + 1) % 4], iq), $"an edge of {panel.Name} crosses the name {isim.Name} ({yer})");
+        // the swipe hint lies clear of the bid panel it goes with, and of any other panel
+        foreach (var (ipucu, iq) in Paneller(rt).Where(p => p.Item1.Name == "swipe"))
+            foreach (var (panel, pq) in Paneller(rt).Where(p => p.Item1 != ipucu))
+                Assert.False(Kesisir(iq, pq) && !Icinde(iq, pq) && !Icinde(pq, iq), $"the swipe hint and {panel.Name} partly overlap ({yer})");
+        // the seats' plates stand apart
+        var levhalar = Levhalar(rt).ToList();
+        for (var i = 0; i < levhalar.Count; i++)
+            for (var j = i + 1; j < levhalar.Count; j++)
+                Assert.False(Kesisir(levhalar[i].Item2, levhalar[j].Item2), $"the plates {levhalar[i].Item1.Name} and {levhalar[j].Item1.Name} overlap ({yer})");
+        // no caption is cut short: every word of a button's caption fits its face, a list's entries end before its arrow
+        foreach (var (o, _) in nesneler)
+        {
+            if (o.GetComponent<Button>() is not null && o.FindChild("Text")?.GetComponent<Label>() is { Text.Length: > 0 } yazi)
+            {
+                var genislik = yazi.Owner.Size.X * yazi.Owner.Scale.X;
+                Assert.True(YaziOlcusu.EnGenisKelime(yazi.Text, yazi.FontSize, yazi.Bold) <= genislik + 0.5f,
+                    $"the caption \"{yazi.Text}\" of {o.Name} is wider than its face {genislik} ({yer})");
+            }
+            if (o.GetComponent<Dropdown>() is { } liste)
+            {
+                var yer2 = o.Size.X - 1.25f * liste.FontSize - 0.3f * o.Size.Y;
+                foreach (var secenek in liste.Options)
+                    Assert.True(YaziOlcusu.Genislik(secenek, liste.FontSize) <= yer2 + 0.5f, $"\"{secenek}\" in {o.Name} runs under its arrow ({yer})");
+            }
+        }
+        // the banner's texts fit the place it is given
+        foreach (var o in rt.Overlay.All())
+            if (o.ActiveInHierarchy && o.Name is "reklamBaslik" or "reklamYazi" && o.Parent?.Name == Koz.Game.Shell.HouseAdService.BannerObject
+                && o.GetComponent<Label>() is { Text.Length: > 0 } l)
+                Assert.True(YaziOlcusu.Genislik(l.Text, l.FontSize, l.Bold) <= o.Size.X + 0.5f, $"the banner's \"{l.Text}\" is cut in {o.Size.X} ({yer})");
         // the trump picture in its corner covers no seat's name
         if (host.Scene.Find("kozgoster") is { ActiveInHierarchy: true } koz)
         {
@@ -208,6 +253,19 @@ public class PencereDuzeniTests
                 return true;
         return false;
     }
+
+    /// <summary>The seats' plates ("masa1levha".."masa4levha") shown now, with their corners.</summary>
+    private static IEnumerable<(SceneObject, Vector2[])> Levhalar(Runtime rt)
+    {
+        for (var n = 1; n <= 4; n++)
+            if (rt.Scene!.Find("masa" + n + "levha") is { ActiveInHierarchy: true } o)
+                yield return (o, rt.Corners(o.Size, o.WorldMatrix, world: false));
+    }
+
+    /// <summary>Whether the quad <paramref name="a"/> lies within the bounds of <paramref name="b"/> (a pixel's slack).</summary>
+    private static bool Icinde(Vector2[] a, Vector2[] b) =>
+        a.Min(p => p.X) >= b.Min(p => p.X) - 1 && a.Max(p => p.X) <= b.Max(p => p.X) + 1
+        && a.Min(p => p.Y) >= b.Min(p => p.Y) - 1 && a.Max(p => p.Y) <= b.Max(p => p.Y) + 1;
 
     /// <summary>The seats' names on their plates ("masa1".."masa4") while they show a name, with their corners.</summary>
     private static IEnumerable<(SceneObject, Vector2[])> Isimler(Runtime rt)
