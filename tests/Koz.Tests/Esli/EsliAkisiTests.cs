@@ -290,7 +290,7 @@ public class EsliAkisiTests
         // closing the sheet deals the next hand
         m.Host.Click("devam");
         Assert.Equal(("esli", 1), (m.Host.Runtime.CurrentScreen, o.oynadigimiz_el));
-        Assert.InRange(o.sayac, 55, 59);
+        Assert.Equal(Koz.Rules.Phase.Bidding, o.Faz);
         Assert.All(o.Koltuklar, k => Assert.Equal(13, k.kartlari.Count(Koz.Game.Modes.Kurallar.Dolu)));
     }
 

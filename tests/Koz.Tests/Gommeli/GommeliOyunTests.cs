@@ -76,7 +76,7 @@ public class GommeliOyunTests
     {
         var m = IlkIhale(Zayif, OnBir);
         m.TeklifVer(0);
-        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac is > 0 and < 48, 30));
+        Assert.True(m.Host.RunUntil(() => m.Oyun.Faz == Koz.Rules.Phase.Play && m.Oyun.sayac > 0, 30));
 
         Assert.Same(m.Oyun.oyuncu3, m.Oyun.Deklaran);
         Assert.Equal(8, m.Oyun.Kontrat);
@@ -233,7 +233,7 @@ public class GommeliOyunTests
         var m = IlkIhale(OnBir, Zayif);
         // a real hand for the declarer, so it has something to bury besides trumps and aces
         m.TeklifVer(0);
-        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac is >= 0 and < 48, 30));
+        Assert.True(m.Host.RunUntil(() => m.Oyun.Faz == Koz.Rules.Phase.Play, 30));
         var oyun = m.Oyun;
         Assert.Same(oyun.oyuncu2, oyun.Deklaran);
         Assert.Equal(4, oyun.Gomulenler.Count);

@@ -18,7 +18,7 @@ public class a358Tests
         var m = new GommeliEkrani(seed, ekran: "a358");
         var dagitilan = new Koz.Game.Cards.OyuncuBean();
         m.Oyun.Dagitildi += () => dagitilan.kartlari.AddRange(m.Oyun.oyuncu2.kartlari);
-        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac is > 0 and < 48, 30), "the hand never got past the trump choice");
+        Assert.True(m.Host.RunUntil(() => m.Oyun.Faz == Koz.Rules.Phase.Play && m.Oyun.sayac > 0, 30), "the hand never got past the trump choice");
 
         var oyun = (a358Activity)m.Oyun;
         Assert.Same(oyun.oyuncu2, oyun.Deklaran);
