@@ -39,10 +39,11 @@ public static class SettingsPanel
         // the box keeps clear of the bottom strip, where the banner lies over every screen; a screen lower than
         // the box's rows need (a small fixed size) gets all of it smaller by one factor, fonts included
         var yatay = s.Runtime.Camera.Landscape;
-        var f = MathF.Min(1f, (sh - BannerStrip - 20f) / (yatay ? LandscapeHeight : PortraitHeight));
-        var boxH = MathF.Min(1750f * f, sh - BannerStrip - 20f);
+        var (alt, ust) = Band(s, sh);
+        var f = MathF.Min(1f, (ust - alt) / (yatay ? LandscapeHeight : PortraitHeight));
+        var boxH = MathF.Min(1750f * f, ust - alt);
         // a landscape screen has the height for half the rows: the lists on the left, the rest on the right
-        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (BannerStrip - 20f) / 2f, yatay ? MathF.Min(1720f * f, sw - 40f) : MathF.Min(1020f * f, sw - 40f), boxH);
+        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (alt + ust) / 2f - sh / 2f, yatay ? MathF.Min(1720f * f, sw - 40f) : MathF.Min(1020f * f, sw - 40f), boxH);
         var top = box.Size.Y / 2f;
         var sutun = yatay ? -box.Size.X / 4f : 0f;
         var kol = box.Size.X / 2f;
@@ -124,6 +125,18 @@ public static class SettingsPanel
         }
         Ui.Button(s, box, "ayarTamam", sutun, MathF.Max(y - 140f * f, -top + 70f * f), 420 * f, 100 * f, "Tamam", panel.gizle, 44 * f, face: Ui.Accent);
         return holder;
+    }
+
+    /// <summary>
+    /// The heights (logical pixels from the bottom) the box may take: above the bottom strip, where the
+    /// banner lies on most screens, or, where the screen keeps the banner's place at the top (the portrait
+    /// table), below that place.
+    /// </summary>
+    private static (float Alt, float Ust) Band(Scene s, float sh)
+    {
+        if (s.Find(BannerYeri.ObjectName) is { } yer && yer.WorldPosition.Y > sh / 2f)
+            return (20f, yer.WorldPosition.Y - yer.Size.Y / 2f - 10f);
+        return (BannerStrip, sh - 20f);
     }
 
     /// <summary>Opens the settings panel of the screen, whichever kind it is.</summary>

@@ -38,11 +38,14 @@ public class PencereDuzeniTests
         {
             foreach (var p in Pencereler)
                 yield return [e, p[0], p[1], false];
-            // the tables at a fixed size (the menu and its screens keep their own full-size layouts; the
-            // partnership table's own places are not yet fitted to a low fixed screen)
-            if (e is not ("girisekrani2" or "istatistik" or "kurallar" or "esli"))
+            // the menu and the tables at a fixed size (the statistics and the rules keep their own full-size
+            // layouts; the partnership table's own places are not yet fitted to a low fixed screen)
+            if (e is not ("istatistik" or "kurallar" or "esli"))
                 foreach (var p in SabitBoyutlar)
                     yield return [e, p[0], p[1], true];
+            if (e == "girisekrani2")
+                foreach (var (w, h) in new[] { (1280, 720), (800, 600), (900, 1600) })
+                    yield return [e, w, h, true];
         }
     }
 
@@ -162,6 +165,9 @@ public class PencereDuzeniTests
             foreach (var (isim, iq) in Isimler(rt))
                 for (var i = 0; i < 4; i++)
                     Assert.False(KenarKeser(pq[i], pq[(i + 1) % 4], iq), $"an edge of {panel.Name} crosses the name {isim.Name} ({yer})");
+        // the settings box lies clear of the banner's place, wherever the screen keeps it
+        if (rt.Scene!.Find("ayarKutusu") is { ActiveInHierarchy: true } kutu)
+            Assert.False(Kesisir(rt.Corners(kutu.Size, kutu.WorldMatrix, world: false), banner), $"the settings box lies under the banner ({yer})");
         // the swipe hint lies clear of the bid panel it goes with, and of any other panel
         foreach (var (ipucu, iq) in Paneller(rt).Where(p => p.Item1.Name == "swipe"))
             foreach (var (panel, pq) in Paneller(rt).Where(p => p.Item1 != ipucu))
