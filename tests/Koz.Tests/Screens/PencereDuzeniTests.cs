@@ -127,7 +127,8 @@ public class PencereDuzeniTests
         var ayarlar = new MemorySettingsStore();
         IhaleMasasi.OncedenOynamis(ayarlar);
         ayarlar.SetInt("acilisEsli", 1);
-        return new HeadlessHost(EngineServices.ForTests(5, ayarlar), ScreenCatalog.Create(new GameOptions()), ekran);
+        // the game's own adverts, so that the banner is laid into its place and its texts can be checked there
+        return new HeadlessHost(EngineServices.ForTests(5, ayarlar, ads: new Koz.Game.Shell.HouseAdService()), ScreenCatalog.Create(new GameOptions()), ekran);
     }
 
     /// <summary>Cards of one fan: the hand, and the partner's face-up row.</summary>
@@ -194,10 +195,18 @@ public class PencereDuzeniTests
             }
         }
         // the banner's texts fit the place it is given
+        Assert.True(durum == "menu" || rt.Overlay.Find(Koz.Game.Shell.HouseAdService.BannerObject) is not null || banner[1].X - banner[0].X < 200f,
+            $"no banner shows ({yer})");
         foreach (var o in rt.Overlay.All())
             if (o.ActiveInHierarchy && o.Name is "reklamBaslik" or "reklamYazi" && o.Parent?.Name == Koz.Game.Shell.HouseAdService.BannerObject
                 && o.GetComponent<Label>() is { Text.Length: > 0 } l)
-                Assert.True(YaziOlcusu.Genislik(l.Text, l.FontSize, l.Bold) <= o.Size.X + 0.5f, $"the banner's \"{l.Text}\" is cut in {o.Size.X} ({yer})");
+            {
+                // a box of one line holds the whole text on it; a taller one every word, and the lines the words wrap to
+                var satirlar = Math.Max(1, (int)((o.Size.Y - l.FontSize) / (l.FontSize * 1.15f)) + 1);
+                Assert.True(YaziOlcusu.EnGenisKelime(l.Text, l.FontSize, l.Bold) <= o.Size.X + 0.5f
+                    && YaziOlcusu.Genislik(l.Text, l.FontSize, l.Bold) <= (satirlar == 1 ? o.Size.X : satirlar * o.Size.X * 0.8f) + 0.5f,
+                    $"the banner's \"{l.Text}\" is cut in {o.Size.X}x{o.Size.Y} ({yer})");
+            }
         // the trump picture in its corner covers no seat's name
         if (host.Scene.Find("kozgoster") is { ActiveInHierarchy: true } koz)
         {
