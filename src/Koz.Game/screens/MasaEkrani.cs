@@ -301,7 +301,17 @@ public static class MasaEkrani
             o = Ui.Object(s, panel, "swipe", (sag - w / 2f * olcek - p.X) / olcek, (alt + h / 2f * olcek - p.Y) / panel.Scale.Y, w, h);
             if (h > 70f) yaziBoyu = new Vector2(w - 20f, h - 6f);
         }
-        else o = Ui.Object(s, panel, "swipe", sw * 0.66f - p.X, sh * 0.4f - p.Y, 640, 70);
+        else
+        {
+            // right of the human's plate (at 17 % of the width) and inside the screen: a narrow screen (a small
+            // fixed size) gets the hint smaller
+            var sol = sw * 0.17f + YatayMasa.LevhaBoyu.X / 2f + 12f;
+            var sag = sw - 12f;
+            var r = MathF.Min(1f, (sag - sol) / 640f);
+            var x = Math.Clamp(sw * 0.66f, sol + 320f * r, MathF.Max(sol + 320f * r, sag - 320f * r));
+            o = Ui.Object(s, panel, "swipe", x - p.X, sh * 0.4f - p.Y, 640, 70);
+            if (r < 1f) o.Scale = new Vector3(r, r, 1f);
+        }
         o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
         Ui.Label(s, o, "swipeYazi", 0, 0, yaziBoyu.X, yaziBoyu.Y, yazi, 34);
         return o;

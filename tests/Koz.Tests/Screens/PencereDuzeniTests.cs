@@ -28,7 +28,7 @@ public class PencereDuzeniTests
     /// <summary>Logical screens fixed by --size, which the window does not reshape: smaller than any the window gives.</summary>
     public static readonly TheoryData<int, int> SabitBoyutlar = new()
     {
-        { 1600, 900 }, { 1280, 800 },
+        { 1600, 900 }, { 1280, 800 }, { 900, 1600 },
     };
 
     public static IEnumerable<object[]> EkranlarVePencereler()
@@ -42,9 +42,13 @@ public class PencereDuzeniTests
             // layouts; the partnership table's own places are not yet fitted to a low fixed screen)
             if (e is not ("istatistik" or "kurallar" or "esli"))
                 foreach (var p in SabitBoyutlar)
+                {
+                    // the four-seat portrait table keeps its own places, where the top and right plates touch on a narrow fixed screen
+                    if ((int)p[1] > (int)p[0] && e is "ihale" or "koz_maca") continue;
                     yield return [e, p[0], p[1], true];
+                }
             if (e == "girisekrani2")
-                foreach (var (w, h) in new[] { (1280, 720), (800, 600), (900, 1600) })
+                foreach (var (w, h) in new[] { (1280, 720), (800, 600) })
                     yield return [e, w, h, true];
         }
     }
