@@ -32,6 +32,8 @@ internal static class Relayout
             o.Size = model.Size;
             o.Scale = model.Scale;
             if (o.GetComponent<Label>() is { } l && model.GetComponent<Label>() is { } ml) l.FontSize = ml.FontSize;
+            if (o.GetComponent<Dropdown>() is { } d && model.GetComponent<Dropdown>() is { } md) (d.FontSize, d.ItemHeight) = (md.FontSize, md.ItemHeight);
+            if (o.GetComponent<TextField>() is { } t && model.GetComponent<TextField>() is { } mt) t.FontSize = mt.FontSize;
             if (o.GetComponent<Sprite>() is { } sp && model.GetComponent<Sprite>() is { } ms) sp.Size = ms.Size;
             if (o.GetComponent<UiImage>() is { } im && model.GetComponent<UiImage>() is { } mi) im.CornerRadius = mi.CornerRadius;
         }

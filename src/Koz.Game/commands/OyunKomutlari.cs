@@ -126,7 +126,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
                 yazi.Position = new Vector3(-(w + 12f) / 2f, yazi.Position.Y, yazi.Position.Z);
                 if (yazi.GetComponent<Label>() is { FontSize: > 30f } l) l.FontSize = 30f;
             }
-            Ui.Button(Scene, ipucu, YenidenDagitDugmesi, ipucu.Size.X / 2f - w / 2f - 6f, 0, w, ipucu.Size.Y - 12f, "Dağıt (R)",
+            Ui.Button(Scene, ipucu, YenidenDagitDugmesi, ipucu.Size.X / 2f - w / 2f - 6f, 0, w, MathF.Min(58f, ipucu.Size.Y - 12f), "Dağıt (R)",
                 () => _kontrol.YenidenDagitIste(), 28).Tooltip = "Kartları yeniden dağıt";
         }
     }

@@ -195,7 +195,7 @@ public static class MasaEkrani
     {
         foreach (var k in koltuklar)
         {
-            var levha = Ui.Object(s, canvas, "masa" + k.No + "levha", k.Levha.X, k.Levha.Y, 300, 128);
+            var levha = Ui.Object(s, canvas, "masa" + k.No + "levha", k.Levha.X, k.Levha.Y, YatayMasa.LevhaBoyu.X, YatayMasa.LevhaBoyu.Y);
             levha.AddComponent(new UiImage { Color = tema.Levha, CornerRadius = 24, BlocksPointer = false });
             Ui.Label(s, levha, "masa" + k.No, 0, 30, 284, 56, "", 40, color: tema.Yazi).Bold = true;
             Ui.Label(s, levha, "masa" + k.No + "teklifYazi", -105, -30, 80, 40, teklifBasligi, 30, TextAlign.Right, Ui.Caption);
@@ -277,20 +277,43 @@ public static class MasaEkrani
 
     /// <summary>
     /// The swipe hint "swipe", shown with a panel (its child) just above the hand, right of the human's
-    /// plate (in landscape at the right end, where the side totals give way to it): a right swipe deals
-    /// again while nobody has bid.
+    /// plate (in landscape at the right end, where the side totals give way to it, and clear of the panel:
+    /// where the strip right of the panel is too narrow for the hint's one line, the hint takes that strip's
+    /// width and grows taller, its text wrapping): a right swipe deals again while nobody has bid.
     /// </summary>
     public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Sağa kaydırın  →")
     {
-        var sw = s.Runtime.Camera.ScreenWidth;
-        var sh = s.Runtime.Camera.ScreenHeight;
+        var k = s.Runtime.Camera;
+        var sw = k.ScreenWidth;
+        var sh = k.ScreenHeight;
         var p = panel.Position;
-        var o = s.Runtime.Camera.Landscape
-            ? Ui.Object(s, panel, "swipe", (sw - 24f - 380f * panel.Scale.X - p.X) / panel.Scale.X,
-                (YatayMasa.SiraUstu(s.Runtime.Camera) + 44f - p.Y) / panel.Scale.Y, 760, 70)
-            : Ui.Object(s, panel, "swipe", sw * 0.66f - p.X, sh * 0.4f - p.Y, 640, 70);
+        SceneObject o;
+        var yaziBoyu = new Vector2(620f, 64f);
+        if (k.Landscape)
+        {
+            var olcek = panel.Scale.X;
+            var panelSagi = p.X + panel.Size.X / 2f * olcek;
+            var bos = sw - 24f - (panelSagi + 16f);
+            var (w, h) = bos >= 760f * olcek ? (760f, 70f) : (MathF.Max(bos, 200f) / olcek, 130f);
+            var sag = sw - 24f;
+            // its lower edge stays where the one-line hint's lies, just above the hand's row
+            var alt = YatayMasa.SiraUstu(k) + 44f - 35f * olcek;
+            o = Ui.Object(s, panel, "swipe", (sag - w / 2f * olcek - p.X) / olcek, (alt + h / 2f * olcek - p.Y) / panel.Scale.Y, w, h);
+            if (h > 70f) yaziBoyu = new Vector2(w - 20f, h - 6f);
+        }
+        else
+        {
+            // right of the human's plate (at 17 % of the width) and inside the screen: a narrow screen (a small
+            // fixed size) gets the hint smaller
+            var sol = sw * 0.17f + YatayMasa.LevhaBoyu.X / 2f + 12f;
+            var sag = sw - 12f;
+            var r = MathF.Min(1f, (sag - sol) / 640f);
+            var x = Math.Clamp(sw * 0.66f, sol + 320f * r, MathF.Max(sol + 320f * r, sag - 320f * r));
+            o = Ui.Object(s, panel, "swipe", x - p.X, sh * 0.4f - p.Y, 640, 70);
+            if (r < 1f) o.Scale = new Vector3(r, r, 1f);
+        }
         o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
-        Ui.Label(s, o, "swipeYazi", 0, 0, 620, 64, yazi, 34);
+        Ui.Label(s, o, "swipeYazi", 0, 0, yaziBoyu.X, yaziBoyu.Y, yazi, 34);
         return o;
     }
 

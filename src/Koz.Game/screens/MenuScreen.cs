@@ -27,7 +27,8 @@ public static class MenuScreen
         BannerYeri.Alt(s, c);
         var duzen = MenuDuzeni.For(s.Runtime.Camera, 6);
         Ui.Label(s, c, "baslik", duzen.Baslik.X, duzen.Baslik.Y, sw, duzen.BaslikBoyu * 1.2f, "KOZ", duzen.BaslikBoyu, color: Ui.Accent);
-        Ui.Label(s, c, "altbaslik", duzen.AltBaslik.X, duzen.AltBaslik.Y, sw, 80, "Türk kâğıt oyunları", 52);
+        var f = duzen.Olcek;
+        Ui.Label(s, c, "altbaslik", duzen.AltBaslik.X, duzen.AltBaslik.Y, sw, 80 * f, "Türk kâğıt oyunları", 52 * f);
 
         (string Name, string Text, string Note, Action Act)[] modes =
         {
@@ -41,11 +42,11 @@ public static class MenuScreen
         for (var i = 0; i < modes.Length; i++)
         {
             var (name, text, note, act) = modes[i];
-            var b = Ui.Button(s, c, name, duzen.Modlar[i].X, duzen.Modlar[i].Y, 640, 140, "", act);
-            Ui.Label(s, b.Owner, "Text", 0, 20, 600, 76, text, 58, color: Ui.ButtonText).Bold = true;
-            Ui.Label(s, b.Owner, "Not", 0, -36, 600, 44, note, 32, color: ColorF.FromRgb(0x5A6A5E));
+            var b = Ui.Button(s, c, name, duzen.Modlar[i].X, duzen.Modlar[i].Y, 640 * f, 140 * f, "", act);
+            Ui.Label(s, b.Owner, "Text", 0, 20 * f, 600 * f, 76 * f, text, 58 * f, color: Ui.ButtonText).Bold = true;
+            Ui.Label(s, b.Owner, "Not", 0, -36 * f, 600 * f, 44 * f, note, 32 * f, color: ColorF.FromRgb(0x5A6A5E));
         }
-        var cik = Ui.Button(s, c, "btnCik", duzen.Cikis.X, duzen.Cikis.Y, 400, 110, "Çıkış", menu.cik, 46, face: ColorF.FromRgb(0xC9B68A));
+        var cik = Ui.Button(s, c, "btnCik", duzen.Cikis.X, duzen.Cikis.Y, 400 * f, 110 * f, "Çıkış", menu.cik, 46 * f, face: ColorF.FromRgb(0xC9B68A));
         MenuEkleri.Build(s, c, cik.Owner);
 
         BuildRatePanel(s, c, menu, sw, sh).Scale = new Vector3(duzen.PanelOlcegi, duzen.PanelOlcegi, 1f);

@@ -21,6 +21,9 @@ public static class SettingsPanel
     private const float ControlWidth = 540f;
     private const float BannerStrip = 150f;
 
+    /// <summary>The box's height the rows need: a landscape box holds them in two columns.</summary>
+    private const float LandscapeHeight = 910f, PortraitHeight = 1750f;
+
     public static SceneObject Build(Scene s, SceneObject canvas, bool partnership)
     {
         var sw = s.Runtime.Camera.ScreenWidth;
@@ -32,36 +35,43 @@ public static class SettingsPanel
         var content = Ui.Object(s, holder, "panelayarlar", 0, 0, sw, sh);
         content.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.55f) });
         panel.panelayarlar = content;
-        // the box keeps clear of the bottom strip, where the banner lies over every screen
-        var boxH = MathF.Min(1750f, sh - BannerStrip - 20f);
-        // a landscape screen has the height for half the rows: the lists on the left, the rest on the right
+
+        // the box keeps clear of the bottom strip, where the banner lies over every screen; a screen lower than
+        // the box's rows need (a small fixed size) gets all of it smaller by one factor, fonts included
         var yatay = s.Runtime.Camera.Landscape;
-        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (BannerStrip - 20f) / 2f, yatay ? MathF.Min(1720f, sw - 40f) : MathF.Min(1020f, sw - 40f), boxH);
+        var (alt, ust) = Band(s, sh);
+        var f = MathF.Min(1f, (ust - alt) / (yatay ? LandscapeHeight : PortraitHeight));
+        var boxH = MathF.Min(1750f * f, ust - alt);
+        // a landscape screen has the height for half the rows: the lists on the left, the rest on the right
+        var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (alt + ust) / 2f - sh / 2f, yatay ? MathF.Min(1720f * f, sw - 40f) : MathF.Min(1020f * f, sw - 40f), boxH);
         var top = box.Size.Y / 2f;
         var sutun = yatay ? -box.Size.X / 4f : 0f;
         var kol = box.Size.X / 2f;
-        var (captionX, captionW, controlX, controlW) = yatay ? (-0.25f * kol, 0.42f * kol, 0.215f * kol, 0.49f * kol) : (CaptionX, 420f, ControlX, ControlWidth);
+        var (captionX, captionW, controlX, controlW) = yatay
+            ? (-0.25f * kol, 0.42f * kol, 0.215f * kol, 0.49f * kol)
+            : (CaptionX * f, 420f * f, ControlX * f, ControlWidth * f);
 
-        Ui.Label(s, box, "ayarBaslik", 0, top - 70f, 600, 100, "Ayarlar", 64, color: Ui.Accent);
-        Ui.Button(s, box, "ayarKapat", box.Size.X / 2f - 75f, top - 70f, 96, 96, "X", panel.gizle, 50);
+        Ui.Label(s, box, "ayarBaslik", 0, top - 70f * f, 600 * f, 100 * f, "Ayarlar", 64 * f, color: Ui.Accent);
+        Ui.Button(s, box, "ayarKapat", box.Size.X / 2f - 75f * f, top - 70f * f, 96 * f, 96 * f, "X", panel.gizle, 50 * f);
 
         // a landscape box is short: its rows start nearer the title and lie closer, so the lists fit
-        var ilkSatir = yatay ? top - 160f : top - 180f;
-        var adim = yatay ? 90f : RowStep;
+        var ilkSatir = top - (yatay ? 160f : 180f) * f;
+        var adim = (yatay ? 90f : RowStep) * f;
+        var satir = RowHeight * f;
         var y = ilkSatir;
         Dropdown List(string name, string caption, string[] entries, int start, Action handler)
         {
-            Ui.Label(s, box, name + "Yazi", sutun + captionX, y, captionW, RowHeight, caption, 40, TextAlign.Left);
-            var d = Ui.Dropdown(s, box, name, sutun + controlX, y, controlW, RowHeight, entries, start, _ => handler());
+            Ui.Label(s, box, name + "Yazi", sutun + captionX, y, captionW, satir, caption, 40 * f, TextAlign.Left);
+            var d = Ui.Dropdown(s, box, name, sutun + controlX, y, controlW, satir, entries, start, _ => handler());
             y -= adim;
             return d;
         }
         TextField Name(string name, string caption, Action handler)
         {
-            Ui.Label(s, box, name + "Yazi", sutun + captionX, y, captionW, RowHeight, caption, 40, TextAlign.Left);
-            var f = Ui.TextField(s, box, name, sutun + controlX, y, controlW, RowHeight, SettingsTexts.NameLimit, _ => handler());
+            Ui.Label(s, box, name + "Yazi", sutun + captionX, y, captionW, satir, caption, 40 * f, TextAlign.Left);
+            var t = Ui.TextField(s, box, name, sutun + controlX, y, controlW, satir, SettingsTexts.NameLimit, _ => handler());
             y -= adim;
-            return f;
+            return t;
         }
 
         // lists first: they open downwards and need the room below them
@@ -90,16 +100,16 @@ public static class SettingsPanel
             sutun = box.Size.X / 4f;
             y = ilkSatir;
         }
-        else y -= 16f;
+        else y -= 16f * f;
         panel.oyuncu4 = Name("ayarIsim4", "Adınız", panel.isimver);
         panel.oyuncu1 = Name("ayarIsim1", "1. oyuncu", panel.isimver2);
         panel.oyuncu2 = Name("ayarIsim2", "2. oyuncu", panel.isimver3);
         panel.oyuncu3 = Name("ayarIsim3", "3. oyuncu", panel.isimver4);
 
-        y -= 20f;
-        Ui.Label(s, box, "ayarYeniOyun", sutun, y, 800, 60, "Yeni oyun", 38, color: Ui.Accent);
-        y -= 82f;
-        var satirGenisligi = yatay ? box.Size.X / 2f - 40f : box.Size.X;
+        y -= 20f * f;
+        Ui.Label(s, box, "ayarYeniOyun", sutun, y, 800 * f, 60 * f, "Yeni oyun", 38 * f, color: Ui.Accent);
+        y -= 82f * f;
+        var satirGenisligi = yatay ? box.Size.X / 2f - 40f * f : box.Size.X;
         var satirSolu = yatay ? sutun - satirGenisligi / 2f : -box.Size.X / 2f;
         (string Name, string Text, Action Act)[] modes =
         {
@@ -107,14 +117,26 @@ public static class SettingsPanel
             ("ayarGommeli", "Gömmeli", panel.gommeli), ("ayarEsli", "Eşli", panel.esli),
             ("ayarUcbessekiz", "3-5-8", panel.ucbessekiz),
         };
-        var bw = (satirGenisligi - 60f - 4 * 14f) / 5f;
+        var bw = (satirGenisligi - 60f * f - 4 * 14f * f) / 5f;
         for (var i = 0; i < modes.Length; i++)
         {
-            var x = satirSolu + 30f + bw / 2f + i * (bw + 14f);
-            Ui.Button(s, box, modes[i].Name, x, y, bw, 96, modes[i].Text, modes[i].Act, 32);
+            var x = satirSolu + 30f * f + bw / 2f + i * (bw + 14f * f);
+            Ui.Button(s, box, modes[i].Name, x, y, bw, 96 * f, modes[i].Text, modes[i].Act, 32 * f);
         }
-        Ui.Button(s, box, "ayarTamam", sutun, MathF.Max(y - 140f, -top + 70f), 420, 100, "Tamam", panel.gizle, 44, face: Ui.Accent);
+        Ui.Button(s, box, "ayarTamam", sutun, MathF.Max(y - 140f * f, -top + 70f * f), 420 * f, 100 * f, "Tamam", panel.gizle, 44 * f, face: Ui.Accent);
         return holder;
+    }
+
+    /// <summary>
+    /// The heights (logical pixels from the bottom) the box may take: above the bottom strip, where the
+    /// banner lies on most screens, or, where the screen keeps the banner's place at the top (the portrait
+    /// table), below that place.
+    /// </summary>
+    private static (float Alt, float Ust) Band(Scene s, float sh)
+    {
+        if (s.Find(BannerYeri.ObjectName) is { } yer && yer.WorldPosition.Y > sh / 2f)
+            return (20f, yer.WorldPosition.Y - yer.Size.Y / 2f - 10f);
+        return (BannerStrip, sh - 20f);
     }
 
     /// <summary>Opens the settings panel of the screen, whichever kind it is.</summary>

@@ -60,7 +60,9 @@ public static class Ui
         if (text.Length > 0)
         {
             var t = Object(s, o, "Text", 0, 0, w, h);
-            t.AddComponent(new Label { Text = text, FontSize = size, Color = textColor ?? ButtonText, Bold = true });
+            // a word too wide for the face takes a smaller font instead of showing cut short
+            var boy = YaziOlcusu.Sigdir(text, size, w - 12f, kalin: true);
+            t.AddComponent(new Label { Text = text, FontSize = boy, Color = textColor ?? ButtonText, Bold = true });
         }
         return b;
     }
@@ -78,11 +80,24 @@ public static class Ui
     {
         var o = Object(s, parent, name, x, y, w, h);
         o.AddComponent(new UiImage { Color = ButtonFace, CornerRadius = 16 });
-        var d = o.AddComponent(new Dropdown { ItemHeight = h, FontSize = h * 0.45f });
-        d.Options.AddRange(options);
+        var liste = options.ToList();
+        var d = o.AddComponent(new Dropdown { ItemHeight = h, FontSize = DropdownFont(liste, w, h) });
+        d.Options.AddRange(liste);
         d.SetValueWithoutNotify(value);
         d.OnValueChanged = onChanged;
         return d;
+    }
+
+    /// <summary>
+    /// A list's font: 0.45 of its height, or smaller, so that the longest entry ends before the arrow at the
+    /// right edge (the text starts half a font size in; the arrow, 0.3 of the height wide, stands half a font
+    /// size in from the right, and a quarter of a font size is kept between them).
+    /// </summary>
+    public static float DropdownFont(IEnumerable<string> options, float w, float h)
+    {
+        var boy = h * 0.45f;
+        var enGenis = options.Select(o => YaziOlcusu.Genislik(o, 1f)).DefaultIfEmpty(0f).Max();
+        return MathF.Min(boy, (w - 0.3f * h) / (enGenis + 1.25f));
     }
 
     public static TextField TextField(Scene s, SceneObject parent, string name, float x, float y, float w, float h, int limit, Action<string> onEndEdit)

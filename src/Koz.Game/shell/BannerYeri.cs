@@ -37,7 +37,10 @@ public static class BannerYeri
             if (boy.X <= 0 || boy.X > sw * 0.6f || boy.Y > sh * 0.6f) continue;
             if (w.Y - boy.Y / 2f > y + yukseklik / 2f || w.Y + boy.Y / 2f < y - yukseklik / 2f) continue;
             var solKenar = w.X - boy.X / 2f;
+            var sagKenar = w.X + boy.X / 2f;
             if (solKenar >= sol) sag = MathF.Min(sag, solKenar);
+            // one that reaches past the buttons' end into the strip (a plate on a narrow screen) pushes its start on
+            else if (sagKenar > sol - 16f) sol = MathF.Max(sol, sagKenar + 16f);
         }
         sag -= 16f;
         return Ui.Object(s, canvas, ObjectName, (sol + MathF.Max(sol, sag)) / 2f, y, MathF.Max(0f, sag - sol), yukseklik);

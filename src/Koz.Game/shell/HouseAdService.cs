@@ -143,9 +143,13 @@ public sealed class HouseAdService : IAdService, ILayoutListener
         }
         else
         {
-            // a narrow strip: the title over the first line of the invitation
-            AddLabel(s, banner, "reklamBaslik", 0, h * 0.2f, w - 20f, h * 0.5f, title, 36, ColorF.FromRgb(0xE8C872), bold: true);
-            AddLabel(s, banner, "reklamYazi", 0, -h * 0.25f, w - 20f, h * 0.4f, text.Split('\n')[0], 24, ColorF.FromRgb(0xFDF8EC));
+            // a narrow strip: the title over the first line of the invitation, each in a font that fits the
+            // strip's width, so that neither is cut short
+            var satir = text.Split('\n')[0];
+            AddLabel(s, banner, "reklamBaslik", 0, h * 0.2f, w - 20f, h * 0.5f, title,
+                Screens.YaziOlcusu.SatiraSigdir(title, 36, w - 20f, kalin: true), ColorF.FromRgb(0xE8C872), bold: true);
+            AddLabel(s, banner, "reklamYazi", 0, -h * 0.25f, w - 20f, h * 0.4f, satir,
+                Screens.YaziOlcusu.SatiraSigdir(satir, 24, w - 20f), ColorF.FromRgb(0xFDF8EC));
         }
         AddLabel(s, banner, "reklamEtiket", w / 2f - 50f, h / 2f - 16f, 90, 26, "Reklam", 18, ColorF.FromRgb(0x8A8A8A));
         _bannerShown = banner;

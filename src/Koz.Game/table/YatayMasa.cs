@@ -125,11 +125,11 @@ public static class YatayMasa
         return
         [
             new Screens.Koltuk(1, new Vector3(yan, orta, z + 3), new Vector3(w * 0.5f, orta + 0.2f, 40), -25f,
-                new Vector3(w * 0.45f, orta, z), new Vector2(sw - 190f, sh * 0.66f)),
+                new Vector3(w * 0.45f, orta, z), new Vector2(sw - 190f, YanLevhaY(k))),
             new Screens.Koltuk(2, new Vector3(0, ust, z + 2), new Vector3(0, h * 0.6f, 40), 15f,
                 new Vector3(0, h * 0.55f, z), new Vector2(sw * 0.5f, sh - 80f)),
             new Screens.Koltuk(3, new Vector3(-yan, orta, z + 1), new Vector3(-w * 0.5f, orta + 0.2f, 40), 25f,
-                new Vector3(-w * 0.45f, orta, z), new Vector2(190f, sh * 0.66f)),
+                new Vector3(-w * 0.45f, orta, z), new Vector2(190f, YanLevhaY(k))),
             new Screens.Koltuk(4, insan, new Vector3(insan.X, -h * 0.3f, z), 0f,
                 new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k)),
         ];
@@ -147,9 +147,9 @@ public static class YatayMasa
         return
         [
             new Screens.Koltuk(sagNo, new Vector3(yan, ust, z + 2), new Vector3(w * 0.5f, h * 0.3f, 40), -30f,
-                new Vector3(w * 0.45f, h * 0.3f, z), new Vector2(sw - 190f, sh * 0.66f)),
+                new Vector3(w * 0.45f, h * 0.3f, z), new Vector2(sw - 190f, YanLevhaY(k))),
             new Screens.Koltuk(solNo, new Vector3(-yan, ust, z + 1), new Vector3(-w * 0.5f, h * 0.3f, 40), 30f,
-                new Vector3(-w * 0.45f, h * 0.3f, z), new Vector2(190f, sh * 0.66f)),
+                new Vector3(-w * 0.45f, h * 0.3f, z), new Vector2(190f, YanLevhaY(k))),
             new Screens.Koltuk(4, insan, new Vector3(insan.X, -h * 0.3f, z), 0f,
                 new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k)),
         ];
@@ -161,4 +161,13 @@ public static class YatayMasa
 
     /// <summary>The human's plate: at the left, just above the hand's row.</summary>
     public static Vector2 InsaninLevhasi(Camera k) => new(190f, SiraUstu(k) + 90f);
+
+    /// <summary>A seat's plate, in logical pixels (the plates are built this size).</summary>
+    public static readonly Vector2 LevhaBoyu = new(300f, 128f);
+
+    /// <summary>
+    /// The height of the side seats' plates: two thirds up the screen, or, on a low screen (a small fixed
+    /// size), higher, so that the left one stands clear above the human's plate beneath it.
+    /// </summary>
+    public static float YanLevhaY(Camera k) => MathF.Max(k.ScreenHeight * 0.66f, InsaninLevhasi(k).Y + LevhaBoyu.Y + 16f);
 }
