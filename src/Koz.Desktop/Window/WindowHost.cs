@@ -415,10 +415,10 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private static (IReadOnlyDictionary<string, Task<Image>> Pictures, int Card) DrawArt(CommandLineOptions options, int screenWidth, int screenHeight)
     {
-        // the card faces are left to the first screen that shows one (PrepareArt)
-        if (screenWidth <= 0 || screenHeight <= 0 || DisplayScale.HighDpiMode) return (CardArt.Start(faces: false), 0);
+        // the pictures only a table shows are left to the first screen that shows one (PrepareArt)
+        if (screenWidth <= 0 || screenHeight <= 0 || DisplayScale.HighDpiMode) return (CardArt.Start(tablePictures: false), 0);
         var card = CardPixels(options, screenWidth, screenHeight, 1f);
-        return (CardArt.Start(finish: image => TextureSizing.PrepareOne(image, card, CardArt.CardWidth, CardArt.CardHeight), faces: false), card);
+        return (CardArt.Start(finish: image => TextureSizing.PrepareOne(image, card, CardArt.CardWidth, CardArt.CardHeight), tablePictures: false), card);
     }
 
     /// <summary>The widest card picture needed on this monitor (or, for a screenshot, at the logical size).</summary>
@@ -436,9 +436,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Hands the pictures to the texture library, sized for this monitor. They become textures when
     /// first drawn, so the first frame waits only for its own; the rest follow once it is shown. The
-    /// 52 faces are not drawn at all until a screen shows one: the menu and the other screens without
-    /// cards never hold them (about 11 MB at 1280×1024), and a table draws the faces of a hand side by
-    /// side in the frame that first turns them up.
+    /// pictures only a table shows (the faces, the back, trump tiles, the table's icons) are not drawn
+    /// at all until a screen shows one: the menu and the other screens without cards never hold them
+    /// (about 12 MB at 1280×1024), and a frame that shows several new ones draws them side by side.
     /// </summary>
     private void PrepareArt((IReadOnlyDictionary<string, Task<Image>> Pictures, int Card) art)
     {
@@ -451,7 +451,7 @@ public sealed class WindowHost : IDisposable
             _textures.Finish = image => TextureSizing.PrepareOne(image, card, CardArt.CardWidth, CardArt.CardHeight);
         }
         _textures.Add(art.Pictures);
-        _textures.AddOnDemand(CardArt.Faces().Select(f => (f.Name, (Func<Image>)(() => TextureSizing.PrepareOne(f.Draw(), card, CardArt.CardWidth, CardArt.CardHeight)))));
+        _textures.AddOnDemand(CardArt.TablePictures().Select(f => (f.Name, (Func<Image>)(() => TextureSizing.PrepareOne(f.Draw(), card, CardArt.CardWidth, CardArt.CardHeight)))));
     }
 
     /// <summary>Uploads the pictures not drawn yet, then gives the freed CPU copies back to the system.</summary>

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Koz.Tests.Desktop;
 
 /// <summary>
-/// The card faces are drawn only when a frame first shows one. These run on the CPU side alone (no
+/// The pictures only a table shows are drawn only when a frame first shows one. These run on the CPU side alone (no
 /// window): what is drawn, when, and what a failing picture does.
 /// </summary>
 public class OnDemandPictureTests
@@ -18,11 +18,13 @@ public class OnDemandPictureTests
     }
 
     [Fact]
-    public async Task The_faces_and_the_rest_started_without_them_are_every_picture_once()
+    public async Task The_table_pictures_and_the_rest_started_without_them_are_every_picture_once()
     {
-        var faces = CardArt.Faces().Select(f => f.Name).ToList();
-        Assert.Equal(52, faces.Count);
-        var rest = CardArt.Start(faces: false);
+        var faces = CardArt.TablePictures().Select(f => f.Name).ToList();
+        Assert.Equal(52, faces.Count(n => CardArt.Names.Take(52).Contains(n)));
+        // what the menu shows is drawn at start-up
+        var rest = CardArt.Start(tablePictures: false);
+        Assert.Contains("masa2", rest.Keys);
         try
         {
             Assert.Empty(rest.Keys.Intersect(faces));
