@@ -55,29 +55,16 @@ public static class CardArt
     /// waits only for the pictures it needs. <paramref name="finish"/> runs on the same thread on each
     /// result (sizing it for the monitor, say).
     /// </summary>
-    public static IReadOnlyDictionary<string, Task<Image>> Start(Font? font = null, Func<Image, Image>? finish = null)
+    /// <param name="tablePictures">Whether the pictures only a table shows are drawn too; without them only the rest is started (see <see cref="TablePictures"/>).</param>
+    public static IReadOnlyDictionary<string, Task<Image>> Start(Font? font = null, Func<Image, Image>? finish = null, bool tablePictures = true)
     {
-        var letters = new Lettering(font);
         // The slowest pictures first, so that no long one is left running alone at the end.
         var jobs = new List<(string Name, Func<Image> Draw)>
         {
             ("masa2", () => Pictures.RedTable(TableWidth, TableHeight)),
             ("masa", () => Pictures.GreenTable(TableWidth, TableHeight)),
-            ("arka", () => Card(CardFaces.DrawBack)),
         };
-        foreach (Suit suit in Enum.GetValues<Suit>())
-            for (int v = 2; v <= 14; v++)
-            {
-                int value = v;
-                jobs.Add((Suits.Name(suit) + v, () => Card(c => CardFaces.DrawFace(c, suit, value, letters))));
-            }
-        foreach (Suit suit in Enum.GetValues<Suit>())
-            jobs.Add(("koz" + Suits.Name(suit), () => Square(TrumpSize, 160, c => Pictures.Trump(c, suit), CardFaces.Edge)));
-        jobs.Add(("acik", () => Square(IconSize, 128, Pictures.SoundOn, Pictures.Badge)));
-        jobs.Add(("kapali", () => Square(IconSize, 128, Pictures.SoundOff, Pictures.Badge)));
-        jobs.Add(("home", () => Square(IconSize, 128, Pictures.Home, Pictures.Badge)));
-        jobs.Add(("ayar", () => Square(IconSize, 128, Pictures.Gear, Pictures.Badge)));
-        jobs.Add(("tema", () => Square(IconSize, 128, Pictures.Theme, Pictures.Badge)));
+        if (tablePictures) jobs.AddRange(TablePictures(font));
         jobs.Add(("beyaz", () => Raylib.GenImageColor(WhiteSize, WhiteSize, Color.White)));
 
         // Each picture owns its buffers and raylib's image functions keep no shared state, so the
@@ -106,6 +93,31 @@ public static class CardArt
         var tasks = new Dictionary<string, Task<Image>>(jobs.Count);
         for (int i = 0; i < jobs.Count; i++) tasks[jobs[i].Name] = results[i].Task;
         return tasks;
+    }
+
+    /// <summary>
+    /// The pictures only a table shows, each as the work that draws it (on any thread): the back, the
+    /// 52 faces (by suit, then 2..14), the trump tiles and the table's icons. The window draws each only
+    /// when a screen first shows it, so the menu and the other screens without cards never hold them.
+    /// </summary>
+    public static IReadOnlyList<(string Name, Func<Image> Draw)> TablePictures(Font? font = null)
+    {
+        var letters = new Lettering(font);
+        var jobs = new List<(string Name, Func<Image> Draw)>(64) { ("arka", () => Card(CardFaces.DrawBack)) };
+        foreach (Suit suit in Enum.GetValues<Suit>())
+            for (int v = 2; v <= 14; v++)
+            {
+                int value = v;
+                jobs.Add((Suits.Name(suit) + v, () => Card(c => CardFaces.DrawFace(c, suit, value, letters))));
+            }
+        foreach (Suit suit in Enum.GetValues<Suit>())
+            jobs.Add(("koz" + Suits.Name(suit), () => Square(TrumpSize, 160, c => Pictures.Trump(c, suit), CardFaces.Edge)));
+        jobs.Add(("acik", () => Square(IconSize, 128, Pictures.SoundOn, Pictures.Badge)));
+        jobs.Add(("kapali", () => Square(IconSize, 128, Pictures.SoundOff, Pictures.Badge)));
+        jobs.Add(("home", () => Square(IconSize, 128, Pictures.Home, Pictures.Badge)));
+        jobs.Add(("ayar", () => Square(IconSize, 128, Pictures.Gear, Pictures.Badge)));
+        jobs.Add(("tema", () => Square(IconSize, 128, Pictures.Theme, Pictures.Badge)));
+        return jobs;
     }
 
     /// <summary>The window's icon, <paramref name="pixels"/> square, on transparency.</summary>

@@ -50,6 +50,7 @@ public sealed class DamageRenderer(SceneRenderer renderer)
     public IReadOnlyList<Rectangle> Draw(Runtime rt, Letterbox lb, int width, int height, bool full)
     {
         _list.Build(rt);
+        renderer.MakePictures(_list);
         _frame++;
         _damage.Clear();
         _areas.Clear();

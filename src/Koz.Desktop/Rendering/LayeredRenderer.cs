@@ -47,6 +47,7 @@ public sealed class LayeredRenderer(SceneRenderer renderer) : IDisposable
     public void Draw(Runtime rt, Letterbox lb, int width, int height, double now)
     {
         _list.Build(rt);
+        renderer.MakePictures(_list);
         var frame = new LayerFrame(width, height, lb, rt.Camera.OrthographicSize, rt.Camera.ScreenWidth, rt.Camera.ScreenHeight);
         _plan.Plan(_list, now, frame);
         _belowUsed = _plan.LiveFrom > 0;

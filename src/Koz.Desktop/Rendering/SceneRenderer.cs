@@ -46,10 +46,36 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     public void Draw(Runtime rt, Letterbox lb)
     {
         _list.Build(rt);
+        MakePictures(_list);
         Begin(rt, lb, clear: true);
         DrawRange(_list, 0, _list.Count);
         DrawOnTop(rt);
         End();
+    }
+
+    private readonly List<string> _toMake = new();
+
+    /// <summary>
+    /// Before a frame is drawn: the pictures it shows that are still to be drawn (a hand's faces, the
+    /// first time a table turns them up) are drawn together, side by side, rather than one by one as
+    /// the frame meets them. Nothing to do, and nothing walked, once every such picture exists.
+    /// </summary>
+    internal void MakePictures(DrawList list)
+    {
+        if (textures.OnDemand == 0) return;
+        _toMake.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (item.Part is Sprite s)
+            {
+                if (textures.WaitsToBeMade(s.Image)) _toMake.Add(s.Image);
+                if (s.BackImage.Length > 0 && textures.WaitsToBeMade(s.BackImage)) _toMake.Add(s.BackImage);
+            }
+            else if (item.Kind == DrawKind.Interface && item.Owner.GetComponent<UiImage>() is { } image && textures.WaitsToBeMade(image.Image))
+                _toMake.Add(image.Image);
+        }
+        if (_toMake.Count > 0) textures.Make(_toMake);
     }
 
     /// <summary>

@@ -180,7 +180,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
-    private int Loop((IReadOnlyDictionary<string, Task<Image>> Pictures, bool Sized) art)
+    private int Loop((IReadOnlyDictionary<string, Task<Image>> Pictures, int Card) art)
     {
         PrepareArt(art);
         Mark("pictures");
@@ -413,11 +413,12 @@ public sealed class WindowHost : IDisposable
     /// With the X screen's size known they are sized for it there too; otherwise once the window
     /// reports its monitor. Each picture has its own task, so the first frame waits only for its own.
     /// </summary>
-    private static (IReadOnlyDictionary<string, Task<Image>> Pictures, bool Sized) DrawArt(CommandLineOptions options, int screenWidth, int screenHeight)
+    private static (IReadOnlyDictionary<string, Task<Image>> Pictures, int Card) DrawArt(CommandLineOptions options, int screenWidth, int screenHeight)
     {
-        if (screenWidth <= 0 || screenHeight <= 0 || DisplayScale.HighDpiMode) return (CardArt.Start(), false);
+        // the pictures only a table shows are left to the first screen that shows one (PrepareArt)
+        if (screenWidth <= 0 || screenHeight <= 0 || DisplayScale.HighDpiMode) return (CardArt.Start(tablePictures: false), 0);
         var card = CardPixels(options, screenWidth, screenHeight, 1f);
-        return (CardArt.Start(finish: image => TextureSizing.PrepareOne(image, card, CardArt.CardWidth, CardArt.CardHeight)), true);
+        return (CardArt.Start(finish: image => TextureSizing.PrepareOne(image, card, CardArt.CardWidth, CardArt.CardHeight), tablePictures: false), card);
     }
 
     /// <summary>The widest card picture needed on this monitor (or, for a screenshot, at the logical size).</summary>
@@ -434,18 +435,23 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Hands the pictures to the texture library, sized for this monitor. They become textures when
-    /// first drawn, so the first frame waits only for its own; the rest follow once it is shown.
+    /// first drawn, so the first frame waits only for its own; the rest follow once it is shown. The
+    /// pictures only a table shows (the faces, the back, trump tiles, the table's icons) are not drawn
+    /// at all until a screen shows one: the menu and the other screens without cards never hold them
+    /// (about 12 MB at 1280×1024), and a frame that shows several new ones draws them side by side.
     /// </summary>
-    private void PrepareArt((IReadOnlyDictionary<string, Task<Image>> Pictures, bool Sized) art)
+    private void PrepareArt((IReadOnlyDictionary<string, Task<Image>> Pictures, int Card) art)
     {
-        if (!art.Sized)
+        var card = art.Card;
+        if (card <= 0)
         {
             var monitor = Raylib.GetCurrentMonitor();
-            var card = CardPixels(_session.Options, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
+            card = CardPixels(_session.Options, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
                 DisplayScale.MonitorPixelsPerUnit(DisplayScale.HighDpiMode, Raylib.GetWindowScaleDPI().X));
             _textures.Finish = image => TextureSizing.PrepareOne(image, card, CardArt.CardWidth, CardArt.CardHeight);
         }
         _textures.Add(art.Pictures);
+        _textures.AddOnDemand(CardArt.TablePictures().Select(f => (f.Name, (Func<Image>)(() => TextureSizing.PrepareOne(f.Draw(), card, CardArt.CardWidth, CardArt.CardHeight)))));
     }
 
     /// <summary>Uploads the pictures not drawn yet, then gives the freed CPU copies back to the system.</summary>
