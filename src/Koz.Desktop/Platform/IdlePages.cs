@@ -27,17 +27,6 @@ public static unsafe class IdlePages
     /// <summary>The compiler's mappings found by the first scan: start, end, and the library's load address.</summary>
     private static (ulong Start, ulong End, nint Base)[]? _found;
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName;
-        public nint FileBase;
-        public nint SymbolName;
-        public nint SymbolAddress;
-    }
-
-    private static readonly delegate* unmanaged[Cdecl]<nint, DlInfo*, int> DlAddr = FindDlAddr();
-
     /// <summary>
     /// Pages out the shader compiler's code and constants; returns the bytes of address space advised
     /// (0 when nothing was). The first call finds the mappings in /proc/self/smaps; later calls (the game
@@ -46,7 +35,7 @@ public static unsafe class IdlePages
     /// </summary>
     public static long Release()
     {
-        if (Madvise is null || DlAddr is null) return 0;
+        if (Madvise is null || !DynamicLinker.Available) return 0;
         _found ??= Find(Scan());
         long advised = 0;
         foreach (var (start, end, at) in _found)
@@ -60,10 +49,8 @@ public static unsafe class IdlePages
     /// <summary>Where the compiler library holding this address is loaded, or 0 when no such library holds it.</summary>
     private static nint LoadedAt(ulong address)
     {
-        DlInfo info;
-        if (DlAddr((nint)address, &info) == 0 || info.FileName == 0) return 0;
-        var name = Marshal.PtrToStringUTF8(info.FileName) ?? "";
-        return ShaderCompilers.Any(n => name.Contains(n, StringComparison.Ordinal)) ? info.FileBase : 0;
+        if (!DynamicLinker.Where((nint)address, out var name, out var loadedAt)) return 0;
+        return ShaderCompilers.Any(n => name.Contains(n, StringComparison.Ordinal)) ? loadedAt : 0;
     }
 
     private static (ulong, ulong, nint)[] Find((ulong Start, ulong End)[] ranges)
@@ -102,16 +89,6 @@ public static unsafe class IdlePages
             if (line.AsSpan("Anonymous:".Length).Trim().StartsWith("0 kB")) found.Add((start, end));
         }
         return found.ToArray();
-    }
-
-    private static delegate* unmanaged[Cdecl]<nint, DlInfo*, int> FindDlAddr()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        // in libc since glibc 2.34, in libdl before
-        foreach (var name in new[] { "libc.so.6", "libdl.so.2" })
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "dladdr", out var f))
-                return (delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)f;
-        return null;
     }
 
     private static delegate* unmanaged[Cdecl]<nint, nuint, int, int> FindMadvise()

@@ -96,18 +96,6 @@ public static unsafe class WindowEvents
 /// </summary>
 internal static class GlfwSymbols
 {
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName;
-        public nint FileBase;
-        public nint SymbolName;
-        public nint SymbolAddress;
-    }
-
-    [DllImport("libc.so.6", EntryPoint = "dladdr")]
-    private static extern int DlAddr(nint address, out DlInfo info);
-
     /// <summary>Null and the address when found; otherwise why not.</summary>
     public static string? Find(string name, out nint address)
     {
@@ -117,14 +105,13 @@ internal static class GlfwSymbols
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return "raylib library not found";
             if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var known)) return "raylib has no InitWindow";
-            if (DlAddr(known, out var info) == 0 || info.FileName == 0) return "dladdr failed";
-            var path = Marshal.PtrToStringUTF8(info.FileName);
+            if (!Platform.DynamicLinker.Where(known, out var path, out var loadedAt)) return "dladdr failed";
             if (string.IsNullOrEmpty(path) || !File.Exists(path)) return "raylib file not found";
             var symbols = ElfSymbols.Read(File.ReadAllBytes(path), name, "InitWindow");
-            if (!symbols.TryGetValue("InitWindow", out var initAt) || info.FileBase + (nint)initAt != known)
+            if (!symbols.TryGetValue("InitWindow", out var initAt) || loadedAt + (nint)initAt != known)
                 return "raylib's symbol table does not match the loaded library";
             if (!symbols.TryGetValue(name, out var at) || at == 0) return name + " not in raylib's symbol table";
-            address = info.FileBase + (nint)at;
+            address = loadedAt + (nint)at;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
