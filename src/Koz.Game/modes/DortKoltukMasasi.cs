@@ -417,7 +417,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     // Pauses, the delayed routine and the dealing effect
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The pause between two bids is a full second, whatever the speed.</summary>
+    /// <summary>Between two bids (steps 56..59) the pause is a full second where the mode asks for it, else the speed's.</summary>
     protected override float BekletmeHizi(float hiz) => TeklifteTamSaniye && sayac is >= 56 and < 60 ? 1.0f : hiz;
 
     /// <summary>The pause between two bids is a full second, whatever the speed.</summary>

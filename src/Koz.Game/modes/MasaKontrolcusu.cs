@@ -508,9 +508,9 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     }
 
     /// <summary>The human's own card at slot <paramref name="i"/>: played by the rules, the fan closes, the card lands on his table spot.</summary>
-    protected bool InsanKartiOyna(int i)
+    protected void InsanKartiOyna(int i)
     {
-        if (!ElleOyna(oyuncu4, i, Sonraki(oyuncu4))) return false;
+        if (!ElleOyna(oyuncu4, i, Sonraki(oyuncu4))) return;
         ElKapat(i);
         var kart = kartlar[i];
         if (Scene.Find("oyuncu4kart") is { } masadaki)
@@ -523,7 +523,6 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         kart.SetActive(false);
         KartSesi();
         ElRenginiAc();
-        return true;
     }
 
     /// <summary>A card is about to be played from <paramref name="el"/>, before the trick state changes.</summary>

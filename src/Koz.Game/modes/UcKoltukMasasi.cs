@@ -362,7 +362,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // Trick play
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The human's plate is marked as he takes a trick.</summary>
+    /// <summary>A trick's taker gets the turn mark at once: for the human, his hand is tinted for his lead (the forced card waits, the table still pauses).</summary>
     protected override void ElAlindi(OyuncuBean alan) => sira_kimde_renk(true, alan);
 
     /// <summary>A seat without cards plays nothing.</summary>
