@@ -29,6 +29,10 @@ out=${1:?usage: scripts/drive-window.sh OUTDIR}
 mkdir -p "$out" && out=$(cd "$out" && pwd)
 
 say() { echo "drive: $*"; }
+# Every limit below is what an idle machine needs, times this factor: a wait ends as soon as the game
+# reports what it waits for, so a generous factor costs nothing when things go well and keeps a
+# loaded machine (other builds, every core busy) from failing a step that was only slow.
+slack=${KOZ_DRIVE_SLACK:-4}
 GAME_LOG= GAME_PID= XVFB_PID= WM_PID= WIN=
 fail() {
   echo "drive: FAILED: $*" >&2
@@ -81,14 +85,14 @@ start_x() {  # start_x DPI SCREEN: a fresh Xvfb (and window manager) on the firs
   Xvfb :$d -screen 0 "$screen" -nolisten tcp -noreset >"$work/xvfb.log" 2>&1 &
   XVFB_PID=$!
   export DISPLAY=:$d
-  for i in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.05; done
+  for i in $(seq $((100 * slack))); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.05; done
   xdpyinfo >/dev/null 2>&1 || fail "Xvfb :$d did not start"
   # the content scale a desktop announces to its programs
   [ "$dpi" != 96 ] && xprop -root -f RESOURCE_MANAGER 8s -set RESOURCE_MANAGER "Xft.dpi:	$dpi"
   if command -v openbox >/dev/null && [ -z "${KOZ_DRIVE_NO_WM:-}" ]; then
     openbox --sm-disable >"$work/wm.log" 2>&1 &
     WM_PID=$!
-    for i in $(seq 50); do xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q window && break; sleep 0.05; done
+    for i in $(seq $((50 * slack))); do xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q window && break; sleep 0.05; done
   fi
 }
 
@@ -104,7 +108,7 @@ JSON
   XDG_STATE_HOME=$work/state "${game[@]}" --settings "$settings" --log --trace-objects --seed 7 --no-ads "$@" \
       >"$work/$name.out" 2>"$GAME_LOG" &
   GAME_PID=$!
-  WIN=$(timeout 60 xdotool search --sync --onlyvisible --pid "$GAME_PID" 2>/dev/null | head -n 1)
+  WIN=$(timeout $((60 * slack)) xdotool search --sync --onlyvisible --pid "$GAME_PID" 2>/dev/null | head -n 1)
   [ -n "$WIN" ] || fail "$name: no window appeared"
 }
 
@@ -123,6 +127,7 @@ BLOCK=
 # expect SINCE SECONDS WHAT PREDICATE...: waits for a report newer than SINCE for which PREDICATE holds
 expect() {
   local since=$1 t=$2 what=$3; shift 3
+  t=$((t * slack))
   local end=$((SECONDS + t))
   while :; do
     alive || fail "the game exited while waiting for: $what"
@@ -168,14 +173,26 @@ fraction_changed() {
   total=$(identify -format '%[fx:w*h]' "$out/$1.png")
   awk -v n="$n" -v t="$total" 'BEGIN{printf "%.4f", n / t}'
 }
+# The window may be drawn a frame or two after the report that its state changed: a comparison
+# takes its second screenshot again until the expected picture shows or the limit runs out.
+settle() {  # settle A B FRACTION more|less
+  local f end=$((SECONDS + 5 * slack))
+  while :; do
+    f=$(fraction_changed "$1" "$2")
+    if [ "$4" = more ]; then awk -v f="$f" -v m="$3" 'BEGIN{exit !(f > m)}' && break
+    else awk -v f="$f" -v m="$3" 'BEGIN{exit !(f <= m)}' && break; fi
+    [ $SECONDS -ge $end ] && { echo "$f"; return 1; }
+    alive || fail "the game exited while $2 was drawn"
+    shot "$2"
+  done
+  echo "$f"
+}
 differs() {
-  local f; f=$(fraction_changed "$1" "$2")
-  awk -v f="$f" -v m="$3" 'BEGIN{exit !(f > m)}' || fail "$2 looks like $1 (changed $f of the pixels, expected over $3)"
+  local f; f=$(settle "$1" "$2" "$3" more) || fail "$2 looks like $1 (changed $f of the pixels, expected over $3)"
   say "  $1 -> $2: $f of the pixels changed"
 }
 alike() {
-  local f; f=$(fraction_changed "$1" "$2")
-  awk -v f="$f" -v m="$3" 'BEGIN{exit !(f <= m)}' || fail "$2 is not the picture of $1 (changed $f of the pixels, expected at most $3)"
+  local f; f=$(settle "$1" "$2" "$3" less) || fail "$2 is not the picture of $1 (changed $f of the pixels, expected at most $3)"
   say "  $1 ~ $2: $f of the pixels changed"
 }
 pixel() { convert "$out/$1.png" -format "%[fx:int(255*r)],%[fx:int(255*g)],%[fx:int(255*b)]" -crop "1x1+$2+$3" +repage info:; }
@@ -258,7 +275,7 @@ shot 10-theme
 differs 02-auction 10-theme 0.3
 
 click btnhome
-for i in $(seq 100); do alive || break; sleep 0.1; done
+for i in $(seq $((100 * slack))); do alive || break; sleep 0.1; done
 alive && fail "the home button of the auction game did not quit"
 wait "$GAME_PID"; rc=$?
 GAME_PID=
@@ -325,11 +342,17 @@ if [ -n "$WM_PID" ]; then
   say "  minimised and restored"
 fi
 
-key F11; sleep 1
+geometry_leaves() {  # geometry_leaves SIZE: waits until the window is no longer SIZE
+  local end=$((SECONDS + 5 * slack))
+  while [ "$(geometry)" = "$1" ] && [ $SECONDS -lt $end ]; do sleep 0.1; done
+  [ "$(geometry)" != "$1" ]
+}
+key F11
+geometry_leaves "$size" || fail "F11 did not change the window ($(geometry))"
 full=$(geometry)
 shot 36-fullscreen
-[ "$full" != "$size" ] || fail "F11 did not change the window ($full)"
-key F11; sleep 1
+key F11
+geometry_leaves "$full" || fail "F11 again did not leave full screen ($(geometry))"
 say "  F11: $full, then back to $(geometry)"
 xdotool windowsize "$WIN" "${size%x*}" "${size#*x}"; sleep 0.5
 
