@@ -79,11 +79,20 @@ trap 'cleanup; rm -rf "$work"' EXIT
 trap 'cleanup; exit 130' INT TERM
 
 # ---- the X server ------------------------------------------------------------------------------
-start_x() {  # start_x DPI SCREEN: a fresh Xvfb (and window manager) on the first free display from :91
-  local dpi=$1 screen=$2 d=91 i
-  while [ -e /tmp/.X$d-lock ] || [ -e /tmp/.X11-unix/X$d ]; do d=$((d + 1)); done
-  Xvfb :$d -screen 0 "$screen" -nolisten tcp -noreset >"$work/xvfb.log" 2>&1 &
+start_x() {  # start_x DPI SCREEN: a fresh Xvfb (and window manager) on a display of its own
+  local dpi=$1 screen=$2 d= i
+  # the server takes the first free display itself and says which: two scripts started at once
+  # (or any other X server) can never end up sharing one
+  : >"$work/display"
+  Xvfb -displayfd 3 -screen 0 "$screen" -nolisten tcp -noreset 3>"$work/display" >"$work/xvfb.log" 2>&1 &
   XVFB_PID=$!
+  for i in $(seq $((200 * slack))); do
+    d=$(tr -dc 0-9 <"$work/display")
+    [ -n "$d" ] && break
+    kill -0 "$XVFB_PID" 2>/dev/null || break
+    sleep 0.05
+  done
+  [ -n "$d" ] || fail "Xvfb did not start ($(tail -n 3 "$work/xvfb.log" | tr '\n' ' '))"
   export DISPLAY=:$d
   for i in $(seq $((100 * slack))); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.05; done
   xdpyinfo >/dev/null 2>&1 || fail "Xvfb :$d did not start"
