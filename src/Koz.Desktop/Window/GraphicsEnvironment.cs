@@ -12,11 +12,12 @@ namespace Koz.Desktop.Window;
 public static partial class GraphicsEnvironment
 {
     /// <summary>
-    /// Drawing threads for Mesa's software renderer. Its default is one per core (fifteen here), and a
-    /// frame of this game is a few small areas: the threads cost more in waking and waiting than they
-    /// draw (docs/performance.md, "Frames while cards move").
+    /// Drawing threads for Mesa's software renderer: none, so it draws on the thread that asks. Its
+    /// default is one thread per core, and a frame of this game is a few small areas: the threads cost
+    /// more in waking and waiting than they draw. Measured while the computer plays (docs/performance.md,
+    /// "Frames while cards move"): 0 and 1 cost the least, 2 and more rise towards the default.
     /// </summary>
-    public const int SoftwareThreads = 2;
+    public const int SoftwareThreads = 0;
 
     public const string ThreadsVariable = "LP_NUM_THREADS";
     public const string CacheVariable = "MESA_SHADER_CACHE_DIR";
