@@ -59,9 +59,10 @@ public class WindowTests
     [InlineData("ihale", 7, false)]
     [InlineData("ucbessekiz", 7, false)]
     [InlineData("esli", 5, false)]
-    [InlineData("ihale", 7, true)]
-    [InlineData("ucbessekiz", 7, true)]
-    [InlineData("esli", 5, true)]
+    // a frame counts here only when something is live over the layers: longer runs for as many frames
+    [InlineData("ihale", 12, true)]
+    [InlineData("ucbessekiz", 12, true)]
+    [InlineData("esli", 9, true)]
     public void Frames_drawn_in_part_match_the_same_frames_drawn_in_full(string screen, double seconds, bool cachedLayers)
     {
         if (!Display.Available) Assert.Fail(Display.Missing + ", and KOZ_REQUIRE_DISPLAY=1 asks for a window");
