@@ -6,8 +6,9 @@ namespace Koz.Game.Screens;
 
 /// <summary>
 /// Lays out the settings panel of a game screen: the object "panelAyarlar" carrying <see cref="Ayarlar"/>
-/// (or <see cref="AyarlarEsli"/> on the partnership screen), with its lists, name fields, a fresh-game
-/// button per mode (the "Yeni oyun" row) and a close button. Build it last on its canvas so it draws over the table's interface.
+/// (or <see cref="AyarlarEsli"/> on the partnership screen), with its lists, name fields, the "Yeni oyun"
+/// row (a fresh-game button for every mode of <see cref="ModKatalogu"/>) and a close button. Build it last
+/// on its canvas so it draws over the table's interface.
 /// The panel content starts visible: the panel's own <c>ayarla</c> hides it after the first run.
 /// </summary>
 public static class SettingsPanel
