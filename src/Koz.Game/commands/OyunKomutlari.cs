@@ -28,6 +28,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     private OyunKontrolcusu? _kontrol;
     private KurallarGosterici? _kurallar;
     private SceneObject? _soru;
+    private string? _yeni;
 
     /// <summary>The table's mode ("ihale", "a358", ...), or null off the tables.</summary>
     public string? Mod { get; private set; }
@@ -38,7 +39,8 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     /// </summary>
     public static void Masaya(Scene s, SceneObject ustSira, float x, float y, float kenar)
     {
-        var mod = ModOf(s.Name) ?? "ihale";
+        var tanim = ModKatalogu.Of(s.Name) ?? ModKatalogu.Hepsi[0];
+        var mod = tanim.Anahtar;
         (x, y, kenar) = SiraSonu(s, ustSira, x, y, kenar);
         var kurallar = KurallarPaneli.Build(s, mod);
         // a round dark face with a light sign, like the picture buttons beside it
@@ -47,9 +49,10 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
         b.Owner.GetComponent<UiImage>()!.CornerRadius = kenar / 2f;
         b.Tooltip = "Kurallar (F1)";
         var tuval = Ui.Canvas(s, "komutTuvali", KurallarPaneli.SortOrder + 10);
-        var soru = SoruPaneli.Build(s, tuval, SoruAdi, "Yeni oyun başlasın mı?\nSüren oyun biter.", () => s.Runtime.LoadScreen(mod + "b"));
+        var soru = SoruPaneli.Build(s, tuval, SoruAdi, "Yeni oyun başlasın mı?\nSüren oyun biter.", () => s.Runtime.LoadScreen(tanim.Yeni));
         var k = s.Create("komutlar").AddComponent(new OyunKomutlari());
         k.Mod = mod;
+        k._yeni = tanim.Yeni;
         k._kurallar = kurallar;
         k._soru = soru;
     }
@@ -105,12 +108,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     }
 
     /// <summary>The mode of a game screen: its plain name for any of its three screens.</summary>
-    public static string? ModOf(string ekran)
-    {
-        foreach (var m in KuralMetinleri.Modlar.Select(x => x.Mod))
-            if (ekran == m || ekran == m + "a" || ekran == m + "b") return m;
-        return null;
-    }
+    public static string? ModOf(string ekran) => ModKatalogu.Of(ekran)?.Anahtar;
 
     public override void Start()
     {
@@ -171,7 +169,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     {
         if (Mod is null || SoruPaneli.Acik(_soru)) return;
         if (OyunSuruyor && _soru is not null) SoruPaneli.Sor(_soru);
-        else Runtime.LoadScreen(Mod + "b");
+        else Runtime.LoadScreen(_yeni!);
     }
 
     private void KurallarTusu()

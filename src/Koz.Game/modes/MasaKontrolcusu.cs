@@ -125,8 +125,11 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The step during which a swipe deals again.</summary>
     protected abstract int KaydirmaAdimi { get; }
 
+    /// <summary>The mode this table plays (<see cref="ModKatalogu"/>): its screens, its name in the hand lines, its statistics key.</summary>
+    public abstract ModTanimi Tanim { get; }
+
     /// <summary>The plain and alternative screens of this controller, and the way into a fresh game.</summary>
-    protected abstract (string Duz, string Alternatif, string Yeni) Ekranlar { get; }
+    protected (string Duz, string Alternatif, string Yeni) Ekranlar => (Tanim.Duz, Tanim.Alternatif, Tanim.Yeni);
 
     /// <summary>The seat's number in its table card and clips ("oyuncu" + n + "kart").</summary>
     protected abstract int NesneNo(OyuncuBean o);

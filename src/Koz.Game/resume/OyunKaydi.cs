@@ -101,8 +101,7 @@ public sealed class OyunKaydi : Behaviour
     public static string DosyaAdi(string mod) => "oyun-" + mod + ".json";
 
     /// <summary>The mode of a game screen (plain, alternative or fresh), or null.</summary>
-    public static string? ModOf(string screen) =>
-        Stats.Istatistikler.Modlar.Select(m => m.Mod).FirstOrDefault(m => screen == m || screen == m + "a" || screen == m + "b");
+    public static string? ModOf(string screen) => ModKatalogu.Of(screen)?.Anahtar;
 
     /// <summary>The next screen of <paramref name="mod"/> this runtime loads continues its saved game.</summary>
     public static void DevamIste(Runtime runtime, string mod) => Istekler.AddOrUpdate(runtime, new StrongBox<string?>(mod));

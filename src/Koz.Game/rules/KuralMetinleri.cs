@@ -6,25 +6,13 @@ namespace Koz.Game.Rules;
 /// </summary>
 public static class KuralMetinleri
 {
-    /// <summary>The modes that have a text, with their names as the menu shows them.</summary>
-    public static readonly IReadOnlyList<(string Mod, string Ad)> Modlar =
-    [
-        ("ihale", "İhale"), ("koz_maca", "Koz Maça"), ("Gommeli", "Gömmeli"), ("esli", "Eşli"), ("ucbessekiz", "3-5-8"),
-        ("a358", "Gömmeli Hedefli"),
-    ];
+    /// <summary>The modes that have a text (<see cref="ModKatalogu"/>), with their names as the menu shows them.</summary>
+    public static IReadOnlyList<(string Mod, string Ad)> Modlar { get; } = ModKatalogu.Hepsi.Select(m => (m.Anahtar, m.Baslik)).ToArray();
 
-    /// <summary>The mode's text; an unknown mode gets the auction game's.</summary>
-    public static string Of(string mod) => mod switch
-    {
-        "koz_maca" => KozMaca,
-        "esli" => Esli,
-        "Gommeli" => Gommeli,
-        "a358" => Hedefli,
-        "ucbessekiz" => UcBesSekiz,
-        _ => Ihale,
-    };
+    /// <summary>The mode's text (its <see cref="ModTanimi.KuralMetni"/>); an unknown mode gets the first mode's.</summary>
+    public static string Of(string mod) => (ModKatalogu.Bul(mod) ?? ModKatalogu.Hepsi[0]).KuralMetni;
 
-    public static string AdOf(string mod) => Modlar.FirstOrDefault(m => m.Mod == mod).Ad ?? "İhale";
+    public static string AdOf(string mod) => (ModKatalogu.Bul(mod) ?? ModKatalogu.Hepsi[0]).Baslik;
 
     private const string Kelimeler =
         """

@@ -15,7 +15,7 @@ public static class KurallarEkrani
         var c = Screens.Ui.Canvas(s);
         Screens.Ui.Object(s, c, "arkaplan", sw / 2f, sh / 2f, sw, sh).AddComponent(new UiImage { Image = "Image/masa2", BlocksPointer = false });
         void Geri() => s.Runtime.LoadScreen(ScreenNames.Menu);
-        var g = KurallarPaneli.Build(s, "ihale", sekmeler: true, kapat: Geri);
+        var g = KurallarPaneli.Build(s, ModKatalogu.Hepsi[0].Anahtar, sekmeler: true, kapat: Geri);
         g.EscapeIle = Geri;
         g.Owner.SetActive(true);
         s.Create("komutlar").AddComponent(new Komutlar.OyunKomutlari());

@@ -147,7 +147,7 @@ public sealed class KurallarGosterici : Behaviour, IEarlyUpdate
     private float? _surukleY;
     private float _surukleKalan;
 
-    public string Mod { get; private set; } = "ihale";
+    public string Mod { get; private set; } = ModKatalogu.Hepsi[0].Anahtar;
 
     /// <summary>What Escape does while the panel is open, when the panel is a screen of its own (on a table the commands close it).</summary>
     public Action? EscapeIle { get; set; }

@@ -14,13 +14,6 @@ namespace Koz.Game.Screens;
 /// </summary>
 public static class EsliScreen
 {
-    public static void Register(ScreenRegistry r, GameOptions options)
-    {
-        r.Register("esli", s => Build(s, options, MasaTemasi.Duz));
-        r.Register("eslia", s => Build(s, options, MasaTemasi.Alternatif));
-        r.Register("eslib", s => Build(s, options, MasaTemasi.Kayitli(s)));
-    }
-
     /// <summary>The bids of the panel's buttons "ihale1".."ihale6".</summary>
     public static readonly int[] Teklifler = [8, 9, 10, 11, 12, 13];
 

@@ -17,16 +17,6 @@ public static class GommeliScreen
     public static readonly float[] EvAcilari =
         [13.8f, 9.6f, 5.6f, 1.8f, -1.8f, -5.6f, -9.6f, -13.5f, 13.8f, 9.6f, 5.6f, 1.8f, -1.8f, -5.6f, -9.6f, -13.5f];
 
-    public static void Register(ScreenRegistry r, GameOptions options)
-    {
-        r.Register("Gommeli", s => Build(s, options, MasaTemasi.Duz));
-        r.Register("Gommelia", s => Build(s, options, MasaTemasi.Alternatif));
-        r.Register("Gommelib", s => Build(s, options, MasaTemasi.Kayitli(s)));
-        r.Register("a358", s => BuildA358(s, options, MasaTemasi.Duz));
-        r.Register("a358a", s => BuildA358(s, options, MasaTemasi.Alternatif));
-        r.Register("a358b", s => BuildA358(s, options, MasaTemasi.Kayitli(s)));
-    }
-
     public static GommeliActivity Build(Scene s, GameOptions options, MasaTemasi tema)
     {
         var kontrol = new GommeliActivity { Secenekler = options };

@@ -11,13 +11,6 @@ namespace Koz.Game.Screens;
 /// </summary>
 public static class IhaleScreen
 {
-    public static void Register(ScreenRegistry r, GameOptions options)
-    {
-        r.Register("ihale", s => Build(s, options, MasaTemasi.Duz));
-        r.Register("ihalea", s => Build(s, options, MasaTemasi.Alternatif));
-        r.Register("ihaleb", s => Build(s, options, MasaTemasi.Kayitli(s)));
-    }
-
     public static ihaleactivity Build(Scene s, GameOptions options, MasaTemasi tema)
     {
         var koltuklar = MasaEkrani.DortKoltuk(s.Runtime.Camera);

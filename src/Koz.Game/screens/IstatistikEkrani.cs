@@ -98,7 +98,7 @@ public sealed class IstatistikGosterici : Behaviour
     private Istatistikler _ist = null!;
 
     /// <summary>The mode whose figures are shown.</summary>
-    public string Mod { get; private set; } = "ihale";
+    public string Mod { get; private set; } = ModKatalogu.Hepsi[0].Anahtar;
 
     public override void Start()
     {
@@ -143,13 +143,13 @@ public sealed class IstatistikGosterici : Behaviour
             $"Oynanan el: {Sayi(m.El)}    El başına puan: {m.OrtalamaPuan.ToString("0.0", CultureInfo.InvariantCulture).Replace('.', ',')}",
             $"En iyi oyun: {(m.EnIyi is int i ? Sayi(i) : "–")}    En kötü oyun: {(m.EnKotu is int k ? Sayi(k) : "–")}",
         };
-        switch (Mod)
+        switch (ModKatalogu.Bul(Mod)?.Kontrat)
         {
-            case "ihale" or "esli" or "Gommeli":
+            case KontratTuru.Ihale:
                 satirlar.Add($"İhale sizde: {Sayi(m.Alinan)}    tuttu: {Sayi(m.Tutulan)}");
                 satirlar.Add($"İhale rakipte: {Sayi(m.Karsi)}    batırdınız: {Sayi(m.Batirilan)}");
                 break;
-            case "koz_maca":
+            case KontratTuru.Soz:
                 satirlar.Add($"Söylediğiniz: {Sayi(m.Alinan)}    tuttu: {Sayi(m.Tutulan)}");
                 break;
         }

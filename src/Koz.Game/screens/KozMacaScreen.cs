@@ -16,13 +16,6 @@ public static class KozMacaScreen
     /// <summary>The bids the human may make.</summary>
     public static readonly int[] Teklifler = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13];
 
-    public static void Register(ScreenRegistry r, GameOptions options)
-    {
-        r.Register("koz_maca", s => Build(s, options, MasaTemasi.Duz));
-        r.Register("koz_macaa", s => Build(s, options, MasaTemasi.Alternatif));
-        r.Register("koz_macab", s => Build(s, options, MasaTemasi.Kayitli(s)));
-    }
-
     public static koz_maca Build(Scene s, GameOptions options, MasaTemasi tema)
     {
         var koltuklar = MasaEkrani.DortKoltuk(s.Runtime.Camera);

@@ -25,26 +25,17 @@ public static class MenuScreen
         var alt = Ui.Object(s, c, "reklamSeridi", sw / 2f, serit / 2f, sw, serit);
         alt.AddComponent(new UiImage { Color = ColorF.FromRgb(0x1A0A0E), BlocksPointer = false });
         BannerYeri.Alt(s, c);
-        var duzen = MenuDuzeni.For(s.Runtime.Camera, 6);
+        var duzen = MenuDuzeni.For(s.Runtime.Camera, ModKatalogu.Hepsi.Count);
         Ui.Label(s, c, "baslik", duzen.Baslik.X, duzen.Baslik.Y, sw, duzen.BaslikBoyu * 1.2f, "KOZ", duzen.BaslikBoyu, color: Ui.Accent);
         var f = duzen.Olcek;
         Ui.Label(s, c, "altbaslik", duzen.AltBaslik.X, duzen.AltBaslik.Y, sw, 80 * f, "Türk kâğıt oyunları", 52 * f);
 
-        (string Name, string Text, string Note, Action Act)[] modes =
+        for (var i = 0; i < ModKatalogu.Hepsi.Count; i++)
         {
-            ("btnIhale", "İhale", "4 kişi, ihaleyle koz", menu.ihale),
-            ("btnKozmaca", "Koz Maça", "maça hep koz", menu.kozmaca),
-            ("btnGommeli", "Gömmeli", "3 kişi, 4 kart gömülür", menu.gommeli),
-            ("btnEsli", "Eşli", "2'ye 2, eşinle", menu.esli),
-            ("btnUcbessekiz", "3-5-8", "3 kişi, 8-5-3 hedef", menu.ucbessekiz),
-            ("btnA358", "Gömmeli Hedefli", "3 kişi, ihalesiz, gömmeli", menu.a358),
-        };
-        for (var i = 0; i < modes.Length; i++)
-        {
-            var (name, text, note, act) = modes[i];
-            var b = Ui.Button(s, c, name, duzen.Modlar[i].X, duzen.Modlar[i].Y, 640 * f, 140 * f, "", act);
-            Ui.Label(s, b.Owner, "Text", 0, 20 * f, 600 * f, 76 * f, text, 58 * f, color: Ui.ButtonText).Bold = true;
-            Ui.Label(s, b.Owner, "Not", 0, -36 * f, 600 * f, 44 * f, note, 32 * f, color: ColorF.FromRgb(0x5A6A5E));
+            var m = ModKatalogu.Hepsi[i];
+            var b = Ui.Button(s, c, m.MenuDugmesi, duzen.Modlar[i].X, duzen.Modlar[i].Y, 640 * f, 140 * f, "", () => menu.ModAc(m));
+            Ui.Label(s, b.Owner, "Text", 0, 20 * f, 600 * f, 76 * f, m.Baslik, 58 * f, color: Ui.ButtonText).Bold = true;
+            Ui.Label(s, b.Owner, "Not", 0, -36 * f, 600 * f, 44 * f, m.MenuNotu, 32 * f, color: ColorF.FromRgb(0x5A6A5E));
         }
         var cik = Ui.Button(s, c, "btnCik", duzen.Cikis.X, duzen.Cikis.Y, 400 * f, 110 * f, "Çıkış", menu.cik, 46 * f, face: ColorF.FromRgb(0xC9B68A));
         MenuEkleri.Build(s, c, cik.Owner);

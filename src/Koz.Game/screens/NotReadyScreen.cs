@@ -34,7 +34,7 @@ public static class NotReadyScreen
             theme: () => SesTema.TemaDegis(s, plain, ScreenNames.Alternative(plain)),
             home: () => s.Runtime.LoadScreen(ScreenNames.Menu),
             homeTooltip: GameChrome.HomeMenuTooltip);
-        SettingsPanel.Build(s, c, partnership: plain == "esli");
+        SettingsPanel.Build(s, c, partnership: ModKatalogu.Of(s.Name)?.EsliAyarlari == true);
         s.Create("hazirDegil").AddComponent(new HazirDegil());
     }
 }

@@ -22,14 +22,18 @@ public static class ScreenCatalog
         r.Register(ScreenNames.Menu, s => MenuScreen.Build(s, options));
         r.Register(IstatistikEkrani.Name, IstatistikEkrani.Build);
         r.Register(Rules.KurallarEkrani.Name, Rules.KurallarEkrani.Build);
-        IhaleScreen.Register(r, options);
-        KozMacaScreen.Register(r, options);
-        GommeliScreen.Register(r, options);
-        UcBesSekizScreen.Register(r, options);
-        EsliScreen.Register(r, options);
-
-        // game screens register above this line; a mode not built yet shows the stand-in
-        foreach (var name in ScreenNames.GameScreens)
-            if (!r.Contains(name)) r.Register(name, NotReadyScreen.Build);
+        // every mode's three screens: the plain table, the alternative one and a fresh game in the stored look;
+        // a mode without a table yet shows the stand-in on all three
+        foreach (var m in ModKatalogu.Hepsi)
+        {
+            if (m.Kur is not { } kur)
+            {
+                foreach (var name in m.Ekranlar) r.Register(name, NotReadyScreen.Build);
+                continue;
+            }
+            r.Register(m.Duz, s => kur(s, options, MasaTemasi.Duz));
+            r.Register(m.Alternatif, s => kur(s, options, MasaTemasi.Alternatif));
+            r.Register(m.Yeni, s => kur(s, options, MasaTemasi.Kayitli(s)));
+        }
     }
 }

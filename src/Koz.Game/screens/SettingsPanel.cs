@@ -6,8 +6,9 @@ namespace Koz.Game.Screens;
 
 /// <summary>
 /// Lays out the settings panel of a game screen: the object "panelAyarlar" carrying <see cref="Ayarlar"/>
-/// (or <see cref="AyarlarEsli"/> on the partnership screen), with its lists, name fields, the five mode
-/// buttons and a close button. Build it last on its canvas so it draws over the table's interface.
+/// (or <see cref="AyarlarEsli"/> on the partnership screen), with its lists, name fields, the "Yeni oyun"
+/// row (a fresh-game button for every mode of <see cref="ModKatalogu"/>) and a close button. Build it last
+/// on its canvas so it draws over the table's interface.
 /// The panel content starts visible: the panel's own <c>ayarla</c> hides it after the first run.
 /// </summary>
 public static class SettingsPanel
@@ -111,17 +112,13 @@ public static class SettingsPanel
         y -= 82f * f;
         var satirGenisligi = yatay ? box.Size.X / 2f - 40f * f : box.Size.X;
         var satirSolu = yatay ? sutun - satirGenisligi / 2f : -box.Size.X / 2f;
-        (string Name, string Text, Action Act)[] modes =
+        var modlar = ModKatalogu.Hepsi;
+        var bw = (satirGenisligi - 60f * f - (modlar.Count - 1) * 14f * f) / modlar.Count;
+        for (var i = 0; i < modlar.Count; i++)
         {
-            ("ayarIhale", "İhale", panel.ihale), ("ayarKozmaca", "Koz Maça", panel.kozmaca),
-            ("ayarGommeli", "Gömmeli", panel.gommeli), ("ayarEsli", "Eşli", panel.esli),
-            ("ayarUcbessekiz", "3-5-8", panel.ucbessekiz),
-        };
-        var bw = (satirGenisligi - 60f * f - 4 * 14f * f) / 5f;
-        for (var i = 0; i < modes.Length; i++)
-        {
+            var m = modlar[i];
             var x = satirSolu + 30f * f + bw / 2f + i * (bw + 14f * f);
-            Ui.Button(s, box, modes[i].Name, x, y, bw, 96 * f, modes[i].Text, modes[i].Act, 32 * f);
+            Ui.Button(s, box, m.AyarDugmesi, x, y, bw, 96 * f, m.KisaAd, () => panel.YeniOyun(m), 32 * f);
         }
         Ui.Button(s, box, "ayarTamam", sutun, MathF.Max(y - 140f * f, -top + 70f * f), 420 * f, 100 * f, "Tamam", panel.gizle, 44 * f, face: Ui.Accent);
         return holder;

@@ -13,13 +13,6 @@ namespace Koz.Game.Screens;
 /// </summary>
 public static class UcBesSekizScreen
 {
-    public static void Register(ScreenRegistry r, GameOptions options)
-    {
-        r.Register("ucbessekiz", s => Build(s, options, MasaTemasi.Duz));
-        r.Register("ucbessekiza", s => Build(s, options, MasaTemasi.Alternatif));
-        r.Register("ucbessekizb", s => Build(s, options, MasaTemasi.Kayitli(s)));
-    }
-
     public static ucbessekiz Build(Scene s, GameOptions options, MasaTemasi tema)
     {
         var kamera = s.Runtime.Camera;

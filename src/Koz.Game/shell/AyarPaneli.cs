@@ -104,16 +104,18 @@ public abstract class AyarPaneli : Behaviour
 
     // --- mode buttons: always the way into a fresh game, whatever the theme -----------------------
 
-    public void ihale() => ModeButton("ihaleb");
-    public void kozmaca() => ModeButton("koz_macab");
-    public void gommeli() => ModeButton("Gommelib");
-    public void esli() => ModeButton("eslib");
-    public void ucbessekiz() => ModeButton("ucbessekizb");
+    public void ihale() => YeniOyun(ModKatalogu.Ihale);
+    public void kozmaca() => YeniOyun(ModKatalogu.KozMaca);
+    public void gommeli() => YeniOyun(ModKatalogu.Gommeli);
+    public void esli() => YeniOyun(ModKatalogu.Esli);
+    public void ucbessekiz() => YeniOyun(ModKatalogu.UcBesSekiz);
+    public void a358() => YeniOyun(ModKatalogu.A358);
 
-    private void ModeButton(string screen)
+    /// <summary>A button of the "Yeni oyun" row: the mode's fresh game.</summary>
+    public void YeniOyun(ModTanimi mod)
     {
         _ = Ayar.GetString("tema");
-        Runtime.LoadScreen(screen);
+        Runtime.LoadScreen(mod.Yeni);
     }
 
     // --- shared steps of ayarla -------------------------------------------------------------------

@@ -17,13 +17,6 @@ public sealed class HouseAdService : IAdService, ILayoutListener
     public const string InterstitialObject = "reklamGecis";
     public const string CloseObject = "reklamKapat";
 
-    private static readonly (string Title, string Text, string[] Screens)[] Invitations =
-    {
-        ("Gömmeli", "16 kart, 4 gömü:\nihaleyi al, kozu sen seç!", ["Gommeli", "a358"]),
-        ("Eşli", "Ortağınla aynı masada:\n8'den başlayan ihale!", ["esli"]),
-        ("Koz Maça", "Maça hep koz.\nSözünü tut, yanda batma!", ["koz_maca"]),
-        ("3-5-8", "Hedefini tut,\nfazlanı kart takasıyla al!", ["ucbessekiz"]),
-    };
 
     private readonly bool _noAds;
     private readonly List<(float Left, Action Act)> _due = new();
@@ -80,14 +73,17 @@ public sealed class HouseAdService : IAdService, ILayoutListener
         : servedUnits.Contains(unitId) ? null
         : "Bu birim için reklam yok: " + unitId;
 
-    /// <summary>The invitation a unit shows: never to the mode on screen (its own screens and their "a"/"b" forms).</summary>
+    /// <summary>
+    /// The invitation a unit shows (the modes' adverts, <see cref="ModKatalogu.Davetler"/>): never to the mode
+    /// on screen (any of its three screens, or of a mode its advert stands for).
+    /// </summary>
     public static (string Title, string Text) InvitationFor(string unitId, string screen = "")
     {
         var h = 0;
         foreach (var c in unitId) h = h * 31 + c;
-        var others = Invitations.Where(i => !i.Screens.Any(n => screen == n || screen == n + "a" || screen == n + "b")).ToArray();
-        var pick = others[(h & 0x7fffffff) % others.Length];
-        return (pick.Title, pick.Text);
+        var others = ModKatalogu.Davetler.Where(i => !i.Ekranlar.Contains(screen)).ToArray();
+        var pick = others[(h & 0x7fffffff) % others.Length].Davet;
+        return (pick.Baslik, pick.Metin);
     }
 
     private Runtime RuntimeOrThrow => _runtime ?? throw new InvalidOperationException("The advertising service has not been pumped yet.");

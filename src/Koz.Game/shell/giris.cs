@@ -27,16 +27,26 @@ public sealed class giris : Behaviour
         else Services.App.Quit();
     }
 
-    public void ihale() => TemaKurali("ihale");
-    public void kozmaca() => TemaKurali("koz_maca");
-    public void gommeli() => TemaKurali("Gommeli");
-    public void esli() => TemaKurali("esli");
+    public void ihale() => ModAc(ModKatalogu.Ihale);
+    public void kozmaca() => ModAc(ModKatalogu.KozMaca);
+    public void gommeli() => ModAc(ModKatalogu.Gommeli);
+    public void esli() => ModAc(ModKatalogu.Esli);
 
     /// <summary>The buried-cards game with fixed targets instead of an auction (screens "a358", "a358a").</summary>
-    public void a358() => TemaKurali("a358");
+    public void a358() => ModAc(ModKatalogu.A358);
 
     /// <summary>The three-five-eight game has no theme rule here: its way into a fresh game.</summary>
-    public void ucbessekiz() => Ac("ucbessekiz", ScreenNames.Fresh("ucbessekiz"));
+    public void ucbessekiz() => ModAc(ModKatalogu.UcBesSekiz);
+
+    /// <summary>
+    /// A mode's menu button: its fresh game when the mode opens so from the menu, else its plain or
+    /// alternative table by the theme rule.
+    /// </summary>
+    public void ModAc(ModTanimi mod)
+    {
+        if (mod.MenudenYeni) Ac(mod.Anahtar, mod.Yeni);
+        else TemaKurali(mod);
+    }
 
     /// <summary>
     /// Asked before a mode's screen opens (the mode, the screen): true when it takes the opening over,
@@ -51,10 +61,10 @@ public sealed class giris : Behaviour
     }
 
     /// <summary>Until the settings have been written once, the first games open in the alternative theme.</summary>
-    private void TemaKurali(string plainScreen)
+    private void TemaKurali(ModTanimi mod)
     {
         if (Ayar.GetInt("acilis") == 0) Ayar.SetString("tema", "1");
-        Ac(plainScreen, Ayar.GetString("tema").Length == 0 ? plainScreen : ScreenNames.Alternative(plainScreen));
+        Ac(mod.Anahtar, Ayar.GetString("tema").Length == 0 ? mod.Duz : mod.Alternatif);
     }
 
     public void rategosteranım() => Find("panelrate")?.GetComponent<Animator>()?.Play("rateanim");

@@ -40,9 +40,9 @@ public sealed record ElOzeti(string Mod, int InsanPuani, IReadOnlyList<int> Topl
         esli e => Esli(e),
         koz_maca k => KozMaca(k),
         ihaleactivity i => Ihale(i),
-        a358Activity a => UcKoltuk("a358", a.oyuncu2, a.oyuncu3, a.oyuncu4, a.durum4, KontratSahibi.Yok, false, a.bitsin),
+        a358Activity a => UcKoltuk(a.Tanim.Anahtar, a.oyuncu2, a.oyuncu3, a.oyuncu4, a.durum4, KontratSahibi.Yok, false, a.bitsin),
         GommeliActivity g => Gommeli(g),
-        ucbessekiz u => UcKoltuk("ucbessekiz", u.oyuncu1, u.oyuncu3, u.oyuncu4, u.durum4, KontratSahibi.Yok, false, u.bitsin),
+        ucbessekiz u => UcKoltuk(u.Tanim.Anahtar, u.oyuncu1, u.oyuncu3, u.oyuncu4, u.durum4, KontratSahibi.Yok, false, u.bitsin),
         _ => null,
     };
 
@@ -54,12 +54,12 @@ public sealed record ElOzeti(string Mod, int InsanPuani, IReadOnlyList<int> Topl
         var (sahibi, tuttu) = i.yuksek_veren_kim is { } d
             ? (d == i.oyuncu4 ? KontratSahibi.Biz : KontratSahibi.Karsi, d.kazandigi_el_sayisi >= i.yuksek_secim)
             : (KontratSahibi.Yok, false);
-        return new ElOzeti("ihale", i.durum4, [i.oyuncu1.skor, i.oyuncu2.skor, i.oyuncu3.skor, i.oyuncu4.skor], sahibi, tuttu, Bitti(i.bitsin));
+        return new ElOzeti(i.Tanim.Anahtar, i.durum4, [i.oyuncu1.skor, i.oyuncu2.skor, i.oyuncu3.skor, i.oyuncu4.skor], sahibi, tuttu, Bitti(i.bitsin));
     }
 
     // every seat is scored against its own bid: the human's bid counts as his contract
     private static ElOzeti KozMaca(koz_maca k) =>
-        new("koz_maca", k.durum4, [k.oyuncu1.skor, k.oyuncu2.skor, k.oyuncu3.skor, k.oyuncu4.skor], KontratSahibi.Biz, k.durum4 > 0, Bitti(k.bitsin));
+        new(k.Tanim.Anahtar, k.durum4, [k.oyuncu1.skor, k.oyuncu2.skor, k.oyuncu3.skor, k.oyuncu4.skor], KontratSahibi.Biz, k.durum4 > 0, Bitti(k.bitsin));
 
     private static ElOzeti Esli(esli e)
     {
@@ -68,14 +68,14 @@ public sealed record ElOzeti(string Mod, int InsanPuani, IReadOnlyList<int> Topl
         var (sahibi, tuttu) = e.yuksek_veren_kim is { } d
             ? d == e.oyuncu2 || d == e.oyuncu4 ? (KontratSahibi.Biz, biz >= e.yuksek_secim) : (KontratSahibi.Karsi, onlar >= e.yuksek_secim)
             : (KontratSahibi.Yok, false);
-        return new ElOzeti("esli", e.durum2 + e.durum4, [e.oyuncu1.skor + e.oyuncu3.skor, e.oyuncu2.skor + e.oyuncu4.skor], sahibi, tuttu,
+        return new ElOzeti(e.Tanim.Anahtar, e.durum2 + e.durum4, [e.oyuncu1.skor + e.oyuncu3.skor, e.oyuncu2.skor + e.oyuncu4.skor], sahibi, tuttu,
             Bitti(e.bitsin));
     }
 
     private static ElOzeti Gommeli(GommeliActivity g)
     {
         var d = g.Deklaran;
-        return UcKoltuk("Gommeli", g.oyuncu2, g.oyuncu3, g.oyuncu4, g.durum4, d == g.oyuncu4 ? KontratSahibi.Biz : KontratSahibi.Karsi,
+        return UcKoltuk(g.Tanim.Anahtar, g.oyuncu2, g.oyuncu3, g.oyuncu4, g.durum4, d == g.oyuncu4 ? KontratSahibi.Biz : KontratSahibi.Karsi,
             d.kazandigi_el_sayisi >= g.Kontrat, g.bitsin);
     }
 

@@ -91,12 +91,8 @@ public sealed class Istatistikler
     public const string Dosya = "istatistik.json";
     public const int Surum = 1;
 
-    /// <summary>The modes in the order the menu shows them, with their names on the screen.</summary>
-    public static readonly IReadOnlyList<(string Mod, string Ad)> Modlar =
-    [
-        ("ihale", "İhale"), ("koz_maca", "Koz Maça"), ("Gommeli", "Gömmeli"), ("esli", "Eşli"), ("ucbessekiz", "3-5-8"),
-        ("a358", "Hedefli"),
-    ];
+    /// <summary>The modes in the order the menu shows them (<see cref="ModKatalogu"/>), with their short names on the screen.</summary>
+    public static readonly IReadOnlyList<(string Mod, string Ad)> Modlar = ModKatalogu.Hepsi.Select(m => (m.Anahtar, m.KisaAd)).ToArray();
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 

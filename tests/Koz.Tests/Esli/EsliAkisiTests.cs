@@ -172,6 +172,11 @@ public class EsliAkisiTests
         Assert.Equal(12, m.AcikSlotlar(o.oyuncu2).Length);
         Assert.All(o.kartlar2, k => Assert.Equal(ColorF.White, k.GetComponent<UiImage>()!.Color));
         Assert.Equal(o.eli_kim_aldi, o.oyuncu4);
+        // the card armed the table's pause of the speed setting (a frame of it has run since), and the table waits on it
+        Assert.False(o.yenilemeCagrildimi);
+        Assert.InRange(o.timeLeft, float.Epsilon, o.oyun_hizi);
+        Assert.False(o.InsanBekleniyor);
+        // the line the partnership table has always logged for it
         Assert.Contains("kart sallandi bekletme baslatildi", m.Gunluk);
     }
 
@@ -184,10 +189,19 @@ public class EsliAkisiTests
         Assert.True(m.Bekle("koz"));
         m.Host.Click("kozSecmaca");
         Assert.True(m.Bekle("kart"));
-        var i = El.Indeks(m.Oyun.oyuncu4.kartlari, "kupa A");
+        var o = m.Oyun;
+        var i = El.Indeks(o.oyuncu4.kartlari, "kupa A");
         var yer = m.Host.Find("kart" + (i + 1)).Position;
+        var (sayac, oynanan) = (o.sayac, o.kacinci_el);
         m.KartaDokun(i);
         Assert.Equal(yer.Z, m.Host.Find("oyuncu4kart").Position.Z);
+        // the partnership table's own touch took the card, once: the trick holds it and oyuncu1 is next
+        Assert.Equal((sayac + 1, oynanan + 1, o.oyuncu1), (o.sayac, o.kacinci_el, o.sira_kimde));
+        Assert.False(Koz.Game.Modes.Kurallar.Dolu(o.oyuncu4.kartlari[i]));
+        Assert.Equal(12, o.oyuncu4.kartlari.Count(Koz.Game.Modes.Kurallar.Dolu));
+        Assert.Equal(("kupa", 14), (o.yerdeki_kartin_cesidi, o.yerdeki_kartin_degeri));
+        Assert.False(o.KartBekliyor);
+        // and not through the four-seat table's touch, which logs every touch it is given
         Assert.DoesNotContain(m.Gunluk, l => l.StartsWith("calisiyor", StringComparison.Ordinal));
     }
 
@@ -219,15 +233,22 @@ public class EsliAkisiTests
         var o = m.Oyun;
         m.Teklif(0);
         var turler = new HashSet<string>();
+        // the human's cards left in the hand, each time the number changes
+        var kalan = new List<int> { o.oyuncu4.kartlari.Count(Koz.Game.Modes.Kurallar.Dolu) };
         Assert.True(m.Host.RunUntil(() =>
         {
             Assert.All(o.kartlar, k => Assert.Equal(ColorF.White, k.GetComponent<Sprite>()!.Tint));
             if (o.BekleyenHamle() is { } h) turler.Add(h.Tur);
+            var n = o.oyuncu4.kartlari.Count(Koz.Game.Modes.Kurallar.Dolu);
+            if (n != kalan[^1]) kalan.Add(n);
             return o.yazbozacikmi;
         }, 300));
         Assert.Equal(["yazboz"], turler);
         Assert.All(o.oyuncu4.kartlari, k => Assert.False(Koz.Game.Modes.Kurallar.Dolu(k)));
         Assert.Equal((0, 0), (o.yukaridakiKartSayisi, o.asagidakiKartSayisi));
+        // the computer played the human's hand one card at a time, all thirteen
+        Assert.Equal(Enumerable.Range(0, 14).Reverse(), kalan);
+        // with the line the table has always logged for each of them
         Assert.Equal(13, m.Gunluk.Count(l => l.StartsWith("alttaki kart sayisi", StringComparison.Ordinal)));
         // every hand card was turned away edge-on, none hidden
         Assert.All(o.kartlar, k => Assert.InRange(Vector3.Transform(Vector3.UnitZ, k.Rotation).Z, -0.01f, 0.01f));
@@ -303,6 +324,10 @@ public class EsliAkisiTests
     {
         var m = SonEl(1, oncekiA, oncekiB);
         Assert.Equal(havaifisek, m.Host.Scene.Find("havaifisek(Clone)") is not null);
+        // the last sheet stays open until the player closes it
+        Assert.True(m.Oyun.yazbozacikmi);
+        Assert.True(m.Acik("panelYazboz"));
+        Assert.True(m.Oyun.SonSayfa);
         Assert.DoesNotContain("yazboz gizle1", m.Gunluk);
         m.Host.Click("devam");
         m.Host.Frame();
@@ -322,6 +347,8 @@ public class EsliAkisiTests
         (m.Oyun.sayac, m.Oyun.kacinci_el) = (sayac, kacinci);
         m.Oyun.beklet();
         Assert.Equal(sure, m.Oyun.timeLeft);
+        Assert.False(m.Oyun.yenilemeCagrildimi);
+        // the partnership table's pause hook ran last, with the line it has always logged
         Assert.Equal("BEKLETME aktif", m.Gunluk[^1]);
     }
 

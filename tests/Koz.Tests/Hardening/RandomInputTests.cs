@@ -25,7 +25,6 @@ public class RandomInputTests
     {
         var data = new TheoryData<string> { ScreenNames.Launch, ScreenNames.Menu };
         foreach (var s in ScreenNames.GameScreens) data.Add(s);
-        data.Add("a358");
         return data;
     }
 
@@ -61,7 +60,7 @@ public class RandomInputTests
         var game = host.Runtime.Scene?.Find("Anadüzen") is not null;
         if (!game)
         {
-            var target = ScreenNames.ModeOf(screen) ?? (screen == "a358" ? "a358" : null);
+            var target = ScreenNames.ModeOf(screen);
             if (target is null || !screens.Contains(target)) return;
             host.Runtime.LoadScreenNow(target);
             Assert.True(host.Runtime.Scene?.Find("Anadüzen") is not null, $"{target} has no game controller");

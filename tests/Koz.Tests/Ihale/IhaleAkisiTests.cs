@@ -167,11 +167,18 @@ public class IhaleAkisiTests
         var o = m.Oyun;
         Assert.False(o.InsanBekleniyor);
         var satir = m.Gunluk.Count;
+        var once = Durum(o);
         o.siradaki_kart = 12;
         o.kartDagitmaEfekt();
         m.Host.Frame();
+        // no step was taken: the table stands where it stood, every hand as it was
         Assert.Equal(8, o.sayac);
+        Assert.Equal(once, Durum(o));
+        // nor the play step's line logged
         Assert.DoesNotContain("sayac<52", m.Gunluk.Skip(satir));
+
+        static string Durum(ihaleactivity o) => string.Join(" ", o.sayac, o.kacinci_el, o.sira_kimde?.adi, o.eli_kim_aldi?.adi, o.bekle, o.Faz,
+            string.Join("|", o.Koltuklar.Select(k => KartYazi.Format(k.kartlari))));
     }
 
     // speed setting, step counter, cards played → the pause

@@ -144,10 +144,16 @@ public class KozMacaOyunTests
         }
         var denemeler = m.Gunluk.Count(l => l.StartsWith("calisiyor", StringComparison.Ordinal));
         Assert.True(m.Bekle("kart"));
-        // the close step offered the last card for the coming lead and was refused (only its log line remains)
+        // the human won the twelfth trick and leads the last one with his one card left: it waits on his touch
+        var o = m.Oyun;
+        Assert.Equal((48, o.oyuncu4, 1), (o.kacinci_el, o.sira_kimde, o.oyuncu4.kartlari.Count(Koz.Game.Modes.Kurallar.Dolu)));
+        Assert.True(o.KartBekliyor);
+        // the close step offered that card for the coming lead and was refused: the touch's line is all that remains of it
         Assert.True(m.Gunluk.Count(l => l.StartsWith("calisiyor", StringComparison.Ordinal)) > denemeler);
         m.Host.RunFor(20);
         Assert.Equal(48, m.Oyun.cikan_kartlarin_gruplari.Count);
+        Assert.Equal((48, o.oyuncu4, 1), (o.kacinci_el, o.sira_kimde, o.oyuncu4.kartlari.Count(Koz.Game.Modes.Kurallar.Dolu)));
+        Assert.True(o.KartBekliyor);
 
         m.KartaDokun(m.Oyun.OtomatikKart());
         Assert.True(m.Bekle("yazboz"));

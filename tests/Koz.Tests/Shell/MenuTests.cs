@@ -28,6 +28,8 @@ public class MenuTests
     [InlineData(0, "", "btnEsli", "eslia", "1")]
     [InlineData(1, "", "btnEsli", "esli", "")]
     [InlineData(0, "", "btnUcbessekiz", "ucbessekizb", "")]
+    [InlineData(0, "", "btnA358", "a358a", "1")]
+    [InlineData(1, "", "btnA358", "a358", "")]
     public void A_mode_button_opens_the_plain_or_the_alternative_screen_by_the_theme_rule(int acilis, string tema, string button, string screen, string temaAfter)
     {
         var h = Host(ScreenNames.Menu, Store(("acilis", acilis), ("tema", tema)));
@@ -42,7 +44,7 @@ public class MenuTests
         var r = ScreenCatalog.Create(GameOptions.Default);
         foreach (var name in ScreenNames.GameScreens.Append(ScreenNames.Menu).Append(ScreenNames.Launch))
             Assert.True(r.Contains(name), name);
-        Assert.Equal(16, ScreenNames.GameScreens.Count + 1);
+        Assert.Equal(19, ScreenNames.GameScreens.Count + 1);
 
         // a mode not built yet: whichever screen still shows the stand-in
         var standIn = ScreenNames.GameScreens.FirstOrDefault(n => Host(n, Store(("acilis", 1))).Runtime.Scene?.Find("textEkran") is not null);

@@ -178,6 +178,7 @@ public class SettingsPanelTests
     [InlineData("ayarGommeli", "Gommelib", "")]
     [InlineData("ayarEsli", "eslib", "1")]
     [InlineData("ayarUcbessekiz", "ucbessekizb", "1")]
+    [InlineData("ayarA358", "a358b", "")]
     public void A_mode_button_of_the_panel_opens_the_way_into_a_fresh_game_whatever_the_theme(string button, string screen, string tema)
     {
         var h = Host(GameScreenName, Store(("tema", tema)));

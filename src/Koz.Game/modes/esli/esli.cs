@@ -54,7 +54,7 @@ public class esli : DortKoltukMasasi
     /// <summary>The human plays the partner's hand too.</summary>
     public bool InsanEsiniOynar => KimOynuyor == oyuncu4;
 
-    protected override (string Duz, string Alternatif, string Yeni) Ekranlar => ("esli", "eslia", "eslib");
+    public override ModTanimi Tanim => ModKatalogu.Esli;
     protected override float[] EvAcisi => EvAcilari;
     protected override SceneObject? KozPaneli => panelKozsec;
     protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
@@ -530,7 +530,7 @@ public class esli : DortKoltukMasasi
         oyuncu2.setskor(b);
         durum2 = b;
         return el => string.Create(CultureInfo.InvariantCulture,
-            $"hand {el} esli declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
+            $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
             $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
             $"pairs={elA},{elB} scores={a},{b} totals={oyuncu1.skor + oyuncu3.skor},{oyuncu2.skor + oyuncu4.skor}");
     }

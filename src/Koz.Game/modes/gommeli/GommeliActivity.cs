@@ -13,9 +13,7 @@ public class GommeliActivity : GommeliMasasi
     /// <summary>The highest bidder; at the end of the auction the declarer.</summary>
     public OyuncuBean? yuksek_veren_kim;
 
-    protected override string ModAdi => "gommeli";
-
-    protected override (string Duz, string Alternatif, string Yeni) Ekranlar => ("Gommeli", "Gommelia", "Gommelib");
+    public override ModTanimi Tanim => ModKatalogu.Gommeli;
 
     public override OyuncuBean Deklaran => yuksek_veren_kim ?? kimBaslar;
 

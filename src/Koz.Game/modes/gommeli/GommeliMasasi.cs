@@ -36,9 +36,6 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     protected override int SagNo => 2;
     protected override string SagIsimAnahtari => "masa2";
 
-    /// <summary>The word of the hand report and of the end screen's way back.</summary>
-    protected abstract string ModAdi { get; }
-
     /// <summary>The number of tricks the declarer must take.</summary>
     public abstract int Kontrat { get; }
 
@@ -222,7 +219,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     {
         var gomulen = Gomulenler.Count == 0 ? "-" : string.Join(",", Gomulenler.Select(k => k.grubu + Sayi(k.degeri)));
         return string.Create(CultureInfo.InvariantCulture,
-            $"hand {el} {ModAdi} declarer=oyuncu{SeatNo(deklaran)} contract={kontrat} trump={(koz.Length == 0 ? "-" : koz)} buried={gomulen} " +
+            $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{SeatNo(deklaran)} contract={kontrat} trump={(koz.Length == 0 ? "-" : koz)} buried={gomulen} " +
             $"tricks={oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
             $"scores={durum2},{durum3},{durum4} totals={oyuncu2.skor},{oyuncu3.skor},{oyuncu4.skor}");
     }

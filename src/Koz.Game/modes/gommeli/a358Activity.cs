@@ -17,9 +17,7 @@ public class a358Activity : GommeliMasasi
     /// <summary>The interstitial this controller keeps loading at every deal; it never shows it.</summary>
     public Koz.Engine.Services.IInterstitial? ozelGecis;
 
-    protected override string ModAdi => "a358";
-
-    protected override (string Duz, string Alternatif, string Yeni) Ekranlar => ("a358", "a358a", "a358b");
+    public override ModTanimi Tanim => ModKatalogu.A358;
 
     /// <summary>The chooser: the opener moved on at the start of the hand.</summary>
     public override OyuncuBean Deklaran => kimBaslar;

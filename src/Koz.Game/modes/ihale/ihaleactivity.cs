@@ -27,7 +27,7 @@ public class ihaleactivity : DortKoltukMasasi
         _otoKoz = () => kozSec(OtomatikKoz());
     }
 
-    protected override (string Duz, string Alternatif, string Yeni) Ekranlar => ("ihale", "ihalea", "ihaleb");
+    public override ModTanimi Tanim => ModKatalogu.Ihale;
     protected override float[] EvAcisi => EvAcilari;
     protected override SceneObject? KozPaneli => panelKozsec;
     protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
@@ -121,7 +121,7 @@ public class ihaleactivity : DortKoltukMasasi
         {
             var k = Koltuklar;
             return string.Create(CultureInfo.InvariantCulture,
-                $"hand {el} ihale declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
+                $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
                 $"tricks={eller[0]},{eller[1]},{eller[2]},{eller[3]} scores={puanlar[0]},{puanlar[1]},{puanlar[2]},{puanlar[3]} " +
                 $"totals={k[0].skor},{k[1].skor},{k[2].skor},{k[3].skor}");
         };

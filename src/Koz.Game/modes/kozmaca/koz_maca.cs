@@ -26,7 +26,7 @@ public class koz_maca : DortKoltukMasasi
         yon = 1;
     }
 
-    protected override (string Duz, string Alternatif, string Yeni) Ekranlar => ("koz_maca", "koz_macaa", "koz_macab");
+    public override ModTanimi Tanim => ModKatalogu.KozMaca;
     /// <summary>The hand lies as on the auction game's table.</summary>
     protected override float[] EvAcisi => ihaleactivity.EvAcilari;
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.KozMaca;
@@ -165,7 +165,7 @@ public class koz_maca : DortKoltukMasasi
         {
             var k = Koltuklar;
             return string.Create(CultureInfo.InvariantCulture,
-                $"hand {el} koz_maca bids={teklifler[0]},{teklifler[1]},{teklifler[2]},{teklifler[3]} " +
+                $"hand {el} {Tanim.RaporAdi} bids={teklifler[0]},{teklifler[1]},{teklifler[2]},{teklifler[3]} " +
                 $"tricks={eller[0]},{eller[1]},{eller[2]},{eller[3]} scores={puanlar[0]},{puanlar[1]},{puanlar[2]},{puanlar[3]} " +
                 $"totals={k[0].skor},{k[1].skor},{k[2].skor},{k[3].skor}");
         };

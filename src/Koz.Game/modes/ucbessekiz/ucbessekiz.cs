@@ -53,7 +53,7 @@ public class ucbessekiz : UcKoltukMasasi
     /// <summary>The right seat's plate and sheet column show the name of "masa1".</summary>
     protected override string SagIsimAnahtari => "masa1";
 
-    protected override (string Duz, string Alternatif, string Yeni) Ekranlar => ("ucbessekiz", "ucbessekiza", "ucbessekizb");
+    public override ModTanimi Tanim => ModKatalogu.UcBesSekiz;
 
     /// <summary>The chooser of the hand names trump, buries and leads.</summary>
     public override OyuncuBean Deklaran => kimBaslar;
@@ -423,7 +423,7 @@ public class ucbessekiz : UcKoltukMasasi
         Isimlendir("devam", "Yeni El");
         sayac = 49;
         ElRaporu(el => string.Create(CultureInfo.InvariantCulture,
-            $"hand {el} ucbessekiz chooser=oyuncu{No(kimBaslar)} trump={koz} " +
+            $"hand {el} {Tanim.RaporAdi} chooser=oyuncu{No(kimBaslar)} trump={koz} " +
             $"targets={oyuncu1.kac_almasi_lazim},{oyuncu3.kac_almasi_lazim},{oyuncu4.kac_almasi_lazim} " +
             $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
             $"scores={durum1},{durum3},{durum4} totals={oyuncu1.skor},{oyuncu3.skor},{oyuncu4.skor} traded={_takasEdilen}"));
