@@ -195,7 +195,9 @@ public static class CommandLine
                     break;
                 case "--state":
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--state needs a folder path");
-                    if (File.Exists(value)) return Fail($"--state needs a folder, and \"{value}\" is a file");
+                    // looked at without opening it: a named pipe would hold the start
+                    if (Koz.Engine.Services.FileKind.Of(value).Kind is var kind and not (Koz.Engine.Services.PathKind.Missing or Koz.Engine.Services.PathKind.Folder))
+                        return Fail($"--state needs a folder, and \"{value}\" is {Koz.Engine.Services.FileKind.Describe(kind)}");
                     o = o with { StatePath = value };
                     break;
                 case "--size":

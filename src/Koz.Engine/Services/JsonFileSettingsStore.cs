@@ -49,7 +49,12 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             return;
         }
         _target = Resolve(Path);
-        if (_target is not null) Load(_target);
+        if (_target is null) return;
+        // a run killed in the middle of a save leaves its temporary file beside the settings
+        if (System.IO.Path.GetDirectoryName(_target) is { Length: > 0 } folder)
+            foreach (var stale in AtomicFile.RemoveStale(folder, System.IO.Path.GetFileName(_target)))
+                _log.Log($"settings: removed {stale}, the temporary file of a run that was stopped while saving");
+        Load(_target);
     }
 
     /// <summary>The path given (empty when none was).</summary>
@@ -284,6 +289,11 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             catch (ReadOnlyException e)
             {
                 MemoryOnly(e.Message);
+                return;
+            }
+            catch (LeftAloneException e)
+            {
+                MemoryOnly($"{Where(file: _target)} is {e.What} now; it is left as it is");
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

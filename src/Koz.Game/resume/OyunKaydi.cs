@@ -20,6 +20,9 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
 {
     public const int Surum = 1;
 
+    /// <summary>The game's identity ("kimlik"), by which the statistics tell which of its hands they have counted; null in an older save.</summary>
+    public string? Kimlik { get; init; }
+
     public string Yaz()
     {
         var o = new JsonObject
@@ -32,6 +35,7 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
             ["eller"] = Eller,
             ["hamleler"] = new JsonArray(Hamleler.Select(h => (JsonNode?)JsonValue.Create(h)).ToArray()),
         };
+        if (Kimlik is not null) o["kimlik"] = Kimlik;
         return o.ToJsonString();
     }
 
@@ -58,7 +62,9 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
                 return (null, "has a damaged move");
             hamleler.Add(t);
         }
-        return (new KayitliOyun(mod, ekran, tohum, cekilen, eller, hamleler), null);
+        // an identity that is not one of ours is as good as none: the hands are then counted as an older save's
+        var kimlik = o["kimlik"] is JsonValue kv && kv.TryGetValue<string>(out var k) && Stats.Kimlikler.Gecerli(k) ? k : null;
+        return (new KayitliOyun(mod, ekran, tohum, cekilen, eller, hamleler) { Kimlik = kimlik }, null);
     }
 
     private static bool Metin(JsonNode? n, out string s)
@@ -126,6 +132,15 @@ public sealed class OyunKaydi : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// The game's identity, kept in its save: the statistics count each hand of it once by it. Null when the
+    /// game is not kept (no seeded random source).
+    /// </summary>
+    public string? Kimlik { get; private set; }
+
+    /// <summary>Hands of a game continued from an older save without an identity: the statistics counted them when they were played.</summary>
+    public int SayilmisEller { get; private set; }
+
     /// <summary>Decisions recorded so far in this game (a restored game's included).</summary>
     public IReadOnlyList<string> Hamleler => _hamleler;
 
@@ -157,7 +172,8 @@ public sealed class OyunKaydi : Behaviour
         {
             secenekler.ContinueTaken = true;
             devam = true;
-            if (Services.State.Read(DosyaAdi(mod)) is null)
+            // a save that is there but cannot be used is said by the store, with where it was kept
+            if (Services.State.Kind(DosyaAdi(mod)) == PathKind.Missing)
                 secenekler.Notice?.Invoke($"koz: no saved game of {mod}; a fresh game starts");
         }
         var kayit = devam ? Yukle(Services.State, Services.Log, mod) : null;
@@ -172,6 +188,11 @@ public sealed class OyunKaydi : Behaviour
         {
             // a new game of this mode replaces the save
             Services.State.Delete(DosyaAdi(mod));
+        }
+        if (kaynak is not null)
+        {
+            Kimlik = _oynatilan?.Kimlik ?? Stats.Kimlikler.Yeni();
+            if (_oynatilan is { Kimlik: null }) SayilmisEller = _oynatilan.Eller;
         }
         _tohum = kaynak?.Seed ?? 0;
         _cekilen = kaynak?.Draws ?? 0;
@@ -205,7 +226,7 @@ public sealed class OyunKaydi : Behaviour
         {
             // the computer seats play on until the hands already reported are scored again
             if (_kontrol.Secenekler.ReplayHands == 0) return Bitir(null);
-            return bekleyen is null ? false : Bitir("the moves ran out before the hands saved were played");
+            return bekleyen is null ? false : Bitir("the moves ran out before the hands saved were played", bozuk: true);
         }
         var hamle = kayit.Hamleler[_sira];
         if (hamle == "o" ? bekleyen is null : !InsanaSiraGeldi()) return false;
@@ -225,14 +246,16 @@ public sealed class OyunKaydi : Behaviour
             foreach (var c in o.Components.ToArray())
                 if (c is IClickHandler ch) ch.OnPointerClick();
         }
-        else return Bitir("names an object the table does not have: " + hamle[2..]);
+        else return Bitir("names an object the table does not have: " + hamle[2..], bozuk: true);
         return false;
     }
 
-    private bool Bitir(string? sorun)
+    /// <param name="bozuk">The save does not fit the game: it is set aside before anything replaces it.</param>
+    private bool Bitir(string? sorun, bool bozuk = false)
     {
         if (_kontrol is not null) _kontrol.Secenekler.ReplayHands = 0;
         if (sorun is not null) Services.Log.Log("oyun kaydi: replay stopped: " + sorun);
+        if (bozuk) Services.State.SetAside(DosyaAdi(_mod), sorun + "; the game goes on from where its replay stopped");
         _oynatilan = null;
         return true;
     }
@@ -277,7 +300,7 @@ public sealed class OyunKaydi : Behaviour
         _hamleler.Add(hamle);
         if (Oynatiliyor) return;
         if (hamle == "o") Sonra();
-        else Yaz();
+        else Yaz(kararla: true);
     }
 
     private void Sonra()
@@ -315,13 +338,14 @@ public sealed class OyunKaydi : Behaviour
     // where the random stream stands once the game is over: the save then keeps only that
     private (int Seed, long Draws)? _bitis;
 
-    private void Yaz()
+    /// <param name="kararla">The write holds a decision of the player: flushed to the disk where the run does that.</param>
+    private void Yaz(bool kararla = false)
     {
         _bekliyor = false;
         _sonYazim = Environment.TickCount64;
         var kayit = _bitis is { } b
             ? new KayitliOyun(_mod, _mod + "b", b.Seed, b.Draws, 0, [])
-            : new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler);
-        Services.State.Write(DosyaAdi(_mod), kayit.Yaz());
+            : new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler) { Kimlik = Kimlik };
+        Services.State.Write(DosyaAdi(_mod), kayit.Yaz(), kararla && (_kontrol?.Secenekler.SyncToDisk ?? true));
     }
 }

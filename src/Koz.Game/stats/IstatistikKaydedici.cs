@@ -54,8 +54,11 @@ public sealed class IstatistikKaydedici : Behaviour
         _kontrol = Find("Anadüzen")?.GetComponent<OyunKontrolcusu>();
         if (_kontrol is null) return;
         // one batch per run: hands a table left waiting for the next table of its game are written from here
-        _bekleyen = Partiler.GetValue(Runtime, _ => new BekleyenIstatistik(Services.State, Services.Log));
+        var o = _kontrol.Secenekler;
+        _bekleyen = Partiler.GetValue(Runtime, _ => new BekleyenIstatistik(Services.State, Services.Log,
+            aralik: (long)(o.StatsInterval * 1000), oyunSonundaYaz: o.SyncToDisk, diskeYaz: o.SyncToDisk));
         _kontrol.ElBitti += ElBitti;
+        _kontrol.ElTekrarlandi += ElTekrarlandi;
         if (Find("panelYazboz") is { } sayfa) _grafik = GrafikYeri(sayfa);
     }
 
@@ -73,12 +76,31 @@ public sealed class IstatistikKaydedici : Behaviour
         return g;
     }
 
-    private void ElBitti()
+    private void ElBitti() => ElSay(tekrar: false);
+
+    private void ElTekrarlandi() => ElSay(tekrar: true);
+
+    /// <summary>Hands of this table's game scored so far, replayed ones included: the next hand's number is one more.</summary>
+    private int _elNo;
+
+    /// <summary>
+    /// Counts the hand just scored under its game's identity and number (the file counts each number of
+    /// a game once); a hand replayed from a save is counted only when it can be told apart like that.
+    /// </summary>
+    private void ElSay(bool tekrar)
     {
         if (_kontrol is null || ElOzeti.Of(_kontrol) is not { } el) return;
-        SonEl = el;
-        // added to the file as it then stands: another window of the game may have counted its own hands meanwhile
-        _bekleyen!.Ekle(el);
+        _elNo++;
+        var kayit = Find(Resume.OyunKaydi.NesneAdi)?.GetComponent<Resume.OyunKaydi>();
+        var kimlik = kayit?.Kimlik;
+        // a save without an identity (an older one): its hands were counted when they were played
+        var sayildi = kimlik is null ? tekrar : _elNo <= kayit!.SayilmisEller;
+        if (!sayildi)
+        {
+            SonEl = el = el with { OyunKimligi = kimlik, ElNo = _elNo };
+            // added to the file as it then stands: another window of the game may have counted its own hands meanwhile
+            _bekleyen!.Ekle(el);
+        }
         _toplamlar.Add(el.Toplamlar);
         GrafigiCiz();
     }

@@ -85,11 +85,21 @@ public sealed class ModIstatistigi
 /// The statistics of every mode, kept in the state folder as "istatistik.json" (versioned). A file that
 /// cannot be read, does not add up, or comes from a later version is set aside with a log line, and
 /// counting starts afresh; the settings are never touched by it.
+/// <para>
+/// Beside the counts the file remembers, for the last <see cref="IsaretSayisi"/> games of each mode, the
+/// game's identity and the last of its hands that was counted ("sayilan"). A hand is counted only when its
+/// number in its game is past that mark, in the same write that moves the mark: so a hand played again
+/// after a kill (the save was older than the count) is not counted twice, and a hand replayed from a save
+/// that was newer than the count is counted once, whatever moment the process died.
+/// </para>
 /// </summary>
 public sealed class Istatistikler
 {
     public const string Dosya = "istatistik.json";
     public const int Surum = 1;
+
+    /// <summary>How many games of a mode the file remembers the last counted hand of.</summary>
+    public const int IsaretSayisi = 64;
 
     /// <summary>The modes in the order the menu shows them, with their names on the screen.</summary>
     public static readonly IReadOnlyList<(string Mod, string Ad)> Modlar =
@@ -101,9 +111,17 @@ public sealed class Istatistikler
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly IStateStore _depo;
+    private readonly ILog _log;
     private readonly Dictionary<string, ModIstatistigi> _modlar = new(StringComparer.Ordinal);
 
-    private Istatistikler(IStateStore depo) => _depo = depo;
+    /// <summary>Per mode, oldest first: a game's identity and the number of its last hand counted.</summary>
+    private Dictionary<string, List<(string Kimlik, int El)>> _sayilan = new(StringComparer.Ordinal);
+
+    private Istatistikler(IStateStore depo, ILog log)
+    {
+        _depo = depo;
+        _log = log;
+    }
 
     /// <summary>The mode of the last hand counted; the statistics screen opens on it.</summary>
     public string SonMod { get; private set; } = "ihale";
@@ -113,20 +131,35 @@ public sealed class Istatistikler
 
     public static string AdOf(string mod) => Modlar.FirstOrDefault(m => m.Mod == mod).Ad ?? mod;
 
+    /// <summary>The number of the last hand of a game that is counted (0 when none is, or the game is not remembered).</summary>
+    public int SayilanEl(string mod, string kimlik) =>
+        _sayilan.TryGetValue(mod, out var l) && l.FindIndex(i => i.Kimlik == kimlik) is >= 0 and var k ? l[k].El : 0;
+
     /// <summary>Reads the statistics from the store; anything it cannot use is set aside and counting starts afresh.</summary>
     public static Istatistikler Yukle(IStateStore depo, ILog log)
     {
-        var ist = new Istatistikler(depo);
+        var ist = new Istatistikler(depo, log);
         var metin = depo.Read(Dosya);
         if (metin is null) return ist;
         if (ist.Oku(metin) is { } sorun)
         {
             ist._modlar.Clear();
+            ist._sayilan.Clear();
             ist.SonMod = "ihale";
             depo.SetAside(Dosya, sorun);
             log.Log("istatistik: " + sorun + "; counting starts afresh");
         }
         return ist;
+    }
+
+    /// <summary>
+    /// Adds finished hands, in their order, to the file as it stands now: read, added to and written under
+    /// the file's lock, so that any number of processes counting at once add up.
+    /// </summary>
+    public static void Ekle(IStateStore depo, ILog log, IReadOnlyList<ElOzeti> eller, bool durable = true)
+    {
+        if (eller.Count == 0) return;
+        using (depo.Lock(Dosya)) Yukle(depo, log).Kaydet(eller, durable);
     }
 
     private string? Oku(string metin)
@@ -149,55 +182,101 @@ public sealed class Istatistikler
             if (m is null || !m.Tutarli) return $"has a record for \"{ad}\" that does not add up";
             _modlar[ad] = m;
         }
+        // the marks only keep hands from being counted twice: one that cannot be read is passed over
+        if (o["sayilan"] is JsonObject sayilan)
+            foreach (var (ad, deger) in sayilan)
+            {
+                if (Modlar.All(m => m.Mod != ad) || deger is not JsonArray dizi) continue;
+                var liste = new List<(string, int)>();
+                foreach (var i in dizi)
+                    if (i is JsonObject io && io["kimlik"] is JsonValue kv && kv.TryGetValue<string>(out var k) && Kimlikler.Gecerli(k) &&
+                        io["el"] is JsonValue ev && ev.TryGetValue<int>(out var el) && el > 0)
+                        liste.Add((k, el));
+                if (liste.Count > IsaretSayisi) liste.RemoveRange(0, liste.Count - IsaretSayisi);
+                _sayilan[ad] = liste;
+            }
         return null;
     }
 
-    /// <summary>Counts a finished hand (and the game, when it was the last); saved at once.</summary>
+    /// <summary>Counts a finished hand (and the game, when it was the last) unless it is counted already; saved at once.</summary>
     public void Kaydet(ElOzeti el)
     {
-        Say(el);
-        Yaz();
+        if (Say(el)) Yaz(true);
     }
 
-    /// <summary>Counts finished hands in their order; saved at once, in one write.</summary>
-    public void Kaydet(IReadOnlyList<ElOzeti> eller)
+    /// <summary>Counts finished hands in their order, each unless it is counted already; saved at once, in one write.</summary>
+    public void Kaydet(IReadOnlyList<ElOzeti> eller, bool durable = true)
     {
-        if (eller.Count == 0) return;
-        foreach (var el in eller) Say(el);
-        Yaz();
+        var sayildi = false;
+        foreach (var el in eller) sayildi |= Say(el);
+        if (sayildi) Yaz(durable);
     }
 
-    private void Say(ElOzeti el)
+    /// <summary>Counts the hand; false when its game's mark says it is counted already.</summary>
+    private bool Say(ElOzeti el)
     {
+        if (el.OyunKimligi is { } kimlik)
+        {
+            if (!_sayilan.TryGetValue(el.Mod, out var liste)) _sayilan[el.Mod] = liste = new();
+            var k = liste.FindIndex(i => i.Kimlik == kimlik);
+            if (k >= 0)
+            {
+                if (liste[k].El >= el.ElNo) return false;
+                liste.RemoveAt(k);
+            }
+            liste.Add((kimlik, el.ElNo));
+            if (liste.Count > IsaretSayisi) liste.RemoveAt(0);
+        }
         var m = this[el.Mod];
         m.ElEkle(el);
         if (el.OyunBitti) m.OyunEkle(el.InsanToplami, el.Kazandi);
         SonMod = el.Mod;
+        return true;
     }
 
-    /// <summary>Clears every mode's statistics ("Sıfırla").</summary>
+    /// <summary>Clears every mode's statistics ("Sıfırla"); the marks of counted hands stay, so no old hand is counted again.</summary>
     public void Sifirla()
     {
-        _modlar.Clear();
-        Yaz();
+        using (_depo.Lock(Dosya))
+        {
+            _sayilan = Yukle(_depo, _log)._sayilan;
+            _modlar.Clear();
+            Yaz(true);
+        }
     }
 
-    private void Yaz()
+    private void Yaz(bool durable)
     {
         var modlar = new JsonObject();
         foreach (var (mod, _) in Modlar)
             if (_modlar.TryGetValue(mod, out var m) && !m.Bos) modlar[mod] = JsonSerializer.SerializeToNode(m, IstatistikJson.Default.ModIstatistigi);
         var kok = new JsonObject { ["surum"] = Surum, ["son"] = SonMod, ["modlar"] = modlar };
-        _depo.Write(Dosya, kok.ToJsonString(Json));
+        var sayilan = new JsonObject();
+        foreach (var (mod, _) in Modlar)
+            if (_sayilan.TryGetValue(mod, out var liste) && liste.Count > 0)
+                sayilan[mod] = new JsonArray(liste.Select(i => (JsonNode?)new JsonObject { ["kimlik"] = i.Kimlik, ["el"] = i.El }).ToArray());
+        if (sayilan.Count > 0) kok["sayilan"] = sayilan;
+        _depo.Write(Dosya, kok.ToJsonString(Json), durable);
     }
 }
 
+/// <summary>A game's identity: a random name given when its table deals its first hand, kept in its save.</summary>
+public static class Kimlikler
+{
+    /// <summary>A fresh identity: 16 hexadecimal digits.</summary>
+    public static string Yeni() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
+
+    /// <summary>An identity as written by <see cref="Yeni"/> (1 to 32 lower-case hexadecimal digits).</summary>
+    public static bool Gecerli(string? s) => s is { Length: > 0 and <= 32 } && s.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
+}
+
 /// <summary>
-/// Hands counted but not yet in the file. They are added to the file as it stands then (read afresh, so
-/// another window's hands are kept and both add up) at most about once a <see cref="Aralik"/> of wall
-/// clock, at once when a game ends, and whenever <see cref="Yaz"/> is called (the screen is left, the
-/// game quits). A hand that comes when the last write (or the start) is at least that long ago is written at once,
-/// so a player's hands, which take longer than that, are each on disk when they end.
+/// Hands counted but not yet in the file. They are added to the file as it stands then (read afresh under
+/// the file's lock, so another process's hands are kept and both add up) at most about once an interval
+/// (<see cref="Aralik"/> unless told otherwise) of wall clock, at once when a game ends (unless told
+/// otherwise: headless batches span games), and whenever <see cref="Yaz"/> is called (the screen is left,
+/// the game quits). A hand that comes when the last write (or the start) is at least that long ago is
+/// written at once, so a player's hands, which take longer than that, are each on disk when they end.
 /// </summary>
 public sealed class BekleyenIstatistik
 {
@@ -208,13 +287,22 @@ public sealed class BekleyenIstatistik
     private readonly IStateStore _depo;
     private readonly ILog _log;
     private readonly Func<long> _saat;
+    private readonly long _aralik;
+    private readonly bool _oyunSonundaYaz;
+    private readonly bool _diskeYaz;
     private long _sonYazim;
 
     /// <param name="saat">Milliseconds of a monotonic clock (tests pass their own).</param>
-    public BekleyenIstatistik(IStateStore depo, ILog log, Func<long>? saat = null)
+    /// <param name="aralik">The longest a counted hand waits, in milliseconds (<see cref="Aralik"/> when not given).</param>
+    /// <param name="oyunSonundaYaz">A game's end is written at once.</param>
+    /// <param name="diskeYaz">Each write is flushed to the disk before it replaces the file.</param>
+    public BekleyenIstatistik(IStateStore depo, ILog log, Func<long>? saat = null, long aralik = Aralik, bool oyunSonundaYaz = true, bool diskeYaz = true)
     {
         _depo = depo;
         _log = log;
+        _aralik = aralik;
+        _oyunSonundaYaz = oyunSonundaYaz;
+        _diskeYaz = diskeYaz;
         _saat = saat ?? (() => Environment.TickCount64);
         // the interval runs from the table's start: a table that opens and ends a game at once writes once
         _sonYazim = _saat();
@@ -223,21 +311,21 @@ public sealed class BekleyenIstatistik
     /// <summary>Hands counted and not yet written.</summary>
     public int Bekleyen => _eller.Count;
 
-    /// <summary>True when hands wait and the last write is at least <see cref="Aralik"/> ago.</summary>
-    public bool Vakti => _eller.Count > 0 && _saat() - _sonYazim >= Aralik;
+    /// <summary>True when hands wait and the last write is at least the interval ago.</summary>
+    public bool Vakti => _eller.Count > 0 && _saat() - _sonYazim >= _aralik;
 
     /// <summary>Counts a finished hand: written now when a game ended or it is time, else later.</summary>
     public void Ekle(ElOzeti el)
     {
         _eller.Add(el);
-        if (el.OyunBitti || Vakti) Yaz();
+        if (el.OyunBitti && _oyunSonundaYaz || Vakti) Yaz();
     }
 
     /// <summary>Writes the waiting hands into the file as it stands now; nothing when none wait.</summary>
     public void Yaz()
     {
         if (_eller.Count == 0) return;
-        Istatistikler.Yukle(_depo, _log).Kaydet(_eller);
+        Istatistikler.Ekle(_depo, _log, _eller, _diskeYaz);
         _eller.Clear();
         _sonYazim = _saat();
     }
