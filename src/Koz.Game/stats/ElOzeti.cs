@@ -26,8 +26,11 @@ public enum KontratSahibi
 /// </summary>
 public sealed record ElOzeti(string Mod, int InsanPuani, IReadOnlyList<int> Toplamlar, KontratSahibi Kontrat, bool Tuttu, bool OyunBitti)
 {
-    /// <summary>The game the hand belongs to (its saved game's identity), or null when it has none: then it is counted whatever came before.</summary>
+    /// <summary>The line of games the hand's game belongs to (its saved game's identity), or null when it has none: then it is counted whatever came before.</summary>
     public string? OyunKimligi { get; init; }
+
+    /// <summary>The game's number in its line, from 1.</summary>
+    public int OyunNo { get; init; }
 
     /// <summary>The hand's number in its game, from 1.</summary>
     public int ElNo { get; init; }

@@ -47,16 +47,12 @@ public sealed class IstatistikKaydedici : Behaviour
         _bekleyen.Yaz();
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, BekleyenIstatistik> Partiler = new();
-
     public override void Start()
     {
         _kontrol = Find("Anadüzen")?.GetComponent<OyunKontrolcusu>();
         if (_kontrol is null) return;
         // one batch per run: hands a table left waiting for the next table of its game are written from here
-        var o = _kontrol.Secenekler;
-        _bekleyen = Partiler.GetValue(Runtime, _ => new BekleyenIstatistik(Services.State, Services.Log,
-            aralik: (long)(o.StatsInterval * 1000), oyunSonundaYaz: o.SyncToDisk, diskeYaz: o.SyncToDisk));
+        _bekleyen = BekleyenIstatistik.Of(Runtime, Services, _kontrol.Secenekler);
         _kontrol.ElBitti += ElBitti;
         _kontrol.ElTekrarlandi += ElTekrarlandi;
         if (Find("panelYazboz") is { } sayfa) _grafik = GrafikYeri(sayfa);
@@ -93,11 +89,11 @@ public sealed class IstatistikKaydedici : Behaviour
         _elNo++;
         var kayit = Find(Resume.OyunKaydi.NesneAdi)?.GetComponent<Resume.OyunKaydi>();
         var kimlik = kayit?.Kimlik;
-        // a save without an identity (an older one): its hands were counted when they were played
+        // without an identity a replayed hand cannot be told apart; the hands an older save replays were counted when played
         var sayildi = kimlik is null ? tekrar : _elNo <= kayit!.SayilmisEller;
         if (!sayildi)
         {
-            SonEl = el = el with { OyunKimligi = kimlik, ElNo = _elNo };
+            SonEl = el = el with { OyunKimligi = kimlik, OyunNo = kayit?.OyunNo ?? 0, ElNo = _elNo };
             // added to the file as it then stands: another window of the game may have counted its own hands meanwhile
             _bekleyen!.Ekle(el);
         }

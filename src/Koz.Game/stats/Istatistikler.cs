@@ -86,11 +86,12 @@ public sealed class ModIstatistigi
 /// cannot be read, does not add up, or comes from a later version is set aside with a log line, and
 /// counting starts afresh; the settings are never touched by it.
 /// <para>
-/// Beside the counts the file remembers, for the last <see cref="IsaretSayisi"/> games of each mode, the
-/// game's identity and the last of its hands that was counted ("sayilan"). A hand is counted only when its
-/// number in its game is past that mark, in the same write that moves the mark: so a hand played again
-/// after a kill (the save was older than the count) is not counted twice, and a hand replayed from a save
-/// that was newer than the count is counted once, whatever moment the process died.
+/// Beside the counts the file remembers, for the last <see cref="IsaretSayisi"/> lines of games of each mode
+/// (a line: the games dealt one after another from one random stream, across the runs that continue it),
+/// the line's identity and the last game and hand of it that were counted ("sayilan"). A hand is counted
+/// only when it comes after that mark, in the same write that moves the mark: so a hand played again after
+/// a kill (the save was older than the count) is not counted twice, and a hand replayed from a save that
+/// was newer than the count is counted once, whatever moment the process died.
 /// </para>
 /// </summary>
 public sealed class Istatistikler
@@ -98,7 +99,7 @@ public sealed class Istatistikler
     public const string Dosya = "istatistik.json";
     public const int Surum = 1;
 
-    /// <summary>How many games of a mode the file remembers the last counted hand of.</summary>
+    /// <summary>How many lines of games of a mode the file remembers the last counted hand of.</summary>
     public const int IsaretSayisi = 64;
 
     /// <summary>The modes in the order the menu shows them, with their names on the screen.</summary>
@@ -114,8 +115,8 @@ public sealed class Istatistikler
     private readonly ILog _log;
     private readonly Dictionary<string, ModIstatistigi> _modlar = new(StringComparer.Ordinal);
 
-    /// <summary>Per mode, oldest first: a game's identity and the number of its last hand counted.</summary>
-    private Dictionary<string, List<(string Kimlik, int El)>> _sayilan = new(StringComparer.Ordinal);
+    /// <summary>Per mode, oldest first: a line's identity, and its last game and hand counted.</summary>
+    private Dictionary<string, List<(string Kimlik, int Oyun, int El)>> _sayilan = new(StringComparer.Ordinal);
 
     private Istatistikler(IStateStore depo, ILog log)
     {
@@ -131,9 +132,9 @@ public sealed class Istatistikler
 
     public static string AdOf(string mod) => Modlar.FirstOrDefault(m => m.Mod == mod).Ad ?? mod;
 
-    /// <summary>The number of the last hand of a game that is counted (0 when none is, or the game is not remembered).</summary>
-    public int SayilanEl(string mod, string kimlik) =>
-        _sayilan.TryGetValue(mod, out var l) && l.FindIndex(i => i.Kimlik == kimlik) is >= 0 and var k ? l[k].El : 0;
+    /// <summary>The last game and hand of a line that are counted ((0, 0) when none is, or the line is not remembered).</summary>
+    public (int Oyun, int El) Sayilan(string mod, string kimlik) =>
+        _sayilan.TryGetValue(mod, out var l) && l.FindIndex(i => i.Kimlik == kimlik) is >= 0 and var k ? (l[k].Oyun, l[k].El) : (0, 0);
 
     /// <summary>Reads the statistics from the store; anything it cannot use is set aside and counting starts afresh.</summary>
     public static Istatistikler Yukle(IStateStore depo, ILog log)
@@ -187,11 +188,12 @@ public sealed class Istatistikler
             foreach (var (ad, deger) in sayilan)
             {
                 if (Modlar.All(m => m.Mod != ad) || deger is not JsonArray dizi) continue;
-                var liste = new List<(string, int)>();
+                var liste = new List<(string, int, int)>();
                 foreach (var i in dizi)
                     if (i is JsonObject io && io["kimlik"] is JsonValue kv && kv.TryGetValue<string>(out var k) && Kimlikler.Gecerli(k) &&
+                        io["oyun"] is JsonValue ov && ov.TryGetValue<int>(out var oyun) && oyun > 0 &&
                         io["el"] is JsonValue ev && ev.TryGetValue<int>(out var el) && el > 0)
-                        liste.Add((k, el));
+                        liste.Add((k, oyun, el));
                 if (liste.Count > IsaretSayisi) liste.RemoveRange(0, liste.Count - IsaretSayisi);
                 _sayilan[ad] = liste;
             }
@@ -221,10 +223,12 @@ public sealed class Istatistikler
             var k = liste.FindIndex(i => i.Kimlik == kimlik);
             if (k >= 0)
             {
-                if (liste[k].El >= el.ElNo) return false;
+                // an earlier game of the line, or this game up to this hand, is counted already
+                var (oyun, son) = (liste[k].Oyun, liste[k].El);
+                if (el.OyunNo < oyun || el.OyunNo == oyun && el.ElNo <= son) return false;
                 liste.RemoveAt(k);
             }
-            liste.Add((kimlik, el.ElNo));
+            liste.Add((kimlik, el.OyunNo, el.ElNo));
             if (liste.Count > IsaretSayisi) liste.RemoveAt(0);
         }
         var m = this[el.Mod];
@@ -254,13 +258,13 @@ public sealed class Istatistikler
         var sayilan = new JsonObject();
         foreach (var (mod, _) in Modlar)
             if (_sayilan.TryGetValue(mod, out var liste) && liste.Count > 0)
-                sayilan[mod] = new JsonArray(liste.Select(i => (JsonNode?)new JsonObject { ["kimlik"] = i.Kimlik, ["el"] = i.El }).ToArray());
+                sayilan[mod] = new JsonArray(liste.Select(i => (JsonNode?)new JsonObject { ["kimlik"] = i.Kimlik, ["oyun"] = i.Oyun, ["el"] = i.El }).ToArray());
         if (sayilan.Count > 0) kok["sayilan"] = sayilan;
         _depo.Write(Dosya, kok.ToJsonString(Json), durable);
     }
 }
 
-/// <summary>A game's identity: a random name given when its table deals its first hand, kept in its save.</summary>
+/// <summary>The identity of a line of games: a random name given when a run deals its first game, kept in the saves that continue it.</summary>
 public static class Kimlikler
 {
     /// <summary>A fresh identity: 16 hexadecimal digits.</summary>
@@ -308,11 +312,36 @@ public sealed class BekleyenIstatistik
         _sonYazim = _saat();
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Koz.Engine.Runtime, BekleyenIstatistik> Partiler = new();
+
+    /// <summary>The run's batch (one per runtime: hands a table left waiting for the next table of its game are written from there).</summary>
+    public static BekleyenIstatistik Of(Koz.Engine.Runtime runtime, Koz.Engine.Services.EngineServices services, GameOptions o) =>
+        Partiler.GetValue(runtime, _ => new BekleyenIstatistik(services.State, services.Log,
+            aralik: (long)(o.StatsInterval * 1000), oyunSonundaYaz: o.SyncToDisk, diskeYaz: o.SyncToDisk));
+
+    /// <summary>Whether the table's save waits for the batch (a run that saves in batches sets it, with <see cref="KayitYaz"/>).</summary>
+    public Func<bool>? KayitBekliyor { get; set; }
+
+    /// <summary>Writes the table's waiting save; called right after the statistics are written.</summary>
+    public Action? KayitYaz { get; set; }
+
     /// <summary>Hands counted and not yet written.</summary>
     public int Bekleyen => _eller.Count;
 
-    /// <summary>True when hands wait and the last write is at least the interval ago.</summary>
-    public bool Vakti => _eller.Count > 0 && _saat() - _sonYazim >= _aralik;
+    /// <summary>
+    /// True when hands (or the save) wait and the last write is at least the interval ago; the run's first
+    /// save does not wait (a game's place is kept from its first moment).
+    /// </summary>
+    public bool Vakti
+    {
+        get
+        {
+            var kayit = KayitBekliyor?.Invoke() == true;
+            return (_eller.Count > 0 || kayit) && (_saat() - _sonYazim >= _aralik || kayit && !_kayitYazildi);
+        }
+    }
+
+    private bool _kayitYazildi;
 
     /// <summary>Counts a finished hand: written now when a game ended or it is time, else later.</summary>
     public void Ekle(ElOzeti el)
@@ -321,12 +350,21 @@ public sealed class BekleyenIstatistik
         if (el.OyunBitti && _oyunSonundaYaz || Vakti) Yaz();
     }
 
-    /// <summary>Writes the waiting hands into the file as it stands now; nothing when none wait.</summary>
+    /// <summary>Writes the waiting hands into the file as it stands now, then the waiting save; nothing when none wait.</summary>
     public void Yaz()
     {
-        if (_eller.Count == 0) return;
-        Istatistikler.Ekle(_depo, _log, _eller, _diskeYaz);
-        _eller.Clear();
+        var kayit = KayitBekliyor?.Invoke() == true;
+        if (_eller.Count == 0 && !kayit) return;
+        if (_eller.Count > 0)
+        {
+            Istatistikler.Ekle(_depo, _log, _eller, _diskeYaz);
+            _eller.Clear();
+        }
+        if (kayit)
+        {
+            KayitYaz?.Invoke();
+            _kayitYazildi = true;
+        }
         _sonYazim = _saat();
     }
 }
