@@ -133,8 +133,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
                 Strings.Clear();
             }
             MemoryOnly(problem is null
-                ? $"{Where(file)} is read-only"
-                : $"{Where(file)} {problem} and is read-only; starting with default settings");
+                ? $"{Where(file)} is read-only; it is left as it is"
+                : $"{Where(file)} {problem} and is read-only; it is left as it is, starting with default settings");
             return;
         }
         if (problem is not null)
@@ -327,12 +327,12 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             case PathKind.Missing:
                 break;
             case PathKind.Regular:
-                if (!existing.ModeAllowsWriting) throw new ReadOnlyException($"{Where(file)} is read-only");
+                if (!existing.ModeAllowsWriting) throw new ReadOnlyException($"{Where(file)} is read-only; it is left as it is");
                 break;
             default:
                 throw new ReadOnlyException($"{Where(file)} is {FileKind.Describe(existing.Kind)} now, not a settings file; it is left as it is");
         }
-        if (!FolderWritable(file)) throw new ReadOnlyException($"the folder of {Where(file)} is read-only");
+        if (!FolderWritable(file)) throw new ReadOnlyException($"the folder of {Where(file)} is read-only; the file is left as it is");
 
         AtomicFile.Write(file, bytes);
     }

@@ -216,6 +216,12 @@ public sealed class StateFolder : IStateStore
         _unsaved.Remove(name);
         var target = Target(file);
         if (target is null || FileKind.Of(target, follow: false).Kind != PathKind.Regular) return;
+        if (AtomicFile.Refusal(target) is { } why)
+        {
+            // a read-only file is the player's: it stays, and the game goes on without it
+            LeftAlone(name, $"state file {Where(file, target)} {reason}, and it is {why}; it is left as it is");
+            return;
+        }
         var stamp = _clock().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{target}.bad-{stamp}";
         try
@@ -241,9 +247,9 @@ public sealed class StateFolder : IStateStore
         if (target is null) return;
         var kind = FileKind.Of(target, follow: false).Kind;
         if (kind == PathKind.Missing) return;
-        if (kind != PathKind.Regular)
+        if (AtomicFile.Refusal(target) is { } why)
         {
-            LeftAlone(name, $"state file {Where(file, target)} is {FileKind.Describe(kind)}, not a file; it is left as it is");
+            LeftAlone(name, $"state file {Where(file, target)} is {why}; it is left as it is");
             return;
         }
         // a link stays: the save it leads to is removed, and the next write makes it anew through the link
