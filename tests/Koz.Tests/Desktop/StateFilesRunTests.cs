@@ -170,15 +170,16 @@ public sealed class StateFilesRunTests(ITestOutputHelper cikti)
     }
 
     [Theory]
-    [InlineData("ihale", 21, 3)]
-    [InlineData("ucbessekiz", 22, 17)]
-    [InlineData("Gommeli", 23, 40)]
+    // after several batches of the save and the statistics, at moments the seeds put anywhere in a batch
+    [InlineData("ihale", 21, 500)]
+    [InlineData("ucbessekiz", 22, 777)]
+    [InlineData("Gommeli", 23, 1100)]
     public void A_kill_9_at_any_moment_then_continue_counts_every_hand_once(string mode, int seed, int after)
     {
         using var koz = new KozProcess();
         var state = Path.Combine(koz.Folder, "st");
         var (printed, _) = RunUntilLines(koz, state, mode, seed, after, p => p.Kill());
-        const int more = 400;
+        const int more = 300;
         var cont = koz.Run(Args(koz, state, mode, "--continue", "--hands", more.ToString(), "--seed", "4242"), timeoutSeconds: 240);
         Assert.True(cont.ExitCode == 0, cont.Stderr);
         var continued = Lines(cont.Stdout).Select(Body).ToArray();
@@ -188,10 +189,11 @@ public sealed class StateFilesRunTests(ITestOutputHelper cikti)
         // those of that run up to the stretch's end, every hand once
         using var reference = new KozProcess();
         var refState = Path.Combine(reference.Folder, "st");
-        var whole = Lines(reference.Run(Args(reference, refState, mode, "--hands", (printed.Count + more + 600).ToString(), "--seed", seed.ToString()),
+        var whole = Lines(reference.Run(Args(reference, refState, mode, "--hands", (printed.Count + more + 400).ToString(), "--seed", seed.ToString()),
             timeoutSeconds: 240).Stdout).Select(Body).ToArray();
         var start = Enumerable.Range(0, whole.Length - more + 1).First(i => whole.AsSpan(i, more).SequenceEqual(continued));
-        Assert.True(start <= printed.Count + 600);
+        // the save had moved on with the game: the continued run began after the first hands
+        Assert.InRange(start, 1, printed.Count + 400);
         var ended = start + more;
         using var exact = new KozProcess();
         var exactState = Path.Combine(exact.Folder, "st");
