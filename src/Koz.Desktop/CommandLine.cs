@@ -108,7 +108,8 @@ public static class CommandLine
                                desktop looks for (16 to 512), then exit; needs no window
 
         Exit codes: 0 done, 1 the window could not be opened, the icons could not be written
-        or --check-layers found a difference, 2 a bad command line.
+        or --check-layers found a difference, 2 a bad command line; a headless run stopped by
+        SIGTERM or SIGINT saves what waits and exits 143 or 130.
 
         """ + ScreensText;
 
