@@ -123,7 +123,8 @@ public static class CommandLine
                                desktop looks for (16 to 512), then exit; needs no window
 
         Exit codes: 0 done, 1 the window could not be opened, the icons could not be written
-        or --check-layers found a difference, 2 a bad command line.
+        or --check-layers found a difference, 2 a bad command line; a headless run stopped by
+        SIGTERM or SIGINT saves what waits and exits 143 or 130.
 
         """ + ScreensText;
 
@@ -211,7 +212,9 @@ public static class CommandLine
                     break;
                 case "--state":
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--state needs a folder path");
-                    if (File.Exists(value)) return Fail($"--state needs a folder, and \"{value}\" is a file");
+                    // looked at without opening it: a named pipe would hold the start
+                    if (Koz.Engine.Services.FileKind.Of(value).Kind is var kind and not (Koz.Engine.Services.PathKind.Missing or Koz.Engine.Services.PathKind.Folder))
+                        return Fail($"--state needs a folder, and \"{value}\" is {Koz.Engine.Services.FileKind.Describe(kind)}");
                     o = o with { StatePath = value };
                     break;
                 case "--size":

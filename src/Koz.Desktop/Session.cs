@@ -15,13 +15,8 @@ public sealed class Session : IDisposable
 {
     private readonly FileLog? _fileLog;
 
-    /// <summary>
-    /// The hand report: into a pipe or file it is written in blocks (and at the end), on a terminal
-    /// line by line.
-    /// </summary>
-    private readonly TextWriter _report = Console.IsOutputRedirected
-        ? new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false), 16 * 1024) { AutoFlush = false }
-        : Console.Out;
+    /// <summary>The hand report: on a terminal line by line, into a pipe or file in blocks at least every quarter second.</summary>
+    private readonly HandReport _report = new();
 
     private Session(CommandLineOptions options, string? stateFolder, ILog log, FileLog? fileLog)
     {
@@ -42,7 +37,11 @@ public sealed class Session : IDisposable
             Notice = line => Console.Error.WriteLine(line),
             Level = options.Level,
             DecideInBackground = !options.Headless,
-            SaveInterval = options.Headless ? 0.5 : 0,
+            // headless, the save and the statistics are written in batches (the hands stay counted once:
+            // the statistics know which hands of a game they hold), and nothing waits on the disk
+            SaveInterval = options.Headless ? 1.0 : 0,
+            StatsInterval = 1.0,
+            SyncToDisk = !options.Headless,
             HandReport = line =>
             {
                 _report.WriteLine(line);
@@ -99,7 +98,7 @@ public sealed class Session : IDisposable
     public void Dispose()
     {
         Settings.FlushAtExit();
-        _report.Flush();
+        _report.Dispose();
         _fileLog?.Dispose();
     }
 }

@@ -22,6 +22,21 @@ public sealed class GameOptions
     /// </summary>
     public double SaveInterval { get; init; }
 
+    /// <summary>
+    /// Seconds of real time the statistics gather counted hands before they are added to the file (a
+    /// player's hands take longer, so each is written when it ends): one second in the window, and no more
+    /// than that headless, where a batch also spans games.
+    /// </summary>
+    public double StatsInterval { get; init; } = 1.0;
+
+    /// <summary>
+    /// Files written where a player's decision is at stake (the window's saves of the player's moves, the
+    /// window's statistics, written at a game's end at once) are flushed to the disk before they replace
+    /// the old ones. Headless runs play the computer's moves only: their batches are not, so a crash of the
+    /// machine may cost the last of them, a killed process never does.
+    /// </summary>
+    public bool SyncToDisk { get; init; } = true;
+
     /// <summary>Every advert load fails, so none is shown.</summary>
     public bool NoAds { get; init; }
 
@@ -34,7 +49,7 @@ public sealed class GameOptions
     /// <summary>The first game screen of the run has taken <see cref="Continue"/>; later games start as usual.</summary>
     public bool ContinueTaken { get; set; }
 
-    /// <summary>Hands of a restored game still to be replayed: they were reported and counted when first played, so they are not again.</summary>
+    /// <summary>Hands of a restored game still to be replayed: they were reported when first played, so they are not again (the statistics count each of them once, see <c>ElTekrarlandi</c>).</summary>
     public int ReplayHands { get; set; }
 
     /// <summary>Receives a line meant for the person who started the run (stderr on the desktop).</summary>

@@ -275,7 +275,9 @@ public static class CardArt
         if (data == null) throw new IOException("PNG encoding failed");
         try
         {
-            File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size).ToArray());
+            // as every file the game writes: only a regular file (or none) is replaced, and an icon theme's files are readable by all
+            Koz.Engine.Services.AtomicFile.Write(path, new ReadOnlySpan<byte>(data, size).ToArray(), durable: false,
+                newFileMode: UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         }
         finally
         {

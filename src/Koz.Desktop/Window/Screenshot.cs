@@ -1,12 +1,16 @@
 using Raylib_cs;
 using Koz.Desktop.Rendering;
 using Koz.Engine;
+using Koz.Engine.Services;
 
 namespace Koz.Desktop.Window;
 
 /// <summary>Saves the drawn screen as a PNG at the logical size, whatever the window's size.</summary>
 public static class Screenshot
 {
+    /// <summary>A new picture is readable by everyone, as any file a program makes for its user to open.</summary>
+    public const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
     public static unsafe bool Save(Runtime runtime, SceneRenderer renderer, string path, Koz.Engine.Services.ILog log)
     {
         var w = runtime.Camera.ScreenWidth;
@@ -36,15 +40,18 @@ public static class Screenshot
             var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
             Raylib.MemFree(png);
             var full = Path.GetFullPath(path);
-            if (Directory.Exists(full))
-            {
-                Console.Error.WriteLine($"koz: cannot save the screenshot to {path}: it is a folder");
-                return false;
-            }
-            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(full, bytes);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
+            // only a regular file (or none) is replaced, a link written through: a folder, a device or a pipe stays as it is
+            AtomicFile.Write(full, bytes, durable: false, newFileMode: Readable);
             log.Log($"screenshot saved to {full}");
             return true;
+        }
+        catch (LeftAloneException e)
+        {
+            var text = $"cannot save the screenshot to {path}: {e.Message}";
+            Console.Error.WriteLine("koz: " + text);
+            log.Warn(text);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -77,13 +77,14 @@ public sealed class FileLog : ILog, IDisposable
     {
         try
         {
-            var info = FileKind.Of(_path!);
-            if (info.Kind is not (PathKind.Missing or PathKind.Regular))
+            // only a regular file (or none) is written; a link is followed and the same holds for its target
+            var target = AtomicFile.Target(_path!);
+            if (AtomicFile.Refusal(target) is { } why)
             {
-                Tell($"the log {_path} is {FileKind.Describe(info.Kind)}, not a file; the log is not kept");
+                Tell($"the log {Where(target)} is {why}; it is left as it is and the log is not kept");
                 return;
             }
-            var dir = System.IO.Path.GetDirectoryName(_path);
+            var dir = System.IO.Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
             {
                 if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
@@ -91,9 +92,14 @@ public sealed class FileLog : ILog, IDisposable
             }
             var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = NewFileMode;
-            var fs = new FileStream(_path!, options);
+            var fs = new FileStream(target, options);
             _size = fs.Length;
             _writer = new StreamWriter(fs, new UTF8Encoding(false), 64 * 1024) { AutoFlush = false };
+        }
+        catch (LeftAloneException e)
+        {
+            _writer = null;
+            Tell($"the log {_path} is {e.What}; it is left as it is and the log is not kept");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,6 +107,9 @@ public sealed class FileLog : ILog, IDisposable
             Tell($"the log cannot be written to {_path} ({e.Message}); it is not kept");
         }
     }
+
+    /// <summary>The path, and where it leads when it is a link.</summary>
+    private string Where(string target) => target == _path ? _path : $"{_path} (leading to {target})";
 
     /// <summary>Writes one line; safe to call from several threads (native libraries log from theirs).</summary>
     public void Log(string text)
@@ -241,7 +250,18 @@ public sealed class FileLog : ILog, IDisposable
         _writer!.Flush();
         _writer.Dispose();
         _writer = null;
-        File.Move(_path!, _path + ".1", overwrite: true);
+        // the file the log's path leads to becomes FILE.1 beside it (a link of the log stays a link); when
+        // FILE.1 is something else than a file, it is left as it is and the log starts over instead
+        var target = AtomicFile.Target(_path!);
+        var older = AtomicFile.Target(target + ".1");
+        if (FileKind.Of(target, follow: false).Kind == PathKind.Regular)
+        {
+            if (AtomicFile.Refusal(older) is null) File.Move(target, older, overwrite: true);
+            else
+            {
+                using (new FileStream(target, FileMode.Truncate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+            }
+        }
         // the new file shows every shape again the first time it comes
         _seen.Clear();
         Open();

@@ -49,7 +49,12 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             return;
         }
         _target = Resolve(Path);
-        if (_target is not null) Load(_target);
+        if (_target is null) return;
+        // a run killed in the middle of a save leaves its temporary file beside the settings
+        if (System.IO.Path.GetDirectoryName(_target) is { Length: > 0 } folder)
+            foreach (var stale in AtomicFile.RemoveStale(folder, System.IO.Path.GetFileName(_target)))
+                _log.Log($"settings: removed {stale}, the temporary file of a run that was stopped while saving");
+        Load(_target);
     }
 
     /// <summary>The path given (empty when none was).</summary>
@@ -128,8 +133,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
                 Strings.Clear();
             }
             MemoryOnly(problem is null
-                ? $"{Where(file)} is read-only"
-                : $"{Where(file)} {problem} and is read-only; starting with default settings");
+                ? $"{Where(file)} is read-only; it is left as it is"
+                : $"{Where(file)} {problem} and is read-only; it is left as it is, starting with default settings");
             return;
         }
         if (problem is not null)
@@ -286,6 +291,11 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
                 MemoryOnly(e.Message);
                 return;
             }
+            catch (LeftAloneException e)
+            {
+                MemoryOnly($"{Where(file: _target)} is {e.What} now; it is left as it is");
+                return;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 last = e;
@@ -317,12 +327,12 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             case PathKind.Missing:
                 break;
             case PathKind.Regular:
-                if (!existing.ModeAllowsWriting) throw new ReadOnlyException($"{Where(file)} is read-only");
+                if (!existing.ModeAllowsWriting) throw new ReadOnlyException($"{Where(file)} is read-only; it is left as it is");
                 break;
             default:
                 throw new ReadOnlyException($"{Where(file)} is {FileKind.Describe(existing.Kind)} now, not a settings file; it is left as it is");
         }
-        if (!FolderWritable(file)) throw new ReadOnlyException($"the folder of {Where(file)} is read-only");
+        if (!FolderWritable(file)) throw new ReadOnlyException($"the folder of {Where(file)} is read-only; the file is left as it is");
 
         AtomicFile.Write(file, bytes);
     }

@@ -28,6 +28,12 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     /// <summary>Raised when a hand has been scored, just after its report line (the statistics count it).</summary>
     public event Action? ElBitti;
 
+    /// <summary>
+    /// Raised when a hand of a restored game has been scored again in the catch-up (no report line): the
+    /// statistics count it when the file does not hold it yet (a run killed between two writes).
+    /// </summary>
+    public event Action? ElTekrarlandi;
+
     /// <summary>Raised when the human asks for new hands (the swipe, R, the button), just before the deal.</summary>
     public event Action? YenidenDagitildi;
 
@@ -157,10 +163,11 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     protected void ElRaporu(Func<int, string> satir)
     {
         var o = Secenekler;
-        // a replayed hand was reported and counted when it was first played
+        // a replayed hand was reported when it was first played; the statistics count it if they had not yet
         if (o.ReplayHands > 0)
         {
             o.ReplayHands--;
+            ElTekrarlandi?.Invoke();
             return;
         }
         o.HandsPlayed++;

@@ -20,6 +20,16 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
 {
     public const int Surum = 1;
 
+    /// <summary>
+    /// The identity ("kimlik") of the line of games this one belongs to: the games dealt one after the other
+    /// from one random stream, across runs that continue it. With <see cref="OyunNo"/> it names the game, and
+    /// the statistics tell by it which of its hands they have counted. Null in an older save.
+    /// </summary>
+    public string? Kimlik { get; init; }
+
+    /// <summary>The game's number in its line ("oyun"), from 1; 0 in an older save.</summary>
+    public int OyunNo { get; init; }
+
     public string Yaz()
     {
         var o = new JsonObject
@@ -32,6 +42,11 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
             ["eller"] = Eller,
             ["hamleler"] = new JsonArray(Hamleler.Select(h => (JsonNode?)JsonValue.Create(h)).ToArray()),
         };
+        if (Kimlik is not null)
+        {
+            o["kimlik"] = Kimlik;
+            o["oyun"] = OyunNo;
+        }
         return o.ToJsonString();
     }
 
@@ -58,7 +73,11 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
                 return (null, "has a damaged move");
             hamleler.Add(t);
         }
-        return (new KayitliOyun(mod, ekran, tohum, cekilen, eller, hamleler), null);
+        // an identity that is not one of ours is as good as none: the hands are then counted as an older save's
+        var kimlik = o["kimlik"] is JsonValue kv && kv.TryGetValue<string>(out var k) && Stats.Kimlikler.Gecerli(k) ? k : null;
+        var no = o["oyun"] is JsonValue nv && nv.TryGetValue<int>(out var n) && n > 0 ? n : 0;
+        if (no == 0) kimlik = null;
+        return (new KayitliOyun(mod, ekran, tohum, cekilen, eller, hamleler) { Kimlik = kimlik, OyunNo = no }, null);
     }
 
     private static bool Metin(JsonNode? n, out string s)
@@ -125,6 +144,22 @@ public sealed class OyunKaydi : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// The identity of the game's line (see <see cref="KayitliOyun.Kimlik"/>), kept in its save: with
+    /// <see cref="OyunNo"/> the statistics count each hand of the game once by it. Null when the game is not
+    /// kept (no seeded random source).
+    /// </summary>
+    public string? Kimlik { get; private set; }
+
+    /// <summary>The game's number in its line: one more than the game before it in this run or in the save it continues.</summary>
+    public int OyunNo { get; private set; }
+
+    /// <summary>The line of games of each run and the number of its last game.</summary>
+    private static readonly ConditionalWeakTable<Runtime, StrongBox<(string Kimlik, int No)>> Soylar = new();
+
+    /// <summary>Hands of a game continued from an older save without an identity: the statistics counted them when they were played.</summary>
+    public int SayilmisEller { get; private set; }
+
     /// <summary>Decisions recorded so far in this game (a restored game's included).</summary>
     public IReadOnlyList<string> Hamleler => _hamleler;
 
@@ -135,7 +170,12 @@ public sealed class OyunKaydi : Behaviour
     public void TemadaSurdur()
     {
         if (!_kayitta) return;
-        Yaz();
+        if (Toplu)
+        {
+            _bekliyor = true;
+            Parti.Yaz();
+        }
+        else Yaz();
         DevamIste(Runtime, _mod);
     }
 
@@ -156,7 +196,8 @@ public sealed class OyunKaydi : Behaviour
         {
             secenekler.ContinueTaken = true;
             devam = true;
-            if (Services.State.Read(DosyaAdi(mod)) is null)
+            // a save that is there but cannot be used is said by the store, with where it was kept
+            if (Services.State.Kind(DosyaAdi(mod)) == PathKind.Missing)
                 secenekler.Notice?.Invoke($"koz: no saved game of {mod}; a fresh game starts");
         }
         var kayit = devam ? Yukle(Services.State, Services.Log, mod) : null;
@@ -167,10 +208,23 @@ public sealed class OyunKaydi : Behaviour
             _oynatilan = kayit;
             Services.Log.Log($"oyun kaydi: {mod} continues ({kayit.Hamleler.Count} moves)");
         }
-        else if (!devam)
+        else if (!devam && !Toplu)
         {
-            // a new game of this mode replaces the save
+            // a new game of this mode replaces the save (in batches, the next batch writes the new one over it)
             Services.State.Delete(DosyaAdi(mod));
+        }
+        if (kaynak is not null)
+        {
+            // the game goes on the line of the game it continues, else on the run's line after its last game
+            var soy = Soylar.GetValue(Runtime, _ => new StrongBox<(string, int)>((Stats.Kimlikler.Yeni(), 0)));
+            if (_oynatilan is { Kimlik: { } k }) soy.Value = (k, _oynatilan.OyunNo);
+            else
+            {
+                // an older save without an identity: its hands were counted when they were played
+                if (_oynatilan is not null) SayilmisEller = _oynatilan.Eller;
+                soy.Value = (soy.Value.Kimlik, soy.Value.No + 1);
+            }
+            (Kimlik, OyunNo) = soy.Value;
         }
         _tohum = kaynak?.Seed ?? 0;
         _cekilen = kaynak?.Draws ?? 0;
@@ -190,7 +244,29 @@ public sealed class OyunKaydi : Behaviour
             _eller = _oynatilan.Eller;
             Runtime.CatchUp = Oynat;
         }
+        if (Toplu)
+        {
+            // in batches the save is written right after the statistics, never past hands they do not hold yet
+            var parti = Stats.BekleyenIstatistik.Of(Runtime, Services, secenekler);
+            parti.KayitBekliyor = () => _bekliyor;
+            parti.KayitYaz = () =>
+            {
+                if (_bekliyor) Yaz();
+            };
+            // a new game's save is written with the next batch
+            if (_oynatilan is null && _kayitta) _bekliyor = true;
+        }
     }
+
+    /// <summary>
+    /// Headless runs write the save and the statistics in batches (<see cref="GameOptions.SaveInterval"/>):
+    /// first the statistics, then the save, so that a save never holds a game past hands the statistics do
+    /// not hold yet (those would be lost), and the statistics, knowing each game's last hand counted, never
+    /// count a hand the save makes play again.
+    /// </summary>
+    private bool Toplu => (_kontrol?.Secenekler.SaveInterval ?? 0) > 0;
+
+    private Stats.BekleyenIstatistik Parti => Stats.BekleyenIstatistik.Of(Runtime, Services, _kontrol!.Secenekler);
 
     /// <summary>One step of the catch-up: the next saved decision when the game waits on the human; true when they are used up.</summary>
     private bool Oynat()
@@ -204,7 +280,7 @@ public sealed class OyunKaydi : Behaviour
         {
             // the computer seats play on until the hands already reported are scored again
             if (_kontrol.Secenekler.ReplayHands == 0) return Bitir(null);
-            return bekleyen is null ? false : Bitir("the moves ran out before the hands saved were played");
+            return bekleyen is null ? false : Bitir("the moves ran out before the hands saved were played", bozuk: true);
         }
         var hamle = kayit.Hamleler[_sira];
         if (hamle == "o" ? bekleyen is null : !InsanaSiraGeldi()) return false;
@@ -224,14 +300,16 @@ public sealed class OyunKaydi : Behaviour
             foreach (var c in o.Components.ToArray())
                 if (c is IClickHandler ch) ch.OnPointerClick();
         }
-        else return Bitir("names an object the table does not have: " + hamle[2..]);
+        else return Bitir("names an object the table does not have: " + hamle[2..], bozuk: true);
         return false;
     }
 
-    private bool Bitir(string? sorun)
+    /// <param name="bozuk">The save does not fit the game: it is set aside before anything replaces it.</param>
+    private bool Bitir(string? sorun, bool bozuk = false)
     {
         if (_kontrol is not null) _kontrol.Secenekler.ReplayHands = 0;
         if (sorun is not null) Services.Log.Log("oyun kaydi: replay stopped: " + sorun);
+        if (bozuk) Services.State.SetAside(DosyaAdi(_mod), sorun + "; the game goes on from where its replay stopped");
         _oynatilan = null;
         return true;
     }
@@ -276,23 +354,40 @@ public sealed class OyunKaydi : Behaviour
         _hamleler.Add(hamle);
         if (Oynatiliyor) return;
         if (hamle == "o") Sonra();
-        else Yaz();
+        else if (Toplu)
+        {
+            _bekliyor = true;
+            Parti.Yaz();
+        }
+        else Yaz(kararla: true);
     }
 
     private void Sonra()
     {
         _bekliyor = true;
+        if (Toplu) return;
         if (Environment.TickCount64 - _sonYazim >= Aralik) Yaz();
     }
 
     public override void Update()
     {
-        if (_bekliyor && Environment.TickCount64 - _sonYazim >= Aralik) Yaz();
+        if (Toplu)
+        {
+            if (Parti is { Vakti: true } p) p.Yaz();
+        }
+        else if (_bekliyor && Environment.TickCount64 - _sonYazim >= Aralik) Yaz();
     }
 
     public override void OnUnload()
     {
-        if (_bekliyor) Yaz();
+        if (!Toplu)
+        {
+            if (_bekliyor) Yaz();
+            return;
+        }
+        // the same game's next table takes the line on and writes its own save with the next batch
+        if (Runtime.NextScreen is { } next && ModOf(next) == _mod) return;
+        Parti.Yaz();
     }
 
     private void ElBitti()
@@ -314,13 +409,14 @@ public sealed class OyunKaydi : Behaviour
     // where the random stream stands once the game is over: the save then keeps only that
     private (int Seed, long Draws)? _bitis;
 
-    private void Yaz()
+    /// <param name="kararla">The write holds a decision of the player: flushed to the disk where the run does that.</param>
+    private void Yaz(bool kararla = false)
     {
         _bekliyor = false;
         _sonYazim = Environment.TickCount64;
         var kayit = _bitis is { } b
-            ? new KayitliOyun(_mod, _mod + "b", b.Seed, b.Draws, 0, [])
-            : new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler);
-        Services.State.Write(DosyaAdi(_mod), kayit.Yaz());
+            ? new KayitliOyun(_mod, _mod + "b", b.Seed, b.Draws, 0, []) { Kimlik = Kimlik, OyunNo = OyunNo + 1 }
+            : new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler) { Kimlik = Kimlik, OyunNo = OyunNo };
+        Services.State.Write(DosyaAdi(_mod), kayit.Yaz(), kararla && (_kontrol?.Secenekler.SyncToDisk ?? true));
     }
 }

@@ -26,6 +26,15 @@ public enum KontratSahibi
 /// </summary>
 public sealed record ElOzeti(string Mod, int InsanPuani, IReadOnlyList<int> Toplamlar, KontratSahibi Kontrat, bool Tuttu, bool OyunBitti)
 {
+    /// <summary>The line of games the hand's game belongs to (its saved game's identity), or null when it has none: then it is counted whatever came before.</summary>
+    public string? OyunKimligi { get; init; }
+
+    /// <summary>The game's number in its line, from 1.</summary>
+    public int OyunNo { get; init; }
+
+    /// <summary>The hand's number in its game, from 1.</summary>
+    public int ElNo { get; init; }
+
     public int InsanToplami => Toplamlar[^1];
 
     /// <summary>The human's total is not below any other: the rule the fireworks follow.</summary>

@@ -47,15 +47,14 @@ public sealed class IstatistikKaydedici : Behaviour
         _bekleyen.Yaz();
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, BekleyenIstatistik> Partiler = new();
-
     public override void Start()
     {
         _kontrol = Find("Anadüzen")?.GetComponent<OyunKontrolcusu>();
         if (_kontrol is null) return;
         // one batch per run: hands a table left waiting for the next table of its game are written from here
-        _bekleyen = Partiler.GetValue(Runtime, _ => new BekleyenIstatistik(Services.State, Services.Log));
+        _bekleyen = BekleyenIstatistik.Of(Runtime, Services, _kontrol.Secenekler);
         _kontrol.ElBitti += ElBitti;
+        _kontrol.ElTekrarlandi += ElTekrarlandi;
         if (Find("panelYazboz") is { } sayfa) _grafik = GrafikYeri(sayfa);
     }
 
@@ -73,12 +72,31 @@ public sealed class IstatistikKaydedici : Behaviour
         return g;
     }
 
-    private void ElBitti()
+    private void ElBitti() => ElSay(tekrar: false);
+
+    private void ElTekrarlandi() => ElSay(tekrar: true);
+
+    /// <summary>Hands of this table's game scored so far, replayed ones included: the next hand's number is one more.</summary>
+    private int _elNo;
+
+    /// <summary>
+    /// Counts the hand just scored under its game's identity and number (the file counts each number of
+    /// a game once); a hand replayed from a save is counted only when it can be told apart like that.
+    /// </summary>
+    private void ElSay(bool tekrar)
     {
         if (_kontrol is null || ElOzeti.Of(_kontrol) is not { } el) return;
-        SonEl = el;
-        // added to the file as it then stands: another window of the game may have counted its own hands meanwhile
-        _bekleyen!.Ekle(el);
+        _elNo++;
+        var kayit = Find(Resume.OyunKaydi.NesneAdi)?.GetComponent<Resume.OyunKaydi>();
+        var kimlik = kayit?.Kimlik;
+        // without an identity a replayed hand cannot be told apart; the hands an older save replays were counted when played
+        var sayildi = kimlik is null ? tekrar : _elNo <= kayit!.SayilmisEller;
+        if (!sayildi)
+        {
+            SonEl = el = el with { OyunKimligi = kimlik, OyunNo = kayit?.OyunNo ?? 0, ElNo = _elNo };
+            // added to the file as it then stands: another window of the game may have counted its own hands meanwhile
+            _bekleyen!.Ekle(el);
+        }
         _toplamlar.Add(el.Toplamlar);
         GrafigiCiz();
     }

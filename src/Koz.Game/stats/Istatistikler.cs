@@ -85,11 +85,22 @@ public sealed class ModIstatistigi
 /// The statistics of every mode, kept in the state folder as "istatistik.json" (versioned). A file that
 /// cannot be read, does not add up, or comes from a later version is set aside with a log line, and
 /// counting starts afresh; the settings are never touched by it.
+/// <para>
+/// Beside the counts the file remembers, for the last <see cref="IsaretSayisi"/> lines of games of each mode
+/// (a line: the games dealt one after another from one random stream, across the runs that continue it),
+/// the line's identity and the last game and hand of it that were counted ("sayilan"). A hand is counted
+/// only when it comes after that mark, in the same write that moves the mark: so a hand played again after
+/// a kill (the save was older than the count) is not counted twice, and a hand replayed from a save that
+/// was newer than the count is counted once, whatever moment the process died.
+/// </para>
 /// </summary>
 public sealed class Istatistikler
 {
     public const string Dosya = "istatistik.json";
     public const int Surum = 1;
+
+    /// <summary>How many lines of games of a mode the file remembers the last counted hand of.</summary>
+    public const int IsaretSayisi = 64;
 
     /// <summary>The modes in the order the menu shows them (<see cref="ModKatalogu"/>), with their short names on the screen.</summary>
     public static readonly IReadOnlyList<(string Mod, string Ad)> Modlar = ModKatalogu.Hepsi.Select(m => (m.Anahtar, m.KisaAd)).ToArray();
@@ -97,9 +108,17 @@ public sealed class Istatistikler
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly IStateStore _depo;
+    private readonly ILog _log;
     private readonly Dictionary<string, ModIstatistigi> _modlar = new(StringComparer.Ordinal);
 
-    private Istatistikler(IStateStore depo) => _depo = depo;
+    /// <summary>Per mode, oldest first: a line's identity, and its last game and hand counted.</summary>
+    private Dictionary<string, List<(string Kimlik, int Oyun, int El)>> _sayilan = new(StringComparer.Ordinal);
+
+    private Istatistikler(IStateStore depo, ILog log)
+    {
+        _depo = depo;
+        _log = log;
+    }
 
     /// <summary>The mode of the last hand counted; the statistics screen opens on it.</summary>
     public string SonMod { get; private set; } = "ihale";
@@ -109,20 +128,35 @@ public sealed class Istatistikler
 
     public static string AdOf(string mod) => Modlar.FirstOrDefault(m => m.Mod == mod).Ad ?? mod;
 
+    /// <summary>The last game and hand of a line that are counted ((0, 0) when none is, or the line is not remembered).</summary>
+    public (int Oyun, int El) Sayilan(string mod, string kimlik) =>
+        _sayilan.TryGetValue(mod, out var l) && l.FindIndex(i => i.Kimlik == kimlik) is >= 0 and var k ? (l[k].Oyun, l[k].El) : (0, 0);
+
     /// <summary>Reads the statistics from the store; anything it cannot use is set aside and counting starts afresh.</summary>
     public static Istatistikler Yukle(IStateStore depo, ILog log)
     {
-        var ist = new Istatistikler(depo);
+        var ist = new Istatistikler(depo, log);
         var metin = depo.Read(Dosya);
         if (metin is null) return ist;
         if (ist.Oku(metin) is { } sorun)
         {
             ist._modlar.Clear();
+            ist._sayilan.Clear();
             ist.SonMod = "ihale";
             depo.SetAside(Dosya, sorun);
             log.Log("istatistik: " + sorun + "; counting starts afresh");
         }
         return ist;
+    }
+
+    /// <summary>
+    /// Adds finished hands, in their order, to the file as it stands now: read, added to and written under
+    /// the file's lock, so that any number of processes counting at once add up.
+    /// </summary>
+    public static void Ekle(IStateStore depo, ILog log, IReadOnlyList<ElOzeti> eller, bool durable = true)
+    {
+        if (eller.Count == 0) return;
+        using (depo.Lock(Dosya)) Yukle(depo, log).Kaydet(eller, durable);
     }
 
     private string? Oku(string metin)
@@ -145,55 +179,104 @@ public sealed class Istatistikler
             if (m is null || !m.Tutarli) return $"has a record for \"{ad}\" that does not add up";
             _modlar[ad] = m;
         }
+        // the marks only keep hands from being counted twice: one that cannot be read is passed over
+        if (o["sayilan"] is JsonObject sayilan)
+            foreach (var (ad, deger) in sayilan)
+            {
+                if (Modlar.All(m => m.Mod != ad) || deger is not JsonArray dizi) continue;
+                var liste = new List<(string, int, int)>();
+                foreach (var i in dizi)
+                    if (i is JsonObject io && io["kimlik"] is JsonValue kv && kv.TryGetValue<string>(out var k) && Kimlikler.Gecerli(k) &&
+                        io["oyun"] is JsonValue ov && ov.TryGetValue<int>(out var oyun) && oyun > 0 &&
+                        io["el"] is JsonValue ev && ev.TryGetValue<int>(out var el) && el > 0)
+                        liste.Add((k, oyun, el));
+                if (liste.Count > IsaretSayisi) liste.RemoveRange(0, liste.Count - IsaretSayisi);
+                _sayilan[ad] = liste;
+            }
         return null;
     }
 
-    /// <summary>Counts a finished hand (and the game, when it was the last); saved at once.</summary>
+    /// <summary>Counts a finished hand (and the game, when it was the last) unless it is counted already; saved at once.</summary>
     public void Kaydet(ElOzeti el)
     {
-        Say(el);
-        Yaz();
+        if (Say(el)) Yaz(true);
     }
 
-    /// <summary>Counts finished hands in their order; saved at once, in one write.</summary>
-    public void Kaydet(IReadOnlyList<ElOzeti> eller)
+    /// <summary>Counts finished hands in their order, each unless it is counted already; saved at once, in one write.</summary>
+    public void Kaydet(IReadOnlyList<ElOzeti> eller, bool durable = true)
     {
-        if (eller.Count == 0) return;
-        foreach (var el in eller) Say(el);
-        Yaz();
+        var sayildi = false;
+        foreach (var el in eller) sayildi |= Say(el);
+        if (sayildi) Yaz(durable);
     }
 
-    private void Say(ElOzeti el)
+    /// <summary>Counts the hand; false when its game's mark says it is counted already.</summary>
+    private bool Say(ElOzeti el)
     {
+        if (el.OyunKimligi is { } kimlik)
+        {
+            if (!_sayilan.TryGetValue(el.Mod, out var liste)) _sayilan[el.Mod] = liste = new();
+            var k = liste.FindIndex(i => i.Kimlik == kimlik);
+            if (k >= 0)
+            {
+                // an earlier game of the line, or this game up to this hand, is counted already
+                var (oyun, son) = (liste[k].Oyun, liste[k].El);
+                if (el.OyunNo < oyun || el.OyunNo == oyun && el.ElNo <= son) return false;
+                liste.RemoveAt(k);
+            }
+            liste.Add((kimlik, el.OyunNo, el.ElNo));
+            if (liste.Count > IsaretSayisi) liste.RemoveAt(0);
+        }
         var m = this[el.Mod];
         m.ElEkle(el);
         if (el.OyunBitti) m.OyunEkle(el.InsanToplami, el.Kazandi);
         SonMod = el.Mod;
+        return true;
     }
 
-    /// <summary>Clears every mode's statistics ("Sıfırla").</summary>
+    /// <summary>Clears every mode's statistics ("Sıfırla"); the marks of counted hands stay, so no old hand is counted again.</summary>
     public void Sifirla()
     {
-        _modlar.Clear();
-        Yaz();
+        using (_depo.Lock(Dosya))
+        {
+            _sayilan = Yukle(_depo, _log)._sayilan;
+            _modlar.Clear();
+            Yaz(true);
+        }
     }
 
-    private void Yaz()
+    private void Yaz(bool durable)
     {
         var modlar = new JsonObject();
         foreach (var (mod, _) in Modlar)
             if (_modlar.TryGetValue(mod, out var m) && !m.Bos) modlar[mod] = JsonSerializer.SerializeToNode(m, IstatistikJson.Default.ModIstatistigi);
         var kok = new JsonObject { ["surum"] = Surum, ["son"] = SonMod, ["modlar"] = modlar };
-        _depo.Write(Dosya, kok.ToJsonString(Json));
+        var sayilan = new JsonObject();
+        foreach (var (mod, _) in Modlar)
+            if (_sayilan.TryGetValue(mod, out var liste) && liste.Count > 0)
+                sayilan[mod] = new JsonArray(liste.Select(i => (JsonNode?)new JsonObject { ["kimlik"] = i.Kimlik, ["oyun"] = i.Oyun, ["el"] = i.El }).ToArray());
+        if (sayilan.Count > 0) kok["sayilan"] = sayilan;
+        _depo.Write(Dosya, kok.ToJsonString(Json), durable);
     }
 }
 
+/// <summary>The identity of a line of games: a random name given when a run deals its first game, kept in the saves that continue it.</summary>
+public static class Kimlikler
+{
+    /// <summary>A fresh identity: 16 hexadecimal digits.</summary>
+    public static string Yeni() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
+
+    /// <summary>An identity as written by <see cref="Yeni"/> (1 to 32 lower-case hexadecimal digits).</summary>
+    public static bool Gecerli(string? s) => s is { Length: > 0 and <= 32 } && s.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
+}
+
 /// <summary>
-/// Hands counted but not yet in the file. They are added to the file as it stands then (read afresh, so
-/// another window's hands are kept and both add up) at most about once a <see cref="Aralik"/> of wall
-/// clock, at once when a game ends, and whenever <see cref="Yaz"/> is called (the screen is left, the
-/// game quits). A hand that comes when the last write (or the start) is at least that long ago is written at once,
-/// so a player's hands, which take longer than that, are each on disk when they end.
+/// Hands counted but not yet in the file. They are added to the file as it stands then (read afresh under
+/// the file's lock, so another process's hands are kept and both add up) at most about once an interval
+/// (<see cref="Aralik"/> unless told otherwise) of wall clock, at once when a game ends (unless told
+/// otherwise: headless batches span games), and whenever <see cref="Yaz"/> is called (the screen is left,
+/// the game quits). A hand that comes when the last write (or the start) is at least that long ago is
+/// written at once, so a player's hands, which take longer than that, are each on disk when they end.
 /// </summary>
 public sealed class BekleyenIstatistik
 {
@@ -204,37 +287,80 @@ public sealed class BekleyenIstatistik
     private readonly IStateStore _depo;
     private readonly ILog _log;
     private readonly Func<long> _saat;
+    private readonly long _aralik;
+    private readonly bool _oyunSonundaYaz;
+    private readonly bool _diskeYaz;
     private long _sonYazim;
 
     /// <param name="saat">Milliseconds of a monotonic clock (tests pass their own).</param>
-    public BekleyenIstatistik(IStateStore depo, ILog log, Func<long>? saat = null)
+    /// <param name="aralik">The longest a counted hand waits, in milliseconds (<see cref="Aralik"/> when not given).</param>
+    /// <param name="oyunSonundaYaz">A game's end is written at once.</param>
+    /// <param name="diskeYaz">Each write is flushed to the disk before it replaces the file.</param>
+    public BekleyenIstatistik(IStateStore depo, ILog log, Func<long>? saat = null, long aralik = Aralik, bool oyunSonundaYaz = true, bool diskeYaz = true)
     {
         _depo = depo;
         _log = log;
+        _aralik = aralik;
+        _oyunSonundaYaz = oyunSonundaYaz;
+        _diskeYaz = diskeYaz;
         _saat = saat ?? (() => Environment.TickCount64);
         // the interval runs from the table's start: a table that opens and ends a game at once writes once
         _sonYazim = _saat();
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Koz.Engine.Runtime, BekleyenIstatistik> Partiler = new();
+
+    /// <summary>The run's batch (one per runtime: hands a table left waiting for the next table of its game are written from there).</summary>
+    public static BekleyenIstatistik Of(Koz.Engine.Runtime runtime, Koz.Engine.Services.EngineServices services, GameOptions o) =>
+        Partiler.GetValue(runtime, _ => new BekleyenIstatistik(services.State, services.Log,
+            aralik: (long)(o.StatsInterval * 1000), oyunSonundaYaz: o.SyncToDisk, diskeYaz: o.SyncToDisk));
+
+    /// <summary>Whether the table's save waits for the batch (a run that saves in batches sets it, with <see cref="KayitYaz"/>).</summary>
+    public Func<bool>? KayitBekliyor { get; set; }
+
+    /// <summary>Writes the table's waiting save; called right after the statistics are written.</summary>
+    public Action? KayitYaz { get; set; }
+
     /// <summary>Hands counted and not yet written.</summary>
     public int Bekleyen => _eller.Count;
 
-    /// <summary>True when hands wait and the last write is at least <see cref="Aralik"/> ago.</summary>
-    public bool Vakti => _eller.Count > 0 && _saat() - _sonYazim >= Aralik;
+    /// <summary>
+    /// True when hands (or the save) wait and the last write is at least the interval ago; the run's first
+    /// save does not wait (a game's place is kept from its first moment).
+    /// </summary>
+    public bool Vakti
+    {
+        get
+        {
+            var kayit = KayitBekliyor?.Invoke() == true;
+            return (_eller.Count > 0 || kayit) && (_saat() - _sonYazim >= _aralik || kayit && !_kayitYazildi);
+        }
+    }
+
+    private bool _kayitYazildi;
 
     /// <summary>Counts a finished hand: written now when a game ended or it is time, else later.</summary>
     public void Ekle(ElOzeti el)
     {
         _eller.Add(el);
-        if (el.OyunBitti || Vakti) Yaz();
+        if (el.OyunBitti && _oyunSonundaYaz || Vakti) Yaz();
     }
 
-    /// <summary>Writes the waiting hands into the file as it stands now; nothing when none wait.</summary>
+    /// <summary>Writes the waiting hands into the file as it stands now, then the waiting save; nothing when none wait.</summary>
     public void Yaz()
     {
-        if (_eller.Count == 0) return;
-        Istatistikler.Yukle(_depo, _log).Kaydet(_eller);
-        _eller.Clear();
+        var kayit = KayitBekliyor?.Invoke() == true;
+        if (_eller.Count == 0 && !kayit) return;
+        if (_eller.Count > 0)
+        {
+            Istatistikler.Ekle(_depo, _log, _eller, _diskeYaz);
+            _eller.Clear();
+        }
+        if (kayit)
+        {
+            KayitYaz?.Invoke();
+            _kayitYazildi = true;
+        }
         _sonYazim = _saat();
     }
 }

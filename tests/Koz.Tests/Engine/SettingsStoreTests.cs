@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Koz.Engine.Services;
+using Koz.Tests.Fixtures;
 
 namespace Koz.Tests.Engine;
 
@@ -178,10 +179,10 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(Kind.Regular, true, true)]
     [InlineData(Kind.Missing, false, true)]
     [InlineData(Kind.Folder, false, false)]
-    [InlineData(Kind.Device, false, false)]
+    [DeviceInlineData(Kind.Device, false, false)]
     [InlineData(Kind.Fifo, false, false)]
     [InlineData(Kind.LinkToRegular, true, true)]
-    [InlineData(Kind.LinkToDevice, false, false)]
+    [DeviceInlineData(Kind.LinkToDevice, false, false)]
     [InlineData(Kind.BrokenLink, false, true)]
     [InlineData(Kind.ReadOnlyFile, true, false)]
     [InlineData(Kind.ReadOnlyFolder, true, false)]
@@ -199,14 +200,19 @@ public sealed class SettingsStoreTests : IDisposable
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "inside.txt"), "mine");
                 break;
-            case Kind.Device: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            // device nodes of the test's own, never the system's
+            case Kind.Device: Assert.True(Fixtures.PathKinds.TryMakeDevice(path)); break;
             case Kind.Fifo: Assert.Equal(0, MkFifo(path, Convert.ToUInt32("600", 8))); break;
             case Kind.LinkToRegular:
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.WriteAllBytes(target, Seeded);
                 File.CreateSymbolicLink(path, target);
                 break;
-            case Kind.LinkToDevice: File.CreateSymbolicLink(path, "/dev/urandom"); break;
+            case Kind.LinkToDevice:
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                Assert.True(Fixtures.PathKinds.TryMakeDevice(target));
+                File.CreateSymbolicLink(path, target);
+                break;
             case Kind.BrokenLink:
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.CreateSymbolicLink(path, target);
@@ -243,8 +249,11 @@ public sealed class SettingsStoreTests : IDisposable
         switch (kind)
         {
             case Kind.Folder: Assert.Equal("mine", File.ReadAllText(Path.Combine(path, "inside.txt"))); break;
-            case Kind.Device: Assert.Equal("/dev/zero", new FileInfo(path).LinkTarget); break;
-            case Kind.LinkToDevice: Assert.Equal("/dev/urandom", new FileInfo(path).LinkTarget); break;
+            case Kind.Device: Assert.Equal(PathKind.Device, FileKind.Of(path, follow: false).Kind); break;
+            case Kind.LinkToDevice:
+                Assert.Equal(target, new FileInfo(path).LinkTarget);
+                Assert.Equal(PathKind.Device, FileKind.Of(target, follow: false).Kind);
+                break;
             case Kind.LinkToRegular or Kind.BrokenLink:
                 // written through the link: the link stays, its target holds the settings
                 Assert.Equal(target, new FileInfo(path).LinkTarget);
