@@ -11,7 +11,8 @@
 ; installs elsewhere. The uninstaller removes what the setup wrote and nothing else: the settings,
 ; the log, the saved games and the statistics (%APPDATA%\Koz, %LOCALAPPDATA%\Koz) stay.
 
-Unicode true
+; the game is built for x64 only, and so is its setup
+Target amd64-unicode
 SetCompressor /SOLID lzma
 RequestExecutionLevel user
 ManifestDPIAware true
