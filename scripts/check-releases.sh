@@ -114,7 +114,7 @@ window_drawn() {  # the window opens under Xvfb and a screenshot of a partnershi
   settle
   [ -s "$work/shot.png" ] || { echo "no screenshot" >&2; return 1; }
   local colours
-  colours=$(convert "$work/shot.png" -format %k info:) || return 1
+  colours=$(identify -format %k "$work/shot.png") || return 1
   [ "$colours" -gt 200 ] || { echo "the screenshot has only $colours colours" >&2; return 1; }
 }
 check "koz.exe opens its window under Xvfb and draws the table" window_drawn
