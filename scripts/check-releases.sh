@@ -131,14 +131,18 @@ snapshot() {
 settle; snapshot >"$work/before-setup"
 installed=
 setup_installs() {
-  timeout 300 wine "$setup" /S || { echo "the setup failed" >&2; return 1; }
-  settle
+  # twice: the second runs over the first, as a newer version's would
+  local n
+  for n in 1 2; do
+    timeout 300 wine "$setup" /S || { echo "the setup failed (run $n)" >&2; return 1; }
+    settle
+  done
   installed=$(winepath -u "$(winpath LOCALAPPDATA)\\Programs\\Koz" 2>/dev/null)
   [ -f "$installed/koz.exe" ] && [ -f "$installed/raylib.dll" ] && [ -f "$installed/uninstall.exe" ] || { echo "nothing installed in ${installed:-?}" >&2; return 1; }
   [ -f "$(winepath -u "$(winpath APPDATA)\\Microsoft\\Windows\\Start Menu\\Programs\\Koz.lnk" 2>/dev/null)" ] || { echo "no Start-menu entry" >&2; return 1; }
   timeout 120 wine reg query "$key" /v UninstallString 2>/dev/null | grep -q 'uninstall.exe' || { echo "no \"Apps & features\" entry" >&2; return 1; }
 }
-check "the setup installs silently into %LOCALAPPDATA%\\Programs\\Koz with a Start-menu entry and an uninstall entry" setup_installs
+check "the setup installs silently, also over an earlier install, into %LOCALAPPDATA%\\Programs\\Koz with a Start-menu entry and an uninstall entry" setup_installs
 
 installed_starts() {
   [ -n "$installed" ] || return 1
