@@ -1,16 +1,20 @@
 #!/usr/bin/env bash
 # Installs the native game like a desktop program, or removes it again.
 #
-#   scripts/install.sh [--prefix DIR] [--from DIR] [--uninstall]
-#   scripts/install.sh --stage DIR --from DIR       (a tree to pack, see scripts/release.sh)
+#   scripts/install.sh [--prefix DIR] [--from DIR] [--docs-url URL] [--uninstall]
+#   scripts/install.sh --stage DIR --from DIR [--docs-url URL]   (a tree to pack, see scripts/release.sh)
 #
 #   --prefix DIR   where to install (default ~/.local): the program and raylib's library in
 #                  DIR/lib/koz/, the link DIR/bin/koz, the menu entry
-#                  DIR/share/applications/koz.desktop and the icon, drawn by the game itself, as
-#                  DIR/share/icons/hicolor/NxN/apps/koz.png (16 to 512)
+#                  DIR/share/applications/koz.desktop, the icon, drawn by the game itself, as
+#                  DIR/share/icons/hicolor/NxN/apps/koz.png (16 to 512), and what software centres
+#                  show, DIR/share/metainfo/io.github.koz.Koz.metainfo.xml (AppStream)
 #   --from DIR     install this native build (a folder with koz and libraylib.so) instead of
 #                  publishing one; run from an unpacked release archive, the archive's own build
 #                  is used
+#   --docs-url URL the address (https://...) where the repository's docs/ folder is published: the
+#                  AppStream file's screenshots are URL/masa-yatay.jpg and URL/masa-dikey.jpg; without
+#                  it the file has no screenshots
 #   --uninstall    remove what an earlier install into the same prefix wrote, and nothing else
 #   --stage DIR    write the same tree into DIR for packing, with a menu entry that starts `koz`
 #                  from PATH and no manifest
@@ -26,7 +30,7 @@ set -euo pipefail
 usage() { sed -n '2,/^set -euo/p' "$0" | sed '$d' | sed 's/^# \{0,1\}//'; }
 die() { echo "install: $*" >&2; exit 1; }
 
-prefix= from= uninstall=0 stage=
+prefix= from= uninstall=0 stage= docs_url=
 while [ $# -gt 0 ]; do
   case $1 in
     --prefix) [ $# -ge 2 ] || die "--prefix needs a folder"; prefix=$2; shift 2 ;;
@@ -35,6 +39,8 @@ while [ $# -gt 0 ]; do
     --from=*) from=${1#*=}; shift ;;
     --stage) [ $# -ge 2 ] || die "--stage needs a folder"; stage=$2; shift 2 ;;
     --stage=*) stage=${1#*=}; shift ;;
+    --docs-url) [ $# -ge 2 ] || die "--docs-url needs an address"; docs_url=$2; shift 2 ;;
+    --docs-url=*) docs_url=${1#*=}; shift ;;
     --uninstall) uninstall=1; shift ;;
     -h|--help) usage; exit 0 ;;
     *) echo "install: unknown argument $1" >&2; usage >&2; exit 2 ;;
@@ -42,6 +48,11 @@ while [ $# -gt 0 ]; do
 done
 [ -n "$stage" ] && [ -n "$prefix" ] && die "--stage and --prefix cannot be used together"
 [ -n "$stage" ] && [ $uninstall = 1 ] && die "--stage and --uninstall cannot be used together"
+# the address goes into an XML file: a plain https address of letters, digits and . _ ~ / : - % only
+if [ -n "$docs_url" ]; then
+  [[ $docs_url =~ ^https?://[A-Za-z0-9._~:/%-]+$ ]] || die "--docs-url takes a plain http(s) address"
+  docs_url=${docs_url%/}
+fi
 
 if [ -n "$stage" ]; then
   target=$stage
@@ -158,8 +169,8 @@ Version=1.4
 Name=Koz
 GenericName=Card Game
 GenericName[tr]=Kart Oyunu
-Comment=Five Turkish trick-taking card games against the computer
-Comment[tr]=Bilgisayara karşı beş koz oyunu: İhale, Koz Maça, Eşli, Gömmeli ve 3-5-8
+Comment=Six Turkish trick-taking card games against the computer: İhale, Koz Maça, Eşli, Gömmeli, Gömmeli Hedefli and 3-5-8
+Comment[tr]=Bilgisayara karşı altı koz oyunu: İhale, Koz Maça, Eşli, Gömmeli, Gömmeli Hedefli ve 3-5-8
 Exec=$exec_line
 Icon=$icon_line
 Terminal=false
@@ -168,6 +179,24 @@ Categories=Game;CardGame;
 Keywords=cards;trumps;tricks;kart;koz;ihale;
 Keywords[tr]=kart;koz;ihale;oyun;
 EOF
+}
+
+# what software centres show: the AppStream file of the repository, or of the release archive this
+# script came in; the screenshots' addresses start with --docs-url, and without it they are left out
+metainfo_name=io.github.koz.Koz.metainfo.xml
+metainfo_source() {
+  local f
+  for f in "$here/../packaging/linux/$metainfo_name" "$here/share/metainfo/$metainfo_name"; do
+    [ -f "$f" ] && { printf '%s' "$f"; return 0; }
+  done
+  return 1
+}
+metainfo() {
+  local src
+  src=$(metainfo_source) || die "no $metainfo_name beside this script"
+  if [ -n "$docs_url" ]; then sed "s#@DOCS_URL@#$docs_url#g" "$src"
+  elif grep -q '@DOCS_URL@' "$src"; then sed '/<screenshots>/,/<\/screenshots>/d' "$src"
+  else cat "$src"; fi
 }
 
 # ---- install ----------------------------------------------------------------------------------
@@ -235,6 +264,8 @@ else
 fi
 desktop_entry >"$tmp/koz.desktop"
 put_file "$tmp/koz.desktop" share/applications/koz.desktop 0644
+metainfo >"$tmp/$metainfo_name"
+put_file "$tmp/$metainfo_name" "share/metainfo/$metainfo_name" 0644
 
 if [ -n "$stage" ]; then
   echo "install: staged in $target"

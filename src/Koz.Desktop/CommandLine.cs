@@ -87,7 +87,8 @@ public static class CommandLine
           --seed N             seed the card shuffles, so the same seed deals the same games
           --settings PATH      keep the settings in this JSON file instead of the user's own
           --state DIR          keep the log, the statistics and the saved games in this folder
-                               instead of $XDG_STATE_HOME/koz (~/.local/state/koz)
+                               instead of $XDG_STATE_HOME/koz (~/.local/state/koz; on Windows
+                               %LOCALAPPDATA%\Koz, on macOS ~/Library/Application Support/Koz)
           --continue           a mode with a saved game continues it without asking (with no
                                save: a fresh game, and one line on standard error)
           --size WxH           fix the logical screen size in pixels (wider than tall: the landscape

@@ -39,7 +39,7 @@ public sealed class InstallScriptTests : IDisposable
     private static readonly string[] InstalledFiles =
     [
         "bin/koz", "lib/koz/koz", "lib/koz/libraylib.so", "lib/koz/install-manifest",
-        "share/applications/koz.desktop",
+        "share/applications/koz.desktop", "share/metainfo/io.github.koz.Koz.metainfo.xml",
         .. new[] { 16, 22, 24, 32, 48, 64, 128, 256, 512 }.Select(n => $"share/icons/hicolor/{n}x{n}/apps/koz.png"),
     ];
 
@@ -176,6 +176,60 @@ public sealed class InstallScriptTests : IDisposable
             p.WaitForExit();
             Assert.True(p.ExitCode == 0, said);
         }
+    }
+
+    [LinuxTheory]
+    [InlineData(null, new string[0])]
+    [InlineData("https://koz.example/docs/", new[] { "https://koz.example/docs/masa-yatay.jpg", "https://koz.example/docs/masa-dikey.jpg" })]
+    public void The_software_centre_file_names_the_menu_entry_and_the_screenshots_only_where_docs_are_published(string? docsUrl, string[] images)
+    {
+        var prefix = Path.Combine(root, "prefix");
+        var r = docsUrl is null ? Install("--prefix", prefix, "--from", build) : Install("--prefix", prefix, "--from", build, "--docs-url", docsUrl);
+        Assert.True(r.Code == 0, r.Err);
+        var file = Path.Combine(prefix, "share", "metainfo", "io.github.koz.Koz.metainfo.xml");
+        var xml = System.Xml.Linq.XDocument.Load(file).Root!;
+        Assert.Equal("io.github.koz.Koz", xml.Element("id")?.Value);
+        Assert.Equal("koz.desktop", xml.Element("launchable")?.Value);
+        Assert.Equal(images, xml.Descendants("image").Select(i => i.Value));
+        Assert.DoesNotContain("@DOCS_URL@", File.ReadAllText(file));
+        // one summary in English and one in Turkish
+        Assert.Equal([null, "tr"], xml.Elements("summary").Select(s => s.Attribute(System.Xml.Linq.XNamespace.Xml + "lang")?.Value));
+
+        if (OnPath("appstreamcli") is { } appstream)
+        {
+            using var p = Process.Start(new ProcessStartInfo(appstream, ["validate", "--no-net", file]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            var said = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 0, said);
+        }
+    }
+
+    [LinuxFact]
+    public void The_menu_entry_comment_names_the_six_games_of_the_menu()
+    {
+        var r = Install("--prefix", Path.Combine(root, "prefix"), "--from", build);
+        Assert.True(r.Code == 0, r.Err);
+        var entry = File.ReadAllLines(Path.Combine(root, "prefix", "share", "applications", "koz.desktop"));
+        foreach (var key in new[] { "Comment=", "Comment[tr]=" })
+        {
+            var comment = Assert.Single(entry, l => l.StartsWith(key, StringComparison.Ordinal));
+            foreach (var game in new[] { "İhale", "Koz Maça", "Eşli", "Gömmeli,", "Gömmeli Hedefli", "3-5-8" })
+                Assert.Contains(game, comment);
+        }
+    }
+
+    [LinuxTheory]
+    [InlineData("ftp://koz.example/docs")]
+    [InlineData("https://koz.example/docs\"><x/>")]
+    [InlineData("https://koz.example/a&b")]
+    [InlineData("https://koz.example/#x")]
+    public void A_docs_address_that_is_not_a_plain_web_address_is_refused_before_anything_is_written(string url)
+    {
+        var prefix = Path.Combine(root, "prefix");
+        var r = Install("--prefix", prefix, "--from", build, "--docs-url", url);
+        Assert.NotEqual(0, r.Code);
+        Assert.Contains("--docs-url", r.Err);
+        Assert.False(Directory.Exists(prefix));
     }
 
     [LinuxFact]
