@@ -6,7 +6,7 @@ namespace Koz.Rules;
 /// The "Usta" computer seat: it deals the cards it cannot see at random, many times, consistently with
 /// what its seat has seen (its hand, the cards played, the cards a seat showed it lacks, the face-up
 /// hand, its own buried cards, the cards it handed over), plays each choice out to the end of the hand in
-/// every such deal (a fast playout policy, an exact search over the last tricks) and keeps the choice with
+/// every such deal (the normal seats' card rules, or in spades trump a fast policy of its own, then an exact search over the last tricks) and keeps the choice with
 /// the best mean score for its side. Bids, trump and burials come from the same sampled deals; the
 /// three-five-eight exchange follows the normal seat's rule.
 /// <para>
@@ -51,10 +51,13 @@ public sealed class UstaBot : IBot
     /// <summary>How the sampled deals are played out.</summary>
     public PlayoutPolicy Policy { get; init; } = DefaultPolicy;
 
-    public const PlayoutPolicy DefaultPolicy = PlayoutPolicy.Light;
+    public const PlayoutPolicy DefaultPolicy = PlayoutPolicy.ByMode;
 
-    /// <summary>Whether the playouts of <paramref name="mode"/> follow the normal seats' card rules.</summary>
-    private bool NormalPlayouts(Mode mode) => Policy == PlayoutPolicy.Normal || (Policy == PlayoutPolicy.ByMode && mode == Mode.Ihale);
+    /// <summary>
+    /// Whether the playouts of <paramref name="mode"/> follow the normal seats' card rules: by mode, in every
+    /// mode but spades trump, where they do not duck after a made bid and measured no better (docs/strength.md).
+    /// </summary>
+    private bool NormalPlayouts(Mode mode) => Policy == PlayoutPolicy.Normal || (Policy == PlayoutPolicy.ByMode && mode != Mode.KozMaca);
 
     public int Samples { get; }
     public int BidSamples { get; }
