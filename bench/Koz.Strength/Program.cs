@@ -6,9 +6,13 @@ using RulesOf = Koz.Rules.Rules;
 namespace Koz.Strength;
 
 /// <summary>
-/// Duplicate play of the two computer levels: every deal is played twice from the same cards with the
-/// seats' levels swapped (four seats: seats 0 and 2 against 1 and 3, the partnership game pair against
-/// pair; three seats: 0 and 2 against 1), so the luck of the cards cancels. Prints one line per mode.
+/// The tournament of the two computer levels on the rules model, in whole games of <c>--hands</c> hands
+/// (so three-five-eight's exchange and every hand-over are played). The "Usta" seats decide from the
+/// view the tables give them (<see cref="PlayRecord.View"/>: the record of the cards played and what
+/// the seat knows), and only the decisions the tables hand to the search (<see cref="Kinds.Ships"/>);
+/// the "Normal" seats from the model's view of their seat. Every game is played several times from the
+/// same deals, so the luck of the cards cancels; every figure is a mean over the games with a 95 %
+/// interval of the per-game differences.
 /// </summary>
 public static class Program
 {
@@ -18,142 +22,384 @@ public static class Program
         ("Gommeli", Mode.Gommeli), ("a358", Mode.A358), ("ucbessekiz", Mode.UcBesSekiz),
     ];
 
+    private const string Usage =
+        "usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals GAMES] [--hands N] [--seed S]\n" +
+        "                    [--format all|one|both] [--against VARIANT] [--split] [--self] [--dump FILE] [--smoke]\n" +
+        "                    [--samples N] [--bid-samples N] [--exact CARDS] [--others W] [--caution TRICKS]\n" +
+        "VARIANT: comma-separated key=value of samples, bid-samples, exact, others, caution, policy (light|normal|mode),\n" +
+        "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
+
     public static int Main(string[] args)
     {
         string? mode = null;
-        var deals = 2000;
+        var games = 2000;
+        var hands = 3;
         ulong seed = 1;
-        var split = false;
-        var caution = UstaBot.DefaultBidCaution;
-        var samples = UstaBot.DefaultSamples;
-        var others = UstaBot.DefaultOthersWeight;
-        var exact = UstaBot.ExactCards;
+        var format = "both";
+        string? against = null, dump = null;
+        var self = false;
+        var smoke = false;
+        var baseSpec = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
+            string Next() => i + 1 < args.Length ? args[++i] : "";
             switch (args[i])
             {
-                case "--mode" when i + 1 < args.Length: mode = args[++i]; break;
-                case "--deals" when i + 1 < args.Length && int.TryParse(args[i + 1], out var d) && d > 0: deals = d; i++; break;
-                case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], out var s): seed = s; i++; break;
-                case "--split": split = true; break;
-                case "--exact" when i + 1 < args.Length && int.TryParse(args[i + 1], out var x) && x >= 0: exact = x; i++; break;
-                case "--others" when i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var w): others = w; i++; break;
-                case "--caution" when i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var c): caution = c; i++; break;
-                case "--samples" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: samples = n; i++; break;
+                case "--mode": mode = Next(); break;
+                case "--deals" when int.TryParse(Next(), out var d) && d > 0: games = d; break;
+                case "--hands" when int.TryParse(Next(), out var h) && h > 0: hands = h; break;
+                case "--seed" when ulong.TryParse(Next(), out var s): seed = s; break;
+                case "--format": format = Next(); break;
+                case "--against": against = Next(); break;
+                case "--split": against = "decide=cards"; break;
+                case "--self": self = true; break;
+                case "--dump": dump = Next(); break;
+                case "--smoke": smoke = true; break;
+                case "--samples": baseSpec.Add("samples=" + Next()); break;
+                case "--bid-samples": baseSpec.Add("bid-samples=" + Next()); break;
+                case "--exact": baseSpec.Add("exact=" + Next()); break;
+                case "--others": baseSpec.Add("others=" + Next()); break;
+                case "--caution": baseSpec.Add("caution=" + Next()); break;
                 default:
-                    Console.Error.WriteLine("usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals N] [--seed S] [--split] [--caution TRICKS] [--samples N] [--others W] [--exact CARDS]");
+                    Console.Error.WriteLine(Usage);
                     return 2;
             }
+        }
+        if (smoke)
+        {
+            mode ??= "all";
+            games = Math.Min(games, 2);
+            hands = Math.Min(hands, 2);
+            self = true;
+        }
+        if (format is not ("all" or "one" or "both"))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
         }
         var chosen = mode == "all" ? Modes : Modes.Where(m => m.Name == mode).ToArray();
         if (chosen.Length == 0)
         {
             Console.Error.WriteLine($"unknown mode \"{mode}\"");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
-        foreach (var (name, m) in chosen) Console.WriteLine(Run(name, m, deals, seed, split, new UstaBot(seed, samples, UstaBot.DefaultBidSamples, caution) { OthersWeight = others, ExactFrom = exact }));
+        Variant baseline, variant;
+        try
+        {
+            baseline = Variant.Parse(string.Join(",", baseSpec));
+            variant = against is null ? baseline : Variant.Parse(string.Join(",", baseSpec.Append(against)));
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        using var dumpFile = dump is null ? null : new StreamWriter(dump);
+        dumpFile?.WriteLine("mode,game,all" + (format != "all" ? ",one" : "") + (against is null ? "" : ",against") + (self ? ",self" : ""));
+        var plan = new Plan(games, hands, seed, format != "one", format != "all", against is null ? null : variant, self);
+        foreach (var (name, m) in chosen)
+        {
+            var lines = new Tournament(name, m, plan, baseline, dumpFile).Run();
+            foreach (var l in lines) Console.WriteLine(l);
+        }
         return 0;
     }
+}
 
-    private sealed class Tally
+/// <summary>What a tournament plays: games of hands from a seed, the formats, the variant compared, the sanity line.</summary>
+public sealed record Plan(int Games, int Hands, ulong Seed, bool AllSeats, bool OneSeat, Variant? Against, bool Self);
+
+/// <summary>The decisions the "Usta" seats take themselves; the rest follow the normal rules.</summary>
+[Flags]
+public enum Kinds
+{
+    None = 0,
+    Cards = 1,
+    Bids = 2,
+    Trump = 4,
+    Burial = 8,
+    All = Cards | Bids | Trump | Burial,
+    /// <summary>What the tables hand to the search (the spades-trump bids keep the normal rule).</summary>
+    Ships = 16,
+}
+
+/// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide)
+{
+    public static Variant Parse(string spec)
     {
-        public readonly List<double> Gain = [];
-        public readonly List<double> PlayGain = [];
-        public int UstaDeclared, UstaMade, NormalDeclared, NormalMade;
-        public readonly List<double> CardMs = [];
-        public readonly List<double> BidMs = [];
+        var v = new Variant(spec.Length == 0 ? "usta" : spec, UstaBot.DefaultSamples, UstaBot.DefaultBidSamples, UstaBot.ExactCards,
+            UstaBot.DefaultOthersWeight, UstaBot.DefaultBidCaution, UstaBot.DefaultPolicy, Kinds.Ships);
+        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var kv = part.Split('=', 2);
+            var val = kv.Length == 2 ? kv[1] : throw new FormatException($"variant part \"{part}\" is not key=value");
+            v = kv[0] switch
+            {
+                "samples" => v with { Samples = Positive(val) },
+                "bid-samples" => v with { BidSamples = Positive(val) },
+                "exact" => v with { Exact = int.TryParse(val, out var x) && x >= 0 ? x : throw new FormatException($"bad exact \"{val}\"") },
+                "others" => v with { Others = Number(val) },
+                "caution" => v with { Caution = Number(val) },
+                "policy" => v with { Policy = val switch
+                {
+                    "light" => PlayoutPolicy.Light,
+                    "normal" => PlayoutPolicy.Normal,
+                    "mode" => PlayoutPolicy.ByMode,
+                    _ => throw new FormatException($"unknown policy \"{val}\""),
+                } },
+                "decide" => v with { Decide = Decisions(val) },
+                _ => throw new FormatException($"unknown variant key \"{kv[0]}\""),
+            };
+        }
+        return v;
     }
 
-    private static string Run(string name, Mode mode, int deals, ulong seed, bool split, UstaBot usta)
+    private static int Positive(string s) => int.TryParse(s, out var n) && n > 0 ? n : throw new FormatException($"bad count \"{s}\"");
+    private static double Number(string s) => double.TryParse(s, CultureInfo.InvariantCulture, out var d) ? d : throw new FormatException($"bad number \"{s}\"");
+
+    private static Kinds Decisions(string s)
     {
-        var rules = RulesOf.For(mode);
-        var seats = rules.Ring.Count;
-        var tally = new Tally();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < deals; i++)
-        {
-            var dealSeed = seed * 1_000_003UL + (ulong)i;
-            var a = Play(rules, dealSeed, s => s % 2 == 0, usta, tally, true);
-            var b = Play(rules, dealSeed, s => s % 2 == 1, usta, tally, true);
-            tally.Gain.Add(Gain(mode, seats, a, b));
-            if (split)
+        if (s == "ships") return Kinds.Ships;
+        var k = Kinds.None;
+        foreach (var p in s.Split('+'))
+            k |= p switch
             {
-                var pa = Play(rules, dealSeed, s => s % 2 == 0, usta, tally, false);
-                var pb = Play(rules, dealSeed, s => s % 2 == 1, usta, tally, false);
-                tally.PlayGain.Add(Gain(mode, seats, pa, pb));
+                "cards" => Kinds.Cards,
+                "bids" => Kinds.Bids,
+                "trump" => Kinds.Trump,
+                "burial" => Kinds.Burial,
+                "all" => Kinds.All,
+                _ => throw new FormatException($"unknown decision \"{p}\""),
+            };
+        return k;
+    }
+
+    /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
+    public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
+
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy };
+}
+
+/// <summary>A seat's player in a game.</summary>
+internal interface IPlayer
+{
+    Move Choose(in HandState s, int seat, PlayRecord record);
+}
+
+/// <summary>The normal rules, from the model's view of the seat.</summary>
+internal sealed class NormalPlayer : IPlayer
+{
+    public static readonly NormalPlayer Instance = new();
+
+    public Move Choose(in HandState s, int seat, PlayRecord record)
+    {
+        var rules = RulesOf.For(s.Mode);
+        return rules.Bot.Choose(rules.Observe(in s, seat));
+    }
+}
+
+/// <summary>The search, from the view the tables give the seat, for the decisions it takes; timed when asked.</summary>
+internal sealed class UstaPlayer(UstaBot bot, Kinds kinds, Timings? timings) : IPlayer
+{
+    private readonly Stopwatch _sw = new();
+
+    public Move Choose(in HandState s, int seat, PlayRecord record)
+    {
+        var kind = s.Phase switch
+        {
+            Phase.Play => Kinds.Cards,
+            Phase.Bidding => Kinds.Bids,
+            Phase.Trump => Kinds.Trump,
+            Phase.Bury => Kinds.Burial,
+            _ => Kinds.None,
+        };
+        if ((kinds & kind) == 0) return NormalPlayer.Instance.Choose(in s, seat, record);
+        var view = record.View(SeatFacts.Of(in s, seat), s.CardsPlayed);
+        if (timings is null) return bot.Choose(in view);
+        var forced = s.Phase == Phase.Play && view.LegalCards.Count == 1;
+        _sw.Restart();
+        var m = bot.Choose(in view);
+        var ms = _sw.Elapsed.TotalMilliseconds;
+        if (kind == Kinds.Cards) { if (!forced) timings.Card.Add(ms); }
+        else timings.Bid.Add(ms);
+        return m;
+    }
+}
+
+internal sealed class Timings
+{
+    public readonly List<double> Card = [];
+    public readonly List<double> Bid = [];
+}
+
+/// <summary>A game played out: the seats' totals, and the contracts made by each kind of seat.</summary>
+internal readonly record struct GameResult(Seats4<int> Totals, int UstaDeclared, int UstaMade, int NormalDeclared, int NormalMade);
+
+internal sealed class Tournament(string name, Mode mode, Plan plan, Variant baseline, StreamWriter? dump)
+{
+    private readonly RulesOf _rules = RulesOf.For(mode);
+    private readonly PlayRecord _record = new();
+
+    private int Seats => _rules.Ring.Count;
+
+    public List<string> Run()
+    {
+        var timings = new Timings();
+        var kinds = baseline.In(mode);
+        var usta = new UstaPlayer(baseline.Bot(plan.Seed), kinds, timings);
+        var quiet = new UstaPlayer(baseline.Bot(plan.Seed), kinds, null);
+        var other = plan.Against is { } a ? new UstaPlayer(a.Bot(plan.Seed), a.In(mode), null) : null;
+        var selfA = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 1), kinds, null);
+        var selfB = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 2), kinds, null);
+        List<double> all = [], one = [], vs = [], self = [];
+        int ud = 0, um = 0, nd = 0, nm = 0;
+        for (var g = 0; g < plan.Games; g++)
+        {
+            var gameSeed = plan.Seed * 1_000_003UL + (ulong)g;
+            var row = new List<double>();
+            double allGain = 0;
+            if (plan.AllSeats || plan.Against is not null)
+            {
+                var (gain, r1, r2) = AllSeats(gameSeed, usta, NormalPlayer.Instance);
+                allGain = gain;
+                all.Add(gain);
+                ud += r1.UstaDeclared + r2.UstaDeclared; um += r1.UstaMade + r2.UstaMade;
+                nd += r1.NormalDeclared + r2.NormalDeclared; nm += r1.NormalMade + r2.NormalMade;
+                row.Add(gain);
             }
+            if (plan.OneSeat)
+            {
+                var gain = OneSeat(gameSeed, plan.AllSeats ? quiet : usta);
+                one.Add(gain);
+                row.Add(gain);
+            }
+            if (other is not null)
+            {
+                var gain = AllSeats(gameSeed, other, NormalPlayer.Instance).Gain - allGain;
+                vs.Add(gain);
+                row.Add(gain);
+            }
+            if (plan.Self)
+            {
+                var gain = AllSeats(gameSeed, selfA, selfB).Gain;
+                self.Add(gain);
+                row.Add(gain);
+            }
+            dump?.WriteLine(string.Join(",", new[] { name, g.ToString(CultureInfo.InvariantCulture) }.Concat(row.Select(x => x.ToString("F3", CultureInfo.InvariantCulture)))));
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var (mean, lo, hi) = Interval(tally.Gain);
-        var line = string.Create(CultureInfo.InvariantCulture,
-            $"{name} deals={deals} usta_minus_normal={mean:F2} ci95={lo:F2}..{hi:F2} usta_made={Share(tally.UstaMade, tally.UstaDeclared)}% normal_made={Share(tally.NormalMade, tally.NormalDeclared)}% card_ms_p50={Pct(tally.CardMs, 0.5):F1} card_ms_p99={Pct(tally.CardMs, 0.99):F1}");
+        var lines = new List<string>();
+        var head = string.Create(CultureInfo.InvariantCulture, $"{name} games={plan.Games} hands={plan.Hands}");
+        var parts = new List<string> { head };
+        if (all.Count > 0 && (plan.AllSeats || plan.Against is null))
+            parts.Add(Line(mode == Mode.Esli ? "pair_vs_pair" : "usta_minus_normal", all));
+        if (one.Count > 0) parts.Add(Line("one_usta", one));
+        parts.Add(string.Create(CultureInfo.InvariantCulture,
+            $"usta_made={Share(um, ud)}% normal_made={Share(nm, nd)}% card_ms_p50={Pct(timings.Card, 0.5):F1} card_ms_p99={Pct(timings.Card, 0.99):F1} bid_ms_p99={Pct(timings.Bid, 0.99):F1}"));
+        lines.Add(string.Join(" ", parts));
+        if (plan.Against is { } v) lines.Add($"{head} against={v.Text} " + Line("variant_minus_usta", vs));
+        if (plan.Self) lines.Add($"{head} self " + Line("usta_minus_usta", self));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name} usta_declared={tally.UstaDeclared} normal_declared={tally.NormalDeclared} bid_ms_p50={Pct(tally.BidMs, 0.5):F1} bid_ms_p99={Pct(tally.BidMs, 0.99):F1} card_decisions={tally.CardMs.Count} bid_decisions={tally.BidMs.Count} allocated_kb_per_deal={allocated / 1024.0 / deals:F1}"));
-        if (split)
-        {
-            var (pm, plo, phi) = Interval(tally.PlayGain);
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name} play_only usta_minus_normal={pm:F2} ci95={plo:F2}..{phi:F2} (bids, trump and burial: {mean - pm:F2})"));
-        }
-        return line;
+            $"{name} usta_declared={ud} normal_declared={nd} card_decisions={timings.Card.Count} bid_decisions={timings.Bid.Count} bid_ms_p50={Pct(timings.Bid, 0.5):F1} decide={kinds}"));
+        return lines;
     }
 
-    /// <summary>The Usta seats' mean score per seat and hand over both plays minus the Normal seats'.</summary>
-    private static double Gain(Mode mode, int seats, Seats4<short> a, Seats4<short> b)
+    /// <summary>
+    /// The seat-hand score of <paramref name="a"/> minus that of <paramref name="b"/> over two plays of
+    /// the game, the levels swapped between them: four seats 0 and 2 against 1 and 3 (the partnership
+    /// game pair against pair), three seats 0 and 2 against 1.
+    /// </summary>
+    private (double Gain, GameResult First, GameResult Second) AllSeats(ulong gameSeed, IPlayer a, IPlayer b)
     {
-        if (mode == Mode.Esli) return (a[0] - a[1] + b[1] - b[0]) / 2.0;
-        double u = 0, n = 0;
-        int nu = 0, nn = 0;
-        for (var s = 0; s < seats; s++)
+        var p1 = new IPlayer[Seats];
+        var p2 = new IPlayer[Seats];
+        for (var s = 0; s < Seats; s++)
         {
-            if (s % 2 == 0) { u += a[s]; nu++; n += b[s]; nn++; }
-            else { n += a[s]; nn++; u += b[s]; nu++; }
+            p1[s] = s % 2 == 0 ? a : b;
+            p2[s] = s % 2 == 0 ? b : a;
         }
-        return u / nu - n / nn;
-    }
-
-    private static Seats4<short> Play(RulesOf rules, ulong dealSeed, Func<int, bool> isUsta, UstaBot usta, Tally tally, bool ustaBids)
-    {
-        var s = rules.NewGame(RuleOptions.Default, dealSeed, out _);
-        var sw = new Stopwatch();
-        while (s.Phase != Phase.Scored)
+        var r1 = Play(gameSeed, p1, s => s % 2 == 0 && a is UstaPlayer);
+        var r2 = Play(gameSeed, p2, s => s % 2 == 1 && a is UstaPlayer);
+        double gain;
+        if (mode == Mode.Esli) gain = (r1.Totals[0] - r1.Totals[1] + r2.Totals[1] - r2.Totals[0]) / 2.0;
+        else
         {
-            var seat = s.ToMove;
-            var o = rules.Observe(in s, seat);
-            Move m;
-            var useUsta = isUsta(seat) && (ustaBids || s.Phase == Phase.Play);
-            if (useUsta)
+            double ua = 0, na = 0;
+            int nu = 0, nn = 0;
+            for (var s = 0; s < Seats; s++)
             {
-                var forced = s.Phase == Phase.Play && rules.LegalCards(in s).Count == 1;
-                sw.Restart();
-                m = usta.Choose(in o);
-                var ms = sw.Elapsed.TotalMilliseconds;
-                if (s.Phase == Phase.Play) { if (!forced) tally.CardMs.Add(ms); }
-                else if (s.Phase is Phase.Bidding or Phase.Trump or Phase.Bury) tally.BidMs.Add(ms);
+                if (s % 2 == 0) { ua += r1.Totals[s]; nu++; na += r2.Totals[s]; nn++; }
+                else { na += r1.Totals[s]; nn++; ua += r2.Totals[s]; nu++; }
             }
-            else m = rules.Bot.Choose(in o);
-            if (!rules.Apply(ref s, m)) throw new InvalidOperationException($"{rules.Mode}: illegal {m} by seat {seat}");
+            gain = ua / nu - na / nn;
         }
-        if (ustaBids) Made(in s, isUsta, tally);
-        return s.Scores;
+        return (gain / plan.Hands, r1, r2);
     }
 
-    private static void Made(in HandState s, Func<int, bool> isUsta, Tally tally)
+    /// <summary>One "Usta" seat among normal seats, on every seat in turn, against the all-normal play of the same game: its (pair's) score a hand, gained.</summary>
+    private double OneSeat(ulong gameSeed, IPlayer usta)
     {
+        var normal = new IPlayer[Seats];
+        Array.Fill(normal, NormalPlayer.Instance);
+        var baseGame = Play(gameSeed, normal, _ => false);
+        double sum = 0;
+        for (var r = 0; r < Seats; r++)
+        {
+            var players = (IPlayer[])normal.Clone();
+            players[r] = usta;
+            var seat = r;
+            var g = Play(gameSeed, players, s => s == seat);
+            var at = mode == Mode.Esli ? EsliRules.Pair(r) : r;
+            sum += g.Totals[at] - baseGame.Totals[at];
+        }
+        return sum / Seats / plan.Hands;
+    }
+
+    /// <summary>A whole game of the plan's hands from <paramref name="gameSeed"/>: the deals are the same whoever plays.</summary>
+    private GameResult Play(ulong gameSeed, IPlayer[] players, Func<int, bool> isUsta)
+    {
+        var s = _rules.NewGame(RuleOptions.Default, gameSeed, out var rng);
+        int ud = 0, um = 0, nd = 0, nm = 0;
+        for (var h = 0; h < plan.Hands; h++)
+        {
+            if (h > 0) _rules.Deal(ref s, ref rng);
+            _record.Clear();
+            while (s.Phase != Phase.Scored)
+            {
+                var seat = s.ToMove;
+                var m = players[seat].Choose(in s, seat, _record);
+                if (s.Phase == Phase.Play) _record.Played(s.CardsPlayed, seat, m.Card, s.TrumpOut);
+                if (!_rules.Apply(ref s, m)) throw new InvalidOperationException($"{mode}: illegal {m} by seat {seat}");
+            }
+            Made(in s, isUsta, ref ud, ref um, ref nd, ref nm);
+        }
+        return new GameResult(s.Totals, ud, um, nd, nm);
+    }
+
+    private static void Made(in HandState s, Func<int, bool> isUsta, ref int ud, ref int um, ref int nd, ref int nm)
+    {
+        void Count(bool usta, bool made, ref int ud, ref int um, ref int nd, ref int nm)
+        {
+            if (usta) { ud++; if (made) um++; }
+            else { nd++; if (made) nm++; }
+        }
         if (s.Mode == Mode.KozMaca)
         {
-            for (var i = 0; i < 4; i++) Count(isUsta(i), KozMacaRules.Score(s.Bids[i], s.Tricks[i], s.Options.Overtricks) > 0, tally);
+            for (var i = 0; i < 4; i++) Count(isUsta(i), KozMacaRules.Score(s.Bids[i], s.Tricks[i], s.Options.Overtricks) > 0, ref ud, ref um, ref nd, ref nm);
             return;
         }
         var d = s.Declarer;
         var tricks = s.Mode == Mode.Esli ? s.Tricks[d] + s.Tricks[(d + 2) % 4] : s.Tricks[d];
-        Count(isUsta(d), tricks >= s.Contract, tally);
+        var usta = s.Mode == Mode.Esli ? isUsta(d) || isUsta((d + 2) % 4) : isUsta(d);
+        Count(usta, tricks >= s.Contract, ref ud, ref um, ref nd, ref nm);
     }
 
-    private static void Count(bool usta, bool made, Tally t)
+    private static string Line(string label, List<double> x)
     {
-        if (usta) { t.UstaDeclared++; if (made) t.UstaMade++; }
-        else { t.NormalDeclared++; if (made) t.NormalMade++; }
+        var (mean, lo, hi) = Interval(x);
+        return string.Create(CultureInfo.InvariantCulture, $"{label}={mean:F2} ci95={lo:F2}..{hi:F2}");
     }
 
     private static string Share(int made, int of) => of == 0 ? "-" : (100.0 * made / of).ToString("F0", CultureInfo.InvariantCulture);
@@ -161,6 +407,7 @@ public static class Program
     private static (double Mean, double Lo, double Hi) Interval(List<double> x)
     {
         var n = x.Count;
+        if (n == 0) return (0, 0, 0);
         var mean = x.Average();
         var v = n > 1 ? x.Sum(d => (d - mean) * (d - mean)) / (n - 1) : 0;
         var half = 1.96 * Math.Sqrt(v / n);

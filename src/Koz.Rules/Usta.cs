@@ -6,7 +6,7 @@ namespace Koz.Rules;
 /// The "Usta" computer seat: it deals the cards it cannot see at random, many times, consistently with
 /// what its seat has seen (its hand, the cards played, the cards a seat showed it lacks, the face-up
 /// hand, its own buried cards, the cards it handed over), plays each choice out to the end of the hand in
-/// every such deal (a fast playout policy, an exact search over the last tricks) and keeps the choice with
+/// every such deal (the normal seats' card rules, or in spades trump a fast policy of its own, then an exact search over the last tricks) and keeps the choice with
 /// the best mean score for its side. Bids, trump and burials come from the same sampled deals; the
 /// three-five-eight exchange follows the normal seat's rule.
 /// <para>
@@ -47,6 +47,17 @@ public sealed class UstaBot : IBot
 
     /// <summary>Cards in the hand of the seat to move from which a sampled deal is searched exactly.</summary>
     public int ExactFrom { get; init; } = ExactCards;
+
+    /// <summary>How the sampled deals are played out.</summary>
+    public PlayoutPolicy Policy { get; init; } = DefaultPolicy;
+
+    public const PlayoutPolicy DefaultPolicy = PlayoutPolicy.ByMode;
+
+    /// <summary>
+    /// Whether the playouts of <paramref name="mode"/> follow the normal seats' card rules: by mode, in every
+    /// mode but spades trump, where they do not duck after a made bid and measured no better (docs/strength.md).
+    /// </summary>
+    private bool NormalPlayouts(Mode mode) => Policy == PlayoutPolicy.Normal || (Policy == PlayoutPolicy.ByMode && mode != Mode.KozMaca);
 
     public int Samples { get; }
     public int BidSamples { get; }
@@ -238,6 +249,7 @@ public sealed class UstaBot : IBot
     /// <summary>Plays a state in trick play to the end: the playout policy, then (when <paramref name="exact"/>) an exact search over the last cards, which leaves the scores but not the tricks.</summary>
     private void Finish(Rules rules, ref HandState t, ref Rng rng, bool exact = true)
     {
+        var normal = NormalPlayouts(t.Mode);
         while (t.Phase == Phase.Play)
         {
             if (exact && t.Hands[t.ToMove].Count <= ExactFrom)
@@ -246,7 +258,7 @@ public sealed class UstaBot : IBot
                 t.Phase = Phase.Scored;
                 return;
             }
-            rules.PlayCard(ref t, Policy(in t, ref rng));
+            rules.PlayCard(ref t, normal ? NormalCard(rules, in t) : Playout(in t, ref rng));
         }
     }
 
@@ -313,7 +325,16 @@ public sealed class UstaBot : IBot
     /// lowest winning card when last, else the highest winning card. A seat that wants no more tricks
     /// plays the highest card that loses.
     /// </summary>
-    private static Card Policy(in HandState t, ref Rng rng)
+    /// <summary>The normal seats' card for the seat to move in a deal where every hand is known (each seat sees only its own).</summary>
+    private static Card NormalCard(Rules rules, in HandState t)
+    {
+        var legal = Follow.LegalCards(t.Hands[t.ToMove], in t.Trick, t.Trump, t.TrumpOut);
+        if (legal.Count == 1) return legal.First;
+        var m = rules.Bot.Choose(rules.Observe(in t, t.ToMove));
+        return m.Kind == MoveKind.Play && legal.Contains(m.Card) ? m.Card : legal.First;
+    }
+
+    private static Card Playout(in HandState t, ref Rng rng)
     {
         var seat = t.ToMove;
         var legal = Follow.LegalCards(t.Hands[seat], in t.Trick, t.Trump, t.TrumpOut);
@@ -614,3 +635,6 @@ public sealed class UstaBot : IBot
         return BitOperations.RotateLeft(h * 0xBF58476D1CE4E5B9UL, 31);
     }
 }
+
+/// <summary>How a sampled deal is played out: the fast policy, the normal seats' rules, or each mode's better of the two (measured).</summary>
+public enum PlayoutPolicy { Light, Normal, ByMode }

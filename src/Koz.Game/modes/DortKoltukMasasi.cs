@@ -529,30 +529,26 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>The rules model's mode of this table.</summary>
     protected override Mode UstaModu => Mode.Ihale;
 
-    /// <summary>What <paramref name="oyuncu"/> sees at the table, as the rules model's view of its seat.</summary>
-    protected override Observation UstaGozlemi(OyuncuBean oyuncu, int position)
+    /// <summary>
+    /// The auction's standing; once it is over the contract and its declarer (in spades trump the seat
+    /// that leads), and in spades trump every seat's stated bid.
+    /// </summary>
+    protected override void UstaBilgileri(OyuncuBean oyuncu, ref SeatFacts f)
     {
-        var ring = SeatRing.Four;
-        var seat = SeatNo(oyuncu) - 1;
-        var trump = Suits.Parse(koz);
-        var tricks = default(Seats4<sbyte>);
-        var bids = default(Seats4<sbyte>);
-        var k = Koltuklar;
-        for (var i = 0; i < 4; i++)
+        var yuksek = (byte)Math.Clamp(yuksek_secim, 0, 13);
+        var veren = yuksek_veren_kim is { } d ? (byte)KoltukNo(d) : f.Seat;
+        f.HighBid = yuksek;
+        f.HighBidder = veren;
+        if (f.Phase is Phase.Play or Phase.Trump)
         {
-            tricks[i] = (sbyte)k[i].kazandigi_el_sayisi;
-            bids[i] = (sbyte)Math.Clamp(k[i].kac_almasi_lazim, 0, 13);
+            f.Declarer = f.Conductor = veren;
+            f.Contract = UstaModu == Mode.KozMaca ? (byte)0 : yuksek;
         }
-        var played = UstaMasasi.Oynananlar(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
-        return new Observation
+        if (UstaModu == Mode.KozMaca && f.Phase == Phase.Play)
         {
-            Mode = UstaModu, Seat = (byte)seat, SeatCount = 4, Phase = Phase.Play, Hand = UstaMasasi.El(oyuncu.kartlari),
-            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = trump, TrumpOut = koz_ciktimi, Played = played, Memory = played,
-            Trick = UstaMasasi.Masa(ring, seat, position, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri, trump),
-            Tricks = tricks, Bids = bids, Contract = (byte)Math.Clamp(yuksek_secim, 0, 13),
-            Declarer = (byte)(yuksek_veren_kim is { } d ? SeatNo(d) - 1 : 0),
-            Options = new RuleOptions(Overtricks: Math.Max(0, Ayarlar.YanBatar - 1)),
-        };
+            var k = Koltuklar;
+            for (var i = 0; i < 4; i++) f.Bids[i] = (sbyte)Math.Clamp(k[i].kac_almasi_lazim, 0, 13);
+        }
     }
 
     /// <summary>
@@ -561,31 +557,16 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// </summary>
     public bool UstaIhalesi => UstaSeviyesi && UstaModu is Mode.Ihale or Mode.Esli;
 
-    /// <summary>What <paramref name="oyuncu"/> sees in the auction (its hand and the highest bid) or when it names trump for the contract.</summary>
-    protected Observation UstaTeklifGozlemi(OyuncuBean oyuncu, Phase phase)
-    {
-        var seat = (byte)(SeatNo(oyuncu) - 1);
-        var bid = (byte)Math.Clamp(yuksek_secim, 0, 13);
-        return new Observation
-        {
-            Mode = UstaModu, Seat = seat, SeatCount = 4, Phase = phase, Hand = UstaMasasi.El(oyuncu.kartlari),
-            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = Suit.None, HighBid = bid,
-            HighBidder = (byte)(yuksek_veren_kim is { } d ? SeatNo(d) - 1 : seat),
-            Contract = phase == Phase.Trump ? bid : (byte)0, Declarer = seat,
-            Options = new RuleOptions(Overtricks: Math.Max(0, Ayarlar.YanBatar - 1)),
-        };
-    }
-
     /// <summary>The "Usta" seat raises the highest bid by one (true) or passes.</summary>
     protected bool UstaTeklifi(OyuncuBean oyuncu)
     {
-        return Usta.Choose(UstaTeklifGozlemi(oyuncu, Phase.Bidding)).Kind == MoveKind.Bid;
+        return UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
     }
 
     /// <summary>The trump the "Usta" seat names for the contract won, by the table's suit name.</summary>
     protected string UstaKozu(OyuncuBean oyuncu)
     {
-        var m = Usta.Choose(UstaTeklifGozlemi(oyuncu, Phase.Trump));
+        var m = UstaHamlesi(oyuncu, Phase.Trump);
         return Suits.Name(m.Suit);
     }
 

@@ -171,6 +171,9 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The seats in play order, the human last.</summary>
     protected OyuncuBean[] Halka => _halka ??= Koltuklari();
 
+    /// <summary>The seats in play order, the human last: seat i is seat i of the rules model.</summary>
+    public IReadOnlyList<OyuncuBean> Oyuncular => Halka;
+
     /// <summary>The table's number of seats.</summary>
     protected int KoltukSayisi => Halka.Length;
 
@@ -475,6 +478,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>A legal card comes down at trick position <paramref name="sira"/>: the trick follows, and its winner.</summary>
     protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
     {
+        OyunKaydi.Played(sayac, KoltukNo(oyuncu), ModelKoprusu.Kart(c), koz_ciktimi);
         if (Durum.Oyna(KoltukNo(oyuncu), ModelKoprusu.Kart(c), sira, Suits.Parse(koz))) eli_kim_aldi = oyuncu;
     }
 
@@ -802,13 +806,42 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The rules model's mode of this table.</summary>
     protected abstract Mode UstaModu { get; }
 
-    /// <summary>What <paramref name="oyuncu"/> sees at the table at trick position <paramref name="position"/>, as the rules model's view of its seat.</summary>
-    protected abstract Observation UstaGozlemi(OyuncuBean oyuncu, int position);
+    /// <summary>The cards of the hand's trick play in order, with the seat of each: what every seat saw come down.</summary>
+    public PlayRecord OyunKaydi { get; } = new();
 
-    /// <summary>The "Usta" card of <paramref name="oyuncu"/> at trick position <paramref name="position"/>, as a hand slot.</summary>
+    /// <summary>
+    /// What <paramref name="oyuncu"/> sees at the table for a decision of <paramref name="phase"/>, as the
+    /// rules model's view of its seat (<see cref="PlayRecord.View"/>, which is <see cref="Rules.Rules.Observe"/>
+    /// of the hand as the seat may know it): its hand, the cards played in order (so the trick, the
+    /// tricks and the voids each seat showed), trump, and what its table tells besides
+    /// (<see cref="UstaBilgileri"/>). <paramref name="kenar"/> is the set-aside cards it takes in as it buries.
+    /// The other hands, and a burial not its own, are in no part of it.
+    /// </summary>
+    public Observation UstaGorusu(OyuncuBean oyuncu, Phase phase, CardSet kenar = default)
+    {
+        var oynanan = phase == Phase.Play ? Math.Clamp(sayac, 0, OyunKaydi.Count) : 0;
+        var kozBastan = phase == Phase.Play && oynanan > 0 ? OyunKaydi.TrumpOutAtStart : koz_ciktimi;
+        var f = new SeatFacts
+        {
+            Mode = UstaModu, Seat = (byte)KoltukNo(oyuncu), Phase = phase, Hand = UstaMasasi.El(oyuncu.kartlari),
+            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = phase is Phase.Play or Phase.Bury ? Suits.Parse(koz) : Suit.None,
+            TrumpOut = koz_ciktimi, Kitty = kenar,
+            Options = new RuleOptions(TrumpOutFromStart: kozBastan, Overtricks: Math.Max(0, Ayarlar.YanBatar - 1)),
+        };
+        UstaBilgileri(oyuncu, ref f);
+        return OyunKaydi.View(in f, oynanan);
+    }
+
+    /// <summary>What the table tells <paramref name="oyuncu"/>'s view besides its hand and the cards played: the contract, the auction, the face-up hand, its burial, its exchange.</summary>
+    protected abstract void UstaBilgileri(OyuncuBean oyuncu, ref SeatFacts f);
+
+    /// <summary>The "Usta" move of <paramref name="oyuncu"/> for a decision of <paramref name="phase"/>, from its view alone.</summary>
+    public Move UstaHamlesi(OyuncuBean oyuncu, Phase phase, CardSet kenar = default) => Usta.Choose(UstaGorusu(oyuncu, phase, kenar));
+
+    /// <summary>The "Usta" card of <paramref name="oyuncu"/>, as a hand slot.</summary>
     protected int UstaKart(OyuncuBean oyuncu, int position)
     {
-        var o = UstaGozlemi(oyuncu, position);
+        var o = UstaGorusu(oyuncu, Phase.Play);
         if (_arka is not null && _arka.Al(in o, out var m))
             return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
         return UstaMasasi.Sec(Usta, o, oyuncu.kartlari);
@@ -823,6 +856,6 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         var p = Sira;
         if (p == 0 || !o.kartlari.Any(Kurallar.Dolu)) return;
         _arka ??= new UstaKarari();
-        _arka.Baslat(UstaGozlemi(o, p));
+        _arka.Baslat(UstaGorusu(o, Phase.Play));
     }
 }

@@ -433,57 +433,31 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The rules model's mode of this table.</summary>
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
 
-    /// <summary>The model's seat of a table seat: the right-hand seat 0, oyuncu3 1, the human 2.</summary>
-    private int UstaKoltugu(OyuncuBean o) => KoltukNo(o);
-
     /// <summary>
-    /// What <paramref name="oyuncu"/> sees at the table, as the model's view of its seat. The table keeps no
-    /// declarer and contract in one place, so the view weighs the tricks each seat takes (three-five-eight
-    /// against its target), which every seat of these games plays for.
+    /// The auction's standing; from trump on the declarer (the chooser) and the contract (the bid, 7 with
+    /// fixed targets, the chooser's 8 in three-five-eight) and the targets; in play the declarer's own
+    /// burial, to the declarer only. The cards a computer declarer buried stay in the normal seats'
+    /// played-card lists, which the view never reads.
     /// </summary>
-    protected override Koz.Rules.Observation UstaGozlemi(OyuncuBean oyuncu, int position)
+    protected override void UstaBilgileri(OyuncuBean oyuncu, ref Koz.Rules.SeatFacts f)
     {
-        var ring = Koz.Rules.SeatRing.Three;
-        var seat = UstaKoltugu(oyuncu);
-        var trump = Koz.Rules.Suits.Parse(koz);
-        var tricks = default(Koz.Rules.Seats4<sbyte>);
-        var bids = default(Koz.Rules.Seats4<sbyte>);
-        foreach (var k in (OyuncuBean[])[SagKoltuk, oyuncu3, oyuncu4])
+        f.HighBid = (byte)Math.Clamp(yuksek_secim, 0, 16);
+        f.HighBidder = (byte)KoltukNo(Deklaran);
+        if (f.Phase == Koz.Rules.Phase.Bidding) return;
+        f.Declarer = f.Conductor = (byte)KoltukNo(Deklaran);
+        f.Contract = UstaModu switch
         {
-            tricks[UstaKoltugu(k)] = (sbyte)k.kazandigi_el_sayisi;
-            bids[UstaKoltugu(k)] = (sbyte)Math.Clamp(k.kac_almasi_lazim, 0, 16);
-        }
-        var played = UstaMasasi.Oynananlar(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
-        return new Koz.Rules.Observation
-        {
-            Mode = UstaModu, Seat = (byte)seat, SeatCount = 3, Phase = Koz.Rules.Phase.Play, Hand = UstaMasasi.El(oyuncu.kartlari),
-            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = trump, TrumpOut = koz_ciktimi, Played = played, Memory = played,
-            Trick = UstaMasasi.Masa(ring, seat, position, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri, trump),
-            Tricks = tricks, Bids = bids, Contract = 0, Declarer = (byte)seat,
+            Koz.Rules.Mode.Gommeli => (byte)Math.Clamp(yuksek_secim, 0, 16),
+            Koz.Rules.Mode.A358 => (byte)Koz.Rules.A358Rules.FixedContract,
+            _ => 8,
         };
+        if (UstaModu == Koz.Rules.Mode.UcBesSekiz)
+            for (var i = 0; i < 3; i++) f.Bids[i] = (sbyte)Koz.Rules.UcBesSekizRules.Target(Koz.Rules.SeatRing.Three, f.Declarer, i);
+        if (f.Phase == Koz.Rules.Phase.Play && oyuncu == Deklaran) f.OwnBuried = UstaMasasi.El(Gomulenler);
     }
 
-    /// <summary>
-    /// What <paramref name="oyuncu"/> sees when it bids (its hand, the highest bid), names trump, or buries
-    /// (with the set-aside cards it takes in, <paramref name="kenar"/>).
-    /// </summary>
-    protected Koz.Rules.Observation UstaKararGozlemi(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default)
-    {
-        var seat = (byte)UstaKoltugu(oyuncu);
-        var contract = UstaModu == Koz.Rules.Mode.Gommeli ? (byte)Math.Clamp(yuksek_secim, 0, 16) : (byte)8;
-        return new Koz.Rules.Observation
-        {
-            Mode = UstaModu, Seat = seat, SeatCount = 3, Phase = phase, Hand = UstaMasasi.El(oyuncu.kartlari),
-            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = phase == Koz.Rules.Phase.Bury ? Koz.Rules.Suits.Parse(koz) : Koz.Rules.Suit.None,
-            HighBid = (byte)Math.Clamp(yuksek_secim, 0, 16), HighBidder = seat, Declarer = seat,
-            Contract = phase == Koz.Rules.Phase.Bidding ? (byte)0 : contract, Kitty = kenar,
-        };
-    }
-
-    private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default)
-    {
-        return Usta.Choose(UstaKararGozlemi(oyuncu, phase, kenar));
-    }
+    private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default) =>
+        UstaHamlesi(oyuncu, phase, kenar);
 
     /// <summary>The buried-cards game's "Usta" seat raises the highest bid by one (true) or passes.</summary>
     protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaKarari(oyuncu, Koz.Rules.Phase.Bidding).Kind == Koz.Rules.MoveKind.Bid;

@@ -4,10 +4,10 @@ using Koz.Rules;
 namespace Koz.Game.Modes;
 
 /// <summary>
-/// The "Usta" level at the tables: a computer seat's view (<see cref="Observation"/>) built from what
-/// the controller keeps (the seat's hand, the cards played, the trick on the table, the tricks taken),
-/// and the searching seat's card as a slot of that hand. The bot reads only the view, so nothing of the
-/// other hands leaks; the same seed and the same view give the same card.
+/// The "Usta" level at the tables: the table's hand lists as the model's cards, and the searching seat's
+/// card as a slot of its hand. The seat's view itself is the model's (<see cref="MasaKontrolcusu.UstaGorusu"/>);
+/// the bot reads only the view, so nothing of the other hands leaks; the same seed and the same view give
+/// the same card.
 /// </summary>
 public static class UstaMasasi
 {
@@ -34,29 +34,6 @@ public static class UstaMasasi
         for (var i = 0; i < el.Count; i++)
             if (Kart(el[i].grubu, el[i].degeri) == c) return i;
         return -1;
-    }
-
-    public static CardSet Oynananlar(List<string> gruplar, List<int> degerler)
-    {
-        var set = CardSet.Empty;
-        for (var i = 0; i < gruplar.Count && i < degerler.Count; i++) set = set.With(Kart(gruplar[i], degerler[i]));
-        return set;
-    }
-
-    /// <summary>The trick on the table: the last <paramref name="position"/> cards played, led by the seat that many places before <paramref name="seat"/>.</summary>
-    public static Trick Masa(SeatRing ring, int seat, int position, List<string> gruplar, List<int> degerler, Suit trump)
-    {
-        var leader = seat;
-        for (var k = 0; k < position; k++) leader = ring.Previous(leader);
-        var t = Trick.Start(leader);
-        var s = leader;
-        for (var i = Math.Max(0, gruplar.Count - position); i < gruplar.Count; i++)
-        {
-            var c = Kart(gruplar[i], degerler[i]);
-            if (!c.IsNone) t = t.With(s, c, trump);
-            s = ring.Next(s);
-        }
-        return t;
     }
 
     /// <summary>The searching seat's card for the view, as a slot of <paramref name="el"/>; −1 when it holds no legal card.</summary>
@@ -105,5 +82,7 @@ public sealed class UstaKarari
     private static bool Ayni(in Observation a, in Observation b) =>
         a.Mode == b.Mode && a.Seat == b.Seat && a.Hand == b.Hand && a.Other == b.Other && a.Played == b.Played
         && a.Trick.Equals(b.Trick) && a.Trump == b.Trump && a.TrumpOut == b.TrumpOut && a.Declarer == b.Declarer
-        && a.Contract == b.Contract && a.OtherSeat == b.OtherSeat;
+        && a.Contract == b.Contract && a.OtherSeat == b.OtherSeat && a.OwnBuried == b.OwnBuried
+        && a.Lacks[0] == b.Lacks[0] && a.Lacks[1] == b.Lacks[1] && a.Lacks[2] == b.Lacks[2] && a.Lacks[3] == b.Lacks[3]
+        && a.Known[0] == b.Known[0] && a.Known[1] == b.Known[1] && a.Known[2] == b.Known[2] && a.Known[3] == b.Known[3];
 }

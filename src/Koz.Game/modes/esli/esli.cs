@@ -355,18 +355,17 @@ public class esli : DortKoltukMasasi
 
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Esli;
 
-    /// <summary>The partnership view adds the face-up hand the seat sees and the pair that plays the contract.</summary>
-    protected override Koz.Rules.Observation UstaGozlemi(OyuncuBean oyuncu, int position)
+    /// <summary>The partnership view adds, in play, the seat that plays the declaring pair's hands (the declarer of the model) and the face-up hand the seat sees.</summary>
+    protected override void UstaBilgileri(OyuncuBean oyuncu, ref Koz.Rules.SeatFacts f)
     {
-        var o = base.UstaGozlemi(oyuncu, position);
-        var diger = DigerEl(oyuncu);
-        return o with
+        base.UstaBilgileri(oyuncu, ref f);
+        if (f.Phase != Koz.Rules.Phase.Play || KimOynuyor is not { } k) return;
+        f.Declarer = f.Conductor = (byte)KoltukNo(k);
+        if (DigerEl(oyuncu) is { } diger)
         {
-            Other = diger is null ? Koz.Rules.CardSet.Empty : UstaMasasi.El(diger.kartlari),
-            OtherSeat = diger is null ? Koz.Rules.Exchange.Nobody : (byte)(SeatNo(diger) - 1),
-            DeclaringSide = DeklaranTarafi(oyuncu),
-            Declarer = KimOynuyor is { } k ? (byte)(SeatNo(k) - 1) : o.Declarer,
-        };
+            f.Other = UstaMasasi.El(diger.kartlari);
+            f.OtherSeat = (byte)KoltukNo(diger);
+        }
     }
 
     /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>

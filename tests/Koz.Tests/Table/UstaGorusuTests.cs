@@ -1,0 +1,162 @@
+using Koz.Engine.Hosting;
+using Koz.Engine.Services;
+using Koz.Game;
+using Koz.Game.Cards;
+using Koz.Game.Modes;
+using Koz.Rules;
+using Koz.Tests.Esli;
+using Koz.Tests.Fixtures;
+
+namespace Koz.Tests.Table;
+
+/// <summary>
+/// The "Usta" seats' view at the tables is their seat's view in the model: cards another seat holds, and
+/// a burial not its own, change none of its decisions, and the burial reaches no other seat.
+/// </summary>
+public class UstaGorusuTests
+{
+    private static (HeadlessHost Host, Func<bool> Quit) Screen(string screen, int seed, int hands)
+    {
+        var o = new GameOptions { Autoplay = true, Hands = hands, AutoplaySheetPause = 0.05f };
+        Action<ISettingsStore> ayarlar = a =>
+        {
+            a.SetInt("zorluk", 1);
+            a.SetInt("pilot", 3);
+        };
+        switch (screen)
+        {
+            case "ihale": { var m = new IhaleMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
+            case "koz_maca": { var m = new KozMacaMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
+            case "esli": { var m = new EsliMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
+            case "ucbessekiz": { var m = new UcBesSekizEkrani(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
+            default: { var m = new GommeliEkrani(seed, o, ayarlar, screen); return (m.Host, () => m.App.QuitRequested); }
+        }
+    }
+
+    private static MasaKontrolcusu Masa(HeadlessHost host) => host.Scene.Require("Anadüzen").GetComponent<MasaKontrolcusu>()!;
+
+    /// <summary>
+    /// Trades one card between two hands <paramref name="seat"/> cannot see (keeping every void a seat
+    /// showed true), asks <paramref name="decide"/> again, trades back; false when no such trade exists.
+    /// </summary>
+    private static bool Unchanged(MasaKontrolcusu m, int seat, Observation view, Func<Move> decide, out string why)
+    {
+        why = "";
+        var seats = m.Oyuncular;
+        var hidden = Enumerable.Range(0, seats.Count).Where(r => r != seat && (view.Other.IsEmpty || r != view.OtherSeat)).ToList();
+        for (var x = 0; x < hidden.Count; x++)
+            for (var y = x + 1; y < hidden.Count; y++)
+            {
+                var a = seats[hidden[x]].kartlari;
+                var b = seats[hidden[y]].kartlari;
+                for (var i = 0; i < a.Count; i++)
+                    for (var j = 0; j < b.Count; j++)
+                    {
+                        var ca = ModelKoprusu.Kart(a[i]);
+                        var cb = ModelKoprusu.Kart(b[j]);
+                        if (ca.IsNone || cb.IsNone || ca.Suit == cb.Suit) continue;
+                        if (view.Lacks[hidden[y]].Contains(ca) || view.Lacks[hidden[x]].Contains(cb)) continue;
+                        var before = decide();
+                        (a[i], b[j]) = (b[j], a[i]);
+                        var after = decide();
+                        (a[i], b[j]) = (b[j], a[i]);
+                        why = $"{ca} and {cb} traded: {before} then {after}";
+                        return before.Equals(after);
+                    }
+            }
+        return true;
+    }
+
+    [Theory]
+    [InlineData("ihale", 1)]
+    [InlineData("koz_maca", 2)]
+    [InlineData("esli", 3)]
+    [InlineData("Gommeli", 4)]
+    [InlineData("a358", 5)]
+    [InlineData("ucbessekiz", 6)]
+    public void Trading_cards_between_hands_the_seat_cannot_see_changes_no_usta_decision(string screen, int seed)
+    {
+        // two hands: three-five-eight's second hand opens with the exchange
+        var (host, quit) = Screen(screen, seed, 2);
+        var m = Masa(host);
+        var seen = new HashSet<string>();
+        var kinds = new HashSet<Phase>();
+        string? fault = null;
+        bool Probe()
+        {
+            if (quit()) return true;
+            var faz = m.Faz;
+            var key = $"{m.oynadigimiz_el}/{m.sayac}/{faz}/{m.TeklifBekleniyor}/{m.sira_kimde?.GetHashCode()}";
+            if (!seen.Add(key)) return false;
+            var seats = m.Oyuncular;
+            for (var r = 0; r < seats.Count; r++)
+            {
+                var oyuncu = seats[r];
+                var phase = faz switch
+                {
+                    Phase.Play when m.sira_kimde == oyuncu && oyuncu.kartlari.Any(Kurallar.Dolu) => Phase.Play,
+                    Phase.Bidding when m.TeklifBekleniyor && screen is "ihale" or "esli" or "Gommeli" => Phase.Bidding,
+                    Phase.Trump => Phase.Trump,
+                    Phase.Bury when m is UcKoltukMasasi u && u.Deklaran == oyuncu && u.tüm_taslar.Count == 4 => Phase.Bury,
+                    _ => Phase.Scored,
+                };
+                if (phase == Phase.Scored) continue;
+                var kenar = phase == Phase.Bury ? UstaMasasi.El(((UcKoltukMasasi)m).tüm_taslar) : CardSet.Empty;
+                var view = m.UstaGorusu(oyuncu, phase, kenar);
+                if (phase == Phase.Play && view.LegalCards.IsEmpty) continue;
+                kinds.Add(phase);
+                if (!Unchanged(m, r, view, () => m.UstaHamlesi(oyuncu, phase, kenar), out var why)) fault ??= $"{key} seat {r}: {why}";
+            }
+            return fault is not null;
+        }
+        Assert.True(host.RunUntil(Probe, 5000), $"{screen} did not finish its hands");
+        Assert.Null(fault);
+        Assert.Contains(Phase.Play, kinds);
+        if (screen is "ihale" or "esli" or "Gommeli") Assert.Contains(Phase.Bidding, kinds);
+        if (screen is "Gommeli" or "a358" or "ucbessekiz") Assert.Contains(Phase.Bury, kinds);
+    }
+
+    [Theory]
+    [InlineData("Gommeli")]
+    [InlineData("a358")]
+    [InlineData("ucbessekiz")]
+    public void A_burial_is_in_no_view_but_its_own_seats(string screen)
+    {
+        var computerBuried = 0;
+        for (var seed = 1; seed <= 6; seed++)
+        {
+            var (host, quit) = Screen(screen, seed, 1);
+            var m = (UcKoltukMasasi)Masa(host);
+            string? fault = null;
+            var views = 0;
+            bool Probe()
+            {
+                if (quit()) return true;
+                if (m.Faz != Phase.Play || m.Gomulenler.Count != 4 || m.sayac == 0) return false;
+                var gomulen = UstaMasasi.El(m.Gomulenler);
+                // the normal seats' played-card lists, which remember a computer's burial, are not what the view reads
+                var oynanan = ModelKoprusu.Hafiza(m.cikan_kartlarin_gruplari, m.cikan_kartlarin_degerleri) - gomulen;
+                foreach (var oyuncu in m.Oyuncular)
+                {
+                    var o = m.UstaGorusu(oyuncu, Phase.Play);
+                    views++;
+                    if (o.Played != oynanan) fault ??= $"seed {seed} card {m.sayac}: played {o.Played} against {oynanan}";
+                    if (oyuncu == m.Deklaran)
+                    {
+                        if (o.OwnBuried != gomulen) fault ??= $"seed {seed}: the declarer's own burial {o.OwnBuried}";
+                        continue;
+                    }
+                    var gorulen = o.Played | o.Memory | o.Hand | o.OwnBuried | o.Other;
+                    for (var i = 0; i < 4; i++) gorulen |= o.Known[i];
+                    if (!(gorulen & gomulen).IsEmpty) fault ??= $"seed {seed} card {m.sayac}: seat {o.Seat} sees the burial {gorulen & gomulen}";
+                }
+                return fault is not null;
+            }
+            Assert.True(host.RunUntil(Probe, 5000), $"{screen} seed {seed} did not finish");
+            Assert.Null(fault);
+            Assert.True(views > 0);
+            if (m.Deklaran != m.oyuncu4) computerBuried++;
+        }
+        Assert.True(computerBuried > 0, "no computer declarer buried");
+    }
+}
