@@ -293,6 +293,8 @@ public sealed class OyunKaydi : Behaviour
 
     public override void OnUnload()
     {
+        // the runtime outlives the screen: a handler left on it would keep the whole finished table alive
+        Runtime.Clicked -= Tiklandi;
         if (_bekliyor) Yaz();
     }
 
