@@ -20,6 +20,13 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
 {
     public const int Surum = 1;
 
+    /// <summary>
+    /// The most deals a save's random state may have behind it: one a hand (and one a fresh deal asked
+    /// for), and more than two thousand million hands is beyond any real play (a machine dealing three
+    /// thousand hands a second would need eight days and nights).
+    /// </summary>
+    public const long EnCokCekilen = int.MaxValue;
+
     public string Yaz()
     {
         var o = new JsonObject
@@ -49,6 +56,7 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
         if (!Metin(o["ekran"], out var ekran) || OyunKaydi.ModOf(ekran) != mod) return (null, "names no screen of " + mod);
         if (o["tohum"] is not JsonValue tv || !tv.TryGetValue<int>(out var tohum)) return (null, "has no seed");
         if (o["cekilen"] is not JsonValue cv || !cv.TryGetValue<long>(out var cekilen) || cekilen < 0) return (null, "has no random state");
+        if (cekilen > EnCokCekilen) return (null, $"has a random state no real game reaches ({cekilen} deals)");
         if (o["eller"] is not JsonValue ev || !ev.TryGetValue<int>(out var eller) || eller < 0) return (null, "has no hand count");
         if (o["hamleler"] is not JsonArray dizi) return (null, "has no moves");
         var hamleler = new List<string>(dizi.Count);

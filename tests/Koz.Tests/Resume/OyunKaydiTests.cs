@@ -140,6 +140,9 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
         { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"hamleler":["x"]}""", "damaged move" },
         { """{"surum":1,"mod":"esli","ekran":"esli","tohum":1,"cekilen":0,"eller":0,"hamleler":[]}""", "not a game of ihale" },
         { """{"surum":1,"mod":"ihale","ekran":"../x","tohum":1,"cekilen":0,"eller":0,"hamleler":[]}""", "names no screen" },
+        { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":1000000000000,"eller":0,"hamleler":[]}""", "no real game reaches" },
+        { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":2147483648,"eller":0,"hamleler":["o"]}""", "no real game reaches" },
+        { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":1e12,"eller":0,"hamleler":[]}""", "random state" },
     };
 
     [Theory]
@@ -166,6 +169,29 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
         var host = new HeadlessHost(services, ScreenCatalog.Create(options), "koz_maca");
         host.Frame();
         Assert.Equal(new[] { "koz: no saved game of koz_maca; a fresh game starts" }, notlar);
+    }
+
+    [Theory]
+    [InlineData(1_000_003L)]
+    [InlineData(KayitliOyun.EnCokCekilen)]
+    public void A_save_far_along_its_random_stream_deals_the_cards_of_that_place(long cekilen)
+    {
+        // the game that source deals from that place, and the same game brought back from a save
+        var kaynak = new SeededRandomSource(1);
+        kaynak.Restore(41, cekilen);
+        var satirlar = new List<string>();
+        var options = new GameOptions { Autoplay = true, Hands = 2, AutoplaySheetPause = 0.2f, HandReport = satirlar.Add };
+        var services = EngineServices.ForTests(random: kaynak);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        services.Settings.SetInt("elsayisi", 3);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), "ihale");
+        Assert.True(host.RunUntil(() => ((RecordingApp)services.App).QuitRequested, 3600));
+
+        var depo = new MemoryStateStore();
+        depo.Write(OyunKaydi.DosyaAdi("ihale"), new KayitliOyun("ihale", "ihale", 41, cekilen, 0, []).Yaz());
+        var devam = Oyna("ihale", 2, depo, false, seed: 999, devam: true);
+        Assert.Equal(satirlar.Select(Govde), devam.Satirlar.Select(Govde));
+        Assert.Contains(((MemoryLog)devam.Services.Log).Lines, l => l == "oyun kaydi: ihale continues (0 moves)");
     }
 
     [Fact]
