@@ -176,14 +176,16 @@ public sealed class OyunKaydi : Behaviour
             _oynatilan = kayit;
             Services.Log.Log($"oyun kaydi: {mod} continues ({kayit.Hamleler.Count} moves)");
         }
-        else if (!devam)
-        {
-            // a new game of this mode replaces the save
-            Services.State.Delete(DosyaAdi(mod));
-        }
         _tohum = kaynak?.Seed ?? 0;
         _cekilen = kaynak?.Draws ?? 0;
         _kayitta = kaynak is not null;
+        if (_oynatilan is null)
+        {
+            // a new game of this mode replaces the save at once: a process ended before the player's first
+            // decision continues this game, not one dealt again from an older place of the random stream
+            if (_kayitta) Yaz();
+            else Services.State.Delete(DosyaAdi(mod));
+        }
 
         Runtime.Clicked += Tiklandi;
         foreach (var o in Scene.Find("otopilot")?.Components.OfType<Otopilot>() ?? [])

@@ -131,6 +131,39 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
             $"kinds {string.Join(",", secilen.Select(s => s.Tur).Distinct().Order())}; restores tried {denenen}, matched {eslesen}");
     }
 
+    [Theory]
+    [InlineData("ihale")]
+    [InlineData("esli")]
+    [InlineData("Gommeli")]
+    [InlineData("ucbessekiz")]
+    public void A_run_ended_between_two_games_continues_the_next_game_not_the_first(string ekran)
+    {
+        // the uninterrupted run: two games of three hands
+        var satirlar = new List<string>();
+        var options = new GameOptions { Autoplay = true, Hands = 2 * 3, AutoplaySheetPause = 0.2f, HandReport = satirlar.Add };
+        var depo = new MemoryStateStore();
+        var services = EngineServices.ForTests(23, state: depo);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        services.Settings.SetInt("acilisEsli", 1);
+        services.Settings.SetInt("elsayisi", 3);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), ekran);
+        var ilk = host.Scene;
+        Assert.True(host.RunUntil(() => host.Runtime.Scene != ilk && host.Runtime.Scene?.Find("Anadüzen") is not null, 36_000), $"{ekran}: no second game");
+        // the second game's table has just started: what a kill now leaves behind
+        host.Frame();
+        var mod = OyunKaydi.ModOf(ekran)!;
+        var kalan = depo.Read(OyunKaydi.DosyaAdi(mod));
+        Assert.Equal(3, satirlar.Count);
+        Assert.NotNull(kalan);
+        Assert.Empty(KayitliOyun.Oku(kalan!, mod).Oyun!.Hamleler);
+        Assert.True(host.RunUntil(() => ((RecordingApp)services.App).QuitRequested, 36_000));
+
+        var yeni = new MemoryStateStore();
+        yeni.Write(OyunKaydi.DosyaAdi(mod), kalan!);
+        var devam = Oyna(ekran, 3, yeni, false, seed: 999, devam: true);
+        Assert.Equal(satirlar.Skip(3).Select(Govde), devam.Satirlar.Select(Govde));
+    }
+
     public static TheoryData<string, string> BozukKayitlar() => new()
     {
         { "{ not json", "is not valid JSON" },
