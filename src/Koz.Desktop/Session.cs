@@ -42,6 +42,7 @@ public sealed class Session : IDisposable
             Notice = line => Console.Error.WriteLine(line),
             Level = options.Level,
             DecideInBackground = !options.Headless,
+            Unwatched = options.Headless && !options.TraceObjects,
             SaveInterval = options.Headless ? 0.5 : 0,
             HandReport = line =>
             {
