@@ -42,7 +42,8 @@ public sealed class Session : IDisposable
             Notice = line => Console.Error.WriteLine(line),
             Level = options.Level,
             DecideInBackground = !options.Headless,
-            Unwatched = options.Headless && !options.TraceObjects,
+            // no window, no pointer, no keys: nobody sees the table or touches it
+            Unwatched = options.Headless,
             SaveInterval = options.Headless ? 0.5 : 0,
             HandReport = line =>
             {

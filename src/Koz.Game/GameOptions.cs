@@ -48,7 +48,7 @@ public sealed class GameOptions
     public bool DecideInBackground { get; init; }
 
     /// <summary>
-    /// No one sees the table and no one can touch it (a headless run that traces no objects): what is
+    /// No one sees the table and no one can touch it (a headless run): what is
     /// only shown, such as the hint's tint of the human's hand, is left out. Nothing the game decides
     /// reads it, so the same seed plays the same hands either way.
     /// </summary>
