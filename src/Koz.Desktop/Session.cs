@@ -37,6 +37,8 @@ public sealed class Session : IDisposable
             Notice = line => Console.Error.WriteLine(line),
             Level = options.Level,
             DecideInBackground = !options.Headless,
+            // no window, no pointer, no keys: nobody sees the table or touches it
+            Unwatched = options.Headless,
             // headless, the save and the statistics are written in batches (the hands stay counted once:
             // the statistics know which hands of a game they hold), and nothing waits on the disk
             SaveInterval = options.Headless ? 1.0 : 0,

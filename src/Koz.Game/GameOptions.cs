@@ -62,6 +62,13 @@ public sealed class GameOptions
     /// </summary>
     public bool DecideInBackground { get; init; }
 
+    /// <summary>
+    /// No one sees the table and no one can touch it (a headless run): what is
+    /// only shown, such as the hint's tint of the human's hand, is left out. Nothing the game decides
+    /// reads it, so the same seed plays the same hands either way.
+    /// </summary>
+    public bool Unwatched { get; init; }
+
     /// <summary>The computer's level for this run ("--level"): 0 "Normal", 1 "Usta"; null reads the "Zorluk" setting.</summary>
     public int? Level { get; init; }
 

@@ -31,11 +31,20 @@ public sealed class Scene
 
     internal void MarkChanged() => _version++;
 
+    // Find's answers, kept until the hierarchy changes: an object added, destroyed, moved or renamed
+    private readonly Dictionary<string, SceneObject?> _found = new(StringComparer.Ordinal);
+    private long _hierarchy;
+    private long _foundAt;
+
+    /// <summary>Something that decides what <see cref="Find"/> answers changed: the answers kept are dropped.</summary>
+    internal void HierarchyChanged() => _hierarchy++;
+
     public SceneObject Add(SceneObject obj, SceneObject? parent = null)
     {
         if (parent is not null) obj.SetParent(parent);
         else if (!_roots.Contains(obj)) _roots.Add(obj);
         Adopt(obj);
+        HierarchyChanged();
         return obj;
     }
 
@@ -47,6 +56,7 @@ public sealed class Scene
         obj.Scene = this;
         foreach (var c in obj.Components) Register(c);
         foreach (var ch in obj.Children) Adopt(ch);
+        HierarchyChanged();
         MarkChanged();
     }
 
@@ -59,6 +69,20 @@ public sealed class Scene
 
     /// <summary>The first object of that name in hierarchy order, active or not.</summary>
     public SceneObject? Find(string name)
+    {
+        // the tables ask for the same few names step after step: each is looked for once while nothing moves in the tree
+        if (_foundAt != _hierarchy)
+        {
+            _found.Clear();
+            _foundAt = _hierarchy;
+        }
+        if (_found.TryGetValue(name, out var known)) return known;
+        var hit = Search(name);
+        _found[name] = hit;
+        return hit;
+    }
+
+    private SceneObject? Search(string name)
     {
         foreach (var r in _roots)
         {
@@ -92,6 +116,7 @@ public sealed class Scene
         copy.SetActive(true);
         _roots.Add(copy);
         Adopt(copy);
+        HierarchyChanged();
         return copy;
     }
 
@@ -197,6 +222,7 @@ public sealed class Scene
         }
         if (obj.Parent is { } p) p.RemoveChildLink(obj);
         else _roots.Remove(obj);
+        HierarchyChanged();
         MarkChanged();
     }
 

@@ -18,9 +18,20 @@ public sealed class SceneObject
     private bool _active = true;
     private float _alpha = 1f;
 
-    public SceneObject(string name) => Name = name;
+    private string _name;
 
-    public string Name { get; set; }
+    public SceneObject(string name) => _name = name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            _name = value;
+            Scene?.HierarchyChanged();
+        }
+    }
     public Scene? Scene { get; internal set; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
@@ -102,10 +113,14 @@ public sealed class SceneObject
 
     public void SetParent(SceneObject? parent)
     {
+        var eski = Parent?.Scene;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         if (parent?.Scene is { } s && Scene != s) s.Adopt(this);
+        eski?.HierarchyChanged();
+        Scene?.HierarchyChanged();
+        parent?.Scene?.HierarchyChanged();
         Touch();
     }
 
@@ -118,6 +133,7 @@ public sealed class SceneObject
         if (Parent is not { } p) return;
         p._children.Remove(this);
         p._children.Insert(Math.Clamp(index, 0, p._children.Count), this);
+        p.Scene?.HierarchyChanged();
         Touch();
     }
 
@@ -164,7 +180,11 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveChildLink(SceneObject child) => _children.Remove(child);
+    internal void RemoveChildLink(SceneObject child)
+    {
+        _children.Remove(child);
+        Scene?.HierarchyChanged();
+    }
 
     /// <summary>
     /// Changes whenever something this object shows changed: its transform, size, opacity, activity,

@@ -9,16 +9,17 @@ public sealed class SystemRandom(Random random) : IRandom
 /// <summary>
 /// Clock-seeded by default. Every generator it hands out is seeded from one master sequence, so the same
 /// seed replays the same game. Its state is the master seed and how many generators it has handed out,
-/// which a saved game keeps to deal the same cards again.
+/// which a saved game keeps to deal the same cards again. The master sequence is that of
+/// <c>new Random(seed).Next()</c>; restoring it jumps to its place instead of drawing every number before.
 /// </summary>
 public sealed class SeededRandomSource : IRandomSource
 {
-    private Random _master;
+    private SubtractiveRandom _master;
 
     public SeededRandomSource(int? seed = null)
     {
         Seed = seed ?? Random.Shared.Next();
-        _master = new Random(Seed);
+        _master = new SubtractiveRandom(Seed);
     }
 
     /// <summary>The master seed (drawn from the clock when none was given).</summary>
@@ -33,13 +34,17 @@ public sealed class SeededRandomSource : IRandomSource
         return new SystemRandom(new Random(_master.Next()));
     }
 
-    /// <summary>Puts the source back to the moment it had handed out <paramref name="draws"/> generators from <paramref name="seed"/>.</summary>
+    /// <summary>
+    /// Puts the source back to the moment it had handed out <paramref name="draws"/> generators from
+    /// <paramref name="seed"/>, in about the same short time for any count.
+    /// </summary>
     public void Restore(int seed, long draws)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(draws);
+        var master = new SubtractiveRandom(seed);
+        master.Skip(draws);
         Seed = seed;
-        _master = new Random(seed);
-        for (long i = 0; i < draws; i++) _master.Next();
+        _master = master;
         Draws = draws;
     }
 }

@@ -139,7 +139,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
 
     private bool Suruyor(int oynanan, int atilan, int bitsin)
     {
-        var bitti = oynanan >= MasaAyarlari.Of(Services.Settings).ElSayisi && bitsin != 1;
+        var bitti = oynanan >= MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi && bitsin != 1;
         return !bitti && (oynanan > 0 || atilan > 0);
     }
 

@@ -146,9 +146,12 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The normal rules' card for a computer seat (a slot of its hand, or −1).</summary>
     protected abstract int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira);
 
-    /// <summary>The hint's tint of the human's hand at his turn: dims the cards he may not play; nothing else changes.</summary>
-    protected void IpucuBoya() =>
+    /// <summary>The hint's tint of the human's hand at his turn: dims the cards he may not play; nothing else changes (and nothing at all when no one watches).</summary>
+    protected void IpucuBoya()
+    {
+        if (Secenekler.Unwatched) return;
         Ipucu.Boya(oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar, KartSayisi);
+    }
 
     /// <summary>The card automatic play proposes for the human's hand now, or <see cref="bulanıklastir.Yok"/>; it only reads.</summary>
     protected virtual int IpucuOnerisi() =>

@@ -140,7 +140,7 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     protected ISettingsStore Ayar => Services.Settings;
 
     /// <summary>The settings as they are now (read again only after the store changed).</summary>
-    protected MasaAyarlari Ayarlar => MasaAyarlari.Of(Services.Settings);
+    protected MasaAyarlari Ayarlar => MasaAyarlari.Of(Services.Settings, Services.Log);
 
     protected void Gunluk(string yazi) => Services.Log.Log(yazi);
 

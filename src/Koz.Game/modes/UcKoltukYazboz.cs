@@ -20,7 +20,7 @@ public abstract class UcKoltukYazboz : Behaviour
     /// <summary>Writes the three names onto the sheet.</summary>
     public void Isimler()
     {
-        var ayar = MasaAyarlari.Of(Services.Settings);
+        var ayar = MasaAyarlari.Of(Services.Settings, Services.Log);
         masaadi1.Isimlendir(Scene, "isim2", ayar.Isim(SagIsimAnahtari));
         masaadi1.Isimlendir(Scene, "isim3", ayar.Masa3);
         masaadi1.Isimlendir(Scene, "isim4", ayar.PlayerName);
@@ -33,7 +33,7 @@ public abstract class UcKoltukYazboz : Behaviour
     protected void Doldur(OyuncuBean sag, OyuncuBean oyuncu3, OyuncuBean oyuncu4, int bitti,
         string sagGecmis, string gecmis3, string gecmis4, int oynadigimiz_el_Sayisi)
     {
-        var e = MasaAyarlari.Of(Services.Settings).ElSayisi;
+        var e = MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi;
         Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
         masaadi1.Isimlendir(Scene, "elsayisi", "Oyun" + Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
         Sonuc(e - oynadigimiz_el_Sayisi < 1, oyuncu4.skor >= sag.skor && oyuncu4.skor >= oyuncu3.skor);

@@ -30,6 +30,13 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
     /// <summary>The game's number in its line ("oyun"), from 1; 0 in an older save.</summary>
     public int OyunNo { get; init; }
 
+    /// <summary>
+    /// The most deals a save's random state may have behind it: one a hand (and one a fresh deal asked
+    /// for), and more than two thousand million hands is beyond any real play (a machine dealing three
+    /// thousand hands a second would need eight days and nights).
+    /// </summary>
+    public const long EnCokCekilen = int.MaxValue;
+
     public string Yaz()
     {
         var o = new JsonObject
@@ -64,6 +71,7 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
         if (!Metin(o["ekran"], out var ekran) || OyunKaydi.ModOf(ekran) != mod) return (null, "names no screen of " + mod);
         if (o["tohum"] is not JsonValue tv || !tv.TryGetValue<int>(out var tohum)) return (null, "has no seed");
         if (o["cekilen"] is not JsonValue cv || !cv.TryGetValue<long>(out var cekilen) || cekilen < 0) return (null, "has no random state");
+        if (cekilen > EnCokCekilen) return (null, $"has a random state no real game reaches ({cekilen} deals)");
         if (o["eller"] is not JsonValue ev || !ev.TryGetValue<int>(out var eller) || eller < 0) return (null, "has no hand count");
         if (o["hamleler"] is not JsonArray dizi) return (null, "has no moves");
         var hamleler = new List<string>(dizi.Count);
@@ -208,11 +216,6 @@ public sealed class OyunKaydi : Behaviour
             _oynatilan = kayit;
             Services.Log.Log($"oyun kaydi: {mod} continues ({kayit.Hamleler.Count} moves)");
         }
-        else if (!devam && !Toplu)
-        {
-            // a new game of this mode replaces the save (in batches, the next batch writes the new one over it)
-            Services.State.Delete(DosyaAdi(mod));
-        }
         if (kaynak is not null)
         {
             // the game goes on the line of the game it continues, else on the run's line after its last game
@@ -229,6 +232,15 @@ public sealed class OyunKaydi : Behaviour
         _tohum = kaynak?.Seed ?? 0;
         _cekilen = kaynak?.Draws ?? 0;
         _kayitta = kaynak is not null;
+        if (_oynatilan is null && !Toplu)
+        {
+            // a new game of this mode replaces the save at once: a process ended before the player's first
+            // decision continues this game, not one dealt again from an older place of the random stream
+            // (in batches the old save stays until the next batch, which writes this game's over it after
+            // the statistics, so the save on disk always matches the hands counted)
+            if (_kayitta) Yaz();
+            else Services.State.Delete(DosyaAdi(mod));
+        }
 
         Runtime.Clicked += Tiklandi;
         foreach (var o in Scene.Find("otopilot")?.Components.OfType<Otopilot>() ?? [])
@@ -380,6 +392,8 @@ public sealed class OyunKaydi : Behaviour
 
     public override void OnUnload()
     {
+        // the runtime outlives the screen: a handler left on it would keep the whole finished table alive
+        Runtime.Clicked -= Tiklandi;
         if (!Toplu)
         {
             if (_bekliyor) Yaz();

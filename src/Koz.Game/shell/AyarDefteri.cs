@@ -29,6 +29,36 @@ public static class AyarDefteri
         (PlayerName, "Siz"),
     ];
 
+    /// <summary>
+    /// Every stored number the tables read, with the values its settings list offers and the value that
+    /// stands in for one outside them (a file edited by hand, another version's): the key's default.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Anahtar, int[] Secenekler, int Varsayilan)> Araliklar =
+    [
+        (OyunHizi, Sira(SettingsTexts.OyunHizi.Length, i => i), 0),
+        (KozDurum, Sira(SettingsTexts.KozOynama.Length, i => i), 0),
+        // entry i of the hands list stores 2i + 1
+        (ElSayisi, Sira(SettingsTexts.ElSayisi.Length, i => 2 * i + 1), 3),
+        (Yon, Sira(SettingsTexts.Yon.Length, i => i), 0),
+        (Yardimci, Sira(SettingsTexts.Yardimci.Length, i => i), 0),
+        (Pilot, Sira(SettingsTexts.Pilot.Length, i => i), 0),
+        (PilotEs, Sira(SettingsTexts.Pilot.Length, i => i), 0),
+        // entry i of the overtrick list stores 3 - i
+        (YanBatar, Sira(SettingsTexts.YanBatar.Length, i => 3 - i), 3),
+        (EsimIhaleyeGirsinMi, Sira(SettingsTexts.EsimIhaleyeGirsinMi.Length, i => i), 0),
+        (Zorluk, Sira(SettingsTexts.Zorluk.Length, i => i), 0),
+    ];
+
+    private static int[] Sira(int n, Func<int, int> deger) => Enumerable.Range(0, n).Select(deger).Order().ToArray();
+
+    /// <summary>The values the list of <paramref name="anahtar"/> offers and its default, or null for a key without a list.</summary>
+    public static (int[] Secenekler, int Varsayilan)? Araligi(string anahtar)
+    {
+        foreach (var (a, secenekler, varsayilan) in Araliklar)
+            if (a == anahtar) return (secenekler, varsayilan);
+        return null;
+    }
+
     /// <summary>Writes the first-visit defaults.</summary>
     public static void VarsayilanlariYaz(ISettingsStore a)
     {

@@ -24,6 +24,9 @@ public abstract class AyarPaneli : Behaviour
     public SceneObject panelayarlar = null!;
 
     protected ISettingsStore Ayar => Services.Settings;
+
+    /// <summary>A stored number as the tables read it: one its list does not offer is the key's default.</summary>
+    protected int Kayitli(string anahtar) => MasaAyarlari.Of(Ayar, Services.Log).Sayi(anahtar);
     protected void Log(string text) => Services.Log.Log(text);
 
     /// <summary>Fills the panel from the store, writes the first-run defaults, hides it unless this is the first run.</summary>
@@ -143,18 +146,18 @@ public abstract class AyarPaneli : Behaviour
 
     protected void ElSayisiVeHiz()
     {
-        if (ElSayisiIndex(Ayar.GetInt("elsayisi")) is int i) elsayisi.Value = i;
-        var hiz = Ayar.GetInt("oyunhizi");
+        if (ElSayisiIndex(Kayitli("elsayisi")) is int i) elsayisi.Value = i;
+        var hiz = Kayitli("oyunhizi");
         if (hiz != 0) dropoyunhizi.Value = hiz;
     }
 
     protected void YardimYonPilot()
     {
-        if (Ayar.GetInt("yardimci") == 1) yardimci.Value = 1;
-        if (Ayar.GetInt("yon") == 1) yon.Value = 1;
-        var p = Ayar.GetInt("pilot");
+        if (Kayitli("yardimci") == 1) yardimci.Value = 1;
+        if (Kayitli("yon") == 1) yon.Value = 1;
+        var p = Kayitli("pilot");
         if (p != 0) pilot.Value = p;
-        zorluk.Value = ZorlukIndex(Ayar.GetInt(ZorlukKey));
+        zorluk.Value = ZorlukIndex(Kayitli(ZorlukKey));
     }
 
     protected void IsimAlanlari()

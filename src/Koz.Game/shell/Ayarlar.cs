@@ -12,12 +12,12 @@ public sealed class Ayarlar : AyarPaneli
     public override void ayarla()
     {
         VarsayilanIsimler();
-        var koz = Ayar.GetInt("kozdurum");
+        var koz = Kayitli("kozdurum");
         kozOynama.Value = koz;
         Log("kozdurum : " + koz);
         ElSayisiVeHiz();
         if (Ayar.GetInt("yanbatar") == 0) Ayar.SetInt("yanbatar", 3);
-        if (YanBatarIndex(Ayar.GetInt("yanbatar")) is int y) yanbatar.Value = y;
+        if (YanBatarIndex(Kayitli("yanbatar")) is int y) yanbatar.Value = y;
         YardimYonPilot();
         IsimAlanlari();
         if (Ayar.GetInt("acilis") != 0)

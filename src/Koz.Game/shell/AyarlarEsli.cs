@@ -12,9 +12,9 @@ public sealed class AyarlarEsli : AyarPaneli
     {
         VarsayilanIsimler();
         ElSayisiVeHiz();
-        esimIhaleyeGirsinMi.Value = Ayar.GetInt("esimIhaleyeGirsinMi");
+        esimIhaleyeGirsinMi.Value = Kayitli("esimIhaleyeGirsinMi");
         YardimYonPilot();
-        var pe = Ayar.GetInt("pilotes");
+        var pe = Kayitli("pilotes");
         if (pe != 0) pilotes.Value = pe;
         IsimAlanlari();
         // the common defaults, but the first-run flag belongs to the other panel

@@ -5,8 +5,10 @@ using Koz.Rules;
 namespace Koz.Game.Shell;
 
 /// <summary>
-/// The settings a table plays under, read from the store at once: the values exactly as stored (an int
-/// never written is 0, a text never written is empty), with the readings the tables make of them.
+/// The settings a table plays under, read from the store at once: the values as stored (an int never
+/// written is 0, a text never written is empty), with the readings the tables make of them. A stored
+/// number its settings list does not offer (<see cref="AyarDefteri.Araliklar"/>) is dropped: the key's
+/// default stands in for it, and the log says so once.
 /// <para>
 /// <see cref="Of"/> hands out the snapshot of a store's present content: it is built again only after the
 /// store changed, so a setting changed in the middle of a hand is seen at the next read, as the tables
@@ -31,20 +33,23 @@ public sealed record MasaAyarlari(
     string PlayerName)
 {
     /// <summary>Reads every setting of the snapshot from the store now.</summary>
-    public static MasaAyarlari Oku(ISettingsStore a)
+    public static MasaAyarlari Oku(ISettingsStore a) => Oku(a, null);
+
+    private static MasaAyarlari Oku(ISettingsStore a, List<string>? sorunlar)
     {
         ArgumentNullException.ThrowIfNull(a);
+        int Sayi(string anahtar) => Denetle(a, anahtar, sorunlar);
         return new(
-            OyunHizi: a.GetInt(AyarDefteri.OyunHizi),
-            KozDurum: a.GetInt(AyarDefteri.KozDurum),
-            ElSayisi: a.GetInt(AyarDefteri.ElSayisi),
-            Yon: a.GetInt(AyarDefteri.Yon),
-            Yardimci: a.GetInt(AyarDefteri.Yardimci),
-            Pilot: a.GetInt(AyarDefteri.Pilot),
-            PilotEs: a.GetInt(AyarDefteri.PilotEs),
-            YanBatar: a.GetInt(AyarDefteri.YanBatar),
-            EsimIhaleyeGirsinMi: a.GetInt(AyarDefteri.EsimIhaleyeGirsinMi),
-            Zorluk: a.GetInt(AyarDefteri.Zorluk),
+            OyunHizi: Sayi(AyarDefteri.OyunHizi),
+            KozDurum: Sayi(AyarDefteri.KozDurum),
+            ElSayisi: Sayi(AyarDefteri.ElSayisi),
+            Yon: Sayi(AyarDefteri.Yon),
+            Yardimci: Sayi(AyarDefteri.Yardimci),
+            Pilot: Sayi(AyarDefteri.Pilot),
+            PilotEs: Sayi(AyarDefteri.PilotEs),
+            YanBatar: Sayi(AyarDefteri.YanBatar),
+            EsimIhaleyeGirsinMi: Sayi(AyarDefteri.EsimIhaleyeGirsinMi),
+            Zorluk: Sayi(AyarDefteri.Zorluk),
             Ses: a.GetString(AyarDefteri.Ses),
             Masa1: a.GetString(AyarDefteri.Masa1),
             Masa2: a.GetString(AyarDefteri.Masa2),
@@ -52,17 +57,45 @@ public sealed record MasaAyarlari(
             PlayerName: a.GetString(AyarDefteri.PlayerName));
     }
 
+    /// <summary>The stored number, or the key's default when its list does not offer it; a key never written reads 0.</summary>
+    private static int Denetle(ISettingsStore a, string anahtar, List<string>? sorunlar)
+    {
+        var deger = a.GetInt(anahtar);
+        if (deger == 0 && !a.HasKey(anahtar)) return 0;
+        if (AyarDefteri.Araligi(anahtar) is not var (secenekler, varsayilan) || Array.IndexOf(secenekler, deger) >= 0) return deger;
+        sorunlar?.Add($"settings: \"{anahtar}\" is {deger}, which its list does not offer ({string.Join(", ", secenekler)}); that value is dropped, the default {varsayilan} is used");
+        return varsayilan;
+    }
+
     private static readonly ConditionalWeakTable<ISettingsStore, Kaynak> Kaynaklar = new();
 
     /// <summary>
     /// The snapshot of the store's present content, shared by everyone reading the same store and
     /// built again only when the store's change count moved (every time for a store that does not count).
+    /// A number dropped for being outside its list is told to <paramref name="log"/> (the first reader
+    /// that brings one), once for each key and value.
     /// </summary>
-    public static MasaAyarlari Of(ISettingsStore a)
+    public static MasaAyarlari Of(ISettingsStore a, ILog? log = null)
     {
         ArgumentNullException.ThrowIfNull(a);
-        return Kaynaklar.GetValue(a, s => new Kaynak(s)).Simdiki;
+        return Kaynaklar.GetValue(a, s => new Kaynak(s)).Simdiki(log);
     }
+
+    /// <summary>The snapshot's value of one of the numbers of <see cref="AyarDefteri.Araliklar"/>.</summary>
+    public int Sayi(string anahtar) => anahtar switch
+    {
+        AyarDefteri.OyunHizi => OyunHizi,
+        AyarDefteri.KozDurum => KozDurum,
+        AyarDefteri.ElSayisi => ElSayisi,
+        AyarDefteri.Yon => Yon,
+        AyarDefteri.Yardimci => Yardimci,
+        AyarDefteri.Pilot => Pilot,
+        AyarDefteri.PilotEs => PilotEs,
+        AyarDefteri.YanBatar => YanBatar,
+        AyarDefteri.EsimIhaleyeGirsinMi => EsimIhaleyeGirsinMi,
+        AyarDefteri.Zorluk => Zorluk,
+        _ => throw new ArgumentOutOfRangeException(nameof(anahtar), anahtar, "not a number the tables read"),
+    };
 
     /// <summary>"kozdurum" 1: trumps may be led from the first trick.</summary>
     public bool KozBastanAcik => KozDurum == 1;
@@ -122,18 +155,41 @@ public sealed record MasaAyarlari(
         // one immutable object, so a reader on another thread never sees a count with another count's snapshot
         private Okunan? _son;
 
-        public MasaAyarlari Simdiki
+        // what was dropped and not yet told, and what was told already
+        private readonly object _kilit = new();
+        private readonly List<string> _soylenecek = new();
+        private readonly HashSet<string> _soylenen = new(StringComparer.Ordinal);
+
+        public MasaAyarlari Simdiki(ILog? log)
         {
-            get
+            var surum = store.Surum;
+            var son = _son;
+            MasaAyarlari ayarlar;
+            if (surum >= 0 && son is not null && son.Surum == surum) ayarlar = son.Ayarlar;
+            else
             {
-                var surum = store.Surum;
-                if (surum < 0) return Oku(store);
-                var son = _son;
-                if (son is not null && son.Surum == surum) return son.Ayarlar;
-                var yeni = Oku(store);
-                _son = new Okunan(surum, yeni);
-                return yeni;
+                var sorunlar = new List<string>();
+                ayarlar = Oku(store, sorunlar);
+                if (surum >= 0) _son = new Okunan(surum, ayarlar);
+                if (sorunlar.Count > 0)
+                    lock (_kilit)
+                        foreach (var s in sorunlar)
+                            if (!_soylenen.Contains(s) && !_soylenecek.Contains(s)) _soylenecek.Add(s);
             }
+            if (log is not null && _soylenecek.Count > 0) Soyle(log);
+            return ayarlar;
+        }
+
+        private void Soyle(ILog log)
+        {
+            string[] satirlar;
+            lock (_kilit)
+            {
+                satirlar = _soylenecek.ToArray();
+                _soylenecek.Clear();
+                foreach (var s in satirlar) _soylenen.Add(s);
+            }
+            foreach (var s in satirlar) log.Log(s);
         }
 
         private sealed record Okunan(int Surum, MasaAyarlari Ayarlar);

@@ -34,7 +34,7 @@ public class bulanıklastir
     {
         var sonuc = Hesapla(yon, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, kacinci_el % 4, koz, yerdeki_kozun_degeri,
             koz_ciktimi, list_relative_layout, 13, AyarDefteri.Pilot);
-        _gunluk.Log("pilot" + MasaAyarlari.Of(_ayarlar).Pilot);
+        _gunluk.Log("pilot" + MasaAyarlari.Of(_ayarlar, _gunluk).Pilot);
         return sonuc;
     }
 
@@ -66,7 +66,7 @@ public class bulanıklastir
     public void Boya(OyuncuBean el, int deger, string cesit, int sira, string koz, int kozDeger, bool kozCikti,
         List<SceneObject> nesneler, int boy, Action<SceneObject, ColorF>? boyak = null)
     {
-        if (!MasaAyarlari.Of(_ayarlar).KartlariSoldur) return;
+        if (!MasaAyarlari.Of(_ayarlar, _gunluk).KartlariSoldur) return;
         boyak ??= SpriteBoya;
         var kartlar = el.kartlari;
         var n = Sayi(el, nesneler, boy);
@@ -85,7 +85,7 @@ public class bulanıklastir
         int n, string pilotAnahtari)
     {
         var kartlar = el.kartlari;
-        var pilot = MasaAyarlari.Of(_ayarlar).PilotAyari(pilotAnahtari);
+        var pilot = MasaAyarlari.Of(_ayarlar, _gunluk).PilotAyari(pilotAnahtari);
         var oneri = Yok;
         var adet = 0;
         var son = 0;

@@ -131,6 +131,39 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
             $"kinds {string.Join(",", secilen.Select(s => s.Tur).Distinct().Order())}; restores tried {denenen}, matched {eslesen}");
     }
 
+    [Theory]
+    [InlineData("ihale")]
+    [InlineData("esli")]
+    [InlineData("Gommeli")]
+    [InlineData("ucbessekiz")]
+    public void A_run_ended_between_two_games_continues_the_next_game_not_the_first(string ekran)
+    {
+        // the uninterrupted run: two games of three hands
+        var satirlar = new List<string>();
+        var options = new GameOptions { Autoplay = true, Hands = 2 * 3, AutoplaySheetPause = 0.2f, HandReport = satirlar.Add };
+        var depo = new MemoryStateStore();
+        var services = EngineServices.ForTests(23, state: depo);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        services.Settings.SetInt("acilisEsli", 1);
+        services.Settings.SetInt("elsayisi", 3);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), ekran);
+        var ilk = host.Scene;
+        Assert.True(host.RunUntil(() => host.Runtime.Scene != ilk && host.Runtime.Scene?.Find("Anadüzen") is not null, 36_000), $"{ekran}: no second game");
+        // the second game's table has just started: what a kill now leaves behind
+        host.Frame();
+        var mod = OyunKaydi.ModOf(ekran)!;
+        var kalan = depo.Read(OyunKaydi.DosyaAdi(mod));
+        Assert.Equal(3, satirlar.Count);
+        Assert.NotNull(kalan);
+        Assert.Empty(KayitliOyun.Oku(kalan!, mod).Oyun!.Hamleler);
+        Assert.True(host.RunUntil(() => ((RecordingApp)services.App).QuitRequested, 36_000));
+
+        var yeni = new MemoryStateStore();
+        yeni.Write(OyunKaydi.DosyaAdi(mod), kalan!);
+        var devam = Oyna(ekran, 3, yeni, false, seed: 999, devam: true);
+        Assert.Equal(satirlar.Skip(3).Select(Govde), devam.Satirlar.Select(Govde));
+    }
+
     public static TheoryData<string, string> BozukKayitlar() => new()
     {
         { "{ not json", "is not valid JSON" },
@@ -140,6 +173,9 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
         { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"hamleler":["x"]}""", "damaged move" },
         { """{"surum":1,"mod":"esli","ekran":"esli","tohum":1,"cekilen":0,"eller":0,"hamleler":[]}""", "not a game of ihale" },
         { """{"surum":1,"mod":"ihale","ekran":"../x","tohum":1,"cekilen":0,"eller":0,"hamleler":[]}""", "names no screen" },
+        { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":1000000000000,"eller":0,"hamleler":[]}""", "no real game reaches" },
+        { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":2147483648,"eller":0,"hamleler":["o"]}""", "no real game reaches" },
+        { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":1e12,"eller":0,"hamleler":[]}""", "random state" },
     };
 
     [Theory]
@@ -166,6 +202,29 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
         var host = new HeadlessHost(services, ScreenCatalog.Create(options), "koz_maca");
         host.Frame();
         Assert.Equal(new[] { "koz: no saved game of koz_maca; a fresh game starts" }, notlar);
+    }
+
+    [Theory]
+    [InlineData(1_000_003L)]
+    [InlineData(KayitliOyun.EnCokCekilen)]
+    public void A_save_far_along_its_random_stream_deals_the_cards_of_that_place(long cekilen)
+    {
+        // the game that source deals from that place, and the same game brought back from a save
+        var kaynak = new SeededRandomSource(1);
+        kaynak.Restore(41, cekilen);
+        var satirlar = new List<string>();
+        var options = new GameOptions { Autoplay = true, Hands = 2, AutoplaySheetPause = 0.2f, HandReport = satirlar.Add };
+        var services = EngineServices.ForTests(random: kaynak);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        services.Settings.SetInt("elsayisi", 3);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), "ihale");
+        Assert.True(host.RunUntil(() => ((RecordingApp)services.App).QuitRequested, 3600));
+
+        var depo = new MemoryStateStore();
+        depo.Write(OyunKaydi.DosyaAdi("ihale"), new KayitliOyun("ihale", "ihale", 41, cekilen, 0, []).Yaz());
+        var devam = Oyna("ihale", 2, depo, false, seed: 999, devam: true);
+        Assert.Equal(satirlar.Select(Govde), devam.Satirlar.Select(Govde));
+        Assert.Contains(((MemoryLog)devam.Services.Log).Lines, l => l == "oyun kaydi: ihale continues (0 moves)");
     }
 
     [Fact]

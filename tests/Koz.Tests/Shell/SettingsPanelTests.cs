@@ -89,7 +89,9 @@ public class SettingsPanelTests
     {
         { false, "elsayisi", 1, "ayarElSayisi", 0 }, { false, "elsayisi", 3, "ayarElSayisi", 1 },
         { false, "elsayisi", 7, "ayarElSayisi", 3 }, { false, "elsayisi", 11, "ayarElSayisi", 5 },
-        { false, "elsayisi", 4, "ayarElSayisi", 0 },
+        // a count outside the list shows the default the tables then play, three hands
+        { false, "elsayisi", 4, "ayarElSayisi", 1 }, { true, "elsayisi", 0, "ayarElSayisi", 1 },
+        { false, "pilot", 9, "ayarPilot", 0 }, { false, "yanbatar", 7, "ayarYanBatar", 0 },
         { false, "yanbatar", 1, "ayarYanBatar", 2 }, { false, "yanbatar", 2, "ayarYanBatar", 1 },
         { false, "yanbatar", 3, "ayarYanBatar", 0 },
         { false, "oyunhizi", 2, "ayarOyunHizi", 2 }, { false, "kozdurum", 1, "ayarKozOynama", 1 },

@@ -20,7 +20,7 @@ public class Yazbozesli : Behaviour
     /// <summary>Writes the two pairs' names over their columns.</summary>
     public void Isimler()
     {
-        var ayar = MasaAyarlari.Of(Services.Settings);
+        var ayar = MasaAyarlari.Of(Services.Settings, Services.Log);
         masaadi1.Isimlendir(Scene, "isim1", ayar.Masa1 + " - " + ayar.Masa3);
         masaadi1.Isimlendir(Scene, "isim4", ayar.PlayerName + " - " + ayar.Masa2);
     }
@@ -32,7 +32,7 @@ public class Yazbozesli : Behaviour
     public void kazboz(OyuncuBean oyuncu1, OyuncuBean oyuncu2, OyuncuBean oyuncu3, OyuncuBean oyuncu4, int bitti,
         string durum1, string durum2, string durum3, string durum4, int oynadigimiz_el_Sayisi)
     {
-        var e = MasaAyarlari.Of(Services.Settings).ElSayisi;
+        var e = MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi;
         Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
         masaadi1.Isimlendir(Scene, "elsayisi", Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
         var a = oyuncu1.skor + oyuncu3.skor;

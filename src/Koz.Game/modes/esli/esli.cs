@@ -332,8 +332,9 @@ public class esli : DortKoltukMasasi
         }
         else if (oyuncu == oyuncu2 && InsanEsiniOynar)
         {
-            Ipucu.Boya(oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar2, 13,
-                bulanıklastir1.ResimBoya);
+            if (!Secenekler.Unwatched)
+                Ipucu.Boya(oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar2, 13,
+                    bulanıklastir1.ResimBoya);
             var r = Ipucu.Oner(false, oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi,
                 bulanıklastir.Sayi(oyuncu2, kartlar2, 13), Koz.Game.Shell.AyarDefteri.PilotEs);
             if (r != bulanıklastir.Yok && atilacakmi) kartTiklamaoyuncu2(r);

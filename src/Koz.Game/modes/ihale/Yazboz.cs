@@ -16,7 +16,7 @@ public class Yazboz : Behaviour
     /// <summary>Writes the four names onto the sheet.</summary>
     public void Isimler()
     {
-        var ayar = MasaAyarlari.Of(Services.Settings);
+        var ayar = MasaAyarlari.Of(Services.Settings, Services.Log);
         masaadi1.Isimlendir(Scene, "isim1", ayar.Masa1);
         masaadi1.Isimlendir(Scene, "isim2", ayar.Masa2);
         masaadi1.Isimlendir(Scene, "isim3", ayar.Masa3);
@@ -30,7 +30,7 @@ public class Yazboz : Behaviour
     public void kazboz(OyuncuBean oyuncu1, OyuncuBean oyuncu2, OyuncuBean oyuncu3, OyuncuBean oyuncu4, int bitti,
         string durum1, string durum2, string durum3, string durum4, int oynadigimiz_el_Sayisi)
     {
-        var e = MasaAyarlari.Of(Services.Settings).ElSayisi;
+        var e = MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi;
         Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
         masaadi1.Isimlendir(Scene, "elsayisi", Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
         if (e - oynadigimiz_el_Sayisi < 1)
