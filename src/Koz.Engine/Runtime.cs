@@ -186,8 +186,18 @@ public sealed class Runtime
     {
         Scene?.Unload();
         Overlay.Unload();
+        var last = ShuttingDown;
+        ShuttingDown = null;
+        last?.Invoke();
         Services.Settings.Flush();
     }
+
+    /// <summary>
+    /// Raised once by <see cref="Shutdown"/>, after the screens were told: for what a run keeps across its
+    /// screens and must put away even when the end comes between two of them (a screen just built has not
+    /// started its behaviours, so it is never told it unloads).
+    /// </summary>
+    public event Action? ShuttingDown;
 
     /// <summary>Seconds until anything needs a frame by itself; 0 while something moves.</summary>
     public float NextWakeIn()

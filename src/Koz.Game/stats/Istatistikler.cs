@@ -312,8 +312,15 @@ public sealed class BekleyenIstatistik
 
     /// <summary>The run's batch (one per runtime: hands a table left waiting for the next table of its game are written from there).</summary>
     public static BekleyenIstatistik Of(Koz.Engine.Runtime runtime, Koz.Engine.Services.EngineServices services, GameOptions o) =>
-        Partiler.GetValue(runtime, _ => new BekleyenIstatistik(services.State, services.Log,
-            aralik: (long)(o.StatsInterval * 1000), oyunSonundaYaz: o.SyncToDisk, diskeYaz: o.SyncToDisk));
+        Partiler.GetValue(runtime, _ =>
+        {
+            var b = new BekleyenIstatistik(services.State, services.Log,
+                aralik: (long)(o.StatsInterval * 1000), oyunSonundaYaz: o.SyncToDisk, diskeYaz: o.SyncToDisk);
+            // the run can end between a game's table and the next one's start, when no table is left to
+            // write what waits: the batch then writes itself (and the last table's save after it)
+            runtime.ShuttingDown += b.Yaz;
+            return b;
+        });
 
     /// <summary>Whether the table's save waits for the batch (a run that saves in batches sets it, with <see cref="KayitYaz"/>).</summary>
     public Func<bool>? KayitBekliyor { get; set; }

@@ -125,3 +125,41 @@ public sealed class CountOnceTests : IDisposable
         Assert.NotNull(OyunKaydi.Yukle(services.State, services.Log, "ihale"));
     }
 }
+
+/// <summary>
+/// A headless run that ends between a game's table and the next one's start (the signal that lands just
+/// as a game is over) still puts away what its batch holds: no table is left to do it then.
+/// </summary>
+public sealed class BatchAtTheEndTests
+{
+    [Theory]
+    [InlineData("ihale")]
+    [InlineData("Gommeli")]
+    public void A_run_ended_just_after_a_game_writes_its_waiting_hands_and_the_save(string ekran)
+    {
+        var options = new GameOptions
+        {
+            Autoplay = true, Hands = int.MaxValue, AutoplaySheetPause = 0.2f, HandReport = _ => { },
+            // batches far apart: only the end of the run writes the game's hand
+            SaveInterval = 1.0, StatsInterval = 1_000_000, SyncToDisk = false, Unwatched = true,
+        };
+        var services = EngineServices.ForTests(31);
+        services.Settings.SetInt("acilis", 1);
+        services.Settings.SetInt("acilisEsli", 1);
+        services.Settings.SetInt("elsayisi", 1);
+        var host = new HeadlessHost(services, ScreenCatalog.Create(options), ekran);
+        host.Frame();
+        var first = host.Runtime.Scene;
+        // the frame that builds the next game's table ends the run, before that table has started
+        Assert.True(host.RunUntil(() => !ReferenceEquals(host.Runtime.Scene, first), 36_000), "the game never ended");
+        Assert.Equal(0, Istatistikler.Yukle(services.State, services.Log)[ekran].El);
+        host.Runtime.Shutdown();
+
+        Assert.Equal(1, Istatistikler.Yukle(services.State, services.Log)[ekran].El);
+        var (save, problem) = KayitliOyun.Oku(services.State.Read(OyunKaydi.DosyaAdi(ekran))!, ekran);
+        Assert.True(save is not null, problem);
+        // the finished game's save keeps only the random stream, for the next game
+        Assert.Empty(save.Hamleler);
+        Assert.Equal(2, save.OyunNo);
+    }
+}
