@@ -87,13 +87,15 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         UseWhiteForShapes();
         _lb = lb;
         _camera = rt.Camera;
-        if (clear) Raylib.ClearBackground(Bars);
         var sx = (int)MathF.Floor(lb.OffsetX);
         var sy = (int)MathF.Floor(lb.OffsetY);
-        Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy);
-        // a clear inside the scissor, not a rectangle drawn over the window: the software renderer
-        // fills a clear at memory speed but blends a rectangle pixel by pixel
-        if (clear) Raylib.ClearBackground(Backdrop);
+        int sw = (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, sh = (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy;
+        // where the logical screen fills the target (no bars) one clear of the whole target does, which
+        // the software renderer fills at memory speed; a clear inside a scissor is drawn like a shape
+        var noBars = sx <= 0 && sy <= 0 && sx + sw >= Rlgl.GetFramebufferWidth() && sy + sh >= Rlgl.GetFramebufferHeight();
+        if (clear) Raylib.ClearBackground(noBars ? Backdrop : Bars);
+        Raylib.BeginScissorMode(sx, sy, sw, sh);
+        if (clear && !noBars) Raylib.ClearBackground(Backdrop);
         // we decide ourselves which side of a quad is seen
         Rlgl.DisableBackfaceCulling();
     }
@@ -108,12 +110,16 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         _lb = lb;
         _camera = rt.Camera;
         int ax = (int)area.X, ay = (int)area.Y, ax1 = ax + (int)area.Width, ay1 = ay + (int)area.Height;
-        Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
-        Raylib.ClearBackground(Bars);
         var sx = Math.Max(ax, (int)MathF.Floor(lb.OffsetX));
         var sy = Math.Max(ay, (int)MathF.Floor(lb.OffsetY));
         var sx1 = Math.Min(ax1, (int)MathF.Ceiling(lb.OffsetX + lb.Width));
         var sy1 = Math.Min(ay1, (int)MathF.Ceiling(lb.OffsetY + lb.Height));
+        // the bars only where the area reaches beyond the logical screen: each clear here is a pass over its pixels
+        if (sx > ax || sy > ay || sx1 < ax1 || sy1 < ay1)
+        {
+            Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
+            Raylib.ClearBackground(Bars);
+        }
         Raylib.BeginScissorMode(sx, sy, Math.Max(0, sx1 - sx), Math.Max(0, sy1 - sy));
         Raylib.ClearBackground(Backdrop);
         Rlgl.DisableBackfaceCulling();
