@@ -224,6 +224,7 @@ public sealed class WindowHost : IDisposable
             // given after it opened, so the first frame is drawn into buffers that the shown window keeps
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
+            Mark("buffers fitted");
         }
         Collect();
         FeedInput();
