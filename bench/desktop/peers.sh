@@ -56,10 +56,15 @@ settings=$tmp/settings.json
 printf '{"ints":{"acilis":1,"acilisEsli":1,"elsayisi":3},"strings":{"PlayerName":"Siz"}}' >"$settings"
 tck=$(getconf CLK_TCK)
 
-# in_home HOME CMD...: CMD with every XDG folder under HOME (run in a subshell: it becomes CMD)
+# in_home HOME CMD...: CMD with every XDG folder under HOME (run in a subshell: it becomes CMD); an
+# argument @HOME@/settings.json is the home's own copy of the seeded settings (the game writes its
+# file, so a shared one would carry one run's counters into the next)
 in_home() {
-  local h=$1; shift
+  local h=$1 a args=(); shift
   mkdir -p "$h/.cache" "$h/.config"
+  [ -f "$h/settings.json" ] || cp "$settings" "$h/settings.json"
+  for a in "$@"; do args+=("${a//@HOME@/$h}"); done
+  set -- "${args[@]}"
   exec env -u LC_ALL -u MESA_SHADER_CACHE_DIR -u LP_NUM_THREADS HOME="$h" XDG_CACHE_HOME="$h/.cache" XDG_CONFIG_HOME="$h/.config" \
       XDG_STATE_HOME="$h/.local/state" XDG_DATA_HOME="$h/.local/share" LANG=C.UTF-8 "$@"
 }
@@ -97,7 +102,7 @@ memory() {
   kill -TERM $p 2>/dev/null; wait $p 2>/dev/null
 }
 
-koz=("$native" --settings "$settings" --log "${extra[@]}")
+koz=("$native" --settings @HOME@/settings.json --log "${extra[@]}")
 for round in $(seq "$rounds"); do
   echo "peers: round $round of $rounds" >&2
   playing koz-ihale "${koz[@]}" --state "$tmp/st-i-$round" --screen ihale --autoplay --seed 1 --after $((warm + span + 1))

@@ -84,15 +84,18 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// </summary>
     internal void Begin(Runtime rt, Letterbox lb, bool clear)
     {
+        UseWhiteForShapes();
         _lb = lb;
         _camera = rt.Camera;
-        if (clear) Raylib.ClearBackground(Bars);
         var sx = (int)MathF.Floor(lb.OffsetX);
         var sy = (int)MathF.Floor(lb.OffsetY);
-        Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy);
-        // a clear inside the scissor, not a rectangle drawn over the window: the software renderer
-        // fills a clear at memory speed but blends a rectangle pixel by pixel
-        if (clear) Raylib.ClearBackground(Backdrop);
+        int sw = (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, sh = (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy;
+        // where the logical screen fills the target (no bars) one clear of the whole target does, which
+        // the software renderer fills at memory speed; a clear inside a scissor is drawn like a shape
+        var noBars = sx <= 0 && sy <= 0 && sx + sw >= Rlgl.GetFramebufferWidth() && sy + sh >= Rlgl.GetFramebufferHeight();
+        if (clear) Raylib.ClearBackground(noBars ? Backdrop : Bars);
+        Raylib.BeginScissorMode(sx, sy, sw, sh);
+        if (clear && !noBars) Raylib.ClearBackground(Backdrop);
         // we decide ourselves which side of a quad is seen
         Rlgl.DisableBackfaceCulling();
     }
@@ -103,18 +106,37 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// </summary>
     internal void BeginClipped(Runtime rt, Letterbox lb, Rectangle area)
     {
+        UseWhiteForShapes();
         _lb = lb;
         _camera = rt.Camera;
         int ax = (int)area.X, ay = (int)area.Y, ax1 = ax + (int)area.Width, ay1 = ay + (int)area.Height;
-        Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
-        Raylib.ClearBackground(Bars);
         var sx = Math.Max(ax, (int)MathF.Floor(lb.OffsetX));
         var sy = Math.Max(ay, (int)MathF.Floor(lb.OffsetY));
         var sx1 = Math.Min(ax1, (int)MathF.Ceiling(lb.OffsetX + lb.Width));
         var sy1 = Math.Min(ay1, (int)MathF.Ceiling(lb.OffsetY + lb.Height));
+        // the bars only where the area reaches beyond the logical screen: each clear here is a pass over its pixels
+        if (sx > ax || sy > ay || sx1 < ax1 || sy1 < ay1)
+        {
+            Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
+            Raylib.ClearBackground(Bars);
+        }
         Raylib.BeginScissorMode(sx, sy, Math.Max(0, sx1 - sx), Math.Max(0, sy1 - sy));
         Raylib.ClearBackground(Backdrop);
         Rlgl.DisableBackfaceCulling();
+    }
+
+    private bool _shapesSet;
+
+    /// <summary>
+    /// Shapes (plates, buttons, sparkles, plain quads) are drawn from white texels of the text's atlas
+    /// rather than from raylib's 1×1 texture: text and shapes then share one texture and one sampler,
+    /// so the software renderer compiles one shader for both and a frame breaks its batches less.
+    /// </summary>
+    private void UseWhiteForShapes()
+    {
+        if (_shapesSet) return;
+        _shapesSet = true;
+        if (fonts.White is { } white) Raylib.SetShapesTexture(white.Texture, white.Source);
     }
 
     internal void End()
@@ -245,7 +267,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var color = ToColor(s.Tint, alpha);
         if (color.A == 0) return;
         if (image.Length > 0 && textures.TryGet(image, out var t)) Quad(t.Id, _q, color, mirror);
-        else Quad(Rlgl.GetTextureIdDefault(), _q, color, false);
+        else Plain(_q, color);
     }
 
     private void DrawParticles(ParticleEffect p, in Matrix4x4 m, float alpha, Camera? camera)
@@ -308,7 +330,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
             FillRounded(r, roundness, 10, color);
             return;
         }
-        Quad(Rlgl.GetTextureIdDefault(), _q, color, false);
+        Plain(_q, color);
     }
 
     private void DrawLabel(SceneObject o, Label l, in Matrix4x4 m, float alpha)
@@ -492,21 +514,32 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     // ---- primitives --------------------------------------------------------------------------
 
     /// <summary>A textured quad from logical corners (top-left, bottom-left, bottom-right, top-right).</summary>
-    private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
+    private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror) =>
+        Quad(texture, q, c, mirror ? 1f : 0f, 0f, mirror ? 0f : 1f, 1f);
+
+    /// <summary>A plain quad of one colour, drawn from the white texels the shapes use.</summary>
+    private void Plain(ReadOnlySpan<Vector2> q, Color c)
+    {
+        var t = Raylib.GetShapesTexture();
+        var r = Raylib.GetShapesTextureRectangle();
+        if (t.Id == Rlgl.GetTextureIdDefault() || t.Width <= 0 || t.Height <= 0) { Quad(t.Id, q, c, 0f, 0f, 1f, 1f); return; }
+        Quad(t.Id, q, c, r.X / t.Width, r.Y / t.Height, (r.X + r.Width) / t.Width, (r.Y + r.Height) / t.Height);
+    }
+
+    private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, float u0, float v0, float u1, float v1)
     {
         if (_measuring)
         {
             for (var i = 0; i < 4; i++) Cover(_lb.ToTarget(q[i]));
             return;
         }
-        float u0 = mirror ? 1f : 0f, u1 = mirror ? 0f : 1f;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(q[0], u0, 0f);
-        Vertex(q[1], u0, 1f);
-        Vertex(q[2], u1, 1f);
-        Vertex(q[3], u1, 0f);
+        Vertex(q[0], u0, v0);
+        Vertex(q[1], u0, v1);
+        Vertex(q[2], u1, v1);
+        Vertex(q[3], u1, v0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

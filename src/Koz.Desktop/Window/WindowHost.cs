@@ -211,11 +211,21 @@ public sealed class WindowHost : IDisposable
         var forceDraw = true;
         var firstFrame = true;
         // the first frame is drawn into the hidden window (the shaders it needs compiled, its pictures
-        // uploaded), then the window is shown and drawn again at once: it never appears empty
+        // uploaded), then the window is shown with that picture: it never appears empty. Where only
+        // the changed regions are drawn the back buffer keeps the picture, and showing it is a copy;
+        // elsewhere the shown window is drawn again at once
         var hidden = true;
         var shownOnce = false;
         var last = _clock.Elapsed.TotalSeconds;
         var started = _clock.Elapsed.TotalSeconds;
+        if (_damageMode)
+        {
+            // one empty swap while hidden makes the driver fit its buffers to the size the window was
+            // given after it opened, so the first frame is drawn into buffers that the shown window keeps
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            Mark("buffers fitted");
+        }
         Collect();
         FeedInput();
         while (true)
@@ -229,13 +239,19 @@ public sealed class WindowHost : IDisposable
             if (_session.App.QuitRequested || Raylib.WindowShouldClose()) break;
             var now = frameStart - started;
 
-            var windowChanged = WindowChanged();
+            var windowChanged = WindowChanged(out var resized);
+            // the window asked for its picture again (shown, exposed, refocused) but kept its size: the
+            // back buffer of the damaged-region drawing still holds that picture, and showing it is enough
+            var showAgain = _damageMode && windowChanged && !resized && !firstFrame;
+            if (showAgain) windowChanged = false;
             var tooltipChanged = UpdateTooltip(now);
             // an open list and the tooltip are drawn over everything and leave no trace of their own
             var listOpen = _runtime.OpenDropdown is not null;
             _fullNext |= windowChanged || tooltipChanged || listOpen || _listWasOpen || options.RedrawAlways;
             _listWasOpen = listOpen;
             forceDraw |= windowChanged | tooltipChanged | options.RedrawAlways;
+            // the copy is made where a frame would be shown
+            forceDraw |= showAgain;
 
             if (shotAt is { } at && now >= at)
             {
@@ -263,13 +279,15 @@ public sealed class WindowHost : IDisposable
                         // buffers; the back buffer holds nothing certain afterwards, so the next frame is full too
                         _damage.Draw(_runtime, _lb, w, h, full: true);
                         Raylib.EndDrawing();
-                        _fullNext = true;
+                        // (the first frame's buffers were fitted beforehand and keep it)
+                        _fullNext = !firstFrame || windowChanged;
                     }
                     else
                     {
                         var areas = _damage.Draw(_runtime, _lb, w, h, full: _fullNext);
                         _fullNext = false;
-                        for (var i = 0; i < areas.Count; i++) PartialPresent.Show(areas[i], h);
+                        if (showAgain) { PartialPresent.Show(new Rectangle(0, 0, w, h), h); showAgain = false; }
+                        else for (var i = 0; i < areas.Count; i++) PartialPresent.Show(areas[i], h);
                         _check?.CompareWindow(_runtime, _renderer, _lb, w, h);
                         Raylib.PollInputEvents();
                     }
@@ -291,11 +309,21 @@ public sealed class WindowHost : IDisposable
                     Mark("drawn hidden");
                     Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                     Mark("shown");
-                    // the picture drawn while hidden was never seen: the shown window gets it whole
-                    forceDraw = _fullNext = true;
                     firstFrame = false;
-                    Poll();
-                    continue;
+                    if (_damageMode)
+                    {
+                        // the swap went to a window not yet on screen; its back buffer still holds the
+                        // frame, which the shown window gets by a copy, not by drawing it again
+                        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                        PartialPresent.Show(new Rectangle(0, 0, w, h), h);
+                    }
+                    else
+                    {
+                        // the picture drawn while hidden was never seen: the shown window gets it whole
+                        forceDraw = _fullNext = true;
+                        Poll();
+                        continue;
+                    }
                 }
                 if (!shownOnce)
                 {
@@ -589,10 +617,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>F11: a borderless window over the whole monitor and back.</summary>
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>True when the window changed in a way that needs a fresh picture.</summary>
-    private bool WindowChanged()
+    /// <summary>True when the window changed in a way that needs its picture again; <paramref name="resized"/> when its size changed.</summary>
+    private bool WindowChanged(out bool resized)
     {
-        var changed = Raylib.IsWindowResized() | WindowEvents.TakeRefresh();
+        resized = Raylib.IsWindowResized();
+        var changed = resized | WindowEvents.TakeRefresh();
         var focused = Raylib.IsWindowFocused();
         var minimised = Raylib.IsWindowMinimized();
         // without a compositor a window that comes back may have lost its picture
