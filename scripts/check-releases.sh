@@ -9,15 +9,17 @@
 # Linux: the Debian package's contents, lintian (no errors), an install into a scratch root with
 # dpkg --root, its command, and its removal leaving nothing; the AppStream file (appstreamcli
 # validate --no-net) and the menu entry (desktop-file-validate). Windows, under Wine (wine64) in a
-# private prefix: the sizes, the zip's koz.exe giving the same hand lines as NATIVE for every game,
-# its window drawing a table under Xvfb, the setup installing silently (files, Start-menu entry,
+# private prefix: the sizes, the zip's koz.exe giving the same hand lines as NATIVE for every game
+# through a pipe, its PE header naming the windowed subsystem, its help and errors reaching the
+# console it is started from (the script host on a terminal), its window drawing a table under Xvfb, the setup installing silently (files, Start-menu entry,
 # "Apps & features" key), the installed game starting and keeping its files in %APPDATA%\Koz and
 # %LOCALAPPDATA%\Koz, and the silent uninstall leaving nothing of the setup's. macOS: the bundle's
 # layout and, with `file`, that its programs are for arm64.
 #
 # One line a check, "check: ok NAME" or "check: FAILED NAME" (what went wrong comes before it), and
 # "release checks: N of M passed" at the end; the exit code is 1 when any check failed. Needs wine64,
-# xvfb, imagemagick, unzip, file, lintian, appstream and desktop-file-utils (.ci/run installs them).
+# xvfb, imagemagick, unzip, file, script (bsdutils), od (coreutils), lintian, appstream and
+# desktop-file-utils (.ci/run installs them).
 set -uo pipefail
 [ $# -eq 2 ] || { sed -n '2,/^set -uo/p' "$0" | sed '$d' | sed 's/^# \{0,1\}//' >&2; exit 2; }
 dist=$(cd "$1" && pwd) || exit 2
