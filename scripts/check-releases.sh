@@ -9,15 +9,17 @@
 # Linux: the Debian package's contents, lintian (no errors), an install into a scratch root with
 # dpkg --root, its command, and its removal leaving nothing; the AppStream file (appstreamcli
 # validate --no-net) and the menu entry (desktop-file-validate). Windows, under Wine (wine64) in a
-# private prefix: the sizes, the zip's koz.exe giving the same hand lines as NATIVE for every game,
-# its window drawing a table under Xvfb, the setup installing silently (files, Start-menu entry,
+# private prefix: the sizes, the zip's koz.exe giving the same hand lines as NATIVE for every game
+# through a pipe, its PE header naming the windowed subsystem, its help and errors reaching the
+# console it is started from (the script host on a terminal), its window drawing a table under Xvfb, the setup installing silently (files, Start-menu entry,
 # "Apps & features" key), the installed game starting and keeping its files in %APPDATA%\Koz and
 # %LOCALAPPDATA%\Koz, and the silent uninstall leaving nothing of the setup's. macOS: the bundle's
 # layout and, with `file`, that its programs are for arm64.
 #
 # One line a check, "check: ok NAME" or "check: FAILED NAME" (what went wrong comes before it), and
 # "release checks: N of M passed" at the end; the exit code is 1 when any check failed. Needs wine64,
-# xvfb, imagemagick, unzip, file, lintian, appstream and desktop-file-utils (.ci/run installs them).
+# xvfb, imagemagick, unzip, file, script (bsdutils), od (coreutils), lintian, appstream and
+# desktop-file-utils (.ci/run installs them).
 set -uo pipefail
 [ $# -eq 2 ] || { sed -n '2,/^set -uo/p' "$0" | sed '$d' | sed 's/^# \{0,1\}//' >&2; exit 2; }
 dist=$(cd "$1" && pwd) || exit 2
@@ -107,6 +109,40 @@ for mode_seed in ihale:7 koz_maca:3 esli:11 Gommeli:5 a358:9 ucbessekiz:13; do
   mode=${mode_seed%:*} seed=${mode_seed#*:}
   check "koz.exe under Wine plays the hands of $mode (seed $seed) as the Linux build does" same_hands
 done
+
+# the Subsystem field of a PE file's optional header: 2 a windowed program, 3 a console program
+pe_subsystem() {
+  local pe
+  pe=$(od -An -t u4 -j 60 -N 4 "$1" | tr -d ' ') && [ -n "$pe" ] || return 1
+  [ "$(od -An -c -j "$pe" -N 4 "$1" | tr -d ' ')" = 'PE\0\0' ] || { echo "$1 is no PE file" >&2; return 1; }
+  od -An -t u2 -j $((pe + 24 + 68)) -N 2 "$1" | tr -d ' '
+}
+windowed() {
+  local subsystem
+  subsystem=$(pe_subsystem "$exe") || return 1
+  [ "$subsystem" = 2 ] || { echo "koz.exe has subsystem ${subsystem:-?}, not 2 (windowed)" >&2; return 1; }
+}
+check "the zip's koz.exe is a windowed program, so Windows opens no console window beside the game" windowed
+
+# started from a console that hands it no standard handles of its own (as when cmd or PowerShell
+# start a windowed program), koz.exe writes to that console: the script host, a console program on
+# a terminal, starts it through the shell as a shortcut would
+printf '%s\r\n' 'var shell = WScript.CreateObject("WScript.Shell");' \
+  'WScript.Echo("exit " + shell.Run(WScript.Arguments(0), 1, true));' >"$work/start.js"
+from_console() {  # from_console ARG: what the terminal shows when the script host starts koz.exe ARG
+  local rel=${exe#"$work"/}
+  (cd "$work" && timeout 300 script -qec "wine cscript //nologo start.js '${rel//\//\\} $1'" "$work/typescript" </dev/null 2>/dev/null) | tr -d '\r'
+}
+console_attached() {
+  local out
+  settle
+  out=$(from_console --help)
+  grep -q 'usage: koz \[options\]' <<<"$out" && grep -q 'exit 0' <<<"$out" || { printf 'koz.exe --help from a console showed:\n%s\n' "$out" >&2; return 1; }
+  out=$(from_console --no-such-option)
+  grep -q 'koz: unknown option --no-such-option (see --help)' <<<"$out" && grep -q 'exit 2' <<<"$out" || { printf 'koz.exe with a bad option from a console showed:\n%s\n' "$out" >&2; return 1; }
+  settle
+}
+check "koz.exe started from a console writes its help and its errors to that console" console_attached
 
 window_drawn() {  # the window opens under Xvfb and a screenshot of a partnership table is drawn
   settle

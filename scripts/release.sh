@@ -4,7 +4,8 @@
 #   dist/koz-VERSION-linux-x64.tar.gz   the native Linux build with install.sh (see below)
 #   dist/koz_VERSION_amd64.deb          the same as a Debian package that installs into /usr (the
 #                                       command is /usr/games/koz)
-#   dist/koz-VERSION-win-x64.zip        the self-contained Windows build: unpack, run koz.exe
+#   dist/koz-VERSION-win-x64.zip        the self-contained Windows build: unpack, run koz.exe (a
+#                                       windowed program; see the desktop project's OutputType)
 #   dist/koz-VERSION-setup.exe          its per-user setup (NSIS): no administrator needed
 #   dist/koz-VERSION-macos-arm64.zip    Koz.app, the self-contained build for Apple silicon (untried)
 #

@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // before anything is written: koz.exe is a windowed program and has no console of its own
+        if (OperatingSystem.IsWindows()) ParentConsole.Attach();
         WindowHost.Mark("main");
         HeapTrim.LimitArenas(2);
         var parsed = CommandLine.Parse(args);
