@@ -69,20 +69,27 @@ public class WindowTests
         using var koz = new KozProcess();
         var settings = Path.Combine(koz.Folder, "s.json");
         File.WriteAllText(settings, """{"ints":{"acilis":1,"acilisEsli":1,"elsayisi":3},"strings":{"PlayerName":"Siz"}}""");
-        var pictures = Path.Combine(koz.Folder, "check");
-        string[] args = ["--screen", screen, "--seed", "3", "--autoplay", "--after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--settings", settings, "--log", "--check-layers", pictures, "--motion-fps", "60"];
-        var r = koz.Run(cachedLayers ? [.. args, "--force-layers"] : args, underDisplay: true);
-        var line = r.StderrLines.FirstOrDefault(l => l.StartsWith("layer check:", StringComparison.Ordinal));
-        Assert.True(line is not null, $"exit {r.ExitCode}, no check reported: {string.Join('\n', r.StderrLines.TakeLast(5))}");
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {line}");
-        Assert.Contains("passed", line);
-        // the run took the path asked for (without the region copy the window falls back to the layers too)
-        var drawing = r.StderrLines.FirstOrDefault(l => l.StartsWith("drawing:", StringComparison.Ordinal)) ?? "";
-        if (cachedLayers) Assert.Equal("drawing: from cached layers while something moves", drawing);
-        else Assert.StartsWith("drawing: ", drawing);
+        // the window closes after so long a time, not after so many frames: a loaded machine draws fewer
+        // in that time, so a run that compared too few is made again, twice as long, until enough were compared
+        string line = "";
+        var frames = 0;
+        for (var attempt = 0; attempt < 4 && frames < 20; attempt++, seconds *= 2)
+        {
+            var pictures = Path.Combine(koz.Folder, "check" + attempt);
+            string[] args = ["--screen", screen, "--seed", "3", "--autoplay", "--after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--settings", settings, "--log", "--check-layers", pictures, "--motion-fps", "60"];
+            var r = koz.Run(cachedLayers ? [.. args, "--force-layers"] : args, underDisplay: true);
+            line = r.StderrLines.FirstOrDefault(l => l.StartsWith("layer check:", StringComparison.Ordinal)) ?? "";
+            Assert.True(line != "", $"exit {r.ExitCode}, no check reported: {string.Join('\n', r.StderrLines.TakeLast(5))}");
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {line}");
+            Assert.Contains("passed", line);
+            // the run took the path asked for (without the region copy the window falls back to the layers too)
+            var drawing = r.StderrLines.FirstOrDefault(l => l.StartsWith("drawing:", StringComparison.Ordinal)) ?? "";
+            if (cachedLayers) Assert.Equal("drawing: from cached layers while something moves", drawing);
+            else Assert.StartsWith("drawing: ", drawing);
+            frames = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+) frames compared").Groups[1].Value);
+        }
         // and really drew in part, many times
-        var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+) frames compared").Groups[1].Value);
         Assert.True(frames >= 20, line);
     }
 }
