@@ -149,31 +149,7 @@ public sealed class DamageRenderer(SceneRenderer renderer)
         PixelsSpared += (x1 - x0) * (y1 - y0) - left;
     }
 
-    /// <summary>Takes <paramref name="cover"/> out of the pieces: 1 when it cut any, 0 when it touched none, -1 when that would leave too many.</summary>
-    private int Subtract(Rectangle cover)
-    {
-        if (cover.Width <= 0 || cover.Height <= 0) return 0;
-        _cutting.Clear();
-        var touched = false;
-        foreach (var p in _pieces)
-        {
-            if (!Overlaps(p, cover)) { _cutting.Add(p); continue; }
-            touched = true;
-            float px1 = p.X + p.Width, py1 = p.Y + p.Height, cx1 = cover.X + cover.Width, cy1 = cover.Y + cover.Height;
-            var top = MathF.Max(p.Y, cover.Y);
-            var bottom = MathF.Min(py1, cy1);
-            // above and below the cover across the piece's width, then left and right of it between
-            if (cover.Y > p.Y) _cutting.Add(new Rectangle(p.X, p.Y, p.Width, cover.Y - p.Y));
-            if (cy1 < py1) _cutting.Add(new Rectangle(p.X, cy1, p.Width, py1 - cy1));
-            if (cover.X > p.X) _cutting.Add(new Rectangle(p.X, top, cover.X - p.X, bottom - top));
-            if (cx1 < px1) _cutting.Add(new Rectangle(cx1, top, px1 - cx1, bottom - top));
-        }
-        if (!touched) return 0;
-        if (_cutting.Count > MaxPieces) return -1;
-        _pieces.Clear();
-        _pieces.AddRange(_cutting);
-        return 1;
-    }
+    private int Subtract(Rectangle cover) => RectangleCut.Subtract(_pieces, cover, _cutting, MaxPieces);
 
     /// <summary>An item is drawn in at most this many clipped pieces; more and it is drawn whole.</summary>
     private const int MaxPieces = 8;
@@ -234,5 +210,44 @@ public sealed class DamageRenderer(SceneRenderer renderer)
     private void Damage(Rectangle r)
     {
         if (r.Width > 0 && r.Height > 0) _damage.Add(r);
+    }
+}
+
+/// <summary>Rectangles taken out of rectangles, for drawing only what is not covered.</summary>
+public static class RectangleCut
+{
+    /// <summary>
+    /// Takes <paramref name="cover"/> out of <paramref name="pieces"/> (non-overlapping rectangles),
+    /// leaving non-overlapping rectangles that cover exactly what they covered outside it: 1 when it cut
+    /// any, 0 when it touched none, -1 (pieces unchanged) when more than <paramref name="maxPieces"/>
+    /// would be left. <paramref name="scratch"/> is working space.
+    /// </summary>
+    public static int Subtract(List<Rectangle> pieces, Rectangle cover, List<Rectangle> scratch, int maxPieces)
+    {
+        if (cover.Width <= 0 || cover.Height <= 0) return 0;
+        scratch.Clear();
+        var touched = false;
+        foreach (var p in pieces)
+        {
+            if (!(p.X < cover.X + cover.Width && cover.X < p.X + p.Width && p.Y < cover.Y + cover.Height && cover.Y < p.Y + p.Height))
+            {
+                scratch.Add(p);
+                continue;
+            }
+            touched = true;
+            float px1 = p.X + p.Width, py1 = p.Y + p.Height, cx1 = cover.X + cover.Width, cy1 = cover.Y + cover.Height;
+            var top = MathF.Max(p.Y, cover.Y);
+            var bottom = MathF.Min(py1, cy1);
+            // above and below the cover across the piece's width, then left and right of it between
+            if (cover.Y > p.Y) scratch.Add(new Rectangle(p.X, p.Y, p.Width, cover.Y - p.Y));
+            if (cy1 < py1) scratch.Add(new Rectangle(p.X, cy1, p.Width, py1 - cy1));
+            if (cover.X > p.X) scratch.Add(new Rectangle(p.X, top, cover.X - p.X, bottom - top));
+            if (cx1 < px1) scratch.Add(new Rectangle(cx1, top, px1 - cx1, bottom - top));
+        }
+        if (!touched) return 0;
+        if (scratch.Count > maxPieces) return -1;
+        pieces.Clear();
+        pieces.AddRange(scratch);
+        return 1;
     }
 }
