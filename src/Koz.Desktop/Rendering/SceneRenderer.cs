@@ -93,9 +93,9 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         // where the logical screen fills the target (no bars) one clear of the whole target does, which
         // the software renderer fills at memory speed; a clear inside a scissor is drawn like a shape
         var noBars = sx <= 0 && sy <= 0 && sx + sw >= Rlgl.GetFramebufferWidth() && sy + sh >= Rlgl.GetFramebufferHeight();
-        if (clear) Raylib.ClearBackground(noBars ? Backdrop : Bars);
+        if (clear) ColorClear.Clear(noBars ? Backdrop : Bars);
         Raylib.BeginScissorMode(sx, sy, sw, sh);
-        if (clear && !noBars) Raylib.ClearBackground(Backdrop);
+        if (clear && !noBars) ColorClear.Clear(Backdrop);
         // we decide ourselves which side of a quad is seen
         Rlgl.DisableBackfaceCulling();
     }
@@ -104,7 +104,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// Starts drawing into part of the current target: <paramref name="area"/> (target pixels, whole
     /// numbers) is cleared like a full frame and everything drawn afterwards is clipped to it.
     /// </summary>
-    internal void BeginClipped(Runtime rt, Letterbox lb, Rectangle area)
+    internal Rectangle BeginClipped(Runtime rt, Letterbox lb, Rectangle area)
     {
         UseWhiteForShapes();
         _lb = lb;
@@ -118,12 +118,16 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         if (sx > ax || sy > ay || sx1 < ax1 || sy1 < ay1)
         {
             Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
-            Raylib.ClearBackground(Bars);
+            ColorClear.Clear(Bars);
         }
         Raylib.BeginScissorMode(sx, sy, Math.Max(0, sx1 - sx), Math.Max(0, sy1 - sy));
-        Raylib.ClearBackground(Backdrop);
+        ColorClear.Clear(Backdrop);
         Rlgl.DisableBackfaceCulling();
+        return new Rectangle(sx, sy, Math.Max(0, sx1 - sx), Math.Max(0, sy1 - sy));
     }
+
+    /// <summary>Clips what is drawn next to <paramref name="r"/> (whole target pixels); what was batched is drawn first.</summary>
+    internal static void Clip(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 
     private bool _shapesSet;
 
@@ -177,6 +181,61 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         if (_mx0 > _mx1) return default;
         const float edge = 2f;
         return new Rectangle(_mx0 - edge, _my0 - edge, _mx1 - _mx0 + 2 * edge, _my1 - _my0 + 2 * edge);
+    }
+
+    /// <summary>
+    /// Where an item is sure to paint every pixel opaque, as two whole-pixel target rectangles (the
+    /// card's body between its rounded corners, one tall and one wide); empty ones when it is not so
+    /// sure: only an upright card picture of full opacity, already uploaded, qualifies. A pixel inside
+    /// either comes out as the card's own whatever was drawn there before, so what lies under it need
+    /// not be drawn there.
+    /// </summary>
+    internal (Rectangle Tall, Rectangle Wide) OpaqueCover(Runtime rt, Letterbox lb, DrawList list, int index)
+    {
+        var item = list[index];
+        if (item.Kind != DrawKind.Sprite) return default;
+        var s = (Sprite)item.Part;
+        if (s.Size.X == 0 || s.Size.Y == 0) return default;
+        _lb = lb;
+        _camera = rt.Camera;
+        var color = ToColor(s.Tint, item.Alpha);
+        if (color.A != 255) return default;
+        Projection.Corners(s.Size, item.M, _camera, _q);
+        var ppu = _camera.PixelsPerUnit;
+        var flat = s.Size.X * s.Size.Y * new Vector3(item.M.M11, item.M.M12, item.M.M13).Length() * new Vector3(item.M.M21, item.M.M22, item.M.M23).Length() * ppu * ppu;
+        var facing = Projection.FacingOf(_q, flat);
+        if (facing == Facing.EdgeOn) return default;
+        var image = facing == Facing.Back && s.BackImage.Length > 0 ? s.BackImage : s.Image;
+        var key = image.StartsWith("Image/", StringComparison.Ordinal) ? image[6..] : image;
+        if (!Art.CardArt.CardPictures.Contains(key) || !textures.TryGetUploaded(image, out var t) || t.Width <= 0) return default;
+        // upright: every corner on the box's edges, as a rectangle seen square-on
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        Span<Vector2> p = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            p[i] = _lb.ToTarget(_q[i]);
+            x0 = MathF.Min(x0, p[i].X); y0 = MathF.Min(y0, p[i].Y);
+            x1 = MathF.Max(x1, p[i].X); y1 = MathF.Max(y1, p[i].Y);
+        }
+        const float square = 0.01f;
+        for (var i = 0; i < 4; i++)
+        {
+            var onX = MathF.Abs(p[i].X - x0) < square || MathF.Abs(p[i].X - x1) < square;
+            var onY = MathF.Abs(p[i].Y - y0) < square || MathF.Abs(p[i].Y - y1) < square;
+            if (!onX || !onY) return default;
+        }
+        float w = x1 - x0, h = y1 - y0, shortSide = MathF.Min(w, h);
+        // the smoothed edge: a texel of the picture as drawn, and a pixel more
+        var edge = 1f + MathF.Max(w, h) / MathF.Min(t.Width, t.Height) + 1f;
+        var corner = Art.CardArt.CardCornerShare * shortSide + edge;
+        return (Inward(x0 + corner, y0 + edge, x1 - corner, y1 - edge), Inward(x0 + edge, y0 + corner, x1 - edge, y1 - corner));
+    }
+
+    /// <summary>The whole pixels inside a rectangle (none when it is too thin).</summary>
+    private static Rectangle Inward(float x0, float y0, float x1, float y1)
+    {
+        float ix0 = MathF.Ceiling(x0), iy0 = MathF.Ceiling(y0), ix1 = MathF.Floor(x1), iy1 = MathF.Floor(y1);
+        return ix1 > ix0 && iy1 > iy0 ? new Rectangle(ix0, iy0, ix1 - ix0, iy1 - iy0) : default;
     }
 
     private void Cover(Vector2 p)

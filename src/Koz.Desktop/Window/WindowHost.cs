@@ -381,7 +381,7 @@ public sealed class WindowHost : IDisposable
         _session.Log.Log(_frames.Report());
         if (_damageMode)
             _session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"frames drawn: {_drawn}, {_damage.FullFrames} of them in full; on average {100 * _damage.AreaDrawn / Math.Max(1, _damage.Frames):0} % of the window drawn"));
+                $"frames drawn: {_drawn}, {_damage.FullFrames} of them in full; on average {100 * _damage.AreaDrawn / Math.Max(1, _damage.Frames):0} % of the window drawn; of the pixels the items cover there, {100 * _damage.PixelsSpared / Math.Max(1, _damage.PixelsOfItems):0} % left undrawn under opaque cards"));
         else
             _session.Log.Log($"frames drawn: {_drawn}, {_layers.LayeredFrames} of them from the cached layers, which were drawn {_layers.LayerRedraws} times");
         KeepPlace();
