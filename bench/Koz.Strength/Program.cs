@@ -27,6 +27,7 @@ public static class Program
         "                    [--format all|one|both] [--against VARIANT] [--split] [--self] [--dump FILE] [--smoke]\n" +
         "                    [--samples N] [--bid-samples N] [--exact CARDS] [--others W] [--caution TRICKS]\n" +
         "VARIANT: comma-separated key=value of samples, bid-samples, exact, others, caution, policy (light|normal|mode),\n" +
+        "         solver (side: the side against the others; own: every seat for itself; mode),\n" +
         "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
 
     public static int Main(string[] args)
@@ -126,7 +127,7 @@ public enum Kinds
 }
 
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
-public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide)
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null)
 {
     public static Variant Parse(string spec)
     {
@@ -151,6 +152,13 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                     _ => throw new FormatException($"unknown policy \"{val}\""),
                 } },
                 "decide" => v with { Decide = Decisions(val) },
+                "solver" => v with { Side = val switch
+                {
+                    "side" => true,
+                    "own" => false,
+                    "mode" => (bool?)null,
+                    _ => throw new FormatException($"unknown solver \"{val}\""),
+                } },
                 _ => throw new FormatException($"unknown variant key \"{kv[0]}\""),
             };
         }
@@ -180,7 +188,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
     /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
     public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
 
-    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy };
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side };
 }
 
 /// <summary>A seat's player in a game.</summary>

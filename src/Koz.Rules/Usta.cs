@@ -6,8 +6,9 @@ namespace Koz.Rules;
 /// The "Usta" computer seat: it deals the cards it cannot see at random, many times, consistently with
 /// what its seat has seen (its hand, the cards played, the cards a seat showed it lacks, the face-up
 /// hand, its own buried cards, the cards it handed over), plays each choice out to the end of the hand in
-/// every such deal (the normal seats' card rules, or in spades trump a fast policy of its own, then an exact search over the last tricks) and keeps the choice with
-/// the best mean score for its side. Bids, trump and burials come from the same sampled deals; the
+/// every such deal (the normal seats' card rules, or in spades trump a fast policy of its own, then an
+/// exact search over the last tricks, <see cref="Endgame"/>) and keeps the choice with the best mean
+/// score for its side; touching cards (nothing between them but cards played before) are one choice. Bids, trump and burials come from the same sampled deals; the
 /// three-five-eight exchange follows the normal seat's rule.
 /// <para>
 /// It decides from the <see cref="Observation"/> only, and the same observation with the same seed gives
@@ -47,6 +48,16 @@ public sealed class UstaBot : IBot
 
     /// <summary>Cards in the hand of the seat to move from which a sampled deal is searched exactly.</summary>
     public int ExactFrom { get; init; } = ExactCards;
+
+    /// <summary>
+    /// The last cards of a sampled deal are searched for the seat's side against the other seats
+    /// (<see cref="Endgame"/>); when false, or when the other sides' score counts, every seat plays for
+    /// its own side's score, each card tried. Unset: by mode, every seat for itself in spades trump and
+    /// three-five-eight, where the other seats do not all play against the seat (measured, docs/strength.md).
+    /// </summary>
+    public bool? SideAgainstOthers { get; init; }
+
+    private bool SideSearch(Mode mode) => SideAgainstOthers ?? mode is not (Mode.KozMaca or Mode.UcBesSekiz);
 
     /// <summary>How the sampled deals are played out.</summary>
     public PlayoutPolicy Policy { get; init; } = DefaultPolicy;
@@ -88,24 +99,58 @@ public sealed class UstaBot : IBot
         var rng = new Rng(Seed(in o));
         Span<Card> cand = stackalloc Card[20];
         var n = 0;
-        foreach (var c in legal) cand[n++] = c;
+        // cards with nothing between them but cards played in earlier tricks (or its own burial) are one choice
+        var gaps = (o.Played | o.OwnBuried).Bits;
+        for (var r = 0; r < o.SeatCount; r++) if (!o.Trick.Cards[r].IsNone) gaps &= ~(1UL << o.Trick.Cards[r].Code);
+        foreach (var c in new CardSet(Endgame.Merge(legal.Bits, ~gaps & CardSet.AllBits))) cand[n++] = c;
+        if (n == 1) return cand[0];
         Span<double> sum = stackalloc double[20];
         sum.Clear();
+        var solving = false;
         for (var k = 0; k < Samples; k++)
         {
             var w = World(in o, rules, ref rng);
+            if (!solving) { BeginSolve(rules, in w, o.Seat); solving = true; }
             for (var i = 0; i < n; i++)
             {
                 var t = w;
                 rules.PlayCard(ref t, cand[i]);
-                Finish(rules, ref t, ref rng);
-                sum[i] += Value(in t, o.Seat);
+                sum[i] += Outcome(rules, ref t, ref rng, o.Seat);
             }
         }
         var best = 0;
         for (var i = 1; i < n; i++)
             if (sum[i] > sum[best]) best = i;
         return cand[best];
+    }
+
+    private readonly Endgame _endgame = new();
+
+    /// <summary>Positions the end-game search visited (for the benchmark).</summary>
+    public long SolverNodes => _endgame.Nodes;
+
+    private void BeginSolve(Rules rules, in HandState w, int seat) => _endgame.Begin(rules, in w, seat);
+
+    /// <summary>
+    /// The score of <paramref name="seat"/>'s side when the state in trick play is played to the end: the
+    /// playout policy, then from <see cref="ExactFrom"/> cards in the hand to move the end-game search
+    /// (when the other sides' score counts too, every seat playing for its own side over the last cards).
+    /// </summary>
+    private double Outcome(Rules rules, ref HandState t, ref Rng rng, int seat)
+    {
+        var normal = NormalPlayouts(t.Mode);
+        while (t.Phase == Phase.Play)
+        {
+            if (t.Hands[t.ToMove].Count <= ExactFrom)
+            {
+                if (OthersWeight == 0 && SideSearch(t.Mode)) return _endgame.Solve(in t);
+                t.Scores = Search(rules, in t, OthersWeight);
+                t.Phase = Phase.Scored;
+                break;
+            }
+            rules.PlayCard(ref t, normal ? NormalCard(rules, in t) : Playout(in t, ref rng));
+        }
+        return Value(in t, seat);
     }
 
     /// <summary>The seat's side's score in a scored hand.</summary>
@@ -246,20 +291,12 @@ public sealed class UstaBot : IBot
         }
     }
 
-    /// <summary>Plays a state in trick play to the end: the playout policy, then (when <paramref name="exact"/>) an exact search over the last cards, which leaves the scores but not the tricks.</summary>
-    private void Finish(Rules rules, ref HandState t, ref Rng rng, bool exact = true)
+    /// <summary>Plays a state in trick play to the end by the playout policy.</summary>
+    private void Finish(Rules rules, ref HandState t, ref Rng rng)
     {
         var normal = NormalPlayouts(t.Mode);
         while (t.Phase == Phase.Play)
-        {
-            if (exact && t.Hands[t.ToMove].Count <= ExactFrom)
-            {
-                t.Scores = Search(rules, in t, OthersWeight);
-                t.Phase = Phase.Scored;
-                return;
-            }
             rules.PlayCard(ref t, normal ? NormalCard(rules, in t) : Playout(in t, ref rng));
-        }
     }
 
     /// <summary>
@@ -461,7 +498,7 @@ public sealed class UstaBot : IBot
             {
                 var t = w;
                 Open(ref t, o.Seat, contract, (Suit)s, kitty, default, false);
-                Finish(rules, ref t, ref rng, exact: false);
+                Finish(rules, ref t, ref rng);
                 var n = SideTricks(in t, o.Seat);
                 sums[s] += n;
                 hist[s * (perSeat + 1) + n]++;
@@ -480,7 +517,7 @@ public sealed class UstaBot : IBot
                     if (e > strongest) { strongest = e; other = r; ot = et == Suit.None ? Suit.Maca : et; }
                 }
                 Open(ref d, other, contract, ot, kitty, default, false);
-                Finish(rules, ref d, ref rng, exact: false);
+                Finish(rules, ref d, ref rng);
                 var got = SideTricks(in d, o.Seat);
                 def += got == 0 ? -Math.Max(contract, 5) : got;
             }
@@ -538,7 +575,7 @@ public sealed class UstaBot : IBot
                 var t = w;
                 t.Bids[o.Seat] = (sbyte)b;
                 Open(ref t, 0, 0, Suit.Maca, default, default, false);
-                Finish(rules, ref t, ref rng, exact: false);
+                Finish(rules, ref t, ref rng);
                 score[b] += KozMacaRules.Score(b, t.Tricks[o.Seat], o.Options.Overtricks);
                 tried[b]++;
             }
@@ -586,8 +623,8 @@ public sealed class UstaBot : IBot
             {
                 var t = w;
                 Open(ref t, o.Seat, contract, trump, kitty, cand[i], true);
-                Finish(rules, ref t, ref rng);
-                sum[i] += Value(in t, o.Seat);
+                if (k == 0 && i == 0) BeginSolve(rules, in t, o.Seat);
+                sum[i] += Outcome(rules, ref t, ref rng, o.Seat);
             }
         }
         var best = 0;

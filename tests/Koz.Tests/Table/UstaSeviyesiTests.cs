@@ -51,7 +51,9 @@ public class UstaSeviyesiTests
 
     [Theory]
     [InlineData("ihale")]
+    [InlineData("koz_maca")]
     [InlineData("esli")]
+    [InlineData("Gommeli")]
     [InlineData("ucbessekiz")]
     public void Cards_decided_off_the_frame_loop_are_the_cards_decided_on_it(string screen) =>
         Assert.Equal(Play(screen, 6, 1), Play(screen, 6, 1, background: true));
