@@ -18,8 +18,8 @@ namespace Koz.Rules;
 /// </summary>
 public sealed class UstaBot : IBot
 {
-    /// <summary>Sampled deals per card decision.</summary>
-    public const int DefaultSamples = 40;
+    /// <summary>Sampled deals per card decision (120 measured better than 40 in every mode, docs/strength.md).</summary>
+    public const int DefaultSamples = 120;
     /// <summary>Sampled deals per bid, trump or burial decision.</summary>
     public const int DefaultBidSamples = 24;
     /// <summary>From this many cards in the hand of the seat to move, the rest of a sampled deal is searched exactly.</summary>
@@ -83,7 +83,7 @@ public sealed class UstaBot : IBot
         {
             case Phase.Play: return Move.PlayCard(ChooseCard(in o, rules));
             case Phase.Bidding: return Bid(in o, rules);
-            case Phase.Trump: return Move.NameTrump(BestTrump(in o, rules, stackalloc int[HistogramSize], out _, out _));
+            case Phase.Trump: return Move.NameTrump(ChooseTrump(in o, rules));
             case Phase.Bury: return Move.Bury(ChooseBurial(in o, rules));
             default: return rules.Bot.Choose(in o);
         }
@@ -441,12 +441,50 @@ public sealed class UstaBot : IBot
         for (var r = 0; r < o.SeatCount; r++)
             if (r != o.Seat) need[r] = perSeat;
         var pool = CardSet.All - seen;
-        Deal(pool, need, o.SeatCount, ref w, ref rng, default);
+        // the seat holding the highest bid raised to it: its sampled hand should be worth the bid by the normal estimate
+        var slack = BidInference ?? InferenceIn(o.Mode);
+        var bidder = o.Phase == Phase.Bidding && slack >= 0 && o.HighBidder != o.Seat && o.HighBidder < o.SeatCount
+            && o.HighBid > StartBid(o.Mode) ? o.HighBidder : -1;
+        var hands = w.Hands;
+        for (var attempt = 0; ; attempt++)
+        {
+            Deal(pool, need, o.SeatCount, ref w, ref rng, default);
+            if (bidder < 0 || attempt == InferenceAttempts || BidWorth(o.Mode, w.Hands[bidder]) >= o.HighBid - slack) break;
+            w.Hands = hands;
+        }
         var dealt = CardSet.Empty;
         for (var r = 0; r < o.SeatCount; r++) dealt |= w.Hands[r];
         kitty = o.Kitty.IsEmpty ? CardSet.All - dealt : o.Kitty;
         return w;
     }
+
+    /// <summary>
+    /// Tricks the highest bidder's sampled hand may fall short of its bid by the normal estimate before the
+    /// deal is drawn again (bids, trump and burials; below 0: the bid tells nothing). Unset: by mode, 1 in
+    /// the partnership game, where it measured better, else off.
+    /// </summary>
+    public int? BidInference { get; init; }
+
+    private static int InferenceIn(Mode mode) => mode == Mode.Esli ? 1 : -1;
+
+    /// <summary>Draws of a deal before the highest bid's hint is given up.</summary>
+    private const int InferenceAttempts = 30;
+
+    private static int StartBid(Mode mode) => mode switch
+    {
+        Mode.Ihale => IhaleRules.StartBid,
+        Mode.Esli => EsliRules.StartBid,
+        Mode.Gommeli => GommeliRules.StartBid,
+        _ => int.MaxValue,
+    };
+
+    /// <summary>The normal seats' estimate a raise to a bid rests on.</summary>
+    private static int BidWorth(Mode mode, CardSet hand) => mode switch
+    {
+        Mode.Ihale => Estimates.Auction(hand).Tricks,
+        Mode.Esli => Estimates.LongSuit(hand, 1).Tricks,
+        _ => Estimates.LongSuit(hand, 3).Tricks,
+    };
 
     /// <summary>Starts trick play in a sampled deal: <paramref name="declarer"/> names <paramref name="trump"/> (burying by <paramref name="burial"/> in a three-seat deal) and leads.</summary>
     private static void Open(ref HandState w, int declarer, int contract, Suit trump, CardSet kitty, CardSet burial, bool useBurial)
@@ -529,6 +567,29 @@ public sealed class UstaBot : IBot
         return (Suit)best;
     }
 
+    /// <summary>Trump is named for the best mean score of the contract over the sampled tricks (false: the most sampled tricks).</summary>
+    public bool TrumpByScore { get; init; }
+
+    /// <summary>The trump for the contract won: the suit whose sampled tricks score best for the contract (a contract is made or lost by one trick).</summary>
+    private Suit ChooseTrump(in Observation o, Rules rules)
+    {
+        Span<int> hist = stackalloc int[HistogramSize];
+        var most = BestTrump(in o, rules, hist, out _, out _);
+        if (!TrumpByScore || o.Mode == Mode.UcBesSekiz) return most;
+        var per = rules.CardsPerSeat + 1;
+        var contract = (int)o.Contract;
+        var best = most;
+        var bestScore = double.MinValue;
+        for (var s = 0; s < 4; s++)
+        {
+            double sum = 0;
+            for (var k = 0; k < per; k++) sum += hist[s * per + k] * Rules.ContractScore(true, k, contract);
+            // the most tricks first among equal scores
+            if (sum > bestScore || (sum == bestScore && (Suit)s == most)) { bestScore = sum; best = (Suit)s; }
+        }
+        return best;
+    }
+
     /// <summary>Room for the trick counts 0..16 of four trumps.</summary>
     private const int HistogramSize = 4 * 17;
 
@@ -553,41 +614,59 @@ public sealed class UstaBot : IBot
         return declare > defence ? Move.Bid(bid) : Move.Pass;
     }
 
-    /// <summary>The spades-trump bid with the best mean score over sampled deals, each bid played out as the seat would play it.</summary>
+    /// <summary>Sampled deals of a spades-trump bid, as many times the bid samples (its payoff has cliffs: a bid is made or lost by one trick).</summary>
+    public const int SpadesBidSampleFactor = 3;
+
+    /// <summary>
+    /// The spades-trump bid with the best mean score over sampled deals: 0 and the bids around the normal
+    /// estimate, each played out from the seat that will lead as the seats would play it, the other
+    /// seats' stated bids as stated (a stated 0 too) and the bids still to come by the normal estimate
+    /// of their sampled hands.
+    /// </summary>
     private int SpadesBid(in Observation o, Rules rules)
     {
         SampledDecisions++;
         var rng = new Rng(Seed(in o));
         Span<double> score = stackalloc double[14];
         score.Clear();
-        Span<int> tried = stackalloc int[14];
         var rough = Math.Clamp(Estimates.AuctionFor(o.Hand, Suit.Maca), 0, 13);
-        var lo = Math.Max(1, rough - 2);
-        var hi = Math.Min(13, rough + 2);
-        for (var k = 0; k < BidSamples; k++)
+        var lo = Math.Max(1, rough - 3);
+        var hi = Math.Min(13, rough + 3);
+        var human = rules.Ring.Human;
+        // before the human has stated the bar is the starting level and the opener holds it: the seats from it up to this one have stated
+        var opener = o.HighBid >= KozMacaRules.StartLevel ? o.HighBidder : -1;
+        var samples = BidSamples * SpadesBidSampleFactor;
+        for (var k = 0; k < samples; k++)
         {
             var w = Before(in o, rules, ref rng, out _);
             for (var r = 0; r < 4; r++)
-                if (r != o.Seat && !Bid(in o, r)) w.Bids[r] = (sbyte)Math.Clamp(Estimates.AuctionFor(w.Hands[r], Suit.Maca), 0, 13);
+                if (r != o.Seat && !Stated(in o, r, opener, human)) w.Bids[r] = (sbyte)Math.Clamp(Estimates.AuctionFor(w.Hands[r], Suit.Maca), 0, 13);
             for (var b = 0; b <= 13; b++)
             {
                 if (b != 0 && (b < lo || b > hi)) continue;
                 var t = w;
                 t.Bids[o.Seat] = (sbyte)b;
-                Open(ref t, 0, 0, Suit.Maca, default, default, false);
+                // a computer seat that bids over the bar the human set leads
+                var leader = o.Seat != human && o.HighBid < KozMacaRules.StartLevel && b > o.HighBid ? o.Seat : o.HighBidder;
+                Open(ref t, leader, 0, Suit.Maca, default, default, false);
                 Finish(rules, ref t, ref rng);
                 score[b] += KozMacaRules.Score(b, t.Tricks[o.Seat], o.Options.Overtricks);
-                tried[b]++;
             }
         }
-        var best = lo;
-        for (var b = 0; b <= 13; b++)
-            if (tried[b] > 0 && score[b] > score[best]) best = b;
+        var best = 0;
+        for (var b = lo; b <= hi; b++)
+            if (score[b] > score[best]) best = b;
         return best;
     }
 
-    /// <summary>Whether seat <paramref name="r"/> has stated its bid in this auction.</summary>
-    private static bool Bid(in Observation o, int r) => o.Bids[r] != 0;
+    /// <summary>Whether seat <paramref name="r"/> has stated its bid in this auction: a bid above 0, the seats asked before this one from the opener, the human once the bar moved.</summary>
+    private static bool Stated(in Observation o, int r, int opener, int human)
+    {
+        if (o.Bids[r] != 0) return true;
+        if (opener < 0) return r == human || r == o.HighBidder;
+        var seats = o.SeatCount;
+        return (r - opener + seats) % seats < (o.Seat - opener + seats) % seats;
+    }
 
     /// <summary>
     /// The four cards to bury: the normal seat's choice, the four lowest cards outside trump and aces,
