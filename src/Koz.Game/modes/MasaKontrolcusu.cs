@@ -843,9 +843,15 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         var o = UstaGorusu(oyuncu, Phase.Play);
         if (_arka is not null && _arka.Al(in o, out var m))
+        {
+            if (position == 0) ArkadaOnculer++;
             return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
+        }
         return UstaMasasi.Sec(Usta, o, oyuncu.kartlari);
     }
+
+    /// <summary>Leads of the computer seats whose "Usta" card was decided on a task, this game.</summary>
+    public int ArkadaOnculer { get; private set; }
 
     protected override bool KararBekleniyor => _arka?.Bekliyor == true;
 
