@@ -8,8 +8,9 @@ namespace Koz.Rules;
 /// hand, its own buried cards, the cards it handed over), plays each choice out to the end of the hand in
 /// every such deal (the normal seats' card rules, or in spades trump a fast policy of its own, then an
 /// exact search over the last tricks, <see cref="Endgame"/>) and keeps the choice with the best mean
-/// score for its side; touching cards (nothing between them but cards played before) are one choice. Bids, trump and burials come from the same sampled deals; the
-/// three-five-eight exchange follows the normal seat's rule.
+/// score for its side; touching cards (nothing between them but cards played before) are one choice.
+/// Bids, trump and burials come from the same sampled deals; the spades-trump bids and the
+/// three-five-eight exchange follow the normal seat's rule at the tables.
 /// <para>
 /// It decides from the <see cref="Observation"/> only, and the same observation with the same seed gives
 /// the same move (the random draws are seeded from the seed and the observation), so a game replays
@@ -18,7 +19,7 @@ namespace Koz.Rules;
 /// </summary>
 public sealed class UstaBot : IBot
 {
-    /// <summary>Sampled deals per card decision (120 measured better than 40 in every mode, docs/strength.md).</summary>
+    /// <summary>Sampled deals per card decision (120 measured better than 40 in the partnership and buried-cards games and no worse elsewhere, docs/strength.md).</summary>
     public const int DefaultSamples = 120;
     /// <summary>Sampled deals per bid, trump or burial decision.</summary>
     public const int DefaultBidSamples = 24;
