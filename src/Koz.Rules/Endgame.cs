@@ -28,7 +28,7 @@ public sealed class Endgame
     private Suit _trump;
     private int _side;
 
-    /// <summary>Positions visited since the solver was made (for the benchmark).</summary>
+    /// <summary>Positions visited since the solver was made.</summary>
     public long Nodes { get; private set; }
 
     /// <summary>

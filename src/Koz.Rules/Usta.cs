@@ -127,9 +127,6 @@ public sealed class UstaBot : IBot
 
     private readonly Endgame _endgame = new();
 
-    /// <summary>Positions the end-game search visited (for the benchmark).</summary>
-    public long SolverNodes => _endgame.Nodes;
-
     private void BeginSolve(Rules rules, in HandState w, int seat) => _endgame.Begin(rules, in w, seat);
 
     /// <summary>
