@@ -24,9 +24,12 @@ public static class Program
 
     private const string Usage =
         "usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals GAMES] [--hands N] [--seed S]\n" +
-        "                    [--format all|one|both] [--against VARIANT] [--split] [--self] [--dump FILE] [--smoke]\n" +
+        "                    [--format all|one|both] [--against VARIANT] [--split] [--self] [--dump FILE] [--smoke] [--minutes M]\n" +
         "                    [--samples N] [--bid-samples N] [--exact CARDS] [--others W] [--caution TRICKS]\n" +
         "VARIANT: comma-separated key=value of samples, bid-samples, exact, others, caution, policy (light|normal|mode),\n" +
+        "         solver (side: the side against the others; own: every seat for itself; mode),\n" +
+        "         trump (score: the best mean score of the contract; tricks: the most tricks),\n" +
+        "         infer (tricks the highest bidder's sampled hand may fall short of its bid; -1: off; mode),\n" +
         "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
 
     public static int Main(string[] args)
@@ -39,6 +42,7 @@ public static class Program
         string? against = null, dump = null;
         var self = false;
         var smoke = false;
+        double? minutes = null;
         var baseSpec = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -55,6 +59,7 @@ public static class Program
                 case "--self": self = true; break;
                 case "--dump": dump = Next(); break;
                 case "--smoke": smoke = true; break;
+                case "--minutes" when double.TryParse(Next(), CultureInfo.InvariantCulture, out var mins) && mins > 0: minutes = mins; break;
                 case "--samples": baseSpec.Add("samples=" + Next()); break;
                 case "--bid-samples": baseSpec.Add("bid-samples=" + Next()); break;
                 case "--exact": baseSpec.Add("exact=" + Next()); break;
@@ -96,9 +101,10 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        using var dumpFile = dump is null ? null : new StreamWriter(dump);
+        using var dumpFile = dump is null ? null : new StreamWriter(dump) { AutoFlush = true };
         dumpFile?.WriteLine("mode,game,all" + (format != "all" ? ",one" : "") + (against is null ? "" : ",against") + (self ? ",self" : ""));
-        var plan = new Plan(games, hands, seed, format != "one", format != "all", against is null ? null : variant, self);
+        var plan = new Plan(games, hands, seed, format != "one", format != "all", against is null ? null : variant, self,
+            minutes is { } m0 ? TimeSpan.FromMinutes(m0) : null);
         foreach (var (name, m) in chosen)
         {
             var lines = new Tournament(name, m, plan, baseline, dumpFile).Run();
@@ -109,7 +115,8 @@ public static class Program
 }
 
 /// <summary>What a tournament plays: games of hands from a seed, the formats, the variant compared, the sanity line.</summary>
-public sealed record Plan(int Games, int Hands, ulong Seed, bool AllSeats, bool OneSeat, Variant? Against, bool Self);
+/// <param name="Time">When set, no game starts after this long (the figures say how many games were played).</param>
+public sealed record Plan(int Games, int Hands, ulong Seed, bool AllSeats, bool OneSeat, Variant? Against, bool Self, TimeSpan? Time = null);
 
 /// <summary>The decisions the "Usta" seats take themselves; the rest follow the normal rules.</summary>
 [Flags]
@@ -126,7 +133,7 @@ public enum Kinds
 }
 
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
-public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide)
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null)
 {
     public static Variant Parse(string spec)
     {
@@ -151,6 +158,20 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                     _ => throw new FormatException($"unknown policy \"{val}\""),
                 } },
                 "decide" => v with { Decide = Decisions(val) },
+                "infer" => v with { Infer = val == "mode" ? null : int.TryParse(val, out var inf) ? inf : throw new FormatException($"bad infer \"{val}\"") },
+                "trump" => v with { TrumpByScore = val switch
+                {
+                    "score" => true,
+                    "tricks" => false,
+                    _ => throw new FormatException($"unknown trump rule \"{val}\""),
+                } },
+                "solver" => v with { Side = val switch
+                {
+                    "side" => true,
+                    "own" => false,
+                    "mode" => (bool?)null,
+                    _ => throw new FormatException($"unknown solver \"{val}\""),
+                } },
                 _ => throw new FormatException($"unknown variant key \"{kv[0]}\""),
             };
         }
@@ -180,7 +201,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
     /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
     public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
 
-    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy };
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer };
 }
 
 /// <summary>A seat's player in a game.</summary>
@@ -256,8 +277,12 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         var selfB = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 2), kinds, null);
         List<double> all = [], one = [], vs = [], self = [];
         int ud = 0, um = 0, nd = 0, nm = 0;
+        var clock = Stopwatch.StartNew();
+        var played = 0;
         for (var g = 0; g < plan.Games; g++)
         {
+            if (plan.Time is { } limit && clock.Elapsed > limit) break;
+            played++;
             var gameSeed = plan.Seed * 1_000_003UL + (ulong)g;
             var row = new List<double>();
             double allGain = 0;
@@ -291,7 +316,7 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
             dump?.WriteLine(string.Join(",", new[] { name, g.ToString(CultureInfo.InvariantCulture) }.Concat(row.Select(x => x.ToString("F3", CultureInfo.InvariantCulture)))));
         }
         var lines = new List<string>();
-        var head = string.Create(CultureInfo.InvariantCulture, $"{name} games={plan.Games} hands={plan.Hands}");
+        var head = string.Create(CultureInfo.InvariantCulture, $"{name} games={played} hands={plan.Hands}");
         var parts = new List<string> { head };
         if (all.Count > 0 && (plan.AllSeats || plan.Against is null))
             parts.Add(Line(mode == Mode.Esli ? "pair_vs_pair" : "usta_minus_normal", all));

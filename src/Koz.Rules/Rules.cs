@@ -214,6 +214,13 @@ public abstract class Rules
     /// <summary>Writes the hand's scores into <see cref="HandState.Scores"/>.</summary>
     protected abstract void ScoreHand(ref HandState s);
 
+    /// <summary>The scores the hand would have with the tricks of <paramref name="s"/> (for a search's leaves).</summary>
+    internal Seats4<short> ScoresOf(HandState s)
+    {
+        ScoreHand(ref s);
+        return s.Scores;
+    }
+
     /// <summary>Contract scoring: a seat without a trick loses the contract; a declarer short of it too; else the tricks count.</summary>
     public static int ContractScore(bool declarer, int tricks, int contract)
     {

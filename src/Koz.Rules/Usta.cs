@@ -6,9 +6,11 @@ namespace Koz.Rules;
 /// The "Usta" computer seat: it deals the cards it cannot see at random, many times, consistently with
 /// what its seat has seen (its hand, the cards played, the cards a seat showed it lacks, the face-up
 /// hand, its own buried cards, the cards it handed over), plays each choice out to the end of the hand in
-/// every such deal (the normal seats' card rules, or in spades trump a fast policy of its own, then an exact search over the last tricks) and keeps the choice with
-/// the best mean score for its side. Bids, trump and burials come from the same sampled deals; the
-/// three-five-eight exchange follows the normal seat's rule.
+/// every such deal (the normal seats' card rules, or in spades trump a fast policy of its own, then an
+/// exact search over the last tricks, <see cref="Endgame"/>) and keeps the choice with the best mean
+/// score for its side; touching cards (nothing between them but cards played before) are one choice.
+/// Bids, trump and burials come from the same sampled deals; the spades-trump bids and the
+/// three-five-eight exchange follow the normal seat's rule at the tables.
 /// <para>
 /// It decides from the <see cref="Observation"/> only, and the same observation with the same seed gives
 /// the same move (the random draws are seeded from the seed and the observation), so a game replays
@@ -17,8 +19,8 @@ namespace Koz.Rules;
 /// </summary>
 public sealed class UstaBot : IBot
 {
-    /// <summary>Sampled deals per card decision.</summary>
-    public const int DefaultSamples = 40;
+    /// <summary>Sampled deals per card decision (120 measured better than 40 in the partnership and buried-cards games and no worse elsewhere, docs/strength.md).</summary>
+    public const int DefaultSamples = 120;
     /// <summary>Sampled deals per bid, trump or burial decision.</summary>
     public const int DefaultBidSamples = 24;
     /// <summary>From this many cards in the hand of the seat to move, the rest of a sampled deal is searched exactly.</summary>
@@ -48,6 +50,16 @@ public sealed class UstaBot : IBot
     /// <summary>Cards in the hand of the seat to move from which a sampled deal is searched exactly.</summary>
     public int ExactFrom { get; init; } = ExactCards;
 
+    /// <summary>
+    /// The last cards of a sampled deal are searched for the seat's side against the other seats
+    /// (<see cref="Endgame"/>); when false, or when the other sides' score counts, every seat plays for
+    /// its own side's score, each card tried. Unset: by mode, every seat for itself in spades trump and
+    /// three-five-eight, where the other seats do not all play against the seat (measured, docs/strength.md).
+    /// </summary>
+    public bool? SideAgainstOthers { get; init; }
+
+    private bool SideSearch(Mode mode) => SideAgainstOthers ?? mode is not (Mode.KozMaca or Mode.UcBesSekiz);
+
     /// <summary>How the sampled deals are played out.</summary>
     public PlayoutPolicy Policy { get; init; } = DefaultPolicy;
 
@@ -72,7 +84,7 @@ public sealed class UstaBot : IBot
         {
             case Phase.Play: return Move.PlayCard(ChooseCard(in o, rules));
             case Phase.Bidding: return Bid(in o, rules);
-            case Phase.Trump: return Move.NameTrump(BestTrump(in o, rules, stackalloc int[HistogramSize], out _, out _));
+            case Phase.Trump: return Move.NameTrump(ChooseTrump(in o, rules));
             case Phase.Bury: return Move.Bury(ChooseBurial(in o, rules));
             default: return rules.Bot.Choose(in o);
         }
@@ -88,24 +100,55 @@ public sealed class UstaBot : IBot
         var rng = new Rng(Seed(in o));
         Span<Card> cand = stackalloc Card[20];
         var n = 0;
-        foreach (var c in legal) cand[n++] = c;
+        // cards with nothing between them but cards played in earlier tricks (or its own burial) are one choice
+        var gaps = (o.Played | o.OwnBuried).Bits;
+        for (var r = 0; r < o.SeatCount; r++) if (!o.Trick.Cards[r].IsNone) gaps &= ~(1UL << o.Trick.Cards[r].Code);
+        foreach (var c in new CardSet(Endgame.Merge(legal.Bits, ~gaps & CardSet.AllBits))) cand[n++] = c;
+        if (n == 1) return cand[0];
         Span<double> sum = stackalloc double[20];
         sum.Clear();
+        var solving = false;
         for (var k = 0; k < Samples; k++)
         {
             var w = World(in o, rules, ref rng);
+            if (!solving) { BeginSolve(rules, in w, o.Seat); solving = true; }
             for (var i = 0; i < n; i++)
             {
                 var t = w;
                 rules.PlayCard(ref t, cand[i]);
-                Finish(rules, ref t, ref rng);
-                sum[i] += Value(in t, o.Seat);
+                sum[i] += Outcome(rules, ref t, ref rng, o.Seat);
             }
         }
         var best = 0;
         for (var i = 1; i < n; i++)
             if (sum[i] > sum[best]) best = i;
         return cand[best];
+    }
+
+    private readonly Endgame _endgame = new();
+
+    private void BeginSolve(Rules rules, in HandState w, int seat) => _endgame.Begin(rules, in w, seat);
+
+    /// <summary>
+    /// The score of <paramref name="seat"/>'s side when the state in trick play is played to the end: the
+    /// playout policy, then from <see cref="ExactFrom"/> cards in the hand to move the end-game search
+    /// (when the other sides' score counts too, every seat playing for its own side over the last cards).
+    /// </summary>
+    private double Outcome(Rules rules, ref HandState t, ref Rng rng, int seat)
+    {
+        var normal = NormalPlayouts(t.Mode);
+        while (t.Phase == Phase.Play)
+        {
+            if (t.Hands[t.ToMove].Count <= ExactFrom)
+            {
+                if (OthersWeight == 0 && SideSearch(t.Mode)) return _endgame.Solve(in t);
+                t.Scores = Search(rules, in t, OthersWeight);
+                t.Phase = Phase.Scored;
+                break;
+            }
+            rules.PlayCard(ref t, normal ? NormalCard(rules, in t) : Playout(in t, ref rng));
+        }
+        return Value(in t, seat);
     }
 
     /// <summary>The seat's side's score in a scored hand.</summary>
@@ -246,20 +289,12 @@ public sealed class UstaBot : IBot
         }
     }
 
-    /// <summary>Plays a state in trick play to the end: the playout policy, then (when <paramref name="exact"/>) an exact search over the last cards, which leaves the scores but not the tricks.</summary>
-    private void Finish(Rules rules, ref HandState t, ref Rng rng, bool exact = true)
+    /// <summary>Plays a state in trick play to the end by the playout policy.</summary>
+    private void Finish(Rules rules, ref HandState t, ref Rng rng)
     {
         var normal = NormalPlayouts(t.Mode);
         while (t.Phase == Phase.Play)
-        {
-            if (exact && t.Hands[t.ToMove].Count <= ExactFrom)
-            {
-                t.Scores = Search(rules, in t, OthersWeight);
-                t.Phase = Phase.Scored;
-                return;
-            }
             rules.PlayCard(ref t, normal ? NormalCard(rules, in t) : Playout(in t, ref rng));
-        }
     }
 
     /// <summary>
@@ -404,12 +439,50 @@ public sealed class UstaBot : IBot
         for (var r = 0; r < o.SeatCount; r++)
             if (r != o.Seat) need[r] = perSeat;
         var pool = CardSet.All - seen;
-        Deal(pool, need, o.SeatCount, ref w, ref rng, default);
+        // the seat holding the highest bid raised to it: its sampled hand should be worth the bid by the normal estimate
+        var slack = BidInference ?? InferenceIn(o.Mode);
+        var bidder = o.Phase == Phase.Bidding && slack >= 0 && o.HighBidder != o.Seat && o.HighBidder < o.SeatCount
+            && o.HighBid > StartBid(o.Mode) ? o.HighBidder : -1;
+        var hands = w.Hands;
+        for (var attempt = 0; ; attempt++)
+        {
+            Deal(pool, need, o.SeatCount, ref w, ref rng, default);
+            if (bidder < 0 || attempt == InferenceAttempts || BidWorth(o.Mode, w.Hands[bidder]) >= o.HighBid - slack) break;
+            w.Hands = hands;
+        }
         var dealt = CardSet.Empty;
         for (var r = 0; r < o.SeatCount; r++) dealt |= w.Hands[r];
         kitty = o.Kitty.IsEmpty ? CardSet.All - dealt : o.Kitty;
         return w;
     }
+
+    /// <summary>
+    /// Tricks the highest bidder's sampled hand may fall short of its bid by the normal estimate before the
+    /// deal is drawn again (bids, trump and burials; below 0: the bid tells nothing). Unset: by mode, 1 in
+    /// the partnership game, where it measured better, else off.
+    /// </summary>
+    public int? BidInference { get; init; }
+
+    private static int InferenceIn(Mode mode) => mode == Mode.Esli ? 1 : -1;
+
+    /// <summary>Draws of a deal before the highest bid's hint is given up.</summary>
+    private const int InferenceAttempts = 30;
+
+    private static int StartBid(Mode mode) => mode switch
+    {
+        Mode.Ihale => IhaleRules.StartBid,
+        Mode.Esli => EsliRules.StartBid,
+        Mode.Gommeli => GommeliRules.StartBid,
+        _ => int.MaxValue,
+    };
+
+    /// <summary>The normal seats' estimate a raise to a bid rests on.</summary>
+    private static int BidWorth(Mode mode, CardSet hand) => mode switch
+    {
+        Mode.Ihale => Estimates.Auction(hand).Tricks,
+        Mode.Esli => Estimates.LongSuit(hand, 1).Tricks,
+        _ => Estimates.LongSuit(hand, 3).Tricks,
+    };
 
     /// <summary>Starts trick play in a sampled deal: <paramref name="declarer"/> names <paramref name="trump"/> (burying by <paramref name="burial"/> in a three-seat deal) and leads.</summary>
     private static void Open(ref HandState w, int declarer, int contract, Suit trump, CardSet kitty, CardSet burial, bool useBurial)
@@ -461,7 +534,7 @@ public sealed class UstaBot : IBot
             {
                 var t = w;
                 Open(ref t, o.Seat, contract, (Suit)s, kitty, default, false);
-                Finish(rules, ref t, ref rng, exact: false);
+                Finish(rules, ref t, ref rng);
                 var n = SideTricks(in t, o.Seat);
                 sums[s] += n;
                 hist[s * (perSeat + 1) + n]++;
@@ -480,7 +553,7 @@ public sealed class UstaBot : IBot
                     if (e > strongest) { strongest = e; other = r; ot = et == Suit.None ? Suit.Maca : et; }
                 }
                 Open(ref d, other, contract, ot, kitty, default, false);
-                Finish(rules, ref d, ref rng, exact: false);
+                Finish(rules, ref d, ref rng);
                 var got = SideTricks(in d, o.Seat);
                 def += got == 0 ? -Math.Max(contract, 5) : got;
             }
@@ -490,6 +563,29 @@ public sealed class UstaBot : IBot
         from = best * (perSeat + 1);
         defence = def / BidSamples;
         return (Suit)best;
+    }
+
+    /// <summary>Trump is named for the best mean score of the contract over the sampled tricks (false: the most sampled tricks).</summary>
+    public bool TrumpByScore { get; init; }
+
+    /// <summary>The trump for the contract won: the suit whose sampled tricks score best for the contract (a contract is made or lost by one trick).</summary>
+    private Suit ChooseTrump(in Observation o, Rules rules)
+    {
+        Span<int> hist = stackalloc int[HistogramSize];
+        var most = BestTrump(in o, rules, hist, out _, out _);
+        if (!TrumpByScore || o.Mode == Mode.UcBesSekiz) return most;
+        var per = rules.CardsPerSeat + 1;
+        var contract = (int)o.Contract;
+        var best = most;
+        var bestScore = double.MinValue;
+        for (var s = 0; s < 4; s++)
+        {
+            double sum = 0;
+            for (var k = 0; k < per; k++) sum += hist[s * per + k] * Rules.ContractScore(true, k, contract);
+            // the most tricks first among equal scores
+            if (sum > bestScore || (sum == bestScore && (Suit)s == most)) { bestScore = sum; best = (Suit)s; }
+        }
+        return best;
     }
 
     /// <summary>Room for the trick counts 0..16 of four trumps.</summary>
@@ -516,41 +612,59 @@ public sealed class UstaBot : IBot
         return declare > defence ? Move.Bid(bid) : Move.Pass;
     }
 
-    /// <summary>The spades-trump bid with the best mean score over sampled deals, each bid played out as the seat would play it.</summary>
+    /// <summary>Sampled deals of a spades-trump bid, as many times the bid samples (its payoff has cliffs: a bid is made or lost by one trick).</summary>
+    public const int SpadesBidSampleFactor = 3;
+
+    /// <summary>
+    /// The spades-trump bid with the best mean score over sampled deals: 0 and the bids around the normal
+    /// estimate, each played out from the seat that will lead as the seats would play it, the other
+    /// seats' stated bids as stated (a stated 0 too) and the bids still to come by the normal estimate
+    /// of their sampled hands.
+    /// </summary>
     private int SpadesBid(in Observation o, Rules rules)
     {
         SampledDecisions++;
         var rng = new Rng(Seed(in o));
         Span<double> score = stackalloc double[14];
         score.Clear();
-        Span<int> tried = stackalloc int[14];
         var rough = Math.Clamp(Estimates.AuctionFor(o.Hand, Suit.Maca), 0, 13);
-        var lo = Math.Max(1, rough - 2);
-        var hi = Math.Min(13, rough + 2);
-        for (var k = 0; k < BidSamples; k++)
+        var lo = Math.Max(1, rough - 3);
+        var hi = Math.Min(13, rough + 3);
+        var human = rules.Ring.Human;
+        // before the human has stated the bar is the starting level and the opener holds it: the seats from it up to this one have stated
+        var opener = o.HighBid >= KozMacaRules.StartLevel ? o.HighBidder : -1;
+        var samples = BidSamples * SpadesBidSampleFactor;
+        for (var k = 0; k < samples; k++)
         {
             var w = Before(in o, rules, ref rng, out _);
             for (var r = 0; r < 4; r++)
-                if (r != o.Seat && !Bid(in o, r)) w.Bids[r] = (sbyte)Math.Clamp(Estimates.AuctionFor(w.Hands[r], Suit.Maca), 0, 13);
+                if (r != o.Seat && !Stated(in o, r, opener, human)) w.Bids[r] = (sbyte)Math.Clamp(Estimates.AuctionFor(w.Hands[r], Suit.Maca), 0, 13);
             for (var b = 0; b <= 13; b++)
             {
                 if (b != 0 && (b < lo || b > hi)) continue;
                 var t = w;
                 t.Bids[o.Seat] = (sbyte)b;
-                Open(ref t, 0, 0, Suit.Maca, default, default, false);
-                Finish(rules, ref t, ref rng, exact: false);
+                // a computer seat that bids over the bar the human set leads
+                var leader = o.Seat != human && o.HighBid < KozMacaRules.StartLevel && b > o.HighBid ? o.Seat : o.HighBidder;
+                Open(ref t, leader, 0, Suit.Maca, default, default, false);
+                Finish(rules, ref t, ref rng);
                 score[b] += KozMacaRules.Score(b, t.Tricks[o.Seat], o.Options.Overtricks);
-                tried[b]++;
             }
         }
-        var best = lo;
-        for (var b = 0; b <= 13; b++)
-            if (tried[b] > 0 && score[b] > score[best]) best = b;
+        var best = 0;
+        for (var b = lo; b <= hi; b++)
+            if (score[b] > score[best]) best = b;
         return best;
     }
 
-    /// <summary>Whether seat <paramref name="r"/> has stated its bid in this auction.</summary>
-    private static bool Bid(in Observation o, int r) => o.Bids[r] != 0;
+    /// <summary>Whether seat <paramref name="r"/> has stated its bid in this auction: a bid above 0, the seats asked before this one from the opener, the human once the bar moved.</summary>
+    private static bool Stated(in Observation o, int r, int opener, int human)
+    {
+        if (o.Bids[r] != 0) return true;
+        if (opener < 0) return r == human || r == o.HighBidder;
+        var seats = o.SeatCount;
+        return (r - opener + seats) % seats < (o.Seat - opener + seats) % seats;
+    }
 
     /// <summary>
     /// The four cards to bury: the normal seat's choice, the four lowest cards outside trump and aces,
@@ -586,8 +700,8 @@ public sealed class UstaBot : IBot
             {
                 var t = w;
                 Open(ref t, o.Seat, contract, trump, kitty, cand[i], true);
-                Finish(rules, ref t, ref rng);
-                sum[i] += Value(in t, o.Seat);
+                if (k == 0 && i == 0) BeginSolve(rules, in t, o.Seat);
+                sum[i] += Outcome(rules, ref t, ref rng, o.Seat);
             }
         }
         var best = 0;

@@ -846,19 +846,36 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         var o = UstaGorusu(oyuncu, Phase.Play);
         if (_arka is not null && _arka.Al(in o, out var m))
+        {
+            if (position == 0) ArkadaOnculer++;
             return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
+        }
         return UstaMasasi.Sec(Usta, o, oyuncu.kartlari);
     }
 
+    /// <summary>Leads of the computer seats whose "Usta" card was decided on a task, this game.</summary>
+    public int ArkadaOnculer { get; private set; }
+
     protected override bool KararBekleniyor => _arka?.Bekliyor == true;
 
-    /// <summary>In the window, while the table pauses before a computer seat's card inside a trick, its "Usta" card is decided on a task.</summary>
+    /// <summary>
+    /// In the window, while the table pauses before a computer seat's card, its "Usta" card is decided on a
+    /// task: inside a trick the seat to play, in the pause after a closed trick (or before a hand's first
+    /// lead) the seat that leads next. The view is the one the seat will play from, so the card is the one
+    /// the frame loop would choose; a view that changed in between is decided again on the frame loop.
+    /// </summary>
     protected override void KararHazirla()
     {
-        if (!Secenekler.DecideInBackground || !OyunSuruyor || sira_kimde is not { } o || o == oyuncu4 || !UstaSeviyesi) return;
-        var p = Sira;
-        if (p == 0 || !o.kartlari.Any(Kurallar.Dolu)) return;
+        if (!Secenekler.DecideInBackground || !OyunSuruyor || !UstaSeviyesi) return;
+        if (SiradakiBilgisayar() is not { } o || o == oyuncu4 || !o.kartlari.Any(Kurallar.Dolu)) return;
         _arka ??= new UstaKarari();
         _arka.Baslat(UstaGorusu(o, Phase.Play));
+    }
+
+    /// <summary>The seat whose card comes next: the leader of the next trick during the pause after a trick, else the seat to play inside a trick; null otherwise.</summary>
+    private OyuncuBean? SiradakiBilgisayar()
+    {
+        if (biturdahabeklet) return sayac != 0 ? eli_kim_aldi : IlkLider;
+        return Sira != 0 ? sira_kimde : null;
     }
 }

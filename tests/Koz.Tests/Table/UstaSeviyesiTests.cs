@@ -51,10 +51,27 @@ public class UstaSeviyesiTests
 
     [Theory]
     [InlineData("ihale")]
+    [InlineData("koz_maca")]
     [InlineData("esli")]
+    [InlineData("Gommeli")]
     [InlineData("ucbessekiz")]
     public void Cards_decided_off_the_frame_loop_are_the_cards_decided_on_it(string screen) =>
         Assert.Equal(Play(screen, 6, 1), Play(screen, 6, 1, background: true));
+
+    [Fact]
+    public void A_computer_seats_lead_is_decided_off_the_frame_loop_too()
+    {
+        var lines = new List<string>();
+        var o = new GameOptions { Autoplay = true, Hands = 1, HandReport = lines.Add, AutoplaySheetPause = 0.05f, DecideInBackground = true };
+        var m = new IhaleMasasi(6, o, a =>
+        {
+            a.SetInt("zorluk", 1);
+            a.SetInt("pilot", 3);
+        });
+        Assert.True(m.Host.RunUntil(() => m.App.QuitRequested, 5000));
+        Assert.Single(lines);
+        Assert.True(m.Oyun.ArkadaOnculer > 0, "no lead was decided on a task");
+    }
 
     [Fact]
     public void The_level_changes_the_computer_seats_play()
