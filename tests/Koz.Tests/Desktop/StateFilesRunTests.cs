@@ -164,8 +164,14 @@ public sealed class StateFilesRunTests(ITestOutputHelper cikti)
         while (printed.Count < lines && p.StandardOutput.ReadLine() is { } line) printed.Add(line);
         Assert.True(printed.Count == lines, "the run ended by itself");
         stop(p);
-        printed.AddRange(Lines(p.StandardOutput.ReadToEnd()));
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)));
+        // a run that does not end after being stopped fails here instead of holding the suite
+        var rest = p.StandardOutput.ReadToEndAsync();
+        if (!rest.Wait(TimeSpan.FromSeconds(120)) || !p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill();
+            Assert.Fail($"the {mode} run did not end within 120 s of being stopped");
+        }
+        printed.AddRange(Lines(rest.Result));
         return (printed, p.ExitCode);
     }
 
