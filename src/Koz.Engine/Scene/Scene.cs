@@ -84,8 +84,10 @@ public sealed class Scene
 
     private SceneObject? Search(string name)
     {
-        foreach (var r in _roots)
+        var roots = _roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var r = roots[i];
             if (r.Name == name && !r.Destroyed) return r;
             if (r.FindChild(name) is { Destroyed: false } hit) return hit;
         }
@@ -163,8 +165,8 @@ public sealed class Scene
         for (var i = 0; i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
-            if (b is not IEarlyUpdate early || !b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
-            early.EarlyUpdate();
+            if (!b.Early || !b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+            ((IEarlyUpdate)b).EarlyUpdate();
         }
         for (var i = 0; i < _behaviours.Count; i++)
         {
@@ -236,13 +238,22 @@ public sealed class Scene
     /// <summary>Seconds until anything in this scene needs a frame: 0 while something moves.</summary>
     internal float NextWakeIn()
     {
+        // asked before every frame: plain index loops, the cheap tests first
         var next = float.PositiveInfinity;
-        foreach (var t in _tickers)
-            if (t.Busy && t is Component c && c.Owner.ActiveInHierarchy) return 0f; // the cheap test first: most are idle
-        foreach (var r in _routines) next = MathF.Min(next, r.NextIn);
-        foreach (var (_, left) in _destroys) next = MathF.Min(next, MathF.Max(0f, left));
-        foreach (var b in _behaviours)
+        var tickers = _tickers;
+        for (var i = 0; i < tickers.Count; i++)
         {
+            var t = tickers[i];
+            if (t.Busy && t is Component c && c.Owner.ActiveInHierarchy) return 0f; // most are idle
+        }
+        var routines = _routines;
+        for (var i = 0; i < routines.Count; i++) next = MathF.Min(next, routines[i].NextIn);
+        var destroys = _destroys;
+        for (var i = 0; i < destroys.Count; i++) next = MathF.Min(next, MathF.Max(0f, destroys[i].Left));
+        var behaviours = _behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
             if (!b.Enabled || !b.Owner.ActiveInHierarchy) continue;
             if (!b.Started) return 0f;
             next = MathF.Min(next, b.WakeIn);
