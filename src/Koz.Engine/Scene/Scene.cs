@@ -31,18 +31,41 @@ public sealed class Scene
 
     internal void MarkChanged() => _version++;
 
-    // Find's answers, kept until the hierarchy changes: an object added, destroyed, moved or renamed
-    private readonly Dictionary<string, SceneObject?> _found = new(StringComparer.Ordinal);
+    // Find's answers with the hierarchy's count when each was found. After a change an answer still
+    // stands when its name belongs to no object of the scene (no answer), or to one object only that
+    // is still in the tree (that object): the tables move their cards between parents step after step,
+    // and look up the same unique names in between.
+    private readonly Dictionary<string, (SceneObject? Hit, long At)> _found = new(StringComparer.Ordinal);
+    // the objects that belong to this scene and are not destroyed, by name (some may hang outside the tree)
+    private readonly Dictionary<string, int> _named = new(StringComparer.Ordinal);
     private long _hierarchy;
-    private long _foundAt;
 
-    /// <summary>Something that decides what <see cref="Find"/> answers changed: the answers kept are dropped.</summary>
+    /// <summary>Something that decides what <see cref="Find"/> answers changed: the answers kept are looked at again.</summary>
     internal void HierarchyChanged() => _hierarchy++;
+
+    internal void Named(string name, int delta)
+    {
+        ref var n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_named, name, out _);
+        n += delta;
+    }
+
+    private int NamedCount(string name) => _named.TryGetValue(name, out var n) ? n : 0;
+
+    // in the tree the lookups walk: up the parents to one of the roots, nothing destroyed or elsewhere on the way
+    private bool InTree(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p.Destroyed || p.Scene != this) return false;
+            if (p.RootOf == this) return true;
+        }
+        return false;
+    }
 
     public SceneObject Add(SceneObject obj, SceneObject? parent = null)
     {
         if (parent is not null) obj.SetParent(parent);
-        else if (!_roots.Contains(obj)) _roots.Add(obj);
+        else if (!_roots.Contains(obj)) { _roots.Add(obj); obj.RootOf = this; }
         Adopt(obj);
         HierarchyChanged();
         return obj;
@@ -53,6 +76,11 @@ public sealed class Scene
     internal void Adopt(SceneObject obj)
     {
         if (obj.Scene == this) return;
+        if (!obj.Destroyed)
+        {
+            obj.Scene?.Named(obj.Name, -1);
+            Named(obj.Name, 1);
+        }
         obj.Scene = this;
         foreach (var c in obj.Components) Register(c);
         foreach (var ch in obj.Children) Adopt(ch);
@@ -71,14 +99,19 @@ public sealed class Scene
     public SceneObject? Find(string name)
     {
         // the tables ask for the same few names step after step: each is looked for once while nothing moves in the tree
-        if (_foundAt != _hierarchy)
+        ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_found, name, out var known);
+        if (known)
         {
-            _found.Clear();
-            _foundAt = _hierarchy;
+            if (kept.At == _hierarchy) return kept.Hit;
+            var n = NamedCount(name);
+            if (kept.Hit is null ? n == 0 : n == 1 && InTree(kept.Hit))
+            {
+                kept.At = _hierarchy;
+                return kept.Hit;
+            }
         }
-        if (_found.TryGetValue(name, out var known)) return known;
-        var hit = Search(name);
-        _found[name] = hit;
+        var hit = NamedCount(name) == 0 ? null : Search(name);
+        kept = (hit, _hierarchy);
         return hit;
     }
 
@@ -117,6 +150,7 @@ public sealed class Scene
         copy.Rotation = rotation;
         copy.SetActive(true);
         _roots.Add(copy);
+        copy.RootOf = this;
         Adopt(copy);
         HierarchyChanged();
         return copy;
@@ -215,6 +249,7 @@ public sealed class Scene
         if (obj.Destroyed) return;
         foreach (var o in Subtree(obj))
         {
+            if (!o.Destroyed && o.Scene == this) Named(o.Name, -1);
             o.Destroyed = true;
             foreach (var c in o.Components)
             {
@@ -223,7 +258,7 @@ public sealed class Scene
             }
         }
         if (obj.Parent is { } p) p.RemoveChildLink(obj);
-        else _roots.Remove(obj);
+        else if (_roots.Remove(obj) && obj.RootOf == this) obj.RootOf = null;
         HierarchyChanged();
         MarkChanged();
     }

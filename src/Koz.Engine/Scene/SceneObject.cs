@@ -28,11 +28,19 @@ public sealed class SceneObject
         set
         {
             if (_name == value) return;
+            if (Scene is { } s && !Destroyed)
+            {
+                s.Named(_name, -1);
+                s.Named(value, 1);
+            }
             _name = value;
             Scene?.HierarchyChanged();
         }
     }
     public Scene? Scene { get; internal set; }
+
+    /// <summary>The scene whose list of roots holds this object (it may have a parent too).</summary>
+    internal Scene? RootOf { get; set; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
@@ -66,7 +74,7 @@ public sealed class SceneObject
     {
         get
         {
-            var now = Interlocked.Read(ref s_activity);
+            var now = Volatile.Read(ref s_activity);
             if (_activeAt == now) return _activeKept;
             var active = !Destroyed;
             for (var o = this; active && o is not null; o = o.Parent)
