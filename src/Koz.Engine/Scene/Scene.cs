@@ -10,7 +10,8 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
-    private readonly List<ITicking> _tickers = new();
+    // every ticker is a component: it is kept with its component, so the frame casts nothing
+    private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
     private readonly List<Routine> _routines = new();
     private readonly List<(SceneObject Obj, float Left)> _destroys = new();
     private long _version;
@@ -92,7 +93,7 @@ public sealed class Scene
     {
         if (c.Owner.Scene != this) return;
         if (c is Behaviour b && !_behaviours.Contains(b)) _behaviours.Add(b);
-        if (c is ITicking t && !_tickers.Contains(t)) _tickers.Add(t);
+        if (c is ITicking t && TickerIndex(t) < 0) _tickers.Add((t, c));
     }
 
     /// <summary>The first object of that name in hierarchy order, active or not.</summary>
@@ -221,12 +222,20 @@ public sealed class Scene
         _routines.RemoveAll(r => r.Done);
     }
 
-    internal void StepTickers(float dt)
+    private int TickerIndex(ITicking t)
     {
         for (var i = 0; i < _tickers.Count; i++)
+            if (ReferenceEquals(_tickers[i].Ticker, t)) return i;
+        return -1;
+    }
+
+    internal void StepTickers(float dt)
+    {
+        // an idle ticker's Tick does nothing: only the busy ones are stepped
+        for (var i = 0; i < _tickers.Count; i++)
         {
-            var t = _tickers[i];
-            if (t is Component c && c.Owner.ActiveInHierarchy) t.Tick(dt);
+            var (t, c) = _tickers[i];
+            if (t.Busy && c.Owner.ActiveInHierarchy) t.Tick(dt);
         }
     }
 
@@ -254,7 +263,7 @@ public sealed class Scene
             foreach (var c in o.Components)
             {
                 if (c is Behaviour b) _behaviours.Remove(b);
-                if (c is ITicking t) _tickers.Remove(t);
+                if (c is ITicking t && TickerIndex(t) is >= 0 and var k) _tickers.RemoveAt(k);
             }
         }
         if (obj.Parent is { } p) p.RemoveChildLink(obj);
@@ -278,8 +287,8 @@ public sealed class Scene
         var tickers = _tickers;
         for (var i = 0; i < tickers.Count; i++)
         {
-            var t = tickers[i];
-            if (t.Busy && t is Component c && c.Owner.ActiveInHierarchy) return 0f; // most are idle
+            var (t, c) = tickers[i];
+            if (t.Busy && c.Owner.ActiveInHierarchy) return 0f; // most are idle
         }
         var routines = _routines;
         for (var i = 0; i < routines.Count; i++) next = MathF.Min(next, routines[i].NextIn);
@@ -297,7 +306,10 @@ public sealed class Scene
     }
 }
 
-/// <summary>A component that advances by itself with time (animations, particles).</summary>
+/// <summary>
+/// A component that advances by itself with time (animations, particles). While it is not
+/// <see cref="Busy"/> its <see cref="Tick"/> must change nothing: the scene steps busy tickers only.
+/// </summary>
 public interface ITicking
 {
     void Tick(float dt);
