@@ -5,7 +5,8 @@
 #
 #   bench/headless-hands.sh [-n RUNS] [-h HANDS] [-s SEED] [-d DLL] [MODE...]
 #     -n runs per mode (default 3), -h hands per run (default 5000), -s the seed (default 7),
-#     -d another build's koz.dll to measure instead of building this one (to compare with an older one),
+#     -d another build's koz.dll, or a native koz (dotnet publish src/Koz.Desktop -c Release -r linux-x64),
+#        to measure instead of building this one (to compare with an older one),
 #     MODE: screen names (default: ihale koz_maca esli Gommeli a358 ucbessekiz)
 #
 # Each run is, timed from the outside (start-up of the runtime included):
@@ -27,6 +28,9 @@ if [ -z "$dll" ]; then
   dotnet build -c Release src/Koz.Desktop -v q -nologo >/dev/null
   dll=src/Koz.Desktop/bin/Release/net10.0/koz.dll
 fi
+# a native program runs by itself, a koz.dll under the runtime
+run=(dotnet "$dll")
+[[ $dll == *.dll ]] || run=("$dll")
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
@@ -37,7 +41,7 @@ for mode in "${modes[@]}"; do
     rm -rf "$work/config" "$work/state"
     start=$(date +%s.%N)
     XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state" \
-      dotnet "$dll" --headless --autoplay --hands "$hands" --seed "$seed" --screen "$mode" >"$work/report.txt"
+      "${run[@]}" --headless --autoplay --hands "$hands" --seed "$seed" --screen "$mode" >"$work/report.txt"
     end=$(date +%s.%N)
     lines=$(wc -l <"$work/report.txt")
     [ "$lines" -eq "$hands" ] || { echo "$mode: $lines hand lines instead of $hands" >&2; exit 1; }

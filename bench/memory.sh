@@ -2,6 +2,7 @@
 # Resident memory over a long run (docs/performance.md, "Memory over many games").
 #
 #   bench/memory.sh headless [HANDS...]    default 200 2000 20000; -s SEED, -m MODE, -d DLL before the word
+#                                          (DLL: a koz.dll, or a native koz, which runs by itself)
 #   bench/memory.sh window [MINUTES...]    default 5 30
 #
 # headless: one run per count, the Release build as shipped (settings and state in a fresh private
@@ -26,6 +27,8 @@ if [ -z "$dll" ]; then
   dotnet build -c Release src/Koz.Desktop -v q -nologo >/dev/null
   dll=$PWD/src/Koz.Desktop/bin/Release/net10.0/koz.dll
 fi
+run=(dotnet "$dll")
+[[ $dll == *.dll ]] || run=("$dll")
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 kb() { awk -v k="$2" '$1 == k ":" {print $2}' "/proc/$1/status" 2>/dev/null || true; }
@@ -37,7 +40,7 @@ if [ "$what" = headless ]; then
   for n in "${counts[@]}"; do
     rm -rf "$tmp/config" "$tmp/state"
     XDG_CONFIG_HOME="$tmp/config" XDG_STATE_HOME="$tmp/state" \
-      dotnet "$dll" --headless --autoplay --hands "$n" --seed "$seed" --screen "$mode" >"$tmp/report.txt" &
+      "${run[@]}" --headless --autoplay --hands "$n" --seed "$seed" --screen "$mode" >"$tmp/report.txt" &
     pid=$!
     hwm=0 rss=0
     # the last reading before the process is gone is the run's end

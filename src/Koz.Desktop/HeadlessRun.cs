@@ -37,7 +37,7 @@ public static class HeadlessRun
             if (session.Options.After is { } after)
                 host.RunUntil(Stop, Math.Max(0, after - host.Elapsed));
             else
-                host.RunUntil(() => Stop() || float.IsPositiveInfinity(host.Runtime.NextWakeIn()), double.MaxValue / 4);
+                host.RunUntilIdle(Stop, double.MaxValue / 4);
         }
         finally
         {

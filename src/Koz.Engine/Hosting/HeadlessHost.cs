@@ -57,12 +57,32 @@ public sealed class HeadlessHost
         return false;
     }
 
-    private void Advance(double left)
+    /// <summary>
+    /// Runs until <paramref name="stop"/> holds or nothing is left that could ever happen by itself (no
+    /// wake-up pending), both checked after every frame; false if neither came within the limit. The same
+    /// as <see cref="RunUntil"/> with that condition, with the wake-up asked once a frame instead of twice.
+    /// </summary>
+    public bool RunUntilIdle(Func<bool> stop, double maxSeconds = 60)
+    {
+        var wake = Runtime.NextWakeIn();
+        if (stop() || float.IsPositiveInfinity(wake)) return true;
+        var end = Runtime.Time.Elapsed + maxSeconds;
+        while (Runtime.Time.Elapsed < end)
+        {
+            Advance(end - Runtime.Time.Elapsed, wake);
+            wake = Runtime.NextWakeIn();
+            if (stop() || float.IsPositiveInfinity(wake)) return true;
+        }
+        return false;
+    }
+
+    // wake: the wake-up already asked since the last frame, if any (nothing ran since)
+    private void Advance(double left, float? known = null)
     {
         var dt = Step;
         if (SkipAhead && !Runtime.Input.Any)
         {
-            var wake = Runtime.NextWakeIn();
+            var wake = known ?? Runtime.NextWakeIn();
             // land just past the wake-up so a countdown that must go below zero does
             if (wake > Step) dt = (float)Math.Min(wake + 1e-4, left);
         }

@@ -8,6 +8,11 @@ public abstract class Behaviour : Component
 {
     internal bool Started;
 
+    // asked for every behaviour every frame: the type is looked at once
+    internal readonly bool Early;
+
+    protected Behaviour() => Early = this is IEarlyUpdate;
+
     public bool Enabled { get; set; } = true;
 
     public virtual void Start() { }

@@ -5,7 +5,10 @@ public abstract class Component
 {
     private SceneObject? _owner;
 
-    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public SceneObject Owner => _owner ?? NotAttached();
+
+    // kept apart so that Owner, asked for every component every frame, stays a plain field read
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Scene Scene => Owner.Scene ?? throw new InvalidOperationException($"{Owner.Name} is not in a scene.");
     public Runtime Runtime => Scene.Runtime;
 

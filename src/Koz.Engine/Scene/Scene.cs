@@ -10,7 +10,8 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
-    private readonly List<ITicking> _tickers = new();
+    // every ticker is a component: it is kept with its component, so the frame casts nothing
+    private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
     private readonly List<Routine> _routines = new();
     private readonly List<(SceneObject Obj, float Left)> _destroys = new();
     private long _version;
@@ -31,18 +32,41 @@ public sealed class Scene
 
     internal void MarkChanged() => _version++;
 
-    // Find's answers, kept until the hierarchy changes: an object added, destroyed, moved or renamed
-    private readonly Dictionary<string, SceneObject?> _found = new(StringComparer.Ordinal);
+    // Find's answers with the hierarchy's count when each was found. After a change an answer still
+    // stands when its name belongs to no object of the scene (no answer), or to one object only that
+    // is still in the tree (that object): the tables move their cards between parents step after step,
+    // and look up the same unique names in between.
+    private readonly Dictionary<string, (SceneObject? Hit, long At)> _found = new(StringComparer.Ordinal);
+    // the objects that belong to this scene and are not destroyed, by name (some may hang outside the tree)
+    private readonly Dictionary<string, int> _named = new(StringComparer.Ordinal);
     private long _hierarchy;
-    private long _foundAt;
 
-    /// <summary>Something that decides what <see cref="Find"/> answers changed: the answers kept are dropped.</summary>
+    /// <summary>Something that decides what <see cref="Find"/> answers changed: the answers kept are looked at again.</summary>
     internal void HierarchyChanged() => _hierarchy++;
+
+    internal void Named(string name, int delta)
+    {
+        ref var n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_named, name, out _);
+        n += delta;
+    }
+
+    private int NamedCount(string name) => _named.TryGetValue(name, out var n) ? n : 0;
+
+    // in the tree the lookups walk: up the parents to one of the roots, nothing destroyed or elsewhere on the way
+    private bool InTree(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p.Destroyed || p.Scene != this) return false;
+            if (p.RootOf == this) return true;
+        }
+        return false;
+    }
 
     public SceneObject Add(SceneObject obj, SceneObject? parent = null)
     {
         if (parent is not null) obj.SetParent(parent);
-        else if (!_roots.Contains(obj)) _roots.Add(obj);
+        else if (!_roots.Contains(obj)) { _roots.Add(obj); obj.RootOf = this; }
         Adopt(obj);
         HierarchyChanged();
         return obj;
@@ -53,6 +77,11 @@ public sealed class Scene
     internal void Adopt(SceneObject obj)
     {
         if (obj.Scene == this) return;
+        if (!obj.Destroyed)
+        {
+            obj.Scene?.Named(obj.Name, -1);
+            Named(obj.Name, 1);
+        }
         obj.Scene = this;
         foreach (var c in obj.Components) Register(c);
         foreach (var ch in obj.Children) Adopt(ch);
@@ -64,28 +93,35 @@ public sealed class Scene
     {
         if (c.Owner.Scene != this) return;
         if (c is Behaviour b && !_behaviours.Contains(b)) _behaviours.Add(b);
-        if (c is ITicking t && !_tickers.Contains(t)) _tickers.Add(t);
+        if (c is ITicking t && TickerIndex(t) < 0) _tickers.Add((t, c));
     }
 
     /// <summary>The first object of that name in hierarchy order, active or not.</summary>
     public SceneObject? Find(string name)
     {
         // the tables ask for the same few names step after step: each is looked for once while nothing moves in the tree
-        if (_foundAt != _hierarchy)
+        ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_found, name, out var known);
+        if (known)
         {
-            _found.Clear();
-            _foundAt = _hierarchy;
+            if (kept.At == _hierarchy) return kept.Hit;
+            var n = NamedCount(name);
+            if (kept.Hit is null ? n == 0 : n == 1 && InTree(kept.Hit))
+            {
+                kept.At = _hierarchy;
+                return kept.Hit;
+            }
         }
-        if (_found.TryGetValue(name, out var known)) return known;
-        var hit = Search(name);
-        _found[name] = hit;
+        var hit = NamedCount(name) == 0 ? null : Search(name);
+        kept = (hit, _hierarchy);
         return hit;
     }
 
     private SceneObject? Search(string name)
     {
-        foreach (var r in _roots)
+        var roots = _roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var r = roots[i];
             if (r.Name == name && !r.Destroyed) return r;
             if (r.FindChild(name) is { Destroyed: false } hit) return hit;
         }
@@ -115,6 +151,7 @@ public sealed class Scene
         copy.Rotation = rotation;
         copy.SetActive(true);
         _roots.Add(copy);
+        copy.RootOf = this;
         Adopt(copy);
         HierarchyChanged();
         return copy;
@@ -163,8 +200,8 @@ public sealed class Scene
         for (var i = 0; i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
-            if (b is not IEarlyUpdate early || !b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
-            early.EarlyUpdate();
+            if (!b.Early || !b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+            ((IEarlyUpdate)b).EarlyUpdate();
         }
         for (var i = 0; i < _behaviours.Count; i++)
         {
@@ -185,12 +222,20 @@ public sealed class Scene
         _routines.RemoveAll(r => r.Done);
     }
 
-    internal void StepTickers(float dt)
+    private int TickerIndex(ITicking t)
     {
         for (var i = 0; i < _tickers.Count; i++)
+            if (ReferenceEquals(_tickers[i].Ticker, t)) return i;
+        return -1;
+    }
+
+    internal void StepTickers(float dt)
+    {
+        // an idle ticker's Tick does nothing: only the busy ones are stepped
+        for (var i = 0; i < _tickers.Count; i++)
         {
-            var t = _tickers[i];
-            if (t is Component c && c.Owner.ActiveInHierarchy) t.Tick(dt);
+            var (t, c) = _tickers[i];
+            if (t.Busy && c.Owner.ActiveInHierarchy) t.Tick(dt);
         }
     }
 
@@ -213,15 +258,16 @@ public sealed class Scene
         if (obj.Destroyed) return;
         foreach (var o in Subtree(obj))
         {
+            if (!o.Destroyed && o.Scene == this) Named(o.Name, -1);
             o.Destroyed = true;
             foreach (var c in o.Components)
             {
                 if (c is Behaviour b) _behaviours.Remove(b);
-                if (c is ITicking t) _tickers.Remove(t);
+                if (c is ITicking t && TickerIndex(t) is >= 0 and var k) _tickers.RemoveAt(k);
             }
         }
         if (obj.Parent is { } p) p.RemoveChildLink(obj);
-        else _roots.Remove(obj);
+        else if (_roots.Remove(obj) && obj.RootOf == this) obj.RootOf = null;
         HierarchyChanged();
         MarkChanged();
     }
@@ -236,13 +282,22 @@ public sealed class Scene
     /// <summary>Seconds until anything in this scene needs a frame: 0 while something moves.</summary>
     internal float NextWakeIn()
     {
+        // asked before every frame: plain index loops, the cheap tests first
         var next = float.PositiveInfinity;
-        foreach (var t in _tickers)
-            if (t.Busy && t is Component c && c.Owner.ActiveInHierarchy) return 0f; // the cheap test first: most are idle
-        foreach (var r in _routines) next = MathF.Min(next, r.NextIn);
-        foreach (var (_, left) in _destroys) next = MathF.Min(next, MathF.Max(0f, left));
-        foreach (var b in _behaviours)
+        var tickers = _tickers;
+        for (var i = 0; i < tickers.Count; i++)
         {
+            var (t, c) = tickers[i];
+            if (t.Busy && c.Owner.ActiveInHierarchy) return 0f; // most are idle
+        }
+        var routines = _routines;
+        for (var i = 0; i < routines.Count; i++) next = MathF.Min(next, routines[i].NextIn);
+        var destroys = _destroys;
+        for (var i = 0; i < destroys.Count; i++) next = MathF.Min(next, MathF.Max(0f, destroys[i].Left));
+        var behaviours = _behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
             if (!b.Enabled || !b.Owner.ActiveInHierarchy) continue;
             if (!b.Started) return 0f;
             next = MathF.Min(next, b.WakeIn);
@@ -251,7 +306,10 @@ public sealed class Scene
     }
 }
 
-/// <summary>A component that advances by itself with time (animations, particles).</summary>
+/// <summary>
+/// A component that advances by itself with time (animations, particles). While it is not
+/// <see cref="Busy"/> its <see cref="Tick"/> must change nothing: the scene steps busy tickers only.
+/// </summary>
 public interface ITicking
 {
     void Tick(float dt);

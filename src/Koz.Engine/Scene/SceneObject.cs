@@ -28,28 +28,60 @@ public sealed class SceneObject
         set
         {
             if (_name == value) return;
+            if (Scene is { } s && !Destroyed)
+            {
+                s.Named(_name, -1);
+                s.Named(value, 1);
+            }
             _name = value;
             Scene?.HierarchyChanged();
         }
     }
     public Scene? Scene { get; internal set; }
+
+    /// <summary>The scene whose list of roots holds this object (it may have a parent too).</summary>
+    internal Scene? RootOf { get; set; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
-    public bool Destroyed { get; internal set; }
+    public bool Destroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (_destroyed == value) return;
+            _destroyed = value;
+            ActivityChanged();
+        }
+    }
+    private bool _destroyed;
 
     /// <summary>Free-form tag for the screen layout's own use (for example a theme part).</summary>
     public string Tag { get; set; } = "";
 
     public bool ActiveSelf => _active;
 
+    // ActiveInHierarchy is asked for every behaviour and ticker every frame and changes seldom: its
+    // answer is kept until anything that decides it changes anywhere (an activity, a parent, a destroy)
+    private static long s_activity;
+    private long _activeAt = -1;
+    private bool _activeKept;
+
+    /// <summary>Something that decides <see cref="ActiveInHierarchy"/> changed somewhere: every kept answer is dropped.</summary>
+    internal static void ActivityChanged() => Interlocked.Increment(ref s_activity);
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var o = this; o is not null; o = o.Parent)
-                if (!o._active) return false;
-            return !Destroyed;
+            var now = Volatile.Read(ref s_activity);
+            if (_activeAt == now) return _activeKept;
+            var active = !Destroyed;
+            for (var o = this; active && o is not null; o = o.Parent)
+                if (!o._active) active = false;
+            _activeKept = active;
+            _activeAt = now;
+            return active;
         }
     }
 
@@ -57,6 +89,7 @@ public sealed class SceneObject
     {
         if (_active == active) return;
         _active = active;
+        ActivityChanged();
         Touch();
     }
 
@@ -116,6 +149,7 @@ public sealed class SceneObject
         var eski = Parent?.Scene;
         Parent?._children.Remove(this);
         Parent = parent;
+        ActivityChanged();
         parent?._children.Add(this);
         if (parent?.Scene is { } s && Scene != s) s.Adopt(this);
         eski?.HierarchyChanged();
@@ -172,10 +206,12 @@ public sealed class SceneObject
     /// <summary>Depth-first search of this object's subtree by name, active or not.</summary>
     public SceneObject? FindChild(string name)
     {
-        foreach (var ch in _children)
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (ch.Name == name) return ch;
-            if (ch.FindChild(name) is { } hit) return hit;
+            var ch = children[i];
+            if (ch._name == name) return ch;
+            if (ch._children.Count > 0 && ch.FindChild(name) is { } hit) return hit;
         }
         return null;
     }
@@ -216,6 +252,7 @@ public sealed class SceneObject
         {
             var cch = ch.CloneTree();
             cch.Parent = copy;
+            ActivityChanged();
             copy._children.Add(cch);
         }
         return copy;

@@ -36,6 +36,7 @@ public sealed class FileLog : ILog, IDisposable
 
     /// <summary>Shapes written, each with the text it was first written as.</summary>
     private readonly Dictionary<string, string> _seen = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _seenBySpan;
     private readonly Timer _timer;
     private readonly System.Diagnostics.Stopwatch _sinceSummary = System.Diagnostics.Stopwatch.StartNew();
     private int _hands;
@@ -52,6 +53,7 @@ public sealed class FileLog : ILog, IDisposable
     {
         _path = path is null ? null : System.IO.Path.GetFullPath(path);
         _cap = capBytes;
+        _seenBySpan = _seen.GetAlternateLookup<ReadOnlySpan<char>>();
         _warn = warn ?? (text => Console.Error.WriteLine("koz: " + text));
         FoldRepeats = foldRepeats;
         if (_path is null) Tell("the log has no folder to be written to (no usable home folder or XDG_STATE_HOME); it is not kept");
@@ -119,14 +121,16 @@ public sealed class FileLog : ILog, IDisposable
             if (_writer is null) return;
             if (FoldRepeats)
             {
-                var shape = Shape(text);
-                if (_seen.TryGetValue(shape, out var first))
+                // the shape is made in a buffer and looked up as it stands: a string only for a shape not seen yet
+                var span = ShapeOf(text, ref _shapeBuffer);
+                if (_seenBySpan.TryGetValue(span, out var shape, out var first))
                 {
                     var varied = !ReferenceEquals(first, text) && first != text;
-                    if (_repeats.TryGetValue(shape, out var r)) _repeats[shape] = (r.Count + 1, r.Varied || varied);
+                    ref var r = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_repeats, shape, out var again);
+                    if (again) r = (r.Count + 1, r.Varied || varied);
                     else
                     {
-                        _repeats[shape] = (1, varied);
+                        r = (1, varied);
                         _repeatOrder.Add(shape);
                     }
                     return;
@@ -136,7 +140,7 @@ public sealed class FileLog : ILog, IDisposable
                     WriteRepeats();
                     _seen.Clear();
                 }
-                _seen[shape] = text;
+                _seen[span.Length == text.Length && span.SequenceEqual(text) ? text : new string(span)] = text;
             }
             Write(text);
         }
@@ -193,6 +197,24 @@ public sealed class FileLog : ILog, IDisposable
     }
 
     /// <summary>The text with every run of digits as one "#".</summary>
+    // Shape's characters, in a buffer kept by the log (under its lock)
+    private char[] _shapeBuffer = new char[128];
+
+    private static ReadOnlySpan<char> ShapeOf(string text, ref char[] buffer)
+    {
+        var first = text.AsSpan().IndexOfAnyInRange('0', '9');
+        if (first < 0) return text;
+        if (buffer.Length < text.Length) buffer = new char[Math.Max(text.Length, buffer.Length * 2)];
+        text.AsSpan(0, first).CopyTo(buffer);
+        var n = first;
+        for (var i = first; i < text.Length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i])) buffer[n++] = text[i];
+            else if (i == first || !char.IsAsciiDigit(text[i - 1])) buffer[n++] = '#';
+        }
+        return buffer.AsSpan(0, n);
+    }
+
     internal static string Shape(string text)
     {
         var first = text.AsSpan().IndexOfAnyInRange('0', '9');

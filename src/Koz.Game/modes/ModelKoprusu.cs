@@ -13,9 +13,20 @@ public static class ModelKoprusu
     /// <summary>The card of a slot; none for a blank (played) slot or anything that is not a card.</summary>
     public static Card Kart(KartBean k)
     {
-        var suit = Suits.Parse(k.grubu);
-        return suit == Suit.None || k.degeri is < 2 or > 14 ? Card.None : Card.Of(suit, k.degeri);
+        var suit = Renk(k.grubu);
+        // Card.Of's code, its checks made just above
+        return suit == Suit.None || k.degeri is < 2 or > 14 ? Card.None : new Card((byte)((int)suit * 13 + k.degeri - 2));
     }
+
+    // asked for every card of every hand many times a step: the game's own suit names are the literals
+    // themselves, so a reference comparison answers before the name is read
+    private static Suit Renk(string? g) =>
+        ReferenceEquals(g, "maca") ? Suit.Maca
+        : ReferenceEquals(g, "kupa") ? Suit.Kupa
+        : ReferenceEquals(g, "sinek") ? Suit.Sinek
+        : ReferenceEquals(g, "karo") ? Suit.Karo
+        : g is { Length: 0 } ? Suit.None
+        : Suits.Parse(g);
 
     /// <summary>The cards a hand still holds.</summary>
     public static CardSet El(List<KartBean>? el)

@@ -88,6 +88,14 @@ public static class KurallarPaneli
         return g;
     }
 
+    // a mode's rules wrapped to a width, kept for the run: every table builds its panel anew, and the
+    // lists are only read
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), List<(string Yazi, bool Baslik)>> Sarilmis = new();
+
+    /// <summary><see cref="Sar"/>'s answer, shared and not to be changed: each text and length is wrapped once a run.</summary>
+    internal static List<(string Yazi, bool Baslik)> SarOnce(string metin, int uzunluk) =>
+        Sarilmis.GetOrAdd((metin, uzunluk), static k => Sar(k.Item1, k.Item2));
+
     /// <summary>
     /// The text as lines of at most <paramref name="uzunluk"/> characters: headings ("# ") stand alone, a
     /// blank line between paragraphs, numbered items indented under their number.
@@ -173,7 +181,7 @@ public sealed class KurallarGosterici : Behaviour, IEarlyUpdate
     public void Goster(string mod)
     {
         Mod = mod;
-        _metin = KurallarPaneli.Sar(KuralMetinleri.Of(mod), SatirUzunlugu);
+        _metin = KurallarPaneli.SarOnce(KuralMetinleri.Of(mod), SatirUzunlugu);
         Baslik.Text = "Kurallar: " + KuralMetinleri.AdOf(mod);
         foreach (var (m, b) in Sekmeler) b.Color = m == mod ? Ui.Accent : ColorF.White;
         Ust = 0;

@@ -17,7 +17,9 @@ public class SceneFindTests
         "a second object of the name added earlier in the tree", "the first one destroyed", "the first one renamed",
         "another renamed to the name", "the first one moved under a later parent", "a later one moved first among its siblings",
         "a copy instantiated", "a subtree built outside the scene attached", "the first one's parent moved under another root's child",
-        "an object created under a parent already in the scene",
+        "an object created under a parent already in the scene", "the first one moved into the overlay",
+        "the first one renamed away and back after a move", "a loose object given the name, then attached",
+        "the first one moved twice, the tree asked in between",
     };
 
     [Theory]
@@ -58,6 +60,24 @@ public class SceneFindTests
                 b.SetParent(s.Find("x"));
                 break;
             case "an object created under a parent already in the scene": s.Create("x", s.Find("b")).SetSiblingIndex(0); break;
+            case "the first one moved into the overlay": first.SetParent(host.Runtime.OverlayCanvas); break;
+            case "the first one renamed away and back after a move":
+                first.Name = "yeni";
+                s.Find("x")!.SetParent(s.Find("b"));
+                first.Name = "kart";
+                break;
+            case "a loose object given the name, then attached":
+                var yalniz = new SceneObject("y");
+                yalniz.Name = "kart";
+                s.Find("a")!.AddChild(yalniz);
+                break;
+            case "the first one moved twice, the tree asked in between":
+                first.SetParent(s.Find("a"));
+                Assert.Same(Walk(s, "kart"), s.Find("kart"));
+                Assert.Same(Walk(s, "yeni"), s.Find("yeni"));
+                first.SetParent(s.Find("x"));
+                s.Create("kart", s.Find("b"));
+                break;
             default: throw new ArgumentException(change);
         }
         foreach (var n in names) Assert.True(ReferenceEquals(Walk(s, n), s.Find(n)), $"{change}: \"{n}\" answered otherwise than the walk");
