@@ -148,6 +148,22 @@ public sealed class StateFilesRunTests(ITestOutputHelper cikti)
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
 
+    [DllImport("libc", EntryPoint = "signal")]
+    private static extern IntPtr SetSignal(int signal, IntPtr handler);
+
+    /// <summary>
+    /// A program started with a signal ignored keeps ignoring it (a shell's background job ignores SIGINT):
+    /// the game does so too, rightly, so the test first gives the signal back its default, which the run
+    /// it starts inherits.
+    /// </summary>
+    private static void UnignoreForChildren(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line is null) return;
+        var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        if ((mask & (1UL << (signal - 1))) != 0) SetSignal(signal, IntPtr.Zero);
+    }
+
     /// <summary>An endless autoplay run; stopped by <paramref name="stop"/> once it has printed <paramref name="lines"/> hand lines.</summary>
     private static (List<string> Printed, int ExitCode) RunUntilLines(KozProcess k, string state, string mode, int seed, int lines, Action<Process> stop)
     {
@@ -216,6 +232,7 @@ public sealed class StateFilesRunTests(ITestOutputHelper cikti)
     [InlineData(2)]
     public void A_signal_ends_a_headless_run_with_every_printed_hand_counted_and_the_game_saved(int signal)
     {
+        UnignoreForChildren(signal);
         using var koz = new KozProcess();
         var state = Path.Combine(koz.Folder, "st");
         var (printed, code) = RunUntilLines(koz, state, "koz_maca", 31, 5, p => Assert.Equal(0, Kill(p.Id, signal)));
