@@ -23,14 +23,7 @@ public class UstaGorusuTests
             a.SetInt("zorluk", 1);
             a.SetInt("pilot", 3);
         };
-        switch (screen)
-        {
-            case "ihale": { var m = new IhaleMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
-            case "koz_maca": { var m = new KozMacaMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
-            case "esli": { var m = new EsliMasasi(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
-            case "ucbessekiz": { var m = new UcBesSekizEkrani(seed, o, ayarlar); return (m.Host, () => m.App.QuitRequested); }
-            default: { var m = new GommeliEkrani(seed, o, ayarlar, screen); return (m.Host, () => m.App.QuitRequested); }
-        }
+        return UstaSeviyesiTests.Screen(screen, seed, o, ayarlar);
     }
 
     private static MasaKontrolcusu Masa(HeadlessHost host) => host.Scene.Require("Anadüzen").GetComponent<MasaKontrolcusu>()!;

@@ -9,7 +9,8 @@ namespace Koz.Tests.Table;
 /// <summary>The "Usta" level at the tables: whole autoplayed hands of every screen, the same game from the same seed, and the level taking effect.</summary>
 public class UstaSeviyesiTests
 {
-    private static (HeadlessHost Host, Func<bool> Quit) Screen(string screen, int seed, GameOptions o, Action<ISettingsStore> ayarlar)
+    /// <summary>A table of the screen's mode under the test's options and settings, and whether its run has quit.</summary>
+    internal static (HeadlessHost Host, Func<bool> Quit) Screen(string screen, int seed, GameOptions o, Action<ISettingsStore> ayarlar)
     {
         switch (screen)
         {
