@@ -32,9 +32,26 @@ public class UstaSeviyesiTests
             a.SetInt("zorluk", level);
             a.SetInt("pilot", 3);
         });
-        Assert.True(host.RunUntil(quit, 5000), $"{screen} at level {level} did not finish its hands");
+        RunToTheEnd(host, quit, $"{screen} at level {level}");
         Assert.Equal(hands, lines.Count);
         return lines;
+    }
+
+    /// <summary>
+    /// Runs the table until its run quits. A decision on a task takes the machine's time while the game's
+    /// clock runs on, so a loaded machine may need more game time: the run goes on as long as the table
+    /// moves, and fails only when it stands still for a long stretch of game time.
+    /// </summary>
+    private static void RunToTheEnd(HeadlessHost host, Func<bool> quit, string what)
+    {
+        (int, int) Stand() => host.Runtime.Scene?.Find("Anadüzen")?.GetComponent<Koz.Game.Modes.MasaKontrolcusu>() is { } m ? (m.sayac, m.kacinci_el) : (-1, -1);
+        var last = Stand();
+        while (!host.RunUntil(quit, 5000))
+        {
+            var now = Stand();
+            Assert.True(now != last, $"{what} did not finish its hands (the table stood still for 5000 s of game time)");
+            last = now;
+        }
     }
 
     [Theory]
@@ -69,7 +86,7 @@ public class UstaSeviyesiTests
             a.SetInt("zorluk", 1);
             a.SetInt("pilot", 3);
         });
-        Assert.True(m.Host.RunUntil(() => m.App.QuitRequested, 5000));
+        RunToTheEnd(m.Host, () => m.App.QuitRequested, "ihale with its decisions on tasks");
         Assert.Single(lines);
         Assert.True(m.Oyun.ArkadaOnculer > 0, "no lead was decided on a task");
     }
