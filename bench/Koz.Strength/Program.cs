@@ -135,11 +135,11 @@ public enum Kinds
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
 public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null)
 {
-    public static Variant Parse(string spec)
+    public static Variant Parse(string text)
     {
-        var v = new Variant(spec.Length == 0 ? "usta" : spec, UstaBot.DefaultSamples, UstaBot.DefaultBidSamples, UstaBot.ExactCards,
+        var v = new Variant(text.Length == 0 ? "usta" : text, UstaBot.DefaultSamples, UstaBot.DefaultBidSamples, UstaBot.ExactCards,
             UstaBot.DefaultOthersWeight, UstaBot.DefaultBidCaution, UstaBot.DefaultPolicy, Kinds.Ships);
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var kv = part.Split('=', 2);
             var val = kv.Length == 2 ? kv[1] : throw new FormatException($"variant part \"{part}\" is not key=value");
