@@ -17,7 +17,7 @@ namespace Koz.Rules;
 /// exactly. An instance reuses its buffers and is for one thread at a time.
 /// </para>
 /// </summary>
-public sealed class UstaBot : IBot
+public sealed partial class UstaBot : IBot
 {
     /// <summary>Sampled deals per card decision (120 measured better than 40 in the partnership and buried-cards games and no worse elsewhere, docs/strength.md).</summary>
     public const int DefaultSamples = 120;
