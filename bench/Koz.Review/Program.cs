@@ -13,7 +13,8 @@ namespace Koz.ReviewBench;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Koz.Review [--mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all] [--hands N] [--seed S] [--samples N] [--verbose]";
+    private const string Usage = "usage: Koz.Review [--mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all] [--hands N] [--seed S] [--samples N] [--verbose] [--record FILE]\n" +
+        "--record FILE: write one game of --hands hands of one --mode, every seat by the normal rules, as a game record for koz --review";
 
     private static readonly (string Name, Mode Mode)[] Modes =
     [
@@ -28,6 +29,7 @@ public static class Program
         ulong seed = 1;
         var samples = Review.DefaultSamples;
         var verbose = false;
+        string? record = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : "";
@@ -38,16 +40,22 @@ public static class Program
                 case "--seed" when ulong.TryParse(Next(), out var s): seed = s; break;
                 case "--samples" when int.TryParse(Next(), out var n) && n > 0: samples = n; break;
                 case "--verbose": verbose = true; break;
+                case "--record": record = Next(); break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
             }
         }
         var chosen = mode == "all" ? Modes : Modes.Where(m => m.Name == mode).ToArray();
-        if (chosen.Length == 0)
+        if (chosen.Length == 0 || (record is not null && chosen.Length != 1))
         {
             Console.Error.WriteLine(Usage);
             return 2;
+        }
+        if (record is not null)
+        {
+            File.WriteAllText(record, Record(chosen[0].Mode, seed, hands).ToJson());
+            return 0;
         }
         // the modes share the hands out; every mode gets at least one
         var per = Math.Max(1, hands / chosen.Length);
@@ -72,6 +80,25 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{"all",-11} {total.Hands,5}  {total.Decisions,17}  {total.MeanLoss,9:0.000}  {total.Mistakes,8}  {totalUsta.Decisions,16}  {totalUsta.MeanLoss,9:0.000}  {totalUsta.Mistakes,8}   {(total.Seconds + totalUsta.Seconds) / (total.Hands + totalUsta.Hands),6:0.000}, {Math.Max(total.MaxSeconds, totalUsta.MaxSeconds):0.000}"));
         return 0;
+    }
+
+    /// <summary>A game of <paramref name="hands"/> hands from <paramref name="seed"/>, every seat by the normal rules.</summary>
+    private static GameRecord Record(Mode mode, ulong seed, int hands)
+    {
+        var rules = RulesOf.For(mode);
+        var s = rules.NewGame(RuleOptions.Default, seed, out var rng);
+        var moves = new List<Move>();
+        for (var h = 0; h < hands; h++)
+        {
+            if (h > 0) rules.Deal(ref s, ref rng);
+            while (s.Phase != Phase.Scored)
+            {
+                var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
+                if (!rules.Apply(ref s, m)) throw new InvalidOperationException($"{m} is not legal in {mode}.");
+                moves.Add(m);
+            }
+        }
+        return new GameRecord(mode, RuleOptions.Default, seed, moves);
     }
 
     /// <summary>With --verbose, every mistake of the hand on a line of its own.</summary>

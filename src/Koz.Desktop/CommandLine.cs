@@ -46,6 +46,8 @@ public sealed record CommandLineOptions
     public string? CheckLayers { get; init; }
     /// <summary>Write the game's icon as PNG files in an icon theme's layout under this folder, then exit.</summary>
     public string? ExportIcons { get; init; }
+    /// <summary>A game record: print the review of the player's decisions in every hand of it, then exit.</summary>
+    public string? Review { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
@@ -107,10 +109,14 @@ public static class CommandLine
                                different pair in DIR and exit 1 if it is over the tolerance
           --export-icons DIR   write the game's icon as DIR/NxN/apps/koz.png at the sizes a
                                desktop looks for (16 to 512), then exit; needs no window
+          --review FILE        weigh every decision of your seat in the game recorded in FILE
+                               (its seed and moves) as "Usta" would, and print one line a
+                               decision: review hand=H step=S chosen=X best=Y loss=L; then exit
 
-        Exit codes: 0 done, 1 the window could not be opened, the icons could not be written
-        or --check-layers found a difference, 2 a bad command line; a headless run stopped by
-        SIGTERM or SIGINT saves what waits and exits 143 or 130.
+        Exit codes: 0 done, 1 the window could not be opened, the icons could not be written,
+        --check-layers found a difference or the --review file is missing, damaged or not a
+        game, 2 a bad command line; a headless run stopped by SIGTERM or SIGINT saves what
+        waits and exits 143 or 130.
 
         """ + ScreensText;
 
@@ -230,6 +236,10 @@ public static class CommandLine
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--export-icons needs a folder");
                     o = o with { ExportIcons = value };
                     break;
+                case "--review":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--review needs a file path");
+                    o = o with { Review = value };
+                    break;
                 case "--hands":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
@@ -244,6 +254,8 @@ public static class CommandLine
         if (o.TraceObjects && o.Headless) return Fail("--trace-objects needs a window and cannot be used with --headless");
         if (o.ExportIcons is not null && (o.Screenshot is not null || o.Headless || o.Autoplay))
             return Fail("--export-icons writes the icons and exits; it cannot be used with --screenshot, --headless or --autoplay");
+        if (o.Review is not null && (o.Screenshot is not null || o.Headless || o.Autoplay || o.ExportIcons is not null))
+            return Fail("--review prints the review and exits; it cannot be used with --screenshot, --headless, --autoplay or --export-icons");
         if (o.RedrawAlways && o.Headless) return Fail("--redraw-always needs a window and cannot be used with --headless");
         if (o.NoLayers && o.Headless) return Fail("--no-layers needs a window and cannot be used with --headless");
         if (o.CheckLayers is not null && o.Headless) return Fail("--check-layers needs a window and cannot be used with --headless");
@@ -257,7 +269,7 @@ public static class CommandLine
     {
         "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
         "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers", "--level",
-        "--export-icons",
+        "--export-icons", "--review",
     };
 
     private static string ValueHint(string name) => name switch
@@ -269,6 +281,7 @@ public static class CommandLine
         "--size" => "WIDTHxHEIGHT",
         "--screenshot" => "a file name",
         "--export-icons" => "a folder",
+        "--review" => "a file path",
         "--after" => "seconds",
         "--check-layers" => "a folder",
         "--level" => "normal or usta",

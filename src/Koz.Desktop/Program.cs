@@ -24,6 +24,7 @@ public static class Program
             return 0;
         }
         if (options.ExportIcons is { } iconDir) return IconExport.Run(iconDir);
+        if (options.Review is { } reviewFile) return ReviewRun.Run(reviewFile, Console.Out, Console.Error);
 
         try
         {

@@ -98,53 +98,83 @@ public static class Review
         return s.ToMove == partner && play && s.Conductor == seat;
     }
 
-    /// <summary>One decision weighed: null when there was nothing to choose.</summary>
+    /// <summary>
+    /// One decision weighed: null when there was nothing to choose. A choice that looks a mistake is
+    /// weighed again against the best one over <see cref="ConfirmFactor"/> times as many other deals, and
+    /// judged by the means over all of them, so the noise of the sampling is not taken for a mistake.
+    /// </summary>
     private static Decision? Weigh(UstaBot bot, in HandState s, Move chosen, int step, int samples)
     {
         var rules = Rules.For(s.Mode);
         var o = rules.Observe(in s, s.ToMove);
-        if (s.Phase == Phase.Play)
-        {
-            var legal = rules.LegalCards(in s);
-            var live = ~(o.Played | o.OwnBuried).Bits & CardSet.AllBits;
-            for (var r = 0; r < o.SeatCount; r++) if (!o.Trick.Cards[r].IsNone) live |= 1UL << o.Trick.Cards[r].Code;
-            var groups = new CardSet(Endgame.Merge(legal.Bits, live));
-            if (groups.Count < 2) return null;
-            Span<Card> cards = stackalloc Card[groups.Count];
-            var n = 0;
-            foreach (var c in groups) cards[n++] = c;
-            Span<double> mean = stackalloc double[n];
-            bot.WeighCards(in o, cards, mean, samples);
-            var choices = new WeighedChoice[n];
-            for (var i = 0; i < n; i++) choices[i] = new(Move.PlayCard(cards[i]), mean[i]);
-            return Verdict(step, s.ToMove, s.Phase, chosen, Move.PlayCard(Group(chosen.Card, legal, live)), choices);
-        }
         var moves = new List<Move>();
-        if (s.Phase == Phase.Bury)
+        var chosenAs = chosen;
+        switch (s.Phase)
         {
-            Span<CardSet> burials = stackalloc CardSet[8];
-            var k = UstaBot.BurialCandidates(in o, burials);
-            moves.Add(chosen);
-            for (var i = 0; i < k; i++)
+            case Phase.Play:
             {
-                var m = Move.Bury(burials[i]);
-                if (!moves.Contains(m) && rules.IsLegal(in s, m)) moves.Add(m);
+                var legal = rules.LegalCards(in s);
+                var live = ~(o.Played | o.OwnBuried).Bits & CardSet.AllBits;
+                for (var r = 0; r < o.SeatCount; r++) if (!o.Trick.Cards[r].IsNone) live |= 1UL << o.Trick.Cards[r].Code;
+                foreach (var c in new CardSet(Endgame.Merge(legal.Bits, live))) moves.Add(Move.PlayCard(c));
+                chosenAs = Move.PlayCard(Group(chosen.Card, legal, live));
+                break;
+            }
+            case Phase.Bury:
+            {
+                Span<CardSet> burials = stackalloc CardSet[8];
+                var k = UstaBot.BurialCandidates(in o, burials);
+                moves.Add(chosen);
+                for (var i = 0; i < k; i++)
+                {
+                    var m = Move.Bury(burials[i]);
+                    if (!moves.Contains(m) && rules.IsLegal(in s, m)) moves.Add(m);
+                }
+                break;
+            }
+            default:
+            {
+                var all = new Move[Rules.MaxMoves];
+                var k = rules.LegalMoves(in s, all);
+                moves.AddRange(all.AsSpan(0, k).ToArray());
+                if (!moves.Contains(chosen)) moves.Add(chosen);
+                break;
             }
         }
-        else
-        {
-            var all = new Move[Rules.MaxMoves];
-            var k = rules.LegalMoves(in s, all);
-            moves.AddRange(all.AsSpan(0, k).ToArray());
-            if (!moves.Contains(chosen)) moves.Add(chosen);
-        }
         if (moves.Count < 2) return null;
-        var weights = new double[moves.Count];
-        bot.WeighMoves(in s, in o, moves.ToArray(), weights, samples);
-        var list = new WeighedChoice[moves.Count];
-        for (var i = 0; i < moves.Count; i++) list[i] = new(moves[i], weights[i]);
-        return Verdict(step, s.ToMove, s.Phase, chosen, chosen, list);
+        var state = s;
+        double[] Means(Move[] ms, int n, int round)
+        {
+            var means = new double[ms.Length];
+            if (state.Phase == Phase.Play)
+            {
+                var cards = ms.Select(m => m.Card).ToArray();
+                bot.WeighCards(in o, cards, means, n, round);
+            }
+            else
+            {
+                bot.WeighMoves(in state, in o, ms, means, n, round);
+            }
+            return means;
+        }
+        var list = moves.ToArray();
+        var first = Means(list, samples, 0);
+        var choices = new WeighedChoice[list.Length];
+        for (var i = 0; i < list.Length; i++) choices[i] = new(list[i], first[i]);
+        var verdict = Verdict(step, s.ToMove, s.Phase, chosen, chosenAs, choices);
+        if (!verdict.Mistake) return verdict;
+        var best = verdict.Best;
+        var again = Means([chosenAs, best], samples * ConfirmFactor, 1);
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var j = choices[i].Move == chosenAs ? 0 : choices[i].Move == best ? 1 : -1;
+            if (j >= 0) choices[i] = choices[i] with { Mean = (choices[i].Mean + again[j] * ConfirmFactor) / (1 + ConfirmFactor) };
+        }
+        return Verdict(step, s.ToMove, s.Phase, chosen, chosenAs, choices);
     }
+
+    /// <summary>How many times the deals of a decision a suspected mistake is weighed again over.</summary>
+    public const int ConfirmFactor = 4;
 
     /// <summary>The card standing for <paramref name="c"/>'s run of touching legal cards: the run's highest, as the search merges them.</summary>
     private static Card Group(Card c, CardSet legal, ulong live)
@@ -174,7 +204,9 @@ public static class Review
         // the player's own choice wins a tie
         if (choices[mine].Mean >= choices[best].Mean) best = mine;
         var sorted = choices.OrderByDescending(c => c.Mean).ToList();
-        return new Decision(step, seat, phase, chosen, choices[best].Move, choices[mine].Mean, choices[best].Mean, sorted);
+        // a card touching the best one is the best one
+        var bestMove = best == mine ? chosen : choices[best].Move;
+        return new Decision(step, seat, phase, chosen, bestMove, choices[mine].Mean, choices[best].Mean, sorted);
     }
 
     // ---- texts
@@ -221,6 +253,31 @@ public static class Review
         var words = new List<string>(cards.Count);
         foreach (var c in cards) words.Add(Label(c));
         return string.Join(' ', words);
+    }
+
+    /// <summary>
+    /// A move as one word for scripts: a card by its picture name ("kupa12"), a bid ("8"), "pas", a trump
+    /// ("koz:maca"), a burial ("gom:maca2+kupa3+sinek4+karo5"), a hand-over ("ver:kupa12>0", to seat 0),
+    /// an ask ("iste:kupa3"), "bitti".
+    /// </summary>
+    public static string Token(Move m)
+    {
+        switch (m.Kind)
+        {
+            case MoveKind.Play: return m.Card.ToString();
+            case MoveKind.Bid: return m.Arg.ToString(CultureInfo.InvariantCulture);
+            case MoveKind.Pass: return "pas";
+            case MoveKind.NameTrump: return "koz:" + Suits.Name(m.Suit);
+            case MoveKind.Bury:
+            {
+                var words = new List<string>(m.Cards.Count);
+                foreach (var c in m.Cards) words.Add(c.ToString());
+                return "gom:" + string.Join('+', words);
+            }
+            case MoveKind.HandOver: return "ver:" + m.Card + ">" + m.Arg.ToString(CultureInfo.InvariantCulture);
+            case MoveKind.Ask: return "iste:" + m.Card;
+            default: return "bitti";
+        }
     }
 
     /// <summary>Points for scripts: invariant, two decimals ("1.25").</summary>

@@ -9,12 +9,13 @@ public sealed partial class UstaBot
     /// <summary>
     /// The mean score of the seat's side for each card of <paramref name="cards"/> (legal cards of the
     /// seat to move) over <paramref name="samples"/> deals of the hidden cards consistent with
-    /// <paramref name="o"/>, each played out as the seat's own card choice plays it out.
+    /// <paramref name="o"/>, each played out as the seat's own card choice plays it out. Another
+    /// <paramref name="round"/> draws other deals.
     /// </summary>
-    internal void WeighCards(in Observation o, ReadOnlySpan<Card> cards, Span<double> mean, int samples)
+    internal void WeighCards(in Observation o, ReadOnlySpan<Card> cards, Span<double> mean, int samples, int round = 0)
     {
         var rules = Rules.For(o.Mode);
-        var rng = new Rng(Seed(in o));
+        var rng = new Rng(Seed(in o) + (ulong)round * 0xD1B54A32D192ED03UL);
         mean[..cards.Length].Clear();
         for (var k = 0; k < samples; k++)
         {
@@ -37,10 +38,10 @@ public sealed partial class UstaBot
     /// played out as the card choice plays it out. Of <paramref name="s"/> only what is public is read (the
     /// auction, bids, targets, trump, the cards' counts); the hidden cards come from the sample.
     /// </summary>
-    internal void WeighMoves(in HandState s, in Observation o, ReadOnlySpan<Move> moves, Span<double> mean, int samples)
+    internal void WeighMoves(in HandState s, in Observation o, ReadOnlySpan<Move> moves, Span<double> mean, int samples, int round = 0)
     {
         var rules = Rules.For(o.Mode);
-        var rng = new Rng(Seed(in o));
+        var rng = new Rng(Seed(in o) + (ulong)round * 0xD1B54A32D192ED03UL);
         mean[..moves.Length].Clear();
         for (var k = 0; k < samples; k++)
         {

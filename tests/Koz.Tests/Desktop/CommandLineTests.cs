@@ -44,6 +44,7 @@ public class CommandLineTests
         { ["--level", "usta"], new() { Level = 1 } },
         { ["--level=normal"], new() { Level = 0 } },
         { ["--export-icons", "share/icons/hicolor"], new() { ExportIcons = "share/icons/hicolor" } },
+        { ["--review", "partiler/oyun 1.json"], new() { Review = "partiler/oyun 1.json" } },
         { ["--autoplay", "--hands", "3", "--no-ads", "--headless"], new() { Autoplay = true, Hands = 3, NoAds = true, Headless = true } },
         // help wins over everything else, even a combination that would be refused
         { ["--headless", "--screenshot", "x.png", "--help"], new() { Help = true, Headless = true, Screenshot = "x.png" } },
@@ -123,6 +124,10 @@ public class CommandLineTests
     [InlineData("--export-icons needs a value", "--export-icons")]
     [InlineData("--export-icons needs a folder", "--export-icons", "--headless")]
     [InlineData("--export-icons writes the icons and exits", "--export-icons", "icons", "--screenshot", "x.png")]
+    [InlineData("--review needs a value (a file path)", "--review")]
+    [InlineData("--review needs a file path", "--review", "--headless")]
+    [InlineData("--review prints the review and exits", "--review", "oyun.json", "--headless")]
+    [InlineData("--review prints the review and exits", "--review", "oyun.json", "--autoplay")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
@@ -137,7 +142,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--check-layers", "--level", "--export-icons" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--check-layers", "--level", "--export-icons", "--review" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
