@@ -1,0 +1,142 @@
+using System.Text.RegularExpressions;
+using Koz.Desktop;
+using Koz.Rules;
+using Koz.Tests.Fixtures;
+using RulesBase = Koz.Rules.Rules;
+
+namespace Koz.Tests.Desktop;
+
+/// <summary><c>--review FILE</c>: a recorded game's review, one line a decision of the player, and a clear refusal of anything that is not a game.</summary>
+public partial class ReviewRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("koz-review-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [GeneratedRegex(@"^review hand=(\d+) step=(\d+) chosen=(\S+) best=(\S+) loss=(\d+\.\d\d)$")]
+    private static partial Regex Line();
+
+    /// <summary>A game of <paramref name="hands"/> hands, every seat by the normal rules.</summary>
+    private static GameRecord Game(Mode mode, ulong seed, int hands)
+    {
+        var rules = RulesBase.For(mode);
+        var s = rules.NewGame(RuleOptions.Default, seed, out var rng);
+        var moves = new List<Move>();
+        for (var h = 0; h < hands; h++)
+        {
+            if (h > 0) rules.Deal(ref s, ref rng);
+            while (s.Phase != Phase.Scored)
+            {
+                var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
+                Assert.True(rules.Apply(ref s, m));
+                moves.Add(m);
+            }
+        }
+        return new GameRecord(mode, RuleOptions.Default, seed, moves);
+    }
+
+    private (int Code, string Out, string Err) Run(string path)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = ReviewRun.Run(path, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void A_recorded_game_gives_one_line_for_every_decision_of_the_player_in_every_hand_and_is_left_as_it_was()
+    {
+        var game = Game(Mode.Esli, 4, hands: 2);
+        var path = Path.Combine(_dir, "oyun.json");
+        File.WriteAllText(path, game.ToJson());
+        var before = PathKinds.Snapshot(path);
+        var written = File.GetLastWriteTimeUtc(path);
+
+        var (code, output, error) = Run(path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var expected = Review.Hands(game.Mode, game.Options, game.Seed, game.Moves)
+            .SelectMany((h, i) => Review.Hand(h.Start, h.Moves, RulesBase.For(game.Mode).Ring.Human).Decisions
+                .Select(d => $"review hand={i + 1} step={d.Step} chosen={Review.Token(d.Chosen)} best={Review.Token(d.Best)} loss={Review.Plain(d.Loss)}"))
+            .ToArray();
+        Assert.Equal(expected, lines);
+        Assert.All(lines, l => Assert.Matches(Line(), l));
+        Assert.Contains(lines, l => l.StartsWith("review hand=2 ", StringComparison.Ordinal));
+        Assert.Equal(before, PathKinds.Snapshot(path));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
+    public void A_game_record_reads_back_as_written()
+    {
+        var game = Game(Mode.UcBesSekiz, 2, hands: 2);
+        var back = GameRecord.FromJson(game.ToJson());
+        Assert.Equal((game.Mode, game.Options, game.Seed), (back.Mode, back.Options, back.Seed));
+        Assert.Equal(game.Moves, back.Moves);
+    }
+
+    [Theory]
+    [InlineData("{", "not a game record: ")]
+    [InlineData("[]", "not a game record: ")]
+    [InlineData("{}", "a game record of version 0; this game reads version 1")]
+    [InlineData("""{"version":2,"mode":"Ihale","seed":1,"moves":[]}""", "a game record of version 2")]
+    [InlineData("""{"version":1,"mode":"Tavla","seed":1,"moves":[]}""", "not a game record: no game is called \"Tavla\"")]
+    [InlineData("""{"version":1,"mode":"7","seed":1,"moves":[]}""", "not a game record: no game is called \"7\"")]
+    [InlineData("""{"version":1,"mode":"Ihale","seed":1}""", "not a game record: it has no moves")]
+    [InlineData("""{"version":1,"mode":"Ihale","seed":1,"moves":["bid 4","jump"]}""", "not a game record: move 2 (\"jump\") is not a move")]
+    [InlineData("""{"version":1,"mode":"Ihale","seed":1,"moves":["play maca14"]}""", "not a game of its seed: Move 1 (play maca14) is not legal")]
+    [InlineData("""{"version":1,"mode":"Ihale","seed":-1,"moves":[]}""", "not a game record: ")]
+    public void A_file_that_is_not_a_game_is_refused_with_what_was_found_and_exit_1(string content, string message)
+    {
+        var path = Path.Combine(_dir, "oyun.json");
+        File.WriteAllText(path, content);
+        var (code, output, error) = Run(path);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith($"koz: cannot review {path}: {message}", error);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(content, File.ReadAllText(path));
+    }
+
+    [LinuxTheory, System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    [InlineData(PathKinds.Kind.Missing, "there is no such file")]
+    [InlineData(PathKinds.Kind.BrokenLink, "there is no such file")]
+    [InlineData(PathKinds.Kind.Folder, "it is a folder, not a file")]
+    [InlineData(PathKinds.Kind.Fifo, "it is a named pipe, not a file")]
+    [InlineData(PathKinds.Kind.LinkToFifo, "it is a named pipe, not a file")]
+    [InlineData(PathKinds.Kind.Regular, "not a game record: ")]
+    public void A_path_that_is_no_game_file_is_refused_without_being_opened(PathKinds.Kind kind, string message)
+    {
+        var path = Path.Combine(_dir, "oyun.json");
+        PathKinds.Make(kind, path, Path.Combine(_dir, "elsewhere"));
+        var before = PathKinds.Snapshot(path);
+        var (code, output, error) = Run(path);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith($"koz: cannot review {path}: {message}", error);
+        Assert.Equal(before, PathKinds.Snapshot(path));
+    }
+
+    [Fact]
+    public void The_program_prints_the_review_and_exits_0_or_says_why_not_and_exits_1()
+    {
+        var game = Game(Mode.Ihale, 9, hands: 1);
+        var path = Path.Combine(_dir, "oyun.json");
+        File.WriteAllText(path, game.ToJson());
+        using var koz = new KozProcess();
+
+        var good = koz.Run(["--review", path]);
+        Assert.Equal(0, good.ExitCode);
+        Assert.Equal(Run(path).Out, good.Stdout);
+        Assert.NotEmpty(good.Stdout);
+
+        var missing = Path.Combine(_dir, "yok.json");
+        var bad = koz.Run([$"--review={missing}"]);
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Equal("", bad.Stdout);
+        Assert.Equal($"koz: cannot review {missing}: there is no such file", Assert.Single(bad.StderrLines));
+    }
+}
