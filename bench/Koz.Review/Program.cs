@@ -57,11 +57,11 @@ public static class Program
             File.WriteAllText(record, Record(chosen[0].Mode, seed, hands).ToJson());
             return 0;
         }
-        // the modes share the hands out; every mode gets at least one
-        var per = Math.Max(1, hands / chosen.Length);
+        // the modes share the hands out, rounded up
+        var per = (hands + chosen.Length - 1) / chosen.Length;
         var total = new Tally();
         var totalUsta = new Tally();
-        Console.WriteLine("mode        hands  normal: decisions  mean loss  mistakes   usta: decisions  mean loss  mistakes   review s/hand (mean, max)");
+        Console.WriteLine("mode        hands  normal: decisions  mean loss  mistakes   usta: decisions  mean loss  mistakes   review s/hand (mean, max)   cpu s/hand");
         foreach (var (name, m) in chosen)
         {
             var normal = new Tally();
@@ -73,12 +73,12 @@ public static class Program
                 usta.Add(Show(verbose, name, "usta", PlayAndReview(m, handSeed, new UstaBot(handSeed), samples)));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-11} {per,5}  {normal.Decisions,17}  {normal.MeanLoss,9:0.000}  {normal.Mistakes,8}  {usta.Decisions,16}  {usta.MeanLoss,9:0.000}  {usta.Mistakes,8}   {(normal.Seconds + usta.Seconds) / (2 * per),6:0.000}, {Math.Max(normal.MaxSeconds, usta.MaxSeconds):0.000}"));
+                $"{name,-11} {per,5}  {normal.Decisions,17}  {normal.MeanLoss,9:0.000}  {normal.Mistakes,8}  {usta.Decisions,16}  {usta.MeanLoss,9:0.000}  {usta.Mistakes,8}   {(normal.Seconds + usta.Seconds) / (2 * per),6:0.000}, {Math.Max(normal.MaxSeconds, usta.MaxSeconds):0.000}   {(normal.Cpu + usta.Cpu) / (2 * per),6:0.000}"));
             total.Merge(normal);
             totalUsta.Merge(usta);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{"all",-11} {total.Hands,5}  {total.Decisions,17}  {total.MeanLoss,9:0.000}  {total.Mistakes,8}  {totalUsta.Decisions,16}  {totalUsta.MeanLoss,9:0.000}  {totalUsta.Mistakes,8}   {(total.Seconds + totalUsta.Seconds) / (total.Hands + totalUsta.Hands),6:0.000}, {Math.Max(total.MaxSeconds, totalUsta.MaxSeconds):0.000}"));
+            $"{"all",-11} {total.Hands,5}  {total.Decisions,17}  {total.MeanLoss,9:0.000}  {total.Mistakes,8}  {totalUsta.Decisions,16}  {totalUsta.MeanLoss,9:0.000}  {totalUsta.Mistakes,8}   {(total.Seconds + totalUsta.Seconds) / (total.Hands + totalUsta.Hands),6:0.000}, {Math.Max(total.MaxSeconds, totalUsta.MaxSeconds):0.000}   {(total.Cpu + totalUsta.Cpu) / (total.Hands + totalUsta.Hands),6:0.000}"));
         return 0;
     }
 
@@ -102,7 +102,7 @@ public static class Program
     }
 
     /// <summary>With --verbose, every mistake of the hand on a line of its own.</summary>
-    private static (HandReview, double) Show(bool verbose, string mode, string level, (HandReview Review, double Seconds) r)
+    private static (HandReview, double, double) Show(bool verbose, string mode, string level, (HandReview Review, double Seconds, double Cpu) r)
     {
         if (!verbose) return r;
         foreach (var d in r.Review.Decisions.Where(d => d.Mistake))
@@ -111,7 +111,7 @@ public static class Program
     }
 
     /// <summary>One hand from its seed: the other seats by the normal rules, the player's seat by <paramref name="player"/> (null: the normal rules); then its review.</summary>
-    private static (HandReview Review, double Seconds) PlayAndReview(Mode mode, ulong seed, UstaBot? player, int samples)
+    private static (HandReview Review, double Seconds, double Cpu) PlayAndReview(Mode mode, ulong seed, UstaBot? player, int samples)
     {
         var rules = RulesOf.For(mode);
         var human = rules.Ring.Human;
@@ -125,9 +125,11 @@ public static class Program
             if (!rules.Apply(ref s, m)) throw new InvalidOperationException($"{m} is not legal in {mode}.");
             moves.Add(m);
         }
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var review = Review.Hand(in start, moves, human, threads: 1, samples: samples);
-        return (review, clock.Elapsed.TotalSeconds);
+        var seconds = clock.Elapsed.TotalSeconds;
+        return (review, seconds, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds);
     }
 
     private sealed class Tally
@@ -138,11 +140,13 @@ public static class Program
         public double Loss;
         public double Seconds;
         public double MaxSeconds;
+        public double Cpu;
 
         public double MeanLoss => Decisions == 0 ? 0 : Loss / Decisions;
 
-        public void Add((HandReview Review, double Seconds) r)
+        public void Add((HandReview Review, double Seconds, double Cpu) r)
         {
+            Cpu += r.Cpu;
             Hands++;
             Decisions += r.Review.Decisions.Count;
             Mistakes += r.Review.Mistakes;
@@ -158,6 +162,7 @@ public static class Program
             Mistakes += t.Mistakes;
             Loss += t.Loss;
             Seconds += t.Seconds;
+            Cpu += t.Cpu;
             MaxSeconds = Math.Max(MaxSeconds, t.MaxSeconds);
         }
     }
