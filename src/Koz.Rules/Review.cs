@@ -60,10 +60,12 @@ public static class Review
     /// <summary>
     /// Reviews the decisions of <paramref name="seat"/> in the hand that starts at <paramref name="start"/>
     /// (dealt, not yet moved in) and goes on by <paramref name="moves"/> (the whole hand, or the part played).
-    /// Decisions are weighed on up to <paramref name="threads"/> threads at once.
+    /// Decisions are weighed on up to <paramref name="threads"/> threads at once; <paramref name="progress"/>
+    /// hears (done, of) after each of the seat's moves (the forced ones count too), from the thread that weighed it; a cancelled <paramref name="cancel"/>
+    /// ends the review with an <see cref="OperationCanceledException"/>.
     /// </summary>
     public static HandReview Hand(in HandState start, IReadOnlyList<Move> moves, int seat, int threads = 1,
-        int samples = DefaultSamples, ulong seed = DefaultSeed, Action<int, int>? progress = null)
+        int samples = DefaultSamples, ulong seed = DefaultSeed, Action<int, int>? progress = null, CancellationToken cancel = default)
     {
         var rules = Rules.For(start.Mode);
         var s = start;
@@ -76,7 +78,7 @@ public static class Review
         }
         var found = new Decision?[todo.Count];
         var done = 0;
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads), CancellationToken = cancel };
         Parallel.For(0, todo.Count, parallel, () => new UstaBot(seed), (i, _, bot) =>
         {
             var (step, state) = todo[i];

@@ -172,7 +172,7 @@ public class ReviewTests
     }
 
     [Fact]
-    public void The_review_is_the_same_on_one_thread_and_on_many_and_changes_nothing_it_is_given()
+    public void The_review_is_the_same_on_one_thread_and_on_many_tells_its_progress_and_changes_nothing_it_is_given()
     {
         var (start, moves) = Play(Mode.Gommeli, 3);
         var before = start;
@@ -182,6 +182,13 @@ public class ReviewTests
         var many = Review.Hand(in start, moves, 2, threads: 4);
 
         Assert.Equal(Verdicts(one), Verdicts(many));
+        var heard = new System.Collections.Concurrent.ConcurrentBag<(int, int)>();
+        Review.Hand(in start, moves, 2, threads: 4, progress: (done, of) => heard.Add((done, of)));
+        // every move of the seat counts, the forced ones too
+        var of = heard.First().Item2;
+        Assert.True(of >= one.Decisions.Count);
+        Assert.Equal(Enumerable.Range(1, of).Select(i => (i, of)).ToHashSet(), heard.ToHashSet());
+        Assert.Throws<OperationCanceledException>(() => Review.Hand(in start, moves, 2, cancel: new CancellationToken(canceled: true)));
         Assert.Equal(before, start);
         Assert.Equal(movesBefore, moves);
     }
