@@ -171,6 +171,74 @@ public class ReviewTests
         Assert.True(2 * ustaLoss < normalLoss, $"Usta's play lost {ustaLoss:0.00} points, the normal rules' {normalLoss:0.00}");
     }
 
+    public static TheoryData<Mode, Phase, bool> DecisionKinds => new()
+    {
+        { Mode.Ihale, Phase.Bidding, false },
+        { Mode.KozMaca, Phase.Bidding, false },
+        { Mode.Esli, Phase.Play, true },
+        { Mode.Gommeli, Phase.Trump, false },
+        { Mode.Gommeli, Phase.Bury, false },
+        { Mode.UcBesSekiz, Phase.Exchange, false },
+    };
+
+    /// <summary>
+    /// The first hand of the seeds from 1 up in which the human decides in <paramref name="phase"/> (for
+    /// the dummy's seat when <paramref name="dummy"/>): its start, moves and that decision's state.
+    /// </summary>
+    private static (HandState Start, IReadOnlyList<Move> Moves, HandState At, int Step) Find(Mode mode, Phase phase, bool dummy)
+    {
+        var rules = RulesBase.For(mode);
+        var human = rules.Ring.Human;
+        for (ulong seed = 1; seed <= 60; seed++)
+        {
+            var s = rules.NewGame(RuleOptions.Default, seed, out var rng);
+            var moves = new List<Move>();
+            for (var h = 0; h < 2; h++)
+            {
+                if (h > 0) rules.Deal(ref s, ref rng);
+                while (s.Phase != Phase.Scored)
+                {
+                    var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
+                    moves.Add(m);
+                    Assert.True(rules.Apply(ref s, m));
+                }
+            }
+            foreach (var (start, handMoves) in Review.Hands(mode, RuleOptions.Default, seed, moves))
+            {
+                var t = start;
+                for (var i = 0; i < handMoves.Count; i++)
+                {
+                    if (t.Phase == phase && Review.Decides(in t, human) && (t.ToMove != human) == dummy
+                        && (phase != Phase.Play || rules.LegalCards(in t).Count > 1)) return (start, handMoves, t, i + 1);
+                    Assert.True(rules.Apply(ref t, handMoves[i]));
+                }
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"no hand of {mode} with such a decision of the human");
+    }
+
+    [Theory]
+    [MemberData(nameof(DecisionKinds))]
+    public void Every_kind_of_decision_of_the_player_is_weighed_over_its_choices(Mode mode, Phase phase, bool dummy)
+    {
+        var rules = RulesBase.For(mode);
+        var (start, moves, at, step) = Find(mode, phase, dummy);
+
+        var d = Assert.Single(Review.Hand(in start, moves, rules.Ring.Human).Decisions, d => d.Step == step);
+
+        Assert.Equal(phase, d.Phase);
+        Assert.Equal(at.ToMove, d.Seat);
+        Assert.Equal(moves[step - 1], d.Chosen);
+        Assert.Contains(d.Choices, c => c.Move == d.Best || d.Best == d.Chosen);
+        Span<Move> legal = new Move[RulesBase.MaxMoves];
+        var n = rules.LegalMoves(in at, legal);
+        // every legal bid, trump and hand-over; the burials the search compares
+        if (phase is Phase.Bidding or Phase.Trump or Phase.Exchange) Assert.Equal(n, d.Choices.Count);
+        else Assert.InRange(d.Choices.Count, 2, n);
+        Assert.All(d.Choices, c => Assert.True(rules.IsLegal(in at, c.Move), c.Move.ToString()));
+        Assert.Equal(d.Choices.Max(c => c.Mean), d.BestMean);
+    }
+
     [Fact]
     public void The_review_is_the_same_on_one_thread_and_on_many_tells_its_progress_and_changes_nothing_it_is_given()
     {
