@@ -69,6 +69,23 @@ public partial class ReviewRunTests : IDisposable
         Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
     }
 
+    private static Move Parsed(string text)
+    {
+        Assert.True(MoveText.TryParse(text, out var m), text);
+        return m;
+    }
+
+    [Fact]
+    public void Every_text_of_the_review_can_be_drawn_by_the_games_font()
+    {
+        var d = new Decision(1, 3, Phase.Play, Move.PlayCard(Card.Parse("kupa10")), Move.PlayCard(Card.Parse("maca13")), -0.8, 1.2, []);
+        var texts = new List<string> { d.Text, new HandReview(3, [d]).Summary };
+        texts.AddRange(new[] { "bid 8", "pass", "trump karo", "bury maca 2 | kupa 3 | sinek 4 | karo 5", "give kupa12 to 0", "give kupa12 to 1", "ask sinek9 @0", "end asks" }
+            .Select(text => Review.Label(Parsed(text))));
+        Assert.Equal("Daha iyisi: ♠K (ortalama +1,2; sizinki −0,8)", d.Text);
+        Assert.All(texts, text => Assert.True(Koz.Desktop.Rendering.Glyphs.Covers(text), text));
+    }
+
     [Fact]
     public void A_game_record_reads_back_as_written()
     {
