@@ -261,6 +261,35 @@ public class ReviewTests
         Assert.Equal(movesBefore, moves);
     }
 
+    [Fact]
+    public void A_replayed_hand_shows_each_step_face_up_or_as_the_player_saw_it()
+    {
+        var (start, moves) = Play(Mode.Esli, 5);
+        var replay = new HandReplay(in start, moves);
+        var rules = RulesBase.For(Mode.Esli);
+
+        Assert.Equal(moves.Count, replay.Steps);
+        Assert.Equal(start, replay.At(-3));
+        Assert.Equal(Phase.Scored, replay.At(replay.Steps + 5).Phase);
+        var s = start;
+        for (var step = 1; step <= replay.Steps; step++)
+        {
+            Assert.Equal(s.ToMove, replay.SeatOf(step));
+            Assert.Equal(moves[step - 1], replay.MoveOf(step));
+            Assert.True(rules.Apply(ref s, moves[step - 1]));
+            Assert.Equal(s, replay.At(step));
+            var seen = rules.Observe(in s, 3);
+            for (var seat = 0; seat < 4; seat++)
+            {
+                Assert.Equal(s.Hands[seat], replay.Shown(step, seat, 3, faceUp: true));
+                var expected = seat == 3 ? s.Hands[3] : seen.OtherSeat == seat ? s.Hands[seat] : CardSet.Empty;
+                Assert.Equal(expected, replay.Shown(step, seat, 3, faceUp: false));
+            }
+        }
+        // in trick play the partnership game shows the player one other hand
+        Assert.Contains(Enumerable.Range(0, 3), seat => !replay.Shown(20, seat, 3, faceUp: false).IsEmpty);
+    }
+
     [Theory]
     [InlineData(1.24, true, "+1,2")]
     [InlineData(-0.75, true, "\u22120,8")]
