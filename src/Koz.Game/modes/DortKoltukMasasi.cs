@@ -429,7 +429,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public override bool InsanBekleniyor =>
         TeklifBekleniyor || KozBekleniyor || yazbozacikmi || (sayac <= 51 && sira_kimde == oyuncu4);
 
-    public void anasayfa() => Services.App.Quit();
+    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
+    public void anasayfa() => Runtime.LoadScreen(ScreenNames.Menu);
 
     /// <summary>The sound switch.</summary>
     public void deneme() => SesTema.SesDegis(Scene);

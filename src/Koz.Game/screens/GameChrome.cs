@@ -9,7 +9,6 @@ namespace Koz.Game.Screens;
 /// </summary>
 public static class GameChrome
 {
-    public const string HomeQuitsTooltip = "Oyunu kapat (uygulamadan çıkar)";
     public const string HomeMenuTooltip = "Ana menüye dön";
     public const string CardSound = "kart";
 
@@ -22,7 +21,7 @@ public static class GameChrome
     /// button starts with the picture of the stored state. Returns the row of buttons.
     /// </summary>
     public static SceneObject Build(Scene s, SceneObject canvas, Action sound, Action theme, Action home,
-        string homeTooltip = HomeQuitsTooltip)
+        string homeTooltip = HomeMenuTooltip)
     {
         var sh = s.Runtime.Camera.ScreenHeight;
         var row = Ui.Object(s, canvas, "ustDugmeler", 0, 0, 0, 0);

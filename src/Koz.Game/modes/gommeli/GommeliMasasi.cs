@@ -177,7 +177,8 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     // Buttons of the screen
     // ------------------------------------------------------------------------------------------------
 
-    public void anasayfa() => Services.App.Quit();
+    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
+    public void anasayfa() => Runtime.LoadScreen(Shell.ScreenNames.Menu);
 
     /// <summary>Never called: the banner is requested by the screen's banner object.</summary>
     public void RequestBanner() { }
