@@ -33,7 +33,16 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     public int kacinci_el { get => Durum.Oynanan; set => Durum.Oynanan = value; }
 
     /// <summary>The seat to play in the running trick, or null between tricks.</summary>
-    public OyuncuBean? sira_kimde { get => HalkadakiKoltuk(Durum.Sirada); set => Durum.Sirada = KoltukNo(value); }
+    public OyuncuBean? sira_kimde
+    {
+        get => HalkadakiKoltuk(Durum.Sirada);
+        set
+        {
+            var no = KoltukNo(value);
+            if (no != Durum.Sirada && value is not null && OyunSuruyor) Anlat(SiraOlayi(value));
+            Durum.Sirada = no;
+        }
+    }
 
     /// <summary>The seat that takes the running trick (and keeps it until the next trick's first card).</summary>
     public OyuncuBean? eli_kim_aldi { get => HalkadakiKoltuk(Durum.Alan); set => Durum.Alan = KoltukNo(value); }
@@ -608,6 +617,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     public void kazanan()
     {
         if (eli_kim_aldi is not { } alan) return;
+        Anlat(new MasaOlayi.ElAlindi(Kisi(alan)));
         var n = NesneNo(alan);
         foreach (var k in Halka)
         {
@@ -645,6 +655,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The human's bid is asked for (the bid panel opens) or no longer (it closes).</summary>
     protected void TeklifPaneliniAc(bool acik)
     {
+        if (acik) Anlat(new MasaOlayi.Sira(Kisi(oyuncu4)));
         Durum.TeklifBekleniyor = acik;
         panelIhale.SetActive(acik);
     }
@@ -659,6 +670,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>Trump is announced with its effect (its copy turned like <paramref name="donus"/>), and the trump picture shows it.</summary>
     protected void KozuDuyur(Quaternion donus)
     {
+        if (KozOlayi() is { } olay) Anlat(olay);
         KozPaneliniAc(false);
         TeklifPaneliniAc(false);
         if (kozsec_efekt is { } efekt)
@@ -671,6 +683,41 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (koz == KARO || koz == SINEK || koz == KUPA || koz == MACA)
             kozgoster.GetComponent<kartRenklendirme1>()?.Renklendir("koz" + koz);
         beklet();
+    }
+
+    // ------------------------------------------------------------------------------------------------
+    // The table's story (the status line)
+    // ------------------------------------------------------------------------------------------------
+
+    private IMasaOlaylari? _anlatici;
+
+    /// <summary>Tells the status line what just happened.</summary>
+    protected void Anlat(MasaOlayi olay)
+    {
+        _anlatici ??= Scene?.Find(DurumSatiri.NesneAdi)?.GetComponent<IMasaOlaylari>();
+        _anlatici?.Oldu(olay);
+    }
+
+    /// <summary>A seat by the name on its plate.</summary>
+    protected Kisi Kisi(OyuncuBean o)
+    {
+        var ad = Scene?.Find("masa" + EtiketNo(o))?.GetComponent<Label>()?.Text;
+        return new Kisi(string.IsNullOrEmpty(ad) ? (o == oyuncu4 ? Ayarlar.PlayerName : o.adi) : ad, o == oyuncu4);
+    }
+
+    /// <summary>The turn of <paramref name="o"/> as the status line says it.</summary>
+    protected virtual MasaOlayi SiraOlayi(OyuncuBean o) => new MasaOlayi.Sira(Kisi(o));
+
+    /// <summary>What the status line says as trump is announced: the contract, its holder and trump (null: nothing).</summary>
+    protected virtual MasaOlayi? KozOlayi() => null;
+
+    /// <summary>The hand's result for the player, as the status line says it (null: nothing).</summary>
+    protected virtual MasaOlayi? SonucOlayi() => null;
+
+    /// <summary>The hand's result goes to the status line; the scoring calls it once per hand.</summary>
+    protected void SonucuAnlat()
+    {
+        if (SonucOlayi() is { } olay) Anlat(olay);
     }
 
     // ------------------------------------------------------------------------------------------------

@@ -45,6 +45,10 @@ public static class GameChrome
         // the game in progress, saved after every decision of the human
         s.Create(Resume.OyunKaydi.NesneAdi).AddComponent(new Resume.OyunKaydi());
 
+        // the table's story: what just happened and whose turn it is, with the hand's history behind it
+        if (s.Find("Anadüzen")?.GetComponent<Modes.MasaKontrolcusu>() is not null)
+            Table.DurumSatiri.Kur(s, canvas, s.Find("background")?.Tag == MasaTemasi.Alternatif.Ad ? MasaTemasi.Alternatif : MasaTemasi.Duz);
+
         BannerYeri.Masa(s, canvas, row);
         var banner = s.Create("banner");
         banner.AddComponent(new BannerReklam());

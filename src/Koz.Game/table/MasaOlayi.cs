@@ -110,12 +110,15 @@ public static class Turkce
     public static string In(string ad)
     {
         var (unlu, _) = Son(ad);
-        var sonUnlu = Okunus(ad) is { Length: > 0 } o && Unlular.Contains(char.ToLowerInvariant(o[^1]));
+        var sonUnlu = Okunus(ad) is { Length: > 0 } o && Unlular.Contains(Kucuk(o[^1]));
         var u = unlu switch { 'a' or 'ı' => 'ı', 'e' or 'i' => 'i', 'o' or 'u' => 'u', _ => 'ü' };
         return ad + "'" + (sonUnlu ? "n" : "") + u + "n";
     }
 
     private const string Unlular = "aeıioöuüâîû";
+
+    /// <summary>A letter in lower case by the Turkish alphabet: "I" is "ı", "İ" is "i" (the run has no cultures).</summary>
+    private static char Kucuk(char c) => c switch { 'I' => 'ı', 'İ' => 'i', _ => char.ToLowerInvariant(c) };
 
     private static bool Kalin(char unlu) => unlu is 'a' or 'ı' or 'o' or 'u' or 'â' or 'û';
 
@@ -126,14 +129,14 @@ public static class Turkce
         var unlu = 'e';
         for (var i = o.Length - 1; i >= 0; i--)
         {
-            var c = char.ToLower(o[i], CultureInfo.GetCultureInfo("tr-TR"));
+            var c = Kucuk(o[i]);
             if (Unlular.Contains(c))
             {
                 unlu = c;
                 break;
             }
         }
-        var son = o.Length == 0 ? ' ' : char.ToLower(o[^1], CultureInfo.GetCultureInfo("tr-TR"));
+        var son = o.Length == 0 ? ' ' : Kucuk(o[^1]);
         return (unlu, "fstkçşhp".Contains(son));
     }
 

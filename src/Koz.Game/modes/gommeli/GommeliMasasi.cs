@@ -189,6 +189,11 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     // Scoring and the score sheet
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>The human's result: his bid as declarer (or his target where the game sets one), his tricks and his score.</summary>
+    protected override MasaOlayi? SonucOlayi() => UstaModu == Koz.Rules.Mode.Gommeli
+        ? new MasaOlayi.Sonuc(Deklaran == oyuncu4 ? yuksek_secim : null, oyuncu4.kazandigi_el_sayisi, durum4)
+        : new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
+
     /// <summary>Phase 48: the last trick, the hand's scores, and the score sheet.</summary>
     private void ElSonu()
     {
@@ -213,6 +218,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         yazboz.kazboz(oyuncu2, oyuncu3, oyuncu4, 1, "", oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el, 0, 0, 0, 0);
         Isimlendir("devam", "Yeni El");
         sayac = 49;
+        SonucuAnlat();
         ElRaporu(el => RaporSatiri(el, deklaran, kontrat));
     }
 

@@ -441,6 +441,10 @@ public class ucbessekiz : UcKoltukMasasi
     // Scoring and the score sheet
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>The human's result against his target: his tricks and his score.</summary>
+    protected override MasaOlayi? SonucOlayi() =>
+        new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
+
     private void ElSonu()
     {
         durum1 = durum3 = durum4 = 0;
@@ -465,6 +469,7 @@ public class ucbessekiz : UcKoltukMasasi
         oyuncu3Takas.Clear();
         Isimlendir("devam", "Yeni El");
         sayac = 49;
+        SonucuAnlat();
         ElRaporu(el => string.Create(CultureInfo.InvariantCulture,
             $"hand {el} {Tanim.RaporAdi} chooser=oyuncu{No(kimBaslar)} trump={koz} " +
             $"targets={oyuncu1.kac_almasi_lazim},{oyuncu3.kac_almasi_lazim},{oyuncu4.kac_almasi_lazim} " +

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Game.Modes;
+using Koz.Game.Screens;
+
+namespace Koz.Game.Table;
+
+/// <summary>
+/// The status line "durumSatiri": one line that says what just happened at the table (a bid, the contract,
+/// the trick's taker, the hand's result) and whose turn comes next. A press on it opens the history of the
+/// hand "durumGecmisi", every event since the deal, which scrolls with the wheel and closes with its X,
+/// Escape or another press on the line.
+/// </summary>
+public sealed class DurumSatiri : Behaviour, IMasaOlaylari
+{
+    public const string NesneAdi = "durumSatiri", YaziAdi = "durumSatiriYazi";
+    public const string GecmisAdi = "durumGecmisi", GecmisYaziAdi = "durumGecmisiYazi", GecmisKapatAdi = "durumGecmisiKapat";
+
+    /// <summary>Lines of the history the panel shows at once.</summary>
+    public const int GorunenSatir = 12;
+
+    private readonly List<string> _gecmis = new(64);
+    private MasaOlayi? _son;
+    private MasaOlayi.Sira? _sira;
+    private int _ilk;
+    private float _enBuyukYazi = 34f;
+
+    /// <summary>Every event of this hand but the turns, in order.</summary>
+    public IReadOnlyList<string> Gecmis => _gecmis;
+
+    /// <summary>What the line shows now.</summary>
+    public string Metin { get; private set; } = "";
+
+    /// <summary>True while the history panel is open.</summary>
+    public bool GecmisAcik => Find(GecmisAdi) is { ActiveSelf: true };
+
+    public override void Start()
+    {
+        _enBuyukYazi = Owner.FindChild(YaziAdi)?.GetComponent<Label>()?.FontSize ?? 34f;
+        if (Find("Anadüzen")?.GetComponent<MasaKontrolcusu>() is { } masa)
+            masa.Dagitildi += () =>
+                Oldu(new MasaOlayi.Dagitildi(masa.oynadigimiz_el + 1, Shell.MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi));
+    }
+
+    public void Oldu(MasaOlayi olay)
+    {
+        if (olay is MasaOlayi.Sira s)
+        {
+            _sira = s;
+        }
+        else
+        {
+            if (olay is MasaOlayi.Dagitildi)
+            {
+                _gecmis.Clear();
+                _ilk = 0;
+            }
+            _son = olay;
+            _sira = null;
+            _gecmis.Add(olay.Metin);
+        }
+        Yaz();
+    }
+
+    private void Yaz()
+    {
+        Metin = (_son, _sira) switch
+        {
+            (null, null) => "",
+            ({ } son, null) => son.Metin,
+            (null, { } sira) => sira.Metin,
+            var (son, sira) => son.Metin + "  ·  " + sira!.Metin,
+        };
+        if (Owner.FindChild(YaziAdi) is { } yazi && yazi.GetComponent<Label>() is { } l)
+        {
+            l.Text = Metin;
+            // a long line takes a smaller font instead of running past the ends
+            var genis = YaziOlcusu.Genislik(Metin, _enBuyukYazi);
+            l.FontSize = genis <= yazi.Size.X - 16f ? _enBuyukYazi : MathF.Max(16f, _enBuyukYazi * (yazi.Size.X - 16f) / genis);
+        }
+        if (GecmisAcik) GecmisiYaz();
+    }
+
+    /// <summary>Opens or closes the history of the hand.</summary>
+    public void GecmisiAcKapat()
+    {
+        if (Find(GecmisAdi) is not { } panel) return;
+        if (panel.ActiveSelf)
+        {
+            panel.SetActive(false);
+            return;
+        }
+        _ilk = Math.Max(0, _gecmis.Count - GorunenSatir);
+        panel.SetActive(true);
+        GecmisiYaz();
+    }
+
+    /// <summary>Closes the history; false when it was not open.</summary>
+    public bool GecmisiKapat()
+    {
+        if (!GecmisAcik) return false;
+        Find(GecmisAdi)!.SetActive(false);
+        return true;
+    }
+
+    private void GecmisiYaz()
+    {
+        if (Find(GecmisAdi)?.FindChild(GecmisYaziAdi)?.GetComponent<Label>() is not { } l) return;
+        _ilk = Math.Clamp(_ilk, 0, Math.Max(0, _gecmis.Count - GorunenSatir));
+        l.Text = _gecmis.Count == 0 ? "Henüz bir şey olmadı" : string.Join("\n", _gecmis.Skip(_ilk).Take(GorunenSatir));
+    }
+
+    public override void Update()
+    {
+        if (!GecmisAcik || Input.Scroll == 0) return;
+        _ilk -= (int)MathF.Round(Input.Scroll * 3f);
+        GecmisiYaz();
+    }
+
+    // ------------------------------------------------------------------------------------------------
+    // Building
+    // ------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The line and its (hidden) history on <paramref name="canvas"/>. In landscape it takes the left part of
+    /// the bottom strip, under the hand; in portrait the band between the player's plate and his table spot.
+    /// Build it after the plates and the table spots.
+    /// </summary>
+    public static SceneObject Kur(Scene s, SceneObject canvas, MasaTemasi tema)
+    {
+        var (orta, boy) = Yer(s);
+        var o = Ui.Object(s, canvas, NesneAdi, orta.X, orta.Y, boy.X, boy.Y);
+        o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.5f), CornerRadius = MathF.Min(20f, boy.Y / 2f) });
+        var satir = o.AddComponent(new DurumSatiri());
+        o.AddComponent(new Button(satir.GecmisiAcKapat) { Tooltip = "Bu elde olanlar" });
+        Ui.Label(s, o, YaziAdi, 0, 0, boy.X - 24f, boy.Y, "", MathF.Min(34f, boy.Y * 0.62f), color: tema.Yazi);
+
+        var k = s.Runtime.Camera;
+        var panel = Ui.PanelBox(s, canvas, GecmisAdi, k.ScreenWidth / 2f, k.ScreenHeight * 0.55f, 900, 820, tema.Panel.WithAlpha(1f));
+        Ui.Label(s, panel, GecmisAdi + "Baslik", -100, 350, 640, 80, "Bu el", 52, TextAlign.Left, tema.Vurgu).Bold = true;
+        Ui.Button(s, panel, GecmisKapatAdi, 380, 350, 90, 90, "X", () => satir.GecmisiKapat(), 48);
+        Ui.Label(s, panel, GecmisYaziAdi, 0, -40, 820, 640, "", 40, TextAlign.Left, tema.Yazi).Owner.AddComponent(new UsteYasliYazi { Ust = 280 });
+        MasaDuzeni.PaneliSigdir(k, panel);
+        MasaDuzeni.IsimlerdenUzak(s, panel);
+        panel.SetActive(false);
+        return o;
+    }
+
+    /// <summary>The line's centre and size in logical pixels for the screen's shape.</summary>
+    public static (Vector2 Orta, Vector2 Boy) Yer(Scene s)
+    {
+        var k = s.Runtime.Camera;
+        float sw = k.ScreenWidth, sh = k.ScreenHeight;
+        if (k.Landscape)
+        {
+            // the left part of the strip under the hand; the tips take the rest
+            var genislik = SeritBolumu(k);
+            var h = MathF.Min(64f, YatayMasa.BannerSeridi - 24f);
+            return (new Vector2(24f + genislik / 2f, YatayMasa.BannerSeridi / 2f), new Vector2(genislik, h));
+        }
+        // between the top of the player's plate and the bottom of his card on the table
+        var levhaUstu = (s.Find("masa4levha") is { } levha ? levha.Position.Y + levha.Size.Y / 2f : sh * 0.4f + 64f) + 10f;
+        var kartAlti = s.Find("oyuncu4kart") is { } kart
+            ? k.WorldToScreen(kart.Position - new Vector3(0, k.WorldWidth / 3f / 2f, 0)).Y
+            : levhaUstu + 80f;
+        kartAlti -= 10f;
+        var yukseklik = Math.Clamp(kartAlti - levhaUstu, 40f, 64f);
+        var y = (levhaUstu + MathF.Max(kartAlti, levhaUstu + yukseklik)) / 2f;
+        return (new Vector2(sw / 2f, y), new Vector2(sw - 48f, yukseklik));
+    }
+
+    /// <summary>The width the status line takes of the landscape strip under the hand (from its left end, 24 in).</summary>
+    public static float SeritBolumu(Camera k) => MathF.Round(k.ScreenWidth * 0.55f - 24f);
+}
