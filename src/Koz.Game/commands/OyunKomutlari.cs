@@ -185,6 +185,13 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     /// <summary>Closes the top panel; false when none was open.</summary>
     private bool UstPaneliKapat()
     {
+        // the full-screen advert lies over everything: Escape closes it as its X does
+        if (Runtime.Overlay?.Find(Shell.HouseAdService.CloseObject) is { ActiveInHierarchy: true } reklam &&
+            reklam.GetComponent<Button>() is { } kapat)
+        {
+            kapat.OnPointerClick();
+            return true;
+        }
         if (SoruPaneli.Acik(_soru))
         {
             _soru!.SetActive(false);

@@ -312,6 +312,13 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
             basilanKonum = girdi.PointerPosition.X;
             Gunluk(Sayi(basilanKonum));
         }
+        // a press or a key ends a finished trick's stay: it goes to its taker now
+        if (ElKaliyor && !SureKurulu) ElKaliyor = false;
+        if (ElKaliyor && (girdi.PointerDown || girdi.KeysPressed.Count > 0))
+        {
+            ElKaliyor = false;
+            timeLeft = 0f;
+        }
         GeriSay();
         if (girdi.BackPressed) yazbozgoster();
     }
@@ -724,19 +731,33 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     // Pauses, the delayed routine and the dealing effect
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>Arms the next step: the speed's wait, 0.6 s after a trick's last card, exactly 3 s when asked.</summary>
+    /// <summary>
+    /// Arms the next step: the speed's wait; after a trick's last card the trick's stay (<see cref="ElinKalisi"/>),
+    /// which a press or a key ends early; exactly 3 s when asked.
+    /// </summary>
     public void beklet(int süre = 0)
     {
         oyun_hizi = OyunHizi(oyun_hizi);
         oyun_hizi = BekletmeHizi(oyun_hizi);
+        ElKaliyor = false;
         if (OyunSuruyor && Sira == KoltukSayisi - 1)
         {
-            oyun_hizi = 0.6f;
+            oyun_hizi = ElinKalisi;
+            ElKaliyor = süre != 3;
             Gunluk("Girdiiii");
         }
         Bekletiliyor();
         SureKur(süre == 3 ? 3f : oyun_hizi);
     }
+
+    /// <summary>
+    /// How long a finished trick stays on the table before it slides to its taker, by "oyunhizi": 1 s at
+    /// "Hızlı", 1.5 s at "Orta", 2 s at "Yavaş". Read at every trick, so a new speed shows at the next one.
+    /// </summary>
+    public float ElinKalisi => Ayarlar.OyunHizi switch { 2 => 2f, 1 => 1.5f, _ => 1f };
+
+    /// <summary>True while a finished trick stays on the table: a press or a key ends the stay at once.</summary>
+    public bool ElKaliyor { get; private set; }
 
     /// <summary>The pause a table takes outside the speed setting (the four-seat auction's full second), else <paramref name="hiz"/>.</summary>
     protected virtual float BekletmeHizi(float hiz) => hiz;

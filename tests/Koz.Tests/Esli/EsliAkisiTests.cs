@@ -339,8 +339,9 @@ public class EsliAkisiTests
     [InlineData(0, 57, 0, 0.5f)]
     [InlineData(2, 56, 0, 1.0f)]
     [InlineData(1, 10, 5, 0.7f)]
-    [InlineData(2, 10, 7, 0.6f)]
-    public void The_pause_is_the_game_speed_and_shorter_before_a_trick_closes(int hiz, int sayac, int kacinci, float sure)
+    [InlineData(2, 10, 7, 2.0f)]
+    [InlineData(0, 10, 7, 1.0f)]
+    public void The_pause_is_the_game_speed_and_the_tricks_stay_before_a_trick_closes(int hiz, int sayac, int kacinci, float sure)
     {
         var m = new EsliMasasi(ayarlar: a => a.SetInt("oyunhizi", hiz));
         m.Host.Frame();
@@ -355,9 +356,9 @@ public class EsliAkisiTests
     [Theory]
     // seat that played, "pilot", "pilotes", the seat playing the declaring hands, cards played → the pause
     [InlineData(3, 1, 0, 1, 1, 0.3f)]
-    [InlineData(3, 1, 0, 1, 3, 0.6f)]
+    [InlineData(3, 1, 0, 1, 3, 1.0f)]
     [InlineData(1, 0, 1, 4, 1, 0.3f)]
-    [InlineData(1, 0, 1, 4, 3, 0.6f)]
+    [InlineData(1, 0, 1, 4, 3, 1.0f)]
     [InlineData(1, 0, 1, 1, 1, 0.5f)]
     [InlineData(1, 0, 0, 4, 1, 0.5f)]
     [InlineData(1, 1, 0, 4, 1, 0.5f)]
