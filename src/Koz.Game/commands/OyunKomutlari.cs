@@ -202,7 +202,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
             k.Kapat();
             return true;
         }
-        if (Find(Table.DurumSatiri.NesneAdi)?.GetComponent<Table.DurumSatiri>() is { } durum && durum.GecmisiKapat()) return true;
+        if (Find(Table.DurumSatiri.TutucuAdi)?.GetComponent<Table.DurumSatiri>() is { } durum && durum.GecmisiKapat()) return true;
         if (Find(SettingsPanel.ObjectName)?.GetComponent<AyarPaneli>() is { Acik: true } ayar)
         {
             ayar.gizle();

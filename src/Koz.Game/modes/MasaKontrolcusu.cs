@@ -701,7 +701,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>Tells the status line what just happened.</summary>
     protected void Anlat(MasaOlayi olay)
     {
-        _anlatici ??= Scene?.Find(DurumSatiri.NesneAdi)?.GetComponent<IMasaOlaylari>();
+        _anlatici ??= Scene?.Find(DurumSatiri.TutucuAdi)?.GetComponent<IMasaOlaylari>();
         _anlatici?.Oldu(olay);
     }
 

@@ -13,7 +13,7 @@ namespace Koz.Game.Table;
 /// </summary>
 public sealed class DurumSatiri : Behaviour, IMasaOlaylari
 {
-    public const string NesneAdi = "durumSatiri", YaziAdi = "durumSatiriYazi";
+    public const string NesneAdi = "durumSatiri", YaziAdi = "durumSatiriYazi", TutucuAdi = "durum";
     public const string GecmisAdi = "durumGecmisi", GecmisYaziAdi = "durumGecmisiYazi", GecmisKapatAdi = "durumGecmisiKapat";
 
     /// <summary>Lines of the history the panel shows at once.</summary>
@@ -34,9 +34,19 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
     /// <summary>True while the history panel is open.</summary>
     public bool GecmisAcik => Find(GecmisAdi) is { ActiveSelf: true };
 
+    /// <summary>The controls that show in the line's place at times (the exchange's give buttons): the line gives way to them.</summary>
+    private readonly List<SceneObject> _yerVerilenler = new();
+
     public override void Start()
     {
-        _enBuyukYazi = Owner.FindChild(YaziAdi)?.GetComponent<Label>()?.FontSize ?? 34f;
+        _enBuyukYazi = Find(YaziAdi)?.GetComponent<Label>()?.FontSize ?? 34f;
+        if (Find(NesneAdi) is { } satir)
+        {
+            var kutu = Kutu(satir);
+            foreach (var o in Scene.All())
+                if (o != satir && o.IsUi && o.GetComponent<Button>() is not null && !Altinda(o, satir) && Kesisir(kutu, Kutu(o)))
+                    _yerVerilenler.Add(o);
+        }
         if (Find("Anadüzen")?.GetComponent<MasaKontrolcusu>() is { } masa)
             masa.Dagitildi += () =>
                 Oldu(new MasaOlayi.Dagitildi(masa.oynadigimiz_el + 1, Shell.MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi));
@@ -71,7 +81,7 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
             (null, { } sira) => sira.Metin,
             var (son, sira) => son.Metin + "  ·  " + sira!.Metin,
         };
-        if (Owner.FindChild(YaziAdi) is { } yazi && yazi.GetComponent<Label>() is { } l)
+        if (Find(YaziAdi) is { } yazi && yazi.GetComponent<Label>() is { } l)
         {
             l.Text = Metin;
             // a long line takes a smaller font instead of running past the ends
@@ -112,6 +122,11 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
 
     public override void Update()
     {
+        if (Find(NesneAdi) is { } satir)
+        {
+            var yerVer = _yerVerilenler.Exists(o => o.ActiveInHierarchy);
+            if (satir.ActiveSelf == yerVer) satir.SetActive(!yerVer);
+        }
         if (!GecmisAcik || Input.Scroll == 0) return;
         _ilk -= (int)MathF.Round(Input.Scroll * 3f);
         GecmisiYaz();
@@ -129,9 +144,10 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
     public static SceneObject Kur(Scene s, SceneObject canvas, MasaTemasi tema)
     {
         var (orta, boy) = Yer(s);
+        // the story is kept on a holder that stays active while the line itself gives way
+        var satir = s.Create(TutucuAdi).AddComponent(new DurumSatiri());
         var o = Ui.Object(s, canvas, NesneAdi, orta.X, orta.Y, boy.X, boy.Y);
         o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.5f), CornerRadius = MathF.Min(20f, boy.Y / 2f) });
-        var satir = o.AddComponent(new DurumSatiri());
         o.AddComponent(new Button(satir.GecmisiAcKapat) { Tooltip = "Bu elde olanlar" });
         Ui.Label(s, o, YaziAdi, 0, 0, boy.X - 24f, boy.Y, "", MathF.Min(34f, boy.Y * 0.62f), color: tema.Yazi);
 
@@ -143,7 +159,7 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         MasaDuzeni.PaneliSigdir(k, panel);
         MasaDuzeni.IsimlerdenUzak(s, panel);
         panel.SetActive(false);
-        return o;
+        return satir.Owner;
     }
 
     /// <summary>The line's centre and size in logical pixels for the screen's shape.</summary>
@@ -158,16 +174,34 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
             var h = MathF.Min(64f, YatayMasa.BannerSeridi - 24f);
             return (new Vector2(24f + genislik / 2f, YatayMasa.BannerSeridi / 2f), new Vector2(genislik, h));
         }
-        // between the top of the player's plate and the bottom of his card on the table
-        var levhaUstu = (s.Find("masa4levha") is { } levha ? levha.Position.Y + levha.Size.Y / 2f : sh * 0.4f + 64f) + 10f;
+        // right of the player's plate and of the turn label over it, between the plate's top and the bottom
+        // of his card on the table
+        var levha = s.Find("masa4levha");
+        var levhaUstu = (levha is null ? sh * 0.4f + 64f : levha.Position.Y + levha.Size.Y / 2f) + 8f;
+        var sol = (levha is null ? sw * 0.17f + 150f : levha.Position.X + levha.Size.X / 2f) + 12f;
         var kartAlti = s.Find("oyuncu4kart") is { } kart
-            ? k.WorldToScreen(kart.Position - new Vector3(0, k.WorldWidth / 3f / 2f, 0)).Y
-            : levhaUstu + 80f;
-        kartAlti -= 10f;
-        var yukseklik = Math.Clamp(kartAlti - levhaUstu, 40f, 64f);
-        var y = (levhaUstu + MathF.Max(kartAlti, levhaUstu + yukseklik)) / 2f;
-        return (new Vector2(sw / 2f, y), new Vector2(sw - 48f, yukseklik));
+            ? k.WorldToScreen(kart.Position - new Vector3(0, k.WorldWidth / 3f / 2f, 0)).Y - 8f
+            : levhaUstu + 72f;
+        var yukseklik = Math.Clamp(kartAlti - levhaUstu, 40f, 60f);
+        var sag = sw - 16f;
+        return (new Vector2((sol + sag) / 2f, levhaUstu + yukseklik / 2f), new Vector2(sag - sol, yukseklik));
     }
+
+    private static bool Altinda(SceneObject o, SceneObject ata)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ata) return true;
+        return false;
+    }
+
+    private (Vector2 Min, Vector2 Max) Kutu(SceneObject o)
+    {
+        var q = Runtime.Corners(o.Size, o.WorldMatrix, world: false);
+        return (new Vector2(q.Min(p => p.X), q.Min(p => p.Y)), new Vector2(q.Max(p => p.X), q.Max(p => p.Y)));
+    }
+
+    private static bool Kesisir((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     /// <summary>The width the status line takes of the landscape strip under the hand (from its left end, 24 in).</summary>
     public static float SeritBolumu(Camera k) => MathF.Round(k.ScreenWidth * 0.55f - 24f);

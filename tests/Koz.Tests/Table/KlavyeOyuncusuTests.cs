@@ -303,13 +303,13 @@ public class KlavyeOyuncusuTests
         var m = new Masa("ihale");
         Assert.True(m.Bekle("ihale"));
         var sira = new List<string>();
-        for (var i = 0; i < 16; i++)
+        for (var i = 0; i < 17; i++)
         {
             m.Tuslar(Key.Tab);
             sira.Add(m.Klavye.Odak!.Name);
         }
         Assert.Equal(["ihale1", "ihale2", "ihale3", "ihale4", "ihale5", "ihale6", "ihale7", "ihale8", "ihale9", "ihalePas",
-            "yenidenDagit", "btnhome", "btnayar", "btnses", "btntema", "btnkurallar"], sira);
+            "yenidenDagit", "durumSatiri", "btnhome", "btnayar", "btnses", "btntema", "btnkurallar"], sira);
         Assert.True(m.Host.Find(KlavyeOyuncusu.OdakCercevesiAdi).ActiveInHierarchy);
 
         // back to the pass button, and press it
