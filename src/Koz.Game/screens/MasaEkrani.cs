@@ -372,8 +372,8 @@ public static class MasaEkrani
         var sh = s.Runtime.Camera.ScreenHeight;
         var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel.WithAlpha(1f));
         Ui.Label(s, panel, "yazbozBaslik", -180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
-        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Caption);
-        Ui.Label(s, panel, "elsayisi", 400, 600, 160, 80, "", 52, color: tema.Yazi).Bold = true;
+        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "", 32, TextAlign.Right, Ui.Caption);
+        Ui.Label(s, panel, "elsayisi", 340, 600, 280, 80, "", 52, color: tema.Yazi).Bold = true;
         var genislik = 920f / koltuklar.Count;
         // left to right as the seats sit round the table
         koltuklar = MasaDuzeni.SutunSirasi(koltuklar);

@@ -11,6 +11,9 @@ public readonly record struct Kisi(string Ad, bool Insan);
 /// </summary>
 public abstract record MasaOlayi
 {
+    /// <summary>The score sheet's hand counter: "El 1/3" after the first hand of three.</summary>
+    public static string ElSayaci(int oynanan, int toplam) => string.Create(CultureInfo.InvariantCulture, $"El {oynanan}/{toplam}");
+
     /// <summary>The line the status bar shows for this event.</summary>
     public abstract string Metin { get; }
 

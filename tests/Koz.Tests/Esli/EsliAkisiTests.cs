@@ -303,7 +303,7 @@ public class EsliAkisiTests
         Assert.Equal("\n4\n+__\n4", m.Yazi("skor1"));
         Assert.Equal("\n9\n+__\n9", m.Yazi("skor4"));
         Assert.Equal(("9", "9"), (m.Yazi("masa2kazanilan"), m.Yazi("masa4kazanilan")));
-        Assert.Equal(("3/1", "Yeni El", 53), (m.Yazi("elsayisi"), m.Host.Find("devam").FindChild("Text")!.GetComponent<Label>()!.Text, o.sayac));
+        Assert.Equal(("El 1/3", "Yeni El", 53), (m.Yazi("elsayisi"), m.Host.Find("devam").FindChild("Text")!.GetComponent<Label>()!.Text, o.sayac));
         // the sheet names the pairs when it first shows
         m.Host.Frame();
         Assert.Equal(("Oyuncu1 - Oyuncu3", "Siz - Oyuncu2"), (m.Yazi("isim1"), m.Yazi("isim4")));

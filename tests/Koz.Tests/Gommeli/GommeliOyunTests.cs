@@ -273,7 +273,7 @@ public class GommeliOyunTests
         Assert.True(m.Bekle("ihale"));
         m.EliOyna();
         var oyun = m.Oyun;
-        Assert.Equal("Oyun1/1", m.Yazi("elsayisi"));
+        Assert.Equal("El 1/1", m.Yazi("elsayisi"));
         Assert.Equal("Yeni El", m.Yazi("devam"));
         var havai = m.Host.Scene.Find("havaifisek(Clone)");
         var kazandi = oyun.oyuncu4.skor >= oyun.oyuncu2.skor && oyun.oyuncu4.skor >= oyun.oyuncu3.skor;

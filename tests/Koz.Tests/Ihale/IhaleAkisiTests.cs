@@ -113,7 +113,7 @@ public class IhaleAkisiTests
         Assert.True(m.Host.RunUntil(() => m.Oyun.sayac == 0));
         Assert.Equal((m.Oyun.oyuncu1, 5), (m.Oyun.yuksek_veren_kim, m.Oyun.yuksek_secim));
         // asked again, its estimate of 6 would have raised the contract to 6
-        Assert.Equal("5 /", m.Yazi("masa1teklif"));
+        Assert.Equal("5", m.Yazi("masa1teklif"));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class IhaleOyunuTests
     {
         var m = new IhaleMasasi(3, ayarlar: a => a.SetInt("elsayisi", 1));
         m.EliOyna();
-        Assert.Equal("1/1", m.Yazi("elsayisi"));
+        Assert.Equal("El 1/1", m.Yazi("elsayisi"));
         m.Host.Click("devam");
         Assert.Equal("ihaleb", m.Host.Runtime.CurrentScreen);
     }

@@ -456,7 +456,7 @@ public class esli : DortKoltukMasasi
     {
         for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
         var deklaran = yuksek_veren_kim ?? oyuncu4;
-        var kontrat = Sayi(yuksek_secim) + " /";
+        var kontrat = Sayi(yuksek_secim);
         var ciftA = deklaran == oyuncu1 || deklaran == oyuncu3;
         Isimlendir(ciftA ? "masa1teklif" : "masa2teklif", kontrat);
         Isimlendir(ciftA ? "masa3teklif" : "masa4teklif", kontrat);

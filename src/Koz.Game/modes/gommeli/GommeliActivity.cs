@@ -110,6 +110,6 @@ public class GommeliActivity : GommeliMasasi
             return;
         }
         for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
-        KozSecimi(Deklaran, Sayi(yuksek_secim) + " /");
+        KozSecimi(Deklaran, Sayi(yuksek_secim));
     }
 }

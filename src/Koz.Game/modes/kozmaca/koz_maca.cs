@@ -109,7 +109,7 @@ public class koz_maca : DortKoltukMasasi
         var koltuklar = Koltuklar;
         for (var n = 1; n <= 4; n++)
         {
-            Isimlendir("masa" + n + "teklif", Sayi(koltuklar[n - 1].kac_almasi_lazim) + " /");
+            Isimlendir("masa" + n + "teklif", Sayi(koltuklar[n - 1].kac_almasi_lazim));
             Isimlendir("masa" + n + "kazanilan", "0");
         }
         sayac = 60;
