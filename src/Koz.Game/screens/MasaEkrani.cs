@@ -279,9 +279,9 @@ public static class MasaEkrani
     /// The swipe hint "swipe", shown with a panel (its child) just above the hand, right of the human's
     /// plate (in landscape at the right end, where the side totals give way to it, and clear of the panel:
     /// where the strip right of the panel is too narrow for the hint's one line, the hint takes that strip's
-    /// width and grows taller, its text wrapping): a right swipe deals again while nobody has bid.
+    /// width and grows taller, its text wrapping): R, its button or a right swipe deals again while nobody has bid.
     /// </summary>
-    public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Sağa kaydırın  →")
+    public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Yeniden dağıt (R)")
     {
         var k = s.Runtime.Camera;
         var sw = k.ScreenWidth;

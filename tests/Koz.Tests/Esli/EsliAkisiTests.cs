@@ -51,7 +51,7 @@ public class EsliAkisiTests
         Assert.Equal((8, "maca"), (o.yuksek_secim, o.koz));
         foreach (var n in new[] { 1, 2, 3, 4 })
         {
-            Assert.Equal(cift.Contains((char)('0' + n)) ? "8 /" : "", m.Yazi("masa" + n + "teklif"));
+            Assert.Equal(cift.Contains((char)('0' + n)) ? "8" : "", m.Yazi("masa" + n + "teklif"));
             Assert.Equal("0", m.Yazi("masa" + n + "kazanilan"));
         }
 
@@ -99,7 +99,7 @@ public class EsliAkisiTests
         m.Teklif(0);
         Assert.True(m.Bekle("koz"));
         Assert.Equal((m.Oyun.oyuncu4, 7), (m.Oyun.yuksek_veren_kim, m.Oyun.yuksek_secim));
-        Assert.Equal(["", "7 /", "", "7 /"], new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "teklif")));
+        Assert.Equal(["", "7", "", "7"], new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "teklif")));
     }
 
     [Fact]

@@ -48,7 +48,8 @@ public class KozMacaOyunTests
 
         Assert.Equal(insan, m.Oyun.oyuncu4.kac_almasi_lazim);
         Assert.Equal(secim, m.Oyun.yuksek_secim);
-        Assert.Equal(["", ikinciEtiketi, "8 /"], etiketler);
+        // the seat's own bid closes the auction on its plate (the same text when it was its bid already)
+        Assert.Equal(ikinciEtiketi == "8" ? ["", "8"] : ["", ikinciEtiketi, "8"], etiketler);
         Assert.Equal(["1", "8", "2", insan.ToString(System.Globalization.CultureInfo.InvariantCulture)], new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "teklif")));
         // nobody is asked twice: the human and the three computer seats once each
         Assert.Equal(4, m.Gunluk.Count(l => l.StartsWith("sec sira kimde", StringComparison.Ordinal)));

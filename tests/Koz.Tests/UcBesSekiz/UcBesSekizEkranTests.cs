@@ -68,7 +68,7 @@ public class UcBesSekizEkranTests
                 new OyuncuBean { kartlari = KartYazi.Parse(e3) }, new OyuncuBean { kartlari = KartYazi.Parse(e4) })!.Value;
             Assert.Equal(beklenen, m.Oyun.No(m.Oyun.kimBaslar));
             Assert.Contains(beklenen + " baslar", m.Gunluk);
-            Assert.Equal("8 /", m.Yazi(beklenen == 1 ? "masa2teklif" : "masa" + beklenen + "teklif"));
+            Assert.Equal("8", m.Yazi(beklenen == 1 ? "masa2teklif" : "masa" + beklenen + "teklif"));
 
             if (KartYazi.Parse(taslar).Any(k => k.grubu == "karo" && k.degeri == 2))
             {
