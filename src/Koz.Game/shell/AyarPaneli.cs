@@ -157,8 +157,12 @@ public abstract class AyarPaneli : Behaviour
         if (Kayitli("yon") == 1) yon.Value = 1;
         var p = Kayitli("pilot");
         if (p != 0) pilot.Value = p;
-        zorluk.Value = ZorlukIndex(Kayitli(ZorlukKey));
+        // a run started with its own level ("--level") plays at that level, and the list says so
+        zorluk.Value = CalismaSeviyesi is int seviye ? ZorlukIndex(seviye) : ZorlukIndex(Kayitli(ZorlukKey));
     }
+
+    /// <summary>The level this run was started with over the stored setting, or null.</summary>
+    private int? CalismaSeviyesi => Scene.Find("Anadüzen")?.GetComponent<Modes.OyunKontrolcusu>()?.Secenekler.Level;
 
     protected void IsimAlanlari()
     {
@@ -172,7 +176,8 @@ public abstract class AyarPaneli : Behaviour
 
     protected void OrtakListeleriYaz()
     {
-        if (zorluk.Value is 0 or 1) Ayar.SetInt(ZorlukKey, zorluk.Value);
+        // the run's own level is shown, not stored: only a choice the player makes is
+        if (zorluk.Value is 0 or 1 && zorluk.Value != CalismaSeviyesi) Ayar.SetInt(ZorlukKey, zorluk.Value);
         var hiz = dropoyunhizi.Value;
         if (hiz is >= 0 and <= 2) Ayar.SetInt("oyunhizi", hiz);
     }
