@@ -78,11 +78,10 @@ public abstract record MasaOlayi
         }
     }
 
-    /// <summary>Cards handed over between hands: who gives what to whom.</summary>
-    public sealed record Takas(IReadOnlyList<(Kisi Veren, Kisi Alan, string Kartlar)> Satirlar) : MasaOlayi
+    /// <summary>Cards handed over between hands: who gives what to whom, a line per pair of seats ("Oyuncu1 → Siz: ♠5").</summary>
+    public sealed record Takas(IReadOnlyList<string> Satirlar) : MasaOlayi
     {
-        public override string Metin => Satirlar.Count == 0 ? "Kart değişimi yok"
-            : string.Join("; ", Satirlar.Select(s => s.Veren.Ad + " → " + s.Alan.Ad + ": " + s.Kartlar));
+        public override string Metin => Satirlar.Count == 0 ? "Kart değişimi yok" : "Değişim: " + string.Join("   ", Satirlar);
     }
 }
 

@@ -246,6 +246,7 @@ public class ucbessekiz : UcKoltukMasasi
             TakasSatiri.Satir(isteyen, diger, sonuc.BilgisayarlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
         };
         Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>()?.Goster(string.Join("   ", satirlar.Where(x => x.Length > 0)));
+        Anlat(new MasaOlayi.Takas(satirlar.Where(x => x.Length > 0).ToList()));
         // the human's card objects that take a new face in the flight
         var yeni = sonuc.InsanlaTakaslar.Where(t => t.Alinan is not null).Select(t => Scene.Find(t.Alinan!.adi)).ToList();
         if (yeni.Count > 0) Scene.Find(YeniKartIsareti.ObjectName)?.GetComponent<YeniKartIsareti>()?.Isaretle(yeni);
