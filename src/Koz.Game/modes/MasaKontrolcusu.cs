@@ -39,7 +39,8 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         set
         {
             var no = KoltukNo(value);
-            if (no != Durum.Sirada && value is not null && OyunSuruyor) Anlat(SiraOlayi(value));
+            // the turn goes to a seat, or to nobody once a trick's last card is down
+            if (no != Durum.Sirada && OyunSuruyor) Anlat(value is null ? new MasaOlayi.SiraBitti() : SiraOlayi(value));
             Durum.Sirada = no;
         }
     }

@@ -58,6 +58,10 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         {
             _sira = s;
         }
+        else if (olay is MasaOlayi.SiraBitti)
+        {
+            _sira = null;
+        }
         else
         {
             if (olay is MasaOlayi.Dagitildi)

@@ -53,6 +53,12 @@ public abstract record MasaOlayi
             : Kim.Insan ? "Sıra sizde" : "Sıra " + Turkce.De(Kim.Ad);
     }
 
+    /// <summary>The trick's last card is down: the turn is nobody's until the trick goes to its taker.</summary>
+    public sealed record SiraBitti : MasaOlayi
+    {
+        public override string Metin => "";
+    }
+
     /// <summary>A trick went to its taker.</summary>
     public sealed record ElAlindi(Kisi Kim) : MasaOlayi
     {

@@ -113,6 +113,8 @@ public class DurumSatiriTests
         for (var el = 0; el < 2; el++)
         {
             Assert.True(h.RunUntil(() => oyun.ElKaliyor, 300), "no trick was finished");
+            // with the trick's last card down the turn is nobody's
+            Assert.DoesNotContain("Sıra", satir.Metin);
             var t0 = h.Elapsed;
             var alinan = satir.Gecmis.Count(l => l.Contains("ald", StringComparison.Ordinal));
             Assert.True(h.RunUntil(() => satir.Gecmis.Count(l => l.Contains("ald", StringComparison.Ordinal)) > alinan, 10));
