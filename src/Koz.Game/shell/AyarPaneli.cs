@@ -18,6 +18,9 @@ public abstract class AyarPaneli : Behaviour
     public Dropdown yardimci = null!;
     public Dropdown yon = null!;
     public Dropdown pilot = null!;
+
+    /// <summary>"Reklamlar": the full-screen advert on (1) or off (0, the default).</summary>
+    public Dropdown reklamlar = null!;
     public Dropdown zorluk = null!;
 
     /// <summary>The panel that is shown and hidden.</summary>
@@ -94,6 +97,11 @@ public abstract class AyarPaneli : Behaviour
 
     public void Pilot() => Ayar.SetInt("pilot", pilot.Value);
 
+    public void Reklamlar()
+    {
+        if (reklamlar.Value is 0 or 1) Ayar.SetInt(AyarDefteri.Reklamlar, reklamlar.Value);
+    }
+
     public void Zorluk()
     {
         if (zorluk.Value is 0 or 1) Ayar.SetInt(ZorlukKey, zorluk.Value);
@@ -157,6 +165,7 @@ public abstract class AyarPaneli : Behaviour
         if (Kayitli("yon") == 1) yon.Value = 1;
         var p = Kayitli("pilot");
         if (p != 0) pilot.Value = p;
+        reklamlar.Value = Ayar.GetInt(AyarDefteri.Reklamlar) == 1 ? 1 : 0;
         // a run started with its own level ("--level") plays at that level, and the list says so
         zorluk.Value = CalismaSeviyesi is int seviye ? ZorlukIndex(seviye) : ZorlukIndex(Kayitli(ZorlukKey));
     }

@@ -98,6 +98,22 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void The_settings_row_Reklamlar_turns_the_full_screen_advert_on()
+    {
+        var ads = new ScriptedAdService(new string?[] { null }, new string?[] { null });
+        var h = Host(GameScreenName, ads: ads);
+        Settle(h);
+        SettingsPanel.Open(h.Scene);
+        h.Frame();
+        Assert.Equal(0, h.Find("ayarReklamlar").GetComponent<Dropdown>()!.Value);
+        h.Choose("ayarReklamlar", 1);
+        Assert.Equal(1, h.Settings().GetInt(AyarDefteri.Reklamlar));
+        h.Find("Canvas").GetComponent<GecisReklam>()!.ReklamGoster();
+        Settle(h);
+        Assert.Equal(new[] { AdUnits.gecisUltra }, ads.Shown);
+    }
+
+    [Fact]
     public void Escape_closes_the_full_screen_advert_first()
     {
         var h = Host(GameScreenName, settings: ReklamlarAcik(), ads: new HouseAdService());
