@@ -200,8 +200,9 @@ public static class MasaEkrani
             Ui.Label(s, levha, "masa" + k.No, 0, 30, 284, 56, "", 40, color: tema.Yazi).Bold = true;
             Ui.Label(s, levha, "masa" + k.No + "teklifYazi", -105, -30, 80, 40, teklifBasligi, 30, TextAlign.Right, Ui.Caption);
             Ui.Label(s, levha, "masa" + k.No + "teklif", -30, -30, 80, 50, "", 38, color: tema.Vurgu).Owner.AddComponent(new Animator());
-            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 55, -30, 60, 40, elBasligi, 30, TextAlign.Right, Ui.Caption);
-            Ui.Label(s, levha, "masa" + k.No + "kazanilan", 110, -30, 70, 50, "", 38, color: tema.Yazi);
+            // the count starts a clear space after its caption, however many digits it has ("el 10", not "el10")
+            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 45, -30, 60, 40, elBasligi, 30, TextAlign.Right, Ui.Caption);
+            Ui.Label(s, levha, "masa" + k.No + "kazanilan", 117, -30, 58, 50, "", 38, TextAlign.Left, tema.Yazi);
         }
     }
 
