@@ -74,7 +74,7 @@ public class GommeliActivity : GommeliMasasi
         {
             Isimlendir(etiket, "pas");
         }
-        Anlat(new MasaOlayi.Teklif(Kisi(bas), yuksek_veren_kim == bas && ihaleyeGirenler[^1] == bas ? Sayi(yuksek_secim) : "pas"));
+        Anlat(new MasaOlayi.Teklif(Kisi(bas), Scene.Find(etiket)?.GetComponent<Label>()?.Text ?? ""));
         sec_sira_kimde = bas == oyuncu2 ? oyuncu3 : oyuncu4;
         sayac++;
         Oynat(etiket, "teklif1");
