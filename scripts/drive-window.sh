@@ -8,8 +8,8 @@
 #   1. the menu, into the auction game, a bid, trump, a card played by a click on it, the score
 #      sheet opened with Escape and closed with its button, a card played from the keyboard, the
 #      rules opened with F1 and closed with Escape (which must not reach the back key), Ctrl+N
-#      asking before it starts a fresh game, the theme switch, and the home button (which quits
-#      the auction game: exit code 0 expected);
+#      asking before it starts a fresh game, the theme switch, the home button (back to the menu)
+#      and Ctrl+Q there (exit code 0 expected);
 #   2. from the menu into every other mode;
 #   3. odd windows: very small, very wide and back, unmapped, minimised and restored, F11 full
 #      screen and back; the table stays letterboxed, and a click still lands;
@@ -283,13 +283,18 @@ expect "$n" 30 "the alternative table" both on_screen ihalea has ihale9
 shot 10-theme
 differs 02-auction 10-theme 0.3
 
-click btnhome
+n=$(blocks); click btnhome
+expect "$n" 30 "the menu" on_screen girisekrani2
+shot 11-home
+say "  home went back to the menu"
+
+key ctrl+q
 for i in $(seq $((100 * slack))); do alive || break; sleep 0.1; done
-alive && fail "the home button of the auction game did not quit"
+alive && fail "Ctrl+Q did not quit"
 wait "$GAME_PID"; rc=$?
 GAME_PID=
 [ "$rc" -eq 0 ] || fail "the game quit with exit code $rc"
-say "  home quit the game with exit code 0"
+say "  Ctrl+Q quit the game with exit code 0"
 
 # ---- 2. every other mode from the menu ---------------------------------------------------------------
 say "2. every mode from the menu"

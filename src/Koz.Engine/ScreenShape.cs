@@ -11,8 +11,8 @@ public static class ScreenShape
     /// <summary>The narrowest and widest portrait aspects (width ÷ height) laid out without bars.</summary>
     public const float PortraitMin = 9f / 21f, PortraitMax = 3f / 4f;
 
-    /// <summary>The narrowest and widest landscape aspects laid out without bars.</summary>
-    public const float LandscapeMin = 4f / 3f, LandscapeMax = 21f / 9f;
+    /// <summary>The narrowest and widest landscape aspects laid out without bars (5:4 monitors included).</summary>
+    public const float LandscapeMin = 5f / 4f, LandscapeMax = 21f / 9f;
 
     /// <summary>True for a window that gets the landscape table: at least as wide as tall.</summary>
     public static bool IsLandscape(int width, int height) => width >= height;

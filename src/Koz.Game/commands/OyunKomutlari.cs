@@ -122,9 +122,11 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
             {
                 yazi.Size = new Vector2(ipucu.Size.X - w - 24f, yazi.Size.Y);
                 yazi.Position = new Vector3(-(w + 12f) / 2f, yazi.Position.Y, yazi.Position.Z);
-                if (yazi.GetComponent<Label>() is { FontSize: > 30f } l) l.FontSize = 30f;
+                // the whole hint shows, in a smaller font where the strip is short
+                if (yazi.GetComponent<Label>() is { } l)
+                    l.FontSize = MathF.Min(MathF.Min(l.FontSize, 30f), 30f * (yazi.Size.X - 8f) / MathF.Max(1f, YaziOlcusu.Genislik(l.Text, 30f)) * (yazi.Size.Y > 80f ? 2f : 1f));
             }
-            Ui.Button(Scene, ipucu, YenidenDagitDugmesi, ipucu.Size.X / 2f - w / 2f - 6f, 0, w, MathF.Min(58f, ipucu.Size.Y - 12f), "Dağıt (R)",
+            Ui.Button(Scene, ipucu, YenidenDagitDugmesi, ipucu.Size.X / 2f - w / 2f - 6f, 0, w, MathF.Min(58f, ipucu.Size.Y - 12f), "Dağıt",
                 () => _kontrol.YenidenDagitIste(), 28).Tooltip = "Kartları yeniden dağıt";
         }
     }
@@ -185,6 +187,13 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
     /// <summary>Closes the top panel; false when none was open.</summary>
     private bool UstPaneliKapat()
     {
+        // the full-screen advert lies over everything: Escape closes it as its X does
+        if (Runtime.Overlay?.Find(Shell.HouseAdService.CloseObject) is { ActiveInHierarchy: true } reklam &&
+            reklam.GetComponent<Button>() is { } kapat)
+        {
+            kapat.OnPointerClick();
+            return true;
+        }
         if (SoruPaneli.Acik(_soru))
         {
             _soru!.SetActive(false);
@@ -195,6 +204,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
             k.Kapat();
             return true;
         }
+        if (Find(Table.DurumSatiri.TutucuAdi)?.GetComponent<Table.DurumSatiri>() is { } durum && durum.GecmisiKapat()) return true;
         if (Find(SettingsPanel.ObjectName)?.GetComponent<AyarPaneli>() is { Acik: true } ayar)
         {
             ayar.gizle();

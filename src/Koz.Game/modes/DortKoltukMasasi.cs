@@ -356,6 +356,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         {
             Isimlendir(etiket, TeklifsizYazi(tahmin));
         }
+        Anlat(new MasaOlayi.Teklif(Kisi(bas), Scene.Find(etiket)?.GetComponent<Label>()?.Text ?? ""));
         sayac++;
         sec_sira_kimde = Sonraki(bas);
         if (TeklifCanlanir) Oynat(etiket, "teklif1");
@@ -368,6 +369,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         // the panel's buttons are the only way in; anything else at another moment is ignored
         if (!TeklifBekleniyor) return;
         if (!TeklifiAl(deger)) return;
+        Anlat(new MasaOlayi.Teklif(Kisi(oyuncu4), InsaninTeklifYazisi(deger)));
         oyuncu4.kazandigi_el_sayisi = 0;
         sayac++;
         TeklifPaneliniAc(false);
@@ -390,6 +392,16 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         }
         return true;
     }
+
+    /// <summary>How the status line says the human's bid <paramref name="deger"/>: 0 passes.</summary>
+    protected virtual string InsaninTeklifYazisi(int deger) => deger == 0 ? "pas" : Sayi(deger);
+
+    /// <summary>The contract, its holder and trump, as trump is announced.</summary>
+    protected override MasaOlayi? KozOlayi() => new MasaOlayi.Ihale(Kisi(yuksek_veren_kim ?? oyuncu4), yuksek_secim, koz);
+
+    /// <summary>The human's result: his bid when he held the contract, his tricks and his score.</summary>
+    protected override MasaOlayi? SonucOlayi() =>
+        new MasaOlayi.Sonuc(yuksek_veren_kim == oyuncu4 ? yuksek_secim : null, oyuncu4.kazandigi_el_sayisi, durum4);
 
     /// <summary>The human's bid is taken, before the next bid step.</summary>
     protected virtual void TeklifAlindi() { }
@@ -429,7 +441,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public override bool InsanBekleniyor =>
         TeklifBekleniyor || KozBekleniyor || yazbozacikmi || (sayac <= 51 && sira_kimde == oyuncu4);
 
-    public void anasayfa() => Services.App.Quit();
+    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
+    public void anasayfa() => Runtime.LoadScreen(ScreenNames.Menu);
 
     /// <summary>The sound switch.</summary>
     public void deneme() => SesTema.SesDegis(Scene);
@@ -483,6 +496,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         YazbozuDoldur();
         Isimlendir("devam", "Yeni El");
         sayac = 53;
+        SonucuAnlat();
         ElRaporu(satir);
     }
 

@@ -33,7 +33,17 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     public int kacinci_el { get => Durum.Oynanan; set => Durum.Oynanan = value; }
 
     /// <summary>The seat to play in the running trick, or null between tricks.</summary>
-    public OyuncuBean? sira_kimde { get => HalkadakiKoltuk(Durum.Sirada); set => Durum.Sirada = KoltukNo(value); }
+    public OyuncuBean? sira_kimde
+    {
+        get => HalkadakiKoltuk(Durum.Sirada);
+        set
+        {
+            var no = KoltukNo(value);
+            // the turn goes to a seat, or to nobody once a trick's last card is down
+            if (no != Durum.Sirada && OyunSuruyor) Anlat(value is null ? new MasaOlayi.SiraBitti() : SiraOlayi(value));
+            Durum.Sirada = no;
+        }
+    }
 
     /// <summary>The seat that takes the running trick (and keeps it until the next trick's first card).</summary>
     public OyuncuBean? eli_kim_aldi { get => HalkadakiKoltuk(Durum.Alan); set => Durum.Alan = KoltukNo(value); }
@@ -302,6 +312,13 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         {
             basilanKonum = girdi.PointerPosition.X;
             Gunluk(Sayi(basilanKonum));
+        }
+        // a press or a key ends a finished trick's stay: it goes to its taker now
+        if (ElKaliyor && !SureKurulu) ElKaliyor = false;
+        if (ElKaliyor && (girdi.PointerDown || girdi.KeysPressed.Count > 0))
+        {
+            ElKaliyor = false;
+            timeLeft = 0f;
         }
         GeriSay();
         if (girdi.BackPressed) yazbozgoster();
@@ -608,6 +625,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     public void kazanan()
     {
         if (eli_kim_aldi is not { } alan) return;
+        Anlat(new MasaOlayi.ElAlindi(Kisi(alan)));
         var n = NesneNo(alan);
         foreach (var k in Halka)
         {
@@ -645,6 +663,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The human's bid is asked for (the bid panel opens) or no longer (it closes).</summary>
     protected void TeklifPaneliniAc(bool acik)
     {
+        if (acik) Anlat(new MasaOlayi.Sira(Kisi(oyuncu4)));
         Durum.TeklifBekleniyor = acik;
         panelIhale.SetActive(acik);
     }
@@ -659,6 +678,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>Trump is announced with its effect (its copy turned like <paramref name="donus"/>), and the trump picture shows it.</summary>
     protected void KozuDuyur(Quaternion donus)
     {
+        if (KozOlayi() is { } olay) Anlat(olay);
         KozPaneliniAc(false);
         TeklifPaneliniAc(false);
         if (kozsec_efekt is { } efekt)
@@ -674,22 +694,71 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     }
 
     // ------------------------------------------------------------------------------------------------
+    // The table's story (the status line)
+    // ------------------------------------------------------------------------------------------------
+
+    private IMasaOlaylari? _anlatici;
+
+    /// <summary>Tells the status line what just happened.</summary>
+    protected void Anlat(MasaOlayi olay)
+    {
+        _anlatici ??= Scene?.Find(DurumSatiri.TutucuAdi)?.GetComponent<IMasaOlaylari>();
+        _anlatici?.Oldu(olay);
+    }
+
+    /// <summary>A seat by the name on its plate.</summary>
+    protected Kisi Kisi(OyuncuBean o)
+    {
+        var ad = Scene?.Find("masa" + EtiketNo(o))?.GetComponent<Label>()?.Text;
+        return new Kisi(string.IsNullOrEmpty(ad) ? (o == oyuncu4 ? Ayarlar.PlayerName : o.adi) : ad, o == oyuncu4);
+    }
+
+    /// <summary>The turn of <paramref name="o"/> as the status line says it.</summary>
+    protected virtual MasaOlayi SiraOlayi(OyuncuBean o) => new MasaOlayi.Sira(Kisi(o));
+
+    /// <summary>What the status line says as trump is announced: the contract, its holder and trump (null: nothing).</summary>
+    protected virtual MasaOlayi? KozOlayi() => null;
+
+    /// <summary>The hand's result for the player, as the status line says it (null: nothing).</summary>
+    protected virtual MasaOlayi? SonucOlayi() => null;
+
+    /// <summary>The hand's result goes to the status line; the scoring calls it once per hand.</summary>
+    protected void SonucuAnlat()
+    {
+        if (SonucOlayi() is { } olay) Anlat(olay);
+    }
+
+    // ------------------------------------------------------------------------------------------------
     // Pauses, the delayed routine and the dealing effect
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>Arms the next step: the speed's wait, 0.6 s after a trick's last card, exactly 3 s when asked.</summary>
+    /// <summary>
+    /// Arms the next step: the speed's wait; after a trick's last card the trick's stay (<see cref="ElinKalisi"/>),
+    /// which a press or a key ends early; exactly 3 s when asked.
+    /// </summary>
     public void beklet(int süre = 0)
     {
         oyun_hizi = OyunHizi(oyun_hizi);
         oyun_hizi = BekletmeHizi(oyun_hizi);
+        ElKaliyor = false;
         if (OyunSuruyor && Sira == KoltukSayisi - 1)
         {
-            oyun_hizi = 0.6f;
+            oyun_hizi = ElinKalisi;
+            ElKaliyor = süre != 3;
             Gunluk("Girdiiii");
         }
         Bekletiliyor();
         SureKur(süre == 3 ? 3f : oyun_hizi);
     }
+
+    /// <summary>
+    /// How long a finished trick stays on the table before it slides to its taker, by "oyunhizi": 1 s at
+    /// "Hızlı", 1.5 s at "Orta", 2 s at "Yavaş". Read at every trick, so a new speed shows at the next one.
+    /// </summary>
+    public float ElinKalisi => Ayarlar.OyunHizi switch { 2 => 2f, 1 => 1.5f, _ => 1f };
+
+    /// <summary>True while a finished trick stays on the table: a press or a key ends the stay at once.</summary>
+    public bool ElKaliyor { get; private set; }
 
     /// <summary>The pause a table takes outside the speed setting (the four-seat auction's full second), else <paramref name="hiz"/>.</summary>
     protected virtual float BekletmeHizi(float hiz) => hiz;

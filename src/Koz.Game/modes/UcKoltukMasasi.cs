@@ -497,6 +497,11 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The seat's number in its plate labels: 2, 3 or 4.</summary>
     protected override int EtiketNo(OyuncuBean o) => KoltukNo(o) + 2;
 
+    /// <summary>The contract and trump as the status line says them: the auction's, or the chooser's trump.</summary>
+    protected override MasaOlayi? KozOlayi() => UstaModu == Koz.Rules.Mode.Gommeli
+        ? new MasaOlayi.Ihale(Kisi(Deklaran), yuksek_secim, koz)
+        : new MasaOlayi.KozBelli(koz, Kisi(Deklaran));
+
     protected string TeklifEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "teklif";
     protected string KazanilanEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "kazanilan";
 }

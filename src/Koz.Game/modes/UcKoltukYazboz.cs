@@ -7,7 +7,7 @@ namespace Koz.Game.Modes;
 
 /// <summary>
 /// The three-seat score sheet on "panelYazboz": the names "isim2".."isim4", the hands label
-/// "elsayisi" ("Oyun" + hands set + "/" + hands played), the advert after every hand, the fireworks
+/// "elsayisi" ("El" + hands played + "/" + hands set), the advert after every hand, the fireworks
 /// of a game the human did not lose, and the columns "skor2" (the right-hand seat), "skor3", "skor4".
 /// </summary>
 public abstract class UcKoltukYazboz : Behaviour
@@ -35,7 +35,7 @@ public abstract class UcKoltukYazboz : Behaviour
     {
         var e = MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi;
         Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
-        masaadi1.Isimlendir(Scene, "elsayisi", "Oyun" + Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
+        masaadi1.Isimlendir(Scene, "elsayisi", Table.MasaOlayi.ElSayaci(oynadigimiz_el_Sayisi, e));
         Sonuc(e - oynadigimiz_el_Sayisi < 1, oyuncu4.skor >= sag.skor && oyuncu4.skor >= oyuncu3.skor);
         Yaz("skor2", bitti, sagGecmis, sag);
         Yaz("skor3", bitti, gecmis3, oyuncu3);

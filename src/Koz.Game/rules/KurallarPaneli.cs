@@ -17,7 +17,9 @@ public static class KurallarPaneli
     public const int SortOrder = 50;
 
     private const float YaziBoyu = 34f;
-    private const float SatirBoyu = YaziBoyu * 1.32f;
+
+    /// <summary>The text's size on a landscape screen, which is low: more lines show, still well readable.</summary>
+    private const float YatayYaziBoyu = 20f;
 
     /// <summary>Average width of a character of the interface font, in font sizes (a little generous, so a line never wraps again).</summary>
     private const float HarfGenisligi = 0.5f;
@@ -35,7 +37,11 @@ public static class KurallarPaneli
         panel.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.6f) });
         var g = panel.AddComponent(new KurallarGosterici());
 
-        var kutuW = MathF.Min(1000f, sw - 40f);
+        // a landscape screen gives the rules most of its width (at least 62 %) and a smaller font, for more lines
+        var yatay = sw >= sh;
+        var yaziBoyu = yatay ? YatayYaziBoyu : YaziBoyu;
+        var satirBoyu = yaziBoyu * 1.32f;
+        var kutuW = yatay ? MathF.Min(sw - 40f, MathF.Max(1000f, sw * 0.62f)) : MathF.Min(1000f, sw - 40f);
         // clear of the banner's strip at the bottom
         var kutuH = sh - 60f - Shell.BannerYeri.AltSerit;
         var kutu = Ui.PanelBox(s, panel, "kurallarKutu", 0, Shell.BannerYeri.AltSerit / 2f, kutuW, kutuH, Ui.Panel.WithAlpha(1f));
@@ -66,18 +72,18 @@ public static class KurallarPaneli
         var alanUst = y - 10f;
         var alanAlt = altSira + 60f;
         var yaziW = kutuW - 80f;
-        var adet = Math.Max(3, (int)((alanUst - alanAlt) / SatirBoyu));
+        var adet = Math.Max(3, (int)((alanUst - alanAlt) / satirBoyu));
         var alan = Ui.Object(s, kutu, "kurallarAlan", 0, (alanUst + alanAlt) / 2f, yaziW, alanUst - alanAlt);
         // presses on the text are the drag that scrolls it
         alan.AddComponent(new UiImage { Color = ColorF.Clear });
         g.Alan = alan;
         for (var i = 0; i < adet; i++)
         {
-            var sy = alanUst - alan.Position.Y - SatirBoyu * (i + 0.5f);
-            g.Satirlar.Add(Ui.Label(s, alan, "kurallarSatir" + (i + 1).ToString(CultureInfo.InvariantCulture), 0, sy, yaziW, SatirBoyu,
-                "", YaziBoyu, TextAlign.Left));
+            var sy = alanUst - alan.Position.Y - satirBoyu * (i + 0.5f);
+            g.Satirlar.Add(Ui.Label(s, alan, "kurallarSatir" + (i + 1).ToString(CultureInfo.InvariantCulture), 0, sy, yaziW, satirBoyu,
+                "", yaziBoyu, TextAlign.Left));
         }
-        g.SatirUzunlugu = Math.Max(20, (int)(yaziW / (YaziBoyu * HarfGenisligi)));
+        g.SatirUzunlugu = Math.Max(20, (int)(yaziW / (yaziBoyu * HarfGenisligi)));
 
         Ui.Button(s, kutu, "kurallarYukari", -kutuW / 2f + 90f, altSira, 120, 84, "↑", () => g.Kaydir(-(g.Satirlar.Count - 1)), 48).Tooltip = "Yukarı (Page Up)";
         Ui.Button(s, kutu, "kurallarAsagi", kutuW / 2f - 90f, altSira, 120, 84, "↓", () => g.Kaydir(g.Satirlar.Count - 1), 48).Tooltip = "Aşağı (Page Down)";

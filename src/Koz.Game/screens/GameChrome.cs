@@ -9,7 +9,6 @@ namespace Koz.Game.Screens;
 /// </summary>
 public static class GameChrome
 {
-    public const string HomeQuitsTooltip = "Oyunu kapat (uygulamadan çıkar)";
     public const string HomeMenuTooltip = "Ana menüye dön";
     public const string CardSound = "kart";
 
@@ -22,7 +21,7 @@ public static class GameChrome
     /// button starts with the picture of the stored state. Returns the row of buttons.
     /// </summary>
     public static SceneObject Build(Scene s, SceneObject canvas, Action sound, Action theme, Action home,
-        string homeTooltip = HomeQuitsTooltip)
+        string homeTooltip = HomeMenuTooltip)
     {
         var sh = s.Runtime.Camera.ScreenHeight;
         var row = Ui.Object(s, canvas, "ustDugmeler", 0, 0, 0, 0);
@@ -45,6 +44,10 @@ public static class GameChrome
 
         // the game in progress, saved after every decision of the human
         s.Create(Resume.OyunKaydi.NesneAdi).AddComponent(new Resume.OyunKaydi());
+
+        // the table's story: what just happened and whose turn it is, with the hand's history behind it
+        if (s.Find("Anadüzen")?.GetComponent<Modes.MasaKontrolcusu>() is not null)
+            Table.DurumSatiri.Kur(s, canvas, s.Find("background")?.Tag == MasaTemasi.Alternatif.Ad ? MasaTemasi.Alternatif : MasaTemasi.Duz);
 
         BannerYeri.Masa(s, canvas, row);
         var banner = s.Create("banner");

@@ -200,8 +200,9 @@ public static class MasaEkrani
             Ui.Label(s, levha, "masa" + k.No, 0, 30, 284, 56, "", 40, color: tema.Yazi).Bold = true;
             Ui.Label(s, levha, "masa" + k.No + "teklifYazi", -105, -30, 80, 40, teklifBasligi, 30, TextAlign.Right, Ui.Caption);
             Ui.Label(s, levha, "masa" + k.No + "teklif", -30, -30, 80, 50, "", 38, color: tema.Vurgu).Owner.AddComponent(new Animator());
-            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 55, -30, 60, 40, elBasligi, 30, TextAlign.Right, Ui.Caption);
-            Ui.Label(s, levha, "masa" + k.No + "kazanilan", 110, -30, 70, 50, "", 38, color: tema.Yazi);
+            // the count starts a clear space after its caption, however many digits it has ("el 10", not "el10")
+            Ui.Label(s, levha, "masa" + k.No + "kazanilanYazi", 45, -30, 60, 40, elBasligi, 30, TextAlign.Right, Ui.Caption);
+            Ui.Label(s, levha, "masa" + k.No + "kazanilan", 117, -30, 58, 50, "", 38, TextAlign.Left, tema.Yazi);
         }
     }
 
@@ -279,9 +280,9 @@ public static class MasaEkrani
     /// The swipe hint "swipe", shown with a panel (its child) just above the hand, right of the human's
     /// plate (in landscape at the right end, where the side totals give way to it, and clear of the panel:
     /// where the strip right of the panel is too narrow for the hint's one line, the hint takes that strip's
-    /// width and grows taller, its text wrapping): a right swipe deals again while nobody has bid.
+    /// width and grows taller, its text wrapping): R, its button or a right swipe deals again while nobody has bid.
     /// </summary>
-    public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Sağa kaydırın  →")
+    public static SceneObject KaydirmaIpucu(Scene s, SceneObject panel, string yazi = "Beğenmediniz mi? Yeniden dağıt (R)")
     {
         var k = s.Runtime.Camera;
         var sw = k.ScreenWidth;
@@ -372,8 +373,8 @@ public static class MasaEkrani
         var sh = s.Runtime.Camera.ScreenHeight;
         var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel.WithAlpha(1f));
         Ui.Label(s, panel, "yazbozBaslik", -180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
-        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "el", 32, TextAlign.Right, Ui.Caption);
-        Ui.Label(s, panel, "elsayisi", 400, 600, 160, 80, "", 52, color: tema.Yazi).Bold = true;
+        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "", 32, TextAlign.Right, Ui.Caption);
+        Ui.Label(s, panel, "elsayisi", 340, 600, 280, 80, "", 52, color: tema.Yazi).Bold = true;
         var genislik = 920f / koltuklar.Count;
         // left to right as the seats sit round the table
         koltuklar = MasaDuzeni.SutunSirasi(koltuklar);

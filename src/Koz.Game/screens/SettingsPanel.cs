@@ -23,7 +23,7 @@ public static class SettingsPanel
     private const float BannerStrip = 150f;
 
     /// <summary>The box's height the rows need: a landscape box holds them in two columns.</summary>
-    private const float LandscapeHeight = 910f, PortraitHeight = 1750f;
+    private const float LandscapeHeight = 910f, PortraitHeight = 1860f;
 
     public static SceneObject Build(Scene s, SceneObject canvas, bool partnership)
     {
@@ -42,7 +42,7 @@ public static class SettingsPanel
         var yatay = s.Runtime.Camera.Landscape;
         var (alt, ust) = Band(s, sh);
         var f = MathF.Min(1f, (ust - alt) / (yatay ? LandscapeHeight : PortraitHeight));
-        var boxH = MathF.Min(1750f * f, ust - alt);
+        var boxH = MathF.Min((yatay ? 1750f : PortraitHeight) * f, ust - alt);
         // a landscape screen has the height for half the rows: the lists on the left, the rest on the right
         var box = Ui.PanelBox(s, content, "ayarKutusu", 0, (alt + ust) / 2f - sh / 2f, yatay ? MathF.Min(1720f * f, sw - 40f) : MathF.Min(1020f * f, sw - 40f), boxH);
         var top = box.Size.Y / 2f;
@@ -106,6 +106,7 @@ public static class SettingsPanel
         panel.oyuncu1 = Name("ayarIsim1", "1. oyuncu", panel.isimver2);
         panel.oyuncu2 = Name("ayarIsim2", "2. oyuncu", panel.isimver3);
         panel.oyuncu3 = Name("ayarIsim3", "3. oyuncu", panel.isimver4);
+        panel.reklamlar = List("ayarReklamlar", "Reklamlar", SettingsTexts.Reklamlar, 0, panel.Reklamlar);
 
         y -= 20f * f;
         Ui.Label(s, box, "ayarYeniOyun", sutun, y, 800 * f, 60 * f, "Yeni oyun", 38 * f, color: Ui.Accent);

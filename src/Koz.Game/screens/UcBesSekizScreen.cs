@@ -60,6 +60,8 @@ public static class UcBesSekizScreen
         // who gave what to whom, under the message
         var satir = Ui.Label(s, canvas, TakasSatiri.ObjectName, sw / 2f, sh * 0.6f - 86f, sw * 0.9f, 56, "", 36, color: tema.Yazi, outline: true);
         satir.Owner.Alpha = 0f;
+        // on a band of its own, so that it reads over the table and the cards in flight
+        satir.Owner.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.62f), CornerRadius = 22, BlocksPointer = false });
         satir.Owner.AddComponent(new TakasSatiri());
 
         Ui.Button(s, canvas, "solver", sw * 0.36f, sh * 0.465f, 330, 100, "← Sola ver", () => kontrol.kartVer(3), 44, face: tema.Vurgu)

@@ -52,7 +52,7 @@ public static class UcKoltukEkrani
     /// during a game.
     /// </summary>
     public static void Bitir(Scene s, SceneObject canvas, UcKoltukMasasi kontrol, GameOptions options, SceneObject[] kartlar,
-        Action anasayfa, string anasayfaIpucu = GameChrome.HomeQuitsTooltip)
+        Action anasayfa, string anasayfaIpucu = GameChrome.HomeMenuTooltip)
     {
         GameChrome.Build(s, canvas, kontrol.sesAcKapa, kontrol.tamaDegis, anasayfa, anasayfaIpucu);
         SettingsPanel.Build(s, canvas, partnership: false);

@@ -15,6 +15,9 @@ public static class AyarDefteri
         EsimIhaleyeGirsinMi = "esimIhaleyeGirsinMi", Tema = "tema", Zorluk = "zorluk", PilotEs = "pilotes",
         Masa1 = "masa1", Masa2 = "masa2", Masa3 = "masa3";
 
+    /// <summary>"reklamlar" 1: the full-screen advert shows after a hand's score sheet; 0 (never written) keeps it off.</summary>
+    public const string Reklamlar = "reklamlar";
+
     /// <summary>What a first visit stores, in the order the panels write it.</summary>
     public static readonly IReadOnlyList<(string Anahtar, object Deger)> Varsayilanlar =
     [

@@ -18,6 +18,9 @@ public abstract class AyarPaneli : Behaviour
     public Dropdown yardimci = null!;
     public Dropdown yon = null!;
     public Dropdown pilot = null!;
+
+    /// <summary>"Reklamlar": the full-screen advert on (1) or off (0, the default).</summary>
+    public Dropdown reklamlar = null!;
     public Dropdown zorluk = null!;
 
     /// <summary>The panel that is shown and hidden.</summary>
@@ -94,6 +97,11 @@ public abstract class AyarPaneli : Behaviour
 
     public void Pilot() => Ayar.SetInt("pilot", pilot.Value);
 
+    public void Reklamlar()
+    {
+        if (reklamlar.Value is 0 or 1) Ayar.SetInt(AyarDefteri.Reklamlar, reklamlar.Value);
+    }
+
     public void Zorluk()
     {
         if (zorluk.Value is 0 or 1) Ayar.SetInt(ZorlukKey, zorluk.Value);
@@ -157,8 +165,13 @@ public abstract class AyarPaneli : Behaviour
         if (Kayitli("yon") == 1) yon.Value = 1;
         var p = Kayitli("pilot");
         if (p != 0) pilot.Value = p;
-        zorluk.Value = ZorlukIndex(Kayitli(ZorlukKey));
+        reklamlar.Value = Ayar.GetInt(AyarDefteri.Reklamlar) == 1 ? 1 : 0;
+        // a run started with its own level ("--level") plays at that level, and the list says so
+        zorluk.Value = CalismaSeviyesi is int seviye ? ZorlukIndex(seviye) : ZorlukIndex(Kayitli(ZorlukKey));
     }
+
+    /// <summary>The level this run was started with over the stored setting, or null.</summary>
+    private int? CalismaSeviyesi => Scene.Find("Anadüzen")?.GetComponent<Modes.OyunKontrolcusu>()?.Secenekler.Level;
 
     protected void IsimAlanlari()
     {
@@ -172,7 +185,8 @@ public abstract class AyarPaneli : Behaviour
 
     protected void OrtakListeleriYaz()
     {
-        if (zorluk.Value is 0 or 1) Ayar.SetInt(ZorlukKey, zorluk.Value);
+        // the run's own level is shown, not stored: only a choice the player makes is
+        if (zorluk.Value is 0 or 1 && zorluk.Value != CalismaSeviyesi) Ayar.SetInt(ZorlukKey, zorluk.Value);
         var hiz = dropoyunhizi.Value;
         if (hiz is >= 0 and <= 2) Ayar.SetInt("oyunhizi", hiz);
     }

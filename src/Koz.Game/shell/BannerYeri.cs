@@ -24,7 +24,13 @@ public static class BannerYeri
     {
         var k = s.Runtime.Camera;
         float sw = k.ScreenWidth, sh = k.ScreenHeight;
-        if (k.Landscape) return Alt(s, canvas);
+        if (k.Landscape)
+        {
+            // the strip under the hand, right of the status line
+            var bas = 24f + Table.DurumSatiri.SeritBolumu(k) + 16f;
+            var genislik = MathF.Min(960f, sw - 24f - bas);
+            return Ui.Object(s, canvas, ObjectName, bas + genislik / 2f, Yukseklik / 2f, genislik, Yukseklik);
+        }
         const float yukseklik = 100f;
         var y = sh - 24f - 55f;
         var sol = (ustSira.Children.Count == 0 ? 24f : ustSira.Children.Max(c => c.Position.X + c.Size.X / 2f)) + 16f;

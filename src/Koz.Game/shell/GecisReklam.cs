@@ -45,6 +45,8 @@ public sealed class GecisReklam : Behaviour
         // the sheets of a restored game's replayed hands had their advert when they were first played
         if (rt.CatchingUp) return;
         rt.Services.Log.Log("Reklam göster");
+        // on the desktop the full-screen advert shows only when the player has turned it on
+        if (rt.Services.Settings.GetInt(AyarDefteri.Reklamlar) == 0) return;
         var gecis = ReklamDurumu.Of(rt).gecisReklami;
         if (gecis is { IsLoaded: true }) gecis.Show();
     }

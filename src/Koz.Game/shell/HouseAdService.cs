@@ -86,6 +86,25 @@ public sealed class HouseAdService : IAdService, ILayoutListener
         return (pick.Baslik, pick.Metin);
     }
 
+    /// <summary>What the strip of a game table tells, in turn: the keys and the features a player may not know.</summary>
+    public static readonly IReadOnlyList<string> Ipuclari =
+    [
+        "F1 bu oyunun kurallarını açar, Escape kapatır",
+        "Durum satırına basın: bu elde olan her şey",
+        "L son eli gösterir; bir tuş ya da tık eli hemen kaldırır",
+        "← → ile kart seçin, Enter ile oynayın",
+        "Teklifleri rakamlarla verin; P pas der",
+        "Ev düğmesi menüye döner, oyun kaydedilir",
+        "Ctrl+N yeni oyun başlatır, Ctrl+Q çıkar",
+        "F11 tam ekran; pencere her boyda oynar",
+        "Ayarlar'dan oyun hızını ve zorluğu seçin",
+    ];
+
+    private int _ipucuSirasi;
+
+    /// <summary>Tip <paramref name="n"/> of the table's strip, in turn.</summary>
+    public static (string Title, string Text) Ipucu(int n) => ("İpucu", Ipuclari[(n % Ipuclari.Count + Ipuclari.Count) % Ipuclari.Count]);
+
     private Runtime RuntimeOrThrow => _runtime ?? throw new InvalidOperationException("The advertising service has not been pumped yet.");
 
     /// <summary>The screen changed shape: an advert on show is laid out again for it.</summary>
@@ -131,8 +150,32 @@ public sealed class HouseAdService : IAdService, ILayoutListener
         banner.Position = new Vector3(at, 0);
         banner.Size = size;
         banner.AddComponent(new UiImage { Color = ColorF.FromRgb(0x12202A, 0.92f), CornerRadius = 14, BlocksPointer = false });
-        var (title, text) = InvitationFor(unitId, rt.CurrentScreen);
-        if (w >= 700f)
+        // on a game table the strip tells the player about the game instead: a tip, no advert's mark
+        var masa = rt.Scene?.Find("Anadüzen") is not null;
+        var (title, text) = masa ? Ipucu(_ipucuSirasi++) : InvitationFor(unitId, rt.CurrentScreen);
+        if (w >= 700f && masa)
+        {
+            AddLabel(s, banner, "reklamBaslik", -w / 2f + 90f, 0, 150, h, title,
+                Screens.YaziOlcusu.SatiraSigdir(title, 36, 150f, kalin: true), ColorF.FromRgb(0xE8C872), bold: true);
+            AddLabel(s, banner, "reklamYazi", 80f, 0, w - 200f, h, text,
+                Screens.YaziOlcusu.SatiraSigdir(text, 30, w - 200f), ColorF.FromRgb(0xFDF8EC));
+        }
+        else if (masa)
+        {
+            // a narrow strip: the tip alone, wrapped over its lines in the largest font that holds it
+            var boy = 18f;
+            foreach (var aday in new[] { 28f, 26f, 24f, 22f, 20f })
+            {
+                var satirlar = Math.Max(1, (int)((h - 10f - aday) / (aday * 1.15f)) + 1);
+                if (Screens.YaziOlcusu.EnGenisKelime(text, aday) <= w - 20f && Screens.YaziOlcusu.Genislik(text, aday) <= satirlar * (w - 20f) * 0.8f)
+                {
+                    boy = aday;
+                    break;
+                }
+            }
+            AddLabel(s, banner, "reklamYazi", 0, 0, w - 20f, h - 10f, text, boy, ColorF.FromRgb(0xFDF8EC));
+        }
+        else if (w >= 700f)
         {
             AddLabel(s, banner, "reklamBaslik", -w / 2f + 150f, 0, 260, h, title, 44, ColorF.FromRgb(0xE8C872), bold: true);
             AddLabel(s, banner, "reklamYazi", 120f, 0, w - 320f, h, text.Replace('\n', ' '), 30, ColorF.FromRgb(0xFDF8EC));
@@ -147,7 +190,7 @@ public sealed class HouseAdService : IAdService, ILayoutListener
             AddLabel(s, banner, "reklamYazi", 0, -h * 0.25f, w - 20f, h * 0.4f, satir,
                 Screens.YaziOlcusu.SatiraSigdir(satir, 24, w - 20f), ColorF.FromRgb(0xFDF8EC));
         }
-        AddLabel(s, banner, "reklamEtiket", w / 2f - 50f, h / 2f - 16f, 90, 26, "Reklam", 18, ColorF.FromRgb(0x8A8A8A));
+        if (!masa) AddLabel(s, banner, "reklamEtiket", w / 2f - 50f, h / 2f - 16f, 90, 26, "Reklam", 18, ColorF.FromRgb(0x8A8A8A));
         _bannerShown = banner;
     }
 

@@ -12,6 +12,9 @@ public static class SettingsTexts
 
     public static readonly string[] Yardimci = { "Açık: soluk kartlar", "Kapalı" };
     public static readonly string[] Yon = { "Normal sıra", "Ters sıra" };
+    /// <summary>"reklamlar": the full-screen advert after a hand's score sheet, off until the player turns it on.</summary>
+    public static readonly string[] Reklamlar = { "Kapalı", "Açık" };
+
     public static readonly string[] Pilot = { "Kapalı", "Alamayınca oyna", "Tek seçenekte oyna", "İkisi de" };
     /// <summary>Entry i stores i: 0 the computer seats' fixed rules, 1 the searching seats.</summary>
     public static readonly string[] Zorluk = { "Normal", "Usta" };

@@ -22,6 +22,12 @@ public sealed class giris : Behaviour
 
     public override void Update()
     {
+        // Ctrl+Q quits from the menu as from every table
+        if (Input.GetChordDown(Key.Q))
+        {
+            Services.App.Quit();
+            return;
+        }
         if (!Input.BackPressed) return;
         if (Services.App.Platform == Platform.Android) Services.App.MoveToBack();
         else Services.App.Quit();

@@ -119,7 +119,11 @@ public sealed class IstatistikKaydedici : Behaviour
         var renkler = Renkler(sutun);
         Grafik.Cizgiler(Scene, _grafik, seriler, renkler);
         // the line under each column's name takes its series' colour: the chart's legend
-        var cizgiler = _grafik.Parent!.Children.Where(o => o.Name.StartsWith("isim", StringComparison.Ordinal) && o.Name.EndsWith("cizgi", StringComparison.Ordinal)).ToList();
+        // the totals run in seat order, while the columns stand as the seats sit round the table: each line
+        // goes by its seat's number ("isim" + N + "cizgi"), not by where its column stands
+        var cizgiler = _grafik.Parent!.Children.Where(o => o.Name.StartsWith("isim", StringComparison.Ordinal) && o.Name.EndsWith("cizgi", StringComparison.Ordinal))
+            .OrderBy(o => int.TryParse(o.Name.AsSpan(4, o.Name.Length - 9), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue)
+            .ToList();
         if (cizgiler.Count == sutun)
             for (var k = 0; k < sutun; k++)
                 if (cizgiler[k].GetComponent<UiImage>() is { } img) img.Color = renkler[k];

@@ -382,6 +382,7 @@ public sealed class KlavyeOyuncusu : Behaviour
         var kart = _kart;
         var arayuzHedefi = _odak ?? (kart is { IsUi: true } ? kart : null);
         var dunyaHedefi = kart is { IsUi: false } ? kart : null;
+        Kaldir(dunyaHedefi);
         Yerlestir(_dunyaCercevesi, dunyaHedefi, dunya: true);
         Yerlestir(_arayuzCercevesi, arayuzHedefi, dunya: false);
     }
@@ -429,6 +430,39 @@ public sealed class KlavyeOyuncusu : Behaviour
         Bar(cerceve.Children[3], new Vector3(w, 0, 0), yan, dunya);
         cerceve.Alpha = GrupSaydamligi(hedef);
         cerceve.SetActive(true);
+    }
+
+    // the highlighted hand card stands lifted out of its row, so it is seen whole and not its neighbours
+    private SceneObject? _kalkik;
+    private Vector3 _kalkikYer, _kalkis;
+
+    /// <summary>How far the highlighted card rises along its own up direction, in card heights.</summary>
+    public const float KalkisOrani = 0.2f;
+
+    /// <summary>
+    /// Lifts <paramref name="kart"/> (a world card, at rest) and lets the card lifted before down again. A card
+    /// that something else moved meanwhile (a new layout, a burying choice) keeps that move: it is lifted from
+    /// where it now is, and let down by the lift alone.
+    /// </summary>
+    private void Kaldir(SceneObject? kart)
+    {
+        if (kart is not null && _kalkik == kart)
+        {
+            if (kart.Position == _kalkikYer) return;
+            _kalkik = null;
+        }
+        Indir();
+        if (kart is null || kart.GetComponent<Animator>() is { Busy: true }) return;
+        var boy = (kart.GetComponent<Sprite>()?.Size.Y ?? 1f) * kart.Scale.Y;
+        _kalkis = Vector3.Transform(Vector3.UnitY, kart.Rotation) * boy * KalkisOrani;
+        kart.Position += _kalkis;
+        (_kalkik, _kalkikYer) = (kart, kart.Position);
+    }
+
+    private void Indir()
+    {
+        if (_kalkik is { } k && k.Position == _kalkikYer) k.Position -= _kalkis;
+        _kalkik = null;
     }
 
     private static void Ata(SceneObject o, Vector3 yer, Quaternion donus, Vector3 olcek)

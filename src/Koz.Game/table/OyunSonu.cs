@@ -45,6 +45,11 @@ public sealed class OyunSonu : Behaviour, ILayoutListener
         Goster();
     }
 
+    /// <summary>The standings, best first, each with its place; equal totals share a place ("1. A 8   1. B 8   3. C 2").</summary>
+    public static string SiralamaYazisi(IReadOnlyList<(string Ad, int Skor)> siralar) =>
+        string.Join("   ", siralar.Select(x =>
+            (1 + siralar.Count(y => y.Skor > x.Skor)).ToString(CultureInfo.InvariantCulture) + ". " + x.Ad + " " + x.Skor.ToString(CultureInfo.InvariantCulture)));
+
     public void LayoutChanged()
     {
         if (_gosterildi) Yerlestir();
@@ -58,7 +63,7 @@ public sealed class OyunSonu : Behaviour, ILayoutListener
             var enIyi = siralar[0].Skor;
             var kazananlar = siralar.Where(x => x.Skor == enIyi).Select(x => x.Ad).ToList();
             Yazi("sonucBaslik", (kazananlar.Count > 1 ? "Berabere: " : "Kazanan: ") + string.Join(", ", kazananlar));
-            Yazi("sonucSiralama", string.Join("   ", siralar.Select((x, i) => (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + x.Ad + " " + x.Skor.ToString(CultureInfo.InvariantCulture))));
+            Yazi("sonucSiralama", SiralamaYazisi(siralar.Select(x => (x.Ad, x.Skor)).ToList()));
         }
         Owner.FindChild("yazbozBaslik")?.SetActive(false);
         Owner.FindChild("elsayisiYazi")?.SetActive(false);

@@ -74,5 +74,9 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
         if (metin == _son) return;
         _son = metin;
         _yazi.Text = metin;
+        // a long name (a pair's two names) takes a smaller font instead of running past the panel's edge
+        var enGenis = satirlar.Select(l => YaziOlcusu.Genislik(l, 30f)).DefaultIfEmpty(0f).Max();
+        var yer = _yazi.Owner.Size.X - 8f;
+        _yazi.FontSize = enGenis <= yer ? 30f : MathF.Max(16f, 30f * yer / enGenis);
     }
 }

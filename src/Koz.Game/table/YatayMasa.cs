@@ -24,8 +24,11 @@ public static class YatayMasa
     /// <summary>How much of a card a neighbour leaves visible, at most, and at least (its corner index).</summary>
     private const float EnCokAralik = 0.62f, EnAzAralik = 0.24f;
 
-    /// <summary>The share of the view's width the hand's row may take.</summary>
-    private const float SiraGenisligi = 0.62f;
+    /// <summary>
+    /// The share of the view's width the hand's row may take: at 16:9 each of thirteen cards shows more than
+    /// half its face, each of sixteen more than a third.
+    /// </summary>
+    private const float SiraGenisligi = 0.72f;
 
     public static float H(Camera k) => k.OrthographicSize * 2f;
     public static float W(Camera k) => H(k) / k.ScreenHeight * k.ScreenWidth;

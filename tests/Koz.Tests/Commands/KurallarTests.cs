@@ -79,6 +79,21 @@ public class KurallarTests
 
         // every line the panel shows fits its width at the font's size
         var genislik = host.Find("kurallarSatir1").Size.X;
-        Assert.True(g.SatirUzunlugu * 34f * 0.5f <= genislik + 1f);
+        Assert.True(g.SatirUzunlugu * host.Find("kurallarSatir1").GetComponent<Label>()!.FontSize * 0.5f <= genislik + 1f);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2520, 1080)]
+    [InlineData(1350, 1080)]
+    public void On_a_wide_screen_the_rules_take_most_of_the_width_and_show_many_lines(int w, int h)
+    {
+        var host = new HeadlessHost(EngineServices.ForTests(), ScreenCatalog.Create(GameOptions.Default), KurallarEkrani.Name,
+            new Camera { ScreenWidth = w, ScreenHeight = h });
+        host.Frame();
+        var g = host.Find(KurallarPaneli.ObjectName).GetComponent<KurallarGosterici>()!;
+        Assert.True(host.Find("kurallarKutu").Size.X >= 0.6f * w, $"the rules are {host.Find("kurallarKutu").Size.X} wide of {w}");
+        Assert.True(g.Satirlar.Count >= 18, $"{g.Satirlar.Count} lines show");
+        Assert.True(g.Satirlar[0].FontSize >= 16f);
     }
 }

@@ -51,7 +51,7 @@ public class EsliAkisiTests
         Assert.Equal((8, "maca"), (o.yuksek_secim, o.koz));
         foreach (var n in new[] { 1, 2, 3, 4 })
         {
-            Assert.Equal(cift.Contains((char)('0' + n)) ? "8 /" : "", m.Yazi("masa" + n + "teklif"));
+            Assert.Equal(cift.Contains((char)('0' + n)) ? "8" : "", m.Yazi("masa" + n + "teklif"));
             Assert.Equal("0", m.Yazi("masa" + n + "kazanilan"));
         }
 
@@ -99,7 +99,7 @@ public class EsliAkisiTests
         m.Teklif(0);
         Assert.True(m.Bekle("koz"));
         Assert.Equal((m.Oyun.oyuncu4, 7), (m.Oyun.yuksek_veren_kim, m.Oyun.yuksek_secim));
-        Assert.Equal(["", "7 /", "", "7 /"], new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "teklif")));
+        Assert.Equal(["", "7", "", "7"], new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "teklif")));
     }
 
     [Fact]
@@ -303,7 +303,7 @@ public class EsliAkisiTests
         Assert.Equal("\n4\n+__\n4", m.Yazi("skor1"));
         Assert.Equal("\n9\n+__\n9", m.Yazi("skor4"));
         Assert.Equal(("9", "9"), (m.Yazi("masa2kazanilan"), m.Yazi("masa4kazanilan")));
-        Assert.Equal(("3/1", "Yeni El", 53), (m.Yazi("elsayisi"), m.Host.Find("devam").FindChild("Text")!.GetComponent<Label>()!.Text, o.sayac));
+        Assert.Equal(("El 1/3", "Yeni El", 53), (m.Yazi("elsayisi"), m.Host.Find("devam").FindChild("Text")!.GetComponent<Label>()!.Text, o.sayac));
         // the sheet names the pairs when it first shows
         m.Host.Frame();
         Assert.Equal(("Oyuncu1 - Oyuncu3", "Siz - Oyuncu2"), (m.Yazi("isim1"), m.Yazi("isim4")));
@@ -339,8 +339,9 @@ public class EsliAkisiTests
     [InlineData(0, 57, 0, 0.5f)]
     [InlineData(2, 56, 0, 1.0f)]
     [InlineData(1, 10, 5, 0.7f)]
-    [InlineData(2, 10, 7, 0.6f)]
-    public void The_pause_is_the_game_speed_and_shorter_before_a_trick_closes(int hiz, int sayac, int kacinci, float sure)
+    [InlineData(2, 10, 7, 2.0f)]
+    [InlineData(0, 10, 7, 1.0f)]
+    public void The_pause_is_the_game_speed_and_the_tricks_stay_before_a_trick_closes(int hiz, int sayac, int kacinci, float sure)
     {
         var m = new EsliMasasi(ayarlar: a => a.SetInt("oyunhizi", hiz));
         m.Host.Frame();
@@ -355,9 +356,9 @@ public class EsliAkisiTests
     [Theory]
     // seat that played, "pilot", "pilotes", the seat playing the declaring hands, cards played → the pause
     [InlineData(3, 1, 0, 1, 1, 0.3f)]
-    [InlineData(3, 1, 0, 1, 3, 0.6f)]
+    [InlineData(3, 1, 0, 1, 3, 1.0f)]
     [InlineData(1, 0, 1, 4, 1, 0.3f)]
-    [InlineData(1, 0, 1, 4, 3, 0.6f)]
+    [InlineData(1, 0, 1, 4, 3, 1.0f)]
     [InlineData(1, 0, 1, 1, 1, 0.5f)]
     [InlineData(1, 0, 0, 4, 1, 0.5f)]
     [InlineData(1, 1, 0, 4, 1, 0.5f)]

@@ -41,7 +41,7 @@ public class GommeliOyunTests
 
         Assert.Same(m.Oyun.oyuncu4, m.Oyun.Deklaran);
         Assert.Equal(7, m.Oyun.Kontrat);
-        Assert.Equal("7 /", m.Yazi("masa4teklif"));
+        Assert.Equal("7", m.Yazi("masa4teklif"));
         Assert.True(m.Acik("panelKozsec"));
         Assert.Equal(["0", "0", "0"], new[] { m.Yazi("masa2kazanilan"), m.Yazi("masa3kazanilan"), m.Yazi("masa4kazanilan") });
     }
@@ -66,7 +66,7 @@ public class GommeliOyunTests
 
         m.TeklifVer(11);
         Assert.True(m.Bekle("koz"));
-        Assert.Equal("11 /", m.Yazi("masa4teklif"));
+        Assert.Equal("11", m.Yazi("masa4teklif"));
         Assert.Same(m.Oyun.oyuncu4, m.Oyun.Deklaran);
         Assert.Equal(11, m.Oyun.Kontrat);
     }
@@ -81,7 +81,7 @@ public class GommeliOyunTests
         Assert.Same(m.Oyun.oyuncu3, m.Oyun.Deklaran);
         Assert.Equal(8, m.Oyun.Kontrat);
         Assert.Equal("kupa", m.Oyun.koz);
-        Assert.Equal("8 /", m.Yazi("masa3teklif"));
+        Assert.Equal("8", m.Yazi("masa3teklif"));
         Assert.Equal("", m.Yazi("masa2teklif"));
     }
 
@@ -273,7 +273,7 @@ public class GommeliOyunTests
         Assert.True(m.Bekle("ihale"));
         m.EliOyna();
         var oyun = m.Oyun;
-        Assert.Equal("Oyun1/1", m.Yazi("elsayisi"));
+        Assert.Equal("El 1/1", m.Yazi("elsayisi"));
         Assert.Equal("Yeni El", m.Yazi("devam"));
         var havai = m.Host.Scene.Find("havaifisek(Clone)");
         var kazandi = oyun.oyuncu4.skor >= oyun.oyuncu2.skor && oyun.oyuncu4.skor >= oyun.oyuncu3.skor;

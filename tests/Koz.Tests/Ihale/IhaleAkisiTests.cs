@@ -59,7 +59,7 @@ public class IhaleAkisiTests
         Assert.True(m.Host.RunUntil(() => m.Acik("kozgoster")));
         var o = m.Oyun;
         Assert.Equal((o.oyuncu1, 6, "maca"), (o.yuksek_veren_kim, o.yuksek_secim, o.koz));
-        Assert.Equal("6 /", m.Yazi("masa1teklif"));
+        Assert.Equal("6", m.Yazi("masa1teklif"));
         Assert.Equal(["", "", ""], new[] { 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "teklif")));
         Assert.Equal(["0", "0", "0", "0"], new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "kazanilan")));
         Assert.Equal("Image/kozmaca", m.Host.Find("kozgoster").GetComponent<UiImage>()!.Image);
@@ -92,7 +92,7 @@ public class IhaleAkisiTests
         Assert.True(m.InsaniBekle());
         Assert.Equal("koz", m.Oyun.BekleyenHamle()!.Value.Tur);
         Assert.True(m.Acik("panelKozsec"));
-        Assert.Equal("4 /", m.Yazi("masa4teklif"));
+        Assert.Equal("4", m.Yazi("masa4teklif"));
 
         m.Host.Click("kozSeckupa");
         Assert.Equal("kupa", m.Oyun.koz);
@@ -113,7 +113,7 @@ public class IhaleAkisiTests
         Assert.True(m.Host.RunUntil(() => m.Oyun.sayac == 0));
         Assert.Equal((m.Oyun.oyuncu1, 5), (m.Oyun.yuksek_veren_kim, m.Oyun.yuksek_secim));
         // asked again, its estimate of 6 would have raised the contract to 6
-        Assert.Equal("5 /", m.Yazi("masa1teklif"));
+        Assert.Equal("5", m.Yazi("masa1teklif"));
     }
 
     [Fact]
@@ -184,12 +184,13 @@ public class IhaleAkisiTests
     // speed setting, step counter, cards played → the pause
     [Theory]
     [InlineData(2, 10, 4, 1.0f)]
-    [InlineData(2, 10, 7, 0.6f)]
+    [InlineData(2, 10, 7, 2.0f)]
+    [InlineData(0, 10, 7, 1.0f)]
     [InlineData(0, 10, 5, 0.5f)]
     [InlineData(1, 10, 5, 0.7f)]
     [InlineData(0, 57, 0, 1.0f)]
     [InlineData(1, 55, 0, 0.7f)]
-    public void The_pause_is_the_game_speed_but_1_second_between_bids_and_a_shorter_one_before_a_trick_closes(
+    public void The_pause_is_the_game_speed_but_1_second_between_bids_and_the_tricks_stay_before_a_trick_closes(
         int hiz, int sayac, int kacinci, float sure)
     {
         var m = new IhaleMasasi(ayarlar: a => a.SetInt("oyunhizi", hiz));
@@ -203,7 +204,7 @@ public class IhaleAkisiTests
     // automatic-play setting, the seat that played, cards played → the pause
     [Theory]
     [InlineData(1, 3, 1, 0.3f)]
-    [InlineData(1, 3, 3, 0.6f)]
+    [InlineData(1, 3, 3, 1.0f)]
     [InlineData(0, 3, 1, 0.5f)]
     [InlineData(1, 2, 1, 0.5f)]
     public void After_the_third_seat_plays_with_automatic_play_on_the_pause_is_short(int pilot, int koltuk, int kacinci, float sure)
@@ -276,8 +277,8 @@ public class IhaleAkisiTests
         Assert.Equal((9, 12, (OyuncuBean?)null), (o.sayac, o.kacinci_el, o.sira_kimde));
         Assert.False(m.Acik("kart" + (i + 1)));
         Assert.Equal("Image/kupa5", m.Host.Find("oyuncu4kart").GetComponent<Sprite>()!.Image);
-        // the card that closes the trick gets the short pause (one frame of it has run)
-        Assert.InRange(o.timeLeft, 0.55f, 0.6f);
+        // the card that closes the trick gets the trick's stay (one frame of it has run)
+        Assert.InRange(o.timeLeft, 0.95f, 1.0f);
         Assert.Empty(((Koz.Engine.Services.RecordingAudio)m.Host.Services.Audio).Played);
     }
 

@@ -28,7 +28,7 @@ public class IhaleOyunuTests
             m.EliOyna(teklif: o => el == 1 && o.yuksek_secim < 7 ? o.yuksek_secim + 1 : 0);
             var o = m.Oyun;
             Assert.True(m.Acik("panelYazboz"));
-            Assert.Equal("3/" + el, m.Yazi("elsayisi"));
+            Assert.Equal("El " + el + "/3", m.Yazi("elsayisi"));
             // the last hand's sheet ends the game: its button says so
             Assert.Equal(el < 3 ? "Yeni El" : Koz.Game.Table.OyunSonu.YeniOyun, m.Yazi("devam"));
 
@@ -72,7 +72,7 @@ public class IhaleOyunuTests
     {
         var m = new IhaleMasasi(3, ayarlar: a => a.SetInt("elsayisi", 1));
         m.EliOyna();
-        Assert.Equal("1/1", m.Yazi("elsayisi"));
+        Assert.Equal("El 1/1", m.Yazi("elsayisi"));
         m.Host.Click("devam");
         Assert.Equal("ihaleb", m.Host.Runtime.CurrentScreen);
     }

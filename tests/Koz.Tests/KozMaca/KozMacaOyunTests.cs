@@ -48,8 +48,9 @@ public class KozMacaOyunTests
 
         Assert.Equal(insan, m.Oyun.oyuncu4.kac_almasi_lazim);
         Assert.Equal(secim, m.Oyun.yuksek_secim);
-        Assert.Equal(["", ikinciEtiketi, "8 /"], etiketler);
-        Assert.Equal(["1 /", "8 /", "2 /", insan + " /"], new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "teklif")));
+        // the seat's own bid closes the auction on its plate (the same text when it was its bid already)
+        Assert.Equal(ikinciEtiketi == "8" ? ["", "8"] : ["", ikinciEtiketi, "8"], etiketler);
+        Assert.Equal(["1", "8", "2", insan.ToString(System.Globalization.CultureInfo.InvariantCulture)], new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "teklif")));
         // nobody is asked twice: the human and the three computer seats once each
         Assert.Equal(4, m.Gunluk.Count(l => l.StartsWith("sec sira kimde", StringComparison.Ordinal)));
         Assert.Equal(lider, m.Oyun.SeatNo(m.Oyun.yuksek_veren_kim!));
@@ -107,13 +108,13 @@ public class KozMacaOyunTests
         for (var el = 1; el <= 2; el++)
         {
             m.EliOyna();
-            Assert.Equal("3/" + el, m.Yazi("elsayisi"));
+            Assert.Equal("El " + el + "/3", m.Yazi("elsayisi"));
             m.Host.Click("devam");
             Assert.Equal("koz_maca", m.Host.Scene.Name);
         }
 
         m.EliOyna();
-        Assert.Equal("3/3", m.Yazi("elsayisi"));
+        Assert.Equal("El 3/3", m.Yazi("elsayisi"));
         m.Host.Click("devam");
         m.Host.Frame();
         Assert.Equal("koz_macab", m.Host.Scene.Name);

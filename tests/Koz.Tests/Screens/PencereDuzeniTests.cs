@@ -22,7 +22,7 @@ public class PencereDuzeniTests
     public static readonly TheoryData<int, int> Pencereler = new()
     {
         { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3440, 1440 }, { 600, 1000 }, { 1080, 1920 }, { 700, 700 },
-        { 1440, 1080 },
+        { 1440, 1080 }, { 1280, 1024 }, { 1366, 768 },
     };
 
     /// <summary>Logical screens fixed by --size, which the window does not reshape: smaller than any the window gives.</summary>

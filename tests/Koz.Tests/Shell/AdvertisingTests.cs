@@ -54,7 +54,7 @@ public class AdvertisingTests
     public void The_interstitial_shows_at_the_first_score_sheet_only()
     {
         var ads = new ScriptedAdService(new string?[] { null }, new string?[] { null });
-        var h = Host(GameScreenName, ads: ads);
+        var h = Host(GameScreenName, settings: ReklamlarAcik(), ads: ads);
         Settle(h);
         var gecis = h.Find("Canvas").GetComponent<GecisReklam>()!;
         gecis.ReklamGoster();
@@ -77,6 +77,55 @@ public class AdvertisingTests
     }
 
     /// <summary>The scripted service reports on the next frame and does not keep an idle host awake: step frames.</summary>
+    /// <summary>Settings with the full-screen advert turned on ("reklamlar" 1; it is off until the player turns it on).</summary>
+    private static MemorySettingsStore ReklamlarAcik()
+    {
+        var a = new MemorySettingsStore();
+        a.SetInt(AyarDefteri.Reklamlar, 1);
+        return a;
+    }
+
+    [Fact]
+    public void The_full_screen_advert_stays_away_until_the_player_turns_it_on()
+    {
+        var ads = new ScriptedAdService(new string?[] { null }, new string?[] { null });
+        var h = Host(GameScreenName, ads: ads);
+        Settle(h);
+        h.Find("Canvas").GetComponent<GecisReklam>()!.ReklamGoster();
+        Settle(h);
+        Assert.Empty(ads.Shown);
+        Assert.Equal(1, h.Log().Lines.Count(l => l == "Reklam göster"));
+    }
+
+    [Fact]
+    public void The_settings_row_Reklamlar_turns_the_full_screen_advert_on()
+    {
+        var ads = new ScriptedAdService(new string?[] { null }, new string?[] { null });
+        var h = Host(GameScreenName, ads: ads);
+        Settle(h);
+        SettingsPanel.Open(h.Scene);
+        h.Frame();
+        Assert.Equal(0, h.Find("ayarReklamlar").GetComponent<Dropdown>()!.Value);
+        h.Choose("ayarReklamlar", 1);
+        Assert.Equal(1, h.Settings().GetInt(AyarDefteri.Reklamlar));
+        h.Find("Canvas").GetComponent<GecisReklam>()!.ReklamGoster();
+        Settle(h);
+        Assert.Equal(new[] { AdUnits.gecisUltra }, ads.Shown);
+    }
+
+    [Fact]
+    public void Escape_closes_the_full_screen_advert_first()
+    {
+        var h = Host(GameScreenName, settings: ReklamlarAcik(), ads: new HouseAdService());
+        h.RunFor(2);
+        h.Find("Canvas").GetComponent<GecisReklam>()!.ReklamGoster();
+        Assert.NotNull(h.Runtime.Overlay.Find(HouseAdService.InterstitialObject));
+        h.Key(Key.Escape);
+        h.Frame();
+        Assert.Null(h.Runtime.Overlay.Find(HouseAdService.InterstitialObject));
+        Assert.False(h.App().QuitRequested);
+    }
+
     private static void Settle(Koz.Engine.Hosting.HeadlessHost h)
     {
         for (var i = 0; i < 10; i++) h.Frame();
@@ -132,7 +181,7 @@ public class AdvertisingTests
     public void The_house_interstitial_covers_the_screen_until_its_close_control_is_pressed()
     {
         var ads = new HouseAdService();
-        var h = Host(GameScreenName, ads: ads);
+        var h = Host(GameScreenName, settings: ReklamlarAcik(), ads: ads);
         h.RunFor(2);
         h.Find("Canvas").GetComponent<GecisReklam>()!.ReklamGoster();
         var cover = h.Runtime.Overlay.Find(HouseAdService.InterstitialObject);

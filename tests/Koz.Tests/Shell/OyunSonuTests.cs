@@ -44,6 +44,17 @@ public class OyunSonuTests
         _ = oyun;
     }
 
+    [Theory]
+    // totals best first → the standings line: equal totals share a place
+    [InlineData("Oyuncu2:8 Oyuncu3:8 Siz:2", "1. Oyuncu2 8   1. Oyuncu3 8   3. Siz 2")]
+    [InlineData("Siz:9 Oyuncu1:4 Oyuncu2:4 Oyuncu3:-3", "1. Siz 9   2. Oyuncu1 4   2. Oyuncu2 4   4. Oyuncu3 -3")]
+    [InlineData("Siz:5 Oyuncu1:3", "1. Siz 5   2. Oyuncu1 3")]
+    public void Equal_totals_share_their_place_in_the_standings(string toplamlar, string yazi)
+    {
+        var siralar = toplamlar.Split(' ').Select(t => (t.Split(':')[0], int.Parse(t.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.Equal(yazi, OyunSonu.SiralamaYazisi(siralar));
+    }
+
     [Fact]
     public void Ana_menu_on_the_last_sheet_goes_to_the_menu()
     {

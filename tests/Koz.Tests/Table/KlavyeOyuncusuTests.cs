@@ -192,6 +192,36 @@ public class KlavyeOyuncusuTests
     }
 
     [Fact]
+    public void The_highlighted_card_stands_lifted_out_of_its_row_and_comes_down_when_the_highlight_leaves_it()
+    {
+        var m = new Masa("ihale");
+        m.KartSirasinaGel();
+        var kartlar = Enumerable.Range(1, 13).Select(n => m.Host.Find("kart" + n)).ToList();
+        // the cards at rest after the deal, none highlighted (the keys of the auction brought the highlight along)
+        m.Host.RunUntil(() => !kartlar.Any(k => k.GetComponent<Animator>() is { Busy: true }), 5);
+        m.Host.Press(new System.Numerics.Vector2(540, 1000));
+        m.Host.Release(new System.Numerics.Vector2(540, 1000));
+        Assert.Null(m.Klavye.Vurgulu);
+        var once = kartlar.ToDictionary(k => k, k => k.Position);
+
+        m.Tuslar(Key.Right);
+        var ilk = m.Klavye.Vurgulu!;
+        var boy = ilk.GetComponent<Sprite>()!.Size.Y * ilk.Scale.Y;
+        Assert.True((ilk.Position - once[ilk]).Length() >= KlavyeOyuncusu.KalkisOrani * boy * 0.99f, "the highlighted card did not rise");
+        Assert.All(kartlar.Where(k => k != ilk), k => Assert.Equal(once[k], k.Position));
+
+        m.Tuslar(Key.Right);
+        var ikinci = m.Klavye.Vurgulu!;
+        Assert.NotEqual(ilk, ikinci);
+        Assert.Equal(once[ilk], ilk.Position);
+        Assert.True(ikinci.Position.Y > once[ikinci].Y);
+
+        m.Host.Press(new System.Numerics.Vector2(540, 1000));
+        m.Host.Release(new System.Numerics.Vector2(540, 1000));
+        Assert.All(kartlar.Where(k => k.ActiveInHierarchy), k => Assert.Equal(once[k], k.Position));
+    }
+
+    [Fact]
     public void The_highlighted_card_wears_a_frame_that_follows_it_and_a_press_of_the_pointer_puts_it_away()
     {
         var m = new Masa("ihale");
@@ -303,13 +333,13 @@ public class KlavyeOyuncusuTests
         var m = new Masa("ihale");
         Assert.True(m.Bekle("ihale"));
         var sira = new List<string>();
-        for (var i = 0; i < 16; i++)
+        for (var i = 0; i < 17; i++)
         {
             m.Tuslar(Key.Tab);
             sira.Add(m.Klavye.Odak!.Name);
         }
         Assert.Equal(["ihale1", "ihale2", "ihale3", "ihale4", "ihale5", "ihale6", "ihale7", "ihale8", "ihale9", "ihalePas",
-            "yenidenDagit", "btnhome", "btnayar", "btnses", "btntema", "btnkurallar"], sira);
+            "yenidenDagit", "durumSatiri", "btnhome", "btnayar", "btnses", "btntema", "btnkurallar"], sira);
         Assert.True(m.Host.Find(KlavyeOyuncusu.OdakCercevesiAdi).ActiveInHierarchy);
 
         // back to the pass button, and press it

@@ -68,7 +68,7 @@ public class UcBesSekizEkranTests
                 new OyuncuBean { kartlari = KartYazi.Parse(e3) }, new OyuncuBean { kartlari = KartYazi.Parse(e4) })!.Value;
             Assert.Equal(beklenen, m.Oyun.No(m.Oyun.kimBaslar));
             Assert.Contains(beklenen + " baslar", m.Gunluk);
-            Assert.Equal("8 /", m.Yazi(beklenen == 1 ? "masa2teklif" : "masa" + beklenen + "teklif"));
+            Assert.Equal("8", m.Yazi(beklenen == 1 ? "masa2teklif" : "masa" + beklenen + "teklif"));
 
             if (KartYazi.Parse(taslar).Any(k => k.grubu == "karo" && k.degeri == 2))
             {
@@ -86,7 +86,7 @@ public class UcBesSekizEkranTests
         var m = new UcBesSekizEkrani(7);
         Assert.True(m.Bekle("koz"));
         Assert.Same(m.Oyun.oyuncu4, m.Oyun.kimBaslar);
-        Assert.Equal(("5 /", "3 /", "8 /"), (m.Yazi("masa2teklif"), m.Yazi("masa3teklif"), m.Yazi("masa4teklif")));
+        Assert.Equal(("5", "3", "8"), (m.Yazi("masa2teklif"), m.Yazi("masa3teklif"), m.Yazi("masa4teklif")));
         Assert.Equal((5, 3, 8), (m.Oyun.oyuncu1.kac_almasi_lazim, m.Oyun.oyuncu3.kac_almasi_lazim, m.Oyun.oyuncu4.kac_almasi_lazim));
 
         m.Host.Click("kozSecsinek");
@@ -132,7 +132,7 @@ public class UcBesSekizEkranTests
     {
         var m = new UcBesSekizEkrani(2, ayarlar: a => a.SetInt("elsayisi", 1));
         m.EliOyna();
-        Assert.Equal("Oyun1/1", m.Yazi("elsayisi"));
+        Assert.Equal("El 1/1", m.Yazi("elsayisi"));
         m.SayfayiKapat();
         m.Host.Frame();
         Assert.Equal("ucbessekizb", m.Host.Runtime.CurrentScreen);

@@ -58,7 +58,7 @@ public class UcBesSekizKurallariTests
         Assert.Equal(h1, Hedef(secen, Sag));
         Assert.Equal(h3, Hedef(secen, Sol));
         Assert.Equal(h4, Hedef(secen, Insan));
-        Assert.Equal(h1 + " /", HedefYazisi(h1));
+        Assert.Equal(h1.ToString(System.Globalization.CultureInfo.InvariantCulture), HedefYazisi(h1));
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public class Yazbozesli : Behaviour
     {
         var e = MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi;
         Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
-        masaadi1.Isimlendir(Scene, "elsayisi", Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
+        masaadi1.Isimlendir(Scene, "elsayisi", Table.MasaOlayi.ElSayaci(oynadigimiz_el_Sayisi, e));
         var a = oyuncu1.skor + oyuncu3.skor;
         var b = oyuncu2.skor + oyuncu4.skor;
         if (e - oynadigimiz_el_Sayisi >= 1)

@@ -456,7 +456,7 @@ public class esli : DortKoltukMasasi
     {
         for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
         var deklaran = yuksek_veren_kim ?? oyuncu4;
-        var kontrat = Sayi(yuksek_secim) + " /";
+        var kontrat = Sayi(yuksek_secim);
         var ciftA = deklaran == oyuncu1 || deklaran == oyuncu3;
         Isimlendir(ciftA ? "masa1teklif" : "masa2teklif", kontrat);
         Isimlendir(ciftA ? "masa3teklif" : "masa4teklif", kontrat);
@@ -534,6 +534,15 @@ public class esli : DortKoltukMasasi
             $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
             $"pairs={elA},{elB} scores={a},{b} totals={oyuncu1.skor + oyuncu3.skor},{oyuncu2.skor + oyuncu4.skor}");
     }
+
+    /// <summary>The human's pair: its contract when it declared, its tricks and its score.</summary>
+    protected override MasaOlayi? SonucOlayi() =>
+        new MasaOlayi.Sonuc(yuksek_veren_kim == oyuncu2 || yuksek_veren_kim == oyuncu4 ? yuksek_secim : null,
+            oyuncu2.kazandigi_el_sayisi + oyuncu4.kazandigi_el_sayisi, durum2);
+
+    /// <summary>The human's turn for the partner's face-up hand says so.</summary>
+    protected override MasaOlayi SiraOlayi(OyuncuBean o) =>
+        o == oyuncu2 && InsanEsiniOynar ? new MasaOlayi.Sira(Kisi(o), EsinKarti: true) : base.SiraOlayi(o);
 
     /// <summary>One column a pair: the pair's score of the hand under its running column.</summary>
     protected override void SkorlariYaz()

@@ -2,6 +2,8 @@ using System.Numerics;
 using Koz.Engine;
 using Koz.Game.Cards;
 
+using Koz.Game.Table;
+
 namespace Koz.Game.Modes.Gommeli;
 
 /// <summary>
@@ -72,6 +74,7 @@ public class GommeliActivity : GommeliMasasi
         {
             Isimlendir(etiket, "pas");
         }
+        Anlat(new MasaOlayi.Teklif(Kisi(bas), Scene.Find(etiket)?.GetComponent<Label>()?.Text ?? ""));
         sec_sira_kimde = bas == oyuncu2 ? oyuncu3 : oyuncu4;
         sayac++;
         Oynat(etiket, "teklif1");
@@ -90,6 +93,7 @@ public class GommeliActivity : GommeliMasasi
             yuksek_veren_kim = oyuncu4;
             ihaleyeGirenler.Add(oyuncu4);
         }
+        Anlat(new MasaOlayi.Teklif(Kisi(oyuncu4), deger == 0 ? "pas" : Sayi(deger)));
         sec_sira_kimde = oyuncu2;
         oyuncu4.kazandigi_el_sayisi = 0;
         sayac++;
@@ -106,6 +110,6 @@ public class GommeliActivity : GommeliMasasi
             return;
         }
         for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
-        KozSecimi(Deklaran, Sayi(yuksek_secim) + " /");
+        KozSecimi(Deklaran, Sayi(yuksek_secim));
     }
 }

@@ -177,7 +177,8 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     // Buttons of the screen
     // ------------------------------------------------------------------------------------------------
 
-    public void anasayfa() => Services.App.Quit();
+    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
+    public void anasayfa() => Runtime.LoadScreen(Shell.ScreenNames.Menu);
 
     /// <summary>Never called: the banner is requested by the screen's banner object.</summary>
     public void RequestBanner() { }
@@ -187,6 +188,11 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     // ------------------------------------------------------------------------------------------------
     // Scoring and the score sheet
     // ------------------------------------------------------------------------------------------------
+
+    /// <summary>The human's result: his bid as declarer (or his target where the game sets one), his tricks and his score.</summary>
+    protected override MasaOlayi? SonucOlayi() => UstaModu == Koz.Rules.Mode.Gommeli
+        ? new MasaOlayi.Sonuc(Deklaran == oyuncu4 ? yuksek_secim : null, oyuncu4.kazandigi_el_sayisi, durum4)
+        : new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
 
     /// <summary>Phase 48: the last trick, the hand's scores, and the score sheet.</summary>
     private void ElSonu()
@@ -212,6 +218,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         yazboz.kazboz(oyuncu2, oyuncu3, oyuncu4, 1, "", oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el, 0, 0, 0, 0);
         Isimlendir("devam", "Yeni El");
         sayac = 49;
+        SonucuAnlat();
         ElRaporu(el => RaporSatiri(el, deklaran, kontrat));
     }
 

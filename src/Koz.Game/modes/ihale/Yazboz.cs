@@ -32,7 +32,7 @@ public class Yazboz : Behaviour
     {
         var e = MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi;
         Scene.Find("Canvas")?.GetComponent<GecisReklam>()?.SayfaKapaninca();
-        masaadi1.Isimlendir(Scene, "elsayisi", Sayi(e) + "/" + Sayi(oynadigimiz_el_Sayisi));
+        masaadi1.Isimlendir(Scene, "elsayisi", Table.MasaOlayi.ElSayaci(oynadigimiz_el_Sayisi, e));
         if (e - oynadigimiz_el_Sayisi < 1)
         {
             var insan = oyuncu4.skor;

@@ -82,13 +82,13 @@ public class ihaleactivity : DortKoltukMasasi
         {
             if (UstaIhalesi) deklaran.kendi_kozu = UstaKozu(deklaran);
             koz = deklaran.kendi_kozu;
-            Isimlendir("masa" + SeatNo(deklaran) + "teklif", Sayi(yuksek_secim) + " /");
+            Isimlendir("masa" + SeatNo(deklaran) + "teklif", Sayi(yuksek_secim));
             sayac = 60;
             beklet();
         }
         else
         {
-            Isimlendir("masa4teklif", Sayi(yuksek_secim) + " /");
+            Isimlendir("masa4teklif", Sayi(yuksek_secim));
             KozPaneliniAc(true);
             sayac = 60;
         }

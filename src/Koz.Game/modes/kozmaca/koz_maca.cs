@@ -109,7 +109,7 @@ public class koz_maca : DortKoltukMasasi
         var koltuklar = Koltuklar;
         for (var n = 1; n <= 4; n++)
         {
-            Isimlendir("masa" + n + "teklif", Sayi(koltuklar[n - 1].kac_almasi_lazim) + " /");
+            Isimlendir("masa" + n + "teklif", Sayi(koltuklar[n - 1].kac_almasi_lazim));
             Isimlendir("masa" + n + "kazanilan", "0");
         }
         sayac = 60;
@@ -136,6 +136,7 @@ public class koz_maca : DortKoltukMasasi
             if (Scene.Find("kozgoster2") is { } yer) Scene.Instantiate(efekt, yer.Position, Quaternion.Identity);
         }
         koz = MACA;
+        Anlat(new MasaOlayi.KozBelli(MACA, null));
         beklet();
         sayac = 0;
     }
@@ -170,6 +171,12 @@ public class koz_maca : DortKoltukMasasi
                 $"totals={k[0].skor},{k[1].skor},{k[2].skor},{k[3].skor}");
         };
     }
+
+    /// <summary>Every seat bids for itself: the human's own bid, his tricks and his score.</summary>
+    protected override MasaOlayi? SonucOlayi() => new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4);
+
+    /// <summary>Any bid from 0 is a bid here.</summary>
+    protected override string InsaninTeklifYazisi(int deger) => Sayi(deger);
 
     protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu1, oyuncu2, oyuncu3, oyuncu4, 1, oyuncu1skor, oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el);

@@ -67,7 +67,7 @@ public static class UcBesSekizKurallari
     }
 
     /// <summary>Text of a target label: "8 /".</summary>
-    public static string HedefYazisi(int hedef) => hedef.ToString(CultureInfo.InvariantCulture) + " /";
+    public static string HedefYazisi(int hedef) => hedef.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A hand's score: tricks taken minus the target.</summary>
     public static int ElPuani(int alinan, int hedef) => alinan - hedef;

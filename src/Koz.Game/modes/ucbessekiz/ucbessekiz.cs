@@ -246,6 +246,7 @@ public class ucbessekiz : UcKoltukMasasi
             TakasSatiri.Satir(isteyen, diger, sonuc.BilgisayarlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
         };
         Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>()?.Goster(string.Join("   ", satirlar.Where(x => x.Length > 0)));
+        Anlat(new MasaOlayi.Takas(satirlar.Where(x => x.Length > 0).ToList()));
         // the human's card objects that take a new face in the flight
         var yeni = sonuc.InsanlaTakaslar.Where(t => t.Alinan is not null).Select(t => Scene.Find(t.Alinan!.adi)).ToList();
         if (yeni.Count > 0) Scene.Find(YeniKartIsareti.ObjectName)?.GetComponent<YeniKartIsareti>()?.Isaretle(yeni);
@@ -441,6 +442,10 @@ public class ucbessekiz : UcKoltukMasasi
     // Scoring and the score sheet
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>The human's result against his target: his tricks and his score.</summary>
+    protected override MasaOlayi? SonucOlayi() =>
+        new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
+
     private void ElSonu()
     {
         durum1 = durum3 = durum4 = 0;
@@ -465,6 +470,7 @@ public class ucbessekiz : UcKoltukMasasi
         oyuncu3Takas.Clear();
         Isimlendir("devam", "Yeni El");
         sayac = 49;
+        SonucuAnlat();
         ElRaporu(el => string.Create(CultureInfo.InvariantCulture,
             $"hand {el} {Tanim.RaporAdi} chooser=oyuncu{No(kimBaslar)} trump={koz} " +
             $"targets={oyuncu1.kac_almasi_lazim},{oyuncu3.kac_almasi_lazim},{oyuncu4.kac_almasi_lazim} " +

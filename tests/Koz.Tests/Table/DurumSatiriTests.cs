@@ -1,0 +1,172 @@
+using Koz.Engine;
+using Koz.Engine.Hosting;
+using Koz.Engine.Services;
+using Koz.Game;
+using Koz.Game.Modes;
+using Koz.Game.Screens;
+using Koz.Game.Table;
+using Koz.Tests.Fixtures;
+
+namespace Koz.Tests.Table;
+
+/// <summary>
+/// The status line tells the table's story: each event's text, the line's history through a whole hand
+/// of every game, the finished trick's stay at each speed (in game time), and the house button.
+/// </summary>
+public class DurumSatiriTests
+{
+    private static readonly Kisi Oyuncu1 = new("Oyuncu1", false), Oyuncu2 = new("Oyuncu2", false),
+        Oyuncu3 = new("Oyuncu3", false), Siz = new("Siz", true);
+
+    public static readonly TheoryData<MasaOlayi, string> Olaylar = new()
+    {
+        { new MasaOlayi.Teklif(Oyuncu1, "8"), "Oyuncu1: 8" },
+        { new MasaOlayi.Teklif(Oyuncu2, "pas"), "Oyuncu2: pas" },
+        { new MasaOlayi.Ihale(Oyuncu3, 9, "kupa"), "İhale Oyuncu3'te: 9, koz kupa" },
+        { new MasaOlayi.Ihale(Siz, 7, "maca"), "İhale sizde: 7, koz maça" },
+        { new MasaOlayi.Sira(Oyuncu2), "Sıra Oyuncu2'de" },
+        { new MasaOlayi.Sira(Siz), "Sıra sizde" },
+        { new MasaOlayi.Sira(Oyuncu2, EsinKarti: true), "Sıra sizde: Oyuncu2'nin kartını oynayın" },
+        { new MasaOlayi.ElAlindi(Oyuncu1), "Oyuncu1 aldı" },
+        { new MasaOlayi.ElAlindi(Siz), "Siz aldınız" },
+        { new MasaOlayi.Sonuc(9, 5, -9), "9 istediniz, 5 aldınız: −9" },
+        { new MasaOlayi.Sonuc(null, 3, 3), "3 aldınız: +3" },
+        { new MasaOlayi.Sonuc(5, 6, 1, Hedef: true), "Hedefiniz 5, 6 aldınız: +1" },
+        { new MasaOlayi.KozBelli("maca", null), "Koz maça" },
+        { new MasaOlayi.Dagitildi(1, 3), "El 1/3 dağıtıldı" },
+    };
+
+    [Theory, MemberData(nameof(Olaylar))]
+    public void Every_event_reads_as_the_table_says_it(MasaOlayi olay, string metin) => Assert.Equal(metin, olay.Metin);
+
+    [Theory]
+    // a name, its locative and its genitive, with the endings a Turkish speaker says
+    [InlineData("Oyuncu3", "Oyuncu3'te", "Oyuncu3'ün")]
+    [InlineData("Oyuncu2", "Oyuncu2'de", "Oyuncu2'nin")]
+    [InlineData("Oyuncu6", "Oyuncu6'da", "Oyuncu6'nın")]
+    [InlineData("Oyuncu10", "Oyuncu10'da", "Oyuncu10'un")]
+    [InlineData("Ahmet", "Ahmet'te", "Ahmet'in")]
+    [InlineData("Ayşe", "Ayşe'de", "Ayşe'nin")]
+    [InlineData("Işık", "Işık'ta", "Işık'ın")]
+    public void Names_take_the_endings_they_are_said_with(string ad, string de, string @in)
+    {
+        Assert.Equal(de, Turkce.De(ad));
+        Assert.Equal(@in, Turkce.In(ad));
+    }
+
+    private static HeadlessHost Masa(string ekran, int hiz = 0, bool otomatik = true)
+    {
+        var ayarlar = new MemorySettingsStore();
+        IhaleMasasi.OncedenOynamis(ayarlar);
+        ayarlar.SetInt("acilisEsli", 1);
+        ayarlar.SetInt("oyunhizi", hiz);
+        return new HeadlessHost(EngineServices.ForTests(7, ayarlar), ScreenCatalog.Create(new GameOptions { Autoplay = otomatik }), ekran);
+    }
+
+    private static DurumSatiri Satir(HeadlessHost h) => h.Find(DurumSatiri.TutucuAdi).GetComponent<DurumSatiri>()!;
+
+    public static readonly TheoryData<string> Masalar = new() { "ihale", "koz_maca", "esli", "Gommeli", "a358", "ucbessekiz" };
+
+    [Theory, MemberData(nameof(Masalar))]
+    public void Through_a_hand_the_line_tells_the_bids_the_contract_each_trick_and_the_players_result(string ekran)
+    {
+        var h = Masa(ekran);
+        var oyun = h.Find("Anadüzen").GetComponent<MasaKontrolcusu>()!;
+        Assert.True(h.RunUntil(() => oyun.yazbozacikmi && oyun.oynadigimiz_el == 1, 600), $"{ekran}: no score sheet");
+        var gecmis = Satir(h).Gecmis;
+        Assert.Equal("El 1/3 dağıtıldı", gecmis[0]);
+        // the auction games tell every bid or pass as it is made
+        if (ekran is "ihale" or "koz_maca" or "esli" or "Gommeli")
+            Assert.Contains(gecmis, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^(Oyuncu\d|Siz): (\d+|pas)$"));
+        // the contract and trump (or the trump alone where no auction sets a contract)
+        Assert.Contains(gecmis, l => System.Text.RegularExpressions.Regex.IsMatch(l,
+            @"^(İhale (sizde|Oyuncu\d'(d|t)(a|e)): \d+, koz (maça|kupa|sinek|karo)|Koz maça|(Oyuncu\d kozu seçti|Kozu siz seçtiniz): (maça|kupa|sinek|karo))$"));
+        var elSayisi = ekran is "Gommeli" or "a358" or "ucbessekiz" ? 16 : 13;
+        Assert.Equal(elSayisi, gecmis.Count(l => l.EndsWith(" aldı", StringComparison.Ordinal) || l == "Siz aldınız"));
+        // the last word is the player's result, and the line shows it
+        Assert.Matches(@"^((\d+ istediniz|Hedefiniz \d+), )?\d+ aldınız: ([+−]\d+|0)$", gecmis[^1]);
+        Assert.StartsWith(gecmis[^1], Satir(h).Metin);
+        Assert.Equal(gecmis[^1], h.LabelText(DurumSatiri.YaziAdi));
+    }
+
+    [Fact]
+    public void The_players_result_gives_his_bid_his_tricks_and_his_score_from_the_hand()
+    {
+        var h = Masa("koz_maca");
+        var oyun = h.Find("Anadüzen").GetComponent<DortKoltukMasasi>()!;
+        Assert.True(h.RunUntil(() => oyun.yazbozacikmi && oyun.oynadigimiz_el == 1, 600));
+        Assert.Equal(new MasaOlayi.Sonuc(oyun.oyuncu4.kac_almasi_lazim, oyun.oyuncu4.kazandigi_el_sayisi, oyun.durum4).Metin, Satir(h).Gecmis[^1]);
+    }
+
+    [Theory]
+    // speed setting → how long a finished trick stays before it goes to its taker (game time)
+    [InlineData("ihale", 0, 1.0)]
+    [InlineData("ihale", 1, 1.5)]
+    [InlineData("ihale", 2, 2.0)]
+    [InlineData("ucbessekiz", 0, 1.0)]
+    [InlineData("esli", 2, 2.0)]
+    public void A_finished_trick_stays_longer_at_the_slower_speeds(string ekran, int hiz, double kalis)
+    {
+        var h = Masa(ekran, hiz);
+        var oyun = h.Find("Anadüzen").GetComponent<MasaKontrolcusu>()!;
+        var satir = Satir(h);
+        for (var el = 0; el < 2; el++)
+        {
+            Assert.True(h.RunUntil(() => oyun.ElKaliyor, 300), "no trick was finished");
+            // with the trick's last card down the turn is nobody's
+            Assert.DoesNotContain("Sıra", satir.Metin);
+            var t0 = h.Elapsed;
+            var alinan = satir.Gecmis.Count(l => l.Contains("ald", StringComparison.Ordinal));
+            Assert.True(h.RunUntil(() => satir.Gecmis.Count(l => l.Contains("ald", StringComparison.Ordinal)) > alinan, 10));
+            var sure = h.Elapsed - t0;
+            Assert.InRange(sure, kalis - 0.02, kalis + 0.1);
+            // the cards then slide to the taker for at least 0.3 s
+            var klip = h.Scene.Clips.Get("kart4oyuncu4kazandi")!;
+            Assert.True(klip.Duration - 0.12f >= 0.3f - 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void A_press_ends_a_finished_tricks_stay()
+    {
+        var h = Masa("ihale", hiz: 2);
+        var oyun = h.Find("Anadüzen").GetComponent<MasaKontrolcusu>()!;
+        var satir = Satir(h);
+        Assert.True(h.RunUntil(() => oyun.ElKaliyor, 300));
+        var t0 = h.Elapsed;
+        var alinan = satir.Gecmis.Count(l => l.Contains("ald", StringComparison.Ordinal));
+        h.Key(Key.Space);
+        Assert.True(h.RunUntil(() => satir.Gecmis.Count(l => l.Contains("ald", StringComparison.Ordinal)) > alinan, 10));
+        Assert.True(h.Elapsed - t0 < 0.2, $"the trick stayed {h.Elapsed - t0} s after the key");
+    }
+
+    [Fact]
+    public void A_press_on_the_line_opens_the_hands_history_and_Escape_closes_it_without_the_score_sheet()
+    {
+        var h = Masa("ihale");
+        var oyun = h.Find("Anadüzen").GetComponent<MasaKontrolcusu>()!;
+        Assert.True(h.RunUntil(() => oyun.sayac >= 8 && oyun.sayac <= 51, 300));
+        h.Click(DurumSatiri.NesneAdi);
+        h.Frame();
+        Assert.True(Satir(h).GecmisAcik);
+        var yazi = h.LabelText(DurumSatiri.GecmisYaziAdi);
+        Assert.Contains("El 1/3 dağıtıldı", yazi);
+        Assert.Contains(" aldı", yazi);
+        h.Key(Key.Escape);
+        h.Frame();
+        Assert.False(Satir(h).GecmisAcik, string.Join(" | ", h.Services.Log is MemoryLog g ? g.Lines.TakeLast(5) : []));
+        Assert.False(oyun.yazbozacikmi);
+    }
+
+    [Theory, MemberData(nameof(Masalar))]
+    public void The_house_button_goes_to_the_menu_on_every_table(string ekran)
+    {
+        var h = Masa(ekran, otomatik: false);
+        h.Frame();
+        h.Frame();
+        h.Click("btnhome");
+        h.Frame();
+        Assert.Equal("girisekrani2", h.Runtime.CurrentScreen);
+        Assert.False(h.Services.App is RecordingApp { QuitRequested: true });
+    }
+}
