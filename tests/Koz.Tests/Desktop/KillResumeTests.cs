@@ -30,11 +30,18 @@ public sealed class KillResumeTests(ITestOutputHelper cikti)
             psi.Environment["XDG_STATE_HOME"] = Path.Combine(koz.Folder, "state");
             psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(koz.Folder, "config");
             psi.Environment.Remove("DISPLAY");
-            using (var p = Process.Start(psi)!)
+            using (var p = new Process { StartInfo = psi })
             {
-                p.StandardOutput.ReadToEndAsync();
-                p.StandardError.ReadToEndAsync();
-                Thread.Sleep(250 + rng.Next(900));
+                // the random moment counts from the first hand the program reports, not from its start,
+                // so a loaded machine that starts it slowly still kills it mid-game
+                using var oynuyor = new ManualResetEventSlim();
+                p.OutputDataReceived += (_, e) => { if (e.Data is not null) oynuyor.Set(); };
+                p.ErrorDataReceived += (_, _) => { };
+                p.Start();
+                p.BeginOutputReadLine();
+                p.BeginErrorReadLine();
+                while (!oynuyor.Wait(100) && !p.HasExited) { }
+                Thread.Sleep(rng.Next(900));
                 if (!p.HasExited)
                 {
                     p.Kill();
