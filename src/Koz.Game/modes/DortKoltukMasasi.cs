@@ -195,6 +195,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         Dagitici.tas_dagit(oyuncu1, oyuncu2, oyuncu3, oyuncu4);
         HepsiniSirala();
         yon = Ayarlar.YonTers ? 1 : 0;
+        ModeliDagit();
     }
 
     /// <summary>All four hands sorted, and the human's faces on "kart1".."kart13".</summary>
@@ -350,10 +351,12 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
             ihaleyeGirenler.Add(bas);
             yuksek_veren_kim = bas;
             yuksek_secim++;
+            ModeleUygula(bas, TeklifHamlesi(true, tahmin));
             Isimlendir(etiket, Sayi(yuksek_secim));
         }
         else
         {
+            ModeleUygula(bas, TeklifHamlesi(false, tahmin));
             Isimlendir(etiket, TeklifsizYazi(tahmin));
         }
         sayac++;
@@ -368,6 +371,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         // the panel's buttons are the only way in; anything else at another moment is ignored
         if (!TeklifBekleniyor) return;
         if (!TeklifiAl(deger)) return;
+        ModeleUygula(oyuncu4, InsanTeklifHamlesi(deger));
         oyuncu4.kazandigi_el_sayisi = 0;
         sayac++;
         TeklifPaneliniAc(false);
@@ -391,6 +395,13 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         return true;
     }
 
+    /// <summary>A computer seat's answer in the auction as the model's move: it raised the highest bid by one (<paramref name="yukseltti"/>) or passed.</summary>
+    protected virtual Move TeklifHamlesi(bool yukseltti, int tahmin) => yukseltti ? Move.Bid(yuksek_secim) : Move.Pass;
+
+    /// <summary>The human's bid <paramref name="deger"/>, taken by the table, as the model's move: a bid that now stands highest, else a pass.</summary>
+    protected virtual Move InsanTeklifHamlesi(int deger) =>
+        deger != 0 && yuksek_veren_kim == oyuncu4 && yuksek_secim == deger ? Move.Bid(deger) : Move.Pass;
+
     /// <summary>The human's bid is taken, before the next bid step.</summary>
     protected virtual void TeklifAlindi() { }
 
@@ -409,6 +420,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>Step 60: trump is announced with its effect, and play begins.</summary>
     protected virtual void KozIlan()
     {
+        KozuModeleVer();
         KozuDuyur(Quaternion.Identity);
         sayac = 0;
     }

@@ -481,6 +481,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>A legal card comes down at trick position <paramref name="sira"/>: the trick follows, and its winner.</summary>
     protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
     {
+        Model.Uygula(KoltukNo(oyuncu), Move.PlayCard(ModelKoprusu.Kart(c)));
         OyunKaydi.Played(sayac, KoltukNo(oyuncu), ModelKoprusu.Kart(c), koz_ciktimi);
         if (Durum.Oyna(KoltukNo(oyuncu), ModelKoprusu.Kart(c), sira, Suits.Parse(koz))) eli_kim_aldi = oyuncu;
     }
@@ -808,6 +809,29 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 
     /// <summary>The rules model's mode of this table.</summary>
     protected abstract Mode UstaModu { get; }
+
+    private MasaModeli? _model;
+
+    /// <summary>The game as the rules model keeps it: every decision at this table is a move of it.</summary>
+    public MasaModeli Model => _model ??= new MasaModeli(UstaModu, Ayarlar.KuralAyarlari);
+
+    /// <summary>The table dealt its seats' hands (and <paramref name="kenar"/> set aside): the model opens the same hand.</summary>
+    protected void ModeliDagit(CardSet kenar = default)
+    {
+        var h = Halka;
+        Span<CardSet> eller = stackalloc CardSet[4];
+        for (var i = 0; i < h.Length; i++) eller[i] = ModelKoprusu.El(h[i].kartlari);
+        Model.Dagit(eller[..h.Length], kenar, Ayarlar.KuralAyarlari);
+    }
+
+    /// <summary>Trump is named at the table: the model's declarer (or chooser) names it too.</summary>
+    protected void KozuModeleVer()
+    {
+        if (Model.Durum.Phase == Phase.Trump) Model.Uygula(Model.Durum.ToMove, Move.NameTrump(Suits.Parse(koz)));
+    }
+
+    /// <summary>The table took a decision of <paramref name="oyuncu"/>: the model makes the same move.</summary>
+    protected bool ModeleUygula(OyuncuBean oyuncu, Move m) => Model.Uygula(KoltukNo(oyuncu), m);
 
     /// <summary>The cards of the hand's trick play in order, with the seat of each: what every seat saw come down.</summary>
     public PlayRecord OyunKaydi { get; } = new();

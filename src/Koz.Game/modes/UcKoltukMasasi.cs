@@ -190,6 +190,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         Siralayici.Tas_sirala(SagKoltuk);
         Siralayici.Tas_sirala(oyuncu3);
         Siralayici.Tas_sirala(oyuncu4);
+        ModeliDagit(ModelKoprusu.El(tüm_taslar));
     }
 
     /// <summary>A fresh trick state for a new hand: nothing on the table, nothing selected, trump not out.</summary>
@@ -235,6 +236,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>Phase 55: the trump is announced; the human's slots take their table names.</summary>
     protected void KozGoster()
     {
+        KozuModeleVer();
         KozuDuyur(Owner.Rotation);
         sayac = 56;
         SlotlariAdlandir();
@@ -284,6 +286,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
             }
         }
         else Gomulenler.AddRange(Gomme.BilgisayarGommesi(deklaran, koz, tüm_taslar, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri));
+        ModeleUygula(deklaran, Koz.Rules.Move.Bury(ModelKoprusu.El(Gomulenler)));
         Siralayici.Tas_sirala(deklaran);
         sayac = 0;
         yenileme();
@@ -347,6 +350,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         foreach (var slot in Gomme.InsanGommesi(oyuncu4, tüm_taslar)) KartiKaldir(kartlar[slot], -KalkisMiktari);
         gomulenKartlar.Reverse();
         Gomulenler.AddRange(gomulenKartlar);
+        ModeleUygula(oyuncu4, Koz.Rules.Move.Bury(ModelKoprusu.El(gomulenKartlar)));
         seciliKartSayisi = 0;
 
         Siralayici.Tas_sirala(oyuncu4);

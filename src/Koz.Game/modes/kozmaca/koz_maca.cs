@@ -103,6 +103,12 @@ public class koz_maca : DortKoltukMasasi
         return true;
     }
 
+    /// <summary>Every seat states its own bid: a computer seat its estimate, raised or not.</summary>
+    protected override Koz.Rules.Move TeklifHamlesi(bool yukseltti, int tahmin) => Koz.Rules.Move.Bid(Math.Clamp(tahmin, 0, 13));
+
+    /// <summary>The human's stated bid (an unknown number leaves the bid the table holds).</summary>
+    protected override Koz.Rules.Move InsanTeklifHamlesi(int deger) => Koz.Rules.Move.Bid(Math.Clamp(oyuncu4.kac_almasi_lazim, 0, 13));
+
     protected override void IhaleSonu()
     {
         if (Ayarlar.KozBastanAcik) koz_ciktimi = true;

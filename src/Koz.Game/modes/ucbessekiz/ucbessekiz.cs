@@ -189,8 +189,15 @@ public class ucbessekiz : UcKoltukMasasi
         ElGoster();
         var sonuc = DegisimAdimi.Giris(oyuncu1, oyuncu3, oyuncu4, No(kimBaslar), Siralayici.Tas_sirala, Services.Log);
 
+        // the model's exchange is the same rule: a computer server's asks are its normal seat's, the human's hand-overs come from his buttons
+        if (sonuc.Turu == DegisimTuru.Bilgisayar)
+        {
+            var sunan = KoltukNo(Koltuk(sonuc.Koltuk));
+            Model.BotOynasin(d => d.Phase == Koz.Rules.Phase.Exchange && d.ToMove == sunan);
+        }
         if (sonuc.Turu == DegisimTuru.Bitti)
         {
+            ModelHandlarTutar();
             Siralayici.Tas_sirala(oyuncu4);
             ElGoster();
             sayac = 54;
@@ -235,6 +242,14 @@ public class ucbessekiz : UcKoltukMasasi
         kartDegis?.oynat(kim, ucuslar);
     }
 
+    /// <summary>After the exchange the model's hands must be the table's; where they are not, the model is out of step.</summary>
+    private void ModelHandlarTutar()
+    {
+        var d = Model.Durum;
+        for (var i = 0; i < 3; i++)
+            if (ModelKoprusu.El(Oyuncular[i].kartlari) != d.Hands[i]) Model.Ayrildi($"hand {d.HandNumber + 1}: seat {i} left the exchange with other cards than the model's");
+    }
+
     /// <summary>The line of the trades just made, and a mark on each card the human received.</summary>
     private void TakasiGoster(int kim, DegisimSonucu sonuc)
     {
@@ -262,6 +277,7 @@ public class ucbessekiz : UcKoltukMasasi
         var takas = i == 1 ? oyuncu1Takas : oyuncu3Takas;
         var slot = KartTakasi.InsanVer(el, takas, alici);
         if (slot < 0) return;
+        ModeleUygula(oyuncu4, Koz.Rules.Move.HandOver(ModelKoprusu.Kart(takas[^1]), KoltukNo(alici)));
 
         (i == 1 ? oyuncu1Gonderilecek : oyuncu3Gonderilecek).Add(kartlar[slot]);
         kartverebilir--;
