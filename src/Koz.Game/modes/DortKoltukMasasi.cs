@@ -542,28 +542,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     protected override Mode UstaModu => Mode.Ihale;
 
     /// <summary>
-    /// The auction's standing; once it is over the contract and its declarer (in spades trump the seat
-    /// that leads), and in spades trump every seat's stated bid.
-    /// </summary>
-    protected override void UstaBilgileri(OyuncuBean oyuncu, ref SeatFacts f)
-    {
-        var yuksek = (byte)Math.Clamp(yuksek_secim, 0, 13);
-        var veren = yuksek_veren_kim is { } d ? (byte)KoltukNo(d) : f.Seat;
-        f.HighBid = yuksek;
-        f.HighBidder = veren;
-        if (f.Phase is Phase.Play or Phase.Trump)
-        {
-            f.Declarer = f.Conductor = veren;
-            f.Contract = UstaModu == Mode.KozMaca ? (byte)0 : yuksek;
-        }
-        if (UstaModu == Mode.KozMaca && f.Phase == Phase.Play)
-        {
-            var k = Koltuklar;
-            for (var i = 0; i < 4; i++) f.Bids[i] = (sbyte)Math.Clamp(k[i].kac_almasi_lazim, 0, 13);
-        }
-    }
-
-    /// <summary>
     /// The bids and the trump come from the "Usta" search too: in the auction and the partnership games.
     /// Spades trump keeps the normal bids at "Usta", which measured better there.
     /// </summary>

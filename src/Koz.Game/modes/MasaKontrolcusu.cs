@@ -481,8 +481,9 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>A legal card comes down at trick position <paramref name="sira"/>: the trick follows, and its winner.</summary>
     protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
     {
-        Model.Uygula(KoltukNo(oyuncu), Move.PlayCard(ModelKoprusu.Kart(c)));
-        OyunKaydi.Played(sayac, KoltukNo(oyuncu), ModelKoprusu.Kart(c), koz_ciktimi);
+        var kart = ModelKoprusu.Kart(c);
+        OyunKaydi.Played(Model.Durum.CardsPlayed, KoltukNo(oyuncu), kart, Model.Durum.TrumpOut);
+        Model.Uygula(KoltukNo(oyuncu), Move.PlayCard(kart));
         if (Durum.Oyna(KoltukNo(oyuncu), ModelKoprusu.Kart(c), sira, Suits.Parse(koz))) eli_kim_aldi = oyuncu;
     }
 
@@ -837,30 +838,27 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     public PlayRecord OyunKaydi { get; } = new();
 
     /// <summary>
-    /// What <paramref name="oyuncu"/> sees at the table for a decision of <paramref name="phase"/>, as the
-    /// rules model's view of its seat (<see cref="PlayRecord.View"/>, which is <see cref="Rules.Rules.Observe"/>
-    /// of the hand as the seat may know it): its hand, the cards played in order (so the trick, the
-    /// tricks and the voids each seat showed), trump, and what its table tells besides
-    /// (<see cref="UstaBilgileri"/>). <paramref name="kenar"/> is the set-aside cards it takes in as it buries.
-    /// The other hands, and a burial not its own, are in no part of it.
+    /// What <paramref name="oyuncu"/> sees of the game now, as the rules model gives it to any computer
+    /// seat (and the strength benchmark to its "Usta" seats): <see cref="PlayRecord.View"/> of what the seat
+    /// knows of the model's state (<see cref="SeatFacts.Of"/>: its hand, the face-up hand, trump, the
+    /// auction, the contract, its own burial, its part of the exchange) and the cards played in order. The
+    /// other hands, and a burial not its own, are in no part of it. <paramref name="phase"/> is the decision
+    /// asked for: asked ahead of its time (the pilot's trump while the auction still runs), the view is
+    /// the one that decision would have if the auction ended as it stands. The set-aside cards
+    /// (<paramref name="kenar"/>) are the state's own.
     /// </summary>
-    public Observation UstaGorusu(OyuncuBean oyuncu, Phase phase, CardSet kenar = default)
+    public Observation UstaGorusu(OyuncuBean oyuncu, Phase phase = Phase.Play, CardSet kenar = default)
     {
-        var oynanan = phase == Phase.Play ? Math.Clamp(sayac, 0, OyunKaydi.Count) : 0;
-        var kozBastan = phase == Phase.Play && oynanan > 0 ? OyunKaydi.TrumpOutAtStart : koz_ciktimi;
-        var f = new SeatFacts
+        ref readonly var s = ref Model.Durum;
+        var f = SeatFacts.Of(in s, KoltukNo(oyuncu));
+        if (phase == Phase.Trump && s.Phase == Phase.Bidding)
         {
-            Mode = UstaModu, Seat = (byte)KoltukNo(oyuncu), Phase = phase, Hand = UstaMasasi.El(oyuncu.kartlari),
-            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = phase is Phase.Play or Phase.Bury ? Suits.Parse(koz) : Suit.None,
-            TrumpOut = koz_ciktimi, Kitty = kenar,
-            Options = new RuleOptions(TrumpOutFromStart: kozBastan, Overtricks: Math.Max(0, Ayarlar.YanBatar - 1)),
-        };
-        UstaBilgileri(oyuncu, ref f);
-        return OyunKaydi.View(in f, oynanan);
+            f.Phase = Phase.Trump;
+            f.Declarer = f.Conductor = s.Auction.HighBidder;
+            f.Contract = s.Auction.HighBid;
+        }
+        return OyunKaydi.View(in f, s.CardsPlayed);
     }
-
-    /// <summary>What the table tells <paramref name="oyuncu"/>'s view besides its hand and the cards played: the contract, the auction, the face-up hand, its burial, its exchange.</summary>
-    protected abstract void UstaBilgileri(OyuncuBean oyuncu, ref SeatFacts f);
 
     /// <summary>The "Usta" move of <paramref name="oyuncu"/> for a decision of <paramref name="phase"/>, from its view alone.</summary>
     public Move UstaHamlesi(OyuncuBean oyuncu, Phase phase, CardSet kenar = default) => Usta.Choose(UstaGorusu(oyuncu, phase, kenar));

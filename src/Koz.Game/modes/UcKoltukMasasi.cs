@@ -437,29 +437,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The rules model's mode of this table.</summary>
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
 
-    /// <summary>
-    /// The auction's standing; from trump on the declarer (the chooser) and the contract (the bid, 7 with
-    /// fixed targets, the chooser's 8 in three-five-eight) and the targets; in play the declarer's own
-    /// burial, to the declarer only. The cards a computer declarer buried stay in the normal seats'
-    /// played-card lists, which the view never reads.
-    /// </summary>
-    protected override void UstaBilgileri(OyuncuBean oyuncu, ref Koz.Rules.SeatFacts f)
-    {
-        f.HighBid = (byte)Math.Clamp(yuksek_secim, 0, 16);
-        f.HighBidder = (byte)KoltukNo(Deklaran);
-        if (f.Phase == Koz.Rules.Phase.Bidding) return;
-        f.Declarer = f.Conductor = (byte)KoltukNo(Deklaran);
-        f.Contract = UstaModu switch
-        {
-            Koz.Rules.Mode.Gommeli => (byte)Math.Clamp(yuksek_secim, 0, 16),
-            Koz.Rules.Mode.A358 => (byte)Koz.Rules.A358Rules.FixedContract,
-            _ => 8,
-        };
-        if (UstaModu == Koz.Rules.Mode.UcBesSekiz)
-            for (var i = 0; i < 3; i++) f.Bids[i] = (sbyte)Koz.Rules.UcBesSekizRules.Target(Koz.Rules.SeatRing.Three, f.Declarer, i);
-        if (f.Phase == Koz.Rules.Phase.Play && oyuncu == Deklaran) f.OwnBuried = UstaMasasi.El(Gomulenler);
-    }
-
     private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default) =>
         UstaHamlesi(oyuncu, phase, kenar);
 

@@ -356,19 +356,6 @@ public class esli : DortKoltukMasasi
 
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Esli;
 
-    /// <summary>The partnership view adds, in play, the seat that plays the declaring pair's hands (the declarer of the model) and the face-up hand the seat sees.</summary>
-    protected override void UstaBilgileri(OyuncuBean oyuncu, ref Koz.Rules.SeatFacts f)
-    {
-        base.UstaBilgileri(oyuncu, ref f);
-        if (f.Phase != Koz.Rules.Phase.Play || KimOynuyor is not { } k) return;
-        f.Declarer = f.Conductor = (byte)KoltukNo(k);
-        if (DigerEl(oyuncu) is { } diger)
-        {
-            f.Other = UstaMasasi.El(diger.kartlari);
-            f.OtherSeat = (byte)KoltukNo(diger);
-        }
-    }
-
     /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>
     public int KartSec(OyuncuBean oyuncu, int degeri, string cesidi) => BilgisayarKarti(oyuncu, degeri, cesidi, kacinci_el % 4);
 

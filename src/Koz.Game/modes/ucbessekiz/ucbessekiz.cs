@@ -38,9 +38,6 @@ public class ucbessekiz : UcKoltukMasasi
     /// <summary>Cards that changed hands in the exchange before the running hand (for the hand report).</summary>
     private int _takasEdilen;
 
-    /// <summary>The exchange before the running hand by the model's seats: the cards each seat gave and each got (only a card's last move counts).</summary>
-    private Koz.Rules.Seats4<Koz.Rules.CardSet> _verdi, _aldi;
-
     private readonly Action _otoVer, _otoGom;
 
     public ucbessekiz()
@@ -168,7 +165,6 @@ public class ucbessekiz : UcKoltukMasasi
         oyuncu1Gonderilecek.Clear();
         oyuncu3Gonderilecek.Clear();
         _takasEdilen = 0;
-        _verdi = _aldi = default;
         sayac = UcBesSekizKurallari.DegisimVarMi(oynadigimiz_el) ? 51 : 54;
         yenileme();
     }
@@ -220,9 +216,6 @@ public class ucbessekiz : UcKoltukMasasi
 
         var kim = sonuc.Koltuk;
         var x = Koltuk(kim);
-        var y = x == oyuncu1 ? oyuncu3 : oyuncu1;
-        foreach (var t in sonuc.InsanlaTakaslar) Takaslandi(t, x, oyuncu4);
-        foreach (var t in sonuc.BilgisayarlaTakaslar) Takaslandi(t, x, y);
         Isimlendir("kartVermelisiniz", (kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa1 : Ayarlar.Masa3) + " Kart istiyor");
         TakasiGoster(kim, sonuc);
         beklet(3);
@@ -288,10 +281,6 @@ public class ucbessekiz : UcKoltukMasasi
         if (kartverebilir > 0) return;
 
         var sonuc = KartTakasi.InsanVermesiniSonuclandir(oyuncu4, oyuncu1, oyuncu3, oyuncu1Takas, oyuncu3Takas, Siralayici.Tas_sirala);
-        foreach (var k in sonuc.SagaKalan) Verildi(k, oyuncu4, oyuncu1);
-        foreach (var k in sonuc.Sagdan) Verildi(k, oyuncu1, oyuncu4);
-        foreach (var k in sonuc.SolaKalan) Verildi(k, oyuncu4, oyuncu3);
-        foreach (var k in sonuc.Soldan) Verildi(k, oyuncu3, oyuncu4);
         _takasEdilen += sonuc.Sagdan.Count + sonuc.Soldan.Count;
         Gunluk("size - " + Sayi(oyuncu4.kartlari.Count));
         Gunluk("tekrar yerlestirildi");
@@ -325,37 +314,6 @@ public class ucbessekiz : UcKoltukMasasi
         KartlariEveGetir();
         Siralayici.Tas_sirala(oyuncu4);
         ElGoster();
-    }
-
-    /// <summary>A computer server's trade: it gave its low card to <paramref name="y"/> and, when one came, got the higher one.</summary>
-    private void Takaslandi(Takas t, OyuncuBean x, OyuncuBean y)
-    {
-        if (t.Alinan is not { } alinan) return;
-        Verildi(alinan, y, x);
-        Verildi(t.Verilen, x, y);
-    }
-
-    /// <summary>A card went from one seat to another in the exchange.</summary>
-    private void Verildi(KartBean k, OyuncuBean kimden, OyuncuBean kime)
-    {
-        var c = ModelKoprusu.Kart(k);
-        if (c.IsNone) return;
-        for (var i = 0; i < 3; i++)
-        {
-            _verdi[i] = _verdi[i].Without(c);
-            _aldi[i] = _aldi[i].Without(c);
-        }
-        _verdi[KoltukNo(kimden)] = _verdi[KoltukNo(kimden)].With(c);
-        _aldi[KoltukNo(kime)] = _aldi[KoltukNo(kime)].With(c);
-    }
-
-    /// <summary>The seat's part of the exchange before the hand: the cards it gave and where they went.</summary>
-    protected override void UstaBilgileri(OyuncuBean oyuncu, ref Koz.Rules.SeatFacts f)
-    {
-        base.UstaBilgileri(oyuncu, ref f);
-        var ben = f.Seat;
-        f.Gave[ben] = _verdi[ben];
-        for (var i = 0; i < 3; i++) if (i != ben) f.Got[i] = _aldi[i] & _verdi[ben];
     }
 
     // ------------------------------------------------------------------------------------------------
