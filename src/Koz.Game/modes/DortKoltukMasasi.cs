@@ -365,6 +365,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         beklet();
     }
 
+    protected override void TeklifVer(int deger) => ihale(deger);
+
     /// <summary>The human's bid from the bid panel; one the mode's rule refuses is ignored.</summary>
     public void ihale(int deger)
     {

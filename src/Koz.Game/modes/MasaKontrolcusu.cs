@@ -831,6 +831,44 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (Model.Durum.Phase == Phase.Trump) Model.Uygula(Model.Durum.ToMove, Move.NameTrump(Suits.Parse(koz)));
     }
 
+    /// <summary>
+    /// The human's decision <paramref name="m"/> (the model's move of the seat to move) made through the
+    /// operation his touch reaches: a card through <see cref="kartTiklama"/>, a bid through the bid
+    /// panel's, trump through the trump panel's, a burial and a hand-over through the card touches and
+    /// the button. True when the table took it as that move.
+    /// </summary>
+    public bool Hamle(Move m)
+    {
+        if (!Model.Uyumlu || Model.Durum.Phase is Phase.Scored) return false;
+        var (el, hamle) = (Model.ElSayisi, Model.ElHamlesi);
+        var oyuncu = Halka[Model.Durum.ToMove];
+        switch (m.Kind)
+        {
+            case MoveKind.Play:
+                var slot = ModelKoprusu.Slot(oyuncu.kartlari, m.Card);
+                if (slot >= 0) KartiOyna(oyuncu, slot);
+                break;
+            case MoveKind.Bid: TeklifVer(m.Arg); break;
+            case MoveKind.Pass: TeklifVer(0); break;
+            case MoveKind.NameTrump: KozuSec(Suits.Name(m.Suit)); break;
+            default: DigerHamle(m); break;
+        }
+        // the steps it sets off may go on at once (the next seats' bids, a trick closed)
+        return Model.Yapildi(el, hamle, m);
+    }
+
+    /// <summary>The human plays slot <paramref name="slot"/> of <paramref name="oyuncu"/>'s hand (his own; the partnership game's partner's too).</summary>
+    protected virtual void KartiOyna(OyuncuBean oyuncu, int slot) => kartTiklama(slot);
+
+    /// <summary>The bid panel's button for <paramref name="deger"/> (0 passes).</summary>
+    protected virtual void TeklifVer(int deger) { }
+
+    /// <summary>The trump panel's button for <paramref name="renk"/>.</summary>
+    protected virtual void KozuSec(string renk) { }
+
+    /// <summary>A burial or a hand-over of the human, where the table has them.</summary>
+    protected virtual void DigerHamle(Move m) { }
+
     /// <summary>The table took a decision of <paramref name="oyuncu"/>: the model makes the same move.</summary>
     protected bool ModeleUygula(OyuncuBean oyuncu, Move m) => Model.Uygula(KoltukNo(oyuncu), m);
 

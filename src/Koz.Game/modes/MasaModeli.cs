@@ -37,6 +37,17 @@ public sealed class MasaModeli
     /// <summary>The game's hands so far, the running one last.</summary>
     public IReadOnlyList<OynananEl> Eller => _eller.Select(e => new OynananEl(e.Baslangic, e.Hamleler.ToArray(), e.Yeniden)).ToArray();
 
+    /// <summary>Hands dealt in this game, the running one included.</summary>
+    public int ElSayisi => _eller.Count;
+
+    /// <summary>The running hand's start and how often it was dealt again.</summary>
+    public HandState ElBaslangici => _eller.Count == 0 ? default : _eller[^1].Baslangic;
+    public int Yeniden => _eller.Count == 0 ? 0 : _eller[^1].Yeniden;
+
+    /// <summary>Move <paramref name="hamle"/> (from 0) of hand <paramref name="el"/> (from 1) was <paramref name="m"/>.</summary>
+    public bool Yapildi(int el, int hamle, Move m) =>
+        el >= 1 && el <= _eller.Count && hamle < _eller[el - 1].Hamleler.Count && _eller[el - 1].Hamleler[hamle] == m;
+
     /// <summary>Moves made in the running hand.</summary>
     public int ElHamlesi => _eller.Count == 0 ? 0 : _eller[^1].Hamleler.Count;
 

@@ -223,6 +223,20 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // Trump
     // ------------------------------------------------------------------------------------------------
 
+    protected override void KozuSec(string renk) => kozSec(renk);
+
+    /// <summary>The human's burial: the four cards touched (any other touched card let down first), then the button.</summary>
+    protected override void DigerHamle(Koz.Rules.Move m)
+    {
+        if (m.Kind != Koz.Rules.MoveKind.Bury || !GommeBekleniyor) return;
+        var el = oyuncu4.kartlari;
+        for (var i = 0; i < el.Count; i++)
+            if (el[i].secilimi && !m.Cards.Contains(ModelKoprusu.Kart(el[i]))) kartTiklama(i);
+        for (var i = 0; i < el.Count; i++)
+            if (!el[i].secilimi && m.Cards.Contains(ModelKoprusu.Kart(el[i]))) kartTiklama(i);
+        degistir();
+    }
+
     /// <summary>The human names trump on the trump panel.</summary>
     public void kozSec(string tv)
     {

@@ -237,6 +237,12 @@ public class esli : DortKoltukMasasi
         ElRenginiAc();
     }
 
+    protected override void KartiOyna(OyuncuBean oyuncu, int slot)
+    {
+        if (oyuncu == oyuncu2) kartTiklamaoyuncu2(slot);
+        else kartTiklama(slot);
+    }
+
     /// <summary>The human plays the partner's card at slot <paramref name="i"/>, from its face-up display.</summary>
     public void kartTiklamaoyuncu2(int i)
     {
@@ -490,6 +496,8 @@ public class esli : DortKoltukMasasi
     {
         for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
     }
+
+    protected override void KozuSec(string renk) => kozSec(renk);
 
     /// <summary>The human names trump; the partner's hand then turns face up.</summary>
     public void kozSec(string tv)

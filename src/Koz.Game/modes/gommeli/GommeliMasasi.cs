@@ -119,6 +119,8 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>Phase 54.</summary>
     protected abstract void IhaleSonu();
 
+    protected override void TeklifVer(int deger) => ihale(deger);
+
     /// <summary>The human's bid from the bid panel: 8..16, or 0 to pass.</summary>
     public abstract void ihale(int deger);
 

@@ -476,6 +476,22 @@ public class ucbessekiz : UcKoltukMasasi
         return kopya.kendi_kozu.Length > 0 ? kopya.kendi_kozu : MACA;
     }
 
+    /// <summary>The human's hand-over: the card touched, then the receiving seat's button; a burial as on every three-seat table.</summary>
+    protected override void DigerHamle(Koz.Rules.Move m)
+    {
+        if (m.Kind != Koz.Rules.MoveKind.HandOver)
+        {
+            base.DigerHamle(m);
+            return;
+        }
+        var slot = ModelKoprusu.Slot(oyuncu4.kartlari, m.Card);
+        if (slot < 0) return;
+        for (var i = 0; i < oyuncu4.kartlari.Count; i++)
+            if (i != slot && oyuncu4.kartlari[i].secilimi) kartTiklama(i);
+        if (!oyuncu4.kartlari[slot].secilimi) kartTiklama(slot);
+        kartVer(m.Arg == 0 ? 1 : 3);
+    }
+
     /// <summary>One hand-over as a person makes it: touch the card, then the seat's button.</summary>
     private void OtomatikVer()
     {
