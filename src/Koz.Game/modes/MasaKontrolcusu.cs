@@ -476,7 +476,39 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 
     /// <summary>The card a computer seat plays at trick position <paramref name="sira"/>: the "Usta" search or its rules.</summary>
     protected virtual int BilgisayarKarti(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
-        UstaSeviyesi ? UstaKart(oyuncu, degeri == 0 ? 0 : sira) : NormalKart(oyuncu, degeri, cesidi, sira);
+        UstaSeviyesi ? UstaKart(oyuncu, degeri == 0 ? 0 : sira) : ModelKarti(oyuncu) is >= 0 and var j ? j : NormalKart(oyuncu, degeri, cesidi, sira);
+
+    /// <summary>
+    /// The normal seats' card for <paramref name="oyuncu"/>: the model's computer seat over the seat's view
+    /// of the model's state, as a slot of its hand; −1 when the model cannot say (not that seat's card).
+    /// </summary>
+    protected int ModelKarti(OyuncuBean oyuncu)
+    {
+        if (!ModelMasadaki(oyuncu)) return -1;
+        var m = Model.Kurallar.Bot.Choose(Model.Gorus(KoltukNo(oyuncu)));
+        return m.Kind == MoveKind.Play ? ModelKoprusu.Slot(oyuncu.kartlari, m.Card) : -1;
+    }
+
+    /// <summary>
+    /// The model's state is the position on the table for <paramref name="oyuncu"/>'s card: in play, that
+    /// seat to move, the same hands, the same trick, trump and trump out, and the same cards remembered as
+    /// played. A position written into the table's fields from outside (a check setting up a hand) is not
+    /// the model's; the table's own rules answer for it.
+    /// </summary>
+    public bool ModelMasadaki(OyuncuBean oyuncu)
+    {
+        if (!Model.Uyumlu) return false;
+        ref readonly var s = ref Model.Durum;
+        if (s.Phase != Phase.Play || s.ToMove != KoltukNo(oyuncu)) return false;
+        var h = Halka;
+        for (var i = 0; i < h.Length; i++)
+            if (ModelKoprusu.El(h[i].kartlari) != s.Hands[i]) return false;
+        var t = s.Trick;
+        if (t.Count != Sira || s.Trump != Suits.Parse(koz) || s.TrumpOut != koz_ciktimi) return false;
+        if (t.Count > 0 && (t.Led != Durum.Masa.Led || t.ValueToBeat != Durum.Masa.ValueToBeat || t.TrumpValue != Durum.Masa.TrumpValue)) return false;
+        var hafiza = s.BuriedKnown ? s.Played | s.Buried : s.Played;
+        return ModelKoprusu.Hafiza(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri) == hafiza;
+    }
 
     /// <summary>A legal card comes down at trick position <paramref name="sira"/>: the trick follows, and its winner.</summary>
     protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
@@ -487,9 +519,19 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (Durum.Oyna(KoltukNo(oyuncu), ModelKoprusu.Kart(c), sira, Suits.Parse(koz))) eli_kim_aldi = oyuncu;
     }
 
-    /// <summary>Whether slot <paramref name="i"/> of <paramref name="oyuncu"/>'s hand may be played into the running trick now.</summary>
-    protected bool KuralaUyar(OyuncuBean oyuncu, int i) =>
-        Kurallar.Oynanabilir(oyuncu.kartlari, i, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+    /// <summary>
+    /// Whether slot <paramref name="i"/> of <paramref name="oyuncu"/>'s hand may be played into the running
+    /// trick now. The model says it: the seat is the one to move and the card is among the state's legal
+    /// cards (the table's own trick fields answer only where the model fell out of step).
+    /// </summary>
+    protected bool KuralaUyar(OyuncuBean oyuncu, int i)
+    {
+        var el = oyuncu.kartlari;
+        if ((uint)i >= (uint)el.Count || !Kurallar.Dolu(el[i])) return false;
+        if (!ModelMasadaki(oyuncu))
+            return Kurallar.Oynanabilir(el, i, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+        return Model.Kurallar.LegalCards(in Model.Durum).Contains(ModelKoprusu.Kart(el[i]));
+    }
 
     /// <summary>
     /// A hand the human plays puts its card at slot <paramref name="i"/> on the table, unless the rules
@@ -796,7 +838,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         var p = Sira;
         if (UstaSeviyesi) return UstaKart(oyuncu4, p);
-        return NormalKart(oyuncu4, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, p);
+        return ModelKarti(oyuncu4) is >= 0 and var j ? j : NormalKart(oyuncu4, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, p);
     }
 
     private UstaBot? _usta;

@@ -43,6 +43,9 @@ public class TableModelTests
             {
                 for (var i = 0; i < masa.Oyuncular.Count; i++)
                     Assert.True(ModelKoprusu.El(masa.Oyuncular[i].kartlari) == s.Hands[i], $"{screen} hand {s.HandNumber + 1} card {s.CardsPlayed}: seat {i} holds {CardText.Format(ModelKoprusu.El(masa.Oyuncular[i].kartlari))}, the model {CardText.Format(s.Hands[i])}");
+                // the seat to play decides on the model's state: it is the position on the table
+                if (masa.sira_kimde == masa.Oyuncular[s.ToMove])
+                    Assert.True(masa.ModelMasadaki(masa.Oyuncular[s.ToMove]), $"{screen} hand {s.HandNumber + 1} card {s.CardsPlayed}: the model is not the table's position");
                 played++;
             }
             if (s.Phase == Phase.Scored && s.HandNumber > 0 && masa.yazbozacikmi && s.HandNumber != checkedHands)

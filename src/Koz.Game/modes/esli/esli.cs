@@ -210,14 +210,14 @@ public class esli : DortKoltukMasasi
     public override bool KartBekliyor => sayac <= 51 && sira_kimde == oyuncu4 && InsanKendiniOynar && !bekle;
 
     public override bool Oynanabilir(int index) => KartBekliyor &&
-        Kurallar.Oynanabilir(oyuncu4.kartlari, index, kacinci_el % 4, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+        KuralaUyar(oyuncu4, index);
 
     /// <summary>The human's turn to play a card of the partner's face-up hand.</summary>
     public bool EsKartiBekliyor => sayac <= 51 && sira_kimde == oyuncu2 && InsanEsiniOynar;
 
     /// <summary>Whether <see cref="kartTiklamaoyuncu2"/> would take the partner's slot <paramref name="index"/> now.</summary>
     public bool EsOynanabilir(int index) => EsKartiBekliyor &&
-        Kurallar.Oynanabilir(oyuncu2.kartlari, index, kacinci_el % 4, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+        KuralaUyar(oyuncu2, index);
 
     public override void kartTiklama(int i)
     {

@@ -158,7 +158,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         if (GommeBekleniyor)
             return (uint)index < (uint)el.Count && Kurallar.Dolu(el[index]) && (el[index].secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
         return KartBekliyor &&
-            Kurallar.Oynanabilir(el, index, kacinci_el % 3, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+            KuralaUyar(oyuncu4, index);
     }
 
     public override void kartTiklama(int i)

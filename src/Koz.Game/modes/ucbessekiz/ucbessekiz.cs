@@ -371,7 +371,7 @@ public class ucbessekiz : UcKoltukMasasi
         if (sayac == 51 && kartverebilir >= 1) return k.kullanilibilirmi && Kurallar.Dolu(k);
         if (sayac == 56 && GomAcik) return Kurallar.Dolu(k) && (k.secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
         return KartBekliyor &&
-            Kurallar.Oynanabilir(el, index, kacinci_el % 3, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+            KuralaUyar(oyuncu4, index);
     }
 
     public override void kartTiklama(int i)
