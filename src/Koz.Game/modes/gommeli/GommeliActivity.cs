@@ -68,10 +68,12 @@ public class GommeliActivity : GommeliMasasi
             yuksek_secim = teklif;
             yuksek_veren_kim = bas;
             ihaleyeGirenler.Add(bas);
+            ModeleUygula(bas, Koz.Rules.Move.Bid(teklif));
             Isimlendir(etiket, Sayi(yuksek_secim));
         }
         else
         {
+            ModeleUygula(bas, Koz.Rules.Move.Pass);
             Isimlendir(etiket, "pas");
         }
         Anlat(new MasaOlayi.Teklif(Kisi(bas), Scene.Find(etiket)?.GetComponent<Label>()?.Text ?? ""));
@@ -92,7 +94,9 @@ public class GommeliActivity : GommeliMasasi
             yuksek_secim = deger;
             yuksek_veren_kim = oyuncu4;
             ihaleyeGirenler.Add(oyuncu4);
+            ModeleUygula(oyuncu4, Koz.Rules.Move.Bid(deger));
         }
+        else ModeleUygula(oyuncu4, Koz.Rules.Move.Pass);
         Anlat(new MasaOlayi.Teklif(Kisi(oyuncu4), deger == 0 ? "pas" : Sayi(deger)));
         sec_sira_kimde = oyuncu2;
         oyuncu4.kazandigi_el_sayisi = 0;
