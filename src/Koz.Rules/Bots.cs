@@ -48,10 +48,13 @@ public static class Bots
             {
                 var c = slots[slot];
                 if (c.Value != v || c.Suit == trump) continue;
-                if (taken == k) return taken;
                 order[taken] = c;
                 slots[(slot + 1)..n].CopyTo(slots[slot..]);
-                slots[n - 1] = aside[taken++];
+                // a seat that buries before the set-aside cards come in (the human's, played for him)
+                // sees none of them: its four go from its own cards alone
+                if (taken < k) slots[n - 1] = aside[taken];
+                else n--;
+                taken++;
             }
         }
         return taken;

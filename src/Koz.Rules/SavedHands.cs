@@ -74,48 +74,6 @@ public static class SavedHands
     public static Move ParseMove(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        try
-        {
-            if (text == "pass") return Move.Pass;
-            if (text == "end asks") return Move.EndAsks;
-            var sp = text.IndexOf(' ');
-            if (sp < 0) throw new FormatException();
-            var word = text[..sp];
-            var rest = text[(sp + 1)..];
-            switch (word)
-            {
-                case "play": return Move.PlayCard(Card(rest));
-                case "bid": return Move.Bid(byte.Parse(rest, NumberStyles.None, CultureInfo.InvariantCulture));
-                case "trump":
-                    var suit = Suits.Parse(rest);
-                    if (suit == Suit.None) throw new FormatException();
-                    return Move.NameTrump(suit);
-                case "bury": return Move.Bury(CardText.Parse(rest));
-                case "give":
-                {
-                    var to = rest.LastIndexOf(" to ", StringComparison.Ordinal);
-                    if (to < 0) throw new FormatException();
-                    return Move.HandOver(Card(rest[..to]), byte.Parse(rest[(to + 4)..], NumberStyles.None, CultureInfo.InvariantCulture));
-                }
-                case "ask":
-                {
-                    var at = rest.LastIndexOf(" @", StringComparison.Ordinal);
-                    if (at < 0) throw new FormatException();
-                    return Move.Ask(Card(rest[..at]), byte.Parse(rest[(at + 2)..], NumberStyles.None, CultureInfo.InvariantCulture));
-                }
-            }
-        }
-        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
-        {
-            throw new FormatException("Not a move: " + text, e);
-        }
-        throw new FormatException("Not a move: " + text);
-    }
-
-    private static Card Card(string text)
-    {
-        var c = Koz.Rules.Card.Parse(text);
-        if (c.IsNone) throw new FormatException();
-        return c;
+        return Koz.Rules.MoveText.TryParse(text, out var m) ? m : throw new FormatException("Not a move: " + text);
     }
 }
