@@ -49,7 +49,6 @@ public static class Protocol
                     default: error = $"unknown field {Views.Quote(key)}"; return false;
                 }
             }
-            if (r.Read()) { error = "more after the object"; return false; }
             var fields = seen.Count;
             switch (t)
             {
