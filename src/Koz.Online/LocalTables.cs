@@ -102,7 +102,7 @@ public sealed class LocalTables : ITableDirectory, IDisposable
                 if (!_links.TryGetValue(seat, out var list)) _links[seat] = list = [];
                 list.Add(link);
                 var last = table.HandLines.Count > 0 ? table.HandLines[^1] : null;
-                link.Send(Protocol.Welcome(seat, token!, "", table.Setup, last));
+                link.Send(Protocol.Welcome(seat, token!, table.Setup, last));
                 table.Connected(seat, Environment.TickCount64);
                 Flush();
                 return Task.FromResult(new Welcome(seat, token!, null, last));

@@ -39,6 +39,8 @@ public sealed record Ticket(string Code, string Token, int Printed)
 public sealed class OnlineClient
 {
     public required Uri Server { get; init; }
+    /// <summary>Other addresses of the same server (other silos of its cluster), tried in turn after a lost connection.</summary>
+    public Uri[] Others { get; init; } = [];
     public required string Code { get; init; }
     public string Name { get; init; } = "";
     /// <summary>Where the ticket is kept (null: for this run only).</summary>
@@ -72,12 +74,15 @@ public sealed class OnlineClient
         var seen = 0;
         var lastTry = DateTime.UtcNow;
         IBot? bot = null;
+        Uri[] servers = [Server, .. Others];
+        var attempt = 0;
+        var seat = -1;
         while (!stop.IsCancellationRequested)
         {
             using var ws = new ClientWebSocket();
             try
             {
-                await ws.ConnectAsync(Server, stop);
+                await ws.ConnectAsync(servers[attempt++ % servers.Length], stop);
                 var hello = ticket is null
                     ? $"{{\"t\":\"hello\",\"code\":{Views.Quote(Code)},\"name\":{Views.Quote(Name)}}}"
                     : $"{{\"t\":\"hello\",\"code\":{Views.Quote(Code)},\"token\":{Views.Quote(ticket.Token)}}}";
@@ -93,6 +98,7 @@ public sealed class OnlineClient
                     switch (r.GetProperty("t").GetString())
                     {
                         case "welcome":
+                            seat = r.GetProperty("seat").GetInt32();
                             ticket = new Ticket(Code, r.GetProperty("token").GetString()!, printed);
                             ticket.Save(TicketFile);
                             TableSetup.TryMode(r.GetProperty("mode").GetString(), out var mode);
@@ -106,7 +112,10 @@ public sealed class OnlineClient
                             break;
                         case "state":
                             foreach (var e in r.GetProperty("events").EnumerateArray())
+                            {
                                 if (e.TryGetProperty("line", out var l) && Print(l.GetString()!)) return 0;
+                                if (e.TryGetProperty("back", out _) && e.GetProperty("seat").GetInt32() == seat) Note?.Invoke($"seat {seat} handed back from the computer");
+                            }
                             if (r.GetProperty("over").GetBoolean()) return 0;
                             var moves = r.GetProperty("moves").GetInt32();
                             if (r.GetProperty("act").GetBoolean() && moves != acted && bot is not null)

@@ -73,8 +73,8 @@ public static class Protocol
     public static string Error(string text) => $"{{\"t\":\"error\",\"error\":{Views.Quote(text)}}}";
     public const string Pong = "{\"t\":\"pong\"}";
 
-    public static string Welcome(int seat, string token, string code, TableSetup setup, string? lastLine) =>
-        $"{{\"t\":\"welcome\",\"seat\":{seat},\"token\":\"{token}\",\"code\":\"{code}\",\"mode\":\"{TableSetup.NameOf(setup.Mode)}\",\"last\":{(lastLine is null ? "null" : Views.Quote(lastLine))}}}";
+    public static string Welcome(int seat, string token, TableSetup setup, string? lastLine) =>
+        $"{{\"t\":\"welcome\",\"seat\":{seat},\"token\":\"{token}\",\"mode\":\"{TableSetup.NameOf(setup.Mode)}\",\"last\":{(lastLine is null ? "null" : Views.Quote(lastLine))}}}";
 }
 
 /// <summary>

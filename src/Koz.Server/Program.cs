@@ -49,9 +49,10 @@ app.MapPost("/tables", async (HttpRequest request, IGrainFactory grains, TableSt
         for (var tries = 0; tries < 8; tries++)
         {
             var code = Secrets.NewCode();
-            if (!await grains.GetGrain<ITableGrain>(code).Create(setupJson, Secrets.NewSeed())) continue;
+            var grain = grains.GetGrain<ITableGrain>(code);
+            if (!await grain.Create(setupJson, Secrets.NewSeed())) continue;
             if (Owner(request) is { } owner) store.AddTable(owner, code);
-            return Results.Ok(new Created(code, TableSetup.NameOf(setup.Mode)));
+            return Results.Ok(new Created(code, TableSetup.NameOf(setup.Mode), await grain.Where()));
         }
         return Results.Problem("no free code");
     }
@@ -78,4 +79,4 @@ static string? Owner(HttpRequest request) =>
     request.Headers["X-Koz-Owner"].ToString() is var key && Secrets.IsToken(key) ? key : null;
 
 internal sealed record LobbyError(string Error);
-internal sealed record Created(string Code, string Mode);
+internal sealed record Created(string Code, string Mode, string Silo);

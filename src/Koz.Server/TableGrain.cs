@@ -83,7 +83,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         if (!_links.TryGetValue(seat, out var list)) _links[seat] = list = [];
         list.Add(link);
         var last = _table.HandLines.Count > 0 ? _table.HandLines[^1] : null;
-        await Deliver([new Frame(seat, Protocol.Welcome(seat, token, Code, _table.Setup, last))], only: link);
+        await Deliver([new Frame(seat, Protocol.Welcome(seat, token, _table.Setup, last))], only: link);
         _table.Connected(seat, Environment.TickCount64);
         await Flush();
         return new Seated(seat, token, null, last);
