@@ -163,7 +163,7 @@ internal sealed class ServerProcess : LineProcess
     {
         get
         {
-            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Name ?? "Debug";
+            var config = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent?.Name ?? "Debug";
             var built = Path.Combine(RepoPaths.Root, "src", "Koz.Server", "bin", config, "net10.0", "Koz.Server.dll");
             Assert.True(File.Exists(built), "the server is not built: " + built);
             return built;
