@@ -56,8 +56,7 @@ public sealed class LocalTables : ITableDirectory, IDisposable
         lock (_gate)
         {
             if (_tables.TryGetValue(code, out var had)) return had;
-            var t = new LocalTable(table, _folder is null ? null : FileOf(code));
-            table.OnHandLine = line => OnHandLine?.Invoke(code, line);
+            var t = new LocalTable(table, _folder is null ? null : FileOf(code), line => OnHandLine?.Invoke(code, line));
             t.Save();
             _tables[code] = t;
             return t;
@@ -75,9 +74,22 @@ public sealed class LocalTables : ITableDirectory, IDisposable
 
     public void Dispose() => _timer.Dispose();
 
-    private sealed class LocalTable(Table table, string? file) : ITableHandle
+    private sealed class LocalTable : ITableHandle
     {
+        private readonly Table table;
+        private readonly string? file;
+        private readonly Action<string> _told;
+        private readonly List<string> _lines = [];
         private readonly Lock _gate = new();
+
+        public LocalTable(Table table, string? file, Action<string> told)
+        {
+            this.table = table;
+            this.file = file;
+            _told = told;
+            table.OnHandLine = _lines.Add;
+        }
+
         private readonly Dictionary<int, List<ISeatLink>> _links = [];
         private int _saved = -1;
 
@@ -148,9 +160,12 @@ public sealed class LocalTables : ITableDirectory, IDisposable
             _saved = table.Moves.Count;
         }
 
+        /// <summary>The log first, then the hand lines and the frames.</summary>
         private void Flush()
         {
             Save();
+            foreach (var line in _lines) _told(line);
+            _lines.Clear();
             foreach (var f in table.TakeFrames())
                 if (_links.TryGetValue(f.Seat, out var list))
                     foreach (var l in list) l.Send(f.Json);

@@ -49,6 +49,8 @@ public static class Protocol
                     default: error = $"unknown field {Views.Quote(key)}"; return false;
                 }
             }
+            // anything after the object is not a message (the reader throws on it)
+            if (r.Read()) { error = "more after the object"; return false; }
             var fields = seen.Count;
             switch (t)
             {
@@ -80,7 +82,9 @@ public static class Protocol
 /// <summary>
 /// Flood control for one connection: a bucket of <see cref="Burst"/> messages that refills at
 /// <see cref="PerSecond"/>. A message with the bucket empty is held back until the bucket has one
-/// again (the client is slowed); after <see cref="MaxStrikes"/> of those the connection is dropped.
+/// again (the client is slowed). A client that waits for its answers is only ever slowed; one whose
+/// next messages are already queued behind a held-back one is flooding, and after
+/// <see cref="MaxStrikes"/> such messages the connection is dropped.
 /// </summary>
 public sealed class FloodGate(double perSecond = 20, double burst = 40, int maxStrikes = 50)
 {
@@ -94,8 +98,11 @@ public sealed class FloodGate(double perSecond = 20, double burst = 40, int maxS
     private double _tokens = burst;
     private long _last = -1;
 
-    /// <summary>The verdict on a message at <paramref name="nowMs"/>; for <see cref="Verdict.Slow"/> the wait in <paramref name="waitMs"/>.</summary>
-    public Verdict Admit(long nowMs, out int waitMs)
+    /// <summary>
+    /// The verdict on a message at <paramref name="nowMs"/> (<paramref name="queued"/>: it was waiting
+    /// already when the last one was done with); for <see cref="Verdict.Slow"/> the wait in <paramref name="waitMs"/>.
+    /// </summary>
+    public Verdict Admit(long nowMs, bool queued, out int waitMs)
     {
         waitMs = 0;
         if (_last >= 0) _tokens = Math.Min(Burst, _tokens + (nowMs - _last) * PerSecond / 1000.0);
@@ -105,7 +112,7 @@ public sealed class FloodGate(double perSecond = 20, double burst = 40, int maxS
             _tokens -= 1;
             return Verdict.Pass;
         }
-        if (++Strikes >= MaxStrikes) return Verdict.Drop;
+        if (queued && ++Strikes >= MaxStrikes) return Verdict.Drop;
         waitMs = (int)Math.Ceiling((1 - _tokens) * 1000.0 / PerSecond);
         _tokens -= 1;
         return Verdict.Slow;

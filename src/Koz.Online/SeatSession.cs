@@ -70,9 +70,9 @@ public sealed class SeatSession : ISeatLink
             var hellos = 0;
             while (!stop.IsCancellationRequested && _ws.State == WebSocketState.Open && !_overflow)
             {
-                var (length, kind, tooLarge) = await ReadFrame(buffer, stop);
+                var (length, kind, tooLarge, queued) = await ReadFrame(buffer, stop);
                 if (kind == WebSocketMessageType.Close) break;
-                switch (_gate.Admit(_clock(), out var wait))
+                switch (_gate.Admit(_clock(), queued, out var wait))
                 {
                     case FloodGate.Verdict.Drop:
                         await Close(WebSocketCloseStatus.PolicyViolation, "flood", stop);
@@ -131,20 +131,25 @@ public sealed class SeatSession : ISeatLink
             await Close(_overflow ? WebSocketCloseStatus.PolicyViolation : WebSocketCloseStatus.NormalClosure, _overflow ? "too slow" : "bye", stop);
     }
 
-    /// <summary>One whole message into <paramref name="buffer"/>; a longer one is read to its end and thrown away.</summary>
-    private async Task<(int Length, WebSocketMessageType Kind, bool TooLarge)> ReadFrame(byte[] buffer, CancellationToken stop)
+    /// <summary>
+    /// One whole message into <paramref name="buffer"/>; a longer one is read to its end and thrown away.
+    /// Queued: the message was there before it was asked for.
+    /// </summary>
+    private async Task<(int Length, WebSocketMessageType Kind, bool TooLarge, bool Queued)> ReadFrame(byte[] buffer, CancellationToken stop)
     {
         var length = 0;
         var tooLarge = false;
-        var scratch = buffer;
+        bool? queued = null;
         while (true)
         {
-            var room = tooLarge ? scratch.AsMemory() : buffer.AsMemory(length);
+            var room = tooLarge ? buffer.AsMemory() : buffer.AsMemory(length);
             if (!tooLarge && room.Length == 0) { tooLarge = true; continue; }
-            var r = await _ws.ReceiveAsync(room, stop);
-            if (r.MessageType == WebSocketMessageType.Close) return (0, r.MessageType, false);
+            var receive = _ws.ReceiveAsync(room, stop);
+            queued ??= receive.IsCompleted;
+            var r = await receive;
+            if (r.MessageType == WebSocketMessageType.Close) return (0, r.MessageType, false, false);
             if (!tooLarge) length += r.Count;
-            if (r.EndOfMessage) return (length, r.MessageType, tooLarge || length > Protocol.MaxClientFrame);
+            if (r.EndOfMessage) return (length, r.MessageType, tooLarge || length > Protocol.MaxClientFrame, queued.Value);
         }
     }
 

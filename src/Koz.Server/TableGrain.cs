@@ -31,6 +31,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
     private Table? _table;
     private readonly Dictionary<int, List<ISeatObserver>> _links = [];
     private int _saved = -1;
+    private readonly List<string> _lines = [];
 
     private string Code => this.GetPrimaryKeyString();
 
@@ -114,8 +115,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
 
     private void Wire()
     {
-        var id = Secrets.Hash(Code)[..12];
-        _table!.OnHandLine = line => hands.Write(id, line);
+        _table!.OnHandLine = _lines.Add;
     }
 
     private async Task Save()
@@ -125,10 +125,16 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         _saved = _table.Moves.Count;
     }
 
-    /// <summary>The log first, then the frames: a move a seat was told of is never lost by a stopped silo.</summary>
+    /// <summary>The log first, then the hand lines and the frames: nothing is told of a move that a stopped silo could lose.</summary>
     private async Task Flush()
     {
         await Save();
+        if (_lines.Count > 0)
+        {
+            var id = Secrets.Hash(Code)[..12];
+            foreach (var line in _lines) hands.Write(id, line);
+            _lines.Clear();
+        }
         await Deliver(_table!.TakeFrames(), only: null);
     }
 

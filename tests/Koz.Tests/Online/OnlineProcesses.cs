@@ -80,9 +80,17 @@ internal class LineProcess : IDisposable
         WaitForExit();
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
-        if (!_p.HasExited) { try { _p.Kill(); _p.WaitForExit(); } catch (InvalidOperationException) { } }
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            if (!_p.HasExited) { _p.Kill(); _p.WaitForExit(); }
+        }
+        catch (InvalidOperationException) { }
         _p.Dispose();
     }
 }

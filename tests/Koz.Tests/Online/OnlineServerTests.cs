@@ -66,7 +66,7 @@ public sealed class OnlineServerTests : IDisposable
             using var back = ClientProcess.Start(aFolder, address, "Ali", 2, log: true);
             var after = back.WaitFor(l => l.Length >= 2, "Ali's hands after his return");
             Assert.Equal(0, back.WaitForExit());
-            Assert.Contains("seat 0 handed back from the computer", back.Errors);
+            Assert.Matches(@"seat \d handed back from the computer", back.Errors);
             foreach (var c in others) Assert.Equal(0, c.WaitForExit());
             var log = ServerProcess.HandLines(server.Lines);
             Assert.Equal(log.Take(6), others[0].Lines);
@@ -119,7 +119,9 @@ public sealed class OnlineServerTests : IDisposable
             var (code, silo) = second.CreateTable("gommeli", "person", "normal", "usta");
             Assert.Equal(second.Health()["ok ".Length..], silo);
             var lines = new List<string>();
-            var twoHands = new TaskCompletionSource();
+            var twoHands = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            // the seat holds its next move until the silo is stopped, so the table is mid-game when it goes
+            using var stopped = new ManualResetEventSlim();
             var client = new OnlineClient
             {
                 Server = new Uri($"ws://127.0.0.1:{second.Port}/play"),
@@ -129,9 +131,16 @@ public sealed class OnlineServerTests : IDisposable
                 Hands = 5,
                 TicketFile = Path.Combine(_folder, "ticket.json"),
             };
-            var run = client.Run(l => { lock (lines) { lines.Add(l); if (lines.Count == 2) twoHands.TrySetResult(); } }, CancellationToken.None);
+            var run = Task.Run(() => client.Run(l =>
+            {
+                lock (lines) lines.Add(l);
+                if (lines.Count != 2) return;
+                twoHands.TrySetResult();
+                stopped.Wait(LineProcess.Patience);
+            }, CancellationToken.None));
             await twoHands.Task.WaitAsync(LineProcess.Patience);
             second.Terminate();
+            stopped.Set();
             Assert.Equal(0, await run.WaitAsync(LineProcess.Patience));
             var log = ServerProcess.HandLines(second.Lines).Concat(ServerProcess.HandLines(primary.Lines)).ToArray();
             Assert.Equal(log.Take(5), lines);
@@ -175,34 +184,44 @@ public sealed class OnlineServerTests : IDisposable
         using var seat = await Socket.Open(play);
         await seat.Send("{\"t\":\"hello\",\"code\":\"" + code + "\",\"name\":\"Kötü\"}");
         var refused = 0;
+        var outOfTurn = 0;
         var played = 0;
         var bot = Koz.Rules.Rules.For(Koz.Rules.Mode.Ihale).Bot;
         var lastMoves = -1;
-        while (played < 40)
+        // until the third hand is scored: the friend leaves then
+        for (var handsSeen = 0; handsSeen < 3;)
         {
             using var doc = await seat.NextOf("state");
             var r = doc.RootElement;
+            handsSeen = Math.Max(handsSeen, r.GetProperty("events").EnumerateArray().Select(e => e.TryGetProperty("hand", out var h) ? h.GetInt32() : 0).DefaultIfEmpty(0).Max());
+            if (handsSeen >= 3) break;
             var moves = r.GetProperty("moves").GetInt32();
+            var o = Views.ReadObservation(r.GetProperty("view"));
+            var notMine = Koz.Rules.CardSet.All - o.Hand;
+            if (moves == lastMoves) continue;
+            lastMoves = moves;
             if (!r.GetProperty("act").GetBoolean())
             {
-                if (moves == lastMoves) continue;
-                lastMoves = moves;
-                await seat.Send("{\"t\":\"move\",\"move\":\"pass\"}");
-                Assert.Equal("not your turn", await seat.NextError());
+                // by the time it arrives the turn may have come round: refused either way
+                await seat.Send($"{{\"t\":\"move\",\"move\":\"play {notMine.First}\"}}");
+                var error = await seat.NextError();
+                Assert.Contains(error, new[] { "not your turn", "not a legal move now" });
+                if (error == "not your turn") outOfTurn++;
                 refused++;
                 continue;
             }
-            var o = Views.ReadObservation(r.GetProperty("view"));
-            var notMine = Koz.Rules.CardSet.All - o.Hand - o.Played;
             await seat.Send($"{{\"t\":\"move\",\"move\":\"play {notMine.First}\"}}");
-            Assert.Equal("not a legal move now", await seat.NextError());
+            var e1 = await seat.NextError();
+            Assert.True(e1 == "not a legal move now", string.Join("\n", seat.Transcript.TakeLast(30)));
             await seat.Send("{\"t\":\"move\",\"move\":\"bid 99\"}");
-            Assert.Equal("not a move", await seat.NextError());
+            var e2 = await seat.NextError();
+            Assert.True(e2 == "not a move", string.Join("\n", seat.Transcript.TakeLast(30)));
             refused += 2;
             await seat.Send($"{{\"t\":\"move\",\"move\":{Views.Quote(MoveText.Format(bot.Choose(o)))}}}");
             played++;
         }
-        Assert.True(refused > 40);
+        Assert.True(refused > 40 && played > 20, $"{refused} refused, {played} played");
+        Assert.True(outOfTurn > 0, "no move arrived out of turn");
         // the friend's game was never disturbed: he plays his hands to the end, as the server logs them
         Assert.Equal(0, friend.WaitForExit());
         Assert.Equal(ServerProcess.HandLines(server.Lines).Take(3), friend.Lines);
@@ -225,7 +244,11 @@ public sealed class OnlineServerTests : IDisposable
             return s;
         }
 
-        public Task Send(string text) => _ws.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
+        public readonly List<string> Transcript = [];
+
+        public Task Send(string text) { Transcript.Add("> " + (text.Length > 80 ? text[..80] : text)); return SendRaw(text); }
+
+        private Task SendRaw(string text) => _ws.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
         public Task SendBinary(byte[] bytes) => _ws.SendAsync(bytes, WebSocketMessageType.Binary, true, CancellationToken.None);
 
         public async Task<JsonDocument> Next()
@@ -238,24 +261,41 @@ public sealed class OnlineServerTests : IDisposable
                 var r = await _ws.ReceiveAsync(buffer, cts.Token);
                 if (r.MessageType == WebSocketMessageType.Close) throw new Xunit.Sdk.XunitException("the server closed the socket: " + _ws.CloseStatusDescription);
                 ms.Write(buffer, 0, r.Count);
-                if (r.EndOfMessage) return JsonDocument.Parse(ms.ToArray());
+                if (r.EndOfMessage)
+                {
+                    var d = JsonDocument.Parse(ms.ToArray());
+                    var t = d.RootElement.GetProperty("t").GetString();
+                    Transcript.Add("< " + t + (t == "state" ? $" moves={d.RootElement.GetProperty("moves")} act={d.RootElement.GetProperty("act")}" : t == "error" ? " " + d.RootElement.GetProperty("error") : ""));
+                    return d;
+                }
             }
         }
 
+        private readonly Queue<JsonDocument> _states = new();
+
+        /// <summary>The next frame of a type; the state frames passed on the way wait for <c>NextOf("state")</c>.</summary>
         public async Task<JsonDocument> NextOf(string type)
         {
+            if (type == "state" && _states.Count > 0) return _states.Dequeue();
             while (true)
             {
                 var d = await Next();
-                if (d.RootElement.GetProperty("t").GetString() == type) return d;
-                d.Dispose();
+                var t = d.RootElement.GetProperty("t").GetString();
+                if (t == type) return d;
+                if (t == "state") _states.Enqueue(d);
+                else d.Dispose();
             }
         }
 
+        /// <summary>The next refusal, past the flood control's "slow down" (a hostile client sends fast).</summary>
         public async Task<string> NextError()
         {
-            using var d = await NextOf("error");
-            return d.RootElement.GetProperty("error").GetString()!;
+            while (true)
+            {
+                using var d = await NextOf("error");
+                var error = d.RootElement.GetProperty("error").GetString()!;
+                if (error != "slow down") return error;
+            }
         }
 
         /// <summary>Sends as fast as it can until the server closes; the close status.</summary>

@@ -63,13 +63,26 @@ public class ProtocolTests
     public void A_flood_is_slowed_and_then_dropped()
     {
         var gate = new FloodGate(perSecond: 10, burst: 5, maxStrikes: 3);
-        for (var i = 0; i < 5; i++) Assert.Equal(FloodGate.Verdict.Pass, gate.Admit(0, out _));
-        Assert.Equal(FloodGate.Verdict.Slow, gate.Admit(0, out var wait));
+        for (var i = 0; i < 5; i++) Assert.Equal(FloodGate.Verdict.Pass, gate.Admit(0, queued: true, out _));
+        Assert.Equal(FloodGate.Verdict.Slow, gate.Admit(0, queued: true, out var wait));
         Assert.True(wait > 0);
-        Assert.Equal(FloodGate.Verdict.Slow, gate.Admit(0, out _));
-        Assert.Equal(FloodGate.Verdict.Drop, gate.Admit(0, out _));
-        // a client at the pace allowed is never held back
+        Assert.Equal(FloodGate.Verdict.Slow, gate.Admit(0, queued: true, out _));
+        Assert.Equal(FloodGate.Verdict.Drop, gate.Admit(0, queued: true, out _));
+    }
+
+    [Fact]
+    public void A_fast_client_that_waits_for_its_answers_is_slowed_and_never_dropped()
+    {
         var calm = new FloodGate(perSecond: 10, burst: 5, maxStrikes: 3);
-        for (var t = 0L; t < 10_000; t += 100) Assert.Equal(FloodGate.Verdict.Pass, calm.Admit(t, out _));
+        for (var t = 0L; t < 10_000; t += 100) Assert.Equal(FloodGate.Verdict.Pass, calm.Admit(t, queued: false, out _));
+        var fast = new FloodGate(perSecond: 10, burst: 5, maxStrikes: 3);
+        var slowed = 0;
+        for (var i = 0; i < 1000; i++)
+        {
+            var v = fast.Admit(i, queued: false, out _);
+            Assert.NotEqual(FloodGate.Verdict.Drop, v);
+            if (v == FloodGate.Verdict.Slow) slowed++;
+        }
+        Assert.True(slowed > 900);
     }
 }
