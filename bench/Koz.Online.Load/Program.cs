@@ -36,6 +36,7 @@ public static class Program
                     return 2;
             }
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"table_kb={TableKb():F1} (a table of four chairs after ten hands, the managed heap's growth per table)"));
         var folder = Directory.CreateTempSubdirectory("koz-load-").FullName;
         var servers = new List<Server>();
         try
@@ -81,6 +82,33 @@ public static class Program
             foreach (var s in servers) s.Dispose();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>What one table holds in memory: a thousand of them, ten hands each, by the managed heap's growth.</summary>
+    private static double TableKb()
+    {
+        const int n = 1000;
+        var kept = new Table[n];
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        for (var i = 0; i < n; i++)
+        {
+            var t = new Table(new TableSetup(Mode.Ihale, RuleOptions.Default, [SeatKind.Person, SeatKind.Person, SeatKind.Normal, SeatKind.Usta]), (ulong)i + 1);
+            t.Join("a", out _);
+            t.Join("b", out _);
+            t.Connected(0, 0);
+            t.Connected(1, 0);
+            var rules = Rules.Rules.For(Mode.Ihale);
+            while (t.State.HandNumber < 10)
+            {
+                var s = t.State;
+                t.Submit(Table.Actor(in s), rules.Bot.Choose(rules.Observe(in s, s.ToMove)), 0);
+                t.TakeFrames();
+            }
+            kept[i] = t;
+        }
+        var after = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(kept);
+        return (after - before) / 1024.0 / n;
     }
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
@@ -165,7 +193,9 @@ public static class Program
             var silo = FreePort();
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { Path.GetFullPath(dll), "--urls", $"http://127.0.0.1:{port}", $"--Koz:Data={Path.Combine(folder, "data")}",
-                         $"--Koz:SiloPort={silo}", $"--Koz:GatewayPort={FreePort()}" })
+                         $"--Koz:SiloPort={silo}", $"--Koz:GatewayPort={FreePort()}",
+                         // the computer clients play as fast as the server answers: measure the server, not the flood control
+                         "--Koz:MessagesPerSecond=100000", "--Koz:MessageBurst=100000" })
                 psi.ArgumentList.Add(a);
             if (primary is { } p) psi.ArgumentList.Add($"--Koz:PrimarySiloPort={p}");
             var process = Process.Start(psi)!;

@@ -151,13 +151,22 @@ public sealed class LocalTables : ITableDirectory, IDisposable
             }
         }
 
+        private int _chairs = -1;
+
+        /// <summary>The moves since the last write appended; the whole log written anew when a chair was taken.</summary>
         public void Save()
         {
-            if (file is null || _saved == table.Moves.Count) return;
-            var temp = file + ".tmp";
-            File.WriteAllText(temp, table.Log().Write());
-            File.Move(temp, file, overwrite: true);
+            var chairs = Enumerable.Range(0, table.SeatCount).Count(i => table.NameOf(i).Length > 0);
+            if (file is null || (_saved == table.Moves.Count && _chairs == chairs)) return;
+            if (_saved < 0 || _chairs != chairs)
+            {
+                var temp = file + ".tmp";
+                File.WriteAllText(temp, table.Log().Write());
+                File.Move(temp, file, overwrite: true);
+            }
+            else File.AppendAllText(file, TableLog.Lines(table.Moves.Skip(_saved)));
             _saved = table.Moves.Count;
+            _chairs = chairs;
         }
 
         /// <summary>The log first, then the hand lines and the frames.</summary>

@@ -20,7 +20,6 @@ public sealed class Table
     public const long DefaultTakeoverMs = 20_000;
 
     private readonly RulesOf _rules;
-    private readonly IBot[] _bots;
     private readonly IBot _cover;
     private readonly Seat[] _seats;
     private readonly List<Move> _moves = [];
@@ -58,13 +57,11 @@ public sealed class Table
         Seed = seed;
         _rules = RulesOf.For(setup.Mode);
         _seats = new Seat[setup.Seats.Length];
-        _bots = new IBot[_seats.Length];
         _cover = _rules.Bot;
         for (var i = 0; i < _seats.Length; i++)
         {
             var kind = setup.Seats[i];
             _seats[i] = new Seat { Kind = kind, Name = kind == SeatKind.Person ? "" : "Bilgisayar " + (i + 1) };
-            _bots[i] = kind == SeatKind.Usta ? new UstaBot(seed + (ulong)i) : _rules.Bot;
         }
         _s = _rules.NewGame(setup.Options, seed, out _rng);
     }
@@ -92,6 +89,15 @@ public sealed class Table
         for (var i = 0; i < _seats.Length; i++) { names[i] = _seats[i].Name; hashes[i] = _seats[i].TokenHash; }
         return new TableLog(Setup, Seed, names, hashes, [.. _moves]);
     }
+
+    /// <summary>
+    /// The "Usta" seats' search, one per thread rather than one per table: its tables of searched
+    /// endings take a megabyte, and a move is decided within one call on one thread. What it chose is
+    /// in the move log, so a table's replay does not depend on which search chose it.
+    /// </summary>
+    [ThreadStatic] private static UstaBot? _usta;
+
+    private static UstaBot Usta => _usta ??= new UstaBot(Secrets.NewSeed());
 
     // ---- chairs
 
@@ -217,7 +223,7 @@ public sealed class Table
             var actor = Actor(in _s);
             var seat = _seats[actor];
             if (seat.Kind == SeatKind.Person && !seat.Covered) break;
-            var bot = seat.Kind == SeatKind.Person ? _cover : _bots[actor];
+            var bot = seat.Kind == SeatKind.Usta ? Usta : _cover;
             var m = bot.Choose(_rules.Observe(in _s, _s.ToMove));
             if (!ApplyOne(m, quiet: false)) throw new InvalidOperationException($"The computer chose an illegal move: {m}.");
             any = true;

@@ -9,12 +9,25 @@ namespace Koz.Online;
 /// <summary>
 /// A table's whole truth, as it is kept between runs of its host: the setup, the seed, the chairs'
 /// names and the SHA-256 of their reconnect tokens (never a token itself), and the moves in order.
+/// As text: the first line a JSON object of all but the moves, then one move a line, so that a host
+/// appends a move's line instead of writing the table anew. A last line cut short (a host stopped in
+/// the middle of writing it) is left out when the log is read.
 /// </summary>
 public sealed record TableLog(TableSetup Setup, ulong Seed, string?[] Names, string?[] TokenHashes, Move[] Moves)
 {
     public const int Version = 1;
 
-    public string Write()
+    public string Write() => Header() + "\n" + Lines(Moves);
+
+    /// <summary>Move lines, each ending in a newline.</summary>
+    public static string Lines(IEnumerable<Move> moves)
+    {
+        var b = new StringBuilder();
+        foreach (var m in moves) b.Append(MoveText.Format(m)).Append('\n');
+        return b.ToString();
+    }
+
+    public string Header()
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var w = new Utf8JsonWriter(buffer))
@@ -28,9 +41,6 @@ public sealed record TableLog(TableSetup Setup, ulong Seed, string?[] Names, str
             w.WriteEndArray();
             w.WriteStartArray("tokens");
             foreach (var h in TokenHashes) w.WriteStringValue(h);
-            w.WriteEndArray();
-            w.WriteStartArray("moves");
-            foreach (var m in Moves) w.WriteStringValue(MoveText.Format(m));
             w.WriteEndArray();
             w.WriteEndObject();
         }
@@ -56,17 +66,24 @@ public sealed record TableLog(TableSetup Setup, ulong Seed, string?[] Names, str
     {
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            var lines = json.Split('\n');
+            using var doc = JsonDocument.Parse(lines[0]);
             var r = doc.RootElement;
             if (r.GetProperty("version").GetInt32() != Version) throw new FormatException("a table log of another version");
             var setup = ReadSetup(r, log: true) ?? throw new FormatException("not a table's setup");
             var seed = ulong.Parse(r.GetProperty("seed").GetString() ?? "", NumberStyles.None, CultureInfo.InvariantCulture);
             var names = r.GetProperty("names").EnumerateArray().Select(e => e.GetString()).ToArray();
             var tokens = r.GetProperty("tokens").EnumerateArray().Select(e => e.GetString()).ToArray();
-            var moves = r.GetProperty("moves").EnumerateArray()
-                .Select(e => MoveText.TryParse(e.GetString(), out var m) ? m : throw new FormatException("not a move: " + e.GetString())).ToArray();
+            var moves = new List<Move>();
+            for (var i = 1; i < lines.Length; i++)
+            {
+                if (MoveText.TryParse(lines[i], out var m)) moves.Add(m);
+                // the last line, without its newline, may be one whose writing was cut off
+                else if (i == lines.Length - 1) break;
+                else throw new FormatException($"line {i + 1} is not a move");
+            }
             if (names.Length != setup.Seats.Length || tokens.Length != setup.Seats.Length) throw new FormatException("chairs do not match the setup");
-            return new TableLog(setup, seed, names, tokens, moves);
+            return new TableLog(setup, seed, names, tokens, [.. moves]);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or OverflowException)
         {
@@ -107,7 +124,7 @@ public sealed record TableLog(TableSetup Setup, ulong Seed, string?[] Names, str
         var hands = 0;
         if (r.TryGetProperty("hands", out var h) && !(h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out hands))) return null;
         foreach (var p in r.EnumerateObject())
-            if (p.Name is not ("mode" or "options" or "seats" or "hands") && !(log && p.Name is "version" or "seed" or "names" or "tokens" or "moves")) return null;
+            if (p.Name is not ("mode" or "options" or "seats" or "hands") && !(log && p.Name is "version" or "seed" or "names" or "tokens")) return null;
         var setup = new TableSetup(m, options, [.. kinds], hands);
         return setup.Problem() is null ? setup : null;
     }

@@ -8,6 +8,9 @@ var config = builder.Configuration;
 var data = Path.GetFullPath(config["Koz:Data"] ?? "koz-data");
 var takeover = config.GetValue("Koz:TakeoverSeconds", Table.DefaultTakeoverMs / 1000.0);
 var options = new ServerOptions(data, (long)(takeover * 1000));
+// a seat's messages a second before it is slowed, and how many may come at once
+var perSecond = Math.Clamp(config.GetValue("Koz:MessagesPerSecond", 20.0), 1, 100_000);
+var burst = Math.Clamp(config.GetValue("Koz:MessageBurst", 40.0), 1, 100_000);
 builder.Services.AddSingleton(options);
 builder.Services.AddSingleton<TableStore>();
 builder.Services.AddSingleton<HandLog>();
@@ -70,7 +73,7 @@ app.Map("/play", async (HttpContext context, IGrainFactory grains) =>
         return;
     }
     using var ws = await context.WebSockets.AcceptWebSocketAsync();
-    await new SeatSession(ws, new GrainTables(grains)).Run(context.RequestAborted);
+    await new SeatSession(ws, new GrainTables(grains), new FloodGate(perSecond, burst)).Run(context.RequestAborted);
 });
 
 app.Run();

@@ -79,6 +79,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         {
             seat = _table.Join(name, out token);
             if (seat < 0) return new Seated(-1, "", "the table is full", null);
+            _chairsChanged = true;
             await Save();
         }
         if (!_links.TryGetValue(seat, out var list)) _links[seat] = list = [];
@@ -118,11 +119,15 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         _table!.OnHandLine = _lines.Add;
     }
 
+    private bool _chairsChanged;
+
     private async Task Save()
     {
-        if (_table is null || _saved == _table.Moves.Count) return;
-        await store.Save(Code, _table.Log());
+        if (_table is null || (_saved == _table.Moves.Count && !_chairsChanged)) return;
+        if (_saved < 0 || _chairsChanged) await store.Save(Code, _table.Log());
+        else await store.Append(Code, _table.Moves.Skip(_saved));
         _saved = _table.Moves.Count;
+        _chairsChanged = false;
     }
 
     /// <summary>The log first, then the hand lines and the frames: nothing is told of a move that a stopped silo could lose.</summary>

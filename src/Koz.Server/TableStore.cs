@@ -34,6 +34,7 @@ public sealed class TableStore
         return TableLog.Read(await File.ReadAllTextAsync(file));
     }
 
+    /// <summary>The whole log, written anew (a new table, a chair taken).</summary>
     public async Task Save(string code, TableLog log)
     {
         var file = FileOf(code);
@@ -41,6 +42,9 @@ public sealed class TableStore
         await File.WriteAllTextAsync(temp, log.Write());
         File.Move(temp, file, overwrite: true);
     }
+
+    /// <summary>The moves made since the last write, appended.</summary>
+    public Task Append(string code, IEnumerable<Koz.Rules.Move> moves) => File.AppendAllTextAsync(FileOf(code), TableLog.Lines(moves));
 
     /// <summary>The codes of the tables an owner's key created (the file is named by the key's hash).</summary>
     public string[] TablesOf(string ownerKey)

@@ -162,6 +162,20 @@ public class TableTests
     }
 
     [Fact]
+    public void A_log_whose_last_line_was_cut_short_reads_as_the_moves_before_it_and_a_bad_line_inside_is_refused()
+    {
+        var t = Seated(Mode.Ihale, 2, out _);
+        PlayFromFrames(t, 1, stopAfterMoves: 30);
+        var text = t.Log().Write();
+        var cut = text[..^3];
+        Assert.Equal(t.Moves.Count - 1, TableLog.Read(cut).Moves.Length);
+        var lines = text.Split('\n');
+        lines[5] = "play kupa99";
+        Assert.Throws<FormatException>(() => TableLog.Read(string.Join('\n', lines)));
+        Assert.Throws<FormatException>(() => TableLog.Read("{\"version\":2}"));
+    }
+
+    [Fact]
     public void A_dropped_chair_is_played_by_the_computer_after_the_grace_and_handed_back_when_its_person_returns()
     {
         var t = new OnlineTable(new TableSetup(Mode.Ihale, RuleOptions.Default, [SeatKind.Person, SeatKind.Person, SeatKind.Normal, SeatKind.Normal]), 5) { TakeoverMs = 20_000 };
