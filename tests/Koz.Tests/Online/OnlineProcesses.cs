@@ -191,11 +191,11 @@ internal sealed class ClientProcess : LineProcess
 {
     private ClientProcess(IEnumerable<string> command, string folder) : base(command, folder) { }
 
-    public static ClientProcess Start(string folder, string address, string name, int hands, bool log = false)
+    public static ClientProcess Start(string folder, string address, string name, int hands, bool log = false, string[]? instead = null)
     {
         Directory.CreateDirectory(folder);
         List<string> cmd = [.. RepoPaths.ProgramCommand, "--headless", "--autoplay", "--hands", hands.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--join", address, "--name", name, "--state", Path.Combine(folder, "state")];
+            .. instead ?? ["--join", address], "--name", name, "--state", Path.Combine(folder, "state")];
         if (log) cmd.Add("--log");
         return new ClientProcess(cmd, folder);
     }

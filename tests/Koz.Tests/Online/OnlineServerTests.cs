@@ -44,6 +44,30 @@ public sealed class OnlineServerTests : IDisposable
     }
 
     [Fact]
+    public void The_game_hosts_a_table_itself_and_the_players_who_join_it_print_the_same_hand_lines()
+    {
+        var port = ServerProcess.FreePort();
+        using var host = ClientProcess.Start(Path.Combine(_folder, "host"), "", "Ev sahibi", 3,
+            instead: ["--host", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screen", "Gommeli"]);
+        var code = host.WaitFor(l => l.Length >= 1, "the join code")[0];
+        Assert.StartsWith("code: ", code);
+        code = code["code: ".Length..];
+        Assert.True(Secrets.IsCode(code));
+        var guests = Enumerable.Range(0, 2).Select(i => ClientProcess.Start(Path.Combine(_folder, "g" + i), $"127.0.0.1:{port}/{code}", "Misafir" + i, 3)).ToList();
+        try
+        {
+            foreach (var g in guests) Assert.Equal(0, g.WaitForExit());
+            Assert.Equal(0, host.WaitForExit());
+            var lines = host.Lines.Skip(1).ToArray();
+            Assert.Equal(3, lines.Length);
+            Assert.All(lines, l => Assert.StartsWith("hand ", l));
+            Assert.Contains(" gommeli ", lines[0]);
+            foreach (var g in guests) Assert.Equal(lines, g.Lines);
+        }
+        finally { guests.ForEach(g => g.Dispose()); }
+    }
+
+    [Fact]
     public void A_client_killed_mid_hand_has_its_chair_played_by_the_computer_and_handed_back_when_it_returns()
     {
         using var server = ServerProcess.Start(_folder, takeoverSeconds: 0.3);
