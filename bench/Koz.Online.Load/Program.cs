@@ -92,7 +92,7 @@ public static class Program
         var before = GC.GetTotalMemory(forceFullCollection: true);
         for (var i = 0; i < n; i++)
         {
-            var t = new Table(new TableSetup(Mode.Ihale, RuleOptions.Default, [SeatKind.Person, SeatKind.Person, SeatKind.Normal, SeatKind.Usta]), (ulong)i + 1);
+            var t = new Table(new TableSetup(Mode.Ihale, RuleOptions.Default, [SeatKind.Person, SeatKind.Person, SeatKind.Normal, SeatKind.Normal]), (ulong)i + 1);
             t.Join("a", out _);
             t.Join("b", out _);
             t.Connected(0, 0);
