@@ -22,6 +22,8 @@ public interface ITableGrain : IGrainWithStringKey
     [Alias("Hello")] Task<Seated> Hello(string? name, string? token, ISeatObserver link);
     [Alias("Move")] Task<string?> Move(int seat, string move);
     [Alias("Bye")] Task Bye(int seat, ISeatObserver link);
+    /// <summary>A connection's periodic word that it is still there: a grain re-activated elsewhere learns of it again.</summary>
+    [Alias("Keep")] Task Keep(int seat, ISeatObserver link);
     [Alias("Where")] Task<string> Where();
 }
 
@@ -107,9 +109,21 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         await Flush();
     }
 
+    public async Task Keep(int seat, ISeatObserver link)
+    {
+        if (_table is null || seat < 0 || seat >= _table.SeatCount) return;
+        if (!_links.TryGetValue(seat, out var list)) _links[seat] = list = [];
+        if (list.Contains(link)) return;
+        list.Add(link);
+        _table.Connected(seat, Environment.TickCount64);
+        await Flush();
+    }
+
     private async Task Tick(CancellationToken _)
     {
         if (_table is null) return;
+        // a table with people at it stays active, however long they think
+        if (_links.Values.Any(l => l.Count > 0)) DelayDeactivation(TimeSpan.FromMinutes(2));
         _table.Tick(Environment.TickCount64);
         await Flush();
     }
