@@ -25,7 +25,16 @@ public sealed record Ticket(string Code, string Token, int Printed)
     {
         if (file is null) return;
         var temp = file + ".tmp";
-        File.WriteAllText(temp, $"{{\"code\":{Views.Quote(Code)},\"token\":{Views.Quote(Token)},\"printed\":{Printed}}}");
+        // the token seats whoever holds it: readable by the player alone
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            File.Delete(temp);
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        using (var f = new FileStream(temp, options))
+        using (var w = new StreamWriter(f))
+            w.Write($"{{\"code\":{Views.Quote(Code)},\"token\":{Views.Quote(Token)},\"printed\":{Printed}}}");
         File.Move(temp, file, overwrite: true);
     }
 }

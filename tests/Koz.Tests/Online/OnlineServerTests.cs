@@ -86,7 +86,9 @@ public sealed class OnlineServerTests : IDisposable
             // the table goes on without him: the computer plays his chair
             var at = ServerProcess.HandLines(server.Lines).Length;
             server.WaitFor(l => ServerProcess.HandLines(l).Length >= at + 1, "a hand played while Ali is away");
-            Assert.True(File.Exists(Path.Combine(aFolder, "state", "cevrimici.json")));
+            var ticket = Path.Combine(aFolder, "state", "cevrimici.json");
+            Assert.True(File.Exists(ticket));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(ticket));
             using var back = ClientProcess.Start(aFolder, address, "Ali", 2, log: true);
             var after = back.WaitFor(l => l.Length >= 2, "Ali's hands after his return");
             Assert.Equal(0, back.WaitForExit());
