@@ -48,6 +48,11 @@ public sealed record CommandLineOptions
     public string? ExportIcons { get; init; }
     /// <summary>A game record: print the review of the player's decisions in every hand of it, then exit.</summary>
     public string? Review { get; init; }
+    /// <summary>Host a table on this port of the local network (the mode of --screen).</summary>
+    public int? HostPort { get; init; }
+    /// <summary>Sit at the table of ADDRESS/CODE.</summary>
+    public string? Join { get; init; }
+    public string? Name { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
@@ -112,6 +117,14 @@ public static class CommandLine
           --review FILE        weigh every decision of your seat in the game recorded in FILE
                                (its seed and moves) as "Usta" would, and print one line a
                                decision: review hand=H step=S chosen=X best=Y loss=L; then exit
+          --host PORT          host a table of the --screen game (default ihale) on this port of
+                               every network address, print its join code and sit at it; the
+                               other chairs wait for people
+          --join ADDRESS/CODE  sit at a table online (HOST:PORT/CODE, or ws://... or wss://...);
+                               the reconnect ticket is kept in the state folder
+          --name NAME          the name the other players see at an online table
+                               (--host and --join need --headless --autoplay for now; --hands N
+                               ends the run after N hands, printing their lines)
 
         Exit codes: 0 done, 1 the window could not be opened, the icons could not be written,
         --check-layers found a difference or the --review file is missing, damaged or not a
@@ -240,6 +253,19 @@ public static class CommandLine
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--review needs a file path");
                     o = o with { Review = value };
                     break;
+                case "--host":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+                        return Fail($"--host needs a port from 1 to 65535, not \"{value}\"");
+                    o = o with { HostPort = port };
+                    break;
+                case "--join":
+                    if (!Koz.Online.OnlineClient.TryParseAddress(value, out _, out _))
+                        return Fail($"--join needs HOST:PORT/CODE (a code of {Koz.Online.Secrets.CodeLength} letters), not \"{value}\"");
+                    o = o with { Join = value };
+                    break;
+                case "--name":
+                    o = o with { Name = value };
+                    break;
                 case "--hands":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
@@ -259,6 +285,10 @@ public static class CommandLine
         if (o.RedrawAlways && o.Headless) return Fail("--redraw-always needs a window and cannot be used with --headless");
         if (o.NoLayers && o.Headless) return Fail("--no-layers needs a window and cannot be used with --headless");
         if (o.CheckLayers is not null && o.Headless) return Fail("--check-layers needs a window and cannot be used with --headless");
+        if ((o.HostPort is not null || o.Join is not null) && !(o.Headless && o.Autoplay))
+            return Fail("--host and --join need --headless --autoplay (the table screens do not seat remote players yet)");
+        if (o.HostPort is not null && o.Join is not null) return Fail("--host and --join cannot be used together");
+        if (o.Name is not null && o.HostPort is null && o.Join is null) return Fail("--name needs --host or --join");
         if (o.CheckLayers is not null && o.NoLayers) return Fail("--check-layers checks the layers and cannot be used with --no-layers");
         return new CommandLineResult(o, null);
     }
@@ -269,7 +299,7 @@ public static class CommandLine
     {
         "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
         "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers", "--level",
-        "--export-icons", "--review",
+        "--export-icons", "--review", "--host", "--join", "--name",
     };
 
     private static string ValueHint(string name) => name switch
@@ -285,6 +315,9 @@ public static class CommandLine
         "--after" => "seconds",
         "--check-layers" => "a folder",
         "--level" => "normal or usta",
+        "--host" => "a port",
+        "--join" => "HOST:PORT/CODE",
+        "--name" => "a name",
         _ => "a whole number",
     };
 

@@ -28,6 +28,7 @@ public static class Program
 
         try
         {
+            if (options.Join is not null || options.HostPort is not null) return OnlineRun.Run(options);
             if (!options.Headless) return WindowHost.Run(options);
             using var session = Session.Create(options);
             if (session.CheckFirstScreen() is { } bad)

@@ -128,6 +128,12 @@ public class CommandLineTests
     [InlineData("--review needs a file path", "--review", "--headless")]
     [InlineData("--review prints the review and exits", "--review", "oyun.json", "--headless")]
     [InlineData("--review prints the review and exits", "--review", "oyun.json", "--autoplay")]
+    [InlineData("--join needs HOST:PORT/CODE", "--headless", "--autoplay", "--join", "127.0.0.1:5000/abc")]
+    [InlineData("--join needs HOST:PORT/CODE", "--headless", "--autoplay", "--join", "http://127.0.0.1:5000/ABCDEFGHJK")]
+    [InlineData("--host and --join need --headless --autoplay", "--join", "127.0.0.1:5000/ABCDEFGHJK")]
+    [InlineData("--host needs a port from 1 to 65535", "--headless", "--autoplay", "--host", "70000")]
+    [InlineData("--host and --join cannot be used together", "--headless", "--autoplay", "--host", "5000", "--join", "127.0.0.1:5000/ABCDEFGHJK")]
+    [InlineData("--name needs --host or --join", "--name", "Ali")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
@@ -142,7 +148,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--check-layers", "--level", "--export-icons", "--review" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--check-layers", "--level", "--export-icons", "--review", "--host", "--join", "--name" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 

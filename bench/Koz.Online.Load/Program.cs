@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+using Koz.Online;
+using Koz.Rules;
+
+namespace Koz.Online.Load;
+
+/// <summary>
+/// Starts the server (one silo, or two sharing one data folder), opens <c>--tables</c> tables of four
+/// person chairs, seats four computer clients at each over loopback (each on its own WebSocket,
+/// playing the "Normal" bot from the view it is sent), lets them play for <c>--seconds</c>, and prints
+/// the moves a second, the round trip of a move (sent → the next view for that seat) at p50 and p99,
+/// and the server's memory before and after the tables, per table. Bounded by both counts.
+/// </summary>
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        var tables = 500;
+        var seconds = 20.0;
+        var silos = 1;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--tables" when i + 1 < args.Length && int.TryParse(args[++i], out var t) && t is > 0 and <= 2000: tables = t; break;
+                case "--seconds" when i + 1 < args.Length && double.TryParse(args[++i], CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 600: seconds = s; break;
+                case "--silos" when i + 1 < args.Length && int.TryParse(args[++i], out var n) && n is 1 or 2: silos = n; break;
+                default:
+                    Console.Error.WriteLine("usage: Koz.Online.Load [--tables N (1..2000, 500)] [--seconds S (..600, 20)] [--silos 1|2]");
+                    return 2;
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"table_kb={TableKb():F1} (a table of four chairs after ten hands, the managed heap's growth per table)"));
+        var folder = Directory.CreateTempSubdirectory("koz-load-").FullName;
+        var servers = new List<Server>();
+        try
+        {
+            var first = Server.Start(folder, "a", null);
+            servers.Add(first);
+            if (silos == 2) servers.Add(Server.Start(folder, "b", first.SiloPort));
+            var rssBefore = servers.Sum(s => s.Rss());
+
+            using var http = new HttpClient();
+            var codes = new List<(string Code, Server At)>();
+            for (var i = 0; i < tables; i++)
+            {
+                var at = servers[i % servers.Count];
+                var r = await http.PostAsync(at.Url + "/tables", new StringContent("{\"mode\":\"ihale\",\"seats\":[\"person\",\"person\",\"person\",\"person\"]}", Encoding.UTF8, "application/json"));
+                using var doc = JsonDocument.Parse(await r.Content.ReadAsStringAsync());
+                codes.Add((doc.RootElement.GetProperty("code").GetString()!, at));
+            }
+
+            var stats = new Stats();
+            using var stop = new CancellationTokenSource();
+            var clients = new List<Task>();
+            foreach (var (code, at) in codes)
+                for (var seat = 0; seat < 4; seat++)
+                    clients.Add(Seat(new Uri($"ws://127.0.0.1:{at.Port}/play"), code, stats, stop.Token));
+            var watch = Stopwatch.StartNew();
+            await Task.Delay(TimeSpan.FromSeconds(seconds));
+            var moves = stats.Moves;
+            var elapsed = watch.Elapsed.TotalSeconds;
+            var rssAfter = servers.Sum(s => s.Rss());
+            stop.Cancel();
+            try { await Task.WhenAll(clients).WaitAsync(TimeSpan.FromSeconds(30)); } catch (Exception) { }
+
+            var rtt = stats.RoundTrips();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"silos={silos} tables={tables} clients={tables * 4} seconds={elapsed:F1} moves={moves} moves/s={moves / elapsed:F0} hands={stats.Hands} " +
+                $"rtt_p50_ms={Percentile(rtt, 0.50):F2} rtt_p99_ms={Percentile(rtt, 0.99):F2} errors={stats.Errors} " +
+                $"server_rss_mb_before={rssBefore / 1048576.0:F0} after={rssAfter / 1048576.0:F0} per_table_kb={(rssAfter - rssBefore) / 1024.0 / tables:F1}"));
+            return 0;
+        }
+        finally
+        {
+            foreach (var s in servers) s.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>What one table holds in memory: a thousand of them, ten hands each, by the managed heap's growth.</summary>
+    private static double TableKb()
+    {
+        const int n = 1000;
+        var kept = new Table[n];
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        for (var i = 0; i < n; i++)
+        {
+            var t = new Table(new TableSetup(Mode.Ihale, RuleOptions.Default, [SeatKind.Person, SeatKind.Person, SeatKind.Normal, SeatKind.Normal]), (ulong)i + 1);
+            t.Join("a", out _);
+            t.Join("b", out _);
+            t.Connected(0, 0);
+            t.Connected(1, 0);
+            var rules = Rules.Rules.For(Mode.Ihale);
+            while (t.State.HandNumber < 10)
+            {
+                var s = t.State;
+                t.Submit(Table.Actor(in s), rules.Bot.Choose(rules.Observe(in s, s.ToMove)), 0);
+                t.TakeFrames();
+            }
+            kept[i] = t;
+        }
+        var after = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(kept);
+        return (after - before) / 1024.0 / n;
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    private sealed class Stats
+    {
+        private readonly List<double> _rtt = [];
+        private long _moves, _hands, _errors;
+        public long Moves => Interlocked.Read(ref _moves);
+        public long Hands => Interlocked.Read(ref _hands);
+        public long Errors => Interlocked.Read(ref _errors);
+        public void Move(double ms) { Interlocked.Increment(ref _moves); lock (_rtt) _rtt.Add(ms); }
+        public void Hand() => Interlocked.Increment(ref _hands);
+        public void Error() => Interlocked.Increment(ref _errors);
+        public double[] RoundTrips() { lock (_rtt) { var a = _rtt.ToArray(); Array.Sort(a); return a; } }
+    }
+
+    /// <summary>One computer client: plays its seat from each view; a move's round trip ends at the next view sent to it.</summary>
+    private static async Task Seat(Uri uri, string code, Stats stats, CancellationToken stop)
+    {
+        using var ws = new ClientWebSocket();
+        try
+        {
+            await ws.ConnectAsync(uri, stop);
+            await Send(ws, $"{{\"t\":\"hello\",\"code\":\"{code}\",\"name\":\"bot\"}}", stop);
+            var bot = Rules.Rules.For(Mode.Ihale).Bot;
+            var buffer = new byte[64 * 1024];
+            var acted = -1;
+            long sentAt = 0;
+            var pending = false;
+            while (!stop.IsCancellationRequested)
+            {
+                var length = 0;
+                ValueWebSocketReceiveResult r;
+                do
+                {
+                    r = await ws.ReceiveAsync(buffer.AsMemory(length), stop);
+                    length += r.Count;
+                } while (!r.EndOfMessage);
+                if (r.MessageType == WebSocketMessageType.Close) return;
+                using var doc = JsonDocument.Parse(buffer.AsMemory(0, length));
+                var root = doc.RootElement;
+                var t = root.GetProperty("t").GetString();
+                if (t == "error") { stats.Error(); continue; }
+                if (t != "state") continue;
+                if (pending)
+                {
+                    stats.Move(Stopwatch.GetElapsedTime(sentAt).TotalMilliseconds);
+                    pending = false;
+                }
+                foreach (var e in root.GetProperty("events").EnumerateArray())
+                    if (e.TryGetProperty("line", out _) && root.GetProperty("seat").GetInt32() == 0) stats.Hand();
+                var moves = root.GetProperty("moves").GetInt32();
+                if (!root.GetProperty("act").GetBoolean() || moves == acted) continue;
+                acted = moves;
+                var m = bot.Choose(Views.ReadObservation(root.GetProperty("view")));
+                sentAt = Stopwatch.GetTimestamp();
+                pending = true;
+                await Send(ws, $"{{\"t\":\"move\",\"move\":\"{MoveText.Format(m)}\"}}", stop);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException) { }
+    }
+
+    private static Task Send(ClientWebSocket ws, string text, CancellationToken stop) =>
+        ws.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, stop);
+
+    private sealed class Server : IDisposable
+    {
+        private readonly Process _p;
+        public int Port { get; }
+        public int SiloPort { get; }
+        public string Url => $"http://127.0.0.1:{Port}";
+
+        private Server(Process p, int port, int silo) { _p = p; Port = port; SiloPort = silo; }
+
+        public static Server Start(string folder, string name, int? primary)
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Koz.Server", "bin",
+                new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent!.Name, "net10.0", "Koz.Server.dll");
+            var port = FreePort();
+            var silo = FreePort();
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.GetFullPath(dll), "--urls", $"http://127.0.0.1:{port}", $"--Koz:Data={Path.Combine(folder, "data")}",
+                         $"--Koz:SiloPort={silo}", $"--Koz:GatewayPort={FreePort()}",
+                         // the computer clients play as fast as the server answers: measure the server, not the flood control
+                         "--Koz:MessagesPerSecond=100000", "--Koz:MessageBurst=100000" })
+                psi.ArgumentList.Add(a);
+            if (primary is { } p) psi.ArgumentList.Add($"--Koz:PrimarySiloPort={p}");
+            var process = Process.Start(psi)!;
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var s = new Server(process, port, silo);
+            using var http = new HttpClient();
+            for (var i = 0; ; i++)
+            {
+                try { if (http.GetAsync(s.Url + "/health").Result.IsSuccessStatusCode) return s; }
+                catch (AggregateException) { }
+                if (i > 600 || process.HasExited) throw new InvalidOperationException($"server {name} did not start");
+                Thread.Sleep(100);
+            }
+        }
+
+        /// <summary>The server process's resident memory, in bytes.</summary>
+        public long Rss()
+        {
+            _p.Refresh();
+            return _p.WorkingSet64;
+        }
+
+        public void Dispose()
+        {
+            if (!_p.HasExited) { _p.Kill(); _p.WaitForExit(); }
+            _p.Dispose();
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        return ((IPEndPoint)l.LocalEndpoint).Port;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+using Koz.Rules;
+
+namespace Koz.Online;
+
+/// <summary>A chair kept between runs: the table's code, its reconnect token and the last hand line printed.</summary>
+public sealed record Ticket(string Code, string Token, int Printed)
+{
+    public static Ticket? Load(string? file, string code)
+    {
+        if (file is null || !File.Exists(file)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            var r = doc.RootElement;
+            var t = new Ticket(r.GetProperty("code").GetString() ?? "", r.GetProperty("token").GetString() ?? "", r.GetProperty("printed").GetInt32());
+            return t.Code == code && Secrets.IsToken(t.Token) ? t : null;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException) { return null; }
+    }
+
+    public void Save(string? file)
+    {
+        if (file is null) return;
+        var temp = file + ".tmp";
+        // the token seats whoever holds it: readable by the player alone
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            File.Delete(temp);
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        using (var f = new FileStream(temp, options))
+        using (var w = new StreamWriter(f))
+            w.Write($"{{\"code\":{Views.Quote(Code)},\"token\":{Views.Quote(Token)},\"printed\":{Printed}}}");
+        File.Move(temp, file, overwrite: true);
+    }
+}
+
+/// <summary>
+/// A seat at a table somewhere, played by the computer (the game's automatic play): it joins (or comes
+/// back with its ticket), plays whenever the table says it is its turn from the view the table sent,
+/// prints each hand's line once, and reconnects when the connection goes, until it has seen
+/// <see cref="Hands"/> hands or the game is over.
+/// </summary>
+public sealed class OnlineClient
+{
+    public required Uri Server { get; init; }
+    /// <summary>Other addresses of the same server (other silos of its cluster), tried in turn after a lost connection.</summary>
+    public Uri[] Others { get; init; } = [];
+    public required string Code { get; init; }
+    public string Name { get; init; } = "";
+    /// <summary>Where the ticket is kept (null: for this run only).</summary>
+    public string? TicketFile { get; init; }
+    public int Hands { get; init; } = int.MaxValue;
+    public bool Usta { get; init; }
+    /// <summary>How long to go on trying to reach the table after a lost connection.</summary>
+    public TimeSpan GiveUpAfter { get; init; } = TimeSpan.FromSeconds(60);
+    public Action<string>? Note { get; init; }
+
+    /// <summary>"HOST:PORT/CODE", "ws://HOST:PORT/CODE" or "wss://…": the play socket's address and the code.</summary>
+    public static bool TryParseAddress(string text, out Uri server, out string code)
+    {
+        server = null!;
+        code = "";
+        var slash = text.LastIndexOf('/');
+        if (slash <= 0) return false;
+        code = text[(slash + 1)..].ToUpperInvariant();
+        var host = text[..slash];
+        if (!host.Contains("://", StringComparison.Ordinal)) host = "ws://" + host;
+        if (!Secrets.IsCode(code) || !Uri.TryCreate(host.TrimEnd('/') + "/play", UriKind.Absolute, out var uri) || uri.Scheme is not ("ws" or "wss")) return false;
+        server = uri;
+        return true;
+    }
+
+    /// <summary>Plays; 0 when the hands were played, 1 when the table refused the seat or could not be reached.</summary>
+    public async Task<int> Run(Action<string> line, CancellationToken stop)
+    {
+        var ticket = Ticket.Load(TicketFile, Code);
+        var printed = ticket?.Printed ?? 0;
+        var seen = 0;
+        var lastTry = DateTime.UtcNow;
+        IBot? bot = null;
+        Uri[] servers = [Server, .. Others];
+        var attempt = 0;
+        var seat = -1;
+        while (!stop.IsCancellationRequested)
+        {
+            using var ws = new ClientWebSocket();
+            try
+            {
+                await ws.ConnectAsync(servers[attempt++ % servers.Length], stop);
+                var hello = ticket is null
+                    ? $"{{\"t\":\"hello\",\"code\":{Views.Quote(Code)},\"name\":{Views.Quote(Name)}}}"
+                    : $"{{\"t\":\"hello\",\"code\":{Views.Quote(Code)},\"token\":{Views.Quote(ticket.Token)}}}";
+                await Send(ws, hello, stop);
+                var acted = -1;
+                while (true)
+                {
+                    var text = await Receive(ws, stop);
+                    if (text is null) break;
+                    lastTry = DateTime.UtcNow;
+                    using var doc = JsonDocument.Parse(text);
+                    var r = doc.RootElement;
+                    switch (r.GetProperty("t").GetString())
+                    {
+                        case "welcome":
+                            seat = r.GetProperty("seat").GetInt32();
+                            ticket = new Ticket(Code, r.GetProperty("token").GetString()!, printed);
+                            ticket.Save(TicketFile);
+                            TableSetup.TryMode(r.GetProperty("mode").GetString(), out var mode);
+                            bot ??= Usta ? new UstaBot() : Rules.Rules.For(mode).Bot;
+                            if (r.GetProperty("last").GetString() is { } last && Print(last)) return 0;
+                            break;
+                        case "error":
+                            var error = r.GetProperty("error").GetString();
+                            Note?.Invoke("table: " + error);
+                            if (error is "no such table" or "not your seat" or "the table is full") return 1;
+                            break;
+                        case "state":
+                            foreach (var e in r.GetProperty("events").EnumerateArray())
+                            {
+                                if (e.TryGetProperty("line", out var l) && Print(l.GetString()!)) return 0;
+                                if (e.TryGetProperty("back", out _) && e.GetProperty("seat").GetInt32() == seat) Note?.Invoke($"seat {seat} handed back from the computer");
+                            }
+                            if (r.GetProperty("over").GetBoolean()) return 0;
+                            var moves = r.GetProperty("moves").GetInt32();
+                            if (r.GetProperty("act").GetBoolean() && moves != acted && bot is not null)
+                            {
+                                acted = moves;
+                                var m = bot.Choose(Views.ReadObservation(r.GetProperty("view")));
+                                await Send(ws, $"{{\"t\":\"move\",\"move\":{Views.Quote(MoveText.Format(m))}}}", stop);
+                            }
+                            break;
+                    }
+                }
+            }
+            catch (Exception e) when (e is WebSocketException or IOException or HttpRequestException or JsonException)
+            {
+                Note?.Invoke("connection: " + e.Message);
+            }
+            if (DateTime.UtcNow - lastTry > GiveUpAfter) return 1;
+            try { await Task.Delay(100, stop); } catch (OperationCanceledException) { }
+        }
+        return 1;
+
+        bool Print(string text)
+        {
+            var n = HandNumberOf(text);
+            if (n <= printed) return seen >= Hands;
+            line(text);
+            printed = n;
+            seen++;
+            if (ticket is not null) (ticket = ticket with { Printed = printed }).Save(TicketFile);
+            return seen >= Hands;
+        }
+    }
+
+    public static int HandNumberOf(string line)
+    {
+        var parts = line.Split(' ', 3);
+        return parts.Length > 1 && int.TryParse(parts[1], out var n) ? n : 0;
+    }
+
+    private static Task Send(ClientWebSocket ws, string text, CancellationToken stop) =>
+        ws.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, stop);
+
+    private static async Task<string?> Receive(ClientWebSocket ws, CancellationToken stop)
+    {
+        var buffer = new byte[16 * 1024];
+        using var ms = new MemoryStream();
+        while (true)
+        {
+            var r = await ws.ReceiveAsync(buffer, stop);
+            if (r.MessageType == WebSocketMessageType.Close) return null;
+            ms.Write(buffer, 0, r.Count);
+            if (ms.Length > 1 << 20) throw new IOException("a frame over a megabyte");
+            if (r.EndOfMessage) return Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length);
+        }
+    }
+}

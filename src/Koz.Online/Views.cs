@@ -1,0 +1,225 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Koz.Rules;
+
+namespace Koz.Online;
+
+/// <summary>
+/// What goes to a seat, as JSON: its <see cref="Observation"/> (card sets as card text), the public
+/// events (a card played, a bid, trump named, a trick taken, a hand scored; never the cards of a burial
+/// or of the exchange), and the chairs. A person's view leaves out what only the computer seats share
+/// among themselves (a computer declarer's buried cards in their memory of the hand).
+/// </summary>
+public static class Views
+{
+    public static string Quote(string text) => JsonSerializer.Serialize(text, OnlineJson.Default.String);
+
+    public static string Event(int seat, Move m, in HandState before, in HandState after)
+    {
+        var shown = m.Kind switch
+        {
+            MoveKind.Play or MoveKind.Bid or MoveKind.Pass or MoveKind.NameTrump => MoveText.Format(m),
+            MoveKind.Bury => "bury",
+            MoveKind.HandOver => "give",
+            MoveKind.Ask => "ask",
+            _ => "endasks",
+        };
+        var won = m.Kind == MoveKind.Play && before.Trick.Count == before.SeatCount - 1
+            ? $",\"won\":{before.Trick.With(seat, m.Card, before.Trump).Winner}" : "";
+        return $"{{\"seat\":{seat},\"move\":\"{shown}\"{won}}}";
+    }
+
+    public static string StateFrame(Table t, int seat, bool act, in Observation o, List<string> events)
+    {
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("t", "state");
+            w.WriteNumber("seat", seat);
+            w.WriteNumber("moves", t.Moves.Count);
+            w.WriteBoolean("act", act);
+            w.WriteBoolean("over", t.Over);
+            w.WriteStartArray("chairs");
+            for (var i = 0; i < t.SeatCount; i++)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", t.NameOf(i));
+                w.WriteString("kind", TableSetup.KindName(t.KindOf(i)));
+                w.WriteBoolean("present", t.KindOf(i) != SeatKind.Person || t.IsPresent(i));
+                w.WriteBoolean("computer", t.KindOf(i) != SeatKind.Person || t.IsCovered(i));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("events");
+            foreach (var e in events) w.WriteRawValue(e, skipInputValidation: true);
+            w.WriteEndArray();
+            w.WritePropertyName("view");
+            WriteObservation(w, in o, person: true);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    public static void WriteObservation(Utf8JsonWriter w, in Observation o, bool person)
+    {
+        w.WriteStartObject();
+        w.WriteString("mode", TableSetup.NameOf(o.Mode));
+        w.WriteNumber("seat", o.Seat);
+        w.WriteString("phase", o.Phase.ToString());
+        w.WriteString("hand", CardText.Format(o.Hand));
+        w.WriteBoolean("handReversed", o.HandReversed);
+        w.WriteString("other", CardText.Format(o.Other));
+        w.WriteNumber("otherSeat", o.OtherSeat);
+        w.WriteBoolean("otherReversed", o.OtherReversed);
+        w.WriteBoolean("otherPlaysNext", o.OtherPlaysNext);
+        w.WriteBoolean("declaringSide", o.DeclaringSide);
+        var t = o.Trick;
+        w.WriteStartObject("trick");
+        w.WriteNumber("leader", t.Leader);
+        w.WriteNumber("count", t.Count);
+        w.WriteString("led", Suits.Name(t.Led));
+        w.WriteNumber("valueToBeat", t.ValueToBeat);
+        w.WriteNumber("trumpValue", t.TrumpValue);
+        w.WriteNumber("winner", t.Winner);
+        w.WriteStartArray("cards");
+        for (var i = 0; i < 4; i++) w.WriteStringValue(t.Cards[i].ToString());
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.WriteString("trump", Suits.Name(o.Trump));
+        w.WriteBoolean("trumpOut", o.TrumpOut);
+        // the computer seats' shared memory of a computer's burial is not a person's to see
+        w.WriteString("memory", CardText.Format(person ? o.Played | o.OwnBuried : o.Memory));
+        w.WriteNumber("highBid", o.HighBid);
+        w.WriteNumber("highBidder", o.HighBidder);
+        w.WriteNumber("declarer", o.Declarer);
+        w.WriteNumber("contract", o.Contract);
+        w.WriteNumber("conductor", o.Conductor);
+        w.WriteString("kitty", CardText.Format(o.Kitty));
+        Numbers(w, "tricks", o.Tricks, o.SeatCount);
+        Numbers(w, "bids", o.Bids, o.SeatCount);
+        var e = o.Exchange;
+        w.WriteStartObject("exchange");
+        w.WriteNumber("server", e.Server);
+        w.WriteNumber("from", e.From);
+        w.WriteNumber("surplus", e.Surplus);
+        w.WriteNumber("shortfall", e.Shortfall);
+        w.WriteNumber("cursor", e.Cursor);
+        w.WriteString("serverGets", CardText.Format(e.ServerGets));
+        w.WriteString("fromGets", CardText.Format(e.FromGets));
+        w.WriteStartArray("given");
+        for (var i = 0; i < e.GivenCount; i++) w.WriteStringValue(e.Given[i].ToString());
+        w.WriteEndArray();
+        w.WriteNumber("givenTo", e.GivenTo);
+        w.WriteNumber("traded", e.Traded);
+        w.WriteEndObject();
+        w.WriteString("played", CardText.Format(o.Played));
+        w.WriteString("ownBuried", CardText.Format(o.OwnBuried));
+        Sets(w, "lacks", o.Lacks, o.SeatCount);
+        Sets(w, "known", o.Known, o.SeatCount);
+        w.WriteStartObject("options");
+        w.WriteBoolean("trumpOutFromStart", o.Options.TrumpOutFromStart);
+        w.WriteNumber("overtricks", o.Options.Overtricks);
+        w.WriteBoolean("partnerPlaysOwnContract", o.Options.PartnerPlaysOwnContract);
+        w.WriteBoolean("humanHandReversed", o.Options.HumanHandReversed);
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private static void Numbers<T>(Utf8JsonWriter w, string name, Seats4<T> v, int n) where T : struct, IConvertible
+    {
+        w.WriteStartArray(name);
+        for (var i = 0; i < n; i++) w.WriteNumberValue(v[i].ToInt32(null));
+        w.WriteEndArray();
+    }
+
+    private static void Sets(Utf8JsonWriter w, string name, Seats4<CardSet> v, int n)
+    {
+        w.WriteStartArray(name);
+        for (var i = 0; i < n; i++) w.WriteStringValue(CardText.Format(v[i]));
+        w.WriteEndArray();
+    }
+
+    /// <summary>The observation a view frame carries, for the client's computer play.</summary>
+    public static Observation ReadObservation(JsonElement v)
+    {
+        if (!TableSetup.TryMode(v.GetProperty("mode").GetString(), out var mode)) throw new FormatException("unknown mode");
+        var seats = Rules.Rules.For(mode).Ring.Count;
+        var t = v.GetProperty("trick");
+        var trick = new Trick
+        {
+            Leader = t.GetProperty("leader").GetByte(), Count = t.GetProperty("count").GetByte(),
+            Led = Suits.Parse(t.GetProperty("led").GetString()), ValueToBeat = t.GetProperty("valueToBeat").GetByte(),
+            TrumpValue = t.GetProperty("trumpValue").GetByte(), Winner = t.GetProperty("winner").GetByte(),
+        };
+        var cards = t.GetProperty("cards");
+        for (var i = 0; i < 4; i++) trick.Cards[i] = cards[i].GetString() is "-" or null ? Card.None : Card.Parse(cards[i].GetString()!);
+        var x = v.GetProperty("exchange");
+        var ex = new Exchange
+        {
+            Server = x.GetProperty("server").GetByte(), From = x.GetProperty("from").GetByte(),
+            Surplus = x.GetProperty("surplus").GetSByte(), Shortfall = x.GetProperty("shortfall").GetSByte(),
+            Cursor = x.GetProperty("cursor").GetByte(), ServerGets = Set(x, "serverGets"), FromGets = Set(x, "fromGets"),
+            GivenTo = x.GetProperty("givenTo").GetUInt64(), Traded = x.GetProperty("traded").GetInt16(),
+        };
+        var given = x.GetProperty("given");
+        if (given.GetArrayLength() > 16) throw new FormatException("too many hand-overs");
+        foreach (var g in given.EnumerateArray()) ex.Given[ex.GivenCount++] = Card.Parse(g.GetString() ?? "");
+        var op = v.GetProperty("options");
+        return new Observation
+        {
+            Mode = mode,
+            Seat = v.GetProperty("seat").GetByte(),
+            SeatCount = (byte)seats,
+            Phase = Enum.Parse<Phase>(v.GetProperty("phase").GetString() ?? ""),
+            Hand = Set(v, "hand"),
+            HandReversed = v.GetProperty("handReversed").GetBoolean(),
+            Other = Set(v, "other"),
+            OtherSeat = v.GetProperty("otherSeat").GetByte(),
+            OtherReversed = v.GetProperty("otherReversed").GetBoolean(),
+            OtherPlaysNext = v.GetProperty("otherPlaysNext").GetBoolean(),
+            DeclaringSide = v.GetProperty("declaringSide").GetBoolean(),
+            Trick = trick,
+            Trump = Suits.Parse(v.GetProperty("trump").GetString()),
+            TrumpOut = v.GetProperty("trumpOut").GetBoolean(),
+            Memory = Set(v, "memory"),
+            HighBid = v.GetProperty("highBid").GetByte(),
+            HighBidder = v.GetProperty("highBidder").GetByte(),
+            Declarer = v.GetProperty("declarer").GetByte(),
+            Contract = v.GetProperty("contract").GetByte(),
+            Conductor = v.GetProperty("conductor").GetByte(),
+            Kitty = Set(v, "kitty"),
+            Tricks = ReadNumbers<sbyte>(v.GetProperty("tricks"), n => (sbyte)n),
+            Bids = ReadNumbers<sbyte>(v.GetProperty("bids"), n => (sbyte)n),
+            Exchange = ex,
+            Played = Set(v, "played"),
+            OwnBuried = Set(v, "ownBuried"),
+            Lacks = ReadSets(v.GetProperty("lacks")),
+            Known = ReadSets(v.GetProperty("known")),
+            Options = new RuleOptions(op.GetProperty("trumpOutFromStart").GetBoolean(), op.GetProperty("overtricks").GetInt32(),
+                op.GetProperty("partnerPlaysOwnContract").GetBoolean(), op.GetProperty("humanHandReversed").GetBoolean()),
+        };
+    }
+
+    private static CardSet Set(JsonElement e, string name) => CardText.Parse(e.GetProperty(name).GetString() ?? "");
+
+    private static Seats4<T> ReadNumbers<T>(JsonElement a, Func<int, T> of) where T : struct
+    {
+        var r = default(Seats4<T>);
+        var i = 0;
+        foreach (var n in a.EnumerateArray()) { if (i < 4) r[i++] = of(n.GetInt32()); }
+        return r;
+    }
+
+    private static Seats4<CardSet> ReadSets(JsonElement a)
+    {
+        var r = default(Seats4<CardSet>);
+        var i = 0;
+        foreach (var n in a.EnumerateArray()) { if (i < 4) r[i++] = CardText.Parse(n.GetString() ?? ""); }
+        return r;
+    }
+}
+
+[System.Text.Json.Serialization.JsonSerializable(typeof(string))]
+internal sealed partial class OnlineJson : System.Text.Json.Serialization.JsonSerializerContext;
