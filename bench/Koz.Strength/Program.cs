@@ -23,19 +23,22 @@ public static class Program
     ];
 
     private const string Usage =
-        "usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals GAMES] [--hands N] [--seed S]\n" +
+        "usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals GAMES] [--first G] [--hands N] [--seed S]\n" +
         "                    [--format all|one|both] [--against VARIANT] [--split] [--self] [--dump FILE] [--smoke] [--minutes M]\n" +
         "                    [--samples N] [--bid-samples N] [--exact CARDS] [--others W] [--caution TRICKS]\n" +
         "VARIANT: comma-separated key=value of samples, bid-samples, exact, others, caution, policy (light|normal|mode),\n" +
         "         solver (side: the side against the others; own: every seat for itself; mode),\n" +
         "         trump (score: the best mean score of the contract; tricks: the most tricks),\n" +
         "         infer (tricks the highest bidder's sampled hand may fall short of its bid; -1: off; mode),\n" +
+        "         play-infer (the same for the declarer's hand in card play, by the trump it named),\n" +
+        "         spades-span (searched spades-trump bids each side of the normal estimate), spades-zero (on|off: 0 weighed too),\n" +
         "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
 
     public static int Main(string[] args)
     {
         string? mode = null;
         var games = 2000;
+        var first = 0;
         var hands = 3;
         ulong seed = 1;
         var format = "both";
@@ -51,6 +54,7 @@ public static class Program
             {
                 case "--mode": mode = Next(); break;
                 case "--deals" when int.TryParse(Next(), out var d) && d > 0: games = d; break;
+                case "--first" when int.TryParse(Next(), out var f) && f >= 0: first = f; break;
                 case "--hands" when int.TryParse(Next(), out var h) && h > 0: hands = h; break;
                 case "--seed" when ulong.TryParse(Next(), out var s): seed = s; break;
                 case "--format": format = Next(); break;
@@ -103,7 +107,7 @@ public static class Program
         }
         using var dumpFile = dump is null ? null : new StreamWriter(dump) { AutoFlush = true };
         dumpFile?.WriteLine("mode,game,all" + (format != "all" ? ",one" : "") + (against is null ? "" : ",against") + (self ? ",self" : ""));
-        var plan = new Plan(games, hands, seed, format != "one", format != "all", against is null ? null : variant, self,
+        var plan = new Plan(first, games, hands, seed, format != "one", format != "all", against is null ? null : variant, self,
             minutes is { } m0 ? TimeSpan.FromMinutes(m0) : null);
         foreach (var (name, m) in chosen)
         {
@@ -116,7 +120,8 @@ public static class Program
 
 /// <summary>What a tournament plays: games of hands from a seed, the formats, the variant compared, the sanity line.</summary>
 /// <param name="Time">When set, no game starts after this long (the figures say how many games were played).</param>
-public sealed record Plan(int Games, int Hands, ulong Seed, bool AllSeats, bool OneSeat, Variant? Against, bool Self, TimeSpan? Time = null);
+/// <param name="First">The number of the first game played: a long run split over processes plays the same games as one.</param>
+public sealed record Plan(int First, int Games, int Hands, ulong Seed, bool AllSeats, bool OneSeat, Variant? Against, bool Self, TimeSpan? Time = null);
 
 /// <summary>The decisions the "Usta" seats take themselves; the rest follow the normal rules.</summary>
 [Flags]
@@ -133,7 +138,7 @@ public enum Kinds
 }
 
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
-public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null)
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true)
 {
     public static Variant Parse(string text)
     {
@@ -159,6 +164,9 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                 } },
                 "decide" => v with { Decide = Decisions(val) },
                 "infer" => v with { Infer = val == "mode" ? null : int.TryParse(val, out var inf) ? inf : throw new FormatException($"bad infer \"{val}\"") },
+                "play-infer" => v with { PlayInfer = val == "mode" ? null : int.TryParse(val, out var pinf) ? pinf : throw new FormatException($"bad play-infer \"{val}\"") },
+                "spades-span" => v with { SpadesSpan = int.TryParse(val, out var span) && span >= 0 ? span : throw new FormatException($"bad spades-span \"{val}\"") },
+                "spades-zero" => v with { SpadesZero = val switch { "on" => true, "off" => false, _ => throw new FormatException($"bad spades-zero \"{val}\"") } },
                 "trump" => v with { TrumpByScore = val switch
                 {
                     "score" => true,
@@ -201,7 +209,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
     /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
     public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
 
-    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer };
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero };
 }
 
 /// <summary>A seat's player in a game.</summary>
@@ -279,7 +287,7 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         int ud = 0, um = 0, nd = 0, nm = 0;
         var clock = Stopwatch.StartNew();
         var played = 0;
-        for (var g = 0; g < plan.Games; g++)
+        for (var g = plan.First; g < plan.First + plan.Games; g++)
         {
             if (plan.Time is { } limit && clock.Elapsed > limit) break;
             played++;
