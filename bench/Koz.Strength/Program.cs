@@ -25,6 +25,7 @@ public static class Program
     private const string Usage =
         "usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals GAMES] [--first G] [--hands N] [--seed S]\n" +
         "                    [--format all|one|both] [--against VARIANT] [--split] [--self] [--dump FILE] [--smoke] [--minutes M]\n" +
+        "       Koz.Strength --merge FILE... (the figures of the games in --dump files, as one run)\n" +
         "                    [--samples N] [--bid-samples N] [--exact CARDS] [--others W] [--caution TRICKS]\n" +
         "VARIANT: comma-separated key=value of samples, bid-samples, exact, others, caution, policy (light|normal|mode),\n" +
         "         solver (side: the side against the others; own: every seat for itself; mode),\n" +
@@ -32,10 +33,29 @@ public static class Program
         "         infer (tricks the highest bidder's sampled hand may fall short of its bid; -1: off; mode),\n" +
         "         play-infer (the same for the declarer's hand in card play, by the trump it named),\n" +
         "         spades-span (searched spades-trump bids each side of the normal estimate), spades-zero (on|off: 0 weighed too),\n" +
+        "         spades-infer (tricks a seat's sampled hand may be off its stated spades-trump bid; -1: off),\n" +
         "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--merge")
+        {
+            if (args.Length == 1)
+            {
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            try
+            {
+                foreach (var line in Merge.Lines(args[1..])) Console.WriteLine(line);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+        }
         string? mode = null;
         var games = 2000;
         var first = 0;
@@ -138,7 +158,7 @@ public enum Kinds
 }
 
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
-public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true)
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true, int SpadesInfer = -1)
 {
     public static Variant Parse(string text)
     {
@@ -165,6 +185,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                 "decide" => v with { Decide = Decisions(val) },
                 "infer" => v with { Infer = val == "mode" ? null : int.TryParse(val, out var inf) ? inf : throw new FormatException($"bad infer \"{val}\"") },
                 "play-infer" => v with { PlayInfer = val == "mode" ? null : int.TryParse(val, out var pinf) ? pinf : throw new FormatException($"bad play-infer \"{val}\"") },
+                "spades-infer" => v with { SpadesInfer = int.TryParse(val, out var si) ? si : throw new FormatException($"bad spades-infer \"{val}\"") },
                 "spades-span" => v with { SpadesSpan = int.TryParse(val, out var span) && span >= 0 ? span : throw new FormatException($"bad spades-span \"{val}\"") },
                 "spades-zero" => v with { SpadesZero = val switch { "on" => true, "off" => false, _ => throw new FormatException($"bad spades-zero \"{val}\"") } },
                 "trump" => v with { TrumpByScore = val switch
@@ -209,7 +230,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
     /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
     public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
 
-    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero };
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero, SpadesInference = SpadesInfer };
 }
 
 /// <summary>A seat's player in a game.</summary>
@@ -429,7 +450,7 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         Count(usta, tricks >= s.Contract, ref ud, ref um, ref nd, ref nm);
     }
 
-    private static string Line(string label, List<double> x)
+    internal static string Line(string label, List<double> x)
     {
         var (mean, lo, hi) = Interval(x);
         return string.Create(CultureInfo.InvariantCulture, $"{label}={mean:F2} ci95={lo:F2}..{hi:F2}");
@@ -452,5 +473,60 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         if (x.Count == 0) return 0;
         var a = x.OrderBy(d => d).ToArray();
         return a[Math.Min(a.Length - 1, (int)(p * a.Length))];
+    }
+}
+
+/// <summary>
+/// The figures of several <c>--dump</c> files as one run: a long run split over processes by
+/// <c>--first</c> reads as the same run played in one. A game found twice counts once.
+/// </summary>
+internal static class Merge
+{
+    public static List<string> Lines(IEnumerable<string> files)
+    {
+        // per mode: the column names and each game's row
+        var modes = new SortedDictionary<string, (string[] Columns, SortedDictionary<int, double[]> Games)>(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string[]? columns = null;
+            foreach (var text in File.ReadLines(file))
+            {
+                var cells = text.Split(',');
+                if (columns is null)
+                {
+                    if (cells.Length < 3 || cells[0] != "mode" || cells[1] != "game") throw new FormatException($"{file}: not a tournament dump");
+                    columns = cells[2..];
+                    continue;
+                }
+                if (cells.Length != columns.Length + 2 || !int.TryParse(cells[1], CultureInfo.InvariantCulture, out var game))
+                    throw new FormatException($"{file}: a row of {cells.Length} cells");
+                var row = new double[columns.Length];
+                for (var i = 0; i < row.Length; i++)
+                    row[i] = double.TryParse(cells[i + 2], CultureInfo.InvariantCulture, out var x) ? x : throw new FormatException($"{file}: \"{cells[i + 2]}\" is not a number");
+                if (!modes.TryGetValue(cells[0], out var m))
+                    modes[cells[0]] = m = (columns, new SortedDictionary<int, double[]>());
+                else if (!m.Columns.SequenceEqual(columns)) throw new FormatException($"{file}: other columns than an earlier file's for {cells[0]}");
+                m.Games[game] = row;
+            }
+        }
+        var lines = new List<string>();
+        foreach (var (name, (columns, games)) in modes)
+        {
+            var parts = new List<string> { string.Create(CultureInfo.InvariantCulture, $"{name} games={games.Count} first={games.Keys.First()} last={games.Keys.Last()}") };
+            for (var i = 0; i < columns.Length; i++)
+            {
+                var label = columns[i] switch
+                {
+                    "all" => name == "esli" ? "pair_vs_pair" : "usta_minus_normal",
+                    "one" => "one_usta",
+                    "against" => "variant_minus_usta",
+                    "self" => "usta_minus_usta",
+                    var c => c,
+                };
+                parts.Add(Tournament.Line(label, games.Values.Select(r => r[i]).ToList()));
+            }
+            lines.Add(string.Join(" ", parts));
+        }
+        return lines;
     }
 }

@@ -110,6 +110,11 @@ public sealed class UstaBot : IBot
         var solving = false;
         var declarer = Bidder(in o);
         var slack = declarer >= 0 ? PlayInference ?? PlayInferenceIn(o.Mode) : -1;
+        // spades trump: the other seats whose hands are not all known, by their stated bids
+        var spades = 0;
+        if (o.Mode == Mode.KozMaca && SpadesInference >= 0)
+            for (var r = 0; r < 4; r++)
+                if (r != o.Seat) spades |= 1 << r;
         for (var k = 0; k < Samples; k++)
         {
             var w = World(in o, rules, ref rng);
@@ -117,6 +122,16 @@ public sealed class UstaBot : IBot
             for (var attempt = 0; slack >= 0 && attempt < InferenceAttempts
                 && WorthFor(o.Mode, w.Hands[declarer] | o.PlayedBy[declarer], o.Trump) < o.Contract - slack; attempt++)
                 w = World(in o, rules, ref rng);
+            if (spades != 0)
+            {
+                var off = BidsOff(in w, o.Bids, spades, o.PlayedBy, SpadesInference);
+                for (var attempt = 0; off > 0 && attempt < InferenceAttempts; attempt++)
+                {
+                    var u = World(in o, rules, ref rng);
+                    var uo = BidsOff(in u, o.Bids, spades, o.PlayedBy, SpadesInference);
+                    if (uo < off) { w = u; off = uo; }
+                }
+            }
             if (!solving) { BeginSolve(rules, in w, o.Seat); solving = true; }
             for (var i = 0; i < n; i++)
             {
@@ -672,6 +687,20 @@ public sealed class UstaBot : IBot
         for (var k = 0; k < samples; k++)
         {
             var w = Before(in o, rules, ref rng, out _);
+            if (SpadesInference >= 0)
+            {
+                // the seats that stated a bid hold hands worth about it by the normal estimate: the closest of a few deals
+                var stated = 0;
+                for (var r = 0; r < 4; r++)
+                    if (r != o.Seat && Stated(in o, r, opener, human)) stated |= 1 << r;
+                var off = BidsOff(in w, o.Bids, stated, default, SpadesInference);
+                for (var attempt = 0; off > 0 && attempt < InferenceAttempts; attempt++)
+                {
+                    var u = Before(in o, rules, ref rng, out _);
+                    var uo = BidsOff(in u, o.Bids, stated, default, SpadesInference);
+                    if (uo < off) { w = u; off = uo; }
+                }
+            }
             for (var r = 0; r < 4; r++)
                 if (r != o.Seat && !Stated(in o, r, opener, human)) w.Bids[r] = (sbyte)Math.Clamp(Estimates.AuctionFor(w.Hands[r], Suit.Maca), 0, 13);
             for (var b = 0; b <= 13; b++)
@@ -690,6 +719,26 @@ public sealed class UstaBot : IBot
         for (var b = lo; b <= hi; b++)
             if (score[b] > score[best]) best = b;
         return best;
+    }
+
+    /// <summary>
+    /// Tricks a spades-trump seat's sampled hand (what it holds and what it played) may be off its stated
+    /// bid by the normal estimate before the closest of a few deals is taken instead (below 0: the bids
+    /// tell nothing of the hands). In bidding and in card play.
+    /// </summary>
+    public int SpadesInference { get; init; } = -1;
+
+    /// <summary>How far the stated bids of the seats in <paramref name="seats"/> (a bit each) are off the normal estimate of their sampled hands, beyond <paramref name="slack"/>.</summary>
+    private static int BidsOff(in HandState w, in Seats4<sbyte> bids, int seats, in Seats4<CardSet> played, int slack)
+    {
+        var off = 0;
+        for (var r = 0; r < 4; r++)
+        {
+            if ((seats & 1 << r) == 0) continue;
+            var e = Math.Clamp(Estimates.AuctionFor(w.Hands[r] | played[r], Suit.Maca), 0, 13);
+            off += Math.Max(0, Math.Abs(e - bids[r]) - slack);
+        }
+        return off;
     }
 
     /// <summary>Spades-trump bids weighed on each side of the normal estimate.</summary>
