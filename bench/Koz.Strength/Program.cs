@@ -286,7 +286,9 @@ internal sealed class Timings
 }
 
 /// <summary>A game played out: the seats' totals, and the contracts made by each kind of seat.</summary>
-internal readonly record struct GameResult(Seats4<int> Totals, int UstaDeclared, int UstaMade, int NormalDeclared, int NormalMade);
+/// <param name="UstaBids">Spades trump: the bids the "Usta" seats stated, their sum and how many were 0 (the same for the normal seats).</param>
+internal readonly record struct GameResult(Seats4<int> Totals, int UstaDeclared, int UstaMade, int NormalDeclared, int NormalMade,
+    int UstaBids = 0, int UstaBidSum = 0, int UstaZeros = 0, int NormalBids = 0, int NormalBidSum = 0, int NormalZeros = 0);
 
 internal sealed class Tournament(string name, Mode mode, Plan plan, Variant baseline, StreamWriter? dump)
 {
@@ -305,7 +307,8 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         var selfA = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 1), kinds, null);
         var selfB = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 2), kinds, null);
         List<double> all = [], one = [], vs = [], self = [];
-        int ud = 0, um = 0, nd = 0, nm = 0;
+        int ud = 0, um = 0, nd = 0, nm = 0, vd = 0, vm = 0;
+        var bids = new BidTally();
         var clock = Stopwatch.StartNew();
         var played = 0;
         for (var g = plan.First; g < plan.First + plan.Games; g++)
@@ -321,6 +324,8 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
                 allGain = gain;
                 all.Add(gain);
                 ud += r1.UstaDeclared + r2.UstaDeclared; um += r1.UstaMade + r2.UstaMade;
+                bids.Usta.Add(r1, r2, true);
+                bids.Normal.Add(r1, r2, false);
                 nd += r1.NormalDeclared + r2.NormalDeclared; nm += r1.NormalMade + r2.NormalMade;
                 row.Add(gain);
             }
@@ -332,7 +337,10 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
             }
             if (other is not null)
             {
-                var gain = AllSeats(gameSeed, other, NormalPlayer.Instance).Gain - allGain;
+                var (vg, v1, v2) = AllSeats(gameSeed, other, NormalPlayer.Instance);
+                var gain = vg - allGain;
+                vd += v1.UstaDeclared + v2.UstaDeclared; vm += v1.UstaMade + v2.UstaMade;
+                bids.Variant.Add(v1, v2, true);
                 vs.Add(gain);
                 row.Add(gain);
             }
@@ -353,10 +361,12 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         parts.Add(string.Create(CultureInfo.InvariantCulture,
             $"usta_made={Share(um, ud)}% normal_made={Share(nm, nd)}% card_ms_p50={Pct(timings.Card, 0.5):F1} card_ms_p99={Pct(timings.Card, 0.99):F1} bid_ms_p99={Pct(timings.Bid, 0.99):F1}"));
         lines.Add(string.Join(" ", parts));
-        if (plan.Against is { } v) lines.Add($"{head} against={v.Text} " + Line("variant_minus_usta", vs));
+        if (plan.Against is { } v) lines.Add($"{head} against={v.Text} " + Line("variant_minus_usta", vs) + $" variant_made={Share(vm, vd)}%");
         if (plan.Self) lines.Add($"{head} self " + Line("usta_minus_usta", self));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name} usta_declared={ud} normal_declared={nd} card_decisions={timings.Card.Count} bid_decisions={timings.Bid.Count} bid_ms_p50={Pct(timings.Bid, 0.5):F1} decide={kinds}"));
+        if (mode == Mode.KozMaca)
+            Console.Error.WriteLine($"{name} mean_bid usta={bids.Usta} normal={bids.Normal}" + (other is null ? "" : $" variant={bids.Variant}"));
         return lines;
     }
 
@@ -416,6 +426,7 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
     {
         var s = _rules.NewGame(RuleOptions.Default, gameSeed, out var rng);
         int ud = 0, um = 0, nd = 0, nm = 0;
+        int ub = 0, ubs = 0, uz = 0, nb = 0, nbs = 0, nz = 0;
         for (var h = 0; h < plan.Hands; h++)
         {
             if (h > 0) _rules.Deal(ref s, ref rng);
@@ -428,8 +439,14 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
                 if (!_rules.Apply(ref s, m)) throw new InvalidOperationException($"{mode}: illegal {m} by seat {seat}");
             }
             Made(in s, isUsta, ref ud, ref um, ref nd, ref nm);
+            if (mode == Mode.KozMaca)
+                for (var i = 0; i < 4; i++)
+                {
+                    if (isUsta(i)) { ub++; ubs += s.Bids[i]; if (s.Bids[i] == 0) uz++; }
+                    else { nb++; nbs += s.Bids[i]; if (s.Bids[i] == 0) nz++; }
+                }
         }
-        return new GameResult(s.Totals, ud, um, nd, nm);
+        return new GameResult(s.Totals, ud, um, nd, nm, ub, ubs, uz, nb, nbs, nz);
     }
 
     private static void Made(in HandState s, Func<int, bool> isUsta, ref int ud, ref int um, ref int nd, ref int nm)
@@ -528,5 +545,29 @@ internal static class Merge
             lines.Add(string.Join(" ", parts));
         }
         return lines;
+    }
+}
+
+/// <summary>Spades trump: the mean bid and the share of bids of 0 of each kind of seat.</summary>
+internal sealed class BidTally
+{
+    public readonly Count Usta = new(), Normal = new(), Variant = new();
+
+    internal sealed class Count
+    {
+        private int _bids, _sum, _zeros;
+
+        public void Add(GameResult a, GameResult b, bool usta)
+        {
+            foreach (var r in (ReadOnlySpan<GameResult>)[a, b])
+            {
+                _bids += usta ? r.UstaBids : r.NormalBids;
+                _sum += usta ? r.UstaBidSum : r.NormalBidSum;
+                _zeros += usta ? r.UstaZeros : r.NormalZeros;
+            }
+        }
+
+        public override string ToString() => _bids == 0 ? "-" :
+            string.Create(CultureInfo.InvariantCulture, $"{(double)_sum / _bids:F2}(zero {100.0 * _zeros / _bids:F0}%)");
     }
 }
