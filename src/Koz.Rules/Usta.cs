@@ -149,7 +149,7 @@ public sealed class UstaBot : IBot
     /// <summary>
     /// Tricks the declarer's sampled hand may fall short of its contract by the normal estimate for the
     /// trump it named before the deal is drawn again, in card play (below 0: the contract tells nothing).
-    /// Unset: by mode.
+    /// Unset: by mode, off in every mode (it measured within the noise, docs/strength.md).
     /// </summary>
     public int? PlayInference { get; init; }
 
@@ -724,7 +724,7 @@ public sealed class UstaBot : IBot
     /// <summary>
     /// Tricks a spades-trump seat's sampled hand (what it holds and what it played) may be off its stated
     /// bid by the normal estimate before the closest of a few deals is taken instead (below 0: the bids
-    /// tell nothing of the hands). In bidding and in card play.
+    /// tell nothing of the hands). In bidding and in card play; off by default (no better, docs/strength.md).
     /// </summary>
     public int SpadesInference { get; init; } = -1;
 
