@@ -25,8 +25,8 @@ public static class Program
     private const string Usage =
         "usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals GAMES] [--first G] [--hands N] [--seed S]\n" +
         "                    [--format all|one|both] [--against VARIANT] [--split] [--self] [--dump FILE] [--smoke] [--minutes M]\n" +
-        "       Koz.Strength --merge FILE... (the figures of the games in --dump files, as one run)\n" +
         "                    [--samples N] [--bid-samples N] [--exact CARDS] [--others W] [--caution TRICKS]\n" +
+        "       Koz.Strength --merge FILE... (the figures of the games in --dump files, as one run)\n" +
         "VARIANT: comma-separated key=value of samples, bid-samples, exact, others, caution, policy (light|normal|mode),\n" +
         "         solver (side: the side against the others; own: every seat for itself; mode),\n" +
         "         trump (score: the best mean score of the contract; tricks: the most tricks),\n" +
