@@ -23,19 +23,42 @@ public static class Program
     ];
 
     private const string Usage =
-        "usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals GAMES] [--hands N] [--seed S]\n" +
+        "usage: Koz.Strength --mode ihale|koz_maca|esli|Gommeli|a358|ucbessekiz|all [--deals GAMES] [--first G] [--hands N] [--seed S]\n" +
         "                    [--format all|one|both] [--against VARIANT] [--split] [--self] [--dump FILE] [--smoke] [--minutes M]\n" +
         "                    [--samples N] [--bid-samples N] [--exact CARDS] [--others W] [--caution TRICKS]\n" +
+        "       Koz.Strength --merge FILE... (the figures of the games in --dump files, as one run)\n" +
         "VARIANT: comma-separated key=value of samples, bid-samples, exact, others, caution, policy (light|normal|mode),\n" +
         "         solver (side: the side against the others; own: every seat for itself; mode),\n" +
         "         trump (score: the best mean score of the contract; tricks: the most tricks),\n" +
         "         infer (tricks the highest bidder's sampled hand may fall short of its bid; -1: off; mode),\n" +
+        "         play-infer (the same for the declarer's hand in card play, by the trump it named),\n" +
+        "         spades-span (searched spades-trump bids each side of the normal estimate), spades-zero (on|off: 0 weighed too),\n" +
+        "         spades-infer (tricks a seat's sampled hand may be off its stated spades-trump bid; -1: off),\n" +
         "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--merge")
+        {
+            if (args.Length == 1)
+            {
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            try
+            {
+                foreach (var line in Merge.Lines(args[1..])) Console.WriteLine(line);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+        }
         string? mode = null;
         var games = 2000;
+        var first = 0;
         var hands = 3;
         ulong seed = 1;
         var format = "both";
@@ -51,6 +74,7 @@ public static class Program
             {
                 case "--mode": mode = Next(); break;
                 case "--deals" when int.TryParse(Next(), out var d) && d > 0: games = d; break;
+                case "--first" when int.TryParse(Next(), out var f) && f >= 0: first = f; break;
                 case "--hands" when int.TryParse(Next(), out var h) && h > 0: hands = h; break;
                 case "--seed" when ulong.TryParse(Next(), out var s): seed = s; break;
                 case "--format": format = Next(); break;
@@ -103,7 +127,7 @@ public static class Program
         }
         using var dumpFile = dump is null ? null : new StreamWriter(dump) { AutoFlush = true };
         dumpFile?.WriteLine("mode,game,all" + (format != "all" ? ",one" : "") + (against is null ? "" : ",against") + (self ? ",self" : ""));
-        var plan = new Plan(games, hands, seed, format != "one", format != "all", against is null ? null : variant, self,
+        var plan = new Plan(first, games, hands, seed, format != "one", format != "all", against is null ? null : variant, self,
             minutes is { } m0 ? TimeSpan.FromMinutes(m0) : null);
         foreach (var (name, m) in chosen)
         {
@@ -116,7 +140,8 @@ public static class Program
 
 /// <summary>What a tournament plays: games of hands from a seed, the formats, the variant compared, the sanity line.</summary>
 /// <param name="Time">When set, no game starts after this long (the figures say how many games were played).</param>
-public sealed record Plan(int Games, int Hands, ulong Seed, bool AllSeats, bool OneSeat, Variant? Against, bool Self, TimeSpan? Time = null);
+/// <param name="First">The number of the first game played: a long run split over processes plays the same games as one.</param>
+public sealed record Plan(int First, int Games, int Hands, ulong Seed, bool AllSeats, bool OneSeat, Variant? Against, bool Self, TimeSpan? Time = null);
 
 /// <summary>The decisions the "Usta" seats take themselves; the rest follow the normal rules.</summary>
 [Flags]
@@ -133,7 +158,7 @@ public enum Kinds
 }
 
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
-public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null)
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true, int SpadesInfer = -1)
 {
     public static Variant Parse(string text)
     {
@@ -159,6 +184,10 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                 } },
                 "decide" => v with { Decide = Decisions(val) },
                 "infer" => v with { Infer = val == "mode" ? null : int.TryParse(val, out var inf) ? inf : throw new FormatException($"bad infer \"{val}\"") },
+                "play-infer" => v with { PlayInfer = val == "mode" ? null : int.TryParse(val, out var pinf) ? pinf : throw new FormatException($"bad play-infer \"{val}\"") },
+                "spades-infer" => v with { SpadesInfer = int.TryParse(val, out var si) ? si : throw new FormatException($"bad spades-infer \"{val}\"") },
+                "spades-span" => v with { SpadesSpan = int.TryParse(val, out var span) && span >= 0 ? span : throw new FormatException($"bad spades-span \"{val}\"") },
+                "spades-zero" => v with { SpadesZero = val switch { "on" => true, "off" => false, _ => throw new FormatException($"bad spades-zero \"{val}\"") } },
                 "trump" => v with { TrumpByScore = val switch
                 {
                     "score" => true,
@@ -201,7 +230,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
     /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
     public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
 
-    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer };
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero, SpadesInference = SpadesInfer };
 }
 
 /// <summary>A seat's player in a game.</summary>
@@ -257,7 +286,9 @@ internal sealed class Timings
 }
 
 /// <summary>A game played out: the seats' totals, and the contracts made by each kind of seat.</summary>
-internal readonly record struct GameResult(Seats4<int> Totals, int UstaDeclared, int UstaMade, int NormalDeclared, int NormalMade);
+/// <param name="UstaBids">Spades trump: the bids the "Usta" seats stated, their sum and how many were 0 (the same for the normal seats).</param>
+internal readonly record struct GameResult(Seats4<int> Totals, int UstaDeclared, int UstaMade, int NormalDeclared, int NormalMade,
+    int UstaBids = 0, int UstaBidSum = 0, int UstaZeros = 0, int NormalBids = 0, int NormalBidSum = 0, int NormalZeros = 0);
 
 internal sealed class Tournament(string name, Mode mode, Plan plan, Variant baseline, StreamWriter? dump)
 {
@@ -276,10 +307,11 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         var selfA = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 1), kinds, null);
         var selfB = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 2), kinds, null);
         List<double> all = [], one = [], vs = [], self = [];
-        int ud = 0, um = 0, nd = 0, nm = 0;
+        int ud = 0, um = 0, nd = 0, nm = 0, vd = 0, vm = 0;
+        var bids = new BidTally();
         var clock = Stopwatch.StartNew();
         var played = 0;
-        for (var g = 0; g < plan.Games; g++)
+        for (var g = plan.First; g < plan.First + plan.Games; g++)
         {
             if (plan.Time is { } limit && clock.Elapsed > limit) break;
             played++;
@@ -292,6 +324,8 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
                 allGain = gain;
                 all.Add(gain);
                 ud += r1.UstaDeclared + r2.UstaDeclared; um += r1.UstaMade + r2.UstaMade;
+                bids.Usta.Add(r1, r2, true);
+                bids.Normal.Add(r1, r2, false);
                 nd += r1.NormalDeclared + r2.NormalDeclared; nm += r1.NormalMade + r2.NormalMade;
                 row.Add(gain);
             }
@@ -303,7 +337,10 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
             }
             if (other is not null)
             {
-                var gain = AllSeats(gameSeed, other, NormalPlayer.Instance).Gain - allGain;
+                var (vg, v1, v2) = AllSeats(gameSeed, other, NormalPlayer.Instance);
+                var gain = vg - allGain;
+                vd += v1.UstaDeclared + v2.UstaDeclared; vm += v1.UstaMade + v2.UstaMade;
+                bids.Variant.Add(v1, v2, true);
                 vs.Add(gain);
                 row.Add(gain);
             }
@@ -324,10 +361,12 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         parts.Add(string.Create(CultureInfo.InvariantCulture,
             $"usta_made={Share(um, ud)}% normal_made={Share(nm, nd)}% card_ms_p50={Pct(timings.Card, 0.5):F1} card_ms_p99={Pct(timings.Card, 0.99):F1} bid_ms_p99={Pct(timings.Bid, 0.99):F1}"));
         lines.Add(string.Join(" ", parts));
-        if (plan.Against is { } v) lines.Add($"{head} against={v.Text} " + Line("variant_minus_usta", vs));
+        if (plan.Against is { } v) lines.Add($"{head} against={v.Text} " + Line("variant_minus_usta", vs) + $" variant_made={Share(vm, vd)}%");
         if (plan.Self) lines.Add($"{head} self " + Line("usta_minus_usta", self));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name} usta_declared={ud} normal_declared={nd} card_decisions={timings.Card.Count} bid_decisions={timings.Bid.Count} bid_ms_p50={Pct(timings.Bid, 0.5):F1} decide={kinds}"));
+        if (mode == Mode.KozMaca)
+            Console.Error.WriteLine($"{name} mean_bid usta={bids.Usta} normal={bids.Normal}" + (other is null ? "" : $" variant={bids.Variant}"));
         return lines;
     }
 
@@ -387,6 +426,7 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
     {
         var s = _rules.NewGame(RuleOptions.Default, gameSeed, out var rng);
         int ud = 0, um = 0, nd = 0, nm = 0;
+        int ub = 0, ubs = 0, uz = 0, nb = 0, nbs = 0, nz = 0;
         for (var h = 0; h < plan.Hands; h++)
         {
             if (h > 0) _rules.Deal(ref s, ref rng);
@@ -399,8 +439,14 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
                 if (!_rules.Apply(ref s, m)) throw new InvalidOperationException($"{mode}: illegal {m} by seat {seat}");
             }
             Made(in s, isUsta, ref ud, ref um, ref nd, ref nm);
+            if (mode == Mode.KozMaca)
+                for (var i = 0; i < 4; i++)
+                {
+                    if (isUsta(i)) { ub++; ubs += s.Bids[i]; if (s.Bids[i] == 0) uz++; }
+                    else { nb++; nbs += s.Bids[i]; if (s.Bids[i] == 0) nz++; }
+                }
         }
-        return new GameResult(s.Totals, ud, um, nd, nm);
+        return new GameResult(s.Totals, ud, um, nd, nm, ub, ubs, uz, nb, nbs, nz);
     }
 
     private static void Made(in HandState s, Func<int, bool> isUsta, ref int ud, ref int um, ref int nd, ref int nm)
@@ -421,7 +467,7 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         Count(usta, tricks >= s.Contract, ref ud, ref um, ref nd, ref nm);
     }
 
-    private static string Line(string label, List<double> x)
+    internal static string Line(string label, List<double> x)
     {
         var (mean, lo, hi) = Interval(x);
         return string.Create(CultureInfo.InvariantCulture, $"{label}={mean:F2} ci95={lo:F2}..{hi:F2}");
@@ -444,5 +490,84 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         if (x.Count == 0) return 0;
         var a = x.OrderBy(d => d).ToArray();
         return a[Math.Min(a.Length - 1, (int)(p * a.Length))];
+    }
+}
+
+/// <summary>
+/// The figures of several <c>--dump</c> files as one run: a long run split over processes by
+/// <c>--first</c> reads as the same run played in one. A game found twice counts once.
+/// </summary>
+internal static class Merge
+{
+    public static List<string> Lines(IEnumerable<string> files)
+    {
+        // per mode: the column names and each game's row
+        var modes = new SortedDictionary<string, (string[] Columns, SortedDictionary<int, double[]> Games)>(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string[]? columns = null;
+            foreach (var text in File.ReadLines(file))
+            {
+                var cells = text.Split(',');
+                if (columns is null)
+                {
+                    if (cells.Length < 3 || cells[0] != "mode" || cells[1] != "game") throw new FormatException($"{file}: not a tournament dump");
+                    columns = cells[2..];
+                    continue;
+                }
+                if (cells.Length != columns.Length + 2 || !int.TryParse(cells[1], CultureInfo.InvariantCulture, out var game))
+                    throw new FormatException($"{file}: a row of {cells.Length} cells");
+                var row = new double[columns.Length];
+                for (var i = 0; i < row.Length; i++)
+                    row[i] = double.TryParse(cells[i + 2], CultureInfo.InvariantCulture, out var x) ? x : throw new FormatException($"{file}: \"{cells[i + 2]}\" is not a number");
+                if (!modes.TryGetValue(cells[0], out var m))
+                    modes[cells[0]] = m = (columns, new SortedDictionary<int, double[]>());
+                else if (!m.Columns.SequenceEqual(columns)) throw new FormatException($"{file}: other columns than an earlier file's for {cells[0]}");
+                m.Games[game] = row;
+            }
+        }
+        var lines = new List<string>();
+        foreach (var (name, (columns, games)) in modes)
+        {
+            var parts = new List<string> { string.Create(CultureInfo.InvariantCulture, $"{name} games={games.Count} first={games.Keys.First()} last={games.Keys.Last()}") };
+            for (var i = 0; i < columns.Length; i++)
+            {
+                var label = columns[i] switch
+                {
+                    "all" => name == "esli" ? "pair_vs_pair" : "usta_minus_normal",
+                    "one" => "one_usta",
+                    "against" => "variant_minus_usta",
+                    "self" => "usta_minus_usta",
+                    var c => c,
+                };
+                parts.Add(Tournament.Line(label, games.Values.Select(r => r[i]).ToList()));
+            }
+            lines.Add(string.Join(" ", parts));
+        }
+        return lines;
+    }
+}
+
+/// <summary>Spades trump: the mean bid and the share of bids of 0 of each kind of seat.</summary>
+internal sealed class BidTally
+{
+    public readonly Count Usta = new(), Normal = new(), Variant = new();
+
+    internal sealed class Count
+    {
+        private int _bids, _sum, _zeros;
+
+        public void Add(GameResult a, GameResult b, bool usta)
+        {
+            foreach (var r in (ReadOnlySpan<GameResult>)[a, b])
+            {
+                _bids += usta ? r.UstaBids : r.NormalBids;
+                _sum += usta ? r.UstaBidSum : r.NormalBidSum;
+                _zeros += usta ? r.UstaZeros : r.NormalZeros;
+            }
+        }
+
+        public override string ToString() => _bids == 0 ? "-" :
+            string.Create(CultureInfo.InvariantCulture, $"{(double)_sum / _bids:F2}(zero {100.0 * _zeros / _bids:F0}%)");
     }
 }

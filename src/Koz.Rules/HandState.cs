@@ -114,6 +114,8 @@ public struct HandState : IEquatable<HandState>
 
     /// <summary>Cards each seat showed it does not hold this hand: what the follow rules would have made it play instead of the card it played.</summary>
     public Seats4<CardSet> Lacks;
+    /// <summary>The cards each seat has played this hand.</summary>
+    public Seats4<CardSet> PlayedBy;
     /// <summary>Three-five-eight: the cards each seat gave away in this hand's exchange (the giver knows where they went).</summary>
     public Seats4<CardSet> Gave;
     /// <summary>Three-five-eight: the cards each seat received in this hand's exchange.</summary>
@@ -135,7 +137,7 @@ public struct HandState : IEquatable<HandState>
         {
             if (Hands[i] != o.Hands[i] || Tricks[i] != o.Tricks[i] || Bids[i] != o.Bids[i]
                 || Scores[i] != o.Scores[i] || Totals[i] != o.Totals[i]
-                || Lacks[i] != o.Lacks[i] || Gave[i] != o.Gave[i] || Got[i] != o.Got[i]) return false;
+                || Lacks[i] != o.Lacks[i] || PlayedBy[i] != o.PlayedBy[i] || Gave[i] != o.Gave[i] || Got[i] != o.Got[i]) return false;
         }
         return true;
     }

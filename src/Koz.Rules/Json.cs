@@ -69,6 +69,7 @@ public static class StateJson
             Scores = [s.Scores[0], s.Scores[1], s.Scores[2], s.Scores[3]],
             Totals = [s.Totals[0], s.Totals[1], s.Totals[2], s.Totals[3]],
             Lacks = Per(s.Lacks, s.SeatCount),
+            PlayedBy = Per(s.PlayedBy, s.SeatCount),
             Gave = Per(s.Gave, s.SeatCount),
             Got = Per(s.Got, s.SeatCount),
             Exchange = new ExchangeDto(e.Server, e.From, e.Surplus, e.Shortfall, e.Cursor, CardText.Format(e.ServerGets),
@@ -123,6 +124,7 @@ public static class StateJson
         s.HandNumber = checked((short)d.HandNumber);
         s.NextOpener = Seat(d.NextOpener, seats);
         ReadPer(d.Lacks, ref s.Lacks, seats);
+        ReadPer(d.PlayedBy, ref s.PlayedBy, seats);
         ReadPer(d.Gave, ref s.Gave, seats);
         ReadPer(d.Got, ref s.Got, seats);
         var x = d.Exchange;
@@ -194,6 +196,8 @@ internal sealed class StateDto
     public int[] Scores { get; set; } = new int[4];
     public int[] Totals { get; set; } = new int[4];
     public string[]? Lacks { get; set; }
+    /// <summary>Absent in a state saved before it was kept: nobody has played anything known.</summary>
+    public string[]? PlayedBy { get; set; }
     public string[]? Gave { get; set; }
     public string[]? Got { get; set; }
     public ExchangeDto Exchange { get; set; } = new(255, 255, 0, 0, 0, "", "", [], 0, 0);

@@ -42,6 +42,8 @@ public readonly struct Observation
     public CardSet OwnBuried { get; init; }
     /// <summary>Per seat, the cards it showed it does not hold (by the follow rules, from the cards it played).</summary>
     public Seats4<CardSet> Lacks { get; init; }
+    /// <summary>Per seat, the cards it played in the hand (every seat at the table saw them come down).</summary>
+    public Seats4<CardSet> PlayedBy { get; init; }
     /// <summary>Per seat, the cards this seat knows it holds: what this seat handed it in the exchange and it has not played.</summary>
     public Seats4<CardSet> Known { get; init; }
     public RuleOptions Options { get; init; }

@@ -80,7 +80,7 @@ public abstract class Rules
             s.Hands[i] = CardSet.Empty;
             s.Tricks[i] = 0;
             s.Bids[i] = 0;
-            s.Lacks[i] = s.Gave[i] = s.Got[i] = CardSet.Empty;
+            s.Lacks[i] = s.PlayedBy[i] = s.Gave[i] = s.Got[i] = CardSet.Empty;
         }
         s.Kitty = s.Played = s.Buried = CardSet.Empty;
         s.BuriedKnown = false;
@@ -169,6 +169,7 @@ public abstract class Rules
         s.Trick = s.Trick.With(seat, c, s.Trump);
         if (c.Suit == s.Trump) s.TrumpOut = true;
         s.Hands[seat] = s.Hands[seat].Without(c);
+        s.PlayedBy[seat] = s.PlayedBy[seat].With(c);
         s.Played = s.Played.With(c);
         s.CardsPlayed++;
         var seats = s.SeatCount;
@@ -378,6 +379,7 @@ public abstract class Rules
             Played = s.Played,
             OwnBuried = seat == s.Declarer && s.Phase is Phase.Play or Phase.Scored ? s.Buried : CardSet.Empty,
             Lacks = s.Lacks,
+            PlayedBy = s.PlayedBy,
             Known = KnownBy(in s, seat),
             Options = s.Options,
         };

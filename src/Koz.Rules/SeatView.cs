@@ -4,7 +4,7 @@ namespace Koz.Rules;
 /// The cards of a hand's trick play in the order they came down, with the seat of each: what every seat
 /// at the table has seen. From it and what one seat knows besides (<see cref="SeatFacts"/>) the seat's
 /// view is built exactly as <see cref="Rules.Observe"/> builds it from the whole state: the trick on the
-/// table, the tricks taken, the cards played, trump out, and the cards each seat showed it lacks by the
+/// table, the tricks taken, the cards played (and by whom), trump out, and the cards each seat showed it lacks by the
 /// follow rules (<see cref="Rules.Shows"/>). The tables and the tournament keep one of these each, so
 /// the seats see the same thing in both.
 /// </summary>
@@ -85,6 +85,7 @@ public sealed class PlayRecord
             trick = trick.With(seat, c, trump);
             if (c.Suit == trump) trumpOut = true;
             s.Played = s.Played.With(c);
+            s.PlayedBy[seat] = s.PlayedBy[seat].With(c);
             if (trick.Count == seats)
             {
                 s.Tricks[trick.Winner]++;

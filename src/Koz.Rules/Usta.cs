@@ -108,9 +108,30 @@ public sealed partial class UstaBot : IBot
         Span<double> sum = stackalloc double[20];
         sum.Clear();
         var solving = false;
+        var declarer = Bidder(in o);
+        var slack = declarer >= 0 ? PlayInference ?? PlayInferenceIn(o.Mode) : -1;
+        // spades trump: the other seats whose hands are not all known, by their stated bids
+        var spades = 0;
+        if (o.Mode == Mode.KozMaca && SpadesInference >= 0)
+            for (var r = 0; r < 4; r++)
+                if (r != o.Seat) spades |= 1 << r;
         for (var k = 0; k < Samples; k++)
         {
             var w = World(in o, rules, ref rng);
+            // the declarer's hand should be worth its contract in the trump it named (what it holds and what it played)
+            for (var attempt = 0; slack >= 0 && attempt < InferenceAttempts
+                && WorthFor(o.Mode, w.Hands[declarer] | o.PlayedBy[declarer], o.Trump) < o.Contract - slack; attempt++)
+                w = World(in o, rules, ref rng);
+            if (spades != 0)
+            {
+                var off = BidsOff(in w, o.Bids, spades, o.PlayedBy, SpadesInference);
+                for (var attempt = 0; off > 0 && attempt < InferenceAttempts; attempt++)
+                {
+                    var u = World(in o, rules, ref rng);
+                    var uo = BidsOff(in u, o.Bids, spades, o.PlayedBy, SpadesInference);
+                    if (uo < off) { w = u; off = uo; }
+                }
+            }
             if (!solving) { BeginSolve(rules, in w, o.Seat); solving = true; }
             for (var i = 0; i < n; i++)
             {
@@ -123,6 +144,35 @@ public sealed partial class UstaBot : IBot
         for (var i = 1; i < n; i++)
             if (sum[i] > sum[best]) best = i;
         return cand[best];
+    }
+
+    /// <summary>
+    /// Tricks the declarer's sampled hand may fall short of its contract by the normal estimate for the
+    /// trump it named before the deal is drawn again, in card play (below 0: the contract tells nothing).
+    /// Unset: by mode, off in every mode (it measured within the noise, docs/strength.md).
+    /// </summary>
+    public int? PlayInference { get; init; }
+
+    private static int PlayInferenceIn(Mode mode) => -1;
+
+    /// <summary>The declarer whose hidden hand the contract tells about: another seat that raised to it in an auction, not face up.</summary>
+    private static int Bidder(in Observation o)
+    {
+        if (o.Mode is not (Mode.Ihale or Mode.Esli or Mode.Gommeli) || o.Trump == Suit.None) return -1;
+        var d = o.Declarer;
+        if (d == o.Seat || d >= o.SeatCount || o.Contract <= StartBid(o.Mode)) return -1;
+        if (o.Mode == Mode.Esli && (d == o.OtherSeat || o.Conductor != d || d == o.Ring.Partner(o.Seat))) return -1;
+        return d;
+    }
+
+    /// <summary>The normal seats' estimate of a hand with <paramref name="trump"/> as its trump.</summary>
+    private static int WorthFor(Mode mode, CardSet hand, Suit trump)
+    {
+        if (mode == Mode.Ihale) return Estimates.AuctionFor(hand, trump);
+        var honours = 0;
+        foreach (var c in hand)
+            if (c.Suit != trump && c.Value >= 11) honours++;
+        return hand.CountOf(trump) + honours - (mode == Mode.Esli ? 1 : 3);
     }
 
     private readonly Endgame _endgame = new();
@@ -628,8 +678,8 @@ public sealed partial class UstaBot : IBot
         Span<double> score = stackalloc double[14];
         score.Clear();
         var rough = Math.Clamp(Estimates.AuctionFor(o.Hand, Suit.Maca), 0, 13);
-        var lo = Math.Max(1, rough - 3);
-        var hi = Math.Min(13, rough + 3);
+        var lo = Math.Max(1, rough - SpadesSpan);
+        var hi = Math.Min(13, rough + SpadesSpan);
         var human = rules.Ring.Human;
         // before the human has stated the bar is the starting level and the opener holds it: the seats from it up to this one have stated
         var opener = o.HighBid >= KozMacaRules.StartLevel ? o.HighBidder : -1;
@@ -637,11 +687,25 @@ public sealed partial class UstaBot : IBot
         for (var k = 0; k < samples; k++)
         {
             var w = Before(in o, rules, ref rng, out _);
+            if (SpadesInference >= 0)
+            {
+                // the seats that stated a bid hold hands worth about it by the normal estimate: the closest of a few deals
+                var stated = 0;
+                for (var r = 0; r < 4; r++)
+                    if (r != o.Seat && Stated(in o, r, opener, human)) stated |= 1 << r;
+                var off = BidsOff(in w, o.Bids, stated, default, SpadesInference);
+                for (var attempt = 0; off > 0 && attempt < InferenceAttempts; attempt++)
+                {
+                    var u = Before(in o, rules, ref rng, out _);
+                    var uo = BidsOff(in u, o.Bids, stated, default, SpadesInference);
+                    if (uo < off) { w = u; off = uo; }
+                }
+            }
             for (var r = 0; r < 4; r++)
                 if (r != o.Seat && !Stated(in o, r, opener, human)) w.Bids[r] = (sbyte)Math.Clamp(Estimates.AuctionFor(w.Hands[r], Suit.Maca), 0, 13);
             for (var b = 0; b <= 13; b++)
             {
-                if (b != 0 && (b < lo || b > hi)) continue;
+                if (b == 0 ? !SpadesZero : b < lo || b > hi) continue;
                 var t = w;
                 t.Bids[o.Seat] = (sbyte)b;
                 // a computer seat that bids over the bar the human set leads
@@ -651,11 +715,37 @@ public sealed partial class UstaBot : IBot
                 score[b] += KozMacaRules.Score(b, t.Tricks[o.Seat], o.Options.Overtricks);
             }
         }
-        var best = 0;
+        var best = SpadesZero ? 0 : lo;
         for (var b = lo; b <= hi; b++)
             if (score[b] > score[best]) best = b;
         return best;
     }
+
+    /// <summary>
+    /// Tricks a spades-trump seat's sampled hand (what it holds and what it played) may be off its stated
+    /// bid by the normal estimate before the closest of a few deals is taken instead (below 0: the bids
+    /// tell nothing of the hands). In bidding and in card play; off by default (no better, docs/strength.md).
+    /// </summary>
+    public int SpadesInference { get; init; } = -1;
+
+    /// <summary>How far the stated bids of the seats in <paramref name="seats"/> (a bit each) are off the normal estimate of their sampled hands, beyond <paramref name="slack"/>.</summary>
+    private static int BidsOff(in HandState w, in Seats4<sbyte> bids, int seats, in Seats4<CardSet> played, int slack)
+    {
+        var off = 0;
+        for (var r = 0; r < 4; r++)
+        {
+            if ((seats & 1 << r) == 0) continue;
+            var e = Math.Clamp(Estimates.AuctionFor(w.Hands[r] | played[r], Suit.Maca), 0, 13);
+            off += Math.Max(0, Math.Abs(e - bids[r]) - slack);
+        }
+        return off;
+    }
+
+    /// <summary>Spades-trump bids weighed on each side of the normal estimate.</summary>
+    public int SpadesSpan { get; init; } = 3;
+
+    /// <summary>A spades-trump bid of 0 is weighed too.</summary>
+    public bool SpadesZero { get; init; } = true;
 
     /// <summary>Whether seat <paramref name="r"/> has stated its bid in this auction: a bid above 0, the seats asked before this one from the opener, the human once the bar moved.</summary>
     private static bool Stated(in Observation o, int r, int opener, int human)

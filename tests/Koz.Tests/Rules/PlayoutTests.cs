@@ -102,11 +102,16 @@ public class PlayoutTests
     private static void AssertCardsConserved(in HandState s, RulesBase rules)
     {
         var seen = s.Played;
+        var playedBy = CardSet.Empty;
         for (var i = 0; i < rules.Ring.Count; i++)
         {
             Assert.True((seen & s.Hands[i]).IsEmpty, $"a card of seat {i} is also elsewhere");
             seen |= s.Hands[i];
+            // each card played is one seat's
+            Assert.True((playedBy & s.PlayedBy[i]).IsEmpty, $"a card played by seat {i} is another's too");
+            playedBy |= s.PlayedBy[i];
         }
+        Assert.Equal(s.Played, playedBy);
         Assert.True((seen & s.Kitty).IsEmpty);
         seen |= s.Kitty;
         if (s.Phase is Phase.Play or Phase.Scored && rules.Ring.Count == 3)

@@ -57,6 +57,7 @@ public class SeatViewTests
         for (var i = 0; i < 4; i++)
         {
             Assert.True(want.Lacks[i] == got.Lacks[i], at + $": lacks of {i}");
+            Assert.True(want.PlayedBy[i] == got.PlayedBy[i], at + $": cards played by {i}");
             Assert.True(want.Known[i] == got.Known[i], at + $": known of {i}");
             Assert.True(want.Tricks[i] == got.Tricks[i], at + $": tricks of {i}");
             if (s.Mode is Mode.KozMaca or Mode.UcBesSekiz) Assert.True(want.Bids[i] == got.Bids[i], at + $": bid of {i}");

@@ -12,6 +12,12 @@ public class UstaBotTests
     /// <summary>A small bot: few samples keep the tests fast; the behaviour tested does not depend on their number.</summary>
     private static UstaBot Small(ulong seed = 9) => new(seed, samples: 6, bidSamples: 3);
 
+    /// <summary>The small bot with every reading of the bids on the sampled hands turned on (card play and bids).</summary>
+    private static UstaBot Inferring(ulong seed = 9) =>
+        new(seed, samples: 6, bidSamples: 3) { PlayInference = 1, SpadesInference = 0, BidInference = 1, SpadesSpan = 1 };
+
+    private static readonly Func<ulong, UstaBot>[] Bots = [s => Small(s), s => Inferring(s)];
+
     public static TheoryData<Mode> Modes => [Mode.Ihale, Mode.KozMaca, Mode.Esli, Mode.Gommeli, Mode.A358, Mode.UcBesSekiz];
 
     /// <summary>A state in trick play after <paramref name="cards"/> cards, reached by the normal seats from a seeded deal.</summary>
@@ -52,9 +58,12 @@ public class UstaBotTests
             swapped.Hands[a] = (fromA - partA) | partB;
             swapped.Hands[b] = (fromB - partB) | partA;
             Assert.NotEqual(s.Hands[a], swapped.Hands[a]);
-            var before = Small().Choose(rules.Observe(in s, seat));
-            var after = Small().Choose(rules.Observe(in swapped, seat));
-            Assert.Equal(before, after);
+            foreach (var bot in Bots)
+            {
+                var before = bot(9).Choose(rules.Observe(in s, seat));
+                var after = bot(9).Choose(rules.Observe(in swapped, seat));
+                Assert.Equal(before, after);
+            }
         }
     }
 
@@ -63,11 +72,11 @@ public class UstaBotTests
     public void Every_move_of_whole_hands_at_the_usta_level_is_legal(Mode mode)
     {
         var rules = RulesBase.For(mode);
-        var bot = Small(5);
-        // several hands in a row, so three-five-eight reaches its exchanges
+        // several hands in a row, so three-five-eight reaches its exchanges; every other hand by the bot reading the bids
         var s = rules.NewGame(RuleOptions.Default, 77, out var rng);
         for (var hand = 0; hand < 5; hand++)
         {
+            var bot = Bots[hand % 2](5);
             var moves = 0;
             while (s.Phase != Phase.Scored)
             {
