@@ -42,6 +42,12 @@ public sealed record CommandLineOptions
     /// <summary>Draw every frame in full, without the cached layers (for comparison).</summary>
     public bool NoLayers { get; init; }
 
+    /// <summary>Draw from the cached layers while something moves even where the window could show only what changed.</summary>
+    public bool ForceLayers { get; init; }
+
+    /// <summary>Frames a second while something moves on its own; null: the window's default (30).</summary>
+    public int? MotionFps { get; init; }
+
     /// <summary>A folder: compare every frame drawn from the cached layers with the same frame drawn in full.</summary>
     public string? CheckLayers { get; init; }
     /// <summary>Write the game's icon as PNG files in an icon theme's layout under this folder, then exit.</summary>
@@ -65,6 +71,10 @@ public static class CommandLine
 
     /// <summary>The longest --after, in seconds (over eleven days of game time).</summary>
     public const double MaxAfter = 1e6;
+
+    /// <summary>The range --motion-fps takes.</summary>
+    public const int MinMotionFps = 10;
+    public const int MaxMotionFps = 240;
 
     public static string HelpText =>
         """
@@ -102,9 +112,14 @@ public static class CommandLine
                                what an always-redrawing loop would cost)
           --no-layers          draw every frame in full instead of only what changed (or what
                                moves over cached layers), to measure what that saves
+          --force-layers       draw moving frames from cached layers even where the window
+                               could show only the regions that changed (the way drawing
+                               goes on systems without that), e.g. with --check-layers
           --check-layers DIR   draw every frame that was drawn in part once more in full and
                                compare the two; log the largest difference, save the most
                                different pair in DIR and exit 1 if it is over the tolerance
+          --motion-fps N       frames a second while something moves and no input comes
+                               (default 30; 60 to compare, from 10 to 240)
           --export-icons DIR   write the game's icon as DIR/NxN/apps/koz.png at the sizes a
                                desktop looks for (16 to 512), then exit; needs no window
 
@@ -170,6 +185,7 @@ public static class CommandLine
                     "--trace-objects" => o with { TraceObjects = true },
                     "--redraw-always" => o with { RedrawAlways = true },
                     "--no-layers" => o with { NoLayers = true },
+                    "--force-layers" => o with { ForceLayers = true },
                     _ => o with { NoAds = true },
                 };
                 continue;
@@ -230,6 +246,11 @@ public static class CommandLine
                     if (value.Length == 0 || value.StartsWith('-')) return Fail("--export-icons needs a folder");
                     o = o with { ExportIcons = value };
                     break;
+                case "--motion-fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps is < MinMotionFps or > MaxMotionFps)
+                        return Fail($"--motion-fps needs a whole number from {MinMotionFps} to {MaxMotionFps}, not \"{value}\"");
+                    o = o with { MotionFps = fps };
+                    break;
                 case "--hands":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
@@ -248,14 +269,18 @@ public static class CommandLine
         if (o.NoLayers && o.Headless) return Fail("--no-layers needs a window and cannot be used with --headless");
         if (o.CheckLayers is not null && o.Headless) return Fail("--check-layers needs a window and cannot be used with --headless");
         if (o.CheckLayers is not null && o.NoLayers) return Fail("--check-layers checks the layers and cannot be used with --no-layers");
+        if (o.ForceLayers && o.Headless) return Fail("--force-layers needs a window and cannot be used with --headless");
+        if (o.ForceLayers && o.NoLayers) return Fail("--force-layers and --no-layers ask for opposite drawings");
+        if (o.MotionFps is not null && o.Headless) return Fail("--motion-fps needs a window and cannot be used with --headless");
         return new CommandLineResult(o, null);
     }
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--force-layers" };
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
+        "--force-layers", "--motion-fps",
         "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers", "--level",
         "--export-icons",
     };
@@ -272,6 +297,7 @@ public static class CommandLine
         "--after" => "seconds",
         "--check-layers" => "a folder",
         "--level" => "normal or usta",
+        "--motion-fps" => "frames a second",
         _ => "a whole number",
     };
 
