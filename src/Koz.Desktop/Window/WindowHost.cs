@@ -38,6 +38,8 @@ public sealed class WindowHost : IDisposable
     private readonly LayeredRenderer _layers;
     private readonly DamageRenderer _damage;
     private bool _damageMode, _fullNext, _listWasOpen;
+    // the window's size at the last real swap, after which the driver fits its buffers to the window
+    private (int Width, int Height) _swapped;
     private readonly LayerCheck? _check;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats _frames = new();
@@ -223,7 +225,7 @@ public sealed class WindowHost : IDisposable
             // one empty swap while hidden makes the driver fit its buffers to the size the window was
             // given after it opened, so the first frame is drawn into buffers that the shown window keeps
             Raylib.BeginDrawing();
-            Raylib.EndDrawing();
+            Swap();
             Mark("buffers fitted");
         }
         Collect();
@@ -273,23 +275,38 @@ public sealed class WindowHost : IDisposable
                 if (_damageMode)
                 {
                     var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    if (firstFrame || windowChanged)
+                    // raylib's resize flag lasts one poll, and the loop polls in more places than one:
+                    // a size other than the last swap's is a resize however it was heard of
+                    var resizedSinceSwap = (w, h) != _swapped;
+                    if (firstFrame || windowChanged || resizedSinceSwap)
                     {
                         // a new or resized window takes a real swap, which lets the driver fit its
                         // buffers; the back buffer holds nothing certain afterwards, so the next frame is full too
                         _damage.Draw(_runtime, _lb, w, h, full: true);
-                        Raylib.EndDrawing();
+                        Swap();
                         // (the first frame's buffers were fitted beforehand and keep it)
-                        _fullNext = !firstFrame || windowChanged;
+                        _fullNext = !firstFrame || windowChanged || resizedSinceSwap;
                     }
                     else
                     {
                         var areas = _damage.Draw(_runtime, _lb, w, h, full: _fullNext);
                         _fullNext = false;
-                        if (showAgain) { PartialPresent.Show(new Rectangle(0, 0, w, h), h); showAgain = false; }
-                        else for (var i = 0; i < areas.Count; i++) PartialPresent.Show(areas[i], h);
-                        _check?.CompareWindow(_runtime, _renderer, _lb, w, h);
-                        Raylib.PollInputEvents();
+                        if (!PartialPresent.CopyFits((w, h), _swapped, PartialPresent.WindowSize()))
+                        {
+                            // the window changed size since the last swap (raylib may not have heard of it
+                            // yet): a copy could reach past the back buffer. A real swap shows this frame,
+                            // and the next one is drawn in full into the buffers the driver fits then
+                            Swap();
+                            forceDraw = _fullNext = true;
+                        }
+                        else
+                        {
+                            if (showAgain) PartialPresent.Show(new Rectangle(0, 0, w, h), h);
+                            else for (var i = 0; i < areas.Count; i++) PartialPresent.Show(areas[i], h);
+                            _check?.CompareWindow(_runtime, _renderer, _lb, w, h);
+                            Raylib.PollInputEvents();
+                        }
+                        showAgain = false;
                     }
                 }
                 else
@@ -310,13 +327,12 @@ public sealed class WindowHost : IDisposable
                     Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                     Mark("shown");
                     firstFrame = false;
-                    if (_damageMode)
-                    {
-                        // the swap went to a window not yet on screen; its back buffer still holds the
-                        // frame, which the shown window gets by a copy, not by drawing it again
-                        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    // the swap went to a window not yet on screen; its back buffer still holds the
+                    // frame, which the shown window gets by a copy, not by drawing it again (unless
+                    // showing it changed its size: then it is drawn again like elsewhere)
+                    if (_damageMode && PartialPresent.CopyFits((w, h), _swapped, PartialPresent.WindowSize()))
                         PartialPresent.Show(new Rectangle(0, 0, w, h), h);
-                    }
                     else
                     {
                         // the picture drawn while hidden was never seen: the shown window gets it whole
@@ -386,6 +402,13 @@ public sealed class WindowHost : IDisposable
             _session.Log.Log($"frames drawn: {_drawn}, {_layers.LayeredFrames} of them from the cached layers, which were drawn {_layers.LayerRedraws} times");
         KeepPlace();
         return FinishCheck();
+    }
+
+    /// <summary>A real swap (raylib's EndDrawing, which polls the window's events too), noting the size it was made at.</summary>
+    private void Swap()
+    {
+        _swapped = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
     }
 
     /// <summary>
