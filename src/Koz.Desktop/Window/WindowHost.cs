@@ -559,11 +559,13 @@ public sealed class WindowHost : IDisposable
     {
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            // Ctrl as it was when this key went down, where the window system's callback saw it
+            var ctrl = WindowEvents.CtrlHeldAt((int)k) ?? (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
             if (k == KeyboardKey.F11) { ToggleFullScreen(); continue; }
             var key = KeyMap.From(k);
             if (key == Key.None) continue;
             // with Ctrl held a key is a command (Ctrl+N, Ctrl+Q), not a key the game plays with
-            if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) _chords.Enqueue(key);
+            if (ctrl) _chords.Enqueue(key);
             else _keys.Enqueue(key);
         }
         _wheel += Raylib.GetMouseWheelMove();
