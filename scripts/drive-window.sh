@@ -382,9 +382,11 @@ for i in $(seq 20); do
   key F11; sleep "0.$((i % 5))"
   alive || fail "the game exited at F11 number $i"
 done
+# and it heard of the size it was left at: its picture and its clicks follow the window
+drawn_at_window_size() { window_is "$(geometry)"; }
 n=$(blocks)
-expect "$((n - 1))" 20 "a report after F11 twenty times" true
-say "  F11 twenty times in quick succession: still running ($(geometry))"
+expect "$((n - 1))" 20 "a report of the window at its size after F11 twenty times" drawn_at_window_size
+say "  F11 twenty times in quick succession: still running, drawn at $(geometry)"
 end_game
 
 # ---- 4. a hand in a landscape window, turned portrait and back in the middle of tricks -------------

@@ -81,6 +81,9 @@ public static unsafe class WindowEvents
     /// <summary>True once after the window asked to be drawn again.</summary>
     public static bool TakeRefresh() => Interlocked.Exchange(ref _refresh, 0) == 1;
 
+    /// <summary>True while a request to be drawn again waits for <see cref="TakeRefresh"/>.</summary>
+    public static bool RefreshPending => Volatile.Read(ref _refresh) == 1;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {

@@ -49,6 +49,9 @@ public sealed class WindowHost : IDisposable
 
     private Letterbox _lb;
     private bool _focused, _minimised;
+    // raylib's resize flag lasts until the next poll: kept here from the poll that brought it until
+    // the loop has looked at it (a poll while the loop goes idle would otherwise drop it unseen)
+    private bool _resizeSeen;
     private SceneObject? _hover;
     private double _hoverSince;
     private bool _tooltipShown;
@@ -354,7 +357,8 @@ public sealed class WindowHost : IDisposable
             firstFrame = false;
             if (drew && FeedInput()) continue;
             // input waiting for its own frame (the release after a press, a key typed twice) goes on at once
-            if (InputQueued) { FeedInput(); continue; }
+            // so does news of the window that came with the frame's own poll: blocking now would leave it unseen
+            if (InputQueued || WindowNews()) { FeedInput(); continue; }
 
             var wake = options.RedrawAlways ? 0 : (double)_runtime.NextWakeIn();
             if (TooltipDue(now) is { } tip) wake = Math.Min(wake, tip);
@@ -390,7 +394,7 @@ public sealed class WindowHost : IDisposable
                     if (left <= 0) break;
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Min(WaitSlice, left)));
                     Poll();
-                    if (FeedInput() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()) break;
+                    if (FeedInput() || Raylib.WindowShouldClose() || WindowNews()) break;
                 }
             }
         }
@@ -557,6 +561,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private void Collect()
     {
+        _resizeSeen |= Raylib.IsWindowResized();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
             // Ctrl as it was when this key went down, where the window system's callback saw it
@@ -645,7 +650,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>True when the window changed in a way that needs its picture again; <paramref name="resized"/> when its size changed.</summary>
     private bool WindowChanged(out bool resized)
     {
-        resized = Raylib.IsWindowResized();
+        resized = _resizeSeen | Raylib.IsWindowResized();
+        _resizeSeen = false;
         var changed = resized | WindowEvents.TakeRefresh();
         var focused = Raylib.IsWindowFocused();
         var minimised = Raylib.IsWindowMinimized();
@@ -655,6 +661,11 @@ public sealed class WindowHost : IDisposable
         _minimised = minimised;
         return changed;
     }
+
+    /// <summary>True when the window changed since the loop last looked (<see cref="WindowChanged"/> has not seen it yet).</summary>
+    private bool WindowNews() =>
+        _resizeSeen || WindowEvents.RefreshPending
+        || Raylib.IsWindowFocused() != _focused || Raylib.IsWindowMinimized() != _minimised;
 
     /// <summary>Shows a button's tooltip once the pointer has rested on it; true when the picture must change.</summary>
     private bool UpdateTooltip(double now)
