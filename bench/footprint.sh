@@ -4,10 +4,11 @@
 # the first frame, memory on the menu and on a table waiting for the player, idle CPU, CPU while
 # cards move, and the size of the native program.
 #
-#   bench/footprint.sh [-n RUNS] [-w WARMUP] [-s SETTLE] [-i IDLE] [-o OUTDIR] [-P] [-J] [-T]
+#   bench/footprint.sh [-n RUNS] [-w WARMUP] [-s SETTLE] [-i IDLE] [-p PLAY] [-o OUTDIR] [-P] [-J] [-T]
 #                      [-b NATIVE]
 #     -n measured runs per case (default 3), -w warm-up runs (default 1), -s seconds from the window
-#     mapping to the memory reading (default 3), -i seconds of CPU measured (default 10),
+#     mapping to the memory reading (default 3), -i seconds of CPU measured (default 10), -p seconds
+#     of CPU measured while the computer plays (default 20: a hand's pace varies more than idling),
 #     -o where the data goes (default a temporary folder, removed at the end), -P leave out the
 #     peers, -J leave out the .NET build, -T exit 1 when a target is missed (otherwise the
 #     verdicts are only printed), -b the native program to measure (default: publish it)
@@ -25,7 +26,8 @@
 # Cases, each with a settings file of a returning player:
 #   koz                              the menu (the first screen a player meets)
 #   koz --screen ihale               the auction table, waiting for the player's bid
-#   koz --screen ihale --autoplay    the computer plays every seat (cards move)
+#   koz --screen ihale --autoplay    the computer plays every seat (cards move), always the same
+#                                    deal (--seed 1)
 #   ... --redraw-always              the same redrawn at 60 fps (reference)
 #   lskat --skipintro (and --demo)   KDE's Lieutenant Skat: its start screen; the computer playing
 #   sol                              GNOME's AisleRiot: a dealt game waiting for the player
@@ -33,10 +35,10 @@
 set -uo pipefail
 export LC_ALL=C   # '.' as the decimal point in $EPOCHREALTIME and awk
 cd "$(dirname "$0")/.."
-runs=3 warmup=1 settle=3 idle=10 outdir= peers=1 jit=1 strict=0 native=
-while getopts "n:w:s:i:o:PJTb:h" o; do
+runs=3 warmup=1 settle=3 idle=10 play=20 outdir= peers=1 jit=1 strict=0 native=
+while getopts "n:w:s:i:p:o:PJTb:h" o; do
   case $o in
-    n) runs=$OPTARG ;; w) warmup=$OPTARG ;; s) settle=$OPTARG ;; i) idle=$OPTARG ;;
+    n) runs=$OPTARG ;; w) warmup=$OPTARG ;; s) settle=$OPTARG ;; i) idle=$OPTARG ;; p) play=$OPTARG ;;
     o) outdir=$OPTARG ;; P) peers=0 ;; J) jit=0 ;; T) strict=1 ;; b) native=$OPTARG ;;
     *) sed -n '2,/^set -uo/p' "$0" | sed '$d' | sed 's/^# \{0,1\}//'; exit 2 ;;
   esac
@@ -190,19 +192,19 @@ run_once() {
     cleanup; return 1
   fi
   sleep "$settle"
-  local pids rss pss a0 x0 a1 x1
+  local pids rss pss a0 x0 a1 x1 span=${cpu_span:-$idle}
   mapfile -t pids < <(tree_pids "$APP_PID")
   rss=$(mem_kb Rss: "${pids[@]}")
   pss=$(mem_kb Pss: "${pids[@]}")
   a0=$(ticks "${pids[@]}"); x0=$(ticks "$XVFB_PID")
-  sleep "$idle"
+  sleep "$span"
   mapfile -t pids < <(tree_pids "$APP_PID")
   a1=$(ticks "${pids[@]}"); x1=$(ticks "$XVFB_PID")
   if [ "$tag" = last ] && command -v import >/dev/null; then
     import -display "$DISP" -window root "$outdir/$label.png" 2>/dev/null
   fi
   cleanup
-  awk -v t0="$t0" -v tm="$tmap" -v r="$rss" -v p="$pss" -v a=$((a1 - a0)) -v x=$((x1 - x0)) -v tck="$TCK" -v s="$idle" \
+  awk -v t0="$t0" -v tm="$tmap" -v r="$rss" -v p="$pss" -v a=$((a1 - a0)) -v x=$((x1 - x0)) -v tck="$TCK" -v s="$span" \
     'BEGIN {printf "%.0f\t%.1f\t%.1f\t%.2f\t%.2f\n", (tm - t0) * 1000, r / 1024, p / 1024, a * 100 / tck / s, x * 100 / tck / s}' \
     >>"$outdir/$label.tsv"
 }
@@ -228,8 +230,8 @@ koz_cases() {  # koz_cases PREFIX COMMAND...: the game's four cases
   local k=("$@" --settings "$settings" --state "$tmp/state-$p" --log)
   measure "$p-menu" "${k[@]}"
   measure "$p-table" "${k[@]}" --screen ihale
-  measure "$p-autoplay" "${k[@]}" --screen ihale --autoplay
-  measure "$p-redraw" "${k[@]}" --screen ihale --autoplay --redraw-always
+  cpu_span=$play measure "$p-autoplay" "${k[@]}" --screen ihale --autoplay --seed 1
+  cpu_span=$play measure "$p-redraw" "${k[@]}" --screen ihale --autoplay --seed 1 --redraw-always
 }
 [ -n "$native" ] && koz_cases native "$native"
 [ -n "$dll" ] && koz_cases jit dotnet "$dll"
@@ -241,7 +243,7 @@ if [ $peers = 1 ]; then
   if [ -n "$lskat" ]; then
     have_lskat=1
     measure lskat "$lskat" --skipintro
-    measure lskat-demo "$lskat" --skipintro --demo
+    cpu_span=$play measure lskat-demo "$lskat" --skipintro --demo
   else
     echo "footprint: lskat is not installed; left out" >&2
   fi
@@ -289,7 +291,7 @@ fi
   echo "| X server CPU while the computer plays | $(cpu native-autoplay 5) | $(cpu jit-autoplay 5) | $(peer $have_lskat cpu lskat-demo 5) | | |"
   echo "| program and library on disk | ${size_mb:---}${size_mb:+ MB} | | | | 10 MB |"
 } | tee "$outdir/footprint.md"
-echo "footprint: medians of $runs run(s) after $warmup warm-up; memory read $settle s after the window maps, CPU over $idle s; data in $outdir$(kept)"
+echo "footprint: medians of $runs run(s) after $warmup warm-up; memory read $settle s after the window maps, CPU over $idle s ($play s while the computer plays); data in $outdir$(kept)"
 
 # ---- verdicts ---------------------------------------------------------------------------------
 missed=0

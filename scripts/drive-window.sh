@@ -12,7 +12,8 @@
 #      and Ctrl+Q there (exit code 0 expected);
 #   2. from the menu into every other mode;
 #   3. odd windows: very small, very wide and back, unmapped, minimised and restored, F11 full
-#      screen and back; the table stays letterboxed, and a click still lands;
+#      screen and back; the table stays letterboxed, and a click still lands; then F11 twenty times
+#      in quick succession;
 #   4. a hand of the auction game in a landscape window (1600x900, no bars), the window turned
 #      portrait (900x1600) and back in the middle of tricks, played to its score sheet by clicks;
 #   5. a high-density display (content scale 2): the whole menu shows and a click lands.
@@ -361,20 +362,36 @@ geometry_leaves() {  # geometry_leaves SIZE: waits until the window is no longer
   while [ "$(geometry)" = "$1" ] && [ $SECONDS -lt $end ]; do sleep 0.1; done
   [ "$(geometry)" != "$1" ]
 }
-key F11
+n=$(blocks); key F11
 geometry_leaves "$size" || fail "F11 did not change the window ($(geometry))"
 full=$(geometry)
+expect "$n" 20 "a report for the full-screen window" window_is "$full"
 shot 36-fullscreen
-key F11
+n=$(blocks); key F11
 geometry_leaves "$full" || fail "F11 again did not leave full screen ($(geometry))"
 say "  F11: $full, then back to $(geometry)"
-xdotool windowsize "$WIN" "${size%x*}" "${size#*x}"; sleep 0.5
+xdotool windowsize "$WIN" "${size%x*}" "${size#*x}"
+# after all that, a click still lands where the report says: the report of the window drawn at its
+# own size again, never the full-screen one still the last on a slow machine (a click aimed by that
+# one lands beside the button)
+expect "$n" 20 "a report for the window back at $size" window_is "$size"
 
-# after all that, a click still lands where the report says
-expect 0 20 "a fresh report" true
 n=$(blocks); click ihalePas
 expect "$n" 30 "the pass to close the auction panel" lacks ihalePas
 shot 37-click-after
+
+# F11 twenty times in quick succession, the window refocused each time: it switches size faster than
+# the game hears of it, and a region copied from the back buffer at a size it no longer has is an X
+# error that ends the program
+for i in $(seq 20); do
+  key F11; sleep "0.$((i % 5))"
+  alive || fail "the game exited at F11 number $i"
+done
+# and it heard of the size it was left at: its picture and its clicks follow the window
+drawn_at_window_size() { window_is "$(geometry)"; }
+n=$(blocks)
+expect "$((n - 1))" 20 "a report of the window at its size after F11 twenty times" drawn_at_window_size
+say "  F11 twenty times in quick succession: still running, drawn at $(geometry)"
 end_game
 
 # ---- 4. a hand in a landscape window, turned portrait and back in the middle of tricks -------------

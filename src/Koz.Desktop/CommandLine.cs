@@ -42,6 +42,12 @@ public sealed record CommandLineOptions
     /// <summary>Draw every frame in full, without the cached layers (for comparison).</summary>
     public bool NoLayers { get; init; }
 
+    /// <summary>Draw from the cached layers while something moves even where the window could show only what changed.</summary>
+    public bool ForceLayers { get; init; }
+
+    /// <summary>Frames a second while something moves on its own; null: the window's default (30).</summary>
+    public int? MotionFps { get; init; }
+
     /// <summary>A folder: compare every frame drawn from the cached layers with the same frame drawn in full.</summary>
     public string? CheckLayers { get; init; }
     /// <summary>Write the game's icon as PNG files in an icon theme's layout under this folder, then exit.</summary>
@@ -72,6 +78,10 @@ public static class CommandLine
 
     /// <summary>The longest --after, in seconds (over eleven days of game time).</summary>
     public const double MaxAfter = 1e6;
+
+    /// <summary>The range --motion-fps takes.</summary>
+    public const int MinMotionFps = 10;
+    public const int MaxMotionFps = 240;
 
     public static string HelpText =>
         """
@@ -109,9 +119,14 @@ public static class CommandLine
                                what an always-redrawing loop would cost)
           --no-layers          draw every frame in full instead of only what changed (or what
                                moves over cached layers), to measure what that saves
+          --force-layers       draw moving frames from cached layers even where the window
+                               could show only the regions that changed (the way drawing
+                               goes on systems without that), e.g. with --check-layers
           --check-layers DIR   draw every frame that was drawn in part once more in full and
                                compare the two; log the largest difference, save the most
                                different pair in DIR and exit 1 if it is over the tolerance
+          --motion-fps N       frames a second while something moves and no input comes
+                               (default 30; 60 to compare, from 10 to 240)
           --export-icons DIR   write the game's icon as DIR/NxN/apps/koz.png at the sizes a
                                desktop looks for (16 to 512), then exit; needs no window
           --review FILE        weigh every decision of your seat in the game recorded in FILE
@@ -189,6 +204,7 @@ public static class CommandLine
                     "--trace-objects" => o with { TraceObjects = true },
                     "--redraw-always" => o with { RedrawAlways = true },
                     "--no-layers" => o with { NoLayers = true },
+                    "--force-layers" => o with { ForceLayers = true },
                     _ => o with { NoAds = true },
                 };
                 continue;
@@ -266,6 +282,11 @@ public static class CommandLine
                 case "--name":
                     o = o with { Name = value };
                     break;
+                case "--motion-fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps is < MinMotionFps or > MaxMotionFps)
+                        return Fail($"--motion-fps needs a whole number from {MinMotionFps} to {MaxMotionFps}, not \"{value}\"");
+                    o = o with { MotionFps = fps };
+                    break;
                 case "--hands":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return Fail($"--hands needs a whole number from 1 up, not \"{value}\"");
@@ -290,14 +311,18 @@ public static class CommandLine
         if (o.HostPort is not null && o.Join is not null) return Fail("--host and --join cannot be used together");
         if (o.Name is not null && o.HostPort is null && o.Join is null) return Fail("--name needs --host or --join");
         if (o.CheckLayers is not null && o.NoLayers) return Fail("--check-layers checks the layers and cannot be used with --no-layers");
+        if (o.ForceLayers && o.Headless) return Fail("--force-layers needs a window and cannot be used with --headless");
+        if (o.ForceLayers && o.NoLayers) return Fail("--force-layers and --no-layers ask for opposite drawings");
+        if (o.MotionFps is not null && o.Headless) return Fail("--motion-fps needs a window and cannot be used with --headless");
         return new CommandLineResult(o, null);
     }
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--force-layers" };
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
+        "--force-layers", "--motion-fps",
         "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers", "--level",
         "--export-icons", "--review", "--host", "--join", "--name",
     };
@@ -318,6 +343,7 @@ public static class CommandLine
         "--host" => "a port",
         "--join" => "HOST:PORT/CODE",
         "--name" => "a name",
+        "--motion-fps" => "frames a second",
         _ => "a whole number",
     };
 

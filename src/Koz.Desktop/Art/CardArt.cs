@@ -22,6 +22,16 @@ public static class CardArt
     /// </summary>
     internal static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 3) };
 
+    /// <summary>
+    /// The pictures that are whole cards (the back and the 52 faces): each is opaque inside its rounded
+    /// corners, a rounded rectangle of <see cref="CardCornerShare"/> of the card's width.
+    /// </summary>
+    public static IReadOnlySet<string> CardPictures { get; } = new HashSet<string>(
+        suitNames.SelectMany(s => Enumerable.Range(2, 13).Select(v => s + v)).Append("arka"), StringComparer.Ordinal);
+
+    /// <summary>A card's corner radius over its width (the border's radius of every card picture).</summary>
+    public const float CardCornerShare = CardFaces.CornerRadius / CardFaces.W;
+
     /// <summary>Every key <see cref="DrawAll"/> returns, faces first (by suit, then 2..14).</summary>
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 

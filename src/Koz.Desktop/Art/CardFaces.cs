@@ -9,7 +9,8 @@ namespace Koz.Desktop.Art;
 internal static class CardFaces
 {
     public const float W = 200, H = 280;
-    private const float Radius = 12;
+    public const float CornerRadius = 12;
+    private const float Radius = CornerRadius;
 
     public static readonly Color Edge = new(150, 150, 150, 255);
     private static readonly Color Paper = new(255, 255, 255, 255);

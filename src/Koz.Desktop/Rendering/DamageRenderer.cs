@@ -41,6 +41,10 @@ public sealed class DamageRenderer(SceneRenderer renderer)
     /// <summary>Pixels drawn over all frames, as a share of the window's, for the log.</summary>
     public double AreaDrawn { get; private set; }
 
+    /// <summary>Pixels of items left undrawn under opaque cards, and the items' pixels inside the areas in all, for the log.</summary>
+    public double PixelsSpared { get; private set; }
+    public double PixelsOfItems { get; private set; }
+
     /// <summary>
     /// Draws this frame's changes into the current target of <paramref name="width"/> × <paramref name="height"/>
     /// pixels (all of it with <paramref name="full"/>) and returns the rectangles drawn, in whole target
@@ -88,15 +92,71 @@ public sealed class DamageRenderer(SceneRenderer renderer)
         foreach (var area in _areas)
         {
             AreaDrawn += area.Width * area.Height / ((double)width * height);
-            renderer.BeginClipped(rt, lb, area);
+            var clip = renderer.BeginClipped(rt, lb, area);
+            _covers.Clear();
+            for (var i = 0; i < _list.Count; i++)
+            {
+                if (!Overlaps(_bounds[i], clip)) continue;
+                var (tall, wide) = renderer.OpaqueCover(rt, lb, _list, i);
+                if (Overlaps(tall, clip) || Overlaps(wide, clip)) _covers.Add((i, tall, wide));
+            }
             // an item that covers nothing of the area would only be clipped away, at the cost of a draw call
             for (var i = 0; i < _list.Count; i++)
-                if (Overlaps(_bounds[i], area)) renderer.DrawRange(_list, i, i + 1);
+                if (Overlaps(_bounds[i], clip)) DrawUncovered(i, clip);
             renderer.DrawOnTop(rt);
             renderer.End();
         }
         return _areas;
     }
+
+    /// <summary>
+    /// Draws item <paramref name="index"/> inside <paramref name="clip"/> except where a card drawn
+    /// later paints every pixel opaque: there the later card's pixels are the frame's whatever lies
+    /// under them, so the software renderer is spared the card's pixels under its neighbours (a hand's
+    /// cards overlap by most of their width). What is left is drawn piece by piece, each clipped to
+    /// its rectangle; when it would take too many pieces the item is drawn whole.
+    /// </summary>
+    private void DrawUncovered(int index, Rectangle clip)
+    {
+        var b = _bounds[index];
+        var x0 = MathF.Max(clip.X, MathF.Floor(b.X));
+        var y0 = MathF.Max(clip.Y, MathF.Floor(b.Y));
+        var x1 = MathF.Min(clip.X + clip.Width, MathF.Ceiling(b.X + b.Width));
+        var y1 = MathF.Min(clip.Y + clip.Height, MathF.Ceiling(b.Y + b.Height));
+        if (x1 <= x0 || y1 <= y0) return;
+        _pieces.Clear();
+        _pieces.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
+        PixelsOfItems += (x1 - x0) * (y1 - y0);
+        var cut = false;
+        foreach (var (above, tall, wide) in _covers)
+        {
+            if (above <= index) continue;
+            var a = Subtract(tall);
+            var w = a < 0 ? a : Subtract(wide);
+            if (w < 0) { cut = false; break; }
+            cut |= a > 0 || w > 0;
+            if (_pieces.Count == 0) break;
+        }
+        if (!cut) { renderer.DrawRange(_list, index, index + 1); return; }
+        var left = 0f;
+        foreach (var piece in _pieces)
+        {
+            left += piece.Width * piece.Height;
+            SceneRenderer.Clip(piece);
+            renderer.DrawRange(_list, index, index + 1);
+        }
+        SceneRenderer.Clip(clip);
+        PixelsSpared += (x1 - x0) * (y1 - y0) - left;
+    }
+
+    private int Subtract(Rectangle cover) => RectangleCut.Subtract(_pieces, cover, _cutting, MaxPieces);
+
+    /// <summary>An item is drawn in at most this many clipped pieces; more and it is drawn whole.</summary>
+    private const int MaxPieces = 8;
+
+    private readonly List<(int Index, Rectangle Tall, Rectangle Wide)> _covers = new();
+    private readonly List<Rectangle> _pieces = new();
+    private readonly List<Rectangle> _cutting = new();
 
     /// <summary>
     /// Turns the damaged rectangles into a few whole-pixel areas inside the target that do not touch:
@@ -150,5 +210,44 @@ public sealed class DamageRenderer(SceneRenderer renderer)
     private void Damage(Rectangle r)
     {
         if (r.Width > 0 && r.Height > 0) _damage.Add(r);
+    }
+}
+
+/// <summary>Rectangles taken out of rectangles, for drawing only what is not covered.</summary>
+public static class RectangleCut
+{
+    /// <summary>
+    /// Takes <paramref name="cover"/> out of <paramref name="pieces"/> (non-overlapping rectangles),
+    /// leaving non-overlapping rectangles that cover exactly what they covered outside it: 1 when it cut
+    /// any, 0 when it touched none, -1 (pieces unchanged) when more than <paramref name="maxPieces"/>
+    /// would be left. <paramref name="scratch"/> is working space.
+    /// </summary>
+    public static int Subtract(List<Rectangle> pieces, Rectangle cover, List<Rectangle> scratch, int maxPieces)
+    {
+        if (cover.Width <= 0 || cover.Height <= 0) return 0;
+        scratch.Clear();
+        var touched = false;
+        foreach (var p in pieces)
+        {
+            if (!(p.X < cover.X + cover.Width && cover.X < p.X + p.Width && p.Y < cover.Y + cover.Height && cover.Y < p.Y + p.Height))
+            {
+                scratch.Add(p);
+                continue;
+            }
+            touched = true;
+            float px1 = p.X + p.Width, py1 = p.Y + p.Height, cx1 = cover.X + cover.Width, cy1 = cover.Y + cover.Height;
+            var top = MathF.Max(p.Y, cover.Y);
+            var bottom = MathF.Min(py1, cy1);
+            // above and below the cover across the piece's width, then left and right of it between
+            if (cover.Y > p.Y) scratch.Add(new Rectangle(p.X, p.Y, p.Width, cover.Y - p.Y));
+            if (cy1 < py1) scratch.Add(new Rectangle(p.X, cy1, p.Width, py1 - cy1));
+            if (cover.X > p.X) scratch.Add(new Rectangle(p.X, top, cover.X - p.X, bottom - top));
+            if (cx1 < px1) scratch.Add(new Rectangle(cx1, top, px1 - cx1, bottom - top));
+        }
+        if (!touched) return 0;
+        if (scratch.Count > maxPieces) return -1;
+        pieces.Clear();
+        pieces.AddRange(scratch);
+        return 1;
     }
 }

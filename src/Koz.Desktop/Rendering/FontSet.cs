@@ -23,11 +23,29 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
         public Rectangle* Recs;
         public int Count;
         public Image Atlas;
+        public bool WhiteCorner;
     }
 
     private readonly Task<Packed?>?[] _packing = new Task<Packed?>?[2];
     private readonly Font?[] _fonts = new Font?[2];
     private readonly bool[] _trueType = new bool[2];
+    private readonly bool[] _whiteCorner = new bool[2];
+
+    /// <summary>
+    /// A block of opaque white texels in the regular face's atlas (raylib's packer leaves 3×3 of them in
+    /// its bottom-right corner) as a source rectangle whose every sample is white, or null where there
+    /// is none. Shapes drawn from it share the text's texture and sampler: one shader serves both.
+    /// </summary>
+    public (Texture2D Texture, Rectangle Source)? White
+    {
+        get
+        {
+            var font = Regular;
+            if (!_whiteCorner[0]) return null;
+            var t = font.Texture;
+            return (t, new Rectangle(t.Width - 2, t.Height - 2, 1, 1));
+        }
+    }
 
     public Font Regular => Get(false);
     public Font Bold => Get(true);
@@ -48,6 +66,7 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
         if (_fonts[i] is { } f) return f;
         var packed = (_packing[i] ??= Task.FromResult(Pack(bold))).GetAwaiter().GetResult();
         var font = packed is null ? Raylib.GetFontDefault() : Upload(packed, out _trueType[i]);
+        _whiteCorner[i] = packed?.WhiteCorner ?? false;
         _fonts[i] = font;
         return font;
     }
@@ -97,8 +116,23 @@ public sealed unsafe class FontSet(ILog log) : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        var white = HasWhiteCorner(atlas);
         Raylib.ImageMipmaps(ref atlas);
-        return new Packed { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+        return new Packed { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas, WhiteCorner = white };
+    }
+
+    /// <summary>Whether the atlas's bottom-right 3×3 texels are opaque white (grey and alpha, as raylib packs it).</summary>
+    private static bool HasWhiteCorner(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 8 || atlas.Height < 8) return false;
+        var data = (byte*)atlas.Data;
+        for (var y = atlas.Height - 3; y < atlas.Height; y++)
+        for (var x = atlas.Width - 3; x < atlas.Width; x++)
+        {
+            var at = 2 * (y * atlas.Width + x);
+            if (data[at] != 255 || data[at + 1] != 255) return false;
+        }
+        return true;
     }
 
     private static Font Upload(Packed p, out bool trueType)

@@ -78,7 +78,7 @@ public sealed class LayeredRenderer(SceneRenderer renderer) : IDisposable
         if (_aboveUsed && (_plan.AboveStale || _aboveFresh))
         {
             Raylib.BeginTextureMode(_above);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            ColorClear.Clear(new Color(0, 0, 0, 0));
             // colour blended as usual, alpha accumulated apart: the picture holds premultiplied colour
             Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);

@@ -84,15 +84,18 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// </summary>
     internal void Begin(Runtime rt, Letterbox lb, bool clear)
     {
+        UseWhiteForShapes();
         _lb = lb;
         _camera = rt.Camera;
-        if (clear) Raylib.ClearBackground(Bars);
         var sx = (int)MathF.Floor(lb.OffsetX);
         var sy = (int)MathF.Floor(lb.OffsetY);
-        Raylib.BeginScissorMode(sx, sy, (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy);
-        // a clear inside the scissor, not a rectangle drawn over the window: the software renderer
-        // fills a clear at memory speed but blends a rectangle pixel by pixel
-        if (clear) Raylib.ClearBackground(Backdrop);
+        int sw = (int)MathF.Ceiling(lb.OffsetX + lb.Width) - sx, sh = (int)MathF.Ceiling(lb.OffsetY + lb.Height) - sy;
+        // where the logical screen fills the target (no bars) one clear of the whole target does, which
+        // the software renderer fills at memory speed; a clear inside a scissor is drawn like a shape
+        var noBars = sx <= 0 && sy <= 0 && sx + sw >= Rlgl.GetFramebufferWidth() && sy + sh >= Rlgl.GetFramebufferHeight();
+        if (clear) ColorClear.Clear(noBars ? Backdrop : Bars);
+        Raylib.BeginScissorMode(sx, sy, sw, sh);
+        if (clear && !noBars) ColorClear.Clear(Backdrop);
         // we decide ourselves which side of a quad is seen
         Rlgl.DisableBackfaceCulling();
     }
@@ -101,20 +104,43 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     /// Starts drawing into part of the current target: <paramref name="area"/> (target pixels, whole
     /// numbers) is cleared like a full frame and everything drawn afterwards is clipped to it.
     /// </summary>
-    internal void BeginClipped(Runtime rt, Letterbox lb, Rectangle area)
+    internal Rectangle BeginClipped(Runtime rt, Letterbox lb, Rectangle area)
     {
+        UseWhiteForShapes();
         _lb = lb;
         _camera = rt.Camera;
         int ax = (int)area.X, ay = (int)area.Y, ax1 = ax + (int)area.Width, ay1 = ay + (int)area.Height;
-        Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
-        Raylib.ClearBackground(Bars);
         var sx = Math.Max(ax, (int)MathF.Floor(lb.OffsetX));
         var sy = Math.Max(ay, (int)MathF.Floor(lb.OffsetY));
         var sx1 = Math.Min(ax1, (int)MathF.Ceiling(lb.OffsetX + lb.Width));
         var sy1 = Math.Min(ay1, (int)MathF.Ceiling(lb.OffsetY + lb.Height));
+        // the bars only where the area reaches beyond the logical screen: each clear here is a pass over its pixels
+        if (sx > ax || sy > ay || sx1 < ax1 || sy1 < ay1)
+        {
+            Raylib.BeginScissorMode(ax, ay, ax1 - ax, ay1 - ay);
+            ColorClear.Clear(Bars);
+        }
         Raylib.BeginScissorMode(sx, sy, Math.Max(0, sx1 - sx), Math.Max(0, sy1 - sy));
-        Raylib.ClearBackground(Backdrop);
+        ColorClear.Clear(Backdrop);
         Rlgl.DisableBackfaceCulling();
+        return new Rectangle(sx, sy, Math.Max(0, sx1 - sx), Math.Max(0, sy1 - sy));
+    }
+
+    /// <summary>Clips what is drawn next to <paramref name="r"/> (whole target pixels); what was batched is drawn first.</summary>
+    internal static void Clip(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+
+    private bool _shapesSet;
+
+    /// <summary>
+    /// Shapes (plates, buttons, sparkles, plain quads) are drawn from white texels of the text's atlas
+    /// rather than from raylib's 1×1 texture: text and shapes then share one texture and one sampler,
+    /// so the software renderer compiles one shader for both and a frame breaks its batches less.
+    /// </summary>
+    private void UseWhiteForShapes()
+    {
+        if (_shapesSet) return;
+        _shapesSet = true;
+        if (fonts.White is { } white) Raylib.SetShapesTexture(white.Texture, white.Source);
     }
 
     internal void End()
@@ -155,6 +181,61 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         if (_mx0 > _mx1) return default;
         const float edge = 2f;
         return new Rectangle(_mx0 - edge, _my0 - edge, _mx1 - _mx0 + 2 * edge, _my1 - _my0 + 2 * edge);
+    }
+
+    /// <summary>
+    /// Where an item is sure to paint every pixel opaque, as two whole-pixel target rectangles (the
+    /// card's body between its rounded corners, one tall and one wide); empty ones when it is not so
+    /// sure: only an upright card picture of full opacity, already uploaded, qualifies. A pixel inside
+    /// either comes out as the card's own whatever was drawn there before, so what lies under it need
+    /// not be drawn there.
+    /// </summary>
+    internal (Rectangle Tall, Rectangle Wide) OpaqueCover(Runtime rt, Letterbox lb, DrawList list, int index)
+    {
+        var item = list[index];
+        if (item.Kind != DrawKind.Sprite) return default;
+        var s = (Sprite)item.Part;
+        if (s.Size.X == 0 || s.Size.Y == 0) return default;
+        _lb = lb;
+        _camera = rt.Camera;
+        var color = ToColor(s.Tint, item.Alpha);
+        if (color.A != 255) return default;
+        Projection.Corners(s.Size, item.M, _camera, _q);
+        var ppu = _camera.PixelsPerUnit;
+        var flat = s.Size.X * s.Size.Y * new Vector3(item.M.M11, item.M.M12, item.M.M13).Length() * new Vector3(item.M.M21, item.M.M22, item.M.M23).Length() * ppu * ppu;
+        var facing = Projection.FacingOf(_q, flat);
+        if (facing == Facing.EdgeOn) return default;
+        var image = facing == Facing.Back && s.BackImage.Length > 0 ? s.BackImage : s.Image;
+        var key = image.StartsWith("Image/", StringComparison.Ordinal) ? image[6..] : image;
+        if (!Art.CardArt.CardPictures.Contains(key) || !textures.TryGetUploaded(image, out var t) || t.Width <= 0) return default;
+        // upright: every corner on the box's edges, as a rectangle seen square-on
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        Span<Vector2> p = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            p[i] = _lb.ToTarget(_q[i]);
+            x0 = MathF.Min(x0, p[i].X); y0 = MathF.Min(y0, p[i].Y);
+            x1 = MathF.Max(x1, p[i].X); y1 = MathF.Max(y1, p[i].Y);
+        }
+        const float square = 0.01f;
+        for (var i = 0; i < 4; i++)
+        {
+            var onX = MathF.Abs(p[i].X - x0) < square || MathF.Abs(p[i].X - x1) < square;
+            var onY = MathF.Abs(p[i].Y - y0) < square || MathF.Abs(p[i].Y - y1) < square;
+            if (!onX || !onY) return default;
+        }
+        float w = x1 - x0, h = y1 - y0, shortSide = MathF.Min(w, h);
+        // the smoothed edge: a texel of the picture as drawn, and a pixel more
+        var edge = 1f + MathF.Max(w, h) / MathF.Min(t.Width, t.Height) + 1f;
+        var corner = Art.CardArt.CardCornerShare * shortSide + edge;
+        return (Inward(x0 + corner, y0 + edge, x1 - corner, y1 - edge), Inward(x0 + edge, y0 + corner, x1 - edge, y1 - corner));
+    }
+
+    /// <summary>The whole pixels inside a rectangle (none when it is too thin).</summary>
+    private static Rectangle Inward(float x0, float y0, float x1, float y1)
+    {
+        float ix0 = MathF.Ceiling(x0), iy0 = MathF.Ceiling(y0), ix1 = MathF.Floor(x1), iy1 = MathF.Floor(y1);
+        return ix1 > ix0 && iy1 > iy0 ? new Rectangle(ix0, iy0, ix1 - ix0, iy1 - iy0) : default;
     }
 
     private void Cover(Vector2 p)
@@ -245,7 +326,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
         var color = ToColor(s.Tint, alpha);
         if (color.A == 0) return;
         if (image.Length > 0 && textures.TryGet(image, out var t)) Quad(t.Id, _q, color, mirror);
-        else Quad(Rlgl.GetTextureIdDefault(), _q, color, false);
+        else Plain(_q, color);
     }
 
     private void DrawParticles(ParticleEffect p, in Matrix4x4 m, float alpha, Camera? camera)
@@ -308,7 +389,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
             FillRounded(r, roundness, 10, color);
             return;
         }
-        Quad(Rlgl.GetTextureIdDefault(), _q, color, false);
+        Plain(_q, color);
     }
 
     private void DrawLabel(SceneObject o, Label l, in Matrix4x4 m, float alpha)
@@ -492,21 +573,32 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
     // ---- primitives --------------------------------------------------------------------------
 
     /// <summary>A textured quad from logical corners (top-left, bottom-left, bottom-right, top-right).</summary>
-    private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror)
+    private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, bool mirror) =>
+        Quad(texture, q, c, mirror ? 1f : 0f, 0f, mirror ? 0f : 1f, 1f);
+
+    /// <summary>A plain quad of one colour, drawn from the white texels the shapes use.</summary>
+    private void Plain(ReadOnlySpan<Vector2> q, Color c)
+    {
+        var t = Raylib.GetShapesTexture();
+        var r = Raylib.GetShapesTextureRectangle();
+        if (t.Id == Rlgl.GetTextureIdDefault() || t.Width <= 0 || t.Height <= 0) { Quad(t.Id, q, c, 0f, 0f, 1f, 1f); return; }
+        Quad(t.Id, q, c, r.X / t.Width, r.Y / t.Height, (r.X + r.Width) / t.Width, (r.Y + r.Height) / t.Height);
+    }
+
+    private void Quad(uint texture, ReadOnlySpan<Vector2> q, Color c, float u0, float v0, float u1, float v1)
     {
         if (_measuring)
         {
             for (var i = 0; i < 4; i++) Cover(_lb.ToTarget(q[i]));
             return;
         }
-        float u0 = mirror ? 1f : 0f, u1 = mirror ? 0f : 1f;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(q[0], u0, 0f);
-        Vertex(q[1], u0, 1f);
-        Vertex(q[2], u1, 1f);
-        Vertex(q[3], u1, 0f);
+        Vertex(q[0], u0, v0);
+        Vertex(q[1], u0, v1);
+        Vertex(q[2], u1, v1);
+        Vertex(q[3], u1, v0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -137,6 +137,9 @@ public sealed class TextureLibrary(ILog log) : IDisposable
     }
 
     /// <summary>Looks a picture up by "Image/name" or "name"; a missing one is reported once.</summary>
+    /// <summary>The texture of a picture already uploaded; makes and uploads nothing.</summary>
+    public bool TryGetUploaded(string name, out Texture2D texture) => _textures.TryGetValue(Key(name), out texture);
+
     public bool TryGet(string name, out Texture2D texture)
     {
         var key = Key(name);

@@ -7,12 +7,16 @@ namespace Koz.Desktop.Window;
 /// Shows a region of the window's back buffer without swapping (GLX_MESA_copy_sub_buffer, which Mesa
 /// offers on X11, the software renderer included). The back buffer is left as it is, so the next frame
 /// need only draw what changed. Elsewhere <see cref="Available"/> is false and frames are swapped.
+/// A copy must stay inside the back buffer, which the driver fits to the window only when a frame is
+/// swapped: a region of a size the window no longer has is an X error that ends the program. So a copy
+/// is made only when <see cref="CopyFits"/> says the window still has the size of the last swap.
 /// </summary>
 public static unsafe class PartialPresent
 {
     private static delegate* unmanaged[Cdecl]<nint> _display;
     private static delegate* unmanaged[Cdecl]<nint> _drawable;
     private static delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void> _copy;
+    private static delegate* unmanaged[Cdecl]<nint, int*, int*, void> _windowSize;
 
     /// <summary>True once the extension was found for the current window (call <see cref="Find"/> after the window opens).</summary>
     public static bool Available { get; private set; }
@@ -37,9 +41,27 @@ public static unsafe class PartialPresent
         nint copy;
         fixed (byte* n = name) copy = ((delegate* unmanaged[Cdecl]<byte*, nint>)lookup)(n);
         if (copy == 0) return;
+        // without the window's own size from the window system a copy could not be checked
+        if (GlfwSymbols.Find("glfwGetFramebufferSize", out var size) is not null || Raylib.GetWindowHandle() == null) return;
         _copy = (delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void>)copy;
+        _windowSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, void>)size;
         Available = true;
     }
+
+    /// <summary>The window's size as the window system has it now (one round trip), not as raylib last heard it.</summary>
+    public static (int Width, int Height) WindowSize()
+    {
+        int w = 0, h = 0;
+        _windowSize((nint)Raylib.GetWindowHandle(), &w, &h);
+        return (w, h);
+    }
+
+    /// <summary>
+    /// True when a frame drawn for <paramref name="drawn"/> may be shown by copies: the window is that
+    /// size now, and was at the last swap, when the driver last fitted the back buffer to it.
+    /// </summary>
+    public static bool CopyFits((int Width, int Height) drawn, (int Width, int Height) lastSwap, (int Width, int Height) window) =>
+        drawn.Width > 0 && drawn.Height > 0 && drawn == lastSwap && drawn == window;
 
     /// <summary>Shows the region (window pixels, origin at the top left) of what was drawn.</summary>
     public static void Show(Rectangle area, int windowHeight)

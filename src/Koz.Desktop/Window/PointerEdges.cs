@@ -34,7 +34,9 @@ public sealed class PointerEdges
 /// <summary>
 /// Window-system events raylib does not pass on, taken from its built-in GLFW: the left button's
 /// presses and releases in order (into <see cref="PointerEdges"/>, raylib's own handler still called
-/// first), and the window's requests to be drawn again. Without a compositor an X11 window that was
+/// first), whether Ctrl was held as each key went down (raylib knows only Ctrl's state after the
+/// poll: a quick Ctrl+N whose four events come in one poll would read as a plain N), and the
+/// window's requests to be drawn again. Without a compositor an X11 window that was
 /// covered by another, unmapped and mapped, or restored keeps no picture of its own: it must be
 /// redrawn even though nothing in the game changed.
 /// </summary>
@@ -43,20 +45,26 @@ public static unsafe class WindowEvents
     private static PointerEdges? _edges;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibButton;
     private static delegate* unmanaged[Cdecl]<nint, void> _raylibRefresh;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _raylibKey;
     private static int _refresh;
+    // the key presses of the polls not yet collected, in order, each with whether Ctrl was held
+    private static readonly Queue<(int Key, bool Ctrl)> Presses = new();
+    private const int MaxPresses = 64;
 
-    /// <summary>Installs both callbacks; false (with one log line) where they cannot be reached.</summary>
+    /// <summary>Installs the callbacks; false (with one log line) where they cannot be reached.</summary>
     public static bool Install(PointerEdges edges, ILog log)
     {
         if (edges.Hooked) return true;
         var why = GlfwSymbols.Find("glfwSetMouseButtonCallback", out var setButton);
         nint setRefresh = 0;
         why ??= GlfwSymbols.Find("glfwSetWindowRefreshCallback", out setRefresh);
+        nint setKey = 0;
+        why ??= GlfwSymbols.Find("glfwSetKeyCallback", out setKey);
         var window = (nint)Raylib.GetWindowHandle();
         if (why is null && window == 0) why = "raylib gave no window handle";
         if (why is not null)
         {
-            log.Log("window events: clicks are read once per frame and a lost picture waits for the next change (" + why + ")");
+            log.Log("window events: clicks and Ctrl are read once per frame and a lost picture waits for the next change (" + why + ")");
             return false;
         }
         _edges = edges;
@@ -64,12 +72,17 @@ public static unsafe class WindowEvents
         _raylibButton = button(window, &OnButton);
         var refresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)setRefresh;
         _raylibRefresh = refresh(window, &OnRefresh);
+        var key = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)setKey;
+        _raylibKey = key(window, &OnKey);
         edges.Hooked = true;
         return true;
     }
 
     /// <summary>True once after the window asked to be drawn again.</summary>
     public static bool TakeRefresh() => Interlocked.Exchange(ref _refresh, 0) == 1;
+
+    /// <summary>True while a request to be drawn again waits for <see cref="TakeRefresh"/>.</summary>
+    public static bool RefreshPending => Volatile.Read(ref _refresh) == 1;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
@@ -79,6 +92,29 @@ public static unsafe class WindowEvents
         const int left = 0, release = 0, press = 1;
         if (button != left || action is not (press or release)) return;
         _edges?.Add(new PointerEdge(action == press, Raylib.GetMousePosition()));
+    }
+
+    /// <summary>
+    /// Whether Ctrl was held when <paramref name="key"/> (raylib's next key from its pressed queue, a
+    /// GLFW key code as raylib's are) went down; null when the callback did not see that press. The
+    /// presses before it that raylib did not queue are passed over.
+    /// </summary>
+    public static bool? CtrlHeldAt(int key)
+    {
+        while (Presses.TryDequeue(out var p))
+            if (p.Key == key) return p.Ctrl;
+        return null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (_raylibKey is not null) _raylibKey(window, key, scancode, action, mods);
+        const int press = 1, control = 0x0002;
+        if (action != press) return;
+        // raylib's own queue is smaller; what it dropped is never asked for
+        if (Presses.Count >= MaxPresses) Presses.Dequeue();
+        Presses.Enqueue((key, (mods & control) != 0));
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -12,12 +12,18 @@ namespace Koz.Desktop.Window;
 /// <summary>
 /// The game in a raylib window. One loop: feed input, run one engine frame with the real elapsed
 /// time, draw only when something visible changed, then sleep as long as the game allows — blocked on
-/// window events while nothing is pending, in short slices up to the next countdown, at 60 frames a
-/// second while something moves.
+/// window events while nothing is pending, in short slices up to the next countdown, at 30 frames a
+/// second while something moves on its own (--motion-fps), and at once when input arrives.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    private const double FrameTime = 1.0 / 60.0;
+    /// <summary>
+    /// Frames a second while something moves and no input came: a card's slide or a fade takes a few
+    /// tenths of a second, and at 30 its path is the same to the eye as at 60, for half the frames.
+    /// Input (a drag, a click) draws its frame at once, whatever this says.
+    /// </summary>
+    public const int MotionFps = 30;
+    private readonly double _frameTime;
     // a countdown's sleep is cut into slices to notice input: 40 ms keeps clicks prompt at about 0.2 % of a core
     private const double WaitSlice = 0.04;
     private const double TooltipDelay = 0.6;
@@ -32,6 +38,8 @@ public sealed class WindowHost : IDisposable
     private readonly LayeredRenderer _layers;
     private readonly DamageRenderer _damage;
     private bool _damageMode, _fullNext, _listWasOpen;
+    // the window's size at the last real swap, after which the driver fits its buffers to the window
+    private (int Width, int Height) _swapped;
     private readonly LayerCheck? _check;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats _frames = new();
@@ -41,10 +49,17 @@ public sealed class WindowHost : IDisposable
 
     private Letterbox _lb;
     private bool _focused, _minimised;
+    // raylib's resize flag lasts until the next poll: kept here from the poll that brought it until
+    // the loop has looked at it (a poll while the loop goes idle would otherwise drop it unseen)
+    private bool _resizeSeen;
     private SceneObject? _hover;
     private double _hoverSince;
     private bool _tooltipShown;
     private Vector2 _pointer;
+    // what the tooltip's hit test last looked at: it runs again only when one of them changed
+    private Vector2 _tipPointer = new(float.NaN);
+    private bool _tipHeld, _tipOnScreen;
+    private Scene? _tipScene;
     private readonly PointerEdges _edges = new();
     private readonly Queue<Key> _keys = new();
     private readonly Queue<Key> _chords = new();
@@ -55,6 +70,7 @@ public sealed class WindowHost : IDisposable
     private WindowHost(Session session, RaylibAudio audio, FontSet fonts)
     {
         _session = session;
+        _frameTime = 1.0 / (session.Options.MotionFps ?? MotionFps);
         _textures = new TextureLibrary(session.Log);
         _fonts = fonts;
         _renderer = new SceneRenderer(_textures, _fonts);
@@ -76,7 +92,9 @@ public sealed class WindowHost : IDisposable
         NativeLog.Install(early);
         var sessionTask = Task.Run(() => Session.Create(options));
         // the X screen's size is known before the window: the pictures are drawn and sized meanwhile
-        var reachable = DisplayProbe.CanConnect(out var problem, out var screenWidth, out var screenHeight);
+        var reachable = DisplayProbe.CanConnect(out var problem, out var screenWidth, out var screenHeight, out var direct, out var nvidia);
+        // read by the driver as the window's graphics start
+        if (reachable) GraphicsEnvironment.Prepare(direct, nvidia);
         var artTask = Task.Run(() => DrawArt(options, screenWidth, screenHeight));
         // nearly every screen has text: its atlas is packed meanwhile too
         var fonts = new FontSet(early);
@@ -104,11 +122,12 @@ public sealed class WindowHost : IDisposable
             session.Log.Log("cannot open a window: " + problem);
             return 1;
         }
-        SizeAndShow(session);
-        Mark("shown");
+        SizeAndPlace(session);
+        Mark("placed");
         var dpi = Raylib.GetWindowScaleDPI();
         session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, monitor content scale {dpi.X:0.##}, HighDPI mode {(DisplayScale.HighDpiMode ? "on" : "off")}"));
+        session.Log.Log(GraphicsEnvironment.RendererReport());
         using var audio = new RaylibAudio(session.Log);
         using var host = new WindowHost(session, audio, fonts);
         return host.Loop(art);
@@ -144,11 +163,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Sizes and places the window, then shows it. With a fixed logical size: 90 % of the monitor in that
+    /// Sizes and places the window, still hidden: it is shown once its first frame is drawn. With a fixed logical size: 90 % of the monitor in that
     /// shape, centred. Otherwise the size and place kept from the last run, or 90 % of the monitor in its
     /// own shape; the logical screen then follows the window.
     /// </summary>
-    private static void SizeAndShow(Session session)
+    private static void SizeAndPlace(Session session)
     {
         var cam = session.Camera;
         var monitor = Raylib.GetCurrentMonitor();
@@ -175,7 +194,6 @@ public sealed class WindowHost : IDisposable
         var icon = CardArt.DrawIcon();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
     }
@@ -185,7 +203,7 @@ public sealed class WindowHost : IDisposable
         PrepareArt(art);
         Mark("pictures");
         PartialPresent.Find();
-        _damageMode = PartialPresent.Available && !_session.Options.NoLayers && !DisplayScale.HighDpiMode;
+        _damageMode = PartialPresent.Available && !_session.Options.NoLayers && !_session.Options.ForceLayers && !DisplayScale.HighDpiMode;
         _session.Log.Log(_damageMode ? "drawing: only what changed, shown by copying regions of the back buffer"
             : _session.Options.NoLayers || DisplayScale.HighDpiMode ? "drawing: every frame in full" : "drawing: from cached layers while something moves");
         _runtime.LoadScreenNow(_session.FirstScreen);
@@ -197,8 +215,22 @@ public sealed class WindowHost : IDisposable
         var drawnVersion = long.MinValue;
         var forceDraw = true;
         var firstFrame = true;
+        // the first frame is drawn into the hidden window (the shaders it needs compiled, its pictures
+        // uploaded), then the window is shown with that picture: it never appears empty. Where only
+        // the changed regions are drawn the back buffer keeps the picture, and showing it is a copy;
+        // elsewhere the shown window is drawn again at once
+        var hidden = true;
+        var shownOnce = false;
         var last = _clock.Elapsed.TotalSeconds;
         var started = _clock.Elapsed.TotalSeconds;
+        if (_damageMode)
+        {
+            // one empty swap while hidden makes the driver fit its buffers to the size the window was
+            // given after it opened, so the first frame is drawn into buffers that the shown window keeps
+            Raylib.BeginDrawing();
+            Swap();
+            Mark("buffers fitted");
+        }
         Collect();
         FeedInput();
         while (true)
@@ -212,13 +244,19 @@ public sealed class WindowHost : IDisposable
             if (_session.App.QuitRequested || Raylib.WindowShouldClose()) break;
             var now = frameStart - started;
 
-            var windowChanged = WindowChanged();
+            var windowChanged = WindowChanged(out var resized);
+            // the window asked for its picture again (shown, exposed, refocused) but kept its size: the
+            // back buffer of the damaged-region drawing still holds that picture, and showing it is enough
+            var showAgain = _damageMode && windowChanged && !resized && !firstFrame;
+            if (showAgain) windowChanged = false;
             var tooltipChanged = UpdateTooltip(now);
             // an open list and the tooltip are drawn over everything and leave no trace of their own
             var listOpen = _runtime.OpenDropdown is not null;
             _fullNext |= windowChanged || tooltipChanged || listOpen || _listWasOpen || options.RedrawAlways;
             _listWasOpen = listOpen;
             forceDraw |= windowChanged | tooltipChanged | options.RedrawAlways;
+            // the copy is made where a frame would be shown
+            forceDraw |= showAgain;
 
             if (shotAt is { } at && now >= at)
             {
@@ -240,21 +278,38 @@ public sealed class WindowHost : IDisposable
                 if (_damageMode)
                 {
                     var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    if (firstFrame || windowChanged)
+                    // raylib's resize flag lasts one poll, and the loop polls in more places than one:
+                    // a size other than the last swap's is a resize however it was heard of
+                    var resizedSinceSwap = (w, h) != _swapped;
+                    if (firstFrame || windowChanged || resizedSinceSwap)
                     {
                         // a new or resized window takes a real swap, which lets the driver fit its
                         // buffers; the back buffer holds nothing certain afterwards, so the next frame is full too
                         _damage.Draw(_runtime, _lb, w, h, full: true);
-                        Raylib.EndDrawing();
-                        _fullNext = true;
+                        Swap();
+                        // (the first frame's buffers were fitted beforehand and keep it)
+                        _fullNext = !firstFrame || windowChanged || resizedSinceSwap;
                     }
                     else
                     {
                         var areas = _damage.Draw(_runtime, _lb, w, h, full: _fullNext);
                         _fullNext = false;
-                        for (var i = 0; i < areas.Count; i++) PartialPresent.Show(areas[i], h);
-                        _check?.CompareWindow(_runtime, _renderer, _lb, w, h);
-                        Raylib.PollInputEvents();
+                        if (!PartialPresent.CopyFits((w, h), _swapped, PartialPresent.WindowSize()))
+                        {
+                            // the window changed size since the last swap (raylib may not have heard of it
+                            // yet): a copy could reach past the back buffer. A real swap shows this frame,
+                            // and the next one is drawn in full into the buffers the driver fits then
+                            Swap();
+                            forceDraw = _fullNext = true;
+                        }
+                        else
+                        {
+                            if (showAgain) PartialPresent.Show(new Rectangle(0, 0, w, h), h);
+                            else for (var i = 0; i < areas.Count; i++) PartialPresent.Show(areas[i], h);
+                            _check?.CompareWindow(_runtime, _renderer, _lb, w, h);
+                            Raylib.PollInputEvents();
+                        }
+                        showAgain = false;
                     }
                 }
                 else
@@ -268,8 +323,30 @@ public sealed class WindowHost : IDisposable
                 drew = true;
                 _drewSinceRelease = true;
                 _drawn++;
-                if (firstFrame)
+                if (hidden)
                 {
+                    hidden = false;
+                    Mark("drawn hidden");
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                    Mark("shown");
+                    firstFrame = false;
+                    var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    // the swap went to a window not yet on screen; its back buffer still holds the
+                    // frame, which the shown window gets by a copy, not by drawing it again (unless
+                    // showing it changed its size: then it is drawn again like elsewhere)
+                    if (_damageMode && PartialPresent.CopyFits((w, h), _swapped, PartialPresent.WindowSize()))
+                        PartialPresent.Show(new Rectangle(0, 0, w, h), h);
+                    else
+                    {
+                        // the picture drawn while hidden was never seen: the shown window gets it whole
+                        forceDraw = _fullNext = true;
+                        Poll();
+                        continue;
+                    }
+                }
+                if (!shownOnce)
+                {
+                    shownOnce = true;
                     Mark("first frame");
                     _session.Log.Log("start-up (ms since the process started): " + StartupReport());
                     UploadRemainingArt();
@@ -280,17 +357,18 @@ public sealed class WindowHost : IDisposable
             firstFrame = false;
             if (drew && FeedInput()) continue;
             // input waiting for its own frame (the release after a press, a key typed twice) goes on at once
-            if (InputQueued) { FeedInput(); continue; }
+            // so does news of the window that came with the frame's own poll: blocking now would leave it unseen
+            if (InputQueued || WindowNews()) { FeedInput(); continue; }
 
             var wake = options.RedrawAlways ? 0 : (double)_runtime.NextWakeIn();
             if (TooltipDue(now) is { } tip) wake = Math.Min(wake, tip);
             if (shotAt is { } s) wake = Math.Min(wake, Math.Max(0, s - now));
             if (closeAt is { } q) wake = Math.Min(wake, Math.Max(0, q - now));
 
-            if (wake <= FrameTime)
+            if (wake <= _frameTime)
             {
                 if (drew && !wasFirst) _frames.Add(FrameStats.Ms(work), cpu * 1000);
-                var left = FrameTime - (_clock.Elapsed.TotalSeconds - frameStart);
+                var left = _frameTime - (_clock.Elapsed.TotalSeconds - frameStart);
                 if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
                 if (!drew) { Poll(); FeedInput(); }
             }
@@ -316,18 +394,25 @@ public sealed class WindowHost : IDisposable
                     if (left <= 0) break;
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Min(WaitSlice, left)));
                     Poll();
-                    if (FeedInput() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()) break;
+                    if (FeedInput() || Raylib.WindowShouldClose() || WindowNews()) break;
                 }
             }
         }
         _session.Log.Log(_frames.Report());
         if (_damageMode)
             _session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"frames drawn: {_drawn}, {_damage.FullFrames} of them in full; on average {100 * _damage.AreaDrawn / Math.Max(1, _damage.Frames):0} % of the window drawn"));
+                $"frames drawn: {_drawn}, {_damage.FullFrames} of them in full; on average {100 * _damage.AreaDrawn / Math.Max(1, _damage.Frames):0} % of the window drawn; of the pixels the items cover there, {100 * _damage.PixelsSpared / Math.Max(1, _damage.PixelsOfItems):0} % left undrawn under opaque cards"));
         else
             _session.Log.Log($"frames drawn: {_drawn}, {_layers.LayeredFrames} of them from the cached layers, which were drawn {_layers.LayerRedraws} times");
         KeepPlace();
         return FinishCheck();
+    }
+
+    /// <summary>A real swap (raylib's EndDrawing, which polls the window's events too), noting the size it was made at.</summary>
+    private void Swap()
+    {
+        _swapped = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
     }
 
     /// <summary>
@@ -476,13 +561,16 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private void Collect()
     {
+        _resizeSeen |= Raylib.IsWindowResized();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            // Ctrl as it was when this key went down, where the window system's callback saw it
+            var ctrl = WindowEvents.CtrlHeldAt((int)k) ?? (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
             if (k == KeyboardKey.F11) { ToggleFullScreen(); continue; }
             var key = KeyMap.From(k);
             if (key == Key.None) continue;
             // with Ctrl held a key is a command (Ctrl+N, Ctrl+Q), not a key the game plays with
-            if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) _chords.Enqueue(key);
+            if (ctrl) _chords.Enqueue(key);
             else _keys.Enqueue(key);
         }
         _wheel += Raylib.GetMouseWheelMove();
@@ -559,10 +647,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>F11: a borderless window over the whole monitor and back.</summary>
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>True when the window changed in a way that needs a fresh picture.</summary>
-    private bool WindowChanged()
+    /// <summary>True when the window changed in a way that needs its picture again; <paramref name="resized"/> when its size changed.</summary>
+    private bool WindowChanged(out bool resized)
     {
-        var changed = Raylib.IsWindowResized() | WindowEvents.TakeRefresh();
+        resized = _resizeSeen | Raylib.IsWindowResized();
+        _resizeSeen = false;
+        var changed = resized | WindowEvents.TakeRefresh();
         var focused = Raylib.IsWindowFocused();
         var minimised = Raylib.IsWindowMinimized();
         // without a compositor a window that comes back may have lost its picture
@@ -572,11 +662,22 @@ public sealed class WindowHost : IDisposable
         return changed;
     }
 
+    /// <summary>True when the window changed since the loop last looked (<see cref="WindowChanged"/> has not seen it yet).</summary>
+    private bool WindowNews() =>
+        _resizeSeen || WindowEvents.RefreshPending
+        || Raylib.IsWindowFocused() != _focused || Raylib.IsWindowMinimized() != _minimised;
+
     /// <summary>Shows a button's tooltip once the pointer has rested on it; true when the picture must change.</summary>
     private bool UpdateTooltip(double now)
     {
         var input = _runtime.Input;
-        var hit = Raylib.IsCursorOnScreen() && !input.PointerHeld ? _runtime.HitTest(_pointer) : null;
+        var onScreen = Raylib.IsCursorOnScreen();
+        // the scene's objects are walked only when the pointer moved, was pressed or released, or the screen changed
+        if (_pointer == _tipPointer && input.PointerHeld == _tipHeld && onScreen == _tipOnScreen && ReferenceEquals(_runtime.Scene, _tipScene)
+            && (_hover is null || _hover.ActiveInHierarchy))
+            return ShowTooltipWhenDue(now);
+        (_tipPointer, _tipHeld, _tipOnScreen, _tipScene) = (_pointer, input.PointerHeld, onScreen, _runtime.Scene);
+        var hit = onScreen && !input.PointerHeld ? _runtime.HitTest(_pointer) : null;
         if (hit?.GetComponent<Button>() is not { Tooltip.Length: > 0 }) hit = null;
         var changed = false;
         if (hit != _hover)
@@ -585,13 +686,21 @@ public sealed class WindowHost : IDisposable
             _hoverSince = now;
             if (_tooltipShown) { _tooltipShown = false; _renderer.Tooltip = null; changed = true; }
         }
-        if (hit is not null && !_tooltipShown && now - _hoverSince >= TooltipDelay)
+        return ShowTooltipWhenDue(now) | changed;
+    }
+
+    /// <summary>Shows the hovered button's tooltip once the pointer has rested long enough; true when it appeared.</summary>
+    private bool ShowTooltipWhenDue(double now)
+    {
+        if (_hover is null || _tooltipShown || now - _hoverSince < TooltipDelay) return false;
+        if (_hover.GetComponent<Button>() is not { Tooltip.Length: > 0 } button || !_hover.ActiveInHierarchy)
         {
-            _tooltipShown = true;
-            _renderer.Tooltip = (hit.GetComponent<Button>()!.Tooltip, _pointer);
-            changed = true;
+            _hover = null;
+            return false;
         }
-        return changed;
+        _tooltipShown = true;
+        _renderer.Tooltip = (button.Tooltip, _pointer);
+        return true;
     }
 
     private double? TooltipDue(double now) => _hover is not null && !_tooltipShown ? Math.Max(0, _hoverSince + TooltipDelay - now) : null;

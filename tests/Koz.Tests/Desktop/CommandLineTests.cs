@@ -40,6 +40,9 @@ public class CommandLineTests
         { ["--trace-objects"], new() { TraceObjects = true } },
         { ["--redraw-always"], new() { RedrawAlways = true } },
         { ["--no-layers"], new() { NoLayers = true } },
+        { ["--force-layers", "--check-layers", "k"], new() { ForceLayers = true, CheckLayers = "k" } },
+        { ["--motion-fps", "60"], new() { MotionFps = 60 } },
+        { ["--motion-fps=10"], new() { MotionFps = 10 } },
         { ["--check-layers=/tmp/k", "--autoplay"], new() { CheckLayers = "/tmp/k", Autoplay = true } },
         { ["--level", "usta"], new() { Level = 1 } },
         { ["--level=normal"], new() { Level = 0 } },
@@ -118,6 +121,14 @@ public class CommandLineTests
     [InlineData("--check-layers needs a value (a folder)", "--check-layers")]
     [InlineData("--check-layers needs a window", "--check-layers", "k", "--headless")]
     [InlineData("--check-layers checks the layers", "--check-layers", "k", "--no-layers")]
+    [InlineData("--force-layers takes no value", "--force-layers=1")]
+    [InlineData("--force-layers needs a window", "--force-layers", "--headless")]
+    [InlineData("--force-layers and --no-layers ask for opposite drawings", "--force-layers", "--no-layers")]
+    [InlineData("--motion-fps needs a value (frames a second)", "--motion-fps")]
+    [InlineData("--motion-fps needs a whole number from 10 to 240", "--motion-fps", "9")]
+    [InlineData("--motion-fps needs a whole number from 10 to 240", "--motion-fps", "241")]
+    [InlineData("--motion-fps needs a whole number from 10 to 240", "--motion-fps", "29.97")]
+    [InlineData("--motion-fps needs a window", "--motion-fps", "60", "--headless")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--level needs normal or usta", "--level", "Usta")]
     [InlineData("--level needs normal or usta", "--level", "2")]
@@ -148,7 +159,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--check-layers", "--level", "--export-icons", "--review", "--host", "--join", "--name" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--force-layers", "--check-layers", "--motion-fps", "--level", "--export-icons", "--review", "--host", "--join", "--name" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 

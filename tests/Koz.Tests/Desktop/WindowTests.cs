@@ -48,15 +48,22 @@ public class WindowTests
     }
 
     /// <summary>
-    /// While the computer plays, every frame drawn from the cached layers is drawn once more in full and
-    /// the two pictures are compared: a layer kept after something in it changed would differ. The
-    /// tolerance (a few levels of 255) covers the premultiplied rounding of the layer above.
+    /// While the computer plays, every frame drawn in part is drawn once more in full and the two pictures
+    /// are compared, on both drawing paths: only the damaged regions redrawn in the window's kept back
+    /// buffer (what Mesa on X11 gets), and the cached layers (what other systems get, forced here). A
+    /// region left out or a layer kept after something in it changed would differ. The tolerance (a few
+    /// levels of 255) covers the premultiplied rounding of the layer above. At 60 moving frames a second,
+    /// for more frames to compare in the time.
     /// </summary>
     [WindowTheory]
-    [InlineData("ihale", 7)]
-    [InlineData("ucbessekiz", 7)]
-    [InlineData("esli", 5)]
-    public void Frames_drawn_from_the_cached_layers_match_the_same_frames_drawn_in_full(string screen, double seconds)
+    [InlineData("ihale", 7, false)]
+    [InlineData("ucbessekiz", 7, false)]
+    [InlineData("esli", 5, false)]
+    // a frame counts here only when something is live over the layers: longer runs for as many frames
+    [InlineData("ihale", 12, true)]
+    [InlineData("ucbessekiz", 12, true)]
+    [InlineData("esli", 9, true)]
+    public void Frames_drawn_in_part_match_the_same_frames_drawn_in_full(string screen, double seconds, bool cachedLayers)
     {
         if (!Display.Available) Assert.Fail(Display.Missing + ", and KOZ_REQUIRE_DISPLAY=1 asks for a window");
         using var koz = new KozProcess();
@@ -69,15 +76,20 @@ public class WindowTests
         for (var attempt = 0; attempt < 4 && frames < 20; attempt++, seconds *= 2)
         {
             var pictures = Path.Combine(koz.Folder, "check" + attempt);
-            var r = koz.Run(["--screen", screen, "--seed", "3", "--autoplay", "--after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--settings", settings, "--log", "--check-layers", pictures], underDisplay: true);
+            string[] args = ["--screen", screen, "--seed", "3", "--autoplay", "--after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--settings", settings, "--log", "--check-layers", pictures, "--motion-fps", "60"];
+            var r = koz.Run(cachedLayers ? [.. args, "--force-layers"] : args, underDisplay: true);
             line = r.StderrLines.FirstOrDefault(l => l.StartsWith("layer check:", StringComparison.Ordinal)) ?? "";
             Assert.True(line != "", $"exit {r.ExitCode}, no check reported: {string.Join('\n', r.StderrLines.TakeLast(5))}");
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {line}");
             Assert.Contains("passed", line);
+            // the run took the path asked for (without the region copy the window falls back to the layers too)
+            var drawing = r.StderrLines.FirstOrDefault(l => l.StartsWith("drawing:", StringComparison.Ordinal)) ?? "";
+            if (cachedLayers) Assert.Equal("drawing: from cached layers while something moves", drawing);
+            else Assert.StartsWith("drawing: ", drawing);
             frames = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+) frames compared").Groups[1].Value);
         }
-        // the run really drew from the layers, many times
+        // and really drew in part, many times
         Assert.True(frames >= 20, line);
     }
 }
