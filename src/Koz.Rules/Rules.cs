@@ -369,7 +369,8 @@ public abstract class Rules
             Declarer = s.Declarer,
             Contract = s.Contract,
             Conductor = s.Conductor,
-            Kitty = s.Phase == Phase.Bury && seat == s.ToMove ? s.Kitty : CardSet.Empty,
+            // the human buries four of his own cards before the set-aside cards come in: he sees them after
+            Kitty = s.Phase == Phase.Bury && seat == s.ToMove && seat != Ring.Human ? s.Kitty : CardSet.Empty,
             Tricks = s.Tricks,
             Bids = s.Bids,
             // a seat outside the running trade sees who trades, not the cards

@@ -152,7 +152,7 @@ public struct SeatFacts
             OtherSeat = Exchange.Nobody, Trump = s.Trump, TrumpOut = s.TrumpOut,
             Declarer = s.Declarer, Contract = s.Contract, Conductor = s.Conductor,
             HighBid = s.Auction.HighBid, HighBidder = s.Auction.HighBidder,
-            Kitty = s.Phase == Phase.Bury && seat == s.ToMove ? s.Kitty : CardSet.Empty,
+            Kitty = s.Phase == Phase.Bury && seat == s.ToMove && seat != s.Ring.Human ? s.Kitty : CardSet.Empty,
             OwnBuried = seat == s.Declarer ? s.Buried : CardSet.Empty,
         };
         if (s.Mode is Mode.KozMaca or Mode.UcBesSekiz) f.Bids = s.Bids;

@@ -195,6 +195,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         Dagitici.tas_dagit(oyuncu1, oyuncu2, oyuncu3, oyuncu4);
         HepsiniSirala();
         yon = Ayarlar.YonTers ? 1 : 0;
+        ModeliDagit();
     }
 
     /// <summary>All four hands sorted, and the human's faces on "kart1".."kart13".</summary>
@@ -350,10 +351,12 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
             ihaleyeGirenler.Add(bas);
             yuksek_veren_kim = bas;
             yuksek_secim++;
+            ModeleUygula(bas, TeklifHamlesi(true, tahmin));
             Isimlendir(etiket, Sayi(yuksek_secim));
         }
         else
         {
+            ModeleUygula(bas, TeklifHamlesi(false, tahmin));
             Isimlendir(etiket, TeklifsizYazi(tahmin));
         }
         sayac++;
@@ -362,12 +365,15 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         beklet();
     }
 
+    protected override void TeklifVer(int deger) => ihale(deger);
+
     /// <summary>The human's bid from the bid panel; one the mode's rule refuses is ignored.</summary>
     public void ihale(int deger)
     {
         // the panel's buttons are the only way in; anything else at another moment is ignored
         if (!TeklifBekleniyor) return;
         if (!TeklifiAl(deger)) return;
+        ModeleUygula(oyuncu4, InsanTeklifHamlesi(deger));
         oyuncu4.kazandigi_el_sayisi = 0;
         sayac++;
         TeklifPaneliniAc(false);
@@ -391,6 +397,13 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         return true;
     }
 
+    /// <summary>A computer seat's answer in the auction as the model's move: it raised the highest bid by one (<paramref name="yukseltti"/>) or passed.</summary>
+    protected virtual Move TeklifHamlesi(bool yukseltti, int tahmin) => yukseltti ? Move.Bid(yuksek_secim) : Move.Pass;
+
+    /// <summary>The human's bid <paramref name="deger"/>, taken by the table, as the model's move: a bid that now stands highest, else a pass.</summary>
+    protected virtual Move InsanTeklifHamlesi(int deger) =>
+        deger != 0 && yuksek_veren_kim == oyuncu4 && yuksek_secim == deger ? Move.Bid(deger) : Move.Pass;
+
     /// <summary>The human's bid is taken, before the next bid step.</summary>
     protected virtual void TeklifAlindi() { }
 
@@ -409,6 +422,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>Step 60: trump is announced with its effect, and play begins.</summary>
     protected virtual void KozIlan()
     {
+        KozuModeleVer();
         KozuDuyur(Quaternion.Identity);
         sayac = 0;
     }
@@ -528,28 +542,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
 
     /// <summary>The rules model's mode of this table.</summary>
     protected override Mode UstaModu => Mode.Ihale;
-
-    /// <summary>
-    /// The auction's standing; once it is over the contract and its declarer (in spades trump the seat
-    /// that leads), and in spades trump every seat's stated bid.
-    /// </summary>
-    protected override void UstaBilgileri(OyuncuBean oyuncu, ref SeatFacts f)
-    {
-        var yuksek = (byte)Math.Clamp(yuksek_secim, 0, 13);
-        var veren = yuksek_veren_kim is { } d ? (byte)KoltukNo(d) : f.Seat;
-        f.HighBid = yuksek;
-        f.HighBidder = veren;
-        if (f.Phase is Phase.Play or Phase.Trump)
-        {
-            f.Declarer = f.Conductor = veren;
-            f.Contract = UstaModu == Mode.KozMaca ? (byte)0 : yuksek;
-        }
-        if (UstaModu == Mode.KozMaca && f.Phase == Phase.Play)
-        {
-            var k = Koltuklar;
-            for (var i = 0; i < 4; i++) f.Bids[i] = (sbyte)Math.Clamp(k[i].kac_almasi_lazim, 0, 13);
-        }
-    }
 
     /// <summary>
     /// The bids and the trump come from the "Usta" search too: in the auction and the partnership games.

@@ -476,18 +476,62 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 
     /// <summary>The card a computer seat plays at trick position <paramref name="sira"/>: the "Usta" search or its rules.</summary>
     protected virtual int BilgisayarKarti(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
-        UstaSeviyesi ? UstaKart(oyuncu, degeri == 0 ? 0 : sira) : NormalKart(oyuncu, degeri, cesidi, sira);
+        UstaSeviyesi ? UstaKart(oyuncu, degeri == 0 ? 0 : sira) : ModelKarti(oyuncu) is >= 0 and var j ? j : NormalKart(oyuncu, degeri, cesidi, sira);
+
+    /// <summary>
+    /// The normal seats' card for <paramref name="oyuncu"/>: the model's computer seat over the seat's view
+    /// of the model's state, as a slot of its hand; −1 when the model cannot say (not that seat's card).
+    /// </summary>
+    protected int ModelKarti(OyuncuBean oyuncu)
+    {
+        if (!ModelMasadaki(oyuncu)) return -1;
+        var m = Model.Kurallar.Bot.Choose(Model.Gorus(KoltukNo(oyuncu)));
+        return m.Kind == MoveKind.Play ? ModelKoprusu.Slot(oyuncu.kartlari, m.Card) : -1;
+    }
+
+    /// <summary>
+    /// The model's state is the position on the table for <paramref name="oyuncu"/>'s card: in play, that
+    /// seat to move, the same hands, the same trick, trump and trump out, and the same cards remembered as
+    /// played. A position written into the table's fields from outside (a check setting up a hand) is not
+    /// the model's; the table's own rules answer for it.
+    /// </summary>
+    public bool ModelMasadaki(OyuncuBean oyuncu)
+    {
+        if (!Model.Uyumlu) return false;
+        ref readonly var s = ref Model.Durum;
+        if (s.Phase != Phase.Play || s.ToMove != KoltukNo(oyuncu)) return false;
+        var h = Halka;
+        for (var i = 0; i < h.Length; i++)
+            if (ModelKoprusu.El(h[i].kartlari) != s.Hands[i]) return false;
+        var t = s.Trick;
+        if (t.Count != Sira || s.Trump != Suits.Parse(koz) || s.TrumpOut != koz_ciktimi) return false;
+        if (t.Count > 0 && (t.Led != Durum.Masa.Led || t.ValueToBeat != Durum.Masa.ValueToBeat || t.TrumpValue != Durum.Masa.TrumpValue)) return false;
+        var hafiza = s.BuriedKnown ? s.Played | s.Buried : s.Played;
+        return ModelKoprusu.Hafiza(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri) == hafiza;
+    }
 
     /// <summary>A legal card comes down at trick position <paramref name="sira"/>: the trick follows, and its winner.</summary>
     protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
     {
-        OyunKaydi.Played(sayac, KoltukNo(oyuncu), ModelKoprusu.Kart(c), koz_ciktimi);
+        var kart = ModelKoprusu.Kart(c);
+        OyunKaydi.Played(Model.Durum.CardsPlayed, KoltukNo(oyuncu), kart, Model.Durum.TrumpOut);
+        Model.Uygula(KoltukNo(oyuncu), Move.PlayCard(kart));
         if (Durum.Oyna(KoltukNo(oyuncu), ModelKoprusu.Kart(c), sira, Suits.Parse(koz))) eli_kim_aldi = oyuncu;
     }
 
-    /// <summary>Whether slot <paramref name="i"/> of <paramref name="oyuncu"/>'s hand may be played into the running trick now.</summary>
-    protected bool KuralaUyar(OyuncuBean oyuncu, int i) =>
-        Kurallar.Oynanabilir(oyuncu.kartlari, i, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+    /// <summary>
+    /// Whether slot <paramref name="i"/> of <paramref name="oyuncu"/>'s hand may be played into the running
+    /// trick now. The model says it: the seat is the one to move and the card is among the state's legal
+    /// cards (the table's own trick fields answer only where the model fell out of step).
+    /// </summary>
+    protected bool KuralaUyar(OyuncuBean oyuncu, int i)
+    {
+        var el = oyuncu.kartlari;
+        if ((uint)i >= (uint)el.Count || !Kurallar.Dolu(el[i])) return false;
+        if (!ModelMasadaki(oyuncu))
+            return Kurallar.Oynanabilir(el, i, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+        return Model.Kurallar.LegalCards(in Model.Durum).Contains(ModelKoprusu.Kart(el[i]));
+    }
 
     /// <summary>
     /// A hand the human plays puts its card at slot <paramref name="i"/> on the table, unless the rules
@@ -794,7 +838,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         var p = Sira;
         if (UstaSeviyesi) return UstaKart(oyuncu4, p);
-        return NormalKart(oyuncu4, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, p);
+        return ModelKarti(oyuncu4) is >= 0 and var j ? j : NormalKart(oyuncu4, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, p);
     }
 
     private UstaBot? _usta;
@@ -809,34 +853,92 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The rules model's mode of this table.</summary>
     protected abstract Mode UstaModu { get; }
 
+    private MasaModeli? _model;
+
+    /// <summary>The game as the rules model keeps it: every decision at this table is a move of it.</summary>
+    public MasaModeli Model => _model ??= new MasaModeli(UstaModu, Ayarlar.KuralAyarlari);
+
+    /// <summary>The table dealt its seats' hands (and <paramref name="kenar"/> set aside): the model opens the same hand.</summary>
+    protected void ModeliDagit(CardSet kenar = default)
+    {
+        var h = Halka;
+        Span<CardSet> eller = stackalloc CardSet[4];
+        for (var i = 0; i < h.Length; i++) eller[i] = ModelKoprusu.El(h[i].kartlari);
+        Model.Dagit(eller[..h.Length], kenar, Ayarlar.KuralAyarlari);
+    }
+
+    /// <summary>Trump is named at the table: the model's declarer (or chooser) names it too.</summary>
+    protected void KozuModeleVer()
+    {
+        if (Model.Durum.Phase == Phase.Trump) Model.Uygula(Model.Durum.ToMove, Move.NameTrump(Suits.Parse(koz)));
+    }
+
+    /// <summary>
+    /// The human's decision <paramref name="m"/> (the model's move of the seat to move) made through the
+    /// operation his touch reaches: a card through <see cref="kartTiklama"/>, a bid through the bid
+    /// panel's, trump through the trump panel's, a burial and a hand-over through the card touches and
+    /// the button. True when the table took it as that move.
+    /// </summary>
+    public bool Hamle(Move m)
+    {
+        if (!Model.Uyumlu || Model.Durum.Phase is Phase.Scored) return false;
+        var (el, hamle) = (Model.ElSayisi, Model.ElHamlesi);
+        var oyuncu = Halka[Model.Durum.ToMove];
+        switch (m.Kind)
+        {
+            case MoveKind.Play:
+                var slot = ModelKoprusu.Slot(oyuncu.kartlari, m.Card);
+                if (slot >= 0) KartiOyna(oyuncu, slot);
+                break;
+            case MoveKind.Bid: TeklifVer(m.Arg); break;
+            case MoveKind.Pass: TeklifVer(0); break;
+            case MoveKind.NameTrump: KozuSec(Suits.Name(m.Suit)); break;
+            default: DigerHamle(m); break;
+        }
+        // the steps it sets off may go on at once (the next seats' bids, a trick closed)
+        return Model.Yapildi(el, hamle, m);
+    }
+
+    /// <summary>The human plays slot <paramref name="slot"/> of <paramref name="oyuncu"/>'s hand (his own; the partnership game's partner's too).</summary>
+    protected virtual void KartiOyna(OyuncuBean oyuncu, int slot) => kartTiklama(slot);
+
+    /// <summary>The bid panel's button for <paramref name="deger"/> (0 passes).</summary>
+    protected virtual void TeklifVer(int deger) { }
+
+    /// <summary>The trump panel's button for <paramref name="renk"/>.</summary>
+    protected virtual void KozuSec(string renk) { }
+
+    /// <summary>A burial or a hand-over of the human, where the table has them.</summary>
+    protected virtual void DigerHamle(Move m) { }
+
+    /// <summary>The table took a decision of <paramref name="oyuncu"/>: the model makes the same move.</summary>
+    protected bool ModeleUygula(OyuncuBean oyuncu, Move m) => Model.Uygula(KoltukNo(oyuncu), m);
+
     /// <summary>The cards of the hand's trick play in order, with the seat of each: what every seat saw come down.</summary>
     public PlayRecord OyunKaydi { get; } = new();
 
     /// <summary>
-    /// What <paramref name="oyuncu"/> sees at the table for a decision of <paramref name="phase"/>, as the
-    /// rules model's view of its seat (<see cref="PlayRecord.View"/>, which is <see cref="Rules.Rules.Observe"/>
-    /// of the hand as the seat may know it): its hand, the cards played in order (so the trick, the
-    /// tricks and the voids each seat showed), trump, and what its table tells besides
-    /// (<see cref="UstaBilgileri"/>). <paramref name="kenar"/> is the set-aside cards it takes in as it buries.
-    /// The other hands, and a burial not its own, are in no part of it.
+    /// What <paramref name="oyuncu"/> sees of the game now, as the rules model gives it to any computer
+    /// seat (and the strength benchmark to its "Usta" seats): <see cref="PlayRecord.View"/> of what the seat
+    /// knows of the model's state (<see cref="SeatFacts.Of"/>: its hand, the face-up hand, trump, the
+    /// auction, the contract, its own burial, its part of the exchange) and the cards played in order. The
+    /// other hands, and a burial not its own, are in no part of it. <paramref name="phase"/> is the decision
+    /// asked for: asked ahead of its time (the pilot's trump while the auction still runs), the view is
+    /// the one that decision would have if the auction ended as it stands. The set-aside cards
+    /// (<paramref name="kenar"/>) are the state's own.
     /// </summary>
-    public Observation UstaGorusu(OyuncuBean oyuncu, Phase phase, CardSet kenar = default)
+    public Observation UstaGorusu(OyuncuBean oyuncu, Phase phase = Phase.Play, CardSet kenar = default)
     {
-        var oynanan = phase == Phase.Play ? Math.Clamp(sayac, 0, OyunKaydi.Count) : 0;
-        var kozBastan = phase == Phase.Play && oynanan > 0 ? OyunKaydi.TrumpOutAtStart : koz_ciktimi;
-        var f = new SeatFacts
+        ref readonly var s = ref Model.Durum;
+        var f = SeatFacts.Of(in s, KoltukNo(oyuncu));
+        if (phase == Phase.Trump && s.Phase == Phase.Bidding)
         {
-            Mode = UstaModu, Seat = (byte)KoltukNo(oyuncu), Phase = phase, Hand = UstaMasasi.El(oyuncu.kartlari),
-            OtherSeat = Koz.Rules.Exchange.Nobody, Trump = phase is Phase.Play or Phase.Bury ? Suits.Parse(koz) : Suit.None,
-            TrumpOut = koz_ciktimi, Kitty = kenar,
-            Options = new RuleOptions(TrumpOutFromStart: kozBastan, Overtricks: Math.Max(0, Ayarlar.YanBatar - 1)),
-        };
-        UstaBilgileri(oyuncu, ref f);
-        return OyunKaydi.View(in f, oynanan);
+            f.Phase = Phase.Trump;
+            f.Declarer = f.Conductor = s.Auction.HighBidder;
+            f.Contract = s.Auction.HighBid;
+        }
+        return OyunKaydi.View(in f, s.CardsPlayed);
     }
-
-    /// <summary>What the table tells <paramref name="oyuncu"/>'s view besides its hand and the cards played: the contract, the auction, the face-up hand, its burial, its exchange.</summary>
-    protected abstract void UstaBilgileri(OyuncuBean oyuncu, ref SeatFacts f);
 
     /// <summary>The "Usta" move of <paramref name="oyuncu"/> for a decision of <paramref name="phase"/>, from its view alone.</summary>
     public Move UstaHamlesi(OyuncuBean oyuncu, Phase phase, CardSet kenar = default) => Usta.Choose(UstaGorusu(oyuncu, phase, kenar));

@@ -190,6 +190,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         Siralayici.Tas_sirala(SagKoltuk);
         Siralayici.Tas_sirala(oyuncu3);
         Siralayici.Tas_sirala(oyuncu4);
+        ModeliDagit(ModelKoprusu.El(tüm_taslar));
     }
 
     /// <summary>A fresh trick state for a new hand: nothing on the table, nothing selected, trump not out.</summary>
@@ -222,6 +223,20 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // Trump
     // ------------------------------------------------------------------------------------------------
 
+    protected override void KozuSec(string renk) => kozSec(renk);
+
+    /// <summary>The human's burial: the four cards touched (any other touched card let down first), then the button.</summary>
+    protected override void DigerHamle(Koz.Rules.Move m)
+    {
+        if (m.Kind != Koz.Rules.MoveKind.Bury || !GommeBekleniyor) return;
+        var el = oyuncu4.kartlari;
+        for (var i = 0; i < el.Count; i++)
+            if (el[i].secilimi && !m.Cards.Contains(ModelKoprusu.Kart(el[i]))) kartTiklama(i);
+        for (var i = 0; i < el.Count; i++)
+            if (!el[i].secilimi && m.Cards.Contains(ModelKoprusu.Kart(el[i]))) kartTiklama(i);
+        degistir();
+    }
+
     /// <summary>The human names trump on the trump panel.</summary>
     public void kozSec(string tv)
     {
@@ -235,6 +250,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>Phase 55: the trump is announced; the human's slots take their table names.</summary>
     protected void KozGoster()
     {
+        KozuModeleVer();
         KozuDuyur(Owner.Rotation);
         sayac = 56;
         SlotlariAdlandir();
@@ -284,6 +300,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
             }
         }
         else Gomulenler.AddRange(Gomme.BilgisayarGommesi(deklaran, koz, tüm_taslar, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri));
+        ModeleUygula(deklaran, Koz.Rules.Move.Bury(ModelKoprusu.El(Gomulenler)));
         Siralayici.Tas_sirala(deklaran);
         sayac = 0;
         yenileme();
@@ -347,6 +364,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         foreach (var slot in Gomme.InsanGommesi(oyuncu4, tüm_taslar)) KartiKaldir(kartlar[slot], -KalkisMiktari);
         gomulenKartlar.Reverse();
         Gomulenler.AddRange(gomulenKartlar);
+        ModeleUygula(oyuncu4, Koz.Rules.Move.Bury(ModelKoprusu.El(gomulenKartlar)));
         seciliKartSayisi = 0;
 
         Siralayici.Tas_sirala(oyuncu4);
@@ -432,29 +450,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
 
     /// <summary>The rules model's mode of this table.</summary>
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
-
-    /// <summary>
-    /// The auction's standing; from trump on the declarer (the chooser) and the contract (the bid, 7 with
-    /// fixed targets, the chooser's 8 in three-five-eight) and the targets; in play the declarer's own
-    /// burial, to the declarer only. The cards a computer declarer buried stay in the normal seats'
-    /// played-card lists, which the view never reads.
-    /// </summary>
-    protected override void UstaBilgileri(OyuncuBean oyuncu, ref Koz.Rules.SeatFacts f)
-    {
-        f.HighBid = (byte)Math.Clamp(yuksek_secim, 0, 16);
-        f.HighBidder = (byte)KoltukNo(Deklaran);
-        if (f.Phase == Koz.Rules.Phase.Bidding) return;
-        f.Declarer = f.Conductor = (byte)KoltukNo(Deklaran);
-        f.Contract = UstaModu switch
-        {
-            Koz.Rules.Mode.Gommeli => (byte)Math.Clamp(yuksek_secim, 0, 16),
-            Koz.Rules.Mode.A358 => (byte)Koz.Rules.A358Rules.FixedContract,
-            _ => 8,
-        };
-        if (UstaModu == Koz.Rules.Mode.UcBesSekiz)
-            for (var i = 0; i < 3; i++) f.Bids[i] = (sbyte)Koz.Rules.UcBesSekizRules.Target(Koz.Rules.SeatRing.Three, f.Declarer, i);
-        if (f.Phase == Koz.Rules.Phase.Play && oyuncu == Deklaran) f.OwnBuried = UstaMasasi.El(Gomulenler);
-    }
 
     private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default) =>
         UstaHamlesi(oyuncu, phase, kenar);

@@ -10,15 +10,26 @@ namespace Koz.Game.Resume;
 
 /// <summary>
 /// A saved game in progress: the mode, the screen it was played on, the random source's state when the
-/// game's screen was built and every decision of the human seat since, in order. The game is the same
-/// for the same random state and the same decisions (the computer seats are deterministic), so this is
-/// the whole game.
+/// game's screen was built, and the game's hands as the rules model keeps them (<see cref="ModelEller"/>:
+/// each hand's start state and every move of it, in the model's JSON under "model"). The game is the
+/// same for the same random state and the same decisions (the computer seats are deterministic), so
+/// this is the whole game. Version 1 kept the human's clicks instead (<see cref="Hamleler"/>); such a
+/// save is still read and replayed, and written again as version 2.
 /// </summary>
-/// <param name="Hamleler">"o" for a move autoplay made, "t:" + object name for a click on the table, "r" for new hands asked for.</param>
+/// <param name="Hamleler">Version 1: "o" for a move autoplay made, "t:" + object name for a click on the table, "r" for new hands asked for.</param>
 /// <param name="Eller">Hands scored in this game so far.</param>
 public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekilen, int Eller, IReadOnlyList<string> Hamleler)
 {
-    public const int Surum = 1;
+    public const int Surum = 2;
+
+    /// <summary>The save's version: 2, or 1 for a save read in the older form.</summary>
+    public int OkunanSurum { get; init; } = Surum;
+
+    /// <summary>The game's hands in the model's terms (version 2); null in a version-1 save.</summary>
+    public IReadOnlyList<Koz.Rules.SavedHand>? ModelEller { get; init; }
+
+    /// <summary>The save holds a game under way (a move made), which the menu offers to continue.</summary>
+    public bool Suruyor => ModelEller is { } eller ? eller.Any(e => e.Moves.Count > 0) : Hamleler.Count > 0;
 
     /// <summary>
     /// The identity ("kimlik") of the line of games this one belongs to: the games dealt one after the other
@@ -47,8 +58,14 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
             ["tohum"] = Tohum,
             ["cekilen"] = Cekilen,
             ["eller"] = Eller,
-            ["hamleler"] = new JsonArray(Hamleler.Select(h => (JsonNode?)JsonValue.Create(h)).ToArray()),
         };
+        if (ModelEller is not null && ModKatalogu.Bul(Mod) is { } tanim) o[Koz.Rules.SavedHands.Key] = Koz.Rules.SavedHands.Write(tanim.Kural, ModelEller);
+        else
+        {
+            // the model could not follow this game: its decisions are kept as clicks, as version 1 did
+            o["surum"] = 1;
+            o["hamleler"] = new JsonArray(Hamleler.Select(h => (JsonNode?)JsonValue.Create(h)).ToArray());
+        }
         if (Kimlik is not null)
         {
             o["kimlik"] = Kimlik;
@@ -66,26 +83,38 @@ public sealed record KayitliOyun(string Mod, string Ekran, int Tohum, long Cekil
         if (kok is not JsonObject o) return (null, "is not a saved game");
         if (o["surum"] is not JsonValue sv || !sv.TryGetValue<int>(out var surum)) return (null, "has no version");
         if (surum > Surum) return (null, $"comes from a later version ({surum})");
-        if (surum < Surum) return (null, $"comes from an older version ({surum})");
+        if (surum < 1) return (null, $"comes from an older version ({surum})");
         if (!Metin(o["mod"], out var m) || m != mod) return (null, "is not a game of " + mod);
         if (!Metin(o["ekran"], out var ekran) || OyunKaydi.ModOf(ekran) != mod) return (null, "names no screen of " + mod);
         if (o["tohum"] is not JsonValue tv || !tv.TryGetValue<int>(out var tohum)) return (null, "has no seed");
         if (o["cekilen"] is not JsonValue cv || !cv.TryGetValue<long>(out var cekilen) || cekilen < 0) return (null, "has no random state");
         if (cekilen > EnCokCekilen) return (null, $"has a random state no real game reaches ({cekilen} deals)");
         if (o["eller"] is not JsonValue ev || !ev.TryGetValue<int>(out var eller) || eller < 0) return (null, "has no hand count");
-        if (o["hamleler"] is not JsonArray dizi) return (null, "has no moves");
-        var hamleler = new List<string>(dizi.Count);
-        foreach (var h in dizi)
+        var hamleler = new List<string>();
+        IReadOnlyList<Koz.Rules.SavedHand>? modelEller = null;
+        if (surum == 1)
         {
-            if (!Metin(h, out var t) || !(t is "o" or "r" || t.StartsWith("t:", StringComparison.Ordinal) && t.Length > 2))
-                return (null, "has a damaged move");
-            hamleler.Add(t);
+            if (o["hamleler"] is not JsonArray dizi) return (null, "has no moves");
+            foreach (var h in dizi)
+            {
+                if (!Metin(h, out var t) || !(t is "o" or "r" || t.StartsWith("t:", StringComparison.Ordinal) && t.Length > 2))
+                    return (null, "has a damaged move");
+                hamleler.Add(t);
+            }
+        }
+        else
+        {
+            if (o[Koz.Rules.SavedHands.Key] is not JsonObject model) return (null, "has no moves");
+            if (model["mode"] is not JsonValue kv2 || !kv2.TryGetValue<string>(out var kural) || kural != ModKatalogu.Bul(mod)?.Kural.ToString())
+                return (null, "holds hands of another game than " + mod);
+            try { modelEller = Koz.Rules.SavedHands.Read(model); }
+            catch (FormatException e) { return (null, "has a damaged hand: " + e.Message); }
         }
         // an identity that is not one of ours is as good as none: the hands are then counted as an older save's
         var kimlik = o["kimlik"] is JsonValue kv && kv.TryGetValue<string>(out var k) && Stats.Kimlikler.Gecerli(k) ? k : null;
         var no = o["oyun"] is JsonValue nv && nv.TryGetValue<int>(out var n) && n > 0 ? n : 0;
         if (no == 0) kimlik = null;
-        return (new KayitliOyun(mod, ekran, tohum, cekilen, eller, hamleler) { Kimlik = kimlik, OyunNo = no }, null);
+        return (new KayitliOyun(mod, ekran, tohum, cekilen, eller, hamleler) { Kimlik = kimlik, OyunNo = no, OkunanSurum = surum, ModelEller = modelEller }, null);
     }
 
     private static bool Metin(JsonNode? n, out string s)
@@ -168,8 +197,12 @@ public sealed class OyunKaydi : Behaviour
     /// <summary>Hands of a game continued from an older save without an identity: the statistics counted them when they were played.</summary>
     public int SayilmisEller { get; private set; }
 
-    /// <summary>Decisions recorded so far in this game (a restored game's included).</summary>
-    public IReadOnlyList<string> Hamleler => _hamleler;
+    /// <summary>The game's moves so far in the model's words, every seat's (a restored game's included).</summary>
+    public IReadOnlyList<string> Hamleler =>
+        _kontrol is MasaKontrolcusu masa ? masa.Model.Eller.SelectMany(e => e.Hamleler).Select(Koz.Rules.SavedHands.MoveText).ToArray() : [];
+
+    /// <summary>The human's decisions as clicks on the table ("t:" + object), autoplay's moves ("o") and new deals ("r"), as a version-1 save kept them (a restored version-1 game's included; a restored version-2 game's as "m:" + move).</summary>
+    public IReadOnlyList<string> Tiklar => _hamleler;
 
     /// <summary>True while the saved decisions are being replayed.</summary>
     public bool Oynatiliyor => _oynatilan is not null;
@@ -214,7 +247,7 @@ public sealed class OyunKaydi : Behaviour
         {
             kaynak.Restore(kayit.Tohum, kayit.Cekilen);
             _oynatilan = kayit;
-            Services.Log.Log($"oyun kaydi: {mod} continues ({kayit.Hamleler.Count} moves)");
+            Services.Log.Log($"oyun kaydi: {mod} continues ({kayit.ModelEller?.Sum(e => e.Moves.Count) ?? kayit.Hamleler.Count} moves)");
         }
         if (kaynak is not null)
         {
@@ -287,6 +320,7 @@ public sealed class OyunKaydi : Behaviour
         if (kayit is null || _kontrol is null) return true;
         if (Runtime.Scene != Scene || Runtime.PendingScreen is not null)
             return Bitir("the game left its screen before its moves were used up");
+        if (kayit.ModelEller is { } eller) return ModeliOynat(eller);
         var bekleyen = _bekleyen?.BekleyenHamle();
         if (_sira >= kayit.Hamleler.Count)
         {
@@ -315,6 +349,60 @@ public sealed class OyunKaydi : Behaviour
         else return Bitir("names an object the table does not have: " + hamle[2..], bozuk: true);
         return false;
     }
+
+    /// <summary>
+    /// One step of a version-2 catch-up: the table deals and its computer seats play as they did; when it
+    /// waits on the human, the saved game's next move (the model's) is made through the human's own
+    /// operation (<see cref="MasaKontrolcusu.Hamle"/>), and a new deal asked for is asked again. Every move
+    /// the table makes is held to the saved one; a game that goes otherwise does not fit its save.
+    /// </summary>
+    private bool ModeliOynat(IReadOnlyList<Koz.Rules.SavedHand> eller)
+    {
+        if (_kontrol is not MasaKontrolcusu masa) return Bitir("the table keeps no model of its game", bozuk: true);
+        var model = masa.Model;
+        if (!model.Uyumlu) return Bitir("the table left its model: " + model.Sorun, bozuk: true);
+        var bekleyen = _bekleyen?.BekleyenHamle();
+        var h = model.ElSayisi - 1;
+        var k = model.ElHamlesi;
+        if (h < 0) return false;
+        if (h >= eller.Count || (h == eller.Count - 1 && k >= eller[h].Moves.Count && model.Yeniden >= eller[h].Redeals))
+        {
+            // the computer seats play on until the hands already reported are scored again
+            if (_kontrol.Secenekler.ReplayHands == 0) return Bitir(null);
+            return bekleyen is null ? false : Bitir("the moves ran out before the hands saved were played", bozuk: true);
+        }
+        var el = eller[h];
+        if (_denetlenenEl != h) (_denetlenenEl, _denetlenen) = (h, 0);
+        for (var i = _denetlenen; i < k; i++)
+            if (i >= el.Moves.Count || model.ElHamleleri[i] != el.Moves[i])
+                return Bitir($"hand {h + 1} went otherwise than saved at move {i + 1}", bozuk: true);
+        _denetlenen = k;
+        if (model.Yeniden < el.Redeals)
+        {
+            if (_kontrol.YenidenDagitilabilir)
+            {
+                _denetlenen = 0;
+                _kontrol.YenidenDagitIste();
+                return false;
+            }
+            return bekleyen is null ? false : Bitir($"hand {h + 1} was dealt again where the table does not deal again", bozuk: true);
+        }
+        if (model.ElBaslangici != el.Start) return Bitir($"hand {h + 1} was dealt otherwise than saved", bozuk: true);
+        if (!InsanaSiraGeldi()) return false;
+        if (k >= el.Moves.Count)
+        {
+            // a hand saved whole: what the table waits on now is no move of the game (the score sheet)
+            if (bekleyen is { } b) b.Yap();
+            return false;
+        }
+        var m = el.Moves[k];
+        if (!masa.Hamle(m)) return Bitir($"the table does not take the saved move {m} (hand {h + 1}, move {k + 1})", bozuk: true);
+        _hamleler.Add("m:" + m);
+        return false;
+    }
+
+    // the hand, and how many of its moves, already held to the save
+    private int _denetlenenEl = -1, _denetlenen;
 
     /// <param name="bozuk">The save does not fit the game: it is set aside before anything replaces it.</param>
     private bool Bitir(string? sorun, bool bozuk = false)
@@ -420,6 +508,13 @@ public sealed class OyunKaydi : Behaviour
         Sonra();
     }
 
+    /// <summary>The game's hands as its table's model keeps them; null when the model could not follow the table (the save keeps the clicks then).</summary>
+    private IReadOnlyList<Koz.Rules.SavedHand>? ModelEller()
+    {
+        if (_kontrol is not MasaKontrolcusu { Model: { Uyumlu: true } model }) return null;
+        return model.Eller.Select(e => new Koz.Rules.SavedHand(e.Baslangic, e.Hamleler, e.Yeniden)).ToArray();
+    }
+
     // where the random stream stands once the game is over: the save then keeps only that
     private (int Seed, long Draws)? _bitis;
 
@@ -429,8 +524,8 @@ public sealed class OyunKaydi : Behaviour
         _bekliyor = false;
         _sonYazim = Environment.TickCount64;
         var kayit = _bitis is { } b
-            ? new KayitliOyun(_mod, _mod + "b", b.Seed, b.Draws, 0, []) { Kimlik = Kimlik, OyunNo = OyunNo + 1 }
-            : new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler) { Kimlik = Kimlik, OyunNo = OyunNo };
+            ? new KayitliOyun(_mod, _mod + "b", b.Seed, b.Draws, 0, []) { Kimlik = Kimlik, OyunNo = OyunNo + 1, ModelEller = [] }
+            : new KayitliOyun(_mod, Scene.Name, _tohum, _cekilen, _eller, _hamleler) { Kimlik = Kimlik, OyunNo = OyunNo, ModelEller = ModelEller() };
         Services.State.Write(DosyaAdi(_mod), kayit.Yaz(), kararla && (_kontrol?.Secenekler.SyncToDisk ?? true));
     }
 }

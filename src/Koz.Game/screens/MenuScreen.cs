@@ -63,7 +63,7 @@ public static class MenuScreen
         menu.AcmadanOnce = (mod, screen) =>
         {
             var services = s.Runtime.Services;
-            if (Resume.OyunKaydi.Yukle(services.State, services.Log, mod) is not { Hamleler.Count: > 0 }) return false;
+            if (Resume.OyunKaydi.Yukle(services.State, services.Log, mod) is not { Suruyor: true }) return false;
             if (options?.Continue == true)
             {
                 Resume.OyunKaydi.DevamIste(s.Runtime, mod);

@@ -26,11 +26,19 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
         public readonly List<(string Metin, int Eller, string Tur)> Yazilanlar = new();
         public Func<int> ElSayisi = () => 0;
 
+        /// <summary>With each save, the decisions the game had recorded as clicks then (what a version-1 save held).</summary>
+        public readonly List<string[]> Tiklar = new();
+        public Func<string[]> Kararlar = () => [];
+
         public string? Read(string name) => Ic.Read(name);
 
         public bool Write(string name, string text)
         {
-            if (name.StartsWith("oyun-", StringComparison.Ordinal)) Yazilanlar.Add((text, ElSayisi(), an()));
+            if (name.StartsWith("oyun-", StringComparison.Ordinal))
+            {
+                Yazilanlar.Add((text, ElSayisi(), an()));
+                Tiklar.Add(Kararlar());
+            }
             return Ic.Write(name, text);
         }
 
@@ -109,8 +117,9 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
             .SelectMany(g => g.OrderBy(_ => rng.Next()).Take(3))
             .ToList();
         Assert.Contains(secilen, y => y.Tur == "kart");
-        // the clicked run keeps the clicks themselves, not autoplay's moves
-        if (tikla) Assert.Contains(depo.Yazilanlar, y => y.Metin.Contains("\"t:kart", StringComparison.Ordinal));
+        // clicked or played by autoplay, the save keeps the model's moves, not the objects clicked
+        Assert.Contains(depo.Yazilanlar, y => y.Metin.Contains("\"play ", StringComparison.Ordinal) && y.Metin.Contains("\"surum\":2", StringComparison.Ordinal));
+        Assert.DoesNotContain(depo.Yazilanlar, y => y.Metin.Contains("\"t:", StringComparison.Ordinal));
         var denenen = 0;
         var eslesen = 0;
         foreach (var (metin, eller, tur) in secilen)
@@ -129,6 +138,42 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
         }
         cikti.WriteLine($"{ekran} ({(tikla ? "cards clicked" : "autoplay")}): {depo.Yazilanlar.Count} saves written, " +
             $"kinds {string.Join(",", secilen.Select(s => s.Tur).Distinct().Order())}; restores tried {denenen}, matched {eslesen}");
+    }
+
+    [Theory]
+    [InlineData("ihale", false)]
+    [InlineData("esli", true)]
+    [InlineData("Gommeli", true)]
+    [InlineData("ucbessekiz", false)]
+    public void A_version_1_save_plays_on_as_if_never_stopped_and_is_written_again_as_version_2(string ekran, bool tikla)
+    {
+        HeadlessHost? host = null;
+        var depo = new KayitTutan(() => "-");
+        depo.Kararlar = () => host?.Scene.Find(OyunKaydi.NesneAdi)?.GetComponent<OyunKaydi>()?.Tiklar.ToArray() ?? [];
+        var satirlar = new List<string>();
+        depo.ElSayisi = () => satirlar.Count;
+        Oyna(ekran, Eller, depo, tikla, seed: 21, hazir: h => host = h, satirlar: satirlar);
+        Assert.Equal(Eller, satirlar.Count);
+        // a save from the second hand, as version 1 wrote it: the clicks on the table and autoplay's moves
+        var i = depo.Yazilanlar.FindLastIndex(y => y.Eller == 1 && y.Metin.Contains("\"play ", StringComparison.Ordinal));
+        Assert.True(i >= 0 && depo.Tiklar[i].Length > 0);
+        var eski = System.Text.Json.Nodes.JsonNode.Parse(depo.Yazilanlar[i].Metin)!.AsObject();
+        Assert.True(eski.Remove(Koz.Rules.SavedHands.Key));
+        eski["surum"] = 1;
+        eski["hamleler"] = new System.Text.Json.Nodes.JsonArray(depo.Tiklar[i].Select(t => (System.Text.Json.Nodes.JsonNode?)System.Text.Json.Nodes.JsonValue.Create(t)).ToArray());
+        var mod = OyunKaydi.ModOf(ekran)!;
+        Assert.Equal(1, KayitliOyun.Oku(eski.ToJsonString(), mod).Oyun!.OkunanSurum);
+
+        var yeni = new KayitTutan(() => "-");
+        yeni.Write(OyunKaydi.DosyaAdi(mod), eski.ToJsonString());
+        var devam = Oyna(ekran, Eller - 1, yeni, tikla, seed: 999, devam: true);
+        Assert.Equal(satirlar.Skip(1).Select(Govde), devam.Satirlar.Select(Govde));
+        Assert.Contains(((MemoryLog)devam.Services.Log).Lines, l => l == $"oyun kaydi: {mod} continues ({depo.Tiklar[i].Length} moves)");
+        // every save written after it is version 2, and the first of them holds the hands replayed
+        var sonra = yeni.Yazilanlar.Skip(1).ToList();
+        Assert.NotEmpty(sonra);
+        Assert.All(sonra, y => Assert.Contains("\"surum\":2", y.Metin));
+        Assert.True(Koz.Rules.SavedHands.Read(sonra[0].Metin).Count >= 2);
     }
 
     [Theory]
@@ -167,7 +212,10 @@ public sealed class OyunKaydiTests(ITestOutputHelper cikti)
     public static TheoryData<string, string> BozukKayitlar() => new()
     {
         { "{ not json", "is not valid JSON" },
-        { """{"surum":2,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"hamleler":[]}""", "later version" },
+        { """{"surum":3,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"hamleler":[]}""", "later version" },
+        { """{"surum":2,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"hamleler":[]}""", "has no moves" },
+        { """{"surum":2,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"model":{"mode":"Ihale","hands":[{"start":{},"moves":[]}]}}""", "damaged hand" },
+        { """{"surum":2,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"model":{"mode":"Esli","hands":[]}}""", "another game" },
         { """{"surum":0,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"hamleler":[]}""", "older version" },
         { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":-3,"eller":0,"hamleler":[]}""", "random state" },
         { """{"surum":1,"mod":"ihale","ekran":"ihale","tohum":1,"cekilen":0,"eller":0,"hamleler":["x"]}""", "damaged move" },
@@ -341,7 +389,7 @@ public sealed class YenidenDagitmaKaydiTests
         var depo = new MemoryStateStore();
         var ilk = Oyna(ekran, 2, depo, 12, false, true);
         Assert.Equal(butun.Take(2), ilk);
-        Assert.Contains("\"r\"", depo.Read(OyunKaydi.DosyaAdi(OyunKaydi.ModOf(ekran)!)));
+        Assert.Contains("\"redeals\":1", depo.Read(OyunKaydi.DosyaAdi(OyunKaydi.ModOf(ekran)!)));
         Assert.NotEqual(Oyna(ekran, 1, new MemoryStateStore(), 12, false, false)[0], butun[0]);
         var devam = Oyna(ekran, 1, depo, 77, true, false);
         Assert.Equal(Govde(butun[2]), Govde(devam[0]));

@@ -210,14 +210,14 @@ public class esli : DortKoltukMasasi
     public override bool KartBekliyor => sayac <= 51 && sira_kimde == oyuncu4 && InsanKendiniOynar && !bekle;
 
     public override bool Oynanabilir(int index) => KartBekliyor &&
-        Kurallar.Oynanabilir(oyuncu4.kartlari, index, kacinci_el % 4, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+        KuralaUyar(oyuncu4, index);
 
     /// <summary>The human's turn to play a card of the partner's face-up hand.</summary>
     public bool EsKartiBekliyor => sayac <= 51 && sira_kimde == oyuncu2 && InsanEsiniOynar;
 
     /// <summary>Whether <see cref="kartTiklamaoyuncu2"/> would take the partner's slot <paramref name="index"/> now.</summary>
     public bool EsOynanabilir(int index) => EsKartiBekliyor &&
-        Kurallar.Oynanabilir(oyuncu2.kartlari, index, kacinci_el % 4, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+        KuralaUyar(oyuncu2, index);
 
     public override void kartTiklama(int i)
     {
@@ -235,6 +235,12 @@ public class esli : DortKoltukMasasi
         kart.SetActive(false);
         KartSesi();
         ElRenginiAc();
+    }
+
+    protected override void KartiOyna(OyuncuBean oyuncu, int slot)
+    {
+        if (oyuncu == oyuncu2) kartTiklamaoyuncu2(slot);
+        else kartTiklama(slot);
     }
 
     /// <summary>The human plays the partner's card at slot <paramref name="i"/>, from its face-up display.</summary>
@@ -355,19 +361,6 @@ public class esli : DortKoltukMasasi
     public bool DeklaranTarafi(OyuncuBean oyuncu) => KimOynuyor is { } k && (oyuncu == k || oyuncu == Es(k));
 
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Esli;
-
-    /// <summary>The partnership view adds, in play, the seat that plays the declaring pair's hands (the declarer of the model) and the face-up hand the seat sees.</summary>
-    protected override void UstaBilgileri(OyuncuBean oyuncu, ref Koz.Rules.SeatFacts f)
-    {
-        base.UstaBilgileri(oyuncu, ref f);
-        if (f.Phase != Koz.Rules.Phase.Play || KimOynuyor is not { } k) return;
-        f.Declarer = f.Conductor = (byte)KoltukNo(k);
-        if (DigerEl(oyuncu) is { } diger)
-        {
-            f.Other = UstaMasasi.El(diger.kartlari);
-            f.OtherSeat = (byte)KoltukNo(diger);
-        }
-    }
 
     /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>
     public int KartSec(OyuncuBean oyuncu, int degeri, string cesidi) => BilgisayarKarti(oyuncu, degeri, cesidi, kacinci_el % 4);
@@ -503,6 +496,8 @@ public class esli : DortKoltukMasasi
     {
         for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
     }
+
+    protected override void KozuSec(string renk) => kozSec(renk);
 
     /// <summary>The human names trump; the partner's hand then turns face up.</summary>
     public void kozSec(string tv)

@@ -66,10 +66,12 @@ public class GommeliActivity : GommeliMasasi
             yuksek_secim = teklif;
             yuksek_veren_kim = bas;
             ihaleyeGirenler.Add(bas);
+            ModeleUygula(bas, Koz.Rules.Move.Bid(teklif));
             Isimlendir(etiket, Sayi(yuksek_secim));
         }
         else
         {
+            ModeleUygula(bas, Koz.Rules.Move.Pass);
             Isimlendir(etiket, "pas");
         }
         sec_sira_kimde = bas == oyuncu2 ? oyuncu3 : oyuncu4;
@@ -89,7 +91,9 @@ public class GommeliActivity : GommeliMasasi
             yuksek_secim = deger;
             yuksek_veren_kim = oyuncu4;
             ihaleyeGirenler.Add(oyuncu4);
+            ModeleUygula(oyuncu4, Koz.Rules.Move.Bid(deger));
         }
+        else ModeleUygula(oyuncu4, Koz.Rules.Move.Pass);
         sec_sira_kimde = oyuncu2;
         oyuncu4.kazandigi_el_sayisi = 0;
         sayac++;

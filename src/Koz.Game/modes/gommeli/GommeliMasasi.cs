@@ -119,6 +119,8 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>Phase 54.</summary>
     protected abstract void IhaleSonu();
 
+    protected override void TeklifVer(int deger) => ihale(deger);
+
     /// <summary>The human's bid from the bid panel: 8..16, or 0 to pass.</summary>
     public abstract void ihale(int deger);
 
@@ -156,7 +158,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         if (GommeBekleniyor)
             return (uint)index < (uint)el.Count && Kurallar.Dolu(el[index]) && (el[index].secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
         return KartBekliyor &&
-            Kurallar.Oynanabilir(el, index, kacinci_el % 3, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+            KuralaUyar(oyuncu4, index);
     }
 
     public override void kartTiklama(int i)

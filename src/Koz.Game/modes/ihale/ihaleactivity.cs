@@ -94,6 +94,8 @@ public class ihaleactivity : DortKoltukMasasi
         }
     }
 
+    protected override void KozuSec(string renk) => kozSec(renk);
+
     /// <summary>The human names trump.</summary>
     public void kozSec(string tv)
     {

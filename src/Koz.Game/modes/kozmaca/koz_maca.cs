@@ -103,6 +103,12 @@ public class koz_maca : DortKoltukMasasi
         return true;
     }
 
+    /// <summary>Every seat states its own bid: a computer seat its estimate, raised or not.</summary>
+    protected override Koz.Rules.Move TeklifHamlesi(bool yukseltti, int tahmin) => Koz.Rules.Move.Bid(Math.Clamp(tahmin, 0, 13));
+
+    /// <summary>The human's stated bid (an unknown number leaves the bid the table holds).</summary>
+    protected override Koz.Rules.Move InsanTeklifHamlesi(int deger) => Koz.Rules.Move.Bid(Math.Clamp(oyuncu4.kac_almasi_lazim, 0, 13));
+
     protected override void IhaleSonu()
     {
         if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
@@ -115,6 +121,8 @@ public class koz_maca : DortKoltukMasasi
         sayac = 60;
         yenileme();
     }
+
+    protected override void KozuSec(string renk) => kozSec(renk);
 
     /// <summary>The human's trump choice; never offered here, since trump is always "maca".</summary>
     public void kozSec(string tv)

@@ -38,9 +38,6 @@ public class ucbessekiz : UcKoltukMasasi
     /// <summary>Cards that changed hands in the exchange before the running hand (for the hand report).</summary>
     private int _takasEdilen;
 
-    /// <summary>The exchange before the running hand by the model's seats: the cards each seat gave and each got (only a card's last move counts).</summary>
-    private Koz.Rules.Seats4<Koz.Rules.CardSet> _verdi, _aldi;
-
     private readonly Action _otoVer, _otoGom;
 
     public ucbessekiz()
@@ -168,7 +165,6 @@ public class ucbessekiz : UcKoltukMasasi
         oyuncu1Gonderilecek.Clear();
         oyuncu3Gonderilecek.Clear();
         _takasEdilen = 0;
-        _verdi = _aldi = default;
         sayac = UcBesSekizKurallari.DegisimVarMi(oynadigimiz_el) ? 51 : 54;
         yenileme();
     }
@@ -189,8 +185,15 @@ public class ucbessekiz : UcKoltukMasasi
         ElGoster();
         var sonuc = DegisimAdimi.Giris(oyuncu1, oyuncu3, oyuncu4, No(kimBaslar), Siralayici.Tas_sirala, Services.Log);
 
+        // the model's exchange is the same rule: a computer server's asks are its normal seat's, the human's hand-overs come from his buttons
+        if (sonuc.Turu == DegisimTuru.Bilgisayar)
+        {
+            var sunan = KoltukNo(Koltuk(sonuc.Koltuk));
+            Model.BotOynasin(d => d.Phase == Koz.Rules.Phase.Exchange && d.ToMove == sunan);
+        }
         if (sonuc.Turu == DegisimTuru.Bitti)
         {
+            ModelHandlarTutar();
             Siralayici.Tas_sirala(oyuncu4);
             ElGoster();
             sayac = 54;
@@ -213,9 +216,6 @@ public class ucbessekiz : UcKoltukMasasi
 
         var kim = sonuc.Koltuk;
         var x = Koltuk(kim);
-        var y = x == oyuncu1 ? oyuncu3 : oyuncu1;
-        foreach (var t in sonuc.InsanlaTakaslar) Takaslandi(t, x, oyuncu4);
-        foreach (var t in sonuc.BilgisayarlaTakaslar) Takaslandi(t, x, y);
         Isimlendir("kartVermelisiniz", (kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa1 : Ayarlar.Masa3) + " Kart istiyor");
         TakasiGoster(kim, sonuc);
         beklet(3);
@@ -233,6 +233,14 @@ public class ucbessekiz : UcKoltukMasasi
             ucuslar.Add(new degistirilecekKart { gidecekKart = nesne, degisecekKart = t.Verilen });
         }
         kartDegis?.oynat(kim, ucuslar);
+    }
+
+    /// <summary>After the exchange the model's hands must be the table's; where they are not, the model is out of step.</summary>
+    private void ModelHandlarTutar()
+    {
+        var d = Model.Durum;
+        for (var i = 0; i < 3; i++)
+            if (ModelKoprusu.El(Oyuncular[i].kartlari) != d.Hands[i]) Model.Ayrildi($"hand {d.HandNumber + 1}: seat {i} left the exchange with other cards than the model's");
     }
 
     /// <summary>The line of the trades just made, and a mark on each card the human received.</summary>
@@ -262,6 +270,7 @@ public class ucbessekiz : UcKoltukMasasi
         var takas = i == 1 ? oyuncu1Takas : oyuncu3Takas;
         var slot = KartTakasi.InsanVer(el, takas, alici);
         if (slot < 0) return;
+        ModeleUygula(oyuncu4, Koz.Rules.Move.HandOver(ModelKoprusu.Kart(takas[^1]), KoltukNo(alici)));
 
         (i == 1 ? oyuncu1Gonderilecek : oyuncu3Gonderilecek).Add(kartlar[slot]);
         kartverebilir--;
@@ -272,10 +281,6 @@ public class ucbessekiz : UcKoltukMasasi
         if (kartverebilir > 0) return;
 
         var sonuc = KartTakasi.InsanVermesiniSonuclandir(oyuncu4, oyuncu1, oyuncu3, oyuncu1Takas, oyuncu3Takas, Siralayici.Tas_sirala);
-        foreach (var k in sonuc.SagaKalan) Verildi(k, oyuncu4, oyuncu1);
-        foreach (var k in sonuc.Sagdan) Verildi(k, oyuncu1, oyuncu4);
-        foreach (var k in sonuc.SolaKalan) Verildi(k, oyuncu4, oyuncu3);
-        foreach (var k in sonuc.Soldan) Verildi(k, oyuncu3, oyuncu4);
         _takasEdilen += sonuc.Sagdan.Count + sonuc.Soldan.Count;
         Gunluk("size - " + Sayi(oyuncu4.kartlari.Count));
         Gunluk("tekrar yerlestirildi");
@@ -309,37 +314,6 @@ public class ucbessekiz : UcKoltukMasasi
         KartlariEveGetir();
         Siralayici.Tas_sirala(oyuncu4);
         ElGoster();
-    }
-
-    /// <summary>A computer server's trade: it gave its low card to <paramref name="y"/> and, when one came, got the higher one.</summary>
-    private void Takaslandi(Takas t, OyuncuBean x, OyuncuBean y)
-    {
-        if (t.Alinan is not { } alinan) return;
-        Verildi(alinan, y, x);
-        Verildi(t.Verilen, x, y);
-    }
-
-    /// <summary>A card went from one seat to another in the exchange.</summary>
-    private void Verildi(KartBean k, OyuncuBean kimden, OyuncuBean kime)
-    {
-        var c = ModelKoprusu.Kart(k);
-        if (c.IsNone) return;
-        for (var i = 0; i < 3; i++)
-        {
-            _verdi[i] = _verdi[i].Without(c);
-            _aldi[i] = _aldi[i].Without(c);
-        }
-        _verdi[KoltukNo(kimden)] = _verdi[KoltukNo(kimden)].With(c);
-        _aldi[KoltukNo(kime)] = _aldi[KoltukNo(kime)].With(c);
-    }
-
-    /// <summary>The seat's part of the exchange before the hand: the cards it gave and where they went.</summary>
-    protected override void UstaBilgileri(OyuncuBean oyuncu, ref Koz.Rules.SeatFacts f)
-    {
-        base.UstaBilgileri(oyuncu, ref f);
-        var ben = f.Seat;
-        f.Gave[ben] = _verdi[ben];
-        for (var i = 0; i < 3; i++) if (i != ben) f.Got[i] = _aldi[i] & _verdi[ben];
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -397,7 +371,7 @@ public class ucbessekiz : UcKoltukMasasi
         if (sayac == 51 && kartverebilir >= 1) return k.kullanilibilirmi && Kurallar.Dolu(k);
         if (sayac == 56 && GomAcik) return Kurallar.Dolu(k) && (k.secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
         return KartBekliyor &&
-            Kurallar.Oynanabilir(el, index, kacinci_el % 3, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+            KuralaUyar(oyuncu4, index);
     }
 
     public override void kartTiklama(int i)
@@ -500,6 +474,22 @@ public class ucbessekiz : UcKoltukMasasi
         if (UstaSeviyesi) return UstaKozu(oyuncu4);
         GommeliKurallari.kac_alir_hesapla(kopya);
         return kopya.kendi_kozu.Length > 0 ? kopya.kendi_kozu : MACA;
+    }
+
+    /// <summary>The human's hand-over: the card touched, then the receiving seat's button; a burial as on every three-seat table.</summary>
+    protected override void DigerHamle(Koz.Rules.Move m)
+    {
+        if (m.Kind != Koz.Rules.MoveKind.HandOver)
+        {
+            base.DigerHamle(m);
+            return;
+        }
+        var slot = ModelKoprusu.Slot(oyuncu4.kartlari, m.Card);
+        if (slot < 0) return;
+        for (var i = 0; i < oyuncu4.kartlari.Count; i++)
+            if (i != slot && oyuncu4.kartlari[i].secilimi) kartTiklama(i);
+        if (!oyuncu4.kartlari[slot].secilimi) kartTiklama(slot);
+        kartVer(m.Arg == 0 ? 1 : 3);
     }
 
     /// <summary>One hand-over as a person makes it: touch the card, then the seat's button.</summary>
