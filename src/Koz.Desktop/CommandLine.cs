@@ -46,7 +46,7 @@ public sealed record CommandLineOptions
     public string? CheckLayers { get; init; }
     /// <summary>Write the game's icon as PNG files in an icon theme's layout under this folder, then exit.</summary>
     public string? ExportIcons { get; init; }
-    /// <summary>A game record: print the review of the player's decisions in every hand of it, then exit.</summary>
+    /// <summary>A saved game or a game record: print the review of the player's decisions in every hand of it, then exit.</summary>
     public string? Review { get; init; }
 }
 
@@ -109,9 +109,10 @@ public static class CommandLine
                                different pair in DIR and exit 1 if it is over the tolerance
           --export-icons DIR   write the game's icon as DIR/NxN/apps/koz.png at the sizes a
                                desktop looks for (16 to 512), then exit; needs no window
-          --review FILE        weigh every decision of your seat in the game recorded in FILE
-                               (its seed and moves) as "Usta" would, and print one line a
-                               decision: review hand=H step=S chosen=X best=Y loss=L; then exit
+          --review FILE        weigh every decision of your seat in the game saved in FILE (a
+                               saved game of version 2) or recorded there (its seed and moves)
+                               as "Usta" would, and print one line a decision:
+                               review hand=H step=S chosen=X best=Y loss=L; then exit
 
         Exit codes: 0 done, 1 the window could not be opened, the icons could not be written,
         --check-layers found a difference or the --review file is missing, damaged or not a

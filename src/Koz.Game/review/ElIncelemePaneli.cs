@@ -25,15 +25,22 @@ public static class ElIncelemePaneli
     /// <summary>The most cards a seat holds in any game (the three-seat games' sixteen).</summary>
     public const int EnCokKart = 16;
 
+    /// <summary>The button's place left of "devam" on the sheet (1000 wide, its button 520 in the middle).</summary>
+    internal const float SolX = -380f, SolW = 220f;
+
+    /// <summary>On the last sheet: three buttons of this width in the row.</summary>
+    internal const float UcluW = 300f;
+
     /// <summary>Seats at most, and the trick's row.</summary>
     private const int Sira = 4;
 
     /// <summary>Adds the button to the score sheet <paramref name="sayfa"/> and builds the hidden panel.</summary>
     public static void Kur(Scene s, SceneObject sayfa, MasaTemasi tema)
     {
-        var dugme = Ui.Button(s, sayfa, Dugme, 0, -445, 440, 86, Baslik, () => { }, 40);
+        // left of the sheet's button; on a game's last sheet the three share the row (see the Update)
+        var dugme = Ui.Button(s, sayfa, Dugme, SolX, -570, SolW, 110, Baslik, () => { }, 40);
         dugme.Tooltip = "Elin adımları ve kararlarınızın incelemesi";
-        var cubuk = Ui.Object(s, dugme.Owner, Cubuk, 0, -36, 400, 8);
+        var cubuk = Ui.Object(s, dugme.Owner, Cubuk, 0, -44, SolW - 40f, 8);
         cubuk.AddComponent(new UiImage { Color = tema.Vurgu, CornerRadius = 4, BlocksPointer = false });
         var g = Panel(s);
         var denetci = s.Create("elIncelemeDenetcisi").AddComponent(new ElIncelemeDenetcisi { Sayfa = sayfa, Gosterici = g, Dugme = dugme, Cubuk = cubuk });
@@ -57,8 +64,8 @@ public static class ElIncelemePaneli
 
         g.Baslik = Ui.Label(s, kutu, "incelemeBaslik", sol + (W - 460f) / 2f + 20f, ust - 55f, W - 500f, 80, "", 50, TextAlign.Left, Ui.Accent);
         g.Baslik.Bold = true;
-        Ui.Button(s, kutu, "incelemeOncekiEl", W / 2f - 390f, ust - 55f, 150, 80, "‹ El", () => g.ElSec(-1), 36).Tooltip = "Önceki el (Page Up)";
-        Ui.Button(s, kutu, "incelemeSonrakiEl", W / 2f - 225f, ust - 55f, 150, 80, "El ›", () => g.ElSec(1), 36).Tooltip = "Sonraki el (Page Down)";
+        Ui.Button(s, kutu, "incelemeOncekiEl", W / 2f - 390f, ust - 55f, 150, 80, "« El", () => g.ElSec(-1), 36).Tooltip = "Önceki el (Page Up)";
+        Ui.Button(s, kutu, "incelemeSonrakiEl", W / 2f - 225f, ust - 55f, 150, 80, "El »", () => g.ElSec(1), 36).Tooltip = "Sonraki el (Page Down)";
         Ui.Button(s, kutu, "incelemeKapat", W / 2f - 70f, ust - 55f, 90, 90, "X", g.Kapat, 48).Tooltip = "Kapat (Escape)";
 
         // the lines of text: above the seats on a tall panel, in a column of their own on a wide one
@@ -73,7 +80,7 @@ public static class ElIncelemePaneli
             return l;
         }
         g.Hamle = Satir("incelemeHamle", genis ? 100f : 56f, Ui.Text);
-        g.Bilgi = Satir("incelemeBilgi", genis ? 200f : 110f, Ui.Caption);
+        g.Bilgi = Satir("incelemeBilgi", genis ? 220f : 190f, Ui.Caption);
         g.Karar = Satir("incelemeKarar", genis ? 150f : 100f, Ui.Accent);
         g.Ozet = Satir("incelemeOzet", 56f, Ui.Text);
         g.Ozet.Bold = true;
@@ -115,12 +122,12 @@ public static class ElIncelemePaneli
         }
 
         var bw = MathF.Min(150f, W / 8f);
-        Ui.Button(s, kutu, "incelemeBasa", -W / 2f + 30f + bw / 2f, altSira, bw, 84, "|‹", g.Basa, 40).Tooltip = "Başa (Home)";
-        Ui.Button(s, kutu, "incelemeGeri", -W / 2f + 50f + bw * 1.5f, altSira, bw, 84, "‹", () => g.Git(g.Adim - 1), 44).Tooltip = "Geri (←)";
+        Ui.Button(s, kutu, "incelemeBasa", -W / 2f + 30f + bw / 2f, altSira, bw, 84, "|←", g.Basa, 40).Tooltip = "Başa (Home)";
+        Ui.Button(s, kutu, "incelemeGeri", -W / 2f + 50f + bw * 1.5f, altSira, bw, 84, "←", () => g.Git(g.Adim - 1), 44).Tooltip = "Geri (←)";
         g.AcikDugmesi = Ui.Button(s, kutu, "incelemeAcik", 0, altSira, MathF.Min(440f, W - 4 * bw - 140f), 84, ElIncelemeGosterici.HepsiAcik, g.AcikDegis, 34);
         g.AcikDugmesi.Tooltip = "Bütün eller açık ya da yalnızca sizin gördükleriniz";
-        Ui.Button(s, kutu, "incelemeIleri", W / 2f - 50f - bw * 1.5f, altSira, bw, 84, "›", () => g.Git(g.Adim + 1), 44).Tooltip = "İleri (→)";
-        Ui.Button(s, kutu, "incelemeSona", W / 2f - 30f - bw / 2f, altSira, bw, 84, "›|", g.Sona, 40).Tooltip = "Sona (End)";
+        Ui.Button(s, kutu, "incelemeIleri", W / 2f - 50f - bw * 1.5f, altSira, bw, 84, "→", () => g.Git(g.Adim + 1), 44).Tooltip = "İleri (→)";
+        Ui.Button(s, kutu, "incelemeSona", W / 2f - 30f - bw / 2f, altSira, bw, 84, "→|", g.Sona, 40).Tooltip = "Sona (End)";
         panel.SetActive(false);
         return g;
     }
@@ -184,8 +191,16 @@ public sealed class ElIncelemeDenetcisi : Behaviour
     public int Koltuk => _masa?.Model.Kurallar.Ring.Human ?? 0;
 
     /// <summary>The names of the seats in the model's order.</summary>
-    public string AdOf(int koltuk) =>
-        _masa is { } m && koltuk < m.Oyuncular.Count && m.Oyuncular[koltuk].adi is { Length: > 0 } ad ? ad : "Oyuncu" + (koltuk + 1).ToString(CultureInfo.InvariantCulture);
+    public string AdOf(int koltuk)
+    {
+        var yedek = "Oyuncu" + (koltuk + 1).ToString(CultureInfo.InvariantCulture);
+        if (_masa is not { } m || koltuk >= m.Oyuncular.Count) return yedek;
+        if (koltuk == Koltuk) return Services.Settings.GetString(Shell.AyarDefteri.PlayerName) is { Length: > 0 } ben ? ben : "Siz";
+        // the name on the seat's plate ("masaN" for the seat oyuncuN; the three-seat tables' right-hand seat is at "masa2")
+        var o = m.Oyuncular[koltuk];
+        var n = o == m.oyuncu3 ? 3 : m is DortKoltukMasasi d ? (o == d.oyuncu1 ? 1 : o == d.oyuncu2 ? 2 : 0) : 2;
+        return n > 0 && Scene.Find("masa" + n.ToString(CultureInfo.InvariantCulture))?.GetComponentInChildren<Label>()?.Text is { Length: > 0 } ad ? ad : yedek;
+    }
 
     /// <summary>The review of hand <paramref name="el"/> (from 1) as far as it was played, begun if need be.</summary>
     public ElIncelemesi? Incele(int el)
@@ -218,11 +233,36 @@ public sealed class ElIncelemeDenetcisi : Behaviour
             Sayfanin = Incele(eller.Count);
             if (_masa is { SonSayfa: true }) SonSayfa(eller.Count);
         }
+        if (sayfaAcik) Yerlestir();
         var ilerleme = Sayfanin?.Ilerleme ?? 0f;
         var w = Dugme.Owner.Size.X - 40f;
         Cubuk.Size = new System.Numerics.Vector2(MathF.Max(0f, w * ilerleme), Cubuk.Size.Y);
         Cubuk.Position = new System.Numerics.Vector3(-w / 2f + w * ilerleme / 2f, Cubuk.Position.Y, 0);
         Cubuk.SetActive(Sayfanin is { Durum: IncelemeDurumu.Hesaplaniyor or IncelemeDurumu.Hazir });
+    }
+
+    /// <summary>
+    /// The button's place: left of "devam", or, on the last sheet where "Yeni oyun" and "Ana menü" take
+    /// the row, in the middle between them, the three of one width.
+    /// </summary>
+    private void Yerlestir()
+    {
+        var y = Dugme.Owner.Position.Y;
+        if (Sayfa.FindChild("anaMenu") is { ActiveSelf: true } ana && Sayfa.FindChild("devam") is { } devam)
+        {
+            Yer(Dugme.Owner, 0, y, ElIncelemePaneli.UcluW);
+            Yer(devam, -ElIncelemePaneli.UcluW - 30f, devam.Position.Y, ElIncelemePaneli.UcluW);
+            Yer(ana, ElIncelemePaneli.UcluW + 30f, ana.Position.Y, ElIncelemePaneli.UcluW);
+        }
+        else Yer(Dugme.Owner, ElIncelemePaneli.SolX, y, ElIncelemePaneli.SolW);
+    }
+
+    private static void Yer(SceneObject o, float x, float y, float w)
+    {
+        if (o.Position.X == x && o.Size.X == w) return;
+        o.Position = new System.Numerics.Vector3(x, y, 0);
+        o.Size = new System.Numerics.Vector2(w, o.Size.Y);
+        if (o.FindChild("Text") is { } t) t.Size = o.Size;
     }
 
     /// <summary>The last sheet: the game's hands are weighed one at a time, and their mean loss a decision goes to the statistics once.</summary>

@@ -56,6 +56,13 @@ public class ElIncelemeTests
         h.Frame();
     }
 
+    private static IEnumerable<string> Yazilar(SceneObject o)
+    {
+        if (o.GetComponent<Label>() is { } l) yield return l.Text;
+        foreach (var c in o.Children)
+            foreach (var y in Yazilar(c)) yield return y;
+    }
+
     private static string[] Resimler(HeadlessHost h, string onek, int adet) =>
         Enumerable.Range(1, adet).Select(i => h.Find(onek + i)).Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<UiImage>()!.Image).ToArray();
 
@@ -105,6 +112,16 @@ public class ElIncelemeTests
         Assert.Equal(["Image/" + g.Inceleme!.Hamleler[ilkKart - 1].Card], Resimler(h, "incelemeMasa", 4));
         Assert.Contains("Teklifler: ", h.LabelText("incelemeBilgi"));
         Assert.Contains("Koz ", h.LabelText("incelemeBilgi"));
+
+        // every text the panel shows can be drawn by the game's font
+        h.Click("incelemeAcik");
+        var yazilar = new List<string> { ElIncelemeGosterici.HepsiAcik, ElIncelemeGosterici.GordugunuzKadar, h.LabelText(ElIncelemePaneli.Dugme) };
+        for (var a = 0; a <= son; a += 7)
+        {
+            g.Git(a);
+            yazilar.AddRange(Yazilar(h.Find(ElIncelemePaneli.ObjectName)));
+        }
+        Assert.All(yazilar, y => Assert.True(Koz.Desktop.Rendering.Glyphs.Covers(y), y));
 
         h.Key(Key.Escape);
         Assert.False(g.Panelde);
