@@ -214,7 +214,9 @@ public sealed class ElIncelemeDenetcisi : Behaviour
     public void Ac()
     {
         var n = Eller().Count;
-        if (n > 0) Gosterici.Ac(n);
+        if (n == 0) return;
+        Sayfanin = Incele(n);
+        Gosterici.Ac(n);
     }
 
     public override void Update()
@@ -228,7 +230,8 @@ public sealed class ElIncelemeDenetcisi : Behaviour
         }
         var eller = Eller();
         Dugme.Interactable = eller.Count > 0;
-        if (sayfaAcik && eller.Count > 0)
+        // under autoplay the sheet closes by itself and no player looks at it: nothing is weighed unasked
+        if (sayfaAcik && eller.Count > 0 && (Sayfanin is not null || _masa?.Secenekler.Autoplay != true))
         {
             Sayfanin = Incele(eller.Count);
             if (_masa is { SonSayfa: true }) SonSayfa(eller.Count);

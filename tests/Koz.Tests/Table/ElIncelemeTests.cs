@@ -20,7 +20,7 @@ namespace Koz.Tests.Table;
 /// </summary>
 public class ElIncelemeTests
 {
-    /// <summary>A table whose first hand autoplay has played, its score sheet open and nobody playing any more; the reviews weigh few deals.</summary>
+    /// <summary>A table whose first hand autoplay has played, its score sheet open and nobody playing any more (so the sheet's review begins); the reviews weigh few deals.</summary>
     private static (HeadlessHost Host, EngineServices Services) SayfasiAcik(string ekran, int eller = 3, int seed = 5)
     {
         var biten = new List<string>();
@@ -34,6 +34,7 @@ public class ElIncelemeTests
         Denetci(h).Onbellek.Ornek = 24;
         Assert.True(h.RunUntil(() => biten.Count == 1, 600));
         options.Autoplay = false;
+        h.Frame();
         Assert.True(h.Find("panelYazboz").ActiveInHierarchy);
         return (h, services);
     }
@@ -233,6 +234,26 @@ public class ElIncelemeTests
     }
 
     [Fact]
+    public void Under_autoplay_a_sheet_weighs_nothing_until_the_button_is_pressed()
+    {
+        var biten = new List<string>();
+        var options = new GameOptions { Autoplay = true, AutoplaySheetPause = 1000f, HandReport = biten.Add };
+        var services = EngineServices.ForTests(5);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        var h = new HeadlessHost(services, ScreenCatalog.Create(options), "ihale");
+        h.Frame();
+        Denetci(h).Onbellek.Ornek = 24;
+        Assert.True(h.RunUntil(() => biten.Count == 1, 600));
+        h.Frame();
+        Assert.True(h.Find("panelYazboz").ActiveInHierarchy);
+        Assert.Null(Denetci(h).Sayfanin);
+        Assert.Empty(Denetci(h).Onbellek.Hepsi);
+        h.Click(ElIncelemePaneli.Dugme);
+        Assert.Same(Denetci(h).Sayfanin, Panel(h).Inceleme);
+        Hazir(h, Denetci(h).Sayfanin!);
+    }
+
+    [Fact]
     public void A_review_stops_when_the_sheet_closes_and_is_begun_again_when_it_opens()
     {
         var (h, _) = SayfasiAcik("ihale");
@@ -256,6 +277,12 @@ public class ElIncelemeTests
         var masa = (MasaKontrolcusu)h.Find("Anadüzen").GetComponent<OyunKontrolcusu>()!;
         Assert.True(masa.SonSayfa);
         var d = Denetci(h);
+        // the three buttons of the last sheet share its row without covering one another
+        h.Frame();
+        var sira = new[] { "devam", ElIncelemePaneli.Dugme, "anaMenu" }.Select(h.Find).ToArray();
+        Assert.All(sira, o => Assert.True(o.ActiveInHierarchy, o.Name));
+        for (var i = 1; i < sira.Length; i++)
+            Assert.True(sira[i - 1].Position.X + sira[i - 1].Size.X / 2f <= sira[i].Position.X - sira[i].Size.X / 2f, sira[i].Name);
         Hazir(h, d.Sayfanin!);
         Assert.True(d.Kaydedildi);
         var ist = Istatistikler.Yukle(services.State, services.Log);
