@@ -402,14 +402,14 @@ public sealed class ElIncelemeGosterici : Behaviour, IEarlyUpdate
             Kapat();
             return;
         }
-        foreach (var (tus, is_) in new (Key, Action)[]
+        foreach (var (tus, yap) in new (Key, Action)[]
                  {
                      (Key.Left, () => Git(Adim - 1)), (Key.Right, () => Git(Adim + 1)), (Key.Home, Basa), (Key.End, Sona),
                      (Key.PageUp, () => ElSec(-1)), (Key.PageDown, () => ElSec(1)),
                  })
         {
             if (!Input.GetKeyDown(tus)) continue;
-            is_();
+            yap();
             Input.Consume(tus);
         }
         // the wheel away from the player goes back, towards him forward
