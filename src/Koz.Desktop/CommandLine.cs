@@ -52,7 +52,7 @@ public sealed record CommandLineOptions
     public string? CheckLayers { get; init; }
     /// <summary>Write the game's icon as PNG files in an icon theme's layout under this folder, then exit.</summary>
     public string? ExportIcons { get; init; }
-    /// <summary>A game record: print the review of the player's decisions in every hand of it, then exit.</summary>
+    /// <summary>A saved game or a game record: print the review of the player's decisions in every hand of it, then exit.</summary>
     public string? Review { get; init; }
     /// <summary>Host a table on this port of the local network (the mode of --screen).</summary>
     public int? HostPort { get; init; }
@@ -129,9 +129,10 @@ public static class CommandLine
                                (default 30; 60 to compare, from 10 to 240)
           --export-icons DIR   write the game's icon as DIR/NxN/apps/koz.png at the sizes a
                                desktop looks for (16 to 512), then exit; needs no window
-          --review FILE        weigh every decision of your seat in the game recorded in FILE
-                               (its seed and moves) as "Usta" would, and print one line a
-                               decision: review hand=H step=S chosen=X best=Y loss=L; then exit
+          --review FILE        weigh every decision of your seat in the game saved in FILE (a
+                               saved game of version 2) or recorded there (its seed and moves)
+                               as "Usta" would, and print one line a decision:
+                               review hand=H step=S chosen=X best=Y loss=L; then exit
           --host PORT          host a table of the --screen game (default ihale) on this port of
                                every network address, print its join code and sit at it; the
                                other chairs wait for people

@@ -8,7 +8,7 @@ public enum Key
     None, Escape, Enter, Backspace, Space, Tab, Left, Right, Up, Down, F11,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    F1, PageUp, PageDown,
+    F1, PageUp, PageDown, Home, End,
 }
 
 /// <summary>

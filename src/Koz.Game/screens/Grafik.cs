@@ -81,11 +81,12 @@ public static class Grafik
     /// <summary>
     /// A line per series ("ADseri1".., each of segments "ADseri1cizgi1".. and points "ADseri1nokta1.."), all on one
     /// scale from the lowest to the highest value (zero always inside), with the zero line "ADsifir" and
-    /// the scale's ends written on the left. A series of one value is a single point.
+    /// the scale's ends written on the left (by <paramref name="olcekYazisi"/> when given). A series of one value is a single point.
     /// </summary>
     public static void Cizgiler(Scene s, SceneObject tutucu, IReadOnlyList<IReadOnlyList<int>> seriler, IReadOnlyList<ColorF>? renkler = null,
-        float yaziBoyu = 26f)
+        float yaziBoyu = 26f, Func<int, string>? olcekYazisi = null)
     {
+        olcekYazisi ??= v => v.ToString(CultureInfo.InvariantCulture);
         var ic = Icerik(s, tutucu);
         var ad = tutucu.Name;
         var kenar = yaziBoyu * 2.6f;
@@ -104,8 +105,8 @@ public static class Grafik
         var sifir = Nokta(0, 0).Y;
         Ui.Object(s, ic, ad + "sifir", sol + w / 2f, sifir, w, 2).AddComponent(new UiImage { Color = Eksen, BlocksPointer = false });
         Ui.Object(s, ic, ad + "dikey", sol, 0, 2, h).AddComponent(new UiImage { Color = Eksen, BlocksPointer = false });
-        Ui.Label(s, ic, ad + "ust", sol - kenar / 2f, alt + h, kenar, yaziBoyu * 1.2f, enCok.ToString(CultureInfo.InvariantCulture), yaziBoyu, TextAlign.Right, Ui.Dim);
-        Ui.Label(s, ic, ad + "alt", sol - kenar / 2f, alt, kenar, yaziBoyu * 1.2f, enAz.ToString(CultureInfo.InvariantCulture), yaziBoyu, TextAlign.Right, Ui.Dim);
+        Ui.Label(s, ic, ad + "ust", sol - kenar / 2f, alt + h, kenar, yaziBoyu * 1.2f, olcekYazisi(enCok), yaziBoyu, TextAlign.Right, Ui.Dim);
+        Ui.Label(s, ic, ad + "alt", sol - kenar / 2f, alt, kenar, yaziBoyu * 1.2f, olcekYazisi(enAz), yaziBoyu, TextAlign.Right, Ui.Dim);
 
         for (var k = 0; k < seriler.Count; k++)
         {

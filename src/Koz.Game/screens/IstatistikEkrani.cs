@@ -60,9 +60,9 @@ public static class IstatistikEkrani
         ekran.Rakamlar = Ui.Label(s, kutu, "istRakamlar", 0, 0, solW - 60f, rakamH - 40f, "", Math.Clamp((solW - 60f) / 16.5f, 26f, 36f), TextAlign.Left);
         y -= rakamH + bosluk;
 
-        // the two charts share what is left of their column, each in a panel with its title
+        // the three charts share what is left of their column, each in a panel with its title
         var grafikUst = genis ? sh - 60f : y;
-        var kutuH = (grafikUst - alt - bosluk) / 2f;
+        var kutuH = (grafikUst - alt - 2 * bosluk) / 3f;
         SceneObject GrafikKutusu(string ad, float ust, out Label baslik)
         {
             var k = Ui.PanelBox(s, c, ad + "Kutusu", sagX, ust - kutuH / 2f, sagW, kutuH);
@@ -73,6 +73,9 @@ public static class IstatistikEkrani
         kb.Text = "Kazanılan oyunlar";
         ekran.SonOyunlarGrafik = GrafikKutusu("istSonOyunlar", grafikUst - kutuH - bosluk, out ekran.SonOyunlarBaslik);
         ekran.SonOyunlarBos = Ui.Label(s, ekran.SonOyunlarGrafik.Parent!, "istSonOyunlarBos", 0, -30f, sagW - 60f, 60, "Bu oyunda bitmiş oyun yok", 34, color: Ui.Dim);
+        ekran.KayipGrafik = GrafikKutusu("istKayip", grafikUst - 2 * (kutuH + bosluk), out var kayipBaslik);
+        kayipBaslik.Text = IstatistikGosterici.KayipBasligi;
+        ekran.KayipBos = Ui.Label(s, ekran.KayipGrafik.Parent!, "istKayipBos", 0, -30f, sagW - 60f, 60, "Henüz incelenmiş oyun yok", 34, color: Ui.Dim);
 
         var by = altKenar + dugmeH / 2f;
         var dugmeW = MathF.Min(340f, (solW - 20f) / 2f);
@@ -93,7 +96,12 @@ public sealed class IstatistikGosterici : Behaviour
     internal Label SonOyunlarBaslik = null!;
     internal SceneObject SonOyunlarGrafik = null!;
     internal Label SonOyunlarBos = null!;
+    internal SceneObject KayipGrafik = null!;
+    internal Label KayipBos = null!;
     internal SceneObject Soru = null!;
+
+    /// <summary>The title of the chart of the player's mean loss a decision, game by game.</summary>
+    public const string KayipBasligi = "Karar başına ortalama kayıp (puan)";
 
     private Istatistikler _ist = null!;
 
@@ -162,5 +170,12 @@ public sealed class IstatistikGosterici : Behaviour
         SonOyunlarBos.Owner.SetActive(son.Count == 0);
         SonOyunlarGrafik.SetActive(son.Count > 0);
         Grafik.Cubuklar(Scene, SonOyunlarGrafik, son.Select(t => ("", t)).ToList(), ColorF.FromRgb(0x7FB3D5), 26f);
+
+        // the reviews of the last games, every mode together, in hundredths of a point on the chart
+        var kayip = _ist.IncelemeKayiplari;
+        KayipBos.Owner.SetActive(kayip.Count == 0);
+        KayipGrafik.SetActive(kayip.Count > 0);
+        Grafik.Cizgiler(Scene, KayipGrafik, [kayip.Select(k => (int)Math.Round(k * 100)).ToList()], [Ui.Accent], 26f,
+            v => Koz.Rules.Review.Points(v / 100.0, false));
     }
 }

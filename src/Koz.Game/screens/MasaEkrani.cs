@@ -389,6 +389,7 @@ public static class MasaEkrani
         }
         Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
         OyunSonu.Kur(s, panel, tema);
+        Inceleme.ElIncelemePaneli.Kur(s, panel, tema);
         MasaDuzeni.PaneliSigdir(s.Runtime.Camera, panel, tumEkran: true);
         MasaDuzeni.SayfayiYerlestir(s, panel);
         MasaDuzeni.IsimlerdenUzak(s, panel);

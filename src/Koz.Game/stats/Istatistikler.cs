@@ -120,6 +120,30 @@ public sealed class Istatistikler
         _log = log;
     }
 
+    /// <summary>
+    /// The player's mean loss a decision in each of the last <see cref="ModIstatistigi.SonOyunSayisi"/> reviewed
+    /// games, oldest first, in points (the review's weighing; under the key "inceleme"). A file without the key
+    /// reads as none.
+    /// </summary>
+    public IReadOnlyList<double> IncelemeKayiplari => _kayiplar;
+
+    public const string IncelemeAnahtari = "inceleme";
+
+    private readonly List<double> _kayiplar = new();
+
+    /// <summary>Adds a reviewed game's mean loss a decision to the stored statistics, in one locked write.</summary>
+    public static void IncelemeEkle(IStateStore depo, ILog log, double kayip)
+    {
+        if (!double.IsFinite(kayip) || kayip < 0) return;
+        using (depo.Lock(Dosya))
+        {
+            var ist = Yukle(depo, log);
+            ist._kayiplar.Add(Math.Round(kayip, 3));
+            while (ist._kayiplar.Count > ModIstatistigi.SonOyunSayisi) ist._kayiplar.RemoveAt(0);
+            ist.Yaz(true);
+        }
+    }
+
     /// <summary>The mode of the last hand counted; the statistics screen opens on it.</summary>
     public string SonMod { get; private set; } = "ihale";
 
@@ -142,6 +166,7 @@ public sealed class Istatistikler
         {
             ist._modlar.Clear();
             ist._sayilan.Clear();
+            ist._kayiplar.Clear();
             ist.SonMod = "ihale";
             depo.SetAside(Dosya, sorun);
             log.Log("istatistik: " + sorun + "; counting starts afresh");
@@ -180,6 +205,13 @@ public sealed class Istatistikler
             _modlar[ad] = m;
         }
         // the marks only keep hands from being counted twice: one that cannot be read is passed over
+        if (o[IncelemeAnahtari] is JsonArray kayiplar)
+        {
+            // a damaged entry is left out; the rest of the line stays
+            foreach (var k in kayiplar)
+                if (k is JsonValue kv && kv.TryGetValue<double>(out var d) && double.IsFinite(d) && d >= 0) _kayiplar.Add(d);
+            while (_kayiplar.Count > ModIstatistigi.SonOyunSayisi) _kayiplar.RemoveAt(0);
+        }
         if (o["sayilan"] is JsonObject sayilan)
             foreach (var (ad, deger) in sayilan)
             {
@@ -241,6 +273,7 @@ public sealed class Istatistikler
         {
             _sayilan = Yukle(_depo, _log)._sayilan;
             _modlar.Clear();
+            _kayiplar.Clear();
             Yaz(true);
         }
     }
@@ -256,6 +289,7 @@ public sealed class Istatistikler
             if (_sayilan.TryGetValue(mod, out var liste) && liste.Count > 0)
                 sayilan[mod] = new JsonArray(liste.Select(i => (JsonNode?)new JsonObject { ["kimlik"] = i.Kimlik, ["oyun"] = i.Oyun, ["el"] = i.El }).ToArray());
         if (sayilan.Count > 0) kok["sayilan"] = sayilan;
+        if (_kayiplar.Count > 0) kok[IncelemeAnahtari] = new JsonArray(_kayiplar.Select(k => (JsonNode?)JsonValue.Create(k)).ToArray());
         _depo.Write(Dosya, kok.ToJsonString(Json), durable);
     }
 }

@@ -106,6 +106,10 @@ public partial class ReviewRunTests : IDisposable
     [InlineData("""{"version":1,"mode":"Ihale","seed":1,"moves":["bid 4","jump"]}""", "not a game record: move 2 (\"jump\") is not a move")]
     [InlineData("""{"version":1,"mode":"Ihale","seed":1,"moves":["play maca14"]}""", "not a game of its seed: Move 1 (play maca14) is not legal")]
     [InlineData("""{"version":1,"mode":"Ihale","seed":-1,"moves":[]}""", "not a game record: ")]
+    [InlineData("""{"surum":1,"mod":"ihale","hamleler":["t:kart3"]}""", "a saved game of version 1 keeps the clicks on the table, not the moves")]
+    [InlineData("""{"surum":3,"mod":"ihale"}""", "a saved game of version 3; this game reviews version 2")]
+    [InlineData("""{"surum":"iki"}""", "a saved game without a readable version")]
+    [InlineData("""{"surum":2,"mod":"ihale"}""", "A saved game without its mode.")]
     public void A_file_that_is_not_a_game_is_refused_with_what_was_found_and_exit_1(string content, string message)
     {
         var path = Path.Combine(_dir, "oyun.json");
@@ -135,6 +139,36 @@ public partial class ReviewRunTests : IDisposable
         Assert.Equal("", output);
         Assert.StartsWith($"koz: cannot review {path}: {message}", error);
         Assert.Equal(before, PathKinds.Snapshot(path));
+    }
+
+    [Fact]
+    public void A_game_saved_by_a_headless_run_is_reviewed_hand_by_hand_from_the_save_and_left_as_it_was()
+    {
+        using var koz = new KozProcess();
+        var state = Path.Combine(koz.Folder, "durum");
+        var run = koz.Run(["--headless", "--autoplay", "--hands", "2", "--seed", "6", "--screen", "ihale", "--no-ads", "--state", state,
+            "--settings", Path.Combine(koz.Folder, "s.json")], timeoutSeconds: 240);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var path = Path.Combine(state, Koz.Game.Resume.OyunKaydi.DosyaAdi("ihale"));
+        var text = File.ReadAllText(path);
+        Assert.Contains("\"surum\":2", text);
+        var saved = SavedHands.Read(text);
+        Assert.True(saved.Count(h => h.Moves.Count > 0) >= 2, text);
+        var before = PathKinds.Snapshot(path);
+
+        var (code, output, error) = Run(path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var expected = saved
+            .SelectMany((h, i) => Review.Hand(h.Start, h.Moves, RulesBase.For(Mode.Ihale).Ring.Human).Decisions
+                .Select(d => $"review hand={i + 1} step={d.Step} chosen={Review.Token(d.Chosen)} best={Review.Token(d.Best)} loss={Review.Plain(d.Loss)}"))
+            .ToArray();
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected, lines);
+        Assert.Contains(lines, l => l.StartsWith("review hand=2 ", StringComparison.Ordinal));
+        Assert.Equal(before, PathKinds.Snapshot(path));
+        Assert.Equal(text, File.ReadAllText(path));
     }
 
     [Fact]
