@@ -83,23 +83,7 @@ public static class Program
     }
 
     /// <summary>A game of <paramref name="hands"/> hands from <paramref name="seed"/>, every seat by the normal rules.</summary>
-    private static GameRecord Record(Mode mode, ulong seed, int hands)
-    {
-        var rules = RulesOf.For(mode);
-        var s = rules.NewGame(RuleOptions.Default, seed, out var rng);
-        var moves = new List<Move>();
-        for (var h = 0; h < hands; h++)
-        {
-            if (h > 0) rules.Deal(ref s, ref rng);
-            while (s.Phase != Phase.Scored)
-            {
-                var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
-                if (!rules.Apply(ref s, m)) throw new InvalidOperationException($"{m} is not legal in {mode}.");
-                moves.Add(m);
-            }
-        }
-        return new GameRecord(mode, RuleOptions.Default, seed, moves);
-    }
+    private static GameRecord Record(Mode mode, ulong seed, int hands) => GameRecord.ByNormalSeats(mode, seed, hands);
 
     /// <summary>With --verbose, every mistake of the hand on a line of its own.</summary>
     private static (HandReview, double, double) Show(bool verbose, string mode, string level, (HandReview Review, double Seconds, double Cpu) r)

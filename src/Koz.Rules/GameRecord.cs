@@ -14,6 +14,25 @@ public sealed record GameRecord(Mode Mode, RuleOptions Options, ulong Seed, IRea
 {
     public const int Version = 1;
 
+    /// <summary>A game of <paramref name="hands"/> hands dealt from <paramref name="seed"/>, every seat played by its mode's normal rules.</summary>
+    public static GameRecord ByNormalSeats(Mode mode, ulong seed, int hands)
+    {
+        var rules = Rules.For(mode);
+        var s = rules.NewGame(RuleOptions.Default, seed, out var rng);
+        var moves = new List<Move>();
+        for (var h = 0; h < hands; h++)
+        {
+            if (h > 0) rules.Deal(ref s, ref rng);
+            while (s.Phase != Phase.Scored)
+            {
+                var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
+                if (!rules.Apply(ref s, m)) throw new InvalidOperationException($"{m} is not legal in {mode}.");
+                moves.Add(m);
+            }
+        }
+        return new GameRecord(mode, RuleOptions.Default, seed, moves);
+    }
+
     /// <summary>The longest text taken for a record (a game of many hands is well under this).</summary>
     public const int MaxChars = 4 << 20;
 

@@ -257,7 +257,20 @@ public sealed partial class UstaBot : IBot
             w.Hands[otherSeat] = o.Other;
             seen |= o.Other;
         }
+        Span<int> counts = stackalloc int[4];
+        for (var r = 0; r < o.SeatCount; r++) counts[r] = HandCount(in o, r);
         Span<int> need = stackalloc int[4];
+        PlaceKnown(in o, otherSeat, counts, ref seen, ref w, need);
+        Deal(CardSet.All - seen, need, o.SeatCount, ref w, ref rng, o.Lacks);
+        return w;
+    }
+
+    /// <summary>
+    /// Every hidden seat of the observation (not its own, not the one other hand it sees) gets the cards it
+    /// is known to hold; <paramref name="need"/> says how many more each must be dealt to reach its count.
+    /// </summary>
+    private static void PlaceKnown(in Observation o, int otherSeat, ReadOnlySpan<int> counts, ref CardSet seen, ref HandState w, Span<int> need)
+    {
         need.Clear();
         for (var r = 0; r < o.SeatCount; r++)
         {
@@ -265,10 +278,8 @@ public sealed partial class UstaBot : IBot
             var known = o.Known[r] - seen;
             w.Hands[r] = known;
             seen |= known;
-            need[r] = Math.Max(0, HandCount(in o, r) - known.Count);
+            need[r] = Math.Max(0, counts[r] - known.Count);
         }
-        Deal(CardSet.All - seen, need, o.SeatCount, ref w, ref rng, o.Lacks);
-        return w;
     }
 
     /// <summary>

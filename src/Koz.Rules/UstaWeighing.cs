@@ -88,16 +88,10 @@ public sealed partial class UstaBot
         var seen = o.Hand | o.Played | o.OwnBuried | o.Kitty;
         var otherSeat = o.Other.IsEmpty || o.OtherSeat >= o.SeatCount ? -1 : o.OtherSeat;
         if (otherSeat >= 0) seen |= o.Other;
+        Span<int> counts = stackalloc int[4];
+        for (var r = 0; r < o.SeatCount; r++) counts[r] = s.Hands[r].Count;
         Span<int> need = stackalloc int[4];
-        need.Clear();
-        for (var r = 0; r < o.SeatCount; r++)
-        {
-            if (r == o.Seat || r == otherSeat) continue;
-            var known = o.Known[r] - seen;
-            w.Hands[r] = known;
-            seen |= known;
-            need[r] = Math.Max(0, s.Hands[r].Count - known.Count);
-        }
+        PlaceKnown(in o, otherSeat, counts, ref seen, ref w, need);
         var pool = CardSet.All - seen;
         Deal(pool, need, o.SeatCount, ref w, ref rng, o.Lacks);
         var spare = pool;

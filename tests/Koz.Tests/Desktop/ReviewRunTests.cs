@@ -17,23 +17,7 @@ public partial class ReviewRunTests : IDisposable
     private static partial Regex Line();
 
     /// <summary>A game of <paramref name="hands"/> hands, every seat by the normal rules.</summary>
-    private static GameRecord Game(Mode mode, ulong seed, int hands)
-    {
-        var rules = RulesBase.For(mode);
-        var s = rules.NewGame(RuleOptions.Default, seed, out var rng);
-        var moves = new List<Move>();
-        for (var h = 0; h < hands; h++)
-        {
-            if (h > 0) rules.Deal(ref s, ref rng);
-            while (s.Phase != Phase.Scored)
-            {
-                var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
-                Assert.True(rules.Apply(ref s, m));
-                moves.Add(m);
-            }
-        }
-        return new GameRecord(mode, RuleOptions.Default, seed, moves);
-    }
+    private static GameRecord Game(Mode mode, ulong seed, int hands) => GameRecord.ByNormalSeats(mode, seed, hands);
 
     private (int Code, string Out, string Err) Run(string path)
     {
