@@ -531,9 +531,9 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 
     /// <summary>
     /// A legal card comes down at trick position <paramref name="sira"/>: the model plays it, the trick's
-    /// fields follow, and the trick's taker so far is the model's when its state was the position on the
-    /// table (<paramref name="modelde"/>, asked before the card left the hand); a position written from
-    /// outside is followed by the table's own trick.
+    /// fields follow, and the trick's taker so far and trump out are the model's when its state was the
+    /// position on the table (<paramref name="modelde"/>, asked before the card left the hand); a position
+    /// written from outside is followed by the table's own trick.
     /// </summary>
     protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira, bool modelde)
     {
@@ -542,7 +542,11 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         OyunKaydi.Played(Model.Durum.CardsPlayed, koltuk, kart, Model.Durum.TrumpOut);
         _modelde = modelde && Model.Uygula(koltuk, Move.PlayCard(kart));
         var aldi = Durum.Oyna(koltuk, kart, sira, Suits.Parse(koz));
-        if (_modelde) eli_kim_aldi = Halka[Model.Alan];
+        if (_modelde)
+        {
+            eli_kim_aldi = Halka[Model.Alan];
+            koz_ciktimi = Model.Durum.TrumpOut;
+        }
         else if (aldi) eli_kim_aldi = oyuncu;
     }
 
