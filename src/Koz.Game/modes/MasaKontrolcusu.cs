@@ -958,6 +958,35 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         Model.Dagit(eller[..h.Length], kenar, Ayarlar.KuralAyarlari);
     }
 
+    /// <summary>
+    /// The hand's scores as the rules model scored them, in play order (the partnership game: its two
+    /// pairs), when the model scored the very hand the table has just finished: every seat's tricks are
+    /// the table's and <paramref name="sozlesme"/> (the mode's contract, declarer or bids, as the table
+    /// holds them) agrees with the model's. Null for a hand written into the table's fields from outside,
+    /// which the table scores from its fields.
+    /// </summary>
+    protected int[]? ModelPuanlari(bool sozlesme)
+    {
+        if (!sozlesme || !Model.Uyumlu) return null;
+        ref readonly var s = ref Model.Durum;
+        if (s.Phase != Phase.Scored || s.HandNumber != Model.ElSayisi) return null;
+        var h = Halka;
+        for (var i = 0; i < h.Length; i++)
+            if (s.Tricks[i] != h[i].kazandigi_el_sayisi) return null;
+        var p = new int[h.Length];
+        for (var i = 0; i < p.Length; i++) p[i] = s.Scores[i];
+        return p;
+    }
+
+    /// <summary>The model's bids (the targets at three-five-eight) are the seats' <c>kac_almasi_lazim</c>.</summary>
+    protected bool ModelTeklifleri()
+    {
+        var h = Halka;
+        for (var i = 0; i < h.Length; i++)
+            if (Model.Durum.Bids[i] != h[i].kac_almasi_lazim) return false;
+        return true;
+    }
+
     /// <summary>Trump is named at the table: the model's declarer (or chooser) names it too.</summary>
     protected void KozuModeleVer()
     {

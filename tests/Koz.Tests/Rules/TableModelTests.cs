@@ -23,7 +23,7 @@ public class TableModelTests
     public static TheoryData<string> Normal() => new(Screens);
 
     /// <summary>Plays <paramref name="hands"/> hands of autoplay at <paramref name="screen"/>, handing the table to <paramref name="frame"/> after every frame; the model must take every move.</summary>
-    private static void Play(string screen, int hands, int level, int seed, Action<MasaKontrolcusu> frame)
+    private static void Play(string screen, int hands, int level, int seed, Action<MasaKontrolcusu, IReadOnlyList<string>> frame)
     {
         var lines = new List<string>();
         var options = new GameOptions { Autoplay = true, Hands = hands, HandReport = lines.Add, Level = level };
@@ -37,7 +37,7 @@ public class TableModelTests
             host.Frame();
             if (host.Runtime.Scene?.Find("Anadüzen")?.GetComponent<MasaKontrolcusu>() is not { } masa) continue;
             Assert.True(masa.Model.Uyumlu, $"{screen}: {masa.Model.Sorun}");
-            frame(masa);
+            frame(masa, lines);
         }
         Assert.Equal(hands, lines.Count);
     }
@@ -48,7 +48,7 @@ public class TableModelTests
     {
         var checkedHands = 0;
         var played = 0;
-        Play(screen, level == 0 ? 7 : 2, level, 11, masa =>
+        Play(screen, level == 0 ? 7 : 2, level, 11, (masa, _) =>
         {
             var model = masa.Model;
             ref readonly var s = ref model.Durum;
@@ -76,7 +76,7 @@ public class TableModelTests
     public void The_tricks_taker_the_next_seat_and_trump_out_are_the_models(string screen)
     {
         var (taken, turns) = (0, 0);
-        Play(screen, 2, 0, 5, masa =>
+        Play(screen, 2, 0, 5, (masa, _) =>
         {
             var model = masa.Model;
             ref readonly var s = ref model.Durum;
@@ -92,5 +92,25 @@ public class TableModelTests
             }
         });
         Assert.True(taken > 0 && turns > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Normal))]
+    public void The_hand_lines_scores_and_totals_are_the_models(string screen)
+    {
+        var scored = 0;
+        Play(screen, 3, 0, 3, (masa, lines) =>
+        {
+            ref readonly var s = ref masa.Model.Durum;
+            if (lines.Count == scored || s.Phase != Phase.Scored) return;
+            var line = lines[scored++];
+            Assert.Equal(scored, s.HandNumber);
+            // the partnership game scores its two pairs
+            var columns = screen == "esli" ? 2 : masa.Oyuncular.Count;
+            var (scores, totals) = (new int[columns], new int[columns]);
+            for (var i = 0; i < columns; i++) (scores[i], totals[i]) = (s.Scores[i], s.Totals[i]);
+            Assert.Contains($" scores={string.Join(',', scores)} totals={string.Join(',', totals)}", line);
+        });
+        Assert.Equal(3, scored);
     }
 }
