@@ -72,7 +72,8 @@ public static class MoveText
                 case "bid" when int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= 16: move = Move.Bid(n); return true;
                 case "pass" when rest.Length == 0: move = Move.Pass; return true;
                 case "trump" when Suits.Parse(rest) is var s && s != Suit.None: move = Move.NameTrump(s); return true;
-                case "bury" when rest.Length > 0: move = Move.Bury(CardText.Parse(rest)); return true;
+                // a burial that takes in none of the set-aside cards buries nothing: "bury " with no cards
+                case "bury": move = Move.Bury(CardText.Parse(rest)); return true;
                 case "give":
                 {
                     var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
