@@ -384,7 +384,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (sira_kimde is not { } oyuncu || p == 0) return;
         var son = p == KoltukSayisi - 1;
         kapistir(oyuncu, yerdeki_kartin_degeri, yerdeki_kartin_cesidi);
-        sira_kimde = son ? null : Sonraki(oyuncu);
+        sira_kimde = son ? null : SiradakiKoltuk(oyuncu);
         if (KartSonrasiIsaretler(oyuncu)) sira_kimde_renk(false, sira_kimde);
         kacinci_el++;
         // the human is next: a short wait instead of the card's pause
@@ -428,7 +428,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         if (InsanLider(lider, ilkEl)) return;
         kapistir(lider, 0, "");
-        var sonraki = Sonraki(lider);
+        var sonraki = SiradakiKoltuk(lider);
         var isaretle = LiderSonrasiIsaretler(lider, ilkEl);
         if (sonraki == oyuncu4)
         {
@@ -471,11 +471,13 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         var el = siradaki_oyuncu.kartlari;
         var p = Sira;
+        _modelde = false;
         var j = BilgisayarKarti(siradaki_oyuncu, degeri, cesidi, p);
         if (j < 0) return;
         var c = el[j];
+        var modelde = ModelMasadaki(siradaki_oyuncu);
         KartOynanacak(siradaki_oyuncu, el, j);
-        KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p);
+        KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p, modelde);
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         sayac++;
@@ -527,14 +529,33 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         return ModelKoprusu.Hafiza(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri) == hafiza;
     }
 
-    /// <summary>A legal card comes down at trick position <paramref name="sira"/>: the trick follows, and its winner.</summary>
-    protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
+    /// <summary>
+    /// A legal card comes down at trick position <paramref name="sira"/>: the model plays it, the trick's
+    /// fields follow, and the trick's taker so far and trump out are the model's when its state was the
+    /// position on the table (<paramref name="modelde"/>, asked before the card left the hand); a position
+    /// written from outside is followed by the table's own trick.
+    /// </summary>
+    protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira, bool modelde)
     {
         var kart = ModelKoprusu.Kart(c);
-        OyunKaydi.Played(Model.Durum.CardsPlayed, KoltukNo(oyuncu), kart, Model.Durum.TrumpOut);
-        Model.Uygula(KoltukNo(oyuncu), Move.PlayCard(kart));
-        if (Durum.Oyna(KoltukNo(oyuncu), ModelKoprusu.Kart(c), sira, Suits.Parse(koz))) eli_kim_aldi = oyuncu;
+        var koltuk = KoltukNo(oyuncu);
+        OyunKaydi.Played(Model.Durum.CardsPlayed, koltuk, kart, Model.Durum.TrumpOut);
+        _modelde = modelde && Model.Uygula(koltuk, Move.PlayCard(kart));
+        var aldi = Durum.Oyna(koltuk, kart, sira, Suits.Parse(koz));
+        if (_modelde)
+        {
+            eli_kim_aldi = Halka[Model.Alan];
+            koz_ciktimi = Model.Durum.TrumpOut;
+        }
+        else if (aldi) eli_kim_aldi = oyuncu;
     }
+
+    // the last card was played on the model's state (its trick and turn are the table's)
+    private bool _modelde;
+
+    /// <summary>The seat after <paramref name="oyuncu"/>'s card inside a trick: the model's seat to move when the card was the model's, else the next in play order.</summary>
+    protected OyuncuBean SiradakiKoltuk(OyuncuBean oyuncu) =>
+        _modelde && Model.Durum.Phase == Phase.Play ? Halka[Model.Durum.ToMove] : Sonraki(oyuncu);
 
     /// <summary>
     /// Whether slot <paramref name="i"/> of <paramref name="oyuncu"/>'s hand may be played into the running
@@ -562,12 +583,13 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (!KuralaUyar(oyuncu, i)) return false;
 
         var c = el[i];
+        var modelde = ModelMasadaki(oyuncu);
         KartOynanacak(oyuncu, el, i);
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         ElleOynananiGoster(oyuncu, i);
-        KartiUygula(oyuncu, c, p);
-        sira_kimde = p == KoltukSayisi - 1 ? null : sonraki;
+        KartiUygula(oyuncu, c, p, modelde);
+        sira_kimde = p == KoltukSayisi - 1 ? null : _modelde ? SiradakiKoltuk(oyuncu) : sonraki;
         sira_kimde_renk(false, sira_kimde);
         kacinci_el++;
         c.degeri = 0;
@@ -934,6 +956,35 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         Span<CardSet> eller = stackalloc CardSet[4];
         for (var i = 0; i < h.Length; i++) eller[i] = ModelKoprusu.El(h[i].kartlari);
         Model.Dagit(eller[..h.Length], kenar, Ayarlar.KuralAyarlari);
+    }
+
+    /// <summary>
+    /// The hand's scores as the rules model scored them, in play order (the partnership game: its two
+    /// pairs), when the model scored the very hand the table has just finished: every seat's tricks are
+    /// the table's and <paramref name="sozlesme"/> (the mode's contract, declarer or bids, as the table
+    /// holds them) agrees with the model's. Null for a hand written into the table's fields from outside,
+    /// which the table scores from its fields.
+    /// </summary>
+    protected int[]? ModelPuanlari(bool sozlesme)
+    {
+        if (!sozlesme || !Model.Uyumlu) return null;
+        ref readonly var s = ref Model.Durum;
+        if (s.Phase != Phase.Scored || s.HandNumber != Model.ElSayisi) return null;
+        var h = Halka;
+        for (var i = 0; i < h.Length; i++)
+            if (s.Tricks[i] != h[i].kazandigi_el_sayisi) return null;
+        var p = new int[h.Length];
+        for (var i = 0; i < p.Length; i++) p[i] = s.Scores[i];
+        return p;
+    }
+
+    /// <summary>The model's bids (the targets at three-five-eight) are the seats' <c>kac_almasi_lazim</c>.</summary>
+    protected bool ModelTeklifleri()
+    {
+        var h = Halka;
+        for (var i = 0; i < h.Length; i++)
+            if (Model.Durum.Bids[i] != h[i].kac_almasi_lazim) return false;
+        return true;
     }
 
     /// <summary>Trump is named at the table: the model's declarer (or chooser) names it too.</summary>

@@ -80,17 +80,34 @@ public sealed class MasaModeli
         _eller.Add((Durum, new List<Move>(64), yeniden));
     }
 
+    /// <summary>
+    /// The seat that takes the running trick so far, or that took the trick the last card closed (also
+    /// the hand's last); −1 before the game's first card.
+    /// </summary>
+    public int Alan { get; private set; } = -1;
+
     /// <summary>The table made move <paramref name="m"/> for the seat <paramref name="koltuk"/>; false (and out of step from now on) when the model refuses it.</summary>
     public bool Uygula(int koltuk, Move m)
     {
         if (!Uyumlu) return false;
+        var alinan = Durum.Tricks;
         if (_eller.Count == 0 || Durum.ToMove != koltuk || !Kurallar.Apply(ref Durum, m))
         {
             Sorun = $"hand {Durum.HandNumber + 1}, {Durum.Phase}: {m} of seat {koltuk} refused (seat {Durum.ToMove} to move)";
             return false;
         }
+        if (m.Kind == MoveKind.Play) Alan = AlanKoltuk(alinan);
         _eller[^1].Hamleler.Add(m);
         return true;
+    }
+
+    // after a card: the running trick's winner so far, or the seat the closed trick was counted to
+    private int AlanKoltuk(Seats4<sbyte> once)
+    {
+        if (Durum.Phase == Phase.Play && !Durum.Trick.IsEmpty) return Durum.Trick.Winner;
+        for (var i = 0; i < Durum.SeatCount; i++)
+            if (Durum.Tricks[i] != once[i]) return i;
+        return Durum.Trick.Winner;
     }
 
     /// <summary>The model's own bot moves the seat to move while <paramref name="devam"/> holds (the exchange's computer trades, which are the normal seats' rule in both).</summary>

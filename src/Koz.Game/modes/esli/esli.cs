@@ -519,7 +519,8 @@ public class esli : DortKoltukMasasi
         var elA = oyuncu1.kazandigi_el_sayisi + oyuncu3.kazandigi_el_sayisi;
         var elB = oyuncu2.kazandigi_el_sayisi + oyuncu4.kazandigi_el_sayisi;
         var deklaranA = yuksek_veren_kim == oyuncu1 || yuksek_veren_kim == oyuncu3;
-        var (a, b) = EsliKurallari.Puanlar(yuksek_secim, deklaranA, elA, elB);
+        var model = ModelPuanlari(yuksek_veren_kim is { } d && Model.Durum.Declarer == KoltukNo(d) && Model.Durum.Contract == yuksek_secim);
+        var (a, b) = model is null ? EsliKurallari.Puanlar(yuksek_secim, deklaranA, elA, elB) : (model[0], model[1]);
         oyuncu1.setskor(a);
         durum1 = a;
         oyuncu2.setskor(b);

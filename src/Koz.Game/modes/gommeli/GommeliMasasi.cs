@@ -204,9 +204,14 @@ public abstract class GommeliMasasi : UcKoltukMasasi
 
         var deklaran = Deklaran;
         var kontrat = Kontrat;
-        durum2 = GommeliKurallari.ElPuani(deklaran == oyuncu2, oyuncu2.kazandigi_el_sayisi, kontrat);
-        durum3 = GommeliKurallari.ElPuani(deklaran == oyuncu3, oyuncu3.kazandigi_el_sayisi, kontrat);
-        durum4 = GommeliKurallari.ElPuani(deklaran == oyuncu4, oyuncu4.kazandigi_el_sayisi, kontrat);
+        if (ModelPuanlari(Model.Durum.Declarer == KoltukNo(deklaran) && Model.Durum.Contract == kontrat) is { } model)
+            (durum2, durum3, durum4) = (model[0], model[1], model[2]);
+        else
+        {
+            durum2 = GommeliKurallari.ElPuani(deklaran == oyuncu2, oyuncu2.kazandigi_el_sayisi, kontrat);
+            durum3 = GommeliKurallari.ElPuani(deklaran == oyuncu3, oyuncu3.kazandigi_el_sayisi, kontrat);
+            durum4 = GommeliKurallari.ElPuani(deklaran == oyuncu4, oyuncu4.kazandigi_el_sayisi, kontrat);
+        }
         oyuncu2.setskor(durum2);
         oyuncu3.setskor(durum3);
         oyuncu4.setskor(durum4);

@@ -159,6 +159,7 @@ public class koz_maca : DortKoltukMasasi
         var koltuklar = Koltuklar;
         var teklifler = new int[4];
         var eller = new int[4];
+        var model = ModelPuanlari(ModelTeklifleri() && Model.Durum.Options.Overtricks == yan_batar);
         var puanlar = new int[4];
         for (var n = 0; n < 4; n++)
         {
@@ -166,7 +167,7 @@ public class koz_maca : DortKoltukMasasi
             teklifler[n] = o.kac_almasi_lazim;
             eller[n] = o.kazandigi_el_sayisi;
             if (KozMacaKurallari.Batti(teklifler[n], eller[n], yan_batar)) Gunluk("Battı" + Sayi(n + 1));
-            puanlar[n] = KozMacaKurallari.Puan(teklifler[n], eller[n], yan_batar);
+            puanlar[n] = model?[n] ?? KozMacaKurallari.Puan(teklifler[n], eller[n], yan_batar);
             o.setskor(puanlar[n]);
         }
         (durum1, durum2, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2], puanlar[3]);

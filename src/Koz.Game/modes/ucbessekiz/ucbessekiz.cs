@@ -425,9 +425,14 @@ public class ucbessekiz : UcKoltukMasasi
         durum1 = durum3 = durum4 = 0;
         SonEliKapat();
 
-        durum1 = UcBesSekizKurallari.ElPuani(oyuncu1.kazandigi_el_sayisi, oyuncu1.kac_almasi_lazim);
-        durum3 = UcBesSekizKurallari.ElPuani(oyuncu3.kazandigi_el_sayisi, oyuncu3.kac_almasi_lazim);
-        durum4 = UcBesSekizKurallari.ElPuani(oyuncu4.kazandigi_el_sayisi, oyuncu4.kac_almasi_lazim);
+        if (ModelPuanlari(ModelTeklifleri()) is { } model)
+            (durum1, durum3, durum4) = (model[0], model[1], model[2]);
+        else
+        {
+            durum1 = UcBesSekizKurallari.ElPuani(oyuncu1.kazandigi_el_sayisi, oyuncu1.kac_almasi_lazim);
+            durum3 = UcBesSekizKurallari.ElPuani(oyuncu3.kazandigi_el_sayisi, oyuncu3.kac_almasi_lazim);
+            durum4 = UcBesSekizKurallari.ElPuani(oyuncu4.kazandigi_el_sayisi, oyuncu4.kac_almasi_lazim);
+        }
 
         oynadigimiz_el++;
         oyuncu1skor = UcBesSekizKurallari.SkorEkle(oyuncu1skor, durum1);
