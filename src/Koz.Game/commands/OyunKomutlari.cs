@@ -204,6 +204,12 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
             k.Kapat();
             return true;
         }
+        // the hand's review lies over the history it may have been opened from
+        if (Find(Inceleme.ElIncelemePaneli.ObjectName)?.GetComponent<Inceleme.ElIncelemeGosterici>() is { Acik: true } inceleme)
+        {
+            inceleme.Kapat();
+            return true;
+        }
         if (Find(Table.DurumSatiri.TutucuAdi)?.GetComponent<Table.DurumSatiri>() is { } durum && durum.GecmisiKapat()) return true;
         if (Find(SettingsPanel.ObjectName)?.GetComponent<AyarPaneli>() is { Acik: true } ayar)
         {

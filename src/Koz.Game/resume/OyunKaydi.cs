@@ -138,8 +138,15 @@ public sealed class OyunKaydi : Behaviour
     public const string NesneAdi = "oyunKaydi";
 
 
-    /// <summary>Table objects whose clicks are not decisions of the game (the top row, the panels over the table).</summary>
-    private static readonly string[] Disarida = { "ustDugmeler", "panelAyarlar", "panelKurallar", "yeniOyunSoru", "banner", Komutlar.OyunKomutlari.YenidenDagitDugmesi };
+    /// <summary>
+    /// Table objects whose clicks are not decisions of the game (the top row, the panels over the table, and
+    /// the looks back: the status line and its history, the hand's review and its button on the sheet).
+    /// </summary>
+    private static readonly string[] Disarida =
+    {
+        "ustDugmeler", "panelAyarlar", "panelKurallar", "yeniOyunSoru", "banner", Komutlar.OyunKomutlari.YenidenDagitDugmesi,
+        Table.DurumSatiri.NesneAdi, Table.DurumSatiri.GecmisAdi, Inceleme.ElIncelemePaneli.Dugme, Inceleme.ElIncelemePaneli.ObjectName,
+    };
 
     private static readonly ConditionalWeakTable<Runtime, StrongBox<string?>> Istekler = new();
 

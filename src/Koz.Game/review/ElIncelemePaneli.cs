@@ -17,6 +17,7 @@ namespace Koz.Game.Inceleme;
 public static class ElIncelemePaneli
 {
     public const string Dugme = "elIncele";
+    public const string DenetciAdi = "elIncelemeDenetcisi";
     public const string Cubuk = "elIncelemeIlerleme";
     public const string ObjectName = "panelElInceleme";
     public const string Baslik = "Eli incele";
@@ -43,7 +44,7 @@ public static class ElIncelemePaneli
         var cubuk = Ui.Object(s, dugme.Owner, Cubuk, 0, -44, SolW - 40f, 8);
         cubuk.AddComponent(new UiImage { Color = tema.Vurgu, CornerRadius = 4, BlocksPointer = false });
         var g = Panel(s);
-        var denetci = s.Create("elIncelemeDenetcisi").AddComponent(new ElIncelemeDenetcisi { Sayfa = sayfa, Gosterici = g, Dugme = dugme, Cubuk = cubuk });
+        var denetci = s.Create(DenetciAdi).AddComponent(new ElIncelemeDenetcisi { Sayfa = sayfa, Gosterici = g, Dugme = dugme, Cubuk = cubuk });
         dugme.OnClick = denetci.Ac;
     }
 
@@ -217,6 +218,22 @@ public sealed class ElIncelemeDenetcisi : Behaviour
         if (n == 0) return;
         Sayfanin = Incele(n);
         Gosterici.Ac(n);
+    }
+
+    /// <summary>There is a hand with a move to step through.</summary>
+    public bool Incelenebilir => _masa is { Model: { Uyumlu: true } model } && (model.ElSayisi > 1 || Eller().Count > 0);
+
+    /// <summary>
+    /// From the status line's history: the panel opens on the hand in progress as far as it was played, or
+    /// on the hand just scored while the new one has no move yet; the other hands are a press away as from
+    /// the sheet. False when no hand has a move.
+    /// </summary>
+    public bool SurenEliAc()
+    {
+        var n = Eller().Count;
+        if (n == 0) return false;
+        Gosterici.Ac(n);
+        return true;
     }
 
     public override void Update()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koz.Engine;
+using Koz.Game.Inceleme;
 using Koz.Game.Modes;
 using Koz.Game.Screens;
 
@@ -9,12 +10,14 @@ namespace Koz.Game.Table;
 /// The status line "durumSatiri": one line that says what just happened at the table (a bid, the contract,
 /// the trick's taker, the hand's result) and whose turn comes next. A press on it opens the history of the
 /// hand "durumGecmisi", every event since the deal, which scrolls with the wheel and closes with its X,
-/// Escape or another press on the line.
+/// Escape or another press on the line. Its "Eli incele" opens the score sheet's review panel on the hand
+/// in progress, as far as it was played.
 /// </summary>
 public sealed class DurumSatiri : Behaviour, IMasaOlaylari
 {
     public const string NesneAdi = "durumSatiri", YaziAdi = "durumSatiriYazi", TutucuAdi = "durum";
     public const string GecmisAdi = "durumGecmisi", GecmisYaziAdi = "durumGecmisiYazi", GecmisKapatAdi = "durumGecmisiKapat";
+    public const string GecmisInceleAdi = "durumGecmisiIncele";
 
     /// <summary>Lines of the history the panel shows at once.</summary>
     public const int GorunenSatir = 12;
@@ -43,8 +46,11 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         if (Find(NesneAdi) is { } satir)
         {
             var kutu = Kutu(satir);
+            // the history's own buttons open over the line and never stand in its place
+            var gecmis = Find(GecmisAdi);
             foreach (var o in Scene.All())
-                if (o != satir && o.IsUi && o.GetComponent<Button>() is not null && !Altinda(o, satir) && Kesisir(kutu, Kutu(o)))
+                if (o != satir && o.IsUi && o.GetComponent<Button>() is not null && !Altinda(o, satir)
+                    && (gecmis is null || !Altinda(o, gecmis)) && Kesisir(kutu, Kutu(o)))
                     _yerVerilenler.Add(o);
         }
         if (Find("Anadüzen")?.GetComponent<MasaKontrolcusu>() is { } masa)
@@ -109,6 +115,15 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         GecmisiYaz();
     }
 
+    /// <summary>The score sheet's review, which the history's "Eli incele" opens; none before the table's sheet is built.</summary>
+    private ElIncelemeDenetcisi? Inceleme => Find(ElIncelemePaneli.DenetciAdi)?.GetComponent<ElIncelemeDenetcisi>();
+
+    /// <summary>
+    /// "Eli incele" in the history: the review panel on the hand in progress as far as it was played (the
+    /// hand just scored while the new one has no move yet); the history stays open under it.
+    /// </summary>
+    public void EliIncele() => Inceleme?.SurenEliAc();
+
     /// <summary>Closes the history; false when it was not open.</summary>
     public bool GecmisiKapat()
     {
@@ -122,6 +137,9 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         if (Find(GecmisAdi)?.FindChild(GecmisYaziAdi)?.GetComponent<Label>() is not { } l) return;
         _ilk = Math.Clamp(_ilk, 0, Math.Max(0, _gecmis.Count - GorunenSatir));
         l.Text = _gecmis.Count == 0 ? "Henüz bir şey olmadı" : string.Join("\n", _gecmis.Skip(_ilk).Take(GorunenSatir));
+        // a hand with no move yet has nothing to step through
+        if (Find(GecmisAdi)?.FindChild(GecmisInceleAdi)?.GetComponent<Button>() is { } incele)
+            incele.Interactable = Inceleme?.Incelenebilir == true;
     }
 
     public override void Update()
@@ -157,7 +175,9 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
 
         var k = s.Runtime.Camera;
         var panel = Ui.PanelBox(s, canvas, GecmisAdi, k.ScreenWidth / 2f, k.ScreenHeight * 0.55f, 900, 820, tema.Panel.WithAlpha(1f));
-        Ui.Label(s, panel, GecmisAdi + "Baslik", -100, 350, 640, 80, "Bu el", 52, TextAlign.Left, tema.Vurgu).Bold = true;
+        Ui.Label(s, panel, GecmisAdi + "Baslik", -210, 350, 420, 80, "Bu el", 52, TextAlign.Left, tema.Vurgu).Bold = true;
+        Ui.Button(s, panel, GecmisInceleAdi, 175, 350, 250, 80, ElIncelemePaneli.Baslik, satir.EliIncele, 40).Tooltip =
+            "Bu elin adımları ve kararlarınızın incelemesi";
         Ui.Button(s, panel, GecmisKapatAdi, 380, 350, 90, 90, "X", () => satir.GecmisiKapat(), 48);
         Ui.Label(s, panel, GecmisYaziAdi, 0, -40, 820, 640, "", 40, TextAlign.Left, tema.Yazi).Owner.AddComponent(new UsteYasliYazi { Ust = 280 });
         MasaDuzeni.PaneliSigdir(k, panel);

@@ -7,6 +7,7 @@ using Koz.Game.Modes;
 using Koz.Game.Resume;
 using Koz.Game.Screens;
 using Koz.Game.Stats;
+using Koz.Game.Table;
 using Koz.Rules;
 using Koz.Tests.Fixtures;
 using RulesBase = Koz.Rules.Rules;
@@ -297,6 +298,112 @@ public class ElIncelemeTests
         Assert.Equal(IstatistikGosterici.KayipBasligi, h.LabelText("istKayipBaslik"));
         Assert.True(h.Find("istKayip").ActiveInHierarchy);
         Assert.False(h.Find("istKayipBos").ActiveInHierarchy);
+    }
+
+    public static readonly TheoryData<string> Masalar = new() { "ihale", "koz_maca", "esli", "Gommeli", "a358", "ucbessekiz" };
+
+    /// <summary>The corners of an interface object in logical pixels, as a box.</summary>
+    private static (float X0, float Y0, float X1, float Y1) Kutu(HeadlessHost h, string ad)
+    {
+        var o = h.Find(ad);
+        var q = h.Runtime.Corners(o.Size, o.WorldMatrix, world: false);
+        return (q.Min(p => p.X), q.Min(p => p.Y), q.Max(p => p.X), q.Max(p => p.Y));
+    }
+
+    [Theory, MemberData(nameof(Masalar))]
+    public void The_status_lines_history_opens_the_review_on_the_hand_in_progress_and_closing_it_leaves_the_table_as_it_was(string ekran)
+    {
+        // autoplay to the middle of the second hand, then the table waits on the player
+        var options = new GameOptions { Autoplay = true };
+        var services = EngineServices.ForTests(5);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        services.Settings.SetInt("acilisEsli", 1);
+        var h = new HeadlessHost(services, ScreenCatalog.Create(options), ekran);
+        h.Frame();
+        Denetci(h).Onbellek.Ornek = 24;
+        var masa = (MasaKontrolcusu)h.Find("Anadüzen").GetComponent<OyunKontrolcusu>()!;
+        Assert.True(h.RunUntil(() => masa.Model.ElSayisi == 2 && masa.Model.Durum.CardsPlayed >= 6, 900), $"{ekran}: no second hand under way");
+        options.Autoplay = false;
+        Assert.True(h.RunUntil(() => masa.BekleyenHamle() is { Tur: not "yazboz" }, 120), $"{ekran}: the table does not wait on the player");
+        h.Frame();
+
+        var kayitAdi = OyunKaydi.DosyaAdi(OyunKaydi.ModOf(ekran)!);
+        var kayit = services.State.Read(kayitAdi);
+        string Eller() => string.Join(" | ", masa.Model.Eller.Select(e => $"{e.Baslangic.GetHashCode()} {e.Yeniden} {string.Join(",", e.Hamleler)}"));
+        var eller = Eller();
+        var durum = masa.Model.Durum;
+        var oynanan = masa.Model.Eller;
+        var satir = h.Find(DurumSatiri.TutucuAdi).GetComponent<DurumSatiri>()!;
+        var gecmis = satir.Gecmis.ToArray();
+
+        // the history's button, clear of everything else on the panel, the line still in its place under it
+        h.Click(DurumSatiri.NesneAdi);
+        Assert.True(satir.GecmisAcik);
+        var dugme = h.Find(DurumSatiri.GecmisInceleAdi);
+        Assert.True(dugme.ActiveInHierarchy);
+        Assert.True(dugme.GetComponent<Button>()!.Interactable);
+        Assert.Equal(ElIncelemePaneli.Baslik, dugme.GetComponentInChildren<Label>()!.Text);
+        Assert.True(h.Find(DurumSatiri.NesneAdi).ActiveInHierarchy, "the line gave way to the history's button");
+        var d = Kutu(h, DurumSatiri.GecmisInceleAdi);
+        var p = Kutu(h, DurumSatiri.GecmisAdi);
+        Assert.True(d.X0 >= p.X0 && d.X1 <= p.X1 && d.Y0 >= p.Y0 && d.Y1 <= p.Y1, "the button reaches out of the history");
+        foreach (var ad in new[] { DurumSatiri.GecmisKapatAdi, DurumSatiri.GecmisAdi + "Baslik", DurumSatiri.GecmisYaziAdi })
+        {
+            var b = Kutu(h, ad);
+            Assert.False(d.X0 < b.X1 && b.X0 < d.X1 && d.Y0 < b.Y1 && b.Y0 < d.Y1, $"the button overlaps {ad}");
+        }
+
+        // the review panel on the hand in progress, as far as it was played
+        h.Click(DurumSatiri.GecmisInceleAdi);
+        var g = Panel(h);
+        Assert.True(g.Panelde);
+        Assert.Equal(2, g.El);
+        Assert.Equal(oynanan[1].Hamleler.Count, g.AdimSayisi);
+        Assert.Equal(g.AdimSayisi, g.Adim);
+        var e = g.Inceleme!;
+        Assert.Equal(oynanan[1].Hamleler, e.Hamleler);
+        Assert.Same(e, Denetci(h).Onbellek.Bul(2, oynanan[1].Hamleler.Count));
+        // weighed on its own task: the frames go on, and while it weighs the panel says how far it got
+        var kare = h.Runtime.Time.FrameCount;
+        if (e.Durum == IncelemeDurumu.Hesaplaniyor) Assert.StartsWith("İnceleniyor… %", h.LabelText("incelemeOzet"));
+        Hazir(h, e);
+        Assert.True(h.Runtime.Time.FrameCount > kare);
+        // the player's decisions made so far, as the review of those moves weighs them
+        var insan = masa.Model.Kurallar.Ring.Human;
+        var beklenen = Koz.Rules.Review.Hand(oynanan[1].Baslangic, oynanan[1].Hamleler, insan, samples: 24);
+        Assert.NotEmpty(beklenen.Decisions);
+        Assert.Equal(beklenen.Decisions.Select(x => (x.Step, x.Chosen, x.Best)), e.Sonuc!.Decisions.Select(x => (x.Step, x.Chosen, x.Best)));
+        Assert.Equal(beklenen.Summary, h.LabelText("incelemeOzet"));
+
+        // the game's other hands, as from the sheet, and back to the same review
+        h.Click("incelemeOncekiEl");
+        Assert.Equal(1, g.El);
+        Assert.Equal(oynanan[0].Hamleler.Count, g.AdimSayisi);
+        Assert.Equal(oynanan[0].Hamleler, g.Inceleme!.Hamleler);
+        h.Click("incelemeSonrakiEl");
+        Assert.Equal(2, g.El);
+        Assert.Same(e, g.Inceleme);
+
+        // Escape closes the review, then the history under it; no score sheet
+        h.Key(Key.Escape);
+        Assert.False(g.Panelde);
+        Assert.True(satir.GecmisAcik);
+        h.Key(Key.Escape);
+        Assert.False(satir.GecmisAcik);
+        Assert.False(masa.yazbozacikmi);
+        h.Frame();
+        foreach (var x in Denetci(h).Onbellek.Hepsi.ToList()) Bitene(h, x);
+        Assert.DoesNotContain(Denetci(h).Onbellek.Hepsi, x => x.Durum == IncelemeDurumu.Hesaplaniyor);
+
+        // nothing of the game or its save changed, and the table goes on from where it was
+        Assert.Equal(eller, Eller());
+        Assert.Equal(kayit, services.State.Read(kayitAdi));
+        Assert.Equal(durum, masa.Model.Durum);
+        Assert.Equal(gecmis, satir.Gecmis);
+        var bekleyen = masa.BekleyenHamle();
+        Assert.NotNull(bekleyen);
+        bekleyen.Value.Yap();
+        Assert.True(h.RunUntil(() => masa.Model.Eller[^1].Hamleler.Count > oynanan[1].Hamleler.Count, 60));
     }
 
     [Fact]
