@@ -935,6 +935,9 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     private UstaBot? _usta;
     private UstaKarari? _arka;
 
+    /// <summary>A computer seat's decision is running off the frame loop; the table waits for it.</summary>
+    public bool KararSuruyor => _arka?.Bekliyor == true;
+
     /// <summary>The table's "Usta" bot, made on first use.</summary>
     protected UstaBot Usta => _usta ??= new UstaBot(UstaMasasi.Seed);
 

@@ -40,16 +40,18 @@ public class UstaSeviyesiTests
     /// <summary>
     /// Runs the table until its run quits. A decision on a task takes the machine's time while the game's
     /// clock runs on, so a loaded machine may need more game time: the run goes on as long as the table
-    /// moves, and fails only when it stands still for a long stretch of game time.
+    /// moves or waits on a decision still running, and fails only when it stands still for a long stretch
+    /// of game time with nothing running.
     /// </summary>
     private static void RunToTheEnd(HeadlessHost host, Func<bool> quit, string what)
     {
-        (int, int) Stand() => host.Runtime.Scene?.Find("Anadüzen")?.GetComponent<Koz.Game.Modes.MasaKontrolcusu>() is { } m ? (m.sayac, m.kacinci_el) : (-1, -1);
+        Koz.Game.Modes.MasaKontrolcusu? Table() => host.Runtime.Scene?.Find("Anadüzen")?.GetComponent<Koz.Game.Modes.MasaKontrolcusu>();
+        (int, int) Stand() => Table() is { } m ? (m.sayac, m.kacinci_el) : (-1, -1);
         var last = Stand();
         while (!host.RunUntil(quit, 5000))
         {
             var now = Stand();
-            Assert.True(now != last, $"{what} did not finish its hands (the table stood still for 5000 s of game time)");
+            Assert.True(now != last || Table()?.KararSuruyor == true, $"{what} did not finish its hands (the table stood still for 5000 s of game time)");
             last = now;
         }
     }
