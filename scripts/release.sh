@@ -132,6 +132,8 @@ if want deb; then
   strip --strip-unneeded "$root/usr/lib/koz/libraylib.so"
   mkdir -p "$root/usr/share/man/man6"
   gzip -9n <packaging/debian/koz.6 >"$root/usr/share/man/man6/koz.6.gz"
+  mkdir -p "$root/usr/share/lintian/overrides"
+  install -m 0644 packaging/debian/lintian-overrides "$root/usr/share/lintian/overrides/koz"
   find "$root" -type d -exec chmod 0755 {} +
   find "$root/usr" -type f -exec chmod 0644 {} +
   chmod 0755 "$root/usr/lib/koz/koz"

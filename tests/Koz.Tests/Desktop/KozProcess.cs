@@ -62,7 +62,7 @@ internal sealed class KozProcess : IDisposable
 
 /// <summary>
 /// How a window can be opened here: the display of the session if there is one, else a private X
-/// server through xvfb-run, else not at all.
+/// server of its own (scripts/with-display.sh, over Xvfb), else not at all.
 /// </summary>
 internal static class Display
 {
@@ -73,13 +73,14 @@ internal static class Display
 
     public static bool Required => Environment.GetEnvironmentVariable("KOZ_REQUIRE_DISPLAY") == "1";
 
-    public const string Missing = "no display (DISPLAY is not set) and no xvfb-run on PATH";
+    public const string Missing = "no display (DISPLAY is not set) and no Xvfb on PATH";
 
     private static string[]? Find()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
-        var xvfb = OnPath("xvfb-run");
-        return xvfb is null ? null : [xvfb, "-a", "-s", "-screen 0 1280x1024x24"];
+        // a server of each run's own that picks its free display itself: several window tests start at
+        // once, and xvfb-run's own choice of a number races between them
+        return OnPath("Xvfb") is null ? null : ["bash", Path.Combine(RepoPaths.Root, "scripts", "with-display.sh")];
     }
 
     private static string? OnPath(string name)
@@ -94,7 +95,7 @@ internal static class Display
 }
 
 /// <summary>
-/// A test that opens a real window. Without a display and without xvfb-run it is skipped, saying
+/// A test that opens a real window. Without a display and without Xvfb it is skipped, saying
 /// why — unless KOZ_REQUIRE_DISPLAY=1 (the CI script sets it), which makes the missing display a failure.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
