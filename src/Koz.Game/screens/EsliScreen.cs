@@ -8,9 +8,9 @@ namespace Koz.Game.Screens;
 /// <summary>
 /// The partnership game's screens: "esli" (plain table), "eslia" (alternative table) and "eslib" (a fresh
 /// game, in the stored look). Besides the auction table it carries the three face-up displays of a dummy
-/// hand: oyuncu2's as a row under the top plate (touched to play the partner's cards), oyuncu3's and
-/// oyuncu1's as columns along the left and right edges. The plates make room for them: the partner's sits
-/// in the top strip, the human's in the middle above his hand.
+/// hand: oyuncu2's as a row under the top plate (touched to play the partner's cards, and lifted while
+/// the player must), oyuncu3's and oyuncu1's over their plates. The partner sits opposite the player, at
+/// the top, in both shapes.
 /// </summary>
 public static class EsliScreen
 {
@@ -27,9 +27,9 @@ public static class EsliScreen
         var inisY = H / 11.16071f;
         return
         [
-            d[0] with { Levha = new Vector2(sw * 0.80f, sh * 0.79f) },
+            d[0] with { Levha = new Vector2(sw * 0.80f, sh * EsliDuzeni.YanLevhaPayi) },
             d[1] with { Yer = d[1].Yer with { Y = inisY + H * 0.155f }, Levha = new Vector2(sw * 0.655f, sh - 79f) },
-            d[2] with { Levha = new Vector2(sw * 0.20f, sh * 0.79f) },
+            d[2] with { Levha = new Vector2(sw * 0.20f, sh * EsliDuzeni.YanLevhaPayi) },
             d[3] with { Levha = new Vector2(sw * 0.5f, sh * 0.406f) },
         ];
     }
@@ -99,7 +99,6 @@ public static class EsliScreen
     private static void Gosterimler(Scene s, SceneObject canvas, esli kontrol)
     {
         var k = s.Runtime.Camera;
-        float sw = k.ScreenWidth, sh = k.ScreenHeight;
         var duzen = EsliDuzeni.For(k);
         var (y, en, adim) = (duzen.Sira.Y, duzen.En, duzen.Adim);
         var boy = en * 1.4f;
@@ -109,14 +108,36 @@ public static class EsliScreen
             o.AddComponent(new tiklamaoyuncu2 { degeri = i, Kontrolcu = kontrol });
         }
 
-        // the columns run down the screen's edges, each card showing its top strip
-        var ust = duzen.SutunUst;
-        var sutunAdim = duzen.SutunAdim;
-        var x = duzen.SutunX;
+        // the side hands: rows over their plates, each in its own half of the table
         for (var i = 0; i < 13; i++)
         {
-            Kart(s, canvas, "dk" + (i + 1) + "3", x, ust - i * sutunAdim, en, boy, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;
-            Kart(s, canvas, "dk" + (i + 1) + "3 (1)", sw - x, ust - i * sutunAdim, en, boy, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;
+            var sol = duzen.YanKart(k, sag: false, i);
+            var sag = duzen.YanKart(k, sag: true, i);
+            Kart(s, canvas, "dk" + (i + 1) + "3", sol.X, sol.Y, duzen.YanEn, duzen.YanEn * 1.4f, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;
+            Kart(s, canvas, "dk" + (i + 1) + "3 (1)", sag.X, sag.Y, duzen.YanEn, duzen.YanEn * 1.4f, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;
+        }
+        s.Create("esKaldirici").AddComponent(new EsSirasiKaldirici(kontrol, duzen.Kalkis));
+    }
+
+    /// <summary>
+    /// Lifts the partner's face-up row while the player must play one of its cards, so the hand to play
+    /// from stands out as his own does; it settles back once the card is down.
+    /// </summary>
+    private sealed class EsSirasiKaldirici(esli kontrol, float kalkis) : Behaviour
+    {
+        private float[]? _yerler;
+        private bool _kalkik;
+
+        public override void Update()
+        {
+            var kartlar = kontrol.kartlar2;
+            if (kartlar.Count == 0) return;
+            _yerler ??= kartlar.Select(o => o.Position.Y).ToArray();
+            var kalksin = kontrol.EsKartiBekliyor && !kontrol.bekle;
+            if (kalksin == _kalkik) return;
+            _kalkik = kalksin;
+            for (var i = 0; i < kartlar.Count && i < _yerler.Length; i++)
+                kartlar[i].Position = kartlar[i].Position with { Y = _yerler[i] + (kalksin ? kalkis : 0f) };
         }
     }
 

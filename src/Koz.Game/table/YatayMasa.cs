@@ -112,25 +112,32 @@ public static class YatayMasa
     }
 
     /// <summary>
-    /// The seats of the landscape table: the human's spot below the middle, the others right, top and left
-    /// of it; each computer card comes in from its seat's edge and a won trick leaves towards its winner.
-    /// Plates (logical pixels) sit at the edges: right, top, left, and the human's left of the hand.
+    /// The seats of the landscape table: the human's spot below the middle, the opposite seat's above it,
+    /// the side seats' out towards their plates; each computer card comes in from its seat's edge and a won
+    /// trick leaves towards its winner. Plates (logical pixels) sit at the edges: right, top, left, and the
+    /// human's left of the hand.
     /// </summary>
-    public static IReadOnlyList<Screens.Koltuk> DortKoltuk(Camera k)
+    public static IReadOnlyList<Screens.Koltuk> DortKoltuk(Camera k) => DortKoltuk(k, UstLevhaY(k) - LevhaBoyu.Y / 2f);
+
+    /// <summary>
+    /// The four seats with the top seat's card below <paramref name="ustSinir"/> (logical pixels from the
+    /// bottom): the top plate's lower edge, or whatever a screen puts beneath it.
+    /// </summary>
+    public static IReadOnlyList<Screens.Koltuk> DortKoltuk(Camera k, float ustSinir)
     {
         var (w, h, kart) = (W(k), H(k), Kart(k));
-        var yan = kart.X * 1.2f;
         var z = Screens.MasaEkrani.MasaDerinligi;
         var insan = InsaninYeri(k);
-        var orta = insan.Y + kart.Y * 0.42f;
-        var ust = insan.Y + kart.Y * 0.84f;
+        var ust = UstKartY(k, ustSinir, 0.48f);
+        var orta = (insan.Y + ust) / 2f;
+        var yan = YanKartX(k, 1.2f);
         float sw = k.ScreenWidth, sh = k.ScreenHeight;
         return
         [
             new Screens.Koltuk(1, new Vector3(yan, orta, z + 3), new Vector3(w * 0.5f, orta + 0.2f, 40), -25f,
                 new Vector3(w * 0.45f, orta, z), new Vector2(sw - 190f, YanLevhaY(k))),
             new Screens.Koltuk(2, new Vector3(0, ust, z + 2), new Vector3(0, h * 0.6f, 40), 15f,
-                new Vector3(0, h * 0.55f, z), new Vector2(sw * 0.5f, sh - 80f)),
+                new Vector3(0, h * 0.55f, z), new Vector2(sw * 0.5f, UstLevhaY(k))),
             new Screens.Koltuk(3, new Vector3(-yan, orta, z + 1), new Vector3(-w * 0.5f, orta + 0.2f, 40), 25f,
                 new Vector3(-w * 0.45f, orta, z), new Vector2(190f, YanLevhaY(k))),
             new Screens.Koltuk(4, insan, new Vector3(insan.X, -h * 0.3f, z), 0f,
@@ -142,11 +149,12 @@ public static class YatayMasa
     public static IReadOnlyList<Screens.Koltuk> UcKoltuk(Camera k, int sagNo, int solNo)
     {
         var (w, h, kart) = (W(k), H(k), Kart(k));
-        var yan = kart.X * 0.85f;
         var z = Screens.MasaEkrani.MasaDerinligi;
         var insan = InsaninYeri(k);
+        // the two cards above the human's, each out towards its own seat
         var ust = insan.Y + kart.Y * 0.62f;
-        float sw = k.ScreenWidth, sh = k.ScreenHeight;
+        var yan = YanKartX(k, 0.85f);
+        float sw = k.ScreenWidth;
         return
         [
             new Screens.Koltuk(sagNo, new Vector3(yan, ust, z + 2), new Vector3(w * 0.5f, h * 0.3f, 40), -30f,
@@ -157,6 +165,35 @@ public static class YatayMasa
                 new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k)),
         ];
     }
+
+    /// <summary>The centre height of the top plate, in logical pixels: along the top, between the buttons and the trump picture.</summary>
+    public static float UstLevhaY(Camera k) => k.ScreenHeight - 80f;
+
+    /// <summary>
+    /// How far from the middle a side seat's card lies (world x): out towards its plate, a fifth of the view's
+    /// width, yet clear of the side plates and never closer than <paramref name="enAz"/> card widths.
+    /// </summary>
+    public static float YanKartX(Camera k, float enAz)
+    {
+        var kart = Kart(k);
+        var levhaya = (k.ScreenWidth / 2f - YanLevhaIci - 16f) / k.PixelsPerUnit - kart.X / 2f;
+        return MathF.Max(kart.X * enAz, MathF.Min(W(k) * 0.2f, levhaya));
+    }
+
+    /// <summary>
+    /// The top seat's card (world y): below <paramref name="ustSinir"/> (logical pixels from the bottom) by a
+    /// margin, at most a little under a card above the human's, and at least <paramref name="enAz"/> of a card
+    /// above it, so the two overlap by half a card at most.
+    /// </summary>
+    public static float UstKartY(Camera k, float ustSinir, float enAz)
+    {
+        var (kart, insan) = (Kart(k), InsaninYeri(k).Y);
+        var sinir = (ustSinir - 10f - k.ScreenHeight / 2f) / k.PixelsPerUnit - kart.Y / 2f;
+        return MathF.Max(insan + kart.Y * enAz, MathF.Min(insan + kart.Y * 0.95f, sinir));
+    }
+
+    /// <summary>How far in from its edge a side plate reaches, in logical pixels.</summary>
+    public const float YanLevhaIci = 190f + 150f;
 
     /// <summary>The human's table spot: a little above the hand's row, so the played card flies up to it.</summary>
     public static Vector3 InsaninYeri(Camera k) =>

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Koz.Engine;
+using Koz.Engine.Hosting;
+using Koz.Engine.Services;
+using Koz.Game;
+using Koz.Game.Modes;
+using Koz.Game.Screens;
+using Koz.Tests.Fixtures;
+
+namespace Koz.Tests.Screens;
+
+/// <summary>
+/// The seats sit round the table in every window shape: the player at the bottom, the opposite seat at the
+/// top, the others left and right (at a three-seat table, left and right above the player); each seat's
+/// trick card lies out towards that seat; and every face-up hand of the partnership table is a row beside
+/// its owner's plate with each card's corner showing.
+/// </summary>
+public class KoltukYerleriTests
+{
+    /// <summary>Screens and windows: the seat numbers on the plates and spots (left, top, right; 0 for none), the human's being 4.</summary>
+    public static readonly TheoryData<string, int, int, int, int, int> Masalar = new()
+    {
+        { "ihale", 1920, 1080, 3, 2, 1 },
+        { "ihale", 1280, 1024, 3, 2, 1 },
+        { "ihale", 1080, 1920, 3, 2, 1 },
+        { "koz_maca", 2560, 1080, 3, 2, 1 },
+        { "koz_maca", 600, 1000, 3, 2, 1 },
+        { "esli", 1920, 1080, 3, 2, 1 },
+        { "esli", 1280, 1024, 3, 2, 1 },
+        { "esli", 2560, 1080, 3, 2, 1 },
+        { "esli", 1080, 1920, 3, 2, 1 },
+        { "esli", 600, 1000, 3, 2, 1 },
+        { "Gommeli", 1920, 1080, 3, 0, 2 },
+        { "Gommeli", 1080, 1920, 3, 0, 2 },
+        { "a358", 1280, 1024, 3, 0, 2 },
+        { "ucbessekiz", 1920, 1080, 3, 0, 1 },
+    };
+
+    [Theory, MemberData(nameof(Masalar))]
+    public void The_seats_and_their_trick_cards_sit_round_the_table(string ekran, int w, int h, int sol, int ust, int sag)
+    {
+        var host = Host(ekran, w, h);
+        var rt = host.Runtime;
+        var k = rt.Camera;
+        var yer = $"{ekran} {k.ScreenWidth}x{k.ScreenHeight}";
+
+        // the plates: the player's lowest, the top seat's highest and near the middle, the side seats at their sides
+        var levha = (int n) => Merkez(rt, host.Scene.Require("masa" + n + "levha"));
+        var (insan, solL) = (levha(4), levha(sol));
+        var sagL = ekran is "ucbessekiz" ? levha(2) : levha(sag);
+        Assert.True(solL.X < k.ScreenWidth * 0.3f && sagL.X > k.ScreenWidth * 0.7f, $"the side plates are not at the sides ({yer})");
+        Assert.True(insan.Y < solL.Y && insan.Y < sagL.Y, $"the player's plate is not below the side seats' ({yer})");
+        if (ust != 0)
+        {
+            var ustL = levha(ust);
+            Assert.True(MathF.Abs(ustL.X - k.ScreenWidth / 2f) < k.ScreenWidth * 0.2f, $"the top plate is not over the middle ({yer})");
+            Assert.True(ustL.Y > solL.Y && ustL.Y > sagL.Y, $"the top plate is not above the side ones ({yer})");
+        }
+
+        // the trick cards: each out towards its seat, none side by side with another in the middle
+        var spot = (int n) => k.WorldToScreen(host.Scene.Require("oyuncu" + n + "kart").Position);
+        var kart = host.Scene.Require("oyuncu4kart") is var o && o.GetComponent<Sprite>() is { } sp
+            ? sp.Size.X * o.Scale.X * k.PixelsPerUnit : 0f;
+        var (i, l, r) = (spot(4), spot(sol), spot(sag));
+        Assert.True(l.X < i.X - kart * 0.8f && r.X > i.X + kart * 0.8f, $"the side seats' cards lie beside the player's, not out towards their seats ({yer})");
+        Assert.True(l.Y > i.Y && r.Y > i.Y, $"the side seats' cards are not above the player's ({yer})");
+        if (ust != 0)
+        {
+            var u = spot(ust);
+            Assert.True(MathF.Abs(u.X - i.X) < kart * 0.5f && u.Y > l.Y && u.Y > r.Y, $"the top seat's card is not above the others ({yer})");
+        }
+    }
+
+    public static readonly TheoryData<int, int> EsliPencereleri = new()
+    {
+        { 1920, 1080 }, { 1280, 1024 }, { 2560, 1080 }, { 1080, 1920 }, { 600, 1000 },
+    };
+
+    [Theory, MemberData(nameof(EsliPencereleri))]
+    public void Every_face_up_hand_is_a_readable_row_beside_its_owner(int w, int h)
+    {
+        var host = Host("esli", w, h);
+        var rt = host.Runtime;
+        var yer = $"esli {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var plates = Enumerable.Range(1, 4).ToDictionary(n => n, n => Merkez(rt, host.Scene.Require("masa" + n + "levha")));
+        foreach (var (ek, sahip) in new[] { ("", 3), (" (1)", 1), (" (2)", 2) })
+        {
+            var kartlar = Enumerable.Range(1, 13).Select(i => host.Scene.Require("dk" + i + "3" + ek)).ToList();
+            var yerler = kartlar.Select(c => Merkez(rt, c)).ToList();
+            var en = kartlar[0].Size.X;
+            // one row, left to right, each card's corner index clear of the next card
+            Assert.All(yerler, p => Assert.Equal(yerler[0].Y, p.Y, 0.5f));
+            for (var i = 1; i < 13; i++)
+                Assert.True(yerler[i].X - yerler[i - 1].X >= en * 0.3f, $"card {i + 1} of the hand of seat {sahip} hides the corner of the one before ({yer})");
+            // beside its owner: of the seats' plates, the owner's is the nearest
+            var orta = (yerler[0] + yerler[12]) / 2f;
+            var enYakin = plates.MinBy(p => Vector2.Distance(p.Value, orta)).Key;
+            Assert.True(enYakin == sahip, $"the hand of seat {sahip} lies nearest the plate of seat {enYakin} ({yer})");
+            Assert.All(yerler, p => Assert.True(p.X - en / 2f >= 0f && p.X + en / 2f <= rt.Camera.ScreenWidth, $"the hand of seat {sahip} reaches out of the screen ({yer})"));
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    public void The_partners_row_rises_while_the_player_must_play_from_it(int w, int h)
+    {
+        var host = Host("esli", w, h);
+        var oyun = host.Scene.Require("Anadüzen").GetComponent<Koz.Game.Modes.Esli.esli>()!;
+        var kartlar = Enumerable.Range(1, 13).Select(i => host.Scene.Require("dk" + i + "3 (2)")).ToList();
+        var dinlenme = kartlar.Select(c => c.Position.Y).ToList();
+        var kalkti = 0;
+        // whole hands played by the game's own choices for the player, until he has played from the partner's row a few times
+        for (var adim = 0; adim < 600 && kalkti < 3; adim++)
+        {
+            Assert.True(host.RunUntil(() => oyun.BekleyenHamle() is not null, 300), "the table stopped waiting for the player");
+            host.Frame();
+            var kalkik = oyun.EsKartiBekliyor && !oyun.bekle;
+            for (var i = 0; i < 13; i++)
+                if (kalkik) Assert.True(kartlar[i].Position.Y > dinlenme[i] + 10f, "the partner's row did not rise at the player's turn to play from it");
+                else Assert.Equal(dinlenme[i], kartlar[i].Position.Y, 0.01f);
+            if (kalkik) kalkti++;
+            oyun.BekleyenHamle()!.Value.Yap();
+            host.Frame();
+        }
+        Assert.True(kalkti > 0, "the player never played from the partner's row");
+    }
+
+    private static Vector2 Merkez(Runtime rt, SceneObject o)
+    {
+        var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
+        return new Vector2(q.Average(p => p.X), q.Average(p => p.Y));
+    }
+
+    private static HeadlessHost Host(string ekran, int w, int h)
+    {
+        var ayarlar = new MemorySettingsStore();
+        IhaleMasasi.OncedenOynamis(ayarlar);
+        ayarlar.SetInt("acilisEsli", 1);
+        var host = new HeadlessHost(EngineServices.ForTests(5, ayarlar), ScreenCatalog.Create(new GameOptions()), ekran);
+        host.ResizeWindow(w, h);
+        host.Frame();
+        return host;
+    }
+}
