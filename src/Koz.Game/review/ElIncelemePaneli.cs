@@ -419,18 +419,22 @@ public sealed class ElIncelemeGosterici : Behaviour, IEarlyUpdate
             Kapat();
             return;
         }
-        foreach (var (tus, yap) in new (Key, Action)[]
-                 {
-                     (Key.Left, () => Git(Adim - 1)), (Key.Right, () => Git(Adim + 1)), (Key.Home, Basa), (Key.End, Sona),
-                     (Key.PageUp, () => ElSec(-1)), (Key.PageDown, () => ElSec(1)),
-                 })
-        {
-            if (!Input.GetKeyDown(tus)) continue;
-            yap();
-            Input.Consume(tus);
-        }
+        if (Tus(Key.Left)) Git(Adim - 1);
+        if (Tus(Key.Right)) Git(Adim + 1);
+        if (Tus(Key.Home)) Basa();
+        if (Tus(Key.End)) Sona();
+        if (Tus(Key.PageUp)) ElSec(-1);
+        if (Tus(Key.PageDown)) ElSec(1);
         // the wheel away from the player goes back, towards him forward
         if (Input.Scroll != 0) Git(Adim - Math.Sign(Input.Scroll));
+    }
+
+    /// <summary>True, and the key taken from the table, when <paramref name="tus"/> went down this frame.</summary>
+    private bool Tus(Key tus)
+    {
+        if (!Input.GetKeyDown(tus)) return false;
+        Input.Consume(tus);
+        return true;
     }
 
     /// <summary>The cards of seat <paramref name="koltuk"/> shown at this step: its cards, and for a hand the player did not see, as many backs.</summary>
