@@ -215,6 +215,9 @@ public abstract class Rules
     /// <summary>Writes the hand's scores into <see cref="HandState.Scores"/>.</summary>
     protected abstract void ScoreHand(ref HandState s);
 
+    /// <summary>Scores <paramref name="s"/> by its tricks and contract as they stand (a hand set up rather than played to its end): its <see cref="HandState.Scores"/>, not its totals.</summary>
+    public void Score(ref HandState s) => ScoreHand(ref s);
+
     /// <summary>The scores the hand would have with the tricks of <paramref name="s"/> (for a search's leaves).</summary>
     internal Seats4<short> ScoresOf(HandState s)
     {

@@ -477,8 +477,12 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         InsanKartiOyna(i);
     }
 
-    protected override int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
-        KartSecimi.Sec(oyuncu.kartlari, degeri, cesidi, koz, yerdeki_kozun_degeri, koz_ciktimi, sira == 3, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+    /// <summary>The contract as the auction left it: its holder and the highest bid.</summary>
+    protected override void SozlesmeyiYaz(ref HandState s)
+    {
+        if (yuksek_veren_kim is { } d) s.Declarer = (byte)KoltukNo(d);
+        s.Contract = (byte)Math.Clamp(yuksek_secim, 0, 13);
+    }
 
     /// <summary>The four-seat hint writes the automatic-play setting after its proposal.</summary>
     protected override int IpucuOnerisi()

@@ -153,9 +153,6 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The seat that leads the first trick of the hand.</summary>
     protected abstract OyuncuBean? IlkLider { get; }
 
-    /// <summary>The normal rules' card for a computer seat (a slot of its hand, or −1).</summary>
-    protected abstract int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira);
-
     /// <summary>The hint's tint of the human's hand at his turn: dims the cards he may not play; nothing else changes (and nothing at all when no one watches).</summary>
     protected void IpucuBoya()
     {
@@ -475,9 +472,8 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         var j = BilgisayarKarti(siradaki_oyuncu, degeri, cesidi, p);
         if (j < 0) return;
         var c = el[j];
-        var modelde = ModelMasadaki(siradaki_oyuncu);
         KartOynanacak(siradaki_oyuncu, el, j);
-        KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p, modelde);
+        KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p);
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         sayac++;
@@ -495,15 +491,15 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 
     /// <summary>The card a computer seat plays at trick position <paramref name="sira"/>: the "Usta" search or its rules.</summary>
     protected virtual int BilgisayarKarti(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
-        UstaSeviyesi ? UstaKart(oyuncu, degeri == 0 ? 0 : sira) : ModelKarti(oyuncu) is >= 0 and var j ? j : NormalKart(oyuncu, degeri, cesidi, sira);
+        UstaSeviyesi ? UstaKart(oyuncu, degeri == 0 ? 0 : sira) : ModelKarti(oyuncu);
 
     /// <summary>
     /// The normal seats' card for <paramref name="oyuncu"/>: the model's computer seat over the seat's view
-    /// of the model's state, as a slot of its hand; −1 when the model cannot say (not that seat's card).
+    /// of the model's state, as a slot of its hand; −1 when the model has no card of that seat to play.
     /// </summary>
     protected int ModelKarti(OyuncuBean oyuncu)
     {
-        if (!ModelMasadaki(oyuncu)) return -1;
+        if (!Esitle(oyuncu)) return -1;
         var m = Model.Kurallar.Bot.Choose(Model.Gorus(KoltukNo(oyuncu)));
         return m.Kind == MoveKind.Play ? ModelKoprusu.Slot(oyuncu.kartlari, m.Card) : -1;
     }
@@ -511,12 +507,12 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>
     /// The model's state is the position on the table for <paramref name="oyuncu"/>'s card: in play, that
     /// seat to move, the same hands, the same trick, trump and trump out, and the same cards remembered as
-    /// played. A position written into the table's fields from outside (a check setting up a hand) is not
-    /// the model's; the table's own rules answer for it.
+    /// played. A position written into the table's fields from outside (a check setting up a hand) is not,
+    /// until the next question writes it into the state (<see cref="Esitle"/>).
     /// </summary>
     public bool ModelMasadaki(OyuncuBean oyuncu)
     {
-        if (!Model.Uyumlu) return false;
+        if (!Model.Oynar) return false;
         ref readonly var s = ref Model.Durum;
         if (s.Phase != Phase.Play || s.ToMove != KoltukNo(oyuncu)) return false;
         var h = Halka;
@@ -530,24 +526,84 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     }
 
     /// <summary>
-    /// A legal card comes down at trick position <paramref name="sira"/>: the model plays it, the trick's
-    /// fields follow, and the trick's taker so far and trump out are the model's when its state was the
-    /// position on the table (<paramref name="modelde"/>, asked before the card left the hand); a position
-    /// written from outside is followed by the table's own trick.
+    /// The model's state is made the position on the table for <paramref name="oyuncu"/>'s card: when the
+    /// table's fields were written from outside (a check setting up a hand), the position they mean is
+    /// built from them (<see cref="KonumuKur"/>) and becomes the state. True when the state is in play with
+    /// that seat to move, as it then always is.
     /// </summary>
-    protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira, bool modelde)
+    public bool Esitle(OyuncuBean oyuncu)
+    {
+        if (ModelMasadaki(oyuncu)) return true;
+        var s = Model.Durum;
+        KonumuKur(ref s, KoltukNo(oyuncu));
+        Model.Yaz(in s);
+        return ModelMasadaki(oyuncu);
+    }
+
+    /// <summary>
+    /// The position the table's fields mean, in trick play with <paramref name="koltuk"/> to move: the
+    /// seats' hands and tricks, the trick so far (<see cref="kacinci_el"/> its length, the <c>yerdeki_…</c>
+    /// fields its values, <see cref="eli_kim_aldi"/> its taker so far), trump and trump out, the cards
+    /// remembered as played, the hands scored, and the mode's contract (<see cref="SozlesmeyiYaz"/>). The
+    /// game's totals and options are those of <paramref name="s"/>.
+    /// </summary>
+    protected void KonumuKur(ref HandState s, int koltuk)
+    {
+        var h = Halka;
+        var n = h.Length;
+        var kalan = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            s.Hands[i] = i < n ? ModelKoprusu.El(h[i].kartlari) : CardSet.Empty;
+            s.Tricks[i] = (sbyte)(i < n ? Math.Clamp(h[i].kazandigi_el_sayisi, 0, 16) : 0);
+            s.Lacks[i] = s.PlayedBy[i] = CardSet.Empty;
+            kalan += s.Hands[i].Count;
+        }
+        s.Phase = Phase.Play;
+        s.ToMove = (byte)koltuk;
+        var sira = Sira;
+        var lider = (koltuk - sira + n) % n;
+        var t = Trick.Start(lider);
+        if (sira > 0)
+        {
+            t.Count = (byte)sira;
+            t.Led = Durum.Masa.Led;
+            t.ValueToBeat = Durum.Masa.ValueToBeat;
+            t.TrumpValue = Durum.Masa.TrumpValue;
+            t.Winner = (byte)(eli_kim_aldi is { } alan ? KoltukNo(alan) : lider);
+            for (var k = 0; k < sira; k++) t.Cards[(lider + k) % n] = Durum.Masa.Cards[(lider + k) % n];
+        }
+        s.Trick = t;
+        s.Trump = Suits.Parse(koz);
+        s.TrumpOut = koz_ciktimi;
+        var hafiza = ModelKoprusu.Hafiza(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+        if (s.BuriedKnown && (s.Buried - hafiza).IsEmpty) s.Played = hafiza - s.Buried;
+        else (s.BuriedKnown, s.Played) = (false, hafiza);
+        s.CardsPlayed = (byte)Math.Max(0, n * KartSayisi - kalan);
+        s.HandNumber = (short)oynadigimiz_el;
+        SozlesmeyiYaz(ref s);
+    }
+
+    /// <summary>The mode's contract as its fields hold it, into a position built from the fields: the declarer and contract, the bids or targets.</summary>
+    protected abstract void SozlesmeyiYaz(ref HandState s);
+
+    /// <summary>
+    /// A legal card comes down at trick position <paramref name="sira"/>: the model plays it on the state
+    /// (the position on the table, written into it first when the fields were set from outside), the
+    /// trick's fields follow, and the trick's taker so far and trump out are the state's.
+    /// </summary>
+    protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
     {
         var kart = ModelKoprusu.Kart(c);
         var koltuk = KoltukNo(oyuncu);
         OyunKaydi.Played(Model.Durum.CardsPlayed, koltuk, kart, Model.Durum.TrumpOut);
-        _modelde = modelde && Model.Uygula(koltuk, Move.PlayCard(kart));
-        var aldi = Durum.Oyna(koltuk, kart, sira, Suits.Parse(koz));
+        _modelde = Model.Uygula(koltuk, Move.PlayCard(kart));
+        Durum.Oyna(koltuk, kart, sira, Suits.Parse(koz));
         if (_modelde)
         {
             eli_kim_aldi = Halka[Model.Alan];
             koz_ciktimi = Model.Durum.TrumpOut;
         }
-        else if (aldi) eli_kim_aldi = oyuncu;
     }
 
     // the last card was played on the model's state (its trick and turn are the table's)
@@ -565,9 +621,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     protected bool KuralaUyar(OyuncuBean oyuncu, int i)
     {
         var el = oyuncu.kartlari;
-        if ((uint)i >= (uint)el.Count || !Kurallar.Dolu(el[i])) return false;
-        if (!ModelMasadaki(oyuncu))
-            return Kurallar.Oynanabilir(el, i, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+        if ((uint)i >= (uint)el.Count || !Kurallar.Dolu(el[i]) || !Esitle(oyuncu)) return false;
         return Model.Kurallar.LegalCards(in Model.Durum).Contains(ModelKoprusu.Kart(el[i]));
     }
 
@@ -583,12 +637,11 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (!KuralaUyar(oyuncu, i)) return false;
 
         var c = el[i];
-        var modelde = ModelMasadaki(oyuncu);
         KartOynanacak(oyuncu, el, i);
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         ElleOynananiGoster(oyuncu, i);
-        KartiUygula(oyuncu, c, p, modelde);
+        KartiUygula(oyuncu, c, p);
         sira_kimde = p == KoltukSayisi - 1 ? null : _modelde ? SiradakiKoltuk(oyuncu) : sonraki;
         sira_kimde_renk(false, sira_kimde);
         kacinci_el++;
@@ -928,8 +981,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     public virtual int OtomatikKart()
     {
         var p = Sira;
-        if (UstaSeviyesi) return UstaKart(oyuncu4, p);
-        return ModelKarti(oyuncu4) is >= 0 and var j ? j : NormalKart(oyuncu4, p == 0 ? 0 : yerdeki_kartin_degeri, p == 0 ? "" : yerdeki_kartin_cesidi, p);
+        return UstaSeviyesi ? UstaKart(oyuncu4, p) : ModelKarti(oyuncu4);
     }
 
     private UstaBot? _usta;
@@ -962,31 +1014,39 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     }
 
     /// <summary>
-    /// The hand's scores as the rules model scored them, in play order (the partnership game: its two
-    /// pairs), when the model scored the very hand the table has just finished: every seat's tricks are
-    /// the table's and <paramref name="sozlesme"/> (the mode's contract, declarer or bids, as the table
-    /// holds them) agrees with the model's. Null for a hand written into the table's fields from outside,
-    /// which the table scores from its fields.
+    /// The hand's scores as the rules model scores them, in play order (the partnership game: its two
+    /// pairs at places 0 and 1): the state's own when it scored the very hand the table has just finished
+    /// (every seat's tricks and the mode's contract are the table's). A hand written into the table's
+    /// fields from outside is written into the state as the fields hold it, and the rules score that.
     /// </summary>
-    protected int[]? ModelPuanlari(bool sozlesme)
+    protected int[] Puanlar()
     {
-        if (!sozlesme || !Model.Uyumlu) return null;
-        ref readonly var s = ref Model.Durum;
-        if (s.Phase != Phase.Scored || s.HandNumber != Model.ElSayisi) return null;
         var h = Halka;
-        for (var i = 0; i < h.Length; i++)
-            if (s.Tricks[i] != h[i].kazandigi_el_sayisi) return null;
+        var konum = Model.Durum;
+        for (var i = 0; i < h.Length; i++) konum.Tricks[i] = (sbyte)Math.Clamp(h[i].kazandigi_el_sayisi, 0, 16);
+        SozlesmeyiYaz(ref konum);
+        ref readonly var s = ref Model.Durum;
+        if (!Model.Oynar || s.Phase != Phase.Scored || !AyniSozlesme(in s, in konum))
+        {
+            konum.Phase = Phase.Scored;
+            for (var i = 0; i < 4; i++) konum.Hands[i] = CardSet.Empty;
+            konum.Trick = Trick.Start(0);
+            konum.HandNumber = (short)(oynadigimiz_el + 1);
+            Model.Kurallar.Score(ref konum);
+            for (var i = 0; i < h.Length; i++) konum.Totals[i] += konum.Scores[i];
+            Model.Yaz(in konum);
+        }
         var p = new int[h.Length];
-        for (var i = 0; i < p.Length; i++) p[i] = s.Scores[i];
+        for (var i = 0; i < p.Length; i++) p[i] = Model.Durum.Scores[i];
         return p;
     }
 
-    /// <summary>The model's bids (the targets at three-five-eight) are the seats' <c>kac_almasi_lazim</c>.</summary>
-    protected bool ModelTeklifleri()
+    // the scoring's inputs: the tricks, the contract and its holder, the bids and the overtricks allowed
+    private static bool AyniSozlesme(in HandState a, in HandState b)
     {
-        var h = Halka;
-        for (var i = 0; i < h.Length; i++)
-            if (Model.Durum.Bids[i] != h[i].kac_almasi_lazim) return false;
+        if (a.Declarer != b.Declarer || a.Contract != b.Contract || a.Options.Overtricks != b.Options.Overtricks) return false;
+        for (var i = 0; i < 4; i++)
+            if (a.Tricks[i] != b.Tricks[i] || a.Bids[i] != b.Bids[i]) return false;
         return true;
     }
 
@@ -1004,7 +1064,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// </summary>
     public bool Hamle(Move m)
     {
-        if (!Model.Uyumlu || Model.Durum.Phase is Phase.Scored) return false;
+        if (!Model.Oynar || Model.Durum.Phase is Phase.Scored) return false;
         var (el, hamle) = (Model.ElSayisi, Model.ElHamlesi);
         var oyuncu = Halka[Model.Durum.ToMove];
         switch (m.Kind)
@@ -1069,6 +1129,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The "Usta" card of <paramref name="oyuncu"/>, as a hand slot.</summary>
     protected int UstaKart(OyuncuBean oyuncu, int position)
     {
+        if (!Esitle(oyuncu)) return -1;
         var o = UstaGorusu(oyuncu, Phase.Play);
         if (_arka is not null && _arka.Al(in o, out var m))
         {

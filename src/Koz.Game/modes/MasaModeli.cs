@@ -9,8 +9,9 @@ public sealed record OynananEl(HandState Baslangic, IReadOnlyList<Move> Hamleler
 /// The game at a table as the rules model has it: one <see cref="HandState"/> (the hand and the game's
 /// totals) that every decision at the table goes through as a <see cref="Move"/> given to
 /// <see cref="Rules.Rules.Apply"/>, and the record of the game's hands (each one's start and moves) that
-/// the saved game keeps. A move the model refuses means the table and the model went apart: the model
-/// stops taking moves (<see cref="Uyumlu"/> false, <see cref="Sorun"/> says where) and the table plays on.
+/// the saved game keeps. A move the model refuses means the table and the model went apart: the record
+/// is no longer the game (<see cref="Uyumlu"/> false, <see cref="Sorun"/> says where) and the state takes
+/// no more moves until the table's position is written into it again (<see cref="Yaz"/>).
 /// </summary>
 public sealed class MasaModeli
 {
@@ -28,11 +29,29 @@ public sealed class MasaModeli
     /// <summary>The game now: the running hand (or the last one scored) and the totals.</summary>
     public HandState Durum;
 
-    /// <summary>The model took every move of the table so far.</summary>
+    /// <summary>The model took every move of the table so far: its record replays the game.</summary>
     public bool Uyumlu => Sorun is null;
 
-    /// <summary>Where the model first refused the table's move; null while they agree.</summary>
+    /// <summary>Where the model first refused the table's move (or was given a position it did not play to); null while they agree.</summary>
     public string? Sorun { get; private set; }
+
+    /// <summary>The state is the table's position and takes its moves (false after a refused move, until a position is written).</summary>
+    public bool Oynar { get; private set; } = true;
+
+    /// <summary>Positions written into the state this game (a table set up from its fields rather than played to).</summary>
+    public int Yazilan { get; private set; }
+
+    /// <summary>
+    /// The table's position, built from its fields, becomes the state: the next questions and moves go to
+    /// it. The record of moves no longer leads there, so it stops being the game (<see cref="Uyumlu"/>).
+    /// </summary>
+    public void Yaz(in HandState konum)
+    {
+        Durum = konum;
+        Oynar = true;
+        Yazilan++;
+        Sorun ??= $"hand {konum.HandNumber + 1}: a position was written at the table";
+    }
 
     /// <summary>The game's hands so far, the running one last.</summary>
     public IReadOnlyList<OynananEl> Eller => _eller.Select(e => new OynananEl(e.Baslangic, e.Hamleler.ToArray(), e.Yeniden)).ToArray();
@@ -61,7 +80,9 @@ public sealed class MasaModeli
     /// </summary>
     public void Dagit(ReadOnlySpan<CardSet> eller, CardSet kenar, RuleOptions secenekler)
     {
-        if (!Uyumlu) return;
+        if (!Oynar) return;
+        // a written position is not a hand of the record: the deal that follows it starts afresh
+        if (!Uyumlu) Durum.Phase = Phase.Scored;
         var yeniden = 0;
         if (Durum.Phase != Phase.Scored && _eller.Count > 0)
         {
@@ -74,7 +95,8 @@ public sealed class MasaModeli
         try { Kurallar.StartHand(ref Durum, eller, kenar); }
         catch (ArgumentException e)
         {
-            Sorun = "the deal is not one of " + Kurallar.Mode + ": " + e.Message;
+            Sorun ??= "the deal is not one of " + Kurallar.Mode + ": " + e.Message;
+            Oynar = false;
             return;
         }
         _eller.Add((Durum, new List<Move>(64), yeniden));
@@ -89,15 +111,16 @@ public sealed class MasaModeli
     /// <summary>The table made move <paramref name="m"/> for the seat <paramref name="koltuk"/>; false (and out of step from now on) when the model refuses it.</summary>
     public bool Uygula(int koltuk, Move m)
     {
-        if (!Uyumlu) return false;
+        if (!Oynar) return false;
         var alinan = Durum.Tricks;
-        if (_eller.Count == 0 || Durum.ToMove != koltuk || !Kurallar.Apply(ref Durum, m))
+        if ((_eller.Count == 0 && Yazilan == 0) || Durum.ToMove != koltuk || !Kurallar.Apply(ref Durum, m))
         {
-            Sorun = $"hand {Durum.HandNumber + 1}, {Durum.Phase}: {m} of seat {koltuk} refused (seat {Durum.ToMove} to move)";
+            Sorun ??= $"hand {Durum.HandNumber + 1}, {Durum.Phase}: {m} of seat {koltuk} refused (seat {Durum.ToMove} to move)";
+            Oynar = false;
             return false;
         }
         if (m.Kind == MoveKind.Play) Alan = AlanKoltuk(alinan);
-        _eller[^1].Hamleler.Add(m);
+        if (Uyumlu) _eller[^1].Hamleler.Add(m);
         return true;
     }
 
@@ -113,7 +136,7 @@ public sealed class MasaModeli
     /// <summary>The model's own bot moves the seat to move while <paramref name="devam"/> holds (the exchange's computer trades, which are the normal seats' rule in both).</summary>
     public void BotOynasin(Func<HandState, bool> devam)
     {
-        for (var n = 0; Uyumlu && n < 256 && devam(Durum); n++)
+        for (var n = 0; Oynar && n < 256 && devam(Durum); n++)
         {
             var seat = Durum.ToMove;
             Uygula(seat, Kurallar.Bot.Choose(Kurallar.Observe(in Durum, seat)));
@@ -127,5 +150,6 @@ public sealed class MasaModeli
     public void Ayrildi(string neden)
     {
         Sorun ??= neden;
+        Oynar = false;
     }
 }

@@ -387,8 +387,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     protected override int BilgisayarKarti(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
         oyuncu.kartlari.Any(Kurallar.Dolu) ? base.BilgisayarKarti(oyuncu, degeri, cesidi, sira) : -1;
 
-    protected override int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira) =>
-        GommeliKartSecimi.Sec(oyuncu.kartlari, degeri, cesidi, sira, koz, koz_ciktimi, yerdeki_kozun_degeri, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
 
     /// <summary>
     /// The human plays hand slot <paramref name="i"/>; refused silently when it is not his turn or the

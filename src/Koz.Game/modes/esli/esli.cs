@@ -365,11 +365,11 @@ public class esli : DortKoltukMasasi
     /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>
     public int KartSec(OyuncuBean oyuncu, int degeri, string cesidi) => BilgisayarKarti(oyuncu, degeri, cesidi, kacinci_el % 4);
 
-    protected override int NormalKart(OyuncuBean oyuncu, int degeri, string cesidi, int sira)
+    /// <summary>The contract, and the seat that plays the declaring pair's cards.</summary>
+    protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
     {
-        var diger = DigerEl(oyuncu);
-        return EsliKartSecimi.Sec(oyuncu.kartlari, diger?.kartlari, diger is not null && diger == Sonraki(oyuncu), DeklaranTarafi(oyuncu),
-            degeri, cesidi, koz, yerdeki_kozun_degeri, koz_ciktimi, sira, cikan_kartlarin_gruplari, cikan_kartlarin_degerleri);
+        base.SozlesmeyiYaz(ref s);
+        if (KimOynuyor is { } k) s.Conductor = (byte)KoltukNo(k);
     }
 
     /// <summary>
@@ -518,9 +518,8 @@ public class esli : DortKoltukMasasi
     {
         var elA = oyuncu1.kazandigi_el_sayisi + oyuncu3.kazandigi_el_sayisi;
         var elB = oyuncu2.kazandigi_el_sayisi + oyuncu4.kazandigi_el_sayisi;
-        var deklaranA = yuksek_veren_kim == oyuncu1 || yuksek_veren_kim == oyuncu3;
-        var model = ModelPuanlari(yuksek_veren_kim is { } d && Model.Durum.Declarer == KoltukNo(d) && Model.Durum.Contract == yuksek_secim);
-        var (a, b) = model is null ? EsliKurallari.Puanlar(yuksek_secim, deklaranA, elA, elB) : (model[0], model[1]);
+        var puanlar = Puanlar();
+        var (a, b) = (puanlar[0], puanlar[1]);
         oyuncu1.setskor(a);
         durum1 = a;
         oyuncu2.setskor(b);

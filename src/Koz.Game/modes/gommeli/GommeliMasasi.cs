@@ -37,6 +37,13 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     protected override string SagIsimAnahtari => "masa2";
 
     /// <summary>The number of tricks the declarer must take.</summary>
+    /// <summary>The declarer and the contract it plays.</summary>
+    protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
+    {
+        s.Declarer = (byte)KoltukNo(Deklaran);
+        s.Contract = (byte)Math.Clamp(Kontrat, 0, 16);
+    }
+
     public abstract int Kontrat { get; }
 
     protected override void YazbozuBagla() =>
@@ -204,14 +211,8 @@ public abstract class GommeliMasasi : UcKoltukMasasi
 
         var deklaran = Deklaran;
         var kontrat = Kontrat;
-        if (ModelPuanlari(Model.Durum.Declarer == KoltukNo(deklaran) && Model.Durum.Contract == kontrat) is { } model)
-            (durum2, durum3, durum4) = (model[0], model[1], model[2]);
-        else
-        {
-            durum2 = GommeliKurallari.ElPuani(deklaran == oyuncu2, oyuncu2.kazandigi_el_sayisi, kontrat);
-            durum3 = GommeliKurallari.ElPuani(deklaran == oyuncu3, oyuncu3.kazandigi_el_sayisi, kontrat);
-            durum4 = GommeliKurallari.ElPuani(deklaran == oyuncu4, oyuncu4.kazandigi_el_sayisi, kontrat);
-        }
+        var puanlar = Puanlar();
+        (durum2, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2]);
         oyuncu2.setskor(durum2);
         oyuncu3.setskor(durum3);
         oyuncu4.setskor(durum4);

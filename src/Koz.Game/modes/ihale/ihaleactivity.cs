@@ -115,9 +115,7 @@ public class ihaleactivity : DortKoltukMasasi
         var koltuklar = Koltuklar;
         var eller = new int[4];
         for (var n = 0; n < 4; n++) eller[n] = koltuklar[n].kazandigi_el_sayisi;
-        var deklaran = yuksek_veren_kim is null ? -1 : SeatNo(yuksek_veren_kim) - 1;
-        var puanlar = ModelPuanlari(Model.Durum.Contract == yuksek_secim && Model.Durum.Declarer == deklaran)
-            ?? IhaleKurallari.Puanlar(yuksek_secim, deklaran, eller);
+        var puanlar = Puanlar();
         for (var n = 0; n < 4; n++) koltuklar[n].setskor(puanlar[n]);
         (durum1, durum2, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2], puanlar[3]);
         return el =>

@@ -153,21 +153,27 @@ public class koz_maca : DortKoltukMasasi
     // Scoring
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>Every seat is scored against its own bid, with the overtricks the settings allow.</summary>
+    protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
+    {
+        var k = Koltuklar;
+        for (var i = 0; i < k.Length; i++) s.Bids[i] = (sbyte)Math.Clamp(k[i].kac_almasi_lazim, 0, 13);
+        s.Options = s.Options with { Overtricks = yan_batar };
+    }
+
     protected override Func<int, string> Puanla()
     {
         yan_batar = KozMacaKurallari.YanBatar(Ayarlar.YanBatar);
         var koltuklar = Koltuklar;
         var teklifler = new int[4];
         var eller = new int[4];
-        var model = ModelPuanlari(ModelTeklifleri() && Model.Durum.Options.Overtricks == yan_batar);
-        var puanlar = new int[4];
+        var puanlar = Puanlar();
         for (var n = 0; n < 4; n++)
         {
             var o = koltuklar[n];
             teklifler[n] = o.kac_almasi_lazim;
             eller[n] = o.kazandigi_el_sayisi;
             if (KozMacaKurallari.Batti(teklifler[n], eller[n], yan_batar)) Gunluk("Battı" + Sayi(n + 1));
-            puanlar[n] = model?[n] ?? KozMacaKurallari.Puan(teklifler[n], eller[n], yan_batar);
             o.setskor(puanlar[n]);
         }
         (durum1, durum2, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2], puanlar[3]);

@@ -420,19 +420,20 @@ public class ucbessekiz : UcKoltukMasasi
     protected override MasaOlayi? SonucOlayi() =>
         new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
 
+    /// <summary>Every seat is scored against its target.</summary>
+    protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
+    {
+        var h = Oyuncular;
+        for (var i = 0; i < h.Count; i++) s.Bids[i] = (sbyte)Math.Clamp(h[i].kac_almasi_lazim, 0, 16);
+    }
+
     private void ElSonu()
     {
         durum1 = durum3 = durum4 = 0;
         SonEliKapat();
 
-        if (ModelPuanlari(ModelTeklifleri()) is { } model)
-            (durum1, durum3, durum4) = (model[0], model[1], model[2]);
-        else
-        {
-            durum1 = UcBesSekizKurallari.ElPuani(oyuncu1.kazandigi_el_sayisi, oyuncu1.kac_almasi_lazim);
-            durum3 = UcBesSekizKurallari.ElPuani(oyuncu3.kazandigi_el_sayisi, oyuncu3.kac_almasi_lazim);
-            durum4 = UcBesSekizKurallari.ElPuani(oyuncu4.kazandigi_el_sayisi, oyuncu4.kac_almasi_lazim);
-        }
+        var puanlar = Puanlar();
+        (durum1, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2]);
 
         oynadigimiz_el++;
         oyuncu1skor = UcBesSekizKurallari.SkorEkle(oyuncu1skor, durum1);
