@@ -3,7 +3,9 @@ using Koz.Engine.Hosting;
 using Koz.Engine.Services;
 using Koz.Game;
 using Koz.Game.Cards;
+using Koz.Game.Modes;
 using Koz.Game.Modes.Ihale;
+using Koz.Rules;
 using Koz.Game.Screens;
 
 namespace Koz.Bench;
@@ -43,28 +45,26 @@ public class IhaleAutoplay
     }
 }
 
-/// <summary>One computer card choice in the middle of a hand.</summary>
+/// <summary>One computer card choice in the middle of a hand, over the seat's view as the table hands it over.</summary>
 public class IhaleKartSecimi
 {
-    private List<KartBean> _el = null!;
-    private List<string> _gruplar = null!;
-    private List<int> _degerler = null!;
+    private Observation _lead, _follow;
 
     [GlobalSetup]
     public void Kur()
     {
-        _el = KartYazi.Parse("maca K 9 4 | kupa Q 8 3 | sinek A J | karo 10 7 5 2");
-        _el.Insert(3, new KartBean());
+        var el = ModelKoprusu.El(KartYazi.Parse("maca K 9 4 | kupa Q 8 3 | sinek A J | karo 10 7 5 2"));
         var cikan = KartYazi.Parse("maca A 2 3 | kupa A K 5 | sinek 2 3 4 5 | karo A K Q J 9 | maca 7 8 | kupa 9 10 J 2");
-        _gruplar = cikan.Select(k => k.grubu).ToList();
-        _degerler = cikan.Select(k => k.degeri).ToList();
+        var trick = Trick.Start(0).With(0, Card.Of(Suit.Maca, 6), Suit.Sinek);
+        _lead = new Observation { Mode = Mode.Ihale, SeatCount = 4, Phase = Phase.Play, Hand = el, Trick = Trick.Start(1), Trump = Suit.Sinek, Memory = ModelKoprusu.El(cikan) };
+        _follow = _lead with { Trick = trick };
     }
 
     /// <summary>Leading: the master-card scan over every suit, then the low-card rule.</summary>
     [Benchmark]
-    public int Lead() => KartSecimi.Sec(_el, 0, "", "sinek", 0, false, false, _gruplar, _degerler);
+    public Card Lead() => CardChoice.Choose(_lead, jackIsHonour: false);
 
     /// <summary>Following with beating cards, the master test on the highest.</summary>
     [Benchmark]
-    public int Follow() => KartSecimi.Sec(_el, 6, "maca", "sinek", 0, false, false, _gruplar, _degerler);
+    public Card Follow() => CardChoice.Choose(_follow, jackIsHonour: false);
 }

@@ -29,11 +29,4 @@ public static class Kurallar
         return Follow.LegalCards(ModelKoprusu.El(el), trick, Suits.Parse(koz), kozCikti).Contains(c);
     }
 
-    /// <summary>True when the hand holds a card of a suit other than <paramref name="koz"/>.</summary>
-    public static bool BaskaRenkVar(List<KartBean> el, string koz)
-    {
-        foreach (var k in el)
-            if (Dolu(k) && k.grubu != koz) return true;
-        return false;
-    }
 }

@@ -15,7 +15,7 @@ public class EsliKartSecimiTests
         var e = El.Sirali(el);
         if (ters) e.Reverse();
         var (g, d) = El.Hafiza(hafiza);
-        var j = EsliKartSecimi.Sec(e, diger.Length == 0 ? [] : El.Sirali(diger), sonra, deklaran, deger, cesit, Koz, kozDeger, true, sira, g, d);
+        var j = Secim.Esli(e, diger.Length == 0 ? [] : El.Sirali(diger), sonra, deklaran, deger, cesit, Koz, kozDeger, true, sira, g, d);
         return El.Yazi(e, j);
     }
 

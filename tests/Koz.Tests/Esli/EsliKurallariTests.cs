@@ -1,5 +1,6 @@
 using Koz.Game.Cards;
 using Koz.Game.Modes.Esli;
+using Koz.Tests.Fixtures;
 
 namespace Koz.Tests.Esli;
 
@@ -35,7 +36,7 @@ public class EsliKurallariTests
     public void The_declaring_pair_scores_its_tricks_or_loses_the_contract_and_a_pair_without_a_trick_loses_it(
         int ihale, bool deklaranA, int elA, int elB, int a, int b)
     {
-        Assert.Equal((a, b), EsliKurallari.Puanlar(ihale, deklaranA, elA, elB));
+        Assert.Equal((a, b), Puan.Esli(ihale, deklaranA, elA, elB));
     }
 
     [Theory]

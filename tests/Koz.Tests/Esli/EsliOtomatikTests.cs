@@ -4,6 +4,7 @@ using Koz.Game;
 using Koz.Game.Cards;
 using Koz.Game.Modes;
 using Koz.Game.Modes.Esli;
+using Koz.Tests.Fixtures;
 
 namespace Koz.Tests.Esli;
 
@@ -130,6 +131,6 @@ public partial class EsliOtomatikTests
         Assert.InRange(kontrat, 7, 13);
         Assert.Equal((G(5) + G(7), G(6) + G(8)), (G(9), G(10)));
         Assert.Equal(13, G(9) + G(10));
-        Assert.Equal(EsliKurallari.Puanlar(kontrat, deklaran is 1 or 3, G(9), G(10)), (G(11), G(12)));
+        Assert.Equal(Puan.Esli(kontrat, deklaran is 1 or 3, G(9), G(10)), (G(11), G(12)));
     }
 }

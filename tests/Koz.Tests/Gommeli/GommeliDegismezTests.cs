@@ -40,7 +40,7 @@ public class GommeliDegismezTests
                 hatalar.Add($"hand {el}: {o.Gomulenler.Count} buried but {o.tüm_taslar.Count} set aside");
 
             var puan = new[] { o.oyuncu2, o.oyuncu3, o.oyuncu4 }
-                .Select(s => GommeliKurallari.ElPuani(s == o.Deklaran, s.kazandigi_el_sayisi, o.Kontrat)).ToArray();
+                .Select(s => Puan.Gommeli(s == o.Deklaran, s.kazandigi_el_sayisi, o.Kontrat)).ToArray();
             if (!satir.Contains($" scores={puan[0]},{puan[1]},{puan[2]} ")) hatalar.Add($"hand {el}: scores differ from the table: {satir}");
         }
 

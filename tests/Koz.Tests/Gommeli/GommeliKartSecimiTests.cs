@@ -1,6 +1,8 @@
 using Koz.Game.Cards;
 using Koz.Game.Modes.Gommeli;
 
+using Koz.Tests.Fixtures;
+
 namespace Koz.Tests.Gommeli;
 
 public class GommeliKartSecimiTests
@@ -10,7 +12,7 @@ public class GommeliKartSecimiTests
     {
         var kartlar = KartYazi.Parse(el);
         var h = KartYazi.Parse(hafiza);
-        int i = GommeliKartSecimi.Sec(kartlar, degeri, cesidi, sira, koz, kozCikti, kozDegeri,
+        int i = Secim.Gommeli(kartlar, degeri, cesidi, sira, koz, kozCikti, kozDegeri,
             h.Select(k => k.grubu).ToList(), h.Select(k => k.degeri).ToList());
         return KartYazi.Format([kartlar[i]]);
     }
@@ -75,7 +77,7 @@ public class GommeliKartSecimiTests
         var el = KartYazi.Parse("maca 2 | karo 3");
         el[0].grubu = "";
         el[0].degeri = 0;
-        Assert.Equal(1, GommeliKartSecimi.Sec(el, 9, "kupa", 1, "", false, 0, [], []));
-        Assert.Equal(1, GommeliKartSecimi.Sec(el, 0, "", 0, "", false, 0, [], []));
+        Assert.Equal(1, Secim.Gommeli(el, 9, "kupa", 1, "", false, 0, [], []));
+        Assert.Equal(1, Secim.Gommeli(el, 0, "", 0, "", false, 0, [], []));
     }
 }

@@ -1,5 +1,6 @@
 using Koz.Game.Cards;
 using Koz.Game.Modes.Gommeli;
+using Koz.Tests.Fixtures;
 
 namespace Koz.Tests.Gommeli;
 
@@ -48,7 +49,7 @@ public class GommeliKurallariTests
     [InlineData(false, 3, 9, 3)]
     [InlineData(false, 12, 7, 12)]
     public void Hand_scores(bool ilanEden, int alinan, int kontrat, int puan) =>
-        Assert.Equal(puan, GommeliKurallari.ElPuani(ilanEden, alinan, kontrat));
+        Assert.Equal(puan, Puan.Gommeli(ilanEden, alinan, kontrat));
 
     [Fact]
     public void The_score_history_grows_by_two_spaces_and_a_line_per_hand() =>

@@ -40,6 +40,6 @@ public class IhaleKurallariTests
         int ihale, int deklaran, string eller, string puanlar)
     {
         var t = eller.Split(',').Select(int.Parse).ToArray();
-        Assert.Equal(puanlar, string.Join(",", IhaleKurallari.Puanlar(ihale, deklaran, t)));
+        Assert.Equal(puanlar, string.Join(",", Puan.Ihale(ihale, deklaran, t)));
     }
 }

@@ -35,7 +35,7 @@ public class IhaleOyunuTests
             var eller = o.Koltuklar.Select(k => k.kazandigi_el_sayisi).ToArray();
             Assert.Equal(13, eller.Sum());
             Assert.Equal(eller.Select(t => t.ToString()), new[] { 1, 2, 3, 4 }.Select(n => m.Yazi("masa" + n + "kazanilan")));
-            var puan = IhaleKurallari.Puanlar(o.yuksek_secim, o.SeatNo(o.yuksek_veren_kim!) - 1, eller);
+            var puan = Puan.Ihale(o.yuksek_secim, o.SeatNo(o.yuksek_veren_kim!) - 1, eller);
             for (var n = 0; n < 4; n++)
             {
                 sutunlar[n] = "  " + sutunlar[n] + "\n" + puan[n];
@@ -130,7 +130,7 @@ public class IhaleOyunuTests
                 if (!g.Success) { hatalar.Add("bad line: " + satir); return; }
                 int V(int i) => int.Parse(g.Groups[i].Value);
                 var eller = new[] { V(5), V(6), V(7), V(8) };
-                var puan = IhaleKurallari.Puanlar(V(3), V(2) - 1, eller);
+                var puan = Puan.Ihale(V(3), V(2) - 1, eller);
                 if (elSayisi++ % 3 == 0) Array.Clear(toplam);
                 for (var n = 0; n < 4; n++) toplam[n] += puan[n];
                 if (eller.Sum() != 13) hatalar.Add("tricks: " + satir);

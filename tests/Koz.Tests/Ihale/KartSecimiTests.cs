@@ -27,7 +27,7 @@ public class KartSecimiTests
     {
         var h = El.Sirali(el);
         var (g, d) = El.Hafiza(cikan);
-        Assert.Equal(beklenen, El.Yazi(h, KartSecimi.Sec(h, deger, cesit, koz, kozDeger, true, son, g, d)));
+        Assert.Equal(beklenen, El.Yazi(h, Secim.Ihale(h, deger, cesit, koz, kozDeger, true, son, g, d)));
     }
 
     // hand | trump | trump out | played so far → led card
@@ -47,7 +47,7 @@ public class KartSecimiTests
     {
         var h = El.Sirali(el);
         var (g, d) = El.Hafiza(cikan);
-        Assert.Equal(beklenen, El.Yazi(h, KartSecimi.Sec(h, 0, "", koz, 0, kozCikti, false, g, d)));
+        Assert.Equal(beklenen, El.Yazi(h, Secim.Ihale(h, 0, "", koz, 0, kozCikti, false, g, d)));
     }
 
     [Theory]
@@ -60,6 +60,6 @@ public class KartSecimiTests
     public void A_card_is_master_when_every_higher_card_of_its_suit_has_been_played(string renk, int deger, string cikan, bool usta)
     {
         var (g, d) = El.Hafiza(cikan);
-        Assert.Equal(usta, KartSecimi.Usta(renk, deger, g, d));
+        Assert.Equal(usta, Secim.Usta(renk, deger, g, d));
     }
 }

@@ -183,7 +183,7 @@ public class KozMacaDegismezlerTests
                 var d = _dagitilan[n];
                 // every seat, the autoplayed human too, bids its estimate with maca as trump
                 Assert.Equal(KozMacaKurallari.Tahmin(d, Say(d, "karo"), Say(d, "sinek"), Say(d, "kupa"), Say(d, "maca")), teklifler[n]);
-                Assert.Equal(KozMacaKurallari.Puan(teklifler[n], eller[n], yanBatar), puanlar[n]);
+                Assert.Equal(Puan.KozMaca(teklifler[n], eller[n], yanBatar), puanlar[n]);
                 _toplam[n] += puanlar[n];
                 Assert.Equal(_toplam[n], toplamlar[n]);
                 Assert.Equal(_toplam[n], oyun.Koltuklar[n].skor);

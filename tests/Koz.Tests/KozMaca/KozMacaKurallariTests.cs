@@ -1,5 +1,6 @@
 using Koz.Game.Cards;
 using Koz.Game.Modes.KozMaca;
+using Koz.Tests.Fixtures;
 
 namespace Koz.Tests.KozMaca;
 
@@ -27,7 +28,7 @@ public class KozMacaKurallariTests
     public void A_seat_is_scored_against_its_own_bid_with_the_overtrick_tolerance(int yanbatar, int teklif, int el, int puan)
     {
         var yanBatar = KozMacaKurallari.YanBatar(yanbatar);
-        Assert.Equal(puan, KozMacaKurallari.Puan(teklif, el, yanBatar));
+        Assert.Equal(puan, Puan.KozMaca(teklif, el, yanBatar));
         Assert.Equal(puan < 0 && teklif > 0, KozMacaKurallari.Batti(teklif, el, yanBatar));
     }
 

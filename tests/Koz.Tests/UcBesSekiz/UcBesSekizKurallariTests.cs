@@ -3,6 +3,8 @@ using Koz.Game.Cards;
 using Koz.Game.Modes.UcBesSekiz;
 using static Koz.Game.Modes.UcBesSekiz.UcBesSekizKurallari;
 
+using Koz.Tests.Fixtures;
+
 namespace Koz.Tests.UcBesSekiz;
 
 public class UcBesSekizKurallariTests
@@ -78,9 +80,8 @@ public class UcBesSekizKurallariTests
     public void A_hand_scores_tricks_minus_target()
     {
         // Chooser oyuncu3 takes 9 of 8, the human 5 of 5, oyuncu1 2 of 3.
-        Assert.Equal(1, ElPuani(9, 8));
-        Assert.Equal(0, ElPuani(5, 5));
-        Assert.Equal(-1, ElPuani(2, 3));
+        // in play order: oyuncu1, oyuncu3, the human
+        Assert.Equal([-1, 1, 0], Puan.UcBesSekiz([2, 9, 5], [3, 8, 5]));
     }
 
     [Theory]

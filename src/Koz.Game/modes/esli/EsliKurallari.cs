@@ -26,13 +26,6 @@ public static class EsliKurallari
         return (tahmin, global::Koz.Rules.Suits.Name(koz));
     }
 
-    /// <summary>
-    /// Scores of the two pairs for one hand. The declaring pair scores its tricks, or minus the contract
-    /// when it fell short; the other pair scores its tricks; a pair without a trick scores minus the contract.
-    /// </summary>
-    public static (int A, int B) Puanlar(int ihale, bool deklaranA, int elA, int elB) =>
-        (Puan(ihale, deklaranA, elA), Puan(ihale, !deklaranA, elB));
-
     private static int Puan(int ihale, bool deklaran, int el) => global::Koz.Rules.Rules.ContractScore(deklaran, el, ihale);
 
     /// <summary>1..4 → the seat number of its partner (they sit two places apart).</summary>

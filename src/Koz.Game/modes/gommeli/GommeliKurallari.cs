@@ -35,12 +35,6 @@ public static class GommeliKurallari
     public static int? BilgisayarTeklifi(int yuksek_secim, int tahmin) =>
         yuksek_secim < tahmin && yuksek_secim < EnYuksekTeklif ? yuksek_secim + 1 : null;
 
-    /// <summary>
-    /// The hand score of a seat: a seat without a trick loses the contract, so does a declarer short
-    /// of it; everybody else scores the tricks taken.
-    /// </summary>
-    public static int ElPuani(bool ilanEden, int alinan, int kontrat) => global::Koz.Rules.Rules.ContractScore(ilanEden, alinan, kontrat);
-
     /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
     public static string SkorEkle(string gecmis, int puan) =>
         "  " + gecmis + "\n" + puan.ToString(CultureInfo.InvariantCulture);

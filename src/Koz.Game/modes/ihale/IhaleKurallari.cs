@@ -30,15 +30,4 @@ public static class IhaleKurallari
     public static int AdayTahmini(List<KartBean> el, int karo, int sinek, int kupa, int maca, string aday) =>
         Estimates.AuctionFor(ModelKoprusu.El(el), Suits.Parse(aday), new SuitLengths(maca, kupa, sinek, karo));
 
-    /// <summary>
-    /// Scores of one hand. The declarer (index into <paramref name="eller"/>) scores its tricks when it made
-    /// the contract and minus the contract when it fell short; every other seat scores its tricks; any
-    /// seat without a trick scores minus the contract.
-    /// </summary>
-    public static int[] Puanlar(int ihale, int deklaran, IReadOnlyList<int> eller)
-    {
-        var p = new int[eller.Count];
-        for (var i = 0; i < eller.Count; i++) p[i] = global::Koz.Rules.Rules.ContractScore(i == deklaran, eller[i], ihale);
-        return p;
-    }
 }

@@ -36,14 +36,6 @@ public static class KozMacaKurallari
     /// <summary>True when <paramref name="deger"/> is a bid the human may make.</summary>
     public static bool GecerliTeklif(int deger) => deger is >= 0 and <= 13;
 
-    /// <summary>
-    /// The score of a seat that bid <paramref name="teklif"/> and took <paramref name="el"/> tricks, with
-    /// <paramref name="yanBatar"/> overtricks allowed: a bid of zero scores ±50; a bid met within the
-    /// tolerance scores 9 per bid trick plus the tricks; short by any trick loses 10 per bid trick;
-    /// over the tolerance loses 10 per trick taken.
-    /// </summary>
-    public static int Puan(int teklif, int el, int yanBatar) => global::Koz.Rules.KozMacaRules.Score(teklif, el, yanBatar);
-
     /// <summary>True when the seat failed its bid (the log writes "Battı" for it); a bid of zero is not counted here.</summary>
     public static bool Batti(int teklif, int el, int yanBatar) => teklif > 0 && (el < teklif || el > teklif + yanBatar);
 

@@ -69,9 +69,6 @@ public static class UcBesSekizKurallari
     /// <summary>Text of a target label: "8 /".</summary>
     public static string HedefYazisi(int hedef) => hedef.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A hand's score: tricks taken minus the target.</summary>
-    public static int ElPuani(int alinan, int hedef) => alinan - hedef;
-
     /// <summary>
     /// Whether the hand that follows <paramref name="oynadigimiz_el"/> completed hands starts with an
     /// exchange: not the 1st, 5th, 9th … hand, every other one.
