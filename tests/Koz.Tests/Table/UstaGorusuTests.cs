@@ -29,34 +29,47 @@ public class UstaGorusuTests
     private static MasaKontrolcusu Masa(HeadlessHost host) => host.Scene.Require("Anadüzen").GetComponent<MasaKontrolcusu>()!;
 
     /// <summary>
-    /// Trades one card between two hands <paramref name="seat"/> cannot see (keeping every void a seat
-    /// showed true), asks <paramref name="decide"/> again, trades back; false when no such trade exists.
+    /// Trades one card between two hands <paramref name="seat"/> cannot see, in the model's state the
+    /// views are made from (keeping every void a seat showed true), asks for the view and
+    /// <paramref name="decide"/> again, trades back; false when the view or the decision changed. Counts
+    /// the trades made in <paramref name="trades"/>.
     /// </summary>
-    private static bool Unchanged(MasaKontrolcusu m, int seat, Observation view, Func<Move> decide, out string why)
+    private static bool Unchanged(MasaKontrolcusu m, int seat, Observation view, Func<Observation> look, Func<Move> decide, ref int trades,
+        out string why)
     {
         why = "";
-        var seats = m.Oyuncular;
-        var hidden = Enumerable.Range(0, seats.Count).Where(r => r != seat && (view.Other.IsEmpty || r != view.OtherSeat)).ToList();
+        var model = m.Model;
+        var seats = m.Oyuncular.Count;
+        var hidden = Enumerable.Range(0, seats).Where(r => r != seat && (view.Other.IsEmpty || r != view.OtherSeat)).ToList();
         for (var x = 0; x < hidden.Count; x++)
             for (var y = x + 1; y < hidden.Count; y++)
             {
-                var a = seats[hidden[x]].kartlari;
-                var b = seats[hidden[y]].kartlari;
-                for (var i = 0; i < a.Count; i++)
-                    for (var j = 0; j < b.Count; j++)
+                var (hx, hy) = (hidden[x], hidden[y]);
+                foreach (var ca in model.Durum.Hands[hx])
+                    foreach (var cb in model.Durum.Hands[hy])
                     {
-                        var ca = ModelKoprusu.Kart(a[i]);
-                        var cb = ModelKoprusu.Kart(b[j]);
-                        if (ca.IsNone || cb.IsNone || ca.Suit == cb.Suit) continue;
-                        if (view.Lacks[hidden[y]].Contains(ca) || view.Lacks[hidden[x]].Contains(cb)) continue;
+                        if (ca.Suit == cb.Suit || view.Lacks[hy].Contains(ca) || view.Lacks[hx].Contains(cb)) continue;
                         var before = decide();
-                        (a[i], b[j]) = (b[j], a[i]);
-                        var after = decide();
-                        (a[i], b[j]) = (b[j], a[i]);
+                        var state = model.Durum;
+                        model.Durum.Hands[hx] = state.Hands[hx].Without(ca).With(cb);
+                        model.Durum.Hands[hy] = state.Hands[hy].Without(cb).With(ca);
+                        var (afterView, after) = (look(), decide());
+                        model.Durum = state;
+                        trades++;
                         why = $"{ca} and {cb} traded: {before} then {after}";
-                        return before.Equals(after);
+                        return before.Equals(after) && Same(view, afterView);
                     }
             }
+        return true;
+    }
+
+    // what a view holds of the cards: its hands, the trick, the memory, and what it knows or has seen of each seat
+    private static bool Same(in Observation a, in Observation b)
+    {
+        if (a.Hand != b.Hand || a.Other != b.Other || a.Memory != b.Memory || a.Played != b.Played || a.Kitty != b.Kitty
+            || a.OwnBuried != b.OwnBuried || !a.Trick.Equals(b.Trick) || a.LegalCards != b.LegalCards) return false;
+        for (var i = 0; i < 4; i++)
+            if (a.Known[i] != b.Known[i] || a.Lacks[i] != b.Lacks[i] || a.PlayedBy[i] != b.PlayedBy[i]) return false;
         return true;
     }
 
@@ -74,6 +87,7 @@ public class UstaGorusuTests
         var m = Masa(host);
         var seen = new HashSet<string>();
         var kinds = new HashSet<Phase>();
+        var trades = 0;
         string? fault = null;
         bool Probe()
         {
@@ -98,12 +112,14 @@ public class UstaGorusuTests
                 var view = m.UstaGorusu(oyuncu, phase, kenar);
                 if (phase == Phase.Play && view.LegalCards.IsEmpty) continue;
                 kinds.Add(phase);
-                if (!Unchanged(m, r, view, () => m.UstaHamlesi(oyuncu, phase, kenar), out var why)) fault ??= $"{key} seat {r}: {why}";
+                if (!Unchanged(m, r, view, () => m.UstaGorusu(oyuncu, phase, kenar), () => m.UstaHamlesi(oyuncu, phase, kenar), ref trades, out var why))
+                    fault ??= $"{key} seat {r}: {why}";
             }
             return fault is not null;
         }
         Assert.True(host.RunUntil(Probe, 5000), $"{screen} did not finish its hands");
         Assert.Null(fault);
+        Assert.True(trades > 0, $"{screen}: no two hidden hands could trade a card");
         Assert.Contains(Phase.Play, kinds);
         if (screen is "ihale" or "esli" or "Gommeli") Assert.Contains(Phase.Bidding, kinds);
         if (screen is "Gommeli" or "a358" or "ucbessekiz") Assert.Contains(Phase.Bury, kinds);
