@@ -12,7 +12,7 @@ namespace Koz.Game.Modes;
 /// A played card keeps its slot with value 0 and suit ""; such blank slots belong to no suit and are
 /// never playable.
 /// <c>sira</c> is the card's position in the trick (0 leads), that is the play counter modulo the number
-/// of seats. How a played card changes the trick is <see cref="MasaDurumu.Oyna"/>.
+/// of seats. A played card goes into the trick through the rules model (<see cref="MasaKontrolcusu.Esitle"/>).
 /// </remarks>
 public static class Kurallar
 {

@@ -41,7 +41,7 @@ public struct MasaDurumu
     /// <summary>
     /// The trick on the table: <see cref="Trick.Led"/> the led suit, <see cref="Trick.ValueToBeat"/> what a card
     /// of it must beat, <see cref="Trick.TrumpValue"/> the highest trump in it; also who led, the cards and the
-    /// winner so far. Cleared when a trick is closed.
+    /// winner so far, as the rules model's state played them. Cleared when a trick is closed.
     /// </summary>
     public Trick Masa;
 
@@ -51,46 +51,6 @@ public struct MasaDurumu
         Sirada = -1;
         Alan = -1;
         Masa = Trick.Start(0);
-    }
-
-    /// <summary>
-    /// The trick after a legal <paramref name="kart"/> comes down at trick position <paramref name="sira"/>
-    /// (0 leads) from <paramref name="koltuk"/>; true when that seat now takes the trick. A card of the
-    /// trump suit puts trump out.
-    /// </summary>
-    public bool Oyna(int koltuk, Card kart, int sira, Suit koz)
-    {
-        var once = Masa;
-        if (sira <= 0)
-        {
-            once = Trick.Start(koltuk);
-        }
-        else
-        {
-            once.Count = (byte)sira;
-            // the winner so far is tracked by seat; the comparison below only needs "not this card's seat"
-            once.Winner = (byte)(koltuk == 0 ? 1 : 0);
-        }
-        var sonra = once.With(koltuk, kart, koz);
-        if (kart.Suit == koz && koz != Suit.None) KozCikti = true;
-        var aldi = sonra.Winner == koltuk;
-        var masa = Masa;
-        masa.Led = sonra.Led;
-        masa.ValueToBeat = sonra.ValueToBeat;
-        // a lead leaves the trump value as it is: closing the last trick cleared it
-        if (sira > 0) masa.TrumpValue = sonra.TrumpValue;
-        masa.Count = sonra.Count;
-        masa.Cards[koltuk] = kart;
-        if (sira <= 0)
-        {
-            masa.Leader = (byte)koltuk;
-            masa.Winner = (byte)koltuk;
-            for (var i = 0; i < 4; i++)
-                if (i != koltuk) masa.Cards[i] = Card.None;
-        }
-        else if (aldi) masa.Winner = (byte)koltuk;
-        Masa = masa;
-        return aldi;
     }
 
     /// <summary>The trick's values cleared for the next lead (the cards stay for the last trick's review).</summary>

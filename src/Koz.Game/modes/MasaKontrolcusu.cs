@@ -473,7 +473,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (j < 0) return;
         var c = el[j];
         KartOynanacak(siradaki_oyuncu, el, j);
-        KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p);
+        KartiUygula(siradaki_oyuncu, c);
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         sayac++;
@@ -588,22 +588,22 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     protected abstract void SozlesmeyiYaz(ref HandState s);
 
     /// <summary>
-    /// A legal card comes down at trick position <paramref name="sira"/>: the model plays it on the state
+    /// A legal card comes down: the model plays it on the state
     /// (the position on the table, written into it first when the fields were set from outside), the
     /// trick's fields follow, and the trick's taker so far and trump out are the state's.
     /// </summary>
-    protected void KartiUygula(OyuncuBean oyuncu, KartBean c, int sira)
+    protected void KartiUygula(OyuncuBean oyuncu, KartBean c)
     {
         var kart = ModelKoprusu.Kart(c);
         var koltuk = KoltukNo(oyuncu);
         OyunKaydi.Played(Model.Durum.CardsPlayed, koltuk, kart, Model.Durum.TrumpOut);
+        var once = Model.Durum.Trick;
         _modelde = Model.Uygula(koltuk, Move.PlayCard(kart));
-        Durum.Oyna(koltuk, kart, sira, Suits.Parse(koz));
-        if (_modelde)
-        {
-            eli_kim_aldi = Halka[Model.Alan];
-            koz_ciktimi = Model.Durum.TrumpOut;
-        }
+        if (!_modelde) return;
+        // the trick as the state played it, kept whole after its last card for the review
+        Durum.Masa = once.With(koltuk, kart, Model.Durum.Trump);
+        eli_kim_aldi = Halka[Model.Alan];
+        koz_ciktimi = Model.Durum.TrumpOut;
     }
 
     // the last card was played on the model's state (its trick and turn are the table's)
@@ -641,7 +641,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);
         ElleOynananiGoster(oyuncu, i);
-        KartiUygula(oyuncu, c, p);
+        KartiUygula(oyuncu, c);
         sira_kimde = p == KoltukSayisi - 1 ? null : _modelde ? SiradakiKoltuk(oyuncu) : sonraki;
         sira_kimde_renk(false, sira_kimde);
         kacinci_el++;

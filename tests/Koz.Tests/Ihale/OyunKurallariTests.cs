@@ -54,22 +54,25 @@ public class OyunKurallariTests
     public void The_trick_goes_to_the_highest_trump_played_by_a_void_seat_else_the_highest_card_of_the_led_suit(
         string kartlar, string koz, int kazanan, int sonDeger)
     {
-        var masa = new MasaDurumu(0);
-        var alan = -1;
+        var el = Koz.Rules.Trick.Start(0);
         var dizi = kartlar.Split(',').Select(t => El.Sirali(t.Trim())[0]).ToArray();
-        for (var i = 0; i < dizi.Length; i++)
-            if (masa.Oyna(i, ModelKoprusu.Kart(dizi[i]), i, Koz.Rules.Suits.Parse(koz))) alan = i;
-        Assert.Equal(kazanan, alan);
-        Assert.Equal((sonDeger, kazanan), (masa.Masa.ValueToBeat, masa.Masa.Winner));
+        for (var i = 0; i < dizi.Length; i++) el = el.With(i, ModelKoprusu.Kart(dizi[i]), Koz.Rules.Suits.Parse(koz));
+        Assert.Equal((sonDeger, kazanan), (el.ValueToBeat, el.Winner));
     }
 
     [Fact]
     public void Trump_led_counts_as_trump_out_and_leaves_the_void_seat_trump_value_at_zero()
     {
-        var masa = new MasaDurumu(0);
-        foreach (var (kart, i) in new[] { "maca 6", "maca 10", "maca 2" }.Select((k, i) => (k, i)))
-            masa.Oyna(i, ModelKoprusu.Kart(El.Sirali(kart)[0]), i, Koz.Rules.Suit.Maca);
-        Assert.True(masa.KozCikti);
-        Assert.Equal(0, masa.Masa.TrumpValue);
+        // a hand that leads trump: the state it reaches through the rules model
+        var rules = Koz.Rules.Rules.For(Koz.Rules.Mode.Ihale);
+        var s = new Koz.Rules.HandState { Mode = Koz.Rules.Mode.Ihale, SeatCount = 4, Phase = Koz.Rules.Phase.Play, Trump = Koz.Rules.Suit.Maca, Trick = Koz.Rules.Trick.Start(0) };
+        var kartlar = new[] { "maca 6", "maca 10", "maca 2" }.Select(k => ModelKoprusu.Kart(El.Sirali(k)[0])).ToArray();
+        // the leader holds nothing but its trump; the others hold a karo beside theirs and must follow
+        for (var i = 0; i < kartlar.Length; i++) s.Hands[i] = Koz.Rules.CardSet.Empty.With(kartlar[i]);
+        s.Hands[1] = s.Hands[1].With(ModelKoprusu.Kart(El.Sirali("karo 3")[0]));
+        s.Hands[2] = s.Hands[2].With(ModelKoprusu.Kart(El.Sirali("karo 4")[0]));
+        foreach (var k in kartlar) Assert.True(rules.Apply(ref s, Koz.Rules.Move.PlayCard(k)));
+        Assert.True(s.TrumpOut);
+        Assert.Equal(0, s.Trick.TrumpValue);
     }
 }

@@ -70,7 +70,8 @@ public class KozMacaDegismezlerTests
 
         // the running trick
         private int _sira, _lider, _kazanan;
-        private MasaDurumu _masa = new(0);
+        private Koz.Rules.Trick _el = Koz.Rules.Trick.Start(0);
+        private bool _kozCikti;
         private readonly int[] _alinan = new int[4];
 
         public int Denetlenen { get; private set; }
@@ -100,7 +101,7 @@ public class KozMacaDegismezlerTests
         {
             _gorulen = 0;
             _sira = 0;
-            _masa = new MasaDurumu(0) { KozCikti = kozBastanCikti };
+            (_el, _kozCikti) = (Koz.Rules.Trick.Start(0), kozBastanCikti);
             _lider = -1;
             Array.Clear(_alinan);
         }
@@ -132,17 +133,20 @@ public class KozMacaDegismezlerTests
             }
             else Assert.Equal((_lider + _sira) % 4, koltuk);
 
-            Assert.True(Kurallar.Oynanabilir(el, i, _sira, Koz.Rules.Suits.Name(_masa.Masa.Led), _masa.Masa.ValueToBeat, "maca",
-                    _masa.Masa.TrumpValue, _masa.KozCikti),
+            Assert.True(Kurallar.Oynanabilir(el, i, _sira, Koz.Rules.Suits.Name(_el.Led), _el.ValueToBeat, "maca",
+                    _el.TrumpValue, _kozCikti),
                 $"seat {koltuk + 1} played {grubu} {degeri} against the rules");
-            if (_masa.Oyna(koltuk, ModelKoprusu.Kart(el[i]), _sira, Koz.Rules.Suit.Maca)) _kazanan = koltuk;
+            var kart = ModelKoprusu.Kart(el[i]);
+            _el = _el.With(koltuk, kart, Koz.Rules.Suit.Maca);
+            if (kart.Suit == Koz.Rules.Suit.Maca) _kozCikti = true;
+            _kazanan = _el.Winner;
             el[i] = new KartBean { grubu = "", degeri = 0 };
 
             if (++_sira < 4) return;
             _alinan[_kazanan]++;
             _lider = _kazanan;
             _sira = 0;
-            _masa.MasayiTemizle();
+            _el = Koz.Rules.Trick.Start(_kazanan);
         }
 
         private void IlkLiderUygun(koz_maca oyun)
