@@ -30,7 +30,4 @@ public static class EsliKurallari
 
     /// <summary>1..4 → the seat number of its partner (they sit two places apart).</summary>
     public static int Es(int koltuk) => (koltuk + 1) % 4 + 1;
-
-    /// <summary>Seats 1 and 3 form pair A.</summary>
-    public static bool CiftA(int koltuk) => koltuk is 1 or 3;
 }

@@ -350,16 +350,6 @@ public class esli : DortKoltukMasasi
     /// <summary>The dummy: the partner of the seat that plays the declaring pair's hands.</summary>
     public OyuncuBean? Yedek => KimOynuyor is { } k ? Es(k) : null;
 
-    /// <summary>The other hand a seat sees: its partner's when it plays for the declarers, else the dummy's.</summary>
-    public OyuncuBean? DigerEl(OyuncuBean oyuncu)
-    {
-        if (KimOynuyor is null) return null;
-        return DeklaranTarafi(oyuncu) ? Es(oyuncu) : Yedek;
-    }
-
-    /// <summary>The seat plays for the declaring pair: it plays its hands or is the dummy.</summary>
-    public bool DeklaranTarafi(OyuncuBean oyuncu) => KimOynuyor is { } k && (oyuncu == k || oyuncu == Es(k));
-
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Esli;
 
     /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>
