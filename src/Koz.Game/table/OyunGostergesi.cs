@@ -50,7 +50,9 @@ public sealed class OyunGostergesi : Behaviour
         s.Clips.Add(new AnimationClip("levhaParla", Track.Fade((0f, 0f), (0.12f, 1f), (0.7f, 0f))));
 
         var insan = koltuklar.First(x => x.No == 4).Levha;
-        var sira = Ui.Label(s, canvas, "siraSizde", insan.X, insan.Y + 64f + 34f, 300, 52, SiraSizde, 38, color: tema.Vurgu, outline: true);
+        // beside the plate, on its left: above it lies the player's card on the table
+        var sira = Ui.Label(s, canvas, "siraSizde", insan.X - YatayMasa.LevhaBoyu.X / 2f - 16f - 150f, insan.Y, 300, 52, SiraSizde, 38,
+            color: tema.Vurgu, outline: true);
         sira.Bold = true;
         sira.Owner.SetActive(false);
 
