@@ -351,6 +351,7 @@ public static class MasaEkrani
         var p = panel.Position;
         SceneObject o;
         var yaziBoyu = new Vector2(620f, 64f);
+        var yaziBoyut = 34;
         if (k.Landscape)
         {
             var olcek = panel.Scale.X;
@@ -370,14 +371,20 @@ public static class MasaEkrani
             var levha = s.Find("masa4levha")?.Position ?? new Vector3(sw / 2f, sh * 0.4f, 0);
             var sol = levha.X + YatayMasa.LevhaBoyu.X / 2f + 12f;
             var sag = sw - 12f;
-            const float en = 400f, boy = 110f;
+            const float en = 400f, boy = 84f;
             var r = MathF.Min(1f, (sag - sol) / en);
-            o = Ui.Object(s, panel, "swipe", sol + en * r / 2f - p.X, levha.Y - p.Y, en, boy);
+            // its lower edge on the plate's, below a bid panel that comes down beside the plate
+            // in the panel's own units, whatever its scale
+            var ps = MathF.Max(0.01f, panel.Scale.X);
+            // below a panel that comes down beside the plate (into the room a risen card would take)
+            var y = MathF.Min(levha.Y - YatayMasa.LevhaBoyu.Y / 2f, p.Y - panel.Size.Y * ps / 2f - 8f - boy * r) + boy * r / 2f;
+            o = Ui.Object(s, panel, "swipe", (sol + en * r / 2f - p.X) / ps, (y - p.Y) / ps, en, boy);
             yaziBoyu = new Vector2(en - 20f, boy - 6f);
-            if (r < 1f) o.Scale = new Vector3(r, r, 1f);
+            yaziBoyut = 30;
+            if (r / ps != 1f) o.Scale = new Vector3(r / ps, r / ps, 1f);
         }
         o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
-        Ui.Label(s, o, "swipeYazi", 0, 0, yaziBoyu.X, yaziBoyu.Y, yazi, 34);
+        Ui.Label(s, o, "swipeYazi", 0, 0, yaziBoyu.X, yaziBoyu.Y, yazi, yaziBoyut);
         return o;
     }
 

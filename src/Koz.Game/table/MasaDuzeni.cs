@@ -111,8 +111,22 @@ public static class MasaDuzeni
             if (!tumEkran && panel.Scene?.Find("masa4levha") is { } insan)
             {
                 var sinir = insan.Position.Y + insan.Size.Y / 2f + 8f + Screens.MasaEkrani.DikeyDurumBoyu + 8f;
-                var panelAlti = panel.Position.Y - panel.Size.Y * panel.Scale.Y / 2f;
-                if (panelAlti < sinir) panel.Position += new Vector3(0, sinir - panelAlti, 0);
+                var yari = panel.Size.Y * panel.Scale.Y / 2f;
+                var panelAlti = panel.Position.Y - yari;
+                // as far as the upper seats' plates let it; a panel too tall for that stays where it was built
+                var ustler = Levhalar(panel.Scene).Select(l => l.Levha).Where(l => l.Orta.Y > k.ScreenHeight / 2f).ToList();
+                var tavan = ustler.Count > 0 ? ustler.Min(l => l.Alt) - 8f : k.ScreenHeight - 160f;
+                if (panelAlti < sinir)
+                {
+                    // raised, and made smaller where it would reach the upper plates; one that would become
+                    // too small for that stays where it was built
+                    var kucul = MathF.Min(1f, (tavan - sinir) / MathF.Max(1f, panel.Size.Y * panel.Scale.Y));
+                    if (kucul >= 0.65f)
+                    {
+                        panel.Scale = new Vector3(panel.Scale.X * kucul, panel.Scale.Y * kucul, 1f);
+                        panel.Position = panel.Position with { Y = sinir + yari * kucul };
+                    }
+                }
             }
             return;
         }
