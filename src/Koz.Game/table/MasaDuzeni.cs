@@ -43,13 +43,13 @@ public static class MasaDuzeni
     public const float KoseYuksekligi = 0.54f;
 
     /// <summary>
-    /// How far a card chosen to bury or hand over rises: in the landscape row a third of a card's height; on
+    /// How far a card chosen to bury or hand over rises: in the landscape row a quarter of a card's height; on
     /// the portrait fan, whose cards overlap deeply, at least the table's own step and far enough that the
     /// card's whole corner index stands above the row (<paramref name="kartBoyu"/>: the hand card's height
     /// in world units).
     /// </summary>
     public static float Kalkis(Camera k, float masaninAdimi, float kartBoyu) =>
-        k.Landscape ? YatayMasa.Kart(k).Y * 0.34f : MathF.Max(masaninAdimi, kartBoyu * KoseYuksekligi);
+        k.Landscape ? YatayMasa.Kart(k).Y * YatayMasa.UcKoltukKalkisi : MathF.Max(masaninAdimi, kartBoyu * KoseYuksekligi);
 
     /// <summary>
     /// The trump picture's place (interface pixels): in from the top right corner by a tenth of the screen's

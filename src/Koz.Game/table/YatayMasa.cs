@@ -194,9 +194,10 @@ public static class YatayMasa
     /// <summary>
     /// How far, in card heights, a hand card may rise above the row: the keyboard's highlight at a four-seat
     /// table; at a three-seat one also a card chosen to bury or hand over (<see cref="MasaDuzeni.Kalkis"/>).
-    /// The human's plate stands above that.
+    /// The human's plate stands above that; a quarter of a card keeps it below the screen's middle at a
+    /// three-seat table too.
     /// </summary>
-    public const float DortKoltukKalkisi = Koz.Game.Table.KlavyeOyuncusu.KalkisOrani, UcKoltukKalkisi = 0.34f;
+    public const float DortKoltukKalkisi = KlavyeOyuncusu.KalkisOrani, UcKoltukKalkisi = 0.25f;
 
     /// <summary>The lower edge of the trick's room, in logical pixels: just above the human's plate.</summary>
     public static float MasaninAlti(Camera k, float kalkis) => InsaninLevhasi(k, kalkis).Y + LevhaBoyu.Y / 2f + 6f;

@@ -267,9 +267,14 @@ public class PencereDuzeniTests
                 && o.GetComponent<Sprite>() is { Image: not "Image/arka" })
             .Select(o => (o!, rt.Corners(o!.GetComponent<Sprite>()!.Size, o.WorldMatrix, world: true)))
             .ToList();
+        var satir = rt.Scene.Find(Koz.Game.Table.DurumSatiri.NesneAdi) is { ActiveInHierarchy: true } ds
+            ? rt.Corners(ds.Size, ds.WorldMatrix, world: false) : null;
         foreach (var (kart, kq) in masa)
+        {
             foreach (var (levha, lq) in Levhalar(rt))
                 Assert.False(Kesisir(kq, lq), $"{kart.Name} lies over the plate {levha.Name} ({yer})");
+            Assert.False(satir is not null && Kesisir(kq, satir), $"{kart.Name} lies over the status line ({yer})");
+        }
         for (var i = 0; i < masa.Count; i++)
             for (var j = i + 1; j < masa.Count; j++)
             {
