@@ -145,6 +145,44 @@ public class KoltukYerleriTests
         Assert.True(kalkti > 0, "the player never played from the partner's row");
     }
 
+    public static readonly TheoryData<string, int, int> GommeMasalari = new()
+    {
+        { "Gommeli", 1920, 1080 }, { "Gommeli", 1080, 1920 }, { "Gommeli", 700, 1000 }, { "Gommeli", 700, 1200 },
+        { "a358", 2560, 1080 }, { "a358", 1280, 1024 }, { "a358", 700, 1000 },
+    };
+
+    [Theory, MemberData(nameof(GommeMasalari))]
+    public void The_cards_chosen_to_bury_rise_clear_of_the_players_plate(string ekran, int w, int h)
+    {
+        var host = Host(ekran, w, h);
+        var rt = host.Runtime;
+        var oyun = host.Scene.Require("Anadüzen").GetComponent<Koz.Game.Modes.OyunKontrolcusu>()!;
+        var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var levha = host.Scene.Require("masa4levha");
+        var secilen = 0;
+        // the game's own choices for the player, hand after hand, until he buries: four cards one by one
+        for (var adim = 0; adim < 3000 && secilen < 4; adim++)
+        {
+            Assert.True(host.RunUntil(() => oyun.BekleyenHamle() is not null, 300), $"the table stopped waiting for the player ({yer})");
+            var hamle = oyun.BekleyenHamle()!.Value;
+            hamle.Yap();
+            if (hamle.Tur != "gom") continue;
+            secilen++;
+            Assert.True(host.RunUntil(() => !host.Scene.All().Any(o => o.ActiveInHierarchy && o.GetComponent<Animator>() is { Busy: true }), 5));
+            var lq = rt.Corners(levha.Size, levha.WorldMatrix, world: false);
+            float lAlt = lq.Min(p => p.Y), lUst = lq.Max(p => p.Y), lSol = lq.Min(p => p.X), lSag = lq.Max(p => p.X);
+            for (var i = 1; i <= 16; i++)
+            {
+                var kart = host.Scene.Require("kart" + i);
+                if (!kart.ActiveInHierarchy) continue;
+                var q = rt.Corners(kart.GetComponent<Sprite>()!.Size, kart.WorldMatrix, world: true);
+                var ortak = q.Max(p => p.Y) > lAlt && q.Min(p => p.Y) < lUst && q.Max(p => p.X) > lSol && q.Min(p => p.X) < lSag;
+                Assert.False(ortak, $"kart{i} comes over the player's plate with {secilen} cards chosen ({yer})");
+            }
+        }
+        Assert.Equal(4, secilen);
+    }
+
     private static Vector2 Merkez(Runtime rt, SceneObject o)
     {
         var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
