@@ -217,6 +217,8 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 
     public override int? SiradakiLevha => OyunSuruyor && sira_kimde is { } s ? EtiketNo(s) : null;
 
+    public override int LevhaNo(int nesneNo) => Halka.FirstOrDefault(o => NesneNo(o) == nesneNo) is { } o ? EtiketNo(o) : nesneNo;
+
     protected KartSirala Siralayici => _sirala ??= new KartSirala(Ayar);
 
     protected KartDagit Dagitici => _dagitici ??= new KartDagit(Services.Random);

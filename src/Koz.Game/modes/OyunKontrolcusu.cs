@@ -90,6 +90,9 @@ public abstract class OyunKontrolcusu : Behaviour, IKartTiklanir, IOtomatikOynan
     /// <summary>The plate ("masaN") of the seat to play in the trick now, or null between tricks and outside play.</summary>
     public virtual int? SiradakiLevha => null;
 
+    /// <summary>The plate ("masaN") of the seat whose table card is "oyuncu" + <paramref name="nesneNo"/> + "kart".</summary>
+    public virtual int LevhaNo(int nesneNo) => nesneNo;
+
     /// <summary>True while a touch on a hand card would do something (the keyboard's highlight shows then).</summary>
     public abstract bool KartBekliyor { get; }
 

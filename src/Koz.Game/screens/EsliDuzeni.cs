@@ -42,7 +42,8 @@ public sealed record EsliDuzeni(Vector2 Sira, float En, float Adim, float SutunX
         float sw = k.ScreenWidth, sh = k.ScreenHeight;
         if (!k.Landscape)
         {
-            var pEn = sw * 0.09f;
+            // 9 % of a 9:16 screen's width at most: a wider screen keeps the row under the top buttons
+            var pEn = MathF.Min(sw * 0.09f, sh * 0.0506f);
             // up towards the top plate's lower edge, short of it
             var bosluk = sh - 79f - YatayMasa.LevhaBoyu.Y / 2f - (sh * 0.875f + pEn * 0.7f);
             // a side row over its plate, in its own half of the width (only one hand shows face up at a time)

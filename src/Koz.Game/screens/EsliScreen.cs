@@ -21,17 +21,11 @@ public static class EsliScreen
     public static IReadOnlyList<Koltuk> Koltuklar(Camera kamera)
     {
         if (kamera.Landscape) return EsliDuzeni.YatayKoltuklar(kamera);
-        var d = MasaEkrani.DortKoltuk(kamera);
-        var H = kamera.OrthographicSize * 2f;
+        var duzen = EsliDuzeni.For(kamera);
         float sw = kamera.ScreenWidth, sh = kamera.ScreenHeight;
-        var inisY = H / 11.16071f;
-        return
-        [
-            d[0] with { Levha = new Vector2(sw * 0.80f, sh * EsliDuzeni.YanLevhaPayi) },
-            d[1] with { Yer = d[1].Yer with { Y = inisY + H * 0.155f }, Levha = new Vector2(sw * 0.655f, sh - 79f) },
-            d[2] with { Levha = new Vector2(sw * 0.20f, sh * EsliDuzeni.YanLevhaPayi) },
-            d[3] with { Levha = new Vector2(sw * 0.5f, sh * 0.406f) },
-        ];
+        // the top card under the partner's row, the side cards under the side plates
+        return MasaEkrani.DikeyDortKoltuk(kamera, duzen.Sira.Y - duzen.Boy / 2f, sh * EsliDuzeni.YanLevhaPayi - YatayMasa.LevhaBoyu.Y / 2f,
+            new Vector2(sw * 0.655f, sh - 79f), new Vector2(0.80f, EsliDuzeni.YanLevhaPayi), new Vector2(0.20f, EsliDuzeni.YanLevhaPayi));
     }
 
     public static esli Build(Scene s, GameOptions options, MasaTemasi tema)
@@ -49,10 +43,7 @@ public static class EsliScreen
         Gosterimler(s, canvas, kontrol);
 
         var ihale = MasaEkrani.TeklifPaneli(s, canvas, "panelIhale", "ihale", Teklifler, kontrol.ihale, 0, tema);
-        var ipucu = MasaEkrani.KaydirmaIpucu(s, ihale);
-        // between the human's plate and the panel
-        if (!s.Runtime.Camera.Landscape)
-            ipucu.Position = new Vector3(s.Runtime.Camera.ScreenWidth * 0.5f - ihale.Position.X, s.Runtime.Camera.ScreenHeight * 0.462f - ihale.Position.Y, 0);
+        MasaEkrani.KaydirmaIpucu(s, ihale);
         MasaEkrani.KozPaneli(s, canvas, kontrol.kozSec, tema);
         DortKoltukEkrani.Yazboz(s, canvas, kontrol, tema, [1, 4], new Yazbozesli());
 

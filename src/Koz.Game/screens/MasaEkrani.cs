@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koz.Engine;
+using Koz.Game.Modes;
 using Koz.Game.Table;
 
 namespace Koz.Game.Screens;
@@ -21,7 +22,7 @@ public sealed record MasaTemasi(string Ad, string Arkaplan, ColorF Levha, ColorF
 /// One seat of the table on the screen: its table spot (world units), where its card comes from, where a
 /// trick it wins leaves to, and the centre of its name plate (interface pixels).
 /// </summary>
-public sealed record Koltuk(int No, Vector3 Yer, Vector3 Giris, float GirisAcisi, Vector3 Cikis, Vector2 Levha);
+public sealed record Koltuk(int No, Vector3 Yer, Vector3 Giris, float GirisAcisi, Vector3 Cikis, Vector2 Levha, float Boy = 1f);
 
 /// <summary>
 /// Builds the parts every card-table screen shares, in the house layout: portrait, the human at the
@@ -42,29 +43,50 @@ public static class MasaEkrani
     public const float MasaDerinligi = 50f;
 
     /// <summary>
-    /// The four seats. The human's spot is the fan's landing point ("kordinatx", "kordinaty"); the others
-    /// stand around it as a cross.
+    /// The four seats. The human's spot is the fan's landing point ("kordinatx", "kordinaty"), above his
+    /// plate at the bottom centre; the others stand around it as a cross.
     /// </summary>
     public static IReadOnlyList<Koltuk> DortKoltuk(Camera kamera)
     {
         if (kamera.Landscape) return YatayMasa.DortKoltuk(kamera);
-        var H = kamera.OrthographicSize * 2f;
-        var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
-        var inis = new Vector2(W / -702.0142f, H / 11.16071f);
-        var yan = W * 0.215f;
-        var orta = inis.Y + H * 0.075f;
-        var ust = inis.Y + H * 0.165f;
+        var sh = kamera.ScreenHeight;
+        return DikeyDortKoltuk(kamera, sh * 0.893f - YatayMasa.LevhaBoyu.Y / 2f, sh * 0.815f - YatayMasa.LevhaBoyu.Y / 2f,
+            new Vector2(kamera.ScreenWidth * 0.5f, sh * 0.893f), new Vector2(0.80f, 0.815f), new Vector2(0.20f, 0.815f));
+    }
+
+    /// <summary>
+    /// The portrait four-seat table: the top seat's card below <paramref name="ustSinir"/>, the side seats'
+    /// below <paramref name="yanSinir"/> (logical pixels from the bottom: the lowest edge of whatever stands
+    /// above them), with the plates at <paramref name="ustLevha"/> and, as shares of the screen, at
+    /// <paramref name="sagLevha"/> and <paramref name="solLevha"/>. The trick's cards take the size that lets
+    /// the top card and the human's lie one above the other, at most the hand's.
+    /// </summary>
+    public static IReadOnlyList<Koltuk> DikeyDortKoltuk(Camera kamera, float ustSinir, float yanSinir, Vector2 ustLevha,
+        Vector2 sagLevha, Vector2 solLevha)
+    {
+        var (W, H, ppu) = (kamera.WorldWidth, kamera.OrthographicSize * 2f, kamera.PixelsPerUnit);
         float sw = kamera.ScreenWidth, sh = kamera.ScreenHeight;
+        var alt = DikeyMasaninAlti(kamera, DikeyKalkis(kamera, 4));
+        var ust = ustSinir - 10f;
+        var tam = W / 3f * ppu;
+        var boy = Math.Clamp((ust - alt - 12f) / 2f, YatayMasa.EnKucukMasaKarti * sh, tam);
+        var oran = boy / tam;
+        var insan = new Vector3(0, Dunya(kamera, alt + boy / 2f), MasaDerinligi);
+        var ustY = MathF.Max(Dunya(kamera, ust - boy / 2f), insan.Y + boy / ppu * 0.62f);
+        var ustX = ustY - insan.Y < (boy + 4f) / ppu ? W / 4.55f * oran * 0.7f : 0f;
+        // the side cards halfway up, under their plates
+        var orta = MathF.Min((insan.Y + ustY) / 2f, Dunya(kamera, yanSinir - 10f - boy / 2f));
+        var yan = W * 0.215f;
         return
         [
             new Koltuk(1, new Vector3(yan, orta, MasaDerinligi + 3), new Vector3(W * 0.75f, orta + 0.2f, 40), -25f,
-                new Vector3(W * 0.72f, orta, MasaDerinligi), new Vector2(sw * 0.80f, sh * 0.815f)),
-            new Koltuk(2, new Vector3(0, ust, MasaDerinligi + 2), new Vector3(0, H * 0.62f, 40), 15f,
-                new Vector3(0, H * 0.6f, MasaDerinligi), new Vector2(sw * 0.5f, sh * 0.893f)),
+                new Vector3(W * 0.72f, orta, MasaDerinligi), new Vector2(sw * sagLevha.X, sh * sagLevha.Y), oran),
+            new Koltuk(2, new Vector3(ustX, ustY, MasaDerinligi + 2), new Vector3(ustX, H * 0.62f, 40), 15f,
+                new Vector3(0, H * 0.6f, MasaDerinligi), ustLevha, oran),
             new Koltuk(3, new Vector3(-yan, orta, MasaDerinligi + 1), new Vector3(-W * 0.75f, orta + 0.2f, 40), 25f,
-                new Vector3(-W * 0.72f, orta, MasaDerinligi), new Vector2(sw * 0.20f, sh * 0.815f)),
-            new Koltuk(4, new Vector3(inis.X, inis.Y, MasaDerinligi), new Vector3(inis.X, -H * 0.3f, MasaDerinligi), 0f,
-                new Vector3(0, -H * 0.22f, MasaDerinligi), new Vector2(sw * 0.17f, sh * 0.4f)),
+                new Vector3(-W * 0.72f, orta, MasaDerinligi), new Vector2(sw * solLevha.X, sh * solLevha.Y), oran),
+            new Koltuk(4, insan, new Vector3(insan.X, -H * 0.3f, MasaDerinligi), 0f,
+                new Vector3(0, -H * 0.22f, MasaDerinligi), DikeyInsanLevhasi(kamera, DikeyKalkis(kamera, 4)), oran),
         ];
     }
 
@@ -76,22 +98,60 @@ public static class MasaEkrani
     public static IReadOnlyList<Koltuk> UcKoltuk(Camera kamera, int sagNo, int solNo)
     {
         if (kamera.Landscape) return YatayMasa.UcKoltuk(kamera, sagNo, solNo);
-        var H = kamera.OrthographicSize * 2f;
-        var W = H / kamera.ScreenHeight * kamera.ScreenWidth;
-        var inis = new Vector2(W / -702.0142f, H / 11.16071f);
-        var yan = W * 0.19f;
-        var ust = inis.Y + H * 0.115f;
+        var (W, H, ppu) = (kamera.WorldWidth, kamera.OrthographicSize * 2f, kamera.PixelsPerUnit);
         float sw = kamera.ScreenWidth, sh = kamera.ScreenHeight;
+        var alt = DikeyMasaninAlti(kamera, DikeyKalkis(kamera, 3));
+        var tam = W / 3f * ppu;
+        // the two upper cards stand 0.62 of a card above the human's, their tops under the upper plates
+        var boy = Math.Clamp((sh * 0.86f - YatayMasa.LevhaBoyu.Y / 2f - 10f - alt) / 1.62f, YatayMasa.EnKucukMasaKarti * sh, tam);
+        var oran = boy / tam;
+        var insan = new Vector3(0, Dunya(kamera, alt + boy / 2f), MasaDerinligi);
+        var ust = insan.Y + boy / ppu * 0.62f;
+        var yan = W * 0.19f;
         return
         [
             new Koltuk(sagNo, new Vector3(yan, ust, MasaDerinligi + 2), new Vector3(W * 0.7f, H * 0.45f, 40), -30f,
-                new Vector3(W * 0.68f, H * 0.38f, MasaDerinligi), new Vector2(sw * 0.80f, sh * 0.86f)),
+                new Vector3(W * 0.68f, H * 0.38f, MasaDerinligi), new Vector2(sw * 0.80f, sh * 0.86f), oran),
             new Koltuk(solNo, new Vector3(-yan, ust, MasaDerinligi + 1), new Vector3(-W * 0.7f, H * 0.45f, 40), 30f,
-                new Vector3(-W * 0.68f, H * 0.38f, MasaDerinligi), new Vector2(sw * 0.20f, sh * 0.86f)),
-            new Koltuk(4, new Vector3(inis.X, inis.Y, MasaDerinligi), new Vector3(inis.X, -H * 0.3f, MasaDerinligi), 0f,
-                new Vector3(0, -H * 0.22f, MasaDerinligi), new Vector2(sw * 0.17f, sh * 0.4f)),
+                new Vector3(-W * 0.68f, H * 0.38f, MasaDerinligi), new Vector2(sw * 0.20f, sh * 0.86f), oran),
+            new Koltuk(4, insan, new Vector3(insan.X, -H * 0.3f, MasaDerinligi), 0f,
+                new Vector3(0, -H * 0.22f, MasaDerinligi), DikeyInsanLevhasi(kamera, DikeyKalkis(kamera, 3)), oran),
         ];
     }
+
+    /// <summary>
+    /// How far above the portrait fan's top a hand card may rise, in logical pixels: the keyboard's highlight
+    /// at a four-seat table; at a three-seat one a card chosen to bury or hand over.
+    /// </summary>
+    public static float DikeyKalkis(Camera k, int koltukSayisi)
+    {
+        var kart = k.WorldWidth / 3f;
+        return (koltukSayisi == 3 ? MasaDuzeni.Kalkis(k, UcKoltukMasasi.Kalkis, kart) : kart * KlavyeOyuncusu.KalkisOrani) * k.PixelsPerUnit;
+    }
+
+    /// <summary>
+    /// The top of the portrait fan at rest, in logical pixels from the bottom: the highest home place of either
+    /// hand's upper row, plus half a card and what the end cards' tilt lifts their corners.
+    /// </summary>
+    public static float DikeyElUstu(Camera k)
+    {
+        var H = k.OrthographicSize * 2f;
+        var enUst = NewBehaviourScript.Baslangic.Concat(NewBehaviourGommeli.BaslangicGommeli).Max(y => H / y.Y * y.Carpan);
+        return k.ScreenHeight / 2f + (enUst + k.WorldWidth / 3f / 2f) * k.PixelsPerUnit + 12f;
+    }
+
+    /// <summary>The human's portrait plate: at the bottom centre, above the fan and any card risen from it by <paramref name="kalkis"/> pixels.</summary>
+    public static Vector2 DikeyInsanLevhasi(Camera k, float kalkis) =>
+        new(k.ScreenWidth / 2f, DikeyElUstu(k) + kalkis + 8f + YatayMasa.LevhaBoyu.Y / 2f);
+
+    /// <summary>The portrait status line's height, over the human's plate.</summary>
+    public const float DikeyDurumBoyu = 56f;
+
+    /// <summary>The lower edge of the portrait trick's room: above the human's plate and the status line over it.</summary>
+    public static float DikeyMasaninAlti(Camera k, float kalkis) =>
+        DikeyInsanLevhasi(k, kalkis).Y + YatayMasa.LevhaBoyu.Y / 2f + 8f + DikeyDurumBoyu + 8f;
+
+    private static float Dunya(Camera k, float y) => (y - k.ScreenHeight / 2f) / k.PixelsPerUnit;
 
     /// <summary>The table cloth "background", sized by the fitting to cover the view.</summary>
     public static SceneObject Arkaplan(Scene s, MasaTemasi tema)
@@ -143,7 +203,8 @@ public static class MasaEkrani
             var o = s.Create("oyuncu" + k.No + "kart");
             o.Position = k.Yer;
             o.Alpha = 0f;
-            o.AddComponent(new Sprite { Image = "Image/arka", BackImage = "Image/arka", Size = KartBoyu });
+            // a share of the hand card's size: the table may be too small for cards of the hand's size
+            o.AddComponent(new Sprite { Image = "Image/arka", BackImage = "Image/arka", Size = KartBoyu * k.Boy });
             o.AddComponent(new kartRenklendirme());
             o.AddComponent(new Animator());
         }
@@ -290,6 +351,7 @@ public static class MasaEkrani
         var p = panel.Position;
         SceneObject o;
         var yaziBoyu = new Vector2(620f, 64f);
+        var yaziBoyut = 34;
         if (k.Landscape)
         {
             var olcek = panel.Scale.X;
@@ -304,17 +366,25 @@ public static class MasaEkrani
         }
         else
         {
-            // right of the human's plate (at 17 % of the width) and inside the screen: a narrow screen (a small
-            // fixed size) gets the hint smaller
-            var sol = sw * 0.17f + YatayMasa.LevhaBoyu.X / 2f + 12f;
+            // right of the human's plate at the bottom centre, on two lines; a narrow screen (a small fixed
+            // size) gets the hint smaller
+            var levha = s.Find("masa4levha")?.Position ?? new Vector3(sw / 2f, sh * 0.4f, 0);
+            var sol = levha.X + YatayMasa.LevhaBoyu.X / 2f + 12f;
             var sag = sw - 12f;
-            var r = MathF.Min(1f, (sag - sol) / 640f);
-            var x = Math.Clamp(sw * 0.66f, sol + 320f * r, MathF.Max(sol + 320f * r, sag - 320f * r));
-            o = Ui.Object(s, panel, "swipe", x - p.X, sh * 0.4f - p.Y, 640, 70);
-            if (r < 1f) o.Scale = new Vector3(r, r, 1f);
+            const float en = 400f, boy = 84f;
+            var r = MathF.Min(1f, (sag - sol) / en);
+            // its lower edge on the plate's, below a bid panel that comes down beside the plate
+            // in the panel's own units, whatever its scale
+            var ps = MathF.Max(0.01f, panel.Scale.X);
+            // below a panel that comes down beside the plate (into the room a risen card would take)
+            var y = MathF.Min(levha.Y - YatayMasa.LevhaBoyu.Y / 2f, p.Y - panel.Size.Y * ps / 2f - 8f - boy * r) + boy * r / 2f;
+            o = Ui.Object(s, panel, "swipe", (sol + en * r / 2f - p.X) / ps, (y - p.Y) / ps, en, boy);
+            yaziBoyu = new Vector2(en - 20f, boy - 6f);
+            yaziBoyut = 30;
+            if (r / ps != 1f) o.Scale = new Vector3(r / ps, r / ps, 1f);
         }
         o.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.45f), CornerRadius = 22, BlocksPointer = false });
-        Ui.Label(s, o, "swipeYazi", 0, 0, yaziBoyu.X, yaziBoyu.Y, yazi, 34);
+        Ui.Label(s, o, "swipeYazi", 0, 0, yaziBoyu.X, yaziBoyu.Y, yazi, yaziBoyut);
         return o;
     }
 

@@ -198,17 +198,11 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
             var h = MathF.Min(64f, YatayMasa.BannerSeridi - 24f);
             return (new Vector2(24f + genislik / 2f, YatayMasa.BannerSeridi / 2f), new Vector2(genislik, h));
         }
-        // right of the player's plate and of the turn label over it, between the plate's top and the bottom
-        // of his card on the table
+        // across the screen over the player's plate, under his card on the table
         var levha = s.Find("masa4levha");
         var levhaUstu = (levha is null ? sh * 0.4f + 64f : levha.Position.Y + levha.Size.Y / 2f) + 8f;
-        var sol = (levha is null ? sw * 0.17f + 150f : levha.Position.X + levha.Size.X / 2f) + 12f;
-        var kartAlti = s.Find("oyuncu4kart") is { } kart
-            ? k.WorldToScreen(kart.Position - new Vector3(0, k.WorldWidth / 3f / 2f, 0)).Y - 8f
-            : levhaUstu + 72f;
-        var yukseklik = Math.Clamp(kartAlti - levhaUstu, 40f, 60f);
-        var sag = sw - 16f;
-        return (new Vector2((sol + sag) / 2f, levhaUstu + yukseklik / 2f), new Vector2(sag - sol, yukseklik));
+        var yukseklik = Screens.MasaEkrani.DikeyDurumBoyu;
+        return (new Vector2(sw / 2f, levhaUstu + yukseklik / 2f), new Vector2(sw - 32f, yukseklik));
     }
 
     private static bool Altinda(SceneObject o, SceneObject ata)

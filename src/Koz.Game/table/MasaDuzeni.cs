@@ -24,8 +24,15 @@ public static class MasaDuzeni
     public static void Bolgeler(Camera k, Dictionary<string, float> bolgeler, int elBoyu)
     {
         bolgeler.Clear();
-        if (k.Landscape) YatayMasa.Bolgeler(k, bolgeler, elBoyu, YatayMasa.InsaninYeri(k));
-        else new bolgeVer(k).ekle(bolgeler);
+        if (k.Landscape) YatayMasa.Bolgeler(k, bolgeler, elBoyu, YatayMasa.InsaninYeri(k, elBoyu));
+        else
+        {
+            new bolgeVer(k).ekle(bolgeler);
+            // the played card lands on the human's spot, above his plate
+            var yer = (elBoyu == 16 ? Screens.MasaEkrani.UcKoltuk(k, 2, 3) : Screens.MasaEkrani.DortKoltuk(k))[^1].Yer;
+            bolgeler["kordinatx"] = yer.X;
+            bolgeler["kordinaty"] = yer.Y;
+        }
     }
 
     /// <summary>
@@ -36,13 +43,13 @@ public static class MasaDuzeni
     public const float KoseYuksekligi = 0.54f;
 
     /// <summary>
-    /// How far a card chosen to bury or hand over rises: in the landscape row a third of a card's height; on
+    /// How far a card chosen to bury or hand over rises: in the landscape row a quarter of a card's height; on
     /// the portrait fan, whose cards overlap deeply, at least the table's own step and far enough that the
     /// card's whole corner index stands above the row (<paramref name="kartBoyu"/>: the hand card's height
     /// in world units).
     /// </summary>
     public static float Kalkis(Camera k, float masaninAdimi, float kartBoyu) =>
-        k.Landscape ? YatayMasa.Kart(k).Y * 0.34f : MathF.Max(masaninAdimi, kartBoyu * KoseYuksekligi);
+        k.Landscape ? YatayMasa.Kart(k).Y * YatayMasa.UcKoltukKalkisi : MathF.Max(masaninAdimi, kartBoyu * KoseYuksekligi);
 
     /// <summary>
     /// The trump picture's place (interface pixels): in from the top right corner by a tenth of the screen's
@@ -91,16 +98,48 @@ public static class MasaDuzeni
 
     /// <summary>
     /// A panel laid out for the portrait screen, fitted into the landscape one: scaled down (never up) to fit
-    /// between the hand's row and the top buttons, or into the whole screen for a sheet that covers the
-    /// table, and centred in that band. Portrait screens keep it as built.
+    /// between the human's plate and the top buttons (or, when it would be too small there, between the hand's
+    /// row and the top buttons, over the plate), or into the whole screen for a sheet that covers the table,
+    /// and centred in that band. Portrait screens keep its size and only raise it clear of the player's plate
+    /// and the status line.
     /// </summary>
     public static void PaneliSigdir(Camera k, SceneObject panel, bool tumEkran = false)
     {
-        if (!k.Landscape) return;
+        if (!k.Landscape)
+        {
+            // over the player's plate and the status line above it, which stay in sight
+            if (!tumEkran && panel.Scene?.Find("masa4levha") is { } insan)
+            {
+                var sinir = insan.Position.Y + insan.Size.Y / 2f + 8f + Screens.MasaEkrani.DikeyDurumBoyu + 8f;
+                var yari = panel.Size.Y * panel.Scale.Y / 2f;
+                var panelAlti = panel.Position.Y - yari;
+                // as far as the upper seats' plates let it; a panel too tall for that stays where it was built
+                var ustler = Levhalar(panel.Scene).Select(l => l.Levha).Where(l => l.Orta.Y > k.ScreenHeight / 2f).ToList();
+                var tavan = ustler.Count > 0 ? ustler.Min(l => l.Alt) - 8f : k.ScreenHeight - 160f;
+                if (panelAlti < sinir)
+                {
+                    // raised, and made smaller where it would reach the upper plates; one that would become
+                    // too small for that stays where it was built
+                    var kucul = MathF.Min(1f, (tavan - sinir) / MathF.Max(1f, panel.Size.Y * panel.Scale.Y));
+                    if (kucul >= 0.65f)
+                    {
+                        panel.Scale = new Vector3(panel.Scale.X * kucul, panel.Scale.Y * kucul, 1f);
+                        panel.Position = panel.Position with { Y = sinir + yari * kucul };
+                    }
+                }
+            }
+            return;
+        }
         var alt = tumEkran ? YatayMasa.BannerSeridi + 8f : YatayMasa.SiraUstu(k) + 14f;
         // the top buttons and the top plate stay clear: no panel edge across a name
         var ust = k.ScreenHeight - (tumEkran ? 160f : 150f);
-        var olcek = MathF.Min(1f, MathF.Min((ust - alt) / MathF.Max(1f, panel.Size.Y), (k.ScreenWidth - 48f) / MathF.Max(1f, panel.Size.X)));
+        float Olcek(float a) => MathF.Min(1f, MathF.Min((ust - a) / MathF.Max(1f, panel.Size.Y), (k.ScreenWidth - 48f) / MathF.Max(1f, panel.Size.X)));
+        if (!tumEkran && panel.Scene?.Find("masa4levha") is { } levha)
+        {
+            var levhaUstu = levha.Position.Y + levha.Size.Y / 2f + 10f;
+            if (Olcek(levhaUstu) >= 0.7f) alt = levhaUstu;
+        }
+        var olcek = Olcek(alt);
         panel.Scale = new Vector3(olcek, olcek, 1f);
         panel.Position = new Vector3(k.ScreenWidth / 2f, (alt + ust) / 2f, panel.Position.Z);
     }

@@ -18,4 +18,10 @@ public class NewBehaviourGommeli : NewBehaviourScript
     ];
 
     protected override IReadOnlyList<(float X, float Y, float Carpan, float Z)> Yerlesim => BaslangicGommeli;
+
+    /// <summary>
+    /// A little smaller than the thirteen-card fan's: the end cards of two rows of eight lie further out, and
+    /// at full size their tilted outer corners would reach past the screen's edges.
+    /// </summary>
+    protected override float DikeyOran => 0.96f;
 }

@@ -29,6 +29,9 @@ public class NewBehaviourScript : Behaviour, IPointerDownHandler
 
     protected virtual IReadOnlyList<(float X, float Y, float Carpan, float Z)> Yerlesim => Baslangic;
 
+    /// <summary>The portrait cards' size as a share of the table's own (W / 4.55 by W / 3).</summary>
+    protected virtual float DikeyOran => 1f;
+
     public override void Start()
     {
         var kamera = Runtime.Camera;
@@ -38,7 +41,7 @@ public class NewBehaviourScript : Behaviour, IPointerDownHandler
         var H = worldScreenHeight;
 
         var boyut = Owner.GetComponent<Sprite>()?.Size ?? Vector2.One;
-        var olcek = kamera.Landscape ? YatayMasa.Olcek(kamera, boyut) : new Vector3(W / (boyut.X * 4.55f), W / (boyut.Y * 3f), 1f);
+        var olcek = kamera.Landscape ? YatayMasa.Olcek(kamera, boyut) : new Vector3(W / (boyut.X * 4.55f), W / (boyut.Y * 3f), 1f) * new Vector3(DikeyOran, DikeyOran, 1f);
         var yerlesim = Yerlesim;
         for (var i = 0; i < yerlesim.Count; i++)
             if (Scene.Find("kart" + (i + 1)) is { } k) k.Scale = olcek;

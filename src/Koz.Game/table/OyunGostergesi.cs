@@ -21,7 +21,8 @@ public sealed class OyunGostergesi : Behaviour
 
     private OyunKontrolcusu? _oyun;
     private readonly Dictionary<int, string> _sayilar = new();
-    private readonly List<(string Resim, Vector3 Yer, float Aci)> _sonEl = new();
+    private readonly List<(string Resim, Vector3 Yer, float Aci, int Levha)> _sonEl = new();
+    private int _sonElAlan;
     private int? _isikli = -1;
     private bool _basili, _tusla;
 
@@ -50,20 +51,30 @@ public sealed class OyunGostergesi : Behaviour
         s.Clips.Add(new AnimationClip("levhaParla", Track.Fade((0f, 0f), (0.12f, 1f), (0.7f, 0f))));
 
         var insan = koltuklar.First(x => x.No == 4).Levha;
-        var sira = Ui.Label(s, canvas, "siraSizde", insan.X, insan.Y + 64f + 34f, 300, 52, SiraSizde, 38, color: tema.Vurgu, outline: true);
+        // beside the plate, on its left: above it lies the player's card on the table
+        var sira = Ui.Label(s, canvas, "siraSizde", insan.X - YatayMasa.LevhaBoyu.X / 2f - 16f - 150f, insan.Y, 300, 52, SiraSizde, 38,
+            color: tema.Vurgu, outline: true);
         sira.Bold = true;
         sira.Owner.SetActive(false);
 
         // the table's middle: where the trick lies, between the seats
         var orta = Orta(k, koltuklar);
-        var dugme = Ui.Object(s, canvas, DugmeAdi, orta.X, orta.Y, 260, 220);
+        // under the top buttons
+        var dugme = Ui.Object(s, canvas, DugmeAdi, orta.X, MathF.Min(orta.Y, k.ScreenHeight - YatayMasa.UstDugmeSeridi - 110f), 260, 220);
         dugme.SetActive(false);
 
         var panel = Ui.PanelBox(s, canvas, PanelAdi, orta.X, orta.Y, 10, 10, tema.Panel);
         panel.GetComponent<UiImage>()!.BlocksPointer = false;
         Ui.Label(s, panel, PanelAdi + "Baslik", 0, 0, 300, 60, SonElBasligi, 40, color: tema.Vurgu).Bold = true;
+        // the taker's card is framed; every card carries its seat's name
+        panel.AddChild(new SceneObject(PanelAdi + "Alan")).AddComponent(new UiImage { Color = tema.Vurgu, CornerRadius = 14, BlocksPointer = false });
         for (var i = 1; i <= 4; i++)
+        {
             panel.AddChild(new SceneObject(PanelAdi + "Kart" + i)).AddComponent(new UiImage { Image = "Image/arka", BlocksPointer = false });
+            var isim = Ui.Object(s, panel, PanelAdi + "Isim" + i, 0, 0, 10, 44);
+            isim.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.7f), CornerRadius = 10, BlocksPointer = false });
+            Ui.Label(s, isim, PanelAdi + "IsimYazi" + i, 0, 0, 10, 40, "", 30, color: tema.Yazi).Bold = true;
+        }
         panel.SetActive(false);
 
         var o = s.Create("oyunGostergesi");
@@ -133,6 +144,7 @@ public sealed class OyunGostergesi : Behaviour
             _sayilar[n] = l.Text;
             if (l.Text.Length == 0 || !int.TryParse(l.Text, out var sayi) || sayi == 0) continue;
             Sakla();
+            _sonElAlan = n;
             if (_parla[n] is { } parla)
             {
                 parla.SetActive(true);
@@ -151,7 +163,7 @@ public sealed class OyunGostergesi : Behaviour
         {
             if (_yer[n] is not { ActiveInHierarchy: true } yer || yer.Alpha < 0.5f) continue;
             if (yer.GetComponent<Sprite>() is not { Image.Length: > 0 } sp || sp.Image == "Image/arka") continue;
-            _sonEl.Add((sp.Image, yer.Position, yer.RotationZ));
+            _sonEl.Add((sp.Image, yer.Position, yer.RotationZ, _oyun?.LevhaNo(n) ?? n));
         }
     }
 
@@ -183,7 +195,10 @@ public sealed class OyunGostergesi : Behaviour
         Goster(true);
     }
 
-    /// <summary>Shows (or hides) the kept trick: its cards as they lay, a little smaller, under the title.</summary>
+    /// <summary>
+    /// Shows (or hides) the kept trick: its cards as they lay, each with its seat's name over its lower edge
+    /// and the taker's framed, under the title, on a panel that covers the trick on the table whole.
+    /// </summary>
     public void Goster(bool goster)
     {
         if (_panel is not { } panel) return;
@@ -193,28 +208,52 @@ public sealed class OyunGostergesi : Behaviour
             return;
         }
         var k = Runtime.Camera;
-        var orta = _sonEl.Aggregate(Vector3.Zero, (a, x) => a + x.Yer) / _sonEl.Count;
         var kart = Scene.Find("oyuncu4kart") is { } ornek && ornek.GetComponent<Sprite>() is { } sp
-            ? new Vector2(sp.Size.X * ornek.Scale.X, sp.Size.Y * ornek.Scale.Y) * k.PixelsPerUnit * 0.8f
+            ? new Vector2(sp.Size.X * ornek.Scale.X, sp.Size.Y * ornek.Scale.Y) * k.PixelsPerUnit
             : new Vector2(150, 210);
-        var yerler = _sonEl.Select(x => new Vector2(x.Yer.X - orta.X, x.Yer.Y - orta.Y) * k.PixelsPerUnit * 0.8f).ToList();
-        float minX = yerler.Min(p => p.X) - kart.X / 2f, maxX = yerler.Max(p => p.X) + kart.X / 2f;
-        float minY = yerler.Min(p => p.Y) - kart.Y / 2f, maxY = yerler.Max(p => p.Y) + kart.Y / 2f;
-        var merkez = new Vector2((minX + maxX) / 2f, (minY + maxY) / 2f);
-        const float baslikPayi = 70f;
-        panel.Size = new Vector2(MathF.Max(320f, maxX - minX + 40f), maxY - minY + 40f + baslikPayi);
+        // the cards where they lay on the table, the panel's place being the trick's middle
+        var merkez = new Vector2(panel.Position.X, panel.Position.Y);
+        var yerler = _sonEl.Select(x => k.WorldToScreen(x.Yer) - merkez).ToList();
+        const float pay = 24f, baslikPayi = 64f;
+        float minX = yerler.Min(p => p.X) - kart.X / 2f - pay, maxX = yerler.Max(p => p.X) + kart.X / 2f + pay;
+        float minY = yerler.Min(p => p.Y) - kart.Y / 2f - pay, maxY = yerler.Max(p => p.Y) + kart.Y / 2f + pay + baslikPayi;
+        // about the trick's middle, so that it covers every spot of the trick on the table
+        var yariX = MathF.Max(160f, MathF.Max(-minX, maxX));
+        var yariY = MathF.Max(-minY, maxY);
+        panel.Size = new Vector2(2f * yariX, 2f * yariY);
+        var alan = panel.FindChild(PanelAdi + "Alan")!;
+        alan.SetActive(false);
         for (var i = 0; i < 4; i++)
         {
             var o = panel.FindChild(PanelAdi + "Kart" + (i + 1))!;
-            if (i >= _sonEl.Count) { o.SetActive(false); continue; }
-            var p = yerler[i] - merkez;
-            o.Position = new Vector3(p.X, p.Y - baslikPayi / 2f, 0);
+            var isim = panel.FindChild(PanelAdi + "Isim" + (i + 1))!;
+            if (i >= _sonEl.Count) { o.SetActive(false); isim.SetActive(false); continue; }
+            var p = yerler[i];
+            o.Position = new Vector3(p.X, p.Y, 0);
             o.Size = kart;
             o.SetRotationZ(_sonEl[i].Aci);
             o.GetComponent<UiImage>()!.Image = _sonEl[i].Resim;
             o.SetActive(true);
+            var levha = _sonEl[i].Levha;
+            var ad = Scene.Find("masa" + levha)?.GetComponent<Label>()?.Text ?? "";
+            isim.Position = new Vector3(p.X, p.Y - kart.Y / 2f + 26f, 0);
+            isim.Size = new Vector2(kart.X, 44f);
+            if (isim.FindChild(PanelAdi + "IsimYazi" + (i + 1)) is { } yazi && yazi.GetComponent<Label>() is { } l)
+            {
+                yazi.Size = new Vector2(kart.X - 8f, 40f);
+                l.Text = ad;
+                l.FontSize = Math.Clamp((int)(kart.X / 5f), 16, 30);
+            }
+            isim.SetActive(ad.Length > 0);
+            if (levha == _sonElAlan)
+            {
+                alan.Position = o.Position;
+                alan.Size = kart + new Vector2(16f, 16f);
+                alan.SetRotationZ(_sonEl[i].Aci);
+                alan.SetActive(true);
+            }
         }
-        panel.FindChild(PanelAdi + "Baslik")!.Position = new Vector3(0, panel.Size.Y / 2f - 42f, 0);
+        panel.FindChild(PanelAdi + "Baslik")!.Position = new Vector3(0, yariY - 38f, 0);
         if (!panel.ActiveSelf) panel.SetActive(true);
     }
 

@@ -112,102 +112,132 @@ public static class YatayMasa
     }
 
     /// <summary>
-    /// The seats of the landscape table: the human's spot below the middle, the opposite seat's above it,
-    /// the side seats' out towards their plates; each computer card comes in from its seat's edge and a won
-    /// trick leaves towards its winner. Plates (logical pixels) sit at the edges: right, top, left, and the
-    /// human's left of the hand.
+    /// The seats of the landscape table: the human's spot above his plate, the opposite seat's under the top
+    /// plate, the side seats' out towards their plates; each computer card comes in from its seat's edge and
+    /// a won trick leaves towards its winner. Plates (logical pixels) sit at the edges: right, top, left, and
+    /// the human's at the bottom centre, above the hand.
     /// </summary>
     public static IReadOnlyList<Screens.Koltuk> DortKoltuk(Camera k) => DortKoltuk(k, UstLevhaY(k) - LevhaBoyu.Y / 2f);
 
     /// <summary>
     /// The four seats with the top seat's card below <paramref name="ustSinir"/> (logical pixels from the
-    /// bottom): the top plate's lower edge, or whatever a screen puts beneath it.
+    /// bottom): the top plate's lower edge, or whatever a screen puts beneath it. The trick's cards take the
+    /// size that lets the top card and the human's lie one above the other between his plate and that edge;
+    /// where even the smallest size does not fit, the top card moves aside so that the two share a corner only.
     /// </summary>
     public static IReadOnlyList<Screens.Koltuk> DortKoltuk(Camera k, float ustSinir)
     {
-        var (w, h, kart) = (W(k), H(k), Kart(k));
+        var (w, h) = (W(k), H(k));
         var z = Screens.MasaEkrani.MasaDerinligi;
-        var insan = InsaninYeri(k);
-        var ust = UstKartY(k, ustSinir, 0.48f);
-        var orta = (insan.Y + ust) / 2f;
-        var yan = YanKartX(k, 1.2f);
-        float sw = k.ScreenWidth, sh = k.ScreenHeight;
+        var ppu = k.PixelsPerUnit;
+        var alt = MasaninAlti(k, DortKoltukKalkisi);
+        var ust = ustSinir - 6f;
+        var boy = Math.Clamp((ust - alt - 8f) / 2f, EnKucukMasaKarti * k.ScreenHeight, Kart(k).Y * ppu);
+        var oran = boy / (Kart(k).Y * ppu);
+        var masaKarti = Kart(k) * oran;
+        var insan = new Vector3(0, Dunya(k, alt + boy / 2f), z);
+        var ustY = MathF.Max(Dunya(k, ust - boy / 2f), insan.Y + masaKarti.Y * 0.62f);
+        // a top card that cannot clear the human's moves aside, onto his card's corner
+        var ustX = ustY - insan.Y < masaKarti.Y + 4f / ppu ? masaKarti.X * 0.7f : 0f;
+        var orta = (insan.Y + ustY) / 2f;
+        var yan = YanKartX(k, masaKarti, 1.2f);
+        float sw = k.ScreenWidth;
         return
         [
             new Screens.Koltuk(1, new Vector3(yan, orta, z + 3), new Vector3(w * 0.5f, orta + 0.2f, 40), -25f,
-                new Vector3(w * 0.45f, orta, z), new Vector2(sw - 190f, YanLevhaY(k))),
-            new Screens.Koltuk(2, new Vector3(0, ust, z + 2), new Vector3(0, h * 0.6f, 40), 15f,
-                new Vector3(0, h * 0.55f, z), new Vector2(sw * 0.5f, UstLevhaY(k))),
+                new Vector3(w * 0.45f, orta, z), new Vector2(sw - 190f, YanLevhaY(k)), oran),
+            new Screens.Koltuk(2, new Vector3(ustX, ustY, z + 2), new Vector3(ustX, h * 0.6f, 40), 15f,
+                new Vector3(0, h * 0.55f, z), new Vector2(sw * 0.5f, UstLevhaY(k)), oran),
             new Screens.Koltuk(3, new Vector3(-yan, orta, z + 1), new Vector3(-w * 0.5f, orta + 0.2f, 40), 25f,
-                new Vector3(-w * 0.45f, orta, z), new Vector2(190f, YanLevhaY(k))),
+                new Vector3(-w * 0.45f, orta, z), new Vector2(190f, YanLevhaY(k)), oran),
             new Screens.Koltuk(4, insan, new Vector3(insan.X, -h * 0.3f, z), 0f,
-                new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k)),
+                new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k, DortKoltukKalkisi), oran),
         ];
     }
 
-    /// <summary>The three-seat landscape table: seat <paramref name="sagNo"/> upper right, <paramref name="solNo"/> upper left, the human below.</summary>
+    /// <summary>
+    /// The three-seat landscape table: seat <paramref name="sagNo"/> upper right, <paramref name="solNo"/> upper
+    /// left, the human's spot above his plate. The trick's cards are as large as the room under the top
+    /// buttons allows, at most the hand's.
+    /// </summary>
     public static IReadOnlyList<Screens.Koltuk> UcKoltuk(Camera k, int sagNo, int solNo)
     {
-        var (w, h, kart) = (W(k), H(k), Kart(k));
+        var (w, h) = (W(k), H(k));
         var z = Screens.MasaEkrani.MasaDerinligi;
-        var insan = InsaninYeri(k);
-        // the two cards above the human's, each out towards its own seat
-        var ust = insan.Y + kart.Y * 0.62f;
-        var yan = YanKartX(k, 0.85f);
+        var ppu = k.PixelsPerUnit;
+        var alt = MasaninAlti(k, UcKoltukKalkisi);
+        // the two upper cards stand 0.62 of a card above the human's, their tops under the top buttons
+        var boy = Math.Clamp((k.ScreenHeight - UstDugmeSeridi - alt) / 1.62f, EnKucukMasaKarti * k.ScreenHeight, Kart(k).Y * ppu);
+        var oran = boy / (Kart(k).Y * ppu);
+        var masaKarti = Kart(k) * oran;
+        var insan = new Vector3(0, Dunya(k, alt + boy / 2f), z);
+        var ust = insan.Y + masaKarti.Y * 0.62f;
+        var yan = YanKartX(k, masaKarti, 0.85f);
         float sw = k.ScreenWidth;
         return
         [
             new Screens.Koltuk(sagNo, new Vector3(yan, ust, z + 2), new Vector3(w * 0.5f, h * 0.3f, 40), -30f,
-                new Vector3(w * 0.45f, h * 0.3f, z), new Vector2(sw - 190f, YanLevhaY(k))),
+                new Vector3(w * 0.45f, h * 0.3f, z), new Vector2(sw - 190f, YanLevhaY(k)), oran),
             new Screens.Koltuk(solNo, new Vector3(-yan, ust, z + 1), new Vector3(-w * 0.5f, h * 0.3f, 40), 30f,
-                new Vector3(-w * 0.45f, h * 0.3f, z), new Vector2(190f, YanLevhaY(k))),
+                new Vector3(-w * 0.45f, h * 0.3f, z), new Vector2(190f, YanLevhaY(k)), oran),
             new Screens.Koltuk(4, insan, new Vector3(insan.X, -h * 0.3f, z), 0f,
-                new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k)),
+                new Vector3(0, -h * 0.45f, z), InsaninLevhasi(k, UcKoltukKalkisi), oran),
         ];
     }
+
+    /// <summary>The smallest trick card, as a share of the screen's height: its corner index still reads at a glance.</summary>
+    public const float EnKucukMasaKarti = 0.09f;
+
+    /// <summary>Logical pixels at the top kept for the top buttons and the trump picture.</summary>
+    public const float UstDugmeSeridi = 150f;
+
+    /// <summary>
+    /// How far, in card heights, a hand card may rise above the row: the keyboard's highlight at a four-seat
+    /// table; at a three-seat one also a card chosen to bury or hand over (<see cref="MasaDuzeni.Kalkis"/>).
+    /// The human's plate stands above that; a quarter of a card keeps it below the screen's middle at a
+    /// three-seat table too.
+    /// </summary>
+    public const float DortKoltukKalkisi = KlavyeOyuncusu.KalkisOrani, UcKoltukKalkisi = 0.25f;
+
+    /// <summary>The lower edge of the trick's room, in logical pixels: just above the human's plate.</summary>
+    public static float MasaninAlti(Camera k, float kalkis) => InsaninLevhasi(k, kalkis).Y + LevhaBoyu.Y / 2f + 6f;
+
+    /// <summary>A height in logical pixels from the bottom as a world y.</summary>
+    private static float Dunya(Camera k, float y) => (y - k.ScreenHeight / 2f) / k.PixelsPerUnit;
 
     /// <summary>The centre height of the top plate, in logical pixels: along the top, between the buttons and the trump picture.</summary>
     public static float UstLevhaY(Camera k) => k.ScreenHeight - 80f;
 
     /// <summary>
-    /// How far from the middle a side seat's card lies (world x): out towards its plate, a fifth of the view's
-    /// width, yet clear of the side plates and never closer than <paramref name="enAz"/> card widths.
+    /// How far from the middle a side seat's card (of <paramref name="kart"/>, world units) lies (world x): out
+    /// towards its plate, a fifth of the view's width, yet clear of the side plates and never closer than
+    /// <paramref name="enAz"/> card widths.
     /// </summary>
-    public static float YanKartX(Camera k, float enAz)
+    public static float YanKartX(Camera k, Vector2 kart, float enAz)
     {
-        var kart = Kart(k);
         var levhaya = (k.ScreenWidth / 2f - YanLevhaIci - 16f) / k.PixelsPerUnit - kart.X / 2f;
         return MathF.Max(kart.X * enAz, MathF.Min(W(k) * 0.2f, levhaya));
-    }
-
-    /// <summary>
-    /// The top seat's card (world y): below <paramref name="ustSinir"/> (logical pixels from the bottom) by a
-    /// margin, at most a little under a card above the human's, and at least <paramref name="enAz"/> of a card
-    /// above it, so the two overlap by half a card at most.
-    /// </summary>
-    public static float UstKartY(Camera k, float ustSinir, float enAz)
-    {
-        var (kart, insan) = (Kart(k), InsaninYeri(k).Y);
-        var sinir = (ustSinir - 10f - k.ScreenHeight / 2f) / k.PixelsPerUnit - kart.Y / 2f;
-        return MathF.Max(insan + kart.Y * enAz, MathF.Min(insan + kart.Y * 0.95f, sinir));
     }
 
     /// <summary>How far in from its edge a side plate reaches, in logical pixels.</summary>
     public const float YanLevhaIci = 190f + 150f;
 
-    /// <summary>The human's table spot: a little above the hand's row, so the played card flies up to it.</summary>
-    public static Vector3 InsaninYeri(Camera k) =>
-        new(0, SiraY(k) + Kart(k).Y * 0.5f + Kart(k).Y * 0.5f + 0.15f, Screens.MasaEkrani.MasaDerinligi);
+    /// <summary>The human's table spot for a hand of <paramref name="adet"/> (13 or 16), where his played card lands.</summary>
+    public static Vector3 InsaninYeri(Camera k, int adet) => (adet == 16 ? UcKoltuk(k, 2, 3) : DortKoltuk(k))[^1].Yer;
 
-    /// <summary>The human's plate: at the left, just above the hand's row.</summary>
-    public static Vector2 InsaninLevhasi(Camera k) => new(190f, SiraUstu(k) + 90f);
+    /// <summary>
+    /// The human's plate: at the bottom centre, above the hand's row and above any card risen from it by
+    /// <paramref name="kalkis"/> of a card's height.
+    /// </summary>
+    public static Vector2 InsaninLevhasi(Camera k, float kalkis) =>
+        new(k.ScreenWidth / 2f, SiraUstu(k) + Kart(k).Y * k.PixelsPerUnit * kalkis + 8f + LevhaBoyu.Y / 2f);
 
     /// <summary>A seat's plate, in logical pixels (the plates are built this size).</summary>
     public static readonly Vector2 LevhaBoyu = new(300f, 128f);
 
     /// <summary>
     /// The height of the side seats' plates: two thirds up the screen, or, on a low screen (a small fixed
-    /// size), higher, so that the left one stands clear above the human's plate beneath it.
+    /// size), higher, so that the right one's name stands clear above the running totals beneath it.
     /// </summary>
-    public static float YanLevhaY(Camera k) => MathF.Max(k.ScreenHeight * 0.66f, InsaninLevhasi(k).Y + LevhaBoyu.Y + 16f);
+    public static float YanLevhaY(Camera k) => MathF.Max(k.ScreenHeight * 0.66f, SiraUstu(k) + 234f);
 }

@@ -58,6 +58,7 @@ public class kartlariYay : Behaviour
         Gunlukle(yukaridakiKartSayisi, asagidakiKartSayisi, oyuncu4);
         devammi = true;
         _ulasti = false;
+        _cikis = null;
         this.bolgeler = bolgeler;
         this.oyuncu4 = oyuncu4;
         yukaridaki = yukaridakiKartSayisi;
@@ -100,7 +101,12 @@ public class kartlariYay : Behaviour
         if (_oynanan is { } o)
         {
             hedef = new Vector3(bolgeler["kordinatx"], bolgeler["kordinaty"], o.Position.Z);
+            // the card straightens on its way from the fan's tilt, and lies square on the table
+            _cikis ??= (Vector3.Distance(o.Position, hedef), o.RotationZ);
             o.Position = Yaklas(o.Position, hedef, OynananAdimi * d);
+            var (yol, aci) = _cikis.Value;
+            var kalan = yol > 1e-6f ? Vector3.Distance(o.Position, hedef) / yol : 0f;
+            if (o.RotationZ != aci * kalan) o.SetRotationZ(aci * kalan);
         }
 
         var yerinde = true;
@@ -132,6 +138,9 @@ public class kartlariYay : Behaviour
     }
 
     private bool _ulasti;
+
+    /// <summary>The played card's way to the table and its tilt when it set out.</summary>
+    private (float Yol, float Aci)? _cikis;
 
     // the coordinate keys of a slot, joined once: the fan moves every frame and would make them anew each time
     private readonly Dictionary<string, (string X, string Y)> _anahtarlar = new(StringComparer.Ordinal);

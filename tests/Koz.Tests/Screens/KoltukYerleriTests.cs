@@ -34,6 +34,13 @@ public class KoltukYerleriTests
         { "Gommeli", 1080, 1920, 3, 0, 2 },
         { "a358", 1280, 1024, 3, 0, 2 },
         { "ucbessekiz", 1920, 1080, 3, 0, 1 },
+        { "ucbessekiz", 2560, 1080, 3, 0, 1 },
+        { "ihale", 1366, 768, 3, 2, 1 },
+        { "ihale", 700, 1000, 3, 2, 1 },
+        { "esli", 700, 1200, 3, 2, 1 },
+        { "Gommeli", 700, 1000, 3, 0, 2 },
+        { "a358", 700, 1200, 3, 0, 2 },
+        { "koz_maca", 1280, 1024, 3, 2, 1 },
     };
 
     [Theory, MemberData(nameof(Masalar))]
@@ -57,11 +64,23 @@ public class KoltukYerleriTests
             Assert.True(ustL.Y > solL.Y && ustL.Y > sagL.Y, $"the top plate is not above the side ones ({yer})");
         }
 
+        // the player's plate at the bottom centre, above his hand (come to rest from the deal), his trick card above it
+        Assert.True(host.RunUntil(() => !Enumerable.Range(1, 16).Any(n => host.Scene.Find("kart" + n)?.GetComponent<Animator>() is { Busy: true }), 10),
+            $"the dealt hand never came to rest ({yer})");
+        Assert.True(MathF.Abs(insan.X - k.ScreenWidth / 2f) <= 1f, $"the player's plate is not at the centre ({yer})");
+        var elUstu = Enumerable.Range(1, ekran is "Gommeli" or "a358" or "ucbessekiz" ? 16 : 13)
+            .Select(i => host.Scene.Require("kart" + i)).Max(c => rt.Corners(c.GetComponent<Sprite>()!.Size, c.WorldMatrix, world: true).Max(p => p.Y));
+        var levhaAlti = rt.Corners(host.Scene.Require("masa4levha").Size, host.Scene.Require("masa4levha").WorldMatrix, world: false).Min(p => p.Y);
+        Assert.True(levhaAlti > elUstu, $"the player's plate comes down over his hand ({yer})");
+
         // the trick cards: each out towards its seat, none side by side with another in the middle
         var spot = (int n) => k.WorldToScreen(host.Scene.Require("oyuncu" + n + "kart").Position);
         var kart = host.Scene.Require("oyuncu4kart") is var o && o.GetComponent<Sprite>() is { } sp
             ? sp.Size.X * o.Scale.X * k.PixelsPerUnit : 0f;
         var (i, l, r) = (spot(4), spot(sol), spot(sag));
+        var kartBoyu = host.Scene.Require("oyuncu4kart") is var o4 && o4.GetComponent<Sprite>() is { } sp4
+            ? sp4.Size.Y * o4.Scale.Y * k.PixelsPerUnit : 0f;
+        Assert.True(i.Y - kartBoyu / 2f > insan.Y, $"the player's trick card is not above his plate ({yer})");
         Assert.True(l.X < i.X - kart * 0.8f && r.X > i.X + kart * 0.8f, $"the side seats' cards lie beside the player's, not out towards their seats ({yer})");
         Assert.True(l.Y > i.Y && r.Y > i.Y, $"the side seats' cards are not above the player's ({yer})");
         if (ust != 0)
@@ -124,6 +143,44 @@ public class KoltukYerleriTests
             host.Frame();
         }
         Assert.True(kalkti > 0, "the player never played from the partner's row");
+    }
+
+    public static readonly TheoryData<string, int, int> GommeMasalari = new()
+    {
+        { "Gommeli", 1920, 1080 }, { "Gommeli", 1080, 1920 }, { "Gommeli", 700, 1000 }, { "Gommeli", 700, 1200 },
+        { "a358", 2560, 1080 }, { "a358", 1280, 1024 }, { "a358", 700, 1000 },
+    };
+
+    [Theory, MemberData(nameof(GommeMasalari))]
+    public void The_cards_chosen_to_bury_rise_clear_of_the_players_plate(string ekran, int w, int h)
+    {
+        var host = Host(ekran, w, h);
+        var rt = host.Runtime;
+        var oyun = host.Scene.Require("Anadüzen").GetComponent<Koz.Game.Modes.OyunKontrolcusu>()!;
+        var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var levha = host.Scene.Require("masa4levha");
+        var secilen = 0;
+        // the game's own choices for the player, hand after hand, until he buries: four cards one by one
+        for (var adim = 0; adim < 3000 && secilen < 4; adim++)
+        {
+            Assert.True(host.RunUntil(() => oyun.BekleyenHamle() is not null, 300), $"the table stopped waiting for the player ({yer})");
+            var hamle = oyun.BekleyenHamle()!.Value;
+            hamle.Yap();
+            if (hamle.Tur != "gom") continue;
+            secilen++;
+            Assert.True(host.RunUntil(() => !host.Scene.All().Any(o => o.ActiveInHierarchy && o.GetComponent<Animator>() is { Busy: true }), 5));
+            var lq = rt.Corners(levha.Size, levha.WorldMatrix, world: false);
+            float lAlt = lq.Min(p => p.Y), lUst = lq.Max(p => p.Y), lSol = lq.Min(p => p.X), lSag = lq.Max(p => p.X);
+            for (var i = 1; i <= 16; i++)
+            {
+                var kart = host.Scene.Require("kart" + i);
+                if (!kart.ActiveInHierarchy) continue;
+                var q = rt.Corners(kart.GetComponent<Sprite>()!.Size, kart.WorldMatrix, world: true);
+                var ortak = q.Max(p => p.Y) > lAlt && q.Min(p => p.Y) < lUst && q.Max(p => p.X) > lSol && q.Min(p => p.X) < lSag;
+                Assert.False(ortak, $"kart{i} comes over the player's plate with {secilen} cards chosen ({yer})");
+            }
+        }
+        Assert.Equal(4, secilen);
     }
 
     private static Vector2 Merkez(Runtime rt, SceneObject o)

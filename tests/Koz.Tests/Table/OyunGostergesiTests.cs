@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koz.Engine;
 using Koz.Engine.Hosting;
 using Koz.Engine.Services;
@@ -83,6 +84,67 @@ public class OyunGostergesiTests
         Assert.True(panel.ActiveSelf);
         host.Key(Key.L);
         Assert.False(panel.ActiveSelf);
+    }
+
+    public static readonly TheoryData<string, int, int> SonElMasalari = new()
+    {
+        { "ihale", 1920, 1080 }, { "esli", 1280, 1024 }, { "Gommeli", 1080, 1920 }, { "ucbessekiz", 2560, 1080 }, { "koz_maca", 700, 1000 },
+    };
+
+    [Theory, MemberData(nameof(SonElMasalari))]
+    public void The_last_trick_names_the_seat_of_every_card_frames_the_takers_and_covers_the_trick_on_the_table(string ekran, int w, int h)
+    {
+        var (host, oyun) = Masa(ekran);
+        host.ResizeWindow(w, h);
+        host.Frame();
+        var rt = host.Runtime;
+        // each card of the first trick just before it closes: its picture, its seat's name, its box on the screen
+        List<(string Resim, string Isim, int Levha, Vector2 Min, Vector2 Max)>? masada = null;
+        int? kazanan = null;
+        for (var adim = 0; adim < 20000 && kazanan is null; adim++)
+        {
+            if (oyun.BekleyenHamle() is { Tur: not "yazboz" } hamle) hamle.Yap();
+            var yerler = Enumerable.Range(1, 4)
+                .Select(n => (n, o: host.Scene.Find("oyuncu" + n + "kart")))
+                .Where(x => x.o is { ActiveInHierarchy: true } && x.o.Alpha > 0.5f && x.o.GetComponent<Sprite>()!.Image != "Image/arka"
+                    && x.o.GetComponent<Animator>() is not { Busy: true })
+                .Select(x =>
+                {
+                    var q = rt.Corners(x.o!.GetComponent<Sprite>()!.Size, x.o.WorldMatrix, world: true);
+                    var levha = oyun.LevhaNo(x.n);
+                    return (x.o.GetComponent<Sprite>()!.Image, host.Scene.Find("masa" + levha)!.GetComponent<Label>()!.Text, levha,
+                        new Vector2(q.Min(p => p.X), q.Min(p => p.Y)), new Vector2(q.Max(p => p.X), q.Max(p => p.Y)));
+                }).ToList();
+            host.Frame();
+            for (var n = 1; n <= 4; n++)
+                if (int.TryParse(host.Scene.Find("masa" + n + "kazanilan")?.GetComponent<Label>()?.Text, out var el) && el > 0) { kazanan = n; masada = yerler; }
+        }
+        Assert.NotNull(kazanan);
+        Assert.Equal(ekran is "ihale" or "esli" or "koz_maca" ? 4 : 3, masada!.Count);
+
+        host.Key(Key.L);
+        var panel = host.Find(OyunGostergesi.PanelAdi);
+        Assert.True(panel.ActiveSelf);
+        var pq = rt.Corners(panel.Size, panel.WorldMatrix, world: false);
+        var alan = panel.FindChild(OyunGostergesi.PanelAdi + "Alan")!;
+        Assert.True(alan.ActiveSelf, "the taker's card is not framed");
+        for (var i = 1; i <= 4; i++)
+        {
+            var kart = panel.FindChild(OyunGostergesi.PanelAdi + "Kart" + i)!;
+            if (!kart.ActiveSelf) continue;
+            var yer = masada.Single(m => m.Resim == kart.GetComponent<UiImage>()!.Image);
+            // its seat's name over it
+            var isim = panel.FindChild(OyunGostergesi.PanelAdi + "Isim" + i)!;
+            Assert.True(isim.ActiveSelf);
+            Assert.Equal(yer.Isim, isim.FindChild(OyunGostergesi.PanelAdi + "IsimYazi" + i)!.GetComponent<Label>()!.Text);
+            Assert.True(MathF.Abs(isim.Position.X - kart.Position.X) < 1f, $"the name of {yer.Isim} is not by its card");
+            // the frame behind the taker's card alone
+            Assert.Equal(yer.Levha == kazanan, Vector2.Distance(new Vector2(alan.Position.X, alan.Position.Y), new Vector2(kart.Position.X, kart.Position.Y)) < 1f);
+        }
+        // the trick on the table lies under the panel whole: nothing of it peeks out
+        foreach (var m in masada)
+            Assert.True(m.Min.X >= pq.Min(p => p.X) && m.Max.X <= pq.Max(p => p.X) && m.Min.Y >= pq.Min(p => p.Y) && m.Max.Y <= pq.Max(p => p.Y),
+                $"the card {m.Resim} of {m.Isim} peeks out behind the last trick ({ekran} {w}x{h})");
     }
 
     private static (HeadlessHost, OyunKontrolcusu) Masa(string ekran)
