@@ -1,19 +1,31 @@
 using System.Globalization;
+using System.Numerics;
 using Koz.Engine;
 using Koz.Game.Cards;
+using Koz.Game.Modes;
+using Koz.Game.Screens;
 
 namespace Koz.Game.Table;
 
 /// <summary>
-/// The exchange's line of who gave what to whom ("Oyuncu1 → Siz: ♠5   Siz → Oyuncu1: ♥Q") on the label
-/// "takasSatiri", shown for <see cref="Sure"/> seconds after each trade.
+/// The exchange's panel "panelTakas": who gave what to whom, a line for each pair of seats that traded
+/// ("Oyuncu1 → Siz: ♠5   Siz → Oyuncu1: ♥Q") on the label "takasSatiri", over the table above the path of
+/// the flying cards. It stays until "Tamam" is pressed (a click, Enter or Space); under automatic play it
+/// closes itself after <see cref="Sure"/> seconds of game time. The table goes on when it closes.
 /// </summary>
-public sealed class TakasSatiri : Behaviour
+public sealed class TakasSatiri : Behaviour, IEarlyUpdate
 {
     public const string ObjectName = "takasSatiri";
+    public const string PanelAdi = "panelTakas", BaslikAdi = "panelTakasBaslik", TamamAdi = "panelTakasTamam";
+
+    /// <summary>How long the panel stays under automatic play, in seconds of game time.</summary>
     public const float Sure = 4f;
 
     private float _kalan;
+    private Action? _kapaninca;
+
+    /// <summary>True while the panel shows and the table waits for it.</summary>
+    public bool Acik => Owner.Parent is { ActiveSelf: true } p && p.Name == PanelAdi;
 
     /// <summary>A card as the table shows it: the suit's sign and the value (J, Q, K, A for 11 to 14).</summary>
     public static string Kart(KartBean k)
@@ -43,21 +55,85 @@ public sealed class TakasSatiri : Behaviour
         return string.Join("   ", parcalar);
     }
 
-    /// <summary>Shows the line (nothing for an empty one).</summary>
-    public void Goster(string satir)
+    /// <summary>
+    /// Opens the panel on <paramref name="satirlar"/> (one line for each pair of seats) under the title
+    /// <paramref name="baslik"/>; <paramref name="kapaninca"/> runs once when it closes. Nothing opens for
+    /// no lines, and false is returned: there is nothing to wait for then.
+    /// </summary>
+    public bool Goster(IReadOnlyList<string> satirlar, string baslik, Action? kapaninca = null)
     {
-        if (satir.Length == 0) return;
-        if (Owner.GetComponent<Label>() is { } l) l.Text = satir;
+        var dolu = satirlar.Where(x => x.Length > 0).ToList();
+        if (dolu.Count == 0) return false;
+        if (Owner.GetComponent<Label>() is { } l) l.Text = string.Join("\n", dolu);
+        if (Owner.Parent?.FindChild(BaslikAdi)?.GetComponent<Label>() is { } b) b.Text = baslik;
         Owner.Alpha = 1f;
+        Owner.Parent?.SetActive(true);
+        _kapaninca = kapaninca;
         _kalan = Sure;
+        return true;
     }
 
-    public override float WakeIn => _kalan > 0 ? _kalan : float.PositiveInfinity;
+    /// <summary>"Tamam": the panel closes and the table goes on. Nothing happens while it is closed.</summary>
+    public void Tamam()
+    {
+        if (!Acik) return;
+        Owner.Alpha = 0f;
+        Owner.Parent!.SetActive(false);
+        var sonra = _kapaninca;
+        _kapaninca = null;
+        sonra?.Invoke();
+    }
+
+    private bool Otomatik => Find("Anadüzen")?.GetComponent<OyunKontrolcusu>()?.Secenekler.Autoplay == true;
+
+    public override float WakeIn => Acik && Otomatik ? MathF.Max(0f, _kalan) : float.PositiveInfinity;
+
+    /// <summary>While the panel shows, Enter and Space press its "Tamam" before the keyboard play sees them.</summary>
+    public void EarlyUpdate()
+    {
+        if (!Acik) return;
+        foreach (var tus in (ReadOnlySpan<Key>)[Key.Enter, Key.Space])
+        {
+            if (!Input.GetKeyDown(tus)) continue;
+            Input.Consume(tus);
+            Tamam();
+            return;
+        }
+    }
 
     public override void Update()
     {
-        if (_kalan <= 0) return;
+        // the hidden line's holder still runs: the countdown only counts while the panel shows
+        if (!Acik || !Otomatik) return;
         _kalan -= DeltaTime;
-        if (_kalan <= 0) Owner.Alpha = 0f;
+        if (_kalan <= 0f) Tamam();
+    }
+
+    /// <summary>
+    /// Builds the hidden panel on <paramref name="canvas"/>: centred over the table, its lower edge above
+    /// <paramref name="alt"/> (the top of what shows below it during the exchange: the message of who asks,
+    /// and over the turning point of the flights) and clear of the top buttons.
+    /// </summary>
+    public static TakasSatiri Kur(Scene s, SceneObject canvas, MasaTemasi tema, float alt)
+    {
+        var k = s.Runtime.Camera;
+        float sw = k.ScreenWidth, sh = k.ScreenHeight;
+        var w = MathF.Min(sw - 48f, MathF.Max(900f, sw * 0.5f));
+        var ust = sh - 170f;
+        var h = Math.Clamp(ust - alt, 200f, 320f);
+        var panel = Ui.PanelBox(s, canvas, PanelAdi, sw / 2f, alt + h / 2f, w, h, tema.Panel.WithAlpha(0.97f));
+        var yazi = MathF.Min(40f, h * 0.16f);
+        var dugmeW = 220f;
+        var solW = w - dugmeW - 60f;
+        var solX = -w / 2f + 20f + solW / 2f;
+        Ui.Label(s, panel, BaslikAdi, solX, h / 2f - 18f - yazi * 0.65f, solW, yazi * 1.3f, "", yazi * 1.1f, TextAlign.Left, tema.Vurgu).Bold = true;
+        var satir = Ui.Label(s, panel, ObjectName, solX, -yazi * 0.6f, solW, h - yazi * 2.6f - 24f, "", yazi, TextAlign.Left, tema.Yazi);
+        var davranis = satir.Owner.AddComponent(new TakasSatiri());
+        Ui.Button(s, panel, TamamAdi, w / 2f - 30f - dugmeW / 2f, 0, dugmeW, MathF.Min(100f, h - 40f), "Tamam", davranis.Tamam, 44, face: tema.Vurgu)
+            .Tooltip = "Tamam (Enter)";
+        satir.Owner.Alpha = 0f;
+        MasaDuzeni.IsimlerdenUzak(s, panel);
+        panel.SetActive(false);
+        return davranis;
     }
 }

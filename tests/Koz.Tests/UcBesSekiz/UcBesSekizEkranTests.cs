@@ -256,7 +256,9 @@ public class UcBesSekizEkranTests
         Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
 
         Assert.Equal("Oyuncu1 Kart istiyor", m.Mesaj);
-        Assert.Equal(3f, m.Oyun.timeLeft, 3);
+        // the table waits for the panel of the trades, not for a pause
+        Assert.True(m.Oyun.TakasBekleniyor);
+        Assert.True(m.Oyun.yenilemeCagrildimi);
         var anim = m.Host.Find("Canvas").GetComponent<kartDegis>()!;
         var d = Assert.Single(anim.degistirileceks);
         var kart = d.gidecekKart!;
@@ -282,6 +284,7 @@ public class UcBesSekizEkranTests
         Assert.Contains(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 4);
         Assert.DoesNotContain(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 14);
         Assert.Equal("maca 9 A | kupa 2 3 4 5 6 | sinek 2 3 4 5 6 | karo 2 3 4 5", El(m.Oyun.oyuncu1));
+        m.Host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
         Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
         Assert.False(m.Acik("kartVermelisiniz"));
     }
@@ -300,8 +303,15 @@ public class UcBesSekizEkranTests
         Assert.Equal(1f, satir.Alpha);
         // the card object that flies off with the maca A and comes back as the maca 4
         Assert.Contains(m.Host.Find("kart6").Children, c => c.Name == "yeniKart");
+        // without automatic play the panel waits for "Tamam" however long it takes
         m.Host.RunFor(Koz.Game.Table.TakasSatiri.Sure + 0.5);
+        Assert.Equal(1f, satir.Alpha);
+        Assert.True(m.Acik(Koz.Game.Table.TakasSatiri.PanelAdi));
+        Assert.Equal(51, m.Oyun.sayac);
+        m.Host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
         Assert.Equal(0f, satir.Alpha);
+        Assert.False(m.Acik(Koz.Game.Table.TakasSatiri.PanelAdi));
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
     }
 
     [Fact]
@@ -318,7 +328,9 @@ public class UcBesSekizEkranTests
         Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
         Assert.Same(m.Oyun.oyuncu3, m.Oyun.kimBaslar);
         Assert.Equal("Oyuncu3 Kart istiyor", m.Mesaj);
+        m.Host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
         Assert.True(m.Host.RunUntil(() => m.Mesaj == "Oyuncu1 Kart istiyor", 10));
+        m.Host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
         Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
 
         var gunluk = m.Gunluk.ToList();
