@@ -3,6 +3,7 @@ using Koz.Engine;
 using Koz.Game;
 using Koz.Game.Cards;
 using Koz.Game.Modes.UcBesSekiz;
+using Koz.Game.Table;
 using Koz.Tests.Fixtures;
 
 namespace Koz.Tests.UcBesSekiz;
@@ -362,6 +363,116 @@ public class UcBesSekizEkranTests
         Assert.Equal(51, m.Oyun.sayac);
         Assert.Equal(1, m.Oyun.kartverebilir);
     }
+
+    /// <summary>A trade of oyuncu1 with the human before hand 2: the panel of the trades is up and the table waits on it.</summary>
+    private static (UcBesSekizEkrani M, TakasSatiri Panel) TakasPaneliAcik(GameOptions? secenekler = null)
+    {
+        var m = new UcBesSekizEkrani(4, secenekler);
+        IlkEliBitir(m, (6, 5), (3, 3), (7, 8));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Host.RunUntil(() => m.Acik(TakasSatiri.PanelAdi), 10));
+        return (m, m.Host.Find(TakasSatiri.ObjectName).GetComponent<TakasSatiri>()!);
+    }
+
+    [Theory]
+    [InlineData("tamam")]
+    [InlineData("enter")]
+    [InlineData("space")]
+    public void The_panel_of_the_trades_holds_the_table_until_Tamam_a_click_Enter_or_Space(string nasil)
+    {
+        var (m, panel) = TakasPaneliAcik();
+        Assert.Equal("Oyuncu1 kart istedi", m.Yazi(TakasSatiri.BaslikAdi));
+        Assert.Equal("Oyuncu1 → Siz: ♠4   Siz → Oyuncu1: ♠A", m.Yazi(TakasSatiri.ObjectName));
+        // the story of the hand has it too
+        Assert.Contains("Değişim: Oyuncu1 → Siz: ♠4   Siz → Oyuncu1: ♠A", m.Host.Find(Koz.Game.Table.DurumSatiri.TutucuAdi).GetComponent<Koz.Game.Table.DurumSatiri>()!.Gecmis);
+
+        // far longer than any pause of the table: nothing moves on
+        m.Host.RunFor(30);
+        Assert.True(panel.Acik);
+        Assert.Equal(51, m.Oyun.sayac);
+        Assert.True(m.Oyun.TakasBekleniyor);
+
+        switch (nasil)
+        {
+            case "tamam": m.Host.Click(TakasSatiri.TamamAdi); break;
+            case "enter": m.Host.Key(Key.Enter); break;
+            case "space": m.Host.Key(Key.Space); break;
+        }
+        Assert.False(panel.Acik);
+        Assert.False(m.Acik(TakasSatiri.PanelAdi));
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+        // the keys closed the panel and did nothing else: the maca A is gone, the maca 4 in
+        Assert.Contains(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 4);
+        Assert.Equal(16, m.Oyun.oyuncu4.kartlari.Count);
+    }
+
+    [Fact]
+    public void Under_automatic_play_the_panel_of_the_trades_closes_after_four_seconds_of_game_time()
+    {
+        var (m, panel) = TakasPaneliAcik();
+        m.Options.Autoplay = true;
+        var acildi = m.Host.Runtime.Time.Elapsed;
+        Assert.True(m.Host.RunUntil(() => !panel.Acik, 30));
+        var sure = m.Host.Runtime.Time.Elapsed - acildi;
+        Assert.InRange(sure, TakasSatiri.Sure - 0.1, TakasSatiri.Sure + 0.1);
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+    }
+
+    [Fact]
+    public void The_human_s_own_hand_overs_are_listed_on_the_panel_with_what_came_back_for_them()
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (3, 5), (3, 3), (10, 8));
+        // the human holds the low cards this time: oyuncu1 answers each with a higher one
+        SonrakiDagitim(m, El4, El3, El1, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Bekle("ver"));
+        m.Ver();
+        Assert.True(m.Bekle("ver"));
+        m.Ver();
+        Assert.True(m.Host.RunUntil(() => m.Acik(TakasSatiri.PanelAdi), 10));
+        Assert.Equal("Siz kart verdi", m.Yazi(TakasSatiri.BaslikAdi));
+        // each handed card with the one that answered it, the last handed first (the maca 9 took the ace)
+        Assert.Equal("Siz → Oyuncu1: ♠9 ♠4   Oyuncu1 → Siz: ♠A ♠K", m.Yazi(TakasSatiri.ObjectName));
+        Assert.Contains(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 14);
+        Assert.DoesNotContain(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 4);
+        Assert.Equal(51, m.Oyun.sayac);
+        m.Host.RunFor(10);
+        Assert.Equal(51, m.Oyun.sayac);
+        m.Host.Click(TakasSatiri.TamamAdi);
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_hands_played_do_not_depend_on_how_long_the_panel_of_the_trades_stays(int seed)
+    {
+        List<string> Oyna(bool hemen)
+        {
+            var satirlar = new List<string>();
+            var m = new UcBesSekizEkrani(seed, new GameOptions { Autoplay = true, Hands = 5, HandReport = satirlar.Add, AutoplaySheetPause = 0.05f },
+                a => a.SetInt("elsayisi", 5));
+            var gorulen = 0;
+            Assert.True(m.Host.RunUntil(() =>
+            {
+                if (m.Host.Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>() is { Acik: true } p)
+                {
+                    gorulen++;
+                    if (hemen) p.Tamam();
+                }
+                return m.App.QuitRequested;
+            }, 5000));
+            Assert.True(gorulen > 0, "no exchange showed its panel");
+            return satirlar;
+        }
+        var bekleyen = Oyna(hemen: false);
+        Assert.Equal(5, bekleyen.Count);
+        Assert.Contains(bekleyen, l => !l.EndsWith(" traded=0", StringComparison.Ordinal));
+        Assert.Equal(bekleyen, Oyna(hemen: true));
+    }
+
 }
 
 public class TakasSatiriTests
