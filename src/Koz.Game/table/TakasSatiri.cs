@@ -13,7 +13,7 @@ namespace Koz.Game.Table;
 /// the flying cards. It stays until "Tamam" is pressed (a click, Enter or Space); under automatic play it
 /// closes itself after <see cref="Sure"/> seconds of game time. The table goes on when it closes.
 /// </summary>
-public sealed class TakasSatiri : Behaviour, IEarlyUpdate
+public sealed class TakasSatiri : Behaviour, IEarlyUpdate, ILayoutListener
 {
     public const string ObjectName = "takasSatiri";
     public const string PanelAdi = "panelTakas", BaslikAdi = "panelTakasBaslik", TamamAdi = "panelTakasTamam";
@@ -22,6 +22,7 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate
     public const float Sure = 4f;
 
     private float _kalan;
+    private List<string> _satirlar = new();
     private Action? _kapaninca;
 
     /// <summary>True while the panel shows and the table waits for it.</summary>
@@ -43,20 +44,27 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate
     }
 
     /// <summary>One line for trades between <paramref name="veren"/> and <paramref name="alan"/>: each card that went either way.</summary>
-    public static string Satir(string veren, string alan, IEnumerable<(KartBean Verilen, KartBean? Alinan)> takaslar)
+    public static string Satir(string veren, string alan, IEnumerable<(KartBean Verilen, KartBean? Alinan)> takaslar) =>
+        string.Join("   ", Yonler(veren, alan, takaslar));
+
+    /// <summary>
+    /// The trades between <paramref name="veren"/> and <paramref name="alan"/> one way at a time: what
+    /// <paramref name="veren"/> gave, then what came back for it (none for a way no card went).
+    /// </summary>
+    public static List<string> Yonler(string veren, string alan, IEnumerable<(KartBean Verilen, KartBean? Alinan)> takaslar)
     {
         // a request the other hand could not answer moved nothing
         var liste = takaslar.Where(t => t.Alinan is not null).ToList();
         var gelen = liste.Select(t => t.Verilen).ToList();
         var giden = liste.Select(t => t.Alinan!).ToList();
-        var parcalar = new List<string>();
-        if (gelen.Count > 0) parcalar.Add(veren + " → " + alan + ": " + string.Join(" ", gelen.Select(Kart)));
-        if (giden.Count > 0) parcalar.Add(alan + " → " + veren + ": " + string.Join(" ", giden.Select(Kart)));
-        return string.Join("   ", parcalar);
+        var yonler = new List<string>();
+        if (gelen.Count > 0) yonler.Add(veren + " → " + alan + ": " + string.Join(" ", gelen.Select(Kart)));
+        if (giden.Count > 0) yonler.Add(alan + " → " + veren + ": " + string.Join(" ", giden.Select(Kart)));
+        return yonler;
     }
 
     /// <summary>
-    /// Opens the panel on <paramref name="satirlar"/> (one line for each pair of seats) under the title
+    /// Opens the panel on <paramref name="satirlar"/> (one line for each way cards went) under the title
     /// <paramref name="baslik"/>; <paramref name="kapaninca"/> runs once when it closes. Nothing opens for
     /// no lines, and false is returned: there is nothing to wait for then.
     /// </summary>
@@ -64,7 +72,9 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate
     {
         var dolu = satirlar.Where(x => x.Length > 0).ToList();
         if (dolu.Count == 0) return false;
+        _satirlar = dolu;
         if (Owner.GetComponent<Label>() is { } l) l.Text = string.Join("\n", dolu);
+        Yerlestir();
         if (Owner.Parent?.FindChild(BaslikAdi)?.GetComponent<Label>() is { } b) b.Text = baslik;
         Owner.Alpha = 1f;
         Owner.Parent?.SetActive(true);
@@ -83,6 +93,30 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate
         _kapaninca = null;
         sonra?.Invoke();
     }
+
+    /// <summary>
+    /// Every way on a line of its own, hanging from under the title: a long one takes a smaller font
+    /// instead of wrapping. Done again when the screen takes another shape.
+    /// </summary>
+    private void Yerlestir()
+    {
+        if (Owner.GetComponent<Label>() is not { } l || Owner.Parent is not { } panel) return;
+        var enBuyuk = YaziBoyu(panel.Size.Y);
+        l.FontSize = _satirlar.Select(x => YaziOlcusu.SatiraSigdir(x, enBuyuk, Owner.Size.X - 8f)).Prepend(enBuyuk).Min();
+        if (Owner.GetComponent<UsteYasliYazi>() is { } asili && panel.FindChild(BaslikAdi) is { } baslik)
+        {
+            asili.Ust = baslik.Position.Y - baslik.Size.Y / 2f - 6f;
+            asili.Yenile();
+        }
+    }
+
+    public void LayoutChanged()
+    {
+        if (Acik) Yerlestir();
+    }
+
+    /// <summary>The lines' largest font on a panel <paramref name="h"/> high: room for the title and four ways.</summary>
+    private static float YaziBoyu(float h) => MathF.Min(36f, (h - 30f) / 6.2f);
 
     private bool Otomatik => Find("Anadüzen")?.GetComponent<OyunKontrolcusu>()?.Secenekler.Autoplay == true;
 
@@ -119,15 +153,41 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate
         var k = s.Runtime.Camera;
         float sw = k.ScreenWidth, sh = k.ScreenHeight;
         var w = MathF.Min(sw - 48f, MathF.Max(900f, sw * 0.5f));
+        // below the top buttons and below the plates of the seats up the table
         var ust = sh - 170f;
+        for (var n = 1; n <= 4; n++)
+        {
+            if (s.Find("masa" + n + "levha") is not { } levha) continue;
+            var y = levha.WorldPosition.Y;
+            var yari = levha.Size.Y * levha.Scale.Y / 2f;
+            if (y - yari > alt) ust = MathF.Min(ust, y - yari - 12f);
+        }
+        // on a small screen the panel keeps its height and its place under the plates, and covers what lies under it
         var h = Math.Clamp(ust - alt, 200f, 320f);
+        alt = MathF.Min(alt, ust - h);
+        // and between the plates at its sides
+        for (var n = 1; n <= 4; n++)
+        {
+            if (s.Find("masa" + n + "levha") is not { } levha) continue;
+            var p = levha.WorldPosition;
+            var yari = levha.Size * new Vector2(levha.Scale.X, levha.Scale.Y) / 2f;
+            if (p.Y + yari.Y <= alt || p.Y - yari.Y >= alt + h) continue;
+            var ic = p.X < sw / 2f ? p.X + yari.X : p.X - yari.X;
+            w = MathF.Max(360f, MathF.Min(w, 2f * (MathF.Abs(ic - sw / 2f) - 12f)));
+        }
         var panel = Ui.PanelBox(s, canvas, PanelAdi, sw / 2f, alt + h / 2f, w, h, tema.Panel.WithAlpha(0.97f));
-        var yazi = MathF.Min(40f, h * 0.16f);
+        // the title and up to four ways (two pairs of seats)
+        var yazi = YaziBoyu(h);
         var dugmeW = 220f;
         var solW = w - dugmeW - 60f;
         var solX = -w / 2f + 20f + solW / 2f;
         Ui.Label(s, panel, BaslikAdi, solX, h / 2f - 18f - yazi * 0.65f, solW, yazi * 1.3f, "", yazi * 1.1f, TextAlign.Left, tema.Vurgu).Bold = true;
-        var satir = Ui.Label(s, panel, ObjectName, solX, -yazi * 0.6f, solW, h - yazi * 2.6f - 24f, "", yazi, TextAlign.Left, tema.Yazi);
+        // right under the title, as high as four lines
+        var baslikAlti = h / 2f - 18f - yazi * 1.3f;
+        var satirH = MathF.Min(baslikAlti + h / 2f - 12f, yazi * 1.15f * 4f + 12f);
+        var satir = Ui.Label(s, panel, ObjectName, solX, baslikAlti - 6f - satirH / 2f, solW, satirH, "", yazi, TextAlign.Left, tema.Yazi);
+        // the lines hang from under the title, however many there are
+        satir.Owner.AddComponent(new UsteYasliYazi { Ust = baslikAlti - 6f, SatirOrani = 1.15f });
         var davranis = satir.Owner.AddComponent(new TakasSatiri());
         Ui.Button(s, panel, TamamAdi, w / 2f - 30f - dugmeW / 2f, 0, dugmeW, MathF.Min(100f, h - 40f), "Tamam", davranis.Tamam, 44, face: tema.Vurgu)
             .Tooltip = "Tamam (Enter)";

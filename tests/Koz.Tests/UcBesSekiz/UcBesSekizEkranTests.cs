@@ -3,6 +3,7 @@ using Koz.Engine;
 using Koz.Game;
 using Koz.Game.Cards;
 using Koz.Game.Modes.UcBesSekiz;
+using Koz.Game.Screens;
 using Koz.Game.Table;
 using Koz.Tests.Fixtures;
 
@@ -300,7 +301,8 @@ public class UcBesSekizEkranTests
         Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
 
         var satir = m.Host.Find(Koz.Game.Table.TakasSatiri.ObjectName);
-        Assert.Equal("Oyuncu1 → Siz: ♠4   Siz → Oyuncu1: ♠A", satir.GetComponent<Label>()!.Text);
+        // a line for each way the cards went
+        Assert.Equal("Oyuncu1 → Siz: ♠4\nSiz → Oyuncu1: ♠A", satir.GetComponent<Label>()!.Text);
         Assert.Equal(1f, satir.Alpha);
         // the card object that flies off with the maca A and comes back as the maca 4
         Assert.Contains(m.Host.Find("kart6").Children, c => c.Name == "yeniKart");
@@ -383,7 +385,7 @@ public class UcBesSekizEkranTests
     {
         var (m, panel) = TakasPaneliAcik();
         Assert.Equal("Oyuncu1 kart istedi", m.Yazi(TakasSatiri.BaslikAdi));
-        Assert.Equal("Oyuncu1 → Siz: ♠4   Siz → Oyuncu1: ♠A", m.Yazi(TakasSatiri.ObjectName));
+        Assert.Equal("Oyuncu1 → Siz: ♠4\nSiz → Oyuncu1: ♠A", m.Yazi(TakasSatiri.ObjectName));
         // the story of the hand has it too
         Assert.Contains("Değişim: Oyuncu1 → Siz: ♠4   Siz → Oyuncu1: ♠A", m.Host.Find(Koz.Game.Table.DurumSatiri.TutucuAdi).GetComponent<Koz.Game.Table.DurumSatiri>()!.Gecmis);
 
@@ -434,7 +436,8 @@ public class UcBesSekizEkranTests
         Assert.True(m.Host.RunUntil(() => m.Acik(TakasSatiri.PanelAdi), 10));
         Assert.Equal("Siz kart verdi", m.Yazi(TakasSatiri.BaslikAdi));
         // each handed card with the one that answered it, the last handed first (the maca 9 took the ace)
-        Assert.Equal("Siz → Oyuncu1: ♠9 ♠4   Oyuncu1 → Siz: ♠A ♠K", m.Yazi(TakasSatiri.ObjectName));
+        Assert.Equal("Siz → Oyuncu1: ♠9 ♠4\nOyuncu1 → Siz: ♠A ♠K", m.Yazi(TakasSatiri.ObjectName));
+        Assert.Contains("Değişim: Siz → Oyuncu1: ♠9 ♠4   Oyuncu1 → Siz: ♠A ♠K", m.Host.Find(DurumSatiri.TutucuAdi).GetComponent<DurumSatiri>()!.Gecmis);
         Assert.Contains(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 14);
         Assert.DoesNotContain(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 4);
         Assert.Equal(51, m.Oyun.sayac);
@@ -471,6 +474,55 @@ public class UcBesSekizEkranTests
         Assert.Equal(5, bekleyen.Count);
         Assert.Contains(bekleyen, l => !l.EndsWith(" traded=0", StringComparison.Ordinal));
         Assert.Equal(bekleyen, Oyna(hemen: true));
+    }
+
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(1080, 1920)]
+    [InlineData(700, 1000)]
+    public void The_panel_of_the_trades_lies_inside_the_window_above_the_flights_and_clear_of_the_plates_and_top_buttons(int w, int h)
+    {
+        var m = new UcBesSekizEkrani(4);
+        m.Host.ResizeWindow(w, h);
+        m.Host.Frame();
+        IlkEliBitir(m, (6, 5), (3, 3), (7, 8));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Host.RunUntil(() => m.Acik(TakasSatiri.PanelAdi), 10));
+        var rt = m.Host.Runtime;
+        var k = rt.Camera;
+        (float Sol, float Sag, float Alt, float Ust) Kutu(string ad)
+        {
+            var o = m.Host.Find(ad);
+            var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
+            return (q.Min(p => p.X), q.Max(p => p.X), q.Min(p => p.Y), q.Max(p => p.Y));
+        }
+        static bool Kesisir((float Sol, float Sag, float Alt, float Ust) a, (float Sol, float Sag, float Alt, float Ust) b) =>
+            a.Sol < b.Sag && b.Sol < a.Sag && a.Alt < b.Ust && b.Alt < a.Ust;
+
+        var panel = Kutu(TakasSatiri.PanelAdi);
+        Assert.True(panel.Sol >= 0 && panel.Sag <= k.ScreenWidth && panel.Alt >= 0 && panel.Ust <= k.ScreenHeight, $"the panel {panel} leaves the screen");
+        // the cards fly from the hand to the table's middle at either side and back: all of it below the panel
+        var kart = m.Host.Find("kart1");
+        var donus = k.ScreenHeight / 2f + kart.GetComponent<Sprite>()!.Size.Y * kart.Scale.Y * k.PixelsPerUnit / 2f;
+        Assert.True(panel.Alt >= donus, $"the panel's lower edge {panel.Alt} is under the flights' top {donus}");
+        foreach (var ad in new[] { "masa2levha", "masa3levha", "masa4levha", KlavyeOyuncusu.UstSira, "kartVermelisiniz" })
+            Assert.False(Kesisir(panel, Kutu(ad)), $"the panel covers {ad}");
+        foreach (var ad in new[] { TakasSatiri.BaslikAdi, TakasSatiri.ObjectName, TakasSatiri.TamamAdi })
+        {
+            var ic = Kutu(ad);
+            Assert.True(ic.Sol >= panel.Sol && ic.Sag <= panel.Sag && ic.Alt >= panel.Alt && ic.Ust <= panel.Ust, $"{ad} {ic} leaves the panel {panel}");
+        }
+        var satir = m.Host.Find(TakasSatiri.ObjectName);
+        var boy = satir.GetComponent<Label>()!.FontSize * satir.Parent!.Scale.Y;
+        Assert.True(boy >= 16f, $"the lines are {boy} logical pixels high");
+        // each way on one line: the font fits the longest one into the label
+        foreach (var yol in satir.GetComponent<Label>()!.Text.Split('\n'))
+            Assert.True(YaziOlcusu.Genislik(yol, satir.GetComponent<Label>()!.FontSize) <= satir.Size.X, $"\"{yol}\" wraps");
     }
 
 }

@@ -118,7 +118,7 @@ public class ucbessekiz : UcKoltukMasasi
             case 53:
                 kartlariTekrarYerlestir();
                 sayac = 51;
-                if (!TakasPaneli(_insaninTakasi, Ayarlar.PlayerName + " kart verdi")) beklet();
+                if (!TakasPaneli(_insaninTakasi, _insaninYonleri, Ayarlar.PlayerName + " kart verdi")) beklet();
                 break;
             case 54:
                 HedeflerVeKoz();
@@ -256,22 +256,24 @@ public class ucbessekiz : UcKoltukMasasi
         // the human's card objects that take a new face in the flight
         var yeni = sonuc.InsanlaTakaslar.Where(t => t.Alinan is not null).Select(t => Scene.Find(t.Alinan!.adi)).ToList();
         if (yeni.Count > 0) Scene.Find(YeniKartIsareti.ObjectName)?.GetComponent<YeniKartIsareti>()?.Isaretle(yeni);
-        return TakasPaneli(satirlar, isteyen + " kart istedi");
+        var yonler = TakasSatiri.Yonler(isteyen, Ayarlar.PlayerName, sonuc.InsanlaTakaslar.Select(t => (t.Verilen, t.Alinan)))
+            .Concat(TakasSatiri.Yonler(isteyen, diger, sonuc.BilgisayarlaTakaslar.Select(t => (t.Verilen, t.Alinan)))).ToList();
+        return TakasPaneli(satirlar, yonler, isteyen + " kart istedi");
     }
 
-    /// <summary>The human's hand-overs as they were settled: what each receiver kept and gave for it.</summary>
-    private List<string> _insaninTakasi = new();
+    /// <summary>The human's hand-overs as they were settled, for the history and for the panel: what each receiver kept and gave for it.</summary>
+    private List<string> _insaninTakasi = new(), _insaninYonleri = new();
 
     /// <summary>
     /// The trades' lines go to the history and onto their panel; the next step waits until the panel is
     /// closed. A replay (silent) shows no panel. False when nothing waits: the caller arms the next step.
     /// </summary>
-    private bool TakasPaneli(List<string> satirlar, string baslik)
+    private bool TakasPaneli(List<string> satirlar, List<string> yonler, string baslik)
     {
         var dolu = satirlar.Where(x => x.Length > 0).ToList();
         if (dolu.Count > 0) Anlat(new MasaOlayi.Takas(dolu));
         if (Runtime.CatchingUp) return false;
-        return Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>() is { } panel && panel.Goster(dolu, baslik, TakasKapandi);
+        return Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>() is { } panel && panel.Goster(yonler, baslik, TakasKapandi);
     }
 
     /// <summary>The panel of the trades was closed: the exchange goes on.</summary>
@@ -306,11 +308,10 @@ public class ucbessekiz : UcKoltukMasasi
 
         var sonuc = KartTakasi.InsanVermesiniSonuclandir(oyuncu4, oyuncu1, oyuncu3, oyuncu1Takas, oyuncu3Takas, Siralayici.Tas_sirala);
         _takasEdilen += sonuc.Sagdan.Count + sonuc.Soldan.Count;
-        _insaninTakasi =
-        [
-            TakasSatiri.Satir(Ayarlar.PlayerName, Ayarlar.Masa1, sonuc.SagaKalan.Zip(sonuc.Sagdan, (v, a) => (v, (KartBean?)a))),
-            TakasSatiri.Satir(Ayarlar.PlayerName, Ayarlar.Masa3, sonuc.SolaKalan.Zip(sonuc.Soldan, (v, a) => (v, (KartBean?)a))),
-        ];
+        var sag = sonuc.SagaKalan.Zip(sonuc.Sagdan, (v, a) => (v, (KartBean?)a)).ToList();
+        var sol = sonuc.SolaKalan.Zip(sonuc.Soldan, (v, a) => (v, (KartBean?)a)).ToList();
+        _insaninTakasi = [TakasSatiri.Satir(Ayarlar.PlayerName, Ayarlar.Masa1, sag), TakasSatiri.Satir(Ayarlar.PlayerName, Ayarlar.Masa3, sol)];
+        _insaninYonleri = [.. TakasSatiri.Yonler(Ayarlar.PlayerName, Ayarlar.Masa1, sag), .. TakasSatiri.Yonler(Ayarlar.PlayerName, Ayarlar.Masa3, sol)];
         Gunluk("size - " + Sayi(oyuncu4.kartlari.Count));
         Gunluk("tekrar yerlestirildi");
         sayac = 53;
