@@ -362,6 +362,14 @@ public static class MasaEkrani
         return panel;
     }
 
+    /// <summary>The score sheet's width on a landscape screen: the columns' 1000 and the chart beside them.</summary>
+    public const float YatayYazbozGenisligi = 1900f;
+
+    /// <summary>The score sheet's line while no hand has been scored yet ("yazbozBos").</summary>
+    public const string BosSayfaAdi = "yazbozBos";
+
+    public const string BosSayfaYazisi = "Henüz biten el yok.\nPuanlar her elin sonunda buraya yazılır.";
+
     /// <summary>
     /// The score sheet "panelYazboz": the hands label "elsayisi", a column per seat ("isimN" over "skorN")
     /// and the button "devam" calling <paramref name="kapat"/>. Shown by the controller.
@@ -369,24 +377,31 @@ public static class MasaEkrani
     public static SceneObject Yazboz(Scene s, SceneObject canvas, IReadOnlyList<int> koltuklar, Action kapat, MasaTemasi tema,
         string baslik = "Yazboz")
     {
-        var sw = s.Runtime.Camera.ScreenWidth;
-        var sh = s.Runtime.Camera.ScreenHeight;
-        var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel.WithAlpha(1f));
-        Ui.Label(s, panel, "yazbozBaslik", -180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
-        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "", 32, TextAlign.Right, Ui.Caption);
-        Ui.Label(s, panel, "elsayisi", 340, 600, 280, 80, "", 52, color: tema.Yazi).Bold = true;
+        var k = s.Runtime.Camera;
+        var sw = k.ScreenWidth;
+        var sh = k.ScreenHeight;
+        // a landscape screen fits the sheet to its height: the sheet takes the width too, the columns on its
+        // left and the chart of the totals beside them, so it is drawn as large as a portrait sheet is
+        var w = k.Landscape ? YatayYazbozGenisligi : 1000f;
+        var dx = -(w - 1000f) / 2f;
+        var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, w, 1360, tema.Panel.WithAlpha(1f));
+        Ui.Label(s, panel, "yazbozBaslik", dx - 180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
+        Ui.Label(s, panel, "elsayisiYazi", dx + 250, 600, 200, 60, "", 32, TextAlign.Right, Ui.Caption);
+        Ui.Label(s, panel, "elsayisi", dx + 340, 600, 280, 80, "", 52, color: tema.Yazi).Bold = true;
         var genislik = 920f / koltuklar.Count;
         // left to right as the seats sit round the table
         koltuklar = MasaDuzeni.SutunSirasi(koltuklar);
         for (var i = 0; i < koltuklar.Count; i++)
         {
             var n = koltuklar[i];
-            var x = -460 + genislik * (i + 0.5f);
+            var x = dx - 460 + genislik * (i + 0.5f);
             Ui.Label(s, panel, "isim" + n, x, 490, genislik - 10, 70, "", 38, color: tema.Vurgu).Bold = true;
             var cizgi = Ui.Object(s, panel, "isim" + n + "cizgi", x, 450, genislik - 30, 4);
             cizgi.AddComponent(new UiImage { Color = tema.Vurgu.WithAlpha(0.6f), BlocksPointer = false });
             Ui.Label(s, panel, "skor" + n, x, 60, genislik - 10, 760, "", 44, color: tema.Yazi).Owner.AddComponent(new UsteYasliYazi { Ust = 430 });
         }
+        // what the sheet says before any hand is scored, instead of empty columns
+        Ui.Label(s, panel, BosSayfaAdi, dx, 200, 900, 140, BosSayfaYazisi, 40, color: Ui.Caption).Owner.SetActive(false);
         Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
         OyunSonu.Kur(s, panel, tema);
         Inceleme.ElIncelemePaneli.Kur(s, panel, tema);
