@@ -365,6 +365,32 @@ public static class MasaEkrani
     /// <summary>The score sheet's width on a landscape screen: the columns' 1000 and the chart beside them.</summary>
     public const float YatayYazbozGenisligi = 1900f;
 
+    /// <summary>
+    /// The score sheet's width: <see cref="YatayYazbozGenisligi"/> on a landscape screen where it fits between
+    /// the plates at the sides at the scale the screen's height gives the sheet, else the portrait 1000 (a
+    /// sheet across a name would be made smaller).
+    /// </summary>
+    private static float YazbozGenisligi(Scene s)
+    {
+        var k = s.Runtime.Camera;
+        if (!k.Landscape) return 1000f;
+        var alt = Table.YatayMasa.BannerSeridi + 8f;
+        var ust = k.ScreenHeight - 160f;
+        var olcek = MathF.Min(1f, (ust - alt) / 1360f);
+        var yari = (k.ScreenWidth - 48f) / 2f;
+        for (var n = 1; n <= 4; n++)
+        {
+            if (s.Find("masa" + n + "levha") is not { } levha) continue;
+            var p = levha.WorldPosition;
+            var boy = levha.Size * new Vector2(levha.Scale.X, levha.Scale.Y) / 2f;
+            // a plate above or below the sheet's band is no matter
+            if (p.Y + boy.Y <= alt || p.Y - boy.Y >= ust) continue;
+            var ic = p.X < k.ScreenWidth / 2f ? p.X + boy.X : p.X - boy.X;
+            yari = MathF.Min(yari, MathF.Abs(ic - k.ScreenWidth / 2f) - 12f);
+        }
+        return 2f * yari / olcek >= YatayYazbozGenisligi ? YatayYazbozGenisligi : 1000f;
+    }
+
     /// <summary>The score sheet's line while no hand has been scored yet ("yazbozBos").</summary>
     public const string BosSayfaAdi = "yazbozBos";
 
@@ -380,9 +406,9 @@ public static class MasaEkrani
         var k = s.Runtime.Camera;
         var sw = k.ScreenWidth;
         var sh = k.ScreenHeight;
-        // a landscape screen fits the sheet to its height: the sheet takes the width too, the columns on its
-        // left and the chart of the totals beside them, so it is drawn as large as a portrait sheet is
-        var w = k.Landscape ? YatayYazbozGenisligi : 1000f;
+        // a landscape screen fits the sheet to its height: where the width between the side plates allows,
+        // the sheet takes it too, the columns on its left and the chart of the totals beside them
+        var w = YazbozGenisligi(s);
         var dx = -(w - 1000f) / 2f;
         var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, w, 1360, tema.Panel.WithAlpha(1f));
         Ui.Label(s, panel, "yazbozBaslik", dx - 180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;

@@ -93,6 +93,16 @@ public sealed class IstatistikKaydedici : Behaviour, ILayoutListener
     /// <summary>The chart's scale texts: a wide sheet is drawn smaller on its landscape screen, so they are larger there.</summary>
     public const float YandakiYaziBoyu = 40f, AlttakiYaziBoyu = 26f;
 
+    /// <summary>The chart's scale texts are never drawn under this many logical pixels, however small the sheet is drawn.</summary>
+    public const float EnKucukYazi = 16f;
+
+    private float YaziBoyu()
+    {
+        var olcek = 1f;
+        for (var p = _grafik; p is not null; p = p.Parent) olcek *= p.Scale.Y;
+        return MathF.Max(_yanda ? YandakiYaziBoyu : AlttakiYaziBoyu, EnKucukYazi / MathF.Max(0.05f, olcek));
+    }
+
     private void ElBitti() => ElSay(tekrar: false);
 
     private void ElTekrarlandi() => ElSay(tekrar: true);
@@ -138,7 +148,7 @@ public sealed class IstatistikKaydedici : Behaviour, ILayoutListener
             seriler.Add(seri);
         }
         var renkler = Renkler(sutun);
-        Grafik.Cizgiler(Scene, _grafik, seriler, renkler, _yanda ? YandakiYaziBoyu : AlttakiYaziBoyu);
+        Grafik.Cizgiler(Scene, _grafik, seriler, renkler, YaziBoyu());
         // the line under each column's name takes its series' colour: the chart's legend
         // the totals run in seat order, while the columns stand as the seats sit round the table: each line
         // goes by its seat's number ("isim" + N + "cizgi"), not by where its column stands

@@ -89,8 +89,10 @@ public class PanelOlcusuTests
         foreach (var o in yazilar)
         {
             Assert.True(Icinde(Kutu(host, o), sayfaKutusu), $"{o.Name} {Kutu(host, o)} leaves the sheet {sayfaKutusu}");
-            var boy = o.GetComponent<Label>()!.FontSize * Olcek(o) * olcek;
-            if (w >= 1920 && h >= 1080) Assert.True(boy >= 16f, $"{o.Name} (\"{o.GetComponent<Label>()!.Text}\") is {boy:0.0} pixels high at {w}×{h}");
+            // at least 16 logical pixels at every shape (a sheet made smaller to keep off the names would fail), and 16 window pixels on wide screens
+            var mantiksal = o.GetComponent<Label>()!.FontSize * Olcek(o);
+            Assert.True(mantiksal >= 16f, $"{o.Name} (\"{o.GetComponent<Label>()!.Text}\") is {mantiksal:0.0} logical pixels high at {w}×{h}");
+            if (w >= 1920 && h >= 1080) Assert.True(mantiksal * olcek >= 16f, $"{o.Name} (\"{o.GetComponent<Label>()!.Text}\") is {mantiksal * olcek:0.0} pixels high at {w}×{h}");
         }
         // the chart stands clear of the score columns
         var grafik = Kutu(host, host.Find(IstatistikKaydedici.GrafikAdi));
