@@ -928,17 +928,25 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         if (Ayarlar.ElSayisi - oynadigimiz_el >= 1) bitsin = 1;
         panelYazboz.SetActive(true);
+        BosSayfa();
         yazbozacikmi = true;
     }
 
-    /// <summary>Opens the score sheet during a hand (the back key); the game goes on behind it.</summary>
+    /// <summary>
+    /// Opens the score sheet during a hand (the back key); the game goes on behind it. Before the first
+    /// hand is scored it says so instead of showing empty columns.
+    /// </summary>
     public void yazbozgoster()
     {
         if (yazbozacikmi) return;
         panelYazboz.SetActive(true);
         YazbozIsimleri();
+        BosSayfa();
         yazbozacikmi = true;
     }
+
+    /// <summary>The sheet's "no hand scored yet" line shows exactly while no hand of the game has been scored.</summary>
+    private void BosSayfa() => panelYazboz.FindChild(Screens.MasaEkrani.BosSayfaAdi)?.SetActive(oynadigimiz_el == 0);
 
     /// <summary>The score sheet's name row.</summary>
     protected virtual void YazbozIsimleri() { }

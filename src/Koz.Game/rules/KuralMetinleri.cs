@@ -64,10 +64,40 @@ public static class KuralMetinleri
         Kartlarınızı beğenmediyseniz ihalenin başında, ihale paneli açıkken sağa kaydırın, R tuşuna basın ya da «Dağıt» düğmesine dokunun: kartlar yeniden dağıtılır. Verilmiş teklifler olduğu gibi kalır.
         """;
 
+    /// <summary>The keys every table takes; each game adds its own after it (<see cref="TusTeklif"/>, <see cref="TusSoz"/>, <see cref="TusKoz"/>, <see cref="TusGom"/>, <see cref="TusDegisim"/>).</summary>
     private const string Tuslar =
         """
         # Tuşlar
-        F1 bu kuralları açar, Escape kapatır. Ctrl+N bu oyundan yeni bir oyun başlatır (süren oyun varsa önce sorar), Ctrl+Q oyundan çıkar. Kartları ok tuşları ve Enter ile, teklifleri rakamlarla, «Pas»ı P ile verebilirsiniz.
+        F1 bu kuralları açar ve kapatır. Escape üstteki paneli kapatır; açık panel yoksa yazbozu açar. F11 tam ekrana geçer, yeniden basınca pencereye döner. Ctrl+N bu oyundan yeni bir oyun başlatır (süren oyun varsa önce sorar), Ctrl+Q oyundan çıkar.
+
+        Kartlar: ← ve → atabileceğiniz kartlar arasında gezer, iki sıralı elde ↑ ve ↓ öteki sıraya geçer; Enter seçili kartı atar. L son eli gösterir, yeniden basınca gizler.
+
+        Düğmeler: Tab paneldeki ve üst sıradaki düğmeler arasında gezer, Enter seçili düğmeye basar; yazboz açıkken Enter onun düğmesine basar. Bir harf, adı o harfle başlayan tek düğmeye basar (D «Devam Et»).
+        """;
+
+    private const string TusTeklif =
+        """
+        Teklifinizi rakamlarla verirsiniz (10 ve üstü için iki rakam art arda), «Pas»ı P ile. R, ihalenin başında kartları yeniden dağıtır.
+        """;
+
+    private const string TusSoz =
+        """
+        Sözünüzü rakamlarla verirsiniz (10 ve üstü için iki rakam art arda). R, söz vermeden önce kartları yeniden dağıtır.
+        """;
+
+    private const string TusKoz =
+        """
+        Kozu seçerken M maça, K kupa, S sinek, O karo.
+        """;
+
+    private const string TusGom =
+        """
+        Gömeceğiniz kartları oklarla bulup Enter ile seçersiniz; G «Göm» düğmesine basar.
+        """;
+
+    private const string TusDegisim =
+        """
+        Değişimde vereceğiniz kartı oklar ve Enter ile seçer, «Sağa ver» ya da «Sola ver» düğmesine Tab ile gelip Enter'a basarsınız. Değişimin panelini Enter ya da boşluk tuşu kapatır.
         """;
 
     public const string Ihale =
@@ -94,7 +124,7 @@ public static class KuralMetinleri
         7 ile ihaleyi siz aldınız ve 8 el yaptınız: +8. 1. oyuncu 3 el aldı: +3. 2. oyuncu 2 el aldı: +2. 3. oyuncu hiç el alamadı: −7. Siz 6 elde kalsaydınız −7 yazılırdı.
 
         Her dağıtımdan sonra yazboz açılır: her sütun bir oyuncunun dağıtım puanlarıdır, yanındaki çizgiler de toplamların nasıl gittiğini gösterir. Oyun bitince toplamı en yüksek olan kazanır; sizin toplamınız kimseninkinden aşağı değilse havai fişekler atılır.
-        """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" + Tuslar;
+        """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" + Tuslar + "\n\n" + TusTeklif + "\n\n" + TusKoz;
 
     public const string KozMaca =
         Kelimeler + "\n\n" +
@@ -121,7 +151,7 @@ public static class KuralMetinleri
         """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" +
         """
         Koz Maça: yan: kaç fazla elde batılacağı. «3 yanda batar» iki fazlaya kadar izin verir, «2 yanda batar» bir fazlaya, «1 yanda batar» hiç fazlaya izin vermez.
-        """ + "\n\n" + Tuslar;
+        """ + "\n\n" + Tuslar + "\n\n" + TusSoz;
 
     public const string Esli =
         Kelimeler + "\n\n" +
@@ -150,7 +180,7 @@ public static class KuralMetinleri
         Eşim ihaleyi alırsa: «Ben oynarım» iken eşinizin aldığı ihalede iki eli de siz oynarsınız; «Eşim oynar» iken ikisini de bilgisayar oynar.
 
         Eşin otomatiği: eşinizin elini siz oynarken onun için de «Otomatik oyun» gibi çalışır.
-        """ + "\n\n" + Tuslar;
+        """ + "\n\n" + Tuslar + "\n\n" + TusTeklif + "\n\n" + TusKoz;
 
     private const string UcKisiDagitim =
         """
@@ -184,7 +214,7 @@ public static class KuralMetinleri
 
         # Örnek
         10 ile ihaleyi siz aldınız ve 11 el yaptınız: +11. Sağdaki 3 el aldı: +3, soldaki 2 el: +2. Siz 9 elde kalsaydınız −10 yazılırdı.
-        """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" + Tuslar;
+        """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" + Tuslar + "\n\n" + TusTeklif + "\n\n" + TusKoz + "\n\n" + TusGom;
 
     public const string Hedefli =
         Kelimeler + "\n\n" +
@@ -202,7 +232,7 @@ public static class KuralMetinleri
 
         # Örnek
         Kozu siz seçtiniz ve 9 el aldınız: +9. Sağdaki 4 el: +4, soldaki 3 el: +3. Siz 6 elde kalsaydınız −7 yazılırdı.
-        """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" + Tuslar;
+        """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" + Tuslar + "\n\n" + TusKoz + "\n\n" + TusGom;
 
     public const string UcBesSekiz =
         Kelimeler + "\n\n" +
@@ -216,7 +246,7 @@ public static class KuralMetinleri
         """ + "\n\n" + Gommek + "\n\n" +
         """
         # Kart değişimi
-        Birinci, beşinci, dokuzuncu… dağıtımlar dışında, dağıtımdan sonra bir değişim yapılır: bir önceki dağıtımda hedefinden fazla el alan oyuncu, her fazla eli için hedefinden az alan bir oyuncuya bir rengin küçük bir kartını verir ve karşılığında onun aynı renkten daha büyük kartını alır. Fazlanız varsa vereceğiniz kartı seçip «Sağa ver» ya da «Sola ver» düğmesine basarsınız; eksiğiniz varsa istenen kart sizden kendiliğinden gider.
+        Birinci, beşinci, dokuzuncu… dağıtımlar dışında, dağıtımdan sonra bir değişim yapılır: bir önceki dağıtımda hedefinden fazla el alan oyuncu, her fazla eli için hedefinden az alan bir oyuncuya bir rengin küçük bir kartını verir ve karşılığında onun aynı renkten daha büyük kartını alır. Fazlanız varsa vereceğiniz kartı seçip «Sağa ver» ya da «Sola ver» düğmesine basarsınız; eksiğiniz varsa istenen kart sizden kendiliğinden gider. Her değişimden sonra kimin kime hangi kartları verdiği bir panelde yazar; oyun, panelin «Tamam» düğmesine basınca sürer (otomatik oyunda 4 saniye sonra kendiliğinden).
         """ + "\n\n" + RengeUymak + "\n\n" +
         """
         # Puanlama
@@ -224,5 +254,5 @@ public static class KuralMetinleri
 
         # Örnek
         Kozu siz seçtiniz (hedef 8) ve 9 el aldınız: +1. Sonraki oyuncu (hedef 5) 4 el aldı: −1. Son oyuncu (hedef 3) 3 el aldı: 0. Sonraki değişimde siz, bir eksiği olan oyuncuya bir küçük kart verip ondan aynı renkten daha büyüğünü alırsınız.
-        """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" + Tuslar;
+        """ + "\n\n" + OrtakAyarlar + "\n\n" + KozAcmaAyari + "\n\n" + Tuslar + "\n\n" + TusKoz + "\n\n" + TusGom + "\n\n" + TusDegisim;
 }

@@ -21,6 +21,12 @@ public static class KurallarPaneli
     /// <summary>The text's size on a landscape screen, which is low: more lines show, still well readable.</summary>
     private const float YatayYaziBoyu = 20f;
 
+    /// <summary>Room between the two columns of a wide panel.</summary>
+    private const float SutunArasi = 60f;
+
+    /// <summary>Characters a column must hold for the text to go in two columns.</summary>
+    private const int IkiSutunEnAz = 56;
+
     /// <summary>Average width of a character of the interface font, in font sizes (a little generous, so a line never wraps again).</summary>
     private const float HarfGenisligi = 0.5f;
 
@@ -37,11 +43,10 @@ public static class KurallarPaneli
         panel.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.6f) });
         var g = panel.AddComponent(new KurallarGosterici());
 
-        // a landscape screen gives the rules most of its width (at least 62 %) and a smaller font, for more lines
+        // a landscape screen gives the rules most of its width (at least 80 %) and a smaller font, for more
+        // lines, read in two columns side by side where each still holds a comfortable line
         var yatay = sw >= sh;
-        var yaziBoyu = yatay ? YatayYaziBoyu : YaziBoyu;
-        var satirBoyu = yaziBoyu * 1.32f;
-        var kutuW = yatay ? MathF.Min(sw - 40f, MathF.Max(1000f, sw * 0.62f)) : MathF.Min(1000f, sw - 40f);
+        var kutuW = yatay ? MathF.Min(sw - 40f, MathF.Max(1000f, sw * 0.8f)) : MathF.Min(1000f, sw - 40f);
         // clear of the banner's strip at the bottom
         var kutuH = sh - 60f - Shell.BannerYeri.AltSerit;
         var kutu = Ui.PanelBox(s, panel, "kurallarKutu", 0, Shell.BannerYeri.AltSerit / 2f, kutuW, kutuH, Ui.Panel.WithAlpha(1f));
@@ -71,19 +76,11 @@ public static class KurallarPaneli
         var altSira = -ust + 70f;
         var alanUst = y - 10f;
         var alanAlt = altSira + 60f;
-        var yaziW = kutuW - 80f;
-        var adet = Math.Max(3, (int)((alanUst - alanAlt) / satirBoyu));
-        var alan = Ui.Object(s, kutu, "kurallarAlan", 0, (alanUst + alanAlt) / 2f, yaziW, alanUst - alanAlt);
+        var alan = Ui.Object(s, kutu, "kurallarAlan", 0, (alanUst + alanAlt) / 2f, kutuW - 80f, alanUst - alanAlt);
         // presses on the text are the drag that scrolls it
         alan.AddComponent(new UiImage { Color = ColorF.Clear });
         g.Alan = alan;
-        for (var i = 0; i < adet; i++)
-        {
-            var sy = alanUst - alan.Position.Y - satirBoyu * (i + 0.5f);
-            g.Satirlar.Add(Ui.Label(s, alan, "kurallarSatir" + (i + 1).ToString(CultureInfo.InvariantCulture), 0, sy, yaziW, satirBoyu,
-                "", yaziBoyu, TextAlign.Left));
-        }
-        g.SatirUzunlugu = Math.Max(20, (int)(yaziW / (yaziBoyu * HarfGenisligi)));
+        SatirlariKur(s, g, yatay);
 
         Ui.Button(s, kutu, "kurallarYukari", -kutuW / 2f + 90f, altSira, 120, 84, "↑", () => g.Kaydir(-(g.Satirlar.Count - 1)), 48).Tooltip = "Yukarı (Page Up)";
         Ui.Button(s, kutu, "kurallarAsagi", kutuW / 2f - 90f, altSira, 120, 84, "↓", () => g.Kaydir(g.Satirlar.Count - 1), 48).Tooltip = "Aşağı (Page Down)";
@@ -92,6 +89,38 @@ public static class KurallarPaneli
         g.Goster(mod);
         panel.SetActive(false);
         return g;
+    }
+
+    /// <summary>
+    /// The window of lines in <see cref="KurallarGosterici.Alan"/>, as many as its height holds, in two
+    /// columns on a landscape screen wide enough for them. The lines run down the first column and on down
+    /// the second. Lines of an earlier shape are put away first.
+    /// </summary>
+    internal static void SatirlariKur(Scene s, KurallarGosterici g, bool yatay)
+    {
+        foreach (var l in g.Satirlar)
+        {
+            // renamed at once, so that no lookup finds it before it is gone at the end of the frame
+            l.Owner.Name += "(eski)";
+            l.Owner.SetActive(false);
+            s.Destroy(l.Owner);
+        }
+        g.Satirlar.Clear();
+        var alan = g.Alan;
+        var yaziBoyu = yatay ? YatayYaziBoyu : YaziBoyu;
+        var satirBoyu = yaziBoyu * 1.32f;
+        var alanW = alan.Size.X;
+        var sutunlar = yatay && (alanW - SutunArasi) / 2f >= IkiSutunEnAz * yaziBoyu * HarfGenisligi ? 2 : 1;
+        var yaziW = (alanW - SutunArasi * (sutunlar - 1)) / sutunlar;
+        var adet = Math.Max(3, (int)(alan.Size.Y / satirBoyu));
+        for (var i = 0; i < adet * sutunlar; i++)
+        {
+            var sy = alan.Size.Y / 2f - satirBoyu * (i % adet + 0.5f);
+            var sx = -alanW / 2f + yaziW / 2f + (yaziW + SutunArasi) * (i / adet);
+            g.Satirlar.Add(Ui.Label(s, alan, "kurallarSatir" + (i + 1).ToString(CultureInfo.InvariantCulture), sx, sy, yaziW, satirBoyu,
+                "", yaziBoyu, TextAlign.Left));
+        }
+        g.SatirUzunlugu = Math.Max(20, (int)(yaziW / (yaziBoyu * HarfGenisligi)));
     }
 
     // a mode's rules wrapped to a width, kept for the run: every table builds its panel anew, and the
@@ -146,7 +175,7 @@ public static class KurallarPaneli
 }
 
 /// <summary>The rules panel's behaviour: which mode, which line is at the top, and the keys while it is open.</summary>
-public sealed class KurallarGosterici : Behaviour, IEarlyUpdate
+public sealed class KurallarGosterici : Behaviour, IEarlyUpdate, ILayoutListener
 {
     internal Label Baslik = null!;
     internal Label Yer = null!;
@@ -191,6 +220,20 @@ public sealed class KurallarGosterici : Behaviour, IEarlyUpdate
         Baslik.Text = "Kurallar: " + KuralMetinleri.AdOf(mod);
         foreach (var (m, b) in Sekmeler) b.Color = m == mod ? Ui.Accent : ColorF.White;
         Ust = 0;
+        Doldur();
+    }
+
+    /// <summary>
+    /// The screen took another shape: the window of lines is laid out anew for the text area's new size
+    /// (another number of lines and columns), the text wrapped again, the first line shown kept in view.
+    /// </summary>
+    public void LayoutChanged()
+    {
+        var ilk = Ust < _metin.Count ? _metin[Ust].Yazi : null;
+        KurallarPaneli.SatirlariKur(Scene, this, Runtime.Camera.Landscape);
+        _metin = KurallarPaneli.SarOnce(KuralMetinleri.Of(Mod), SatirUzunlugu);
+        var yeni = ilk is null ? 0 : Math.Max(0, _metin.FindIndex(m => m.Yazi.Length > 0 && ilk.StartsWith(m.Yazi, StringComparison.Ordinal)));
+        Ust = Math.Clamp(yeni, 0, EnFazlaUst);
         Doldur();
     }
 

@@ -432,6 +432,40 @@ public static class MasaEkrani
         return panel;
     }
 
+    /// <summary>The score sheet's width on a landscape screen: the columns' 1000 and the chart beside them.</summary>
+    public const float YatayYazbozGenisligi = 1900f;
+
+    /// <summary>
+    /// The score sheet's width: <see cref="YatayYazbozGenisligi"/> on a landscape screen where it fits between
+    /// the plates at the sides at the scale the screen's height gives the sheet, else the portrait 1000 (a
+    /// sheet across a name would be made smaller).
+    /// </summary>
+    private static float YazbozGenisligi(Scene s)
+    {
+        var k = s.Runtime.Camera;
+        if (!k.Landscape) return 1000f;
+        var alt = Table.YatayMasa.BannerSeridi + 8f;
+        var ust = k.ScreenHeight - 160f;
+        var olcek = MathF.Min(1f, (ust - alt) / 1360f);
+        var yari = (k.ScreenWidth - 48f) / 2f;
+        for (var n = 1; n <= 4; n++)
+        {
+            if (s.Find("masa" + n + "levha") is not { } levha) continue;
+            var p = levha.WorldPosition;
+            var boy = levha.Size * new Vector2(levha.Scale.X, levha.Scale.Y) / 2f;
+            // a plate above or below the sheet's band is no matter
+            if (p.Y + boy.Y <= alt || p.Y - boy.Y >= ust) continue;
+            var ic = p.X < k.ScreenWidth / 2f ? p.X + boy.X : p.X - boy.X;
+            yari = MathF.Min(yari, MathF.Abs(ic - k.ScreenWidth / 2f) - 12f);
+        }
+        return 2f * yari / olcek >= YatayYazbozGenisligi ? YatayYazbozGenisligi : 1000f;
+    }
+
+    /// <summary>The score sheet's line while no hand has been scored yet ("yazbozBos").</summary>
+    public const string BosSayfaAdi = "yazbozBos";
+
+    public const string BosSayfaYazisi = "Henüz biten el yok.\nPuanlar her elin sonunda buraya yazılır.";
+
     /// <summary>
     /// The score sheet "panelYazboz": the hands label "elsayisi", a column per seat ("isimN" over "skorN")
     /// and the button "devam" calling <paramref name="kapat"/>. Shown by the controller.
@@ -439,24 +473,31 @@ public static class MasaEkrani
     public static SceneObject Yazboz(Scene s, SceneObject canvas, IReadOnlyList<int> koltuklar, Action kapat, MasaTemasi tema,
         string baslik = "Yazboz")
     {
-        var sw = s.Runtime.Camera.ScreenWidth;
-        var sh = s.Runtime.Camera.ScreenHeight;
-        var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, 1000, 1360, tema.Panel.WithAlpha(1f));
-        Ui.Label(s, panel, "yazbozBaslik", -180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
-        Ui.Label(s, panel, "elsayisiYazi", 250, 600, 200, 60, "", 32, TextAlign.Right, Ui.Caption);
-        Ui.Label(s, panel, "elsayisi", 340, 600, 280, 80, "", 52, color: tema.Yazi).Bold = true;
+        var k = s.Runtime.Camera;
+        var sw = k.ScreenWidth;
+        var sh = k.ScreenHeight;
+        // a landscape screen fits the sheet to its height: where the width between the side plates allows,
+        // the sheet takes it too, the columns on its left and the chart of the totals beside them
+        var w = YazbozGenisligi(s);
+        var dx = -(w - 1000f) / 2f;
+        var panel = Ui.PanelBox(s, canvas, "panelYazboz", sw / 2f, sh * 0.52f, w, 1360, tema.Panel.WithAlpha(1f));
+        Ui.Label(s, panel, "yazbozBaslik", dx - 180, 600, 560, 90, baslik, 64, TextAlign.Left, tema.Vurgu).Bold = true;
+        Ui.Label(s, panel, "elsayisiYazi", dx + 250, 600, 200, 60, "", 32, TextAlign.Right, Ui.Caption);
+        Ui.Label(s, panel, "elsayisi", dx + 340, 600, 280, 80, "", 52, color: tema.Yazi).Bold = true;
         var genislik = 920f / koltuklar.Count;
         // left to right as the seats sit round the table
         koltuklar = MasaDuzeni.SutunSirasi(koltuklar);
         for (var i = 0; i < koltuklar.Count; i++)
         {
             var n = koltuklar[i];
-            var x = -460 + genislik * (i + 0.5f);
+            var x = dx - 460 + genislik * (i + 0.5f);
             Ui.Label(s, panel, "isim" + n, x, 490, genislik - 10, 70, "", 38, color: tema.Vurgu).Bold = true;
             var cizgi = Ui.Object(s, panel, "isim" + n + "cizgi", x, 450, genislik - 30, 4);
             cizgi.AddComponent(new UiImage { Color = tema.Vurgu.WithAlpha(0.6f), BlocksPointer = false });
             Ui.Label(s, panel, "skor" + n, x, 60, genislik - 10, 760, "", 44, color: tema.Yazi).Owner.AddComponent(new UsteYasliYazi { Ust = 430 });
         }
+        // what the sheet says before any hand is scored, instead of empty columns
+        Ui.Label(s, panel, BosSayfaAdi, dx, 200, 900, 140, BosSayfaYazisi, 40, color: Ui.Caption).Owner.SetActive(false);
         Ui.Button(s, panel, "devam", 0, -570, 520, 120, "Devam Et", kapat, 50, face: tema.Vurgu);
         OyunSonu.Kur(s, panel, tema);
         Inceleme.ElIncelemePaneli.Kur(s, panel, tema);

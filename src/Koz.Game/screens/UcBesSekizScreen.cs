@@ -8,8 +8,8 @@ namespace Koz.Game.Screens;
 /// The three-five-eight screens: "ucbessekiz" (plain table), "ucbessekiza" (alternative table) and
 /// "ucbessekizb" (a fresh game, in the stored look). The sixteen-card table of the buried-cards game,
 /// with <c>oyuncu1</c> on the right (its plate is "masa2") and <c>oyuncu3</c> on the left, plus the exchange:
-/// the message panel "kartVermelisiniz", the give buttons "sagver" and "solver", and the flight animator
-/// on "Canvas".
+/// the message panel "kartVermelisiniz", the panel of the trades "panelTakas", the give buttons "sagver"
+/// and "solver", and the flight animator on "Canvas".
 /// </summary>
 public static class UcBesSekizScreen
 {
@@ -57,12 +57,10 @@ public static class UcBesSekizScreen
         mesaj.GetComponent<UiImage>()!.BlocksPointer = false;
         Ui.Label(s, mesaj, "Text", 0, 0, sw * 0.44f, 100, "", 40, color: tema.Vurgu).Bold = true;
         mesaj.SetActive(false);
-        // who gave what to whom, under the message
-        var satir = Ui.Label(s, canvas, TakasSatiri.ObjectName, sw / 2f, sh * 0.6f - 86f, sw * 0.9f, 56, "", 36, color: tema.Yazi, outline: true);
-        satir.Owner.Alpha = 0f;
-        // on a band of its own, so that it reads over the table and the cards in flight
-        satir.Owner.AddComponent(new UiImage { Color = ColorF.FromRgb(0x000000, 0.62f), CornerRadius = 22, BlocksPointer = false });
-        satir.Owner.AddComponent(new TakasSatiri());
+        // who gave what to whom, on a panel of its own above the message and the flights' turning point
+        var kart = s.Find("kart1")?.GetComponent<Sprite>()?.Size.Y ?? 0f;
+        var donus = sh / 2f + kart * s.Runtime.Camera.PixelsPerUnit / 2f + 16f;
+        TakasSatiri.Kur(s, canvas, tema, MathF.Max(sh * 0.6f + 50f + 12f, donus));
 
         Ui.Button(s, canvas, "solver", sw * 0.36f, sh * 0.465f, 330, 100, "← Sola ver", () => kontrol.kartVer(3), 44, face: tema.Vurgu)
             .Owner.SetActive(false);

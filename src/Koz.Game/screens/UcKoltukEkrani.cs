@@ -40,7 +40,7 @@ public static class UcKoltukEkrani
         yazboz.FindChild("elsayisiYazi")?.SetActive(false);
         if (yazboz.FindChild("elsayisi") is { } eller)
         {
-            eller.Position = new Vector3(300, eller.Position.Y, 0);
+            eller.Position = new Vector3(eller.Position.X - 40, eller.Position.Y, 0);
             eller.Size = new Vector2(340, eller.Size.Y);
         }
         Shell.havaibaslat.Ekle(yazboz);

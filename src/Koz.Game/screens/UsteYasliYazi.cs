@@ -19,6 +19,13 @@ public sealed class UsteYasliYazi : Behaviour
 
     public override void Update() => Hizala();
 
+    /// <summary>Aligns again even when the text is the same (after the top edge or the font changed).</summary>
+    public void Yenile()
+    {
+        _son = null;
+        Hizala();
+    }
+
     public void Hizala()
     {
         if (Owner.GetComponent<Label>() is not { } l || l.Text == _son) return;

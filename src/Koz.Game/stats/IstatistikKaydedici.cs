@@ -9,7 +9,7 @@ namespace Koz.Game.Stats;
 /// the statistics, and draws the running totals of the game in progress as a line chart on the score
 /// sheet "panelYazboz", beside the score columns.
 /// </summary>
-public sealed class IstatistikKaydedici : Behaviour
+public sealed class IstatistikKaydedici : Behaviour, ILayoutListener
 {
     public const string GrafikAdi = "yazbozGrafik";
 
@@ -64,12 +64,43 @@ public sealed class IstatistikKaydedici : Behaviour
     /// </summary>
     private SceneObject GrafikYeri(SceneObject sayfa)
     {
-        float w = sayfa.Size.X, h = sayfa.Size.Y;
-        var g = w > h * 1.3f
-            ? Grafik.Tutucu(Scene, sayfa, GrafikAdi, w * 0.25f, 0, w * 0.45f, h * 0.6f)
-            : Grafik.Tutucu(Scene, sayfa, GrafikAdi, 0, -h * 0.268f, w * 0.86f, h * 0.17f);
+        var g = Grafik.Tutucu(Scene, sayfa, GrafikAdi, 0, 0, 1, 1);
+        Yerlestir(g, sayfa);
         g.SetActive(false);
         return g;
+    }
+
+    private void Yerlestir(SceneObject g, SceneObject sayfa)
+    {
+        float w = sayfa.Size.X, h = sayfa.Size.Y;
+        _yanda = w > h * 1.3f;
+        (g.Position, g.Size) = _yanda
+            ? (new System.Numerics.Vector3(w * 0.25f, 0, 0), new System.Numerics.Vector2(w * 0.45f, h * 0.6f))
+            : (new System.Numerics.Vector3(0, -h * 0.268f, 0), new System.Numerics.Vector2(w * 0.86f, h * 0.17f));
+    }
+
+    /// <summary>The sheet took the other shape's size (the window turned): the chart takes its place on it anew.</summary>
+    public void LayoutChanged()
+    {
+        if (_grafik?.Parent is not { } sayfa) return;
+        Yerlestir(_grafik, sayfa);
+        GrafigiCiz();
+    }
+
+    /// <summary>The chart stands beside the columns (a wide sheet), with room for larger scale texts.</summary>
+    private bool _yanda;
+
+    /// <summary>The chart's scale texts: a wide sheet is drawn smaller on its landscape screen, so they are larger there.</summary>
+    public const float YandakiYaziBoyu = 40f, AlttakiYaziBoyu = 26f;
+
+    /// <summary>The chart's scale texts are never drawn under this many logical pixels, however small the sheet is drawn.</summary>
+    public const float EnKucukYazi = 16f;
+
+    private float YaziBoyu()
+    {
+        var olcek = 1f;
+        for (var p = _grafik; p is not null; p = p.Parent) olcek *= p.Scale.Y;
+        return MathF.Max(_yanda ? YandakiYaziBoyu : AlttakiYaziBoyu, EnKucukYazi / MathF.Max(0.05f, olcek));
     }
 
     private void ElBitti() => ElSay(tekrar: false);
@@ -117,7 +148,7 @@ public sealed class IstatistikKaydedici : Behaviour
             seriler.Add(seri);
         }
         var renkler = Renkler(sutun);
-        Grafik.Cizgiler(Scene, _grafik, seriler, renkler);
+        Grafik.Cizgiler(Scene, _grafik, seriler, renkler, YaziBoyu());
         // the line under each column's name takes its series' colour: the chart's legend
         // the totals run in seat order, while the columns stand as the seats sit round the table: each line
         // goes by its seat's number ("isim" + N + "cizgi"), not by where its column stands

@@ -24,8 +24,10 @@ public sealed class OyunSonu : Behaviour, ILayoutListener
     /// <summary>Adds the hidden end-of-game pieces to the score sheet <paramref name="panel"/>.</summary>
     public static void Kur(Scene s, SceneObject panel, MasaTemasi tema)
     {
-        Ui.Label(s, panel, "sonucBaslik", 0, 610, 940, 80, "", 56, color: tema.Vurgu).Owner.SetActive(false);
-        var siralama = Ui.Label(s, panel, "sonucSiralama", 0, 548, 940, 48, "", 32, color: tema.Yazi);
+        // a wide sheet (landscape) gives the standings its width and a larger font
+        var genis = panel.Size.X > 1000f;
+        Ui.Label(s, panel, "sonucBaslik", 0, 610, panel.Size.X - 60f, 80, "", 56, color: tema.Vurgu).Owner.SetActive(false);
+        var siralama = Ui.Label(s, panel, "sonucSiralama", 0, 548, panel.Size.X - 60f, 48, "", genis ? 40 : 32, color: tema.Yazi);
         siralama.Owner.SetActive(false);
         Ui.Button(s, panel, "anaMenu", 250, -570, 420, 120, AnaMenu, () =>
         {

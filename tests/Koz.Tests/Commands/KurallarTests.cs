@@ -96,4 +96,32 @@ public class KurallarTests
         Assert.True(g.Satirlar.Count >= 18, $"{g.Satirlar.Count} lines show");
         Assert.True(g.Satirlar[0].FontSize >= 16f);
     }
+
+    // the keys every table takes, and those of what each game asks of the player
+    private static readonly string[] OrtakTuslar = ["F1", "Escape", "F11", "Ctrl+N", "Ctrl+Q", "← ve →", "Enter", "L son eli", "Tab"];
+
+    [Theory]
+    [InlineData("ihale", true, false, true, false, false)]
+    [InlineData("koz_maca", false, true, false, false, false)]
+    [InlineData("esli", true, false, true, false, false)]
+    [InlineData("Gommeli", true, false, true, true, false)]
+    [InlineData("a358", false, false, true, true, false)]
+    [InlineData("ucbessekiz", false, false, true, true, true)]
+    public void The_keys_section_lists_the_keys_of_every_table_and_only_the_moves_its_game_has(string mod, bool teklif, bool soz, bool koz, bool gom, bool degisim)
+    {
+        var metin = KuralMetinleri.Of(mod);
+        var satirlar = KurallarPaneli.Sar(metin, 60);
+        var i = satirlar.FindIndex(x => x.Baslik && x.Yazi == "Tuşlar");
+        Assert.True(i >= 0, "no keys section");
+        // the section runs to the next heading or the end
+        var son = satirlar.FindIndex(i + 1, x => x.Baslik);
+        var bolum = string.Join(" ", satirlar.Skip(i + 1).Take((son < 0 ? satirlar.Count : son) - i - 1).Select(x => x.Yazi));
+        foreach (var tus in OrtakTuslar) Assert.Contains(tus, bolum);
+        Assert.Equal(teklif, bolum.Contains("«Pas»ı P ile", StringComparison.Ordinal));
+        Assert.Equal(soz, bolum.Contains("Sözünüzü rakamlarla", StringComparison.Ordinal));
+        Assert.Equal(teklif || soz, bolum.Contains("R, ", StringComparison.Ordinal));
+        Assert.Equal(koz, bolum.Contains("M maça, K kupa, S sinek, O karo", StringComparison.Ordinal));
+        Assert.Equal(gom, bolum.Contains("G «Göm»", StringComparison.Ordinal));
+        Assert.Equal(degisim, bolum.Contains("«Sağa ver»", StringComparison.Ordinal) && bolum.Contains("boşluk", StringComparison.Ordinal));
+    }
 }

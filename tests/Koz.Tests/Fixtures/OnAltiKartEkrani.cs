@@ -39,9 +39,16 @@ internal abstract class OnAltiKartEkrani<TOyun> where TOyun : UcKoltukMasasi
 
     public bool Acik(string nesne) => Host.Find(nesne).ActiveInHierarchy;
 
-    /// <summary>Runs until the game waits on the human for something (or the limit passes).</summary>
-    public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is not null, saniye);
+    /// <summary>Runs until the game waits on the human for something (or the limit passes); the panel of the exchange's trades is closed by its "Tamam" on the way.</summary>
+    public bool InsaniBekle(double saniye = 120) => Host.RunUntil(() => TakaslariGec() && Oyun.BekleyenHamle() is not null, saniye);
 
-    /// <summary>Runs until the game waits on the human for the given kind of move.</summary>
-    public bool Bekle(string tur, double saniye = 120) => Host.RunUntil(() => Oyun.BekleyenHamle() is { } h && h.Tur == tur, saniye);
+    /// <summary>Runs until the game waits on the human for the given kind of move, closing the panel of the trades on the way.</summary>
+    public bool Bekle(string tur, double saniye = 120) => Host.RunUntil(() => TakaslariGec() && Oyun.BekleyenHamle() is { } h && h.Tur == tur, saniye);
+
+    /// <summary>Presses "Tamam" on the panel of the exchange's trades when it waits (as its button does); always true.</summary>
+    public bool TakaslariGec()
+    {
+        if (Host.Scene.Find(Koz.Game.Table.TakasSatiri.ObjectName)?.GetComponent<Koz.Game.Table.TakasSatiri>() is { Acik: true } panel) panel.Tamam();
+        return true;
+    }
 }

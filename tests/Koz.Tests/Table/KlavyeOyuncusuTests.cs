@@ -78,7 +78,7 @@ public class KlavyeOyuncusuTests
         { "Gommeli", 3, ["ihale", "koz", "gom", "kart", "yazboz"] },
         { "a358", 3, ["koz", "gom", "kart", "yazboz"] },
         // the exchange needs a hand that left the human owing cards, in a longer game
-        { "ucbessekiz", 10, ["koz", "gom", "ver", "kart", "yazboz"] },
+        { "ucbessekiz", 10, ["koz", "gom", "ver", "takas", "kart", "yazboz"] },
     };
 
     [Theory]
@@ -87,10 +87,19 @@ public class KlavyeOyuncusuTests
     {
         var m = new Masa(ekran, ayarlar: a => a.SetInt("elsayisi", 11));
         var gorulen = new HashSet<string>();
+        bool TakasAcik() => m.Host.Scene.Find(Koz.Game.Table.TakasSatiri.ObjectName)?.GetComponent<Koz.Game.Table.TakasSatiri>() is { Acik: true };
         for (var adim = 0; m.Eller.Count < eller; adim++)
         {
             Assert.True(adim < 600, $"{ekran}: the hands do not end; the last report was {m.Eller.LastOrDefault()}");
-            Assert.True(m.Host.RunUntil(() => m.Oyun.BekleyenHamle() is not null || m.Eller.Count >= eller, 120), $"{ekran}: the game stopped");
+            Assert.True(m.Host.RunUntil(() => m.Oyun.BekleyenHamle() is not null || TakasAcik() || m.Eller.Count >= eller, 120), $"{ekran}: the game stopped");
+            if (m.Eller.Count < eller && TakasAcik())
+            {
+                // the panel of the exchange's trades: Enter and Space each close it
+                gorulen.Add("takas");
+                m.Tuslar(gorulen.Count % 2 == 0 ? Key.Enter : Key.Space);
+                Assert.False(TakasAcik());
+                continue;
+            }
             if (m.Eller.Count >= eller || m.Oyun.BekleyenHamle() is not { } h) break;
             if (m.Acik("panelayarlar"))
             {

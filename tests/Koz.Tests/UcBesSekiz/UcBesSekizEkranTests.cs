@@ -3,6 +3,8 @@ using Koz.Engine;
 using Koz.Game;
 using Koz.Game.Cards;
 using Koz.Game.Modes.UcBesSekiz;
+using Koz.Game.Screens;
+using Koz.Game.Table;
 using Koz.Tests.Fixtures;
 
 namespace Koz.Tests.UcBesSekiz;
@@ -256,7 +258,9 @@ public class UcBesSekizEkranTests
         Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
 
         Assert.Equal("Oyuncu1 Kart istiyor", m.Mesaj);
-        Assert.Equal(3f, m.Oyun.timeLeft, 3);
+        // the table waits for the panel of the trades, not for a pause
+        Assert.True(m.Oyun.TakasBekleniyor);
+        Assert.True(m.Oyun.yenilemeCagrildimi);
         var anim = m.Host.Find("Canvas").GetComponent<kartDegis>()!;
         var d = Assert.Single(anim.degistirileceks);
         var kart = d.gidecekKart!;
@@ -282,6 +286,7 @@ public class UcBesSekizEkranTests
         Assert.Contains(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 4);
         Assert.DoesNotContain(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 14);
         Assert.Equal("maca 9 A | kupa 2 3 4 5 6 | sinek 2 3 4 5 6 | karo 2 3 4 5", El(m.Oyun.oyuncu1));
+        m.Host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
         Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
         Assert.False(m.Acik("kartVermelisiniz"));
     }
@@ -296,12 +301,20 @@ public class UcBesSekizEkranTests
         Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
 
         var satir = m.Host.Find(Koz.Game.Table.TakasSatiri.ObjectName);
-        Assert.Equal("Oyuncu1 → Siz: ♠4   Siz → Oyuncu1: ♠A", satir.GetComponent<Label>()!.Text);
+        // a line for each way the cards went
+        Assert.Equal("Oyuncu1 → Siz: ♠4\nSiz → Oyuncu1: ♠A", satir.GetComponent<Label>()!.Text);
         Assert.Equal(1f, satir.Alpha);
         // the card object that flies off with the maca A and comes back as the maca 4
         Assert.Contains(m.Host.Find("kart6").Children, c => c.Name == "yeniKart");
+        // without automatic play the panel waits for "Tamam" however long it takes
         m.Host.RunFor(Koz.Game.Table.TakasSatiri.Sure + 0.5);
+        Assert.Equal(1f, satir.Alpha);
+        Assert.True(m.Acik(Koz.Game.Table.TakasSatiri.PanelAdi));
+        Assert.Equal(51, m.Oyun.sayac);
+        m.Host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
         Assert.Equal(0f, satir.Alpha);
+        Assert.False(m.Acik(Koz.Game.Table.TakasSatiri.PanelAdi));
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
     }
 
     [Fact]
@@ -318,7 +331,9 @@ public class UcBesSekizEkranTests
         Assert.True(m.Host.RunUntil(() => m.Acik("kartVermelisiniz"), 10));
         Assert.Same(m.Oyun.oyuncu3, m.Oyun.kimBaslar);
         Assert.Equal("Oyuncu3 Kart istiyor", m.Mesaj);
+        m.Host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
         Assert.True(m.Host.RunUntil(() => m.Mesaj == "Oyuncu1 Kart istiyor", 10));
+        m.Host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
         Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
 
         var gunluk = m.Gunluk.ToList();
@@ -350,6 +365,166 @@ public class UcBesSekizEkranTests
         Assert.Equal(51, m.Oyun.sayac);
         Assert.Equal(1, m.Oyun.kartverebilir);
     }
+
+    /// <summary>A trade of oyuncu1 with the human before hand 2: the panel of the trades is up and the table waits on it.</summary>
+    private static (UcBesSekizEkrani M, TakasSatiri Panel) TakasPaneliAcik(GameOptions? secenekler = null)
+    {
+        var m = new UcBesSekizEkrani(4, secenekler);
+        IlkEliBitir(m, (6, 5), (3, 3), (7, 8));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Host.RunUntil(() => m.Acik(TakasSatiri.PanelAdi), 10));
+        return (m, m.Host.Find(TakasSatiri.ObjectName).GetComponent<TakasSatiri>()!);
+    }
+
+    [Theory]
+    [InlineData("tamam")]
+    [InlineData("enter")]
+    [InlineData("space")]
+    public void The_panel_of_the_trades_holds_the_table_until_Tamam_a_click_Enter_or_Space(string nasil)
+    {
+        var (m, panel) = TakasPaneliAcik();
+        Assert.Equal("Oyuncu1 kart istedi", m.Yazi(TakasSatiri.BaslikAdi));
+        Assert.Equal("Oyuncu1 → Siz: ♠4\nSiz → Oyuncu1: ♠A", m.Yazi(TakasSatiri.ObjectName));
+        // the story of the hand has it too
+        Assert.Contains("Değişim: Oyuncu1 → Siz: ♠4   Siz → Oyuncu1: ♠A", m.Host.Find(Koz.Game.Table.DurumSatiri.TutucuAdi).GetComponent<Koz.Game.Table.DurumSatiri>()!.Gecmis);
+
+        // far longer than any pause of the table: nothing moves on
+        m.Host.RunFor(30);
+        Assert.True(panel.Acik);
+        Assert.Equal(51, m.Oyun.sayac);
+        Assert.True(m.Oyun.TakasBekleniyor);
+
+        switch (nasil)
+        {
+            case "tamam": m.Host.Click(TakasSatiri.TamamAdi); break;
+            case "enter": m.Host.Key(Key.Enter); break;
+            case "space": m.Host.Key(Key.Space); break;
+        }
+        Assert.False(panel.Acik);
+        Assert.False(m.Acik(TakasSatiri.PanelAdi));
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+        // the keys closed the panel and did nothing else: the maca A is gone, the maca 4 in
+        Assert.Contains(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 4);
+        Assert.Equal(16, m.Oyun.oyuncu4.kartlari.Count);
+    }
+
+    [Fact]
+    public void Under_automatic_play_the_panel_of_the_trades_closes_after_four_seconds_of_game_time()
+    {
+        var (m, panel) = TakasPaneliAcik();
+        m.Options.Autoplay = true;
+        var acildi = m.Host.Runtime.Time.Elapsed;
+        Assert.True(m.Host.RunUntil(() => !panel.Acik, 30));
+        var sure = m.Host.Runtime.Time.Elapsed - acildi;
+        Assert.InRange(sure, TakasSatiri.Sure - 0.1, TakasSatiri.Sure + 0.1);
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+    }
+
+    [Fact]
+    public void The_human_s_own_hand_overs_are_listed_on_the_panel_with_what_came_back_for_them()
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (3, 5), (3, 3), (10, 8));
+        // the human holds the low cards this time: oyuncu1 answers each with a higher one
+        SonrakiDagitim(m, El4, El3, El1, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Bekle("ver"));
+        m.Ver();
+        Assert.True(m.Bekle("ver"));
+        m.Ver();
+        Assert.True(m.Host.RunUntil(() => m.Acik(TakasSatiri.PanelAdi), 10));
+        Assert.Equal("Siz kart verdi", m.Yazi(TakasSatiri.BaslikAdi));
+        // each handed card with the one that answered it, the last handed first (the maca 9 took the ace)
+        Assert.Equal("Siz → Oyuncu1: ♠9 ♠4\nOyuncu1 → Siz: ♠A ♠K", m.Yazi(TakasSatiri.ObjectName));
+        Assert.Contains("Değişim: Siz → Oyuncu1: ♠9 ♠4   Oyuncu1 → Siz: ♠A ♠K", m.Host.Find(DurumSatiri.TutucuAdi).GetComponent<DurumSatiri>()!.Gecmis);
+        Assert.Contains(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 14);
+        Assert.DoesNotContain(m.Oyun.oyuncu4.kartlari, k => k.grubu == "maca" && k.degeri == 4);
+        Assert.Equal(51, m.Oyun.sayac);
+        m.Host.RunFor(10);
+        Assert.Equal(51, m.Oyun.sayac);
+        m.Host.Click(TakasSatiri.TamamAdi);
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_hands_played_do_not_depend_on_how_long_the_panel_of_the_trades_stays(int seed)
+    {
+        List<string> Oyna(bool hemen)
+        {
+            var satirlar = new List<string>();
+            var m = new UcBesSekizEkrani(seed, new GameOptions { Autoplay = true, Hands = 5, HandReport = satirlar.Add, AutoplaySheetPause = 0.05f },
+                a => a.SetInt("elsayisi", 5));
+            var gorulen = 0;
+            Assert.True(m.Host.RunUntil(() =>
+            {
+                if (m.Host.Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>() is { Acik: true } p)
+                {
+                    gorulen++;
+                    if (hemen) p.Tamam();
+                }
+                return m.App.QuitRequested;
+            }, 5000));
+            Assert.True(gorulen > 0, "no exchange showed its panel");
+            return satirlar;
+        }
+        var bekleyen = Oyna(hemen: false);
+        Assert.Equal(5, bekleyen.Count);
+        Assert.Contains(bekleyen, l => !l.EndsWith(" traded=0", StringComparison.Ordinal));
+        Assert.Equal(bekleyen, Oyna(hemen: true));
+    }
+
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(1080, 1920)]
+    [InlineData(700, 1000)]
+    public void The_panel_of_the_trades_lies_inside_the_window_above_the_flights_and_clear_of_the_plates_and_top_buttons(int w, int h)
+    {
+        var m = new UcBesSekizEkrani(4);
+        m.Host.ResizeWindow(w, h);
+        m.Host.Frame();
+        IlkEliBitir(m, (6, 5), (3, 3), (7, 8));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        Assert.True(m.Host.RunUntil(() => m.Acik(TakasSatiri.PanelAdi), 10));
+        var rt = m.Host.Runtime;
+        var k = rt.Camera;
+        (float Sol, float Sag, float Alt, float Ust) Kutu(string ad)
+        {
+            var o = m.Host.Find(ad);
+            var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
+            return (q.Min(p => p.X), q.Max(p => p.X), q.Min(p => p.Y), q.Max(p => p.Y));
+        }
+        static bool Kesisir((float Sol, float Sag, float Alt, float Ust) a, (float Sol, float Sag, float Alt, float Ust) b) =>
+            a.Sol < b.Sag && b.Sol < a.Sag && a.Alt < b.Ust && b.Alt < a.Ust;
+
+        var panel = Kutu(TakasSatiri.PanelAdi);
+        Assert.True(panel.Sol >= 0 && panel.Sag <= k.ScreenWidth && panel.Alt >= 0 && panel.Ust <= k.ScreenHeight, $"the panel {panel} leaves the screen");
+        // the cards fly from the hand to the table's middle at either side and back: all of it below the panel
+        var kart = m.Host.Find("kart1");
+        var donus = k.ScreenHeight / 2f + kart.GetComponent<Sprite>()!.Size.Y * kart.Scale.Y * k.PixelsPerUnit / 2f;
+        Assert.True(panel.Alt >= donus, $"the panel's lower edge {panel.Alt} is under the flights' top {donus}");
+        foreach (var ad in new[] { "masa2levha", "masa3levha", "masa4levha", KlavyeOyuncusu.UstSira, "kartVermelisiniz" })
+            Assert.False(Kesisir(panel, Kutu(ad)), $"the panel covers {ad}");
+        foreach (var ad in new[] { TakasSatiri.BaslikAdi, TakasSatiri.ObjectName, TakasSatiri.TamamAdi })
+        {
+            var ic = Kutu(ad);
+            Assert.True(ic.Sol >= panel.Sol && ic.Sag <= panel.Sag && ic.Alt >= panel.Alt && ic.Ust <= panel.Ust, $"{ad} {ic} leaves the panel {panel}");
+        }
+        var satir = m.Host.Find(TakasSatiri.ObjectName);
+        var boy = satir.GetComponent<Label>()!.FontSize * satir.Parent!.Scale.Y;
+        Assert.True(boy >= 16f, $"the lines are {boy} logical pixels high");
+        // each way on one line: the font fits the longest one into the label
+        foreach (var yol in satir.GetComponent<Label>()!.Text.Split('\n'))
+            Assert.True(YaziOlcusu.Genislik(yol, satir.GetComponent<Label>()!.FontSize) <= satir.Size.X, $"\"{yol}\" wraps");
+    }
+
 }
 
 public class TakasSatiriTests

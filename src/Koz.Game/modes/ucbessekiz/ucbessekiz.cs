@@ -117,8 +117,8 @@ public class ucbessekiz : UcKoltukMasasi
                 break;
             case 53:
                 kartlariTekrarYerlestir();
-                beklet();
                 sayac = 51;
+                if (!TakasPaneli(_insaninTakasi, _insaninYonleri, Ayarlar.PlayerName + " kart verdi")) beklet();
                 break;
             case 54:
                 HedeflerVeKoz();
@@ -175,10 +175,10 @@ public class ucbessekiz : UcKoltukMasasi
 
     private void DegisimAdimi51()
     {
-        if (DagitimSuruyor)
+        if (DagitimSuruyor || kartDegis?.Ucuyor == true)
         {
             // the dealing clips move the hand's cards; a card handed over or flown now would be
-            // pulled back by them, so the exchange starts once the hand lies still
+            // pulled back by them, so the exchange starts (and goes on) once the hand lies still
             SureKur(Bekleme);
             return;
         }
@@ -217,8 +217,8 @@ public class ucbessekiz : UcKoltukMasasi
         var kim = sonuc.Koltuk;
         var x = Koltuk(kim);
         Isimlendir("kartVermelisiniz", (kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa1 : Ayarlar.Masa3) + " Kart istiyor");
-        TakasiGoster(kim, sonuc);
-        beklet(3);
+        // the table goes on when the panel of the trades is closed
+        if (!TakasiGoster(kim, sonuc)) beklet(3);
         _takasEdilen += sonuc.InsanlaTakaslar.Count(t => t.Alinan is not null)
             + sonuc.BilgisayarlaTakaslar.Count(t => t.Alinan is not null);
 
@@ -243,8 +243,8 @@ public class ucbessekiz : UcKoltukMasasi
             if (ModelKoprusu.El(Oyuncular[i].kartlari) != d.Hands[i]) Model.Ayrildi($"hand {d.HandNumber + 1}: seat {i} left the exchange with other cards than the model's");
     }
 
-    /// <summary>The line of the trades just made, and a mark on each card the human received.</summary>
-    private void TakasiGoster(int kim, DegisimSonucu sonuc)
+    /// <summary>The lines of the trades just made on their panel, and a mark on each card the human received; false when no panel waits.</summary>
+    private bool TakasiGoster(int kim, DegisimSonucu sonuc)
     {
         var isteyen = kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa1 : Ayarlar.Masa3;
         var diger = kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa3 : Ayarlar.Masa1;
@@ -253,12 +253,37 @@ public class ucbessekiz : UcKoltukMasasi
             TakasSatiri.Satir(isteyen, Ayarlar.PlayerName, sonuc.InsanlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
             TakasSatiri.Satir(isteyen, diger, sonuc.BilgisayarlaTakaslar.Select(t => (t.Verilen, t.Alinan))),
         };
-        Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>()?.Goster(string.Join("   ", satirlar.Where(x => x.Length > 0)));
-        Anlat(new MasaOlayi.Takas(satirlar.Where(x => x.Length > 0).ToList()));
         // the human's card objects that take a new face in the flight
         var yeni = sonuc.InsanlaTakaslar.Where(t => t.Alinan is not null).Select(t => Scene.Find(t.Alinan!.adi)).ToList();
         if (yeni.Count > 0) Scene.Find(YeniKartIsareti.ObjectName)?.GetComponent<YeniKartIsareti>()?.Isaretle(yeni);
+        var yonler = TakasSatiri.Yonler(isteyen, Ayarlar.PlayerName, sonuc.InsanlaTakaslar.Select(t => (t.Verilen, t.Alinan)))
+            .Concat(TakasSatiri.Yonler(isteyen, diger, sonuc.BilgisayarlaTakaslar.Select(t => (t.Verilen, t.Alinan)))).ToList();
+        return TakasPaneli(satirlar, yonler, isteyen + " kart istedi");
     }
+
+    /// <summary>The human's hand-overs as they were settled, for the history and for the panel: what each receiver kept and gave for it.</summary>
+    private List<string> _insaninTakasi = new(), _insaninYonleri = new();
+
+    /// <summary>
+    /// The trades' lines go to the history and onto their panel; the next step waits until the panel is
+    /// closed. A replay (silent) shows no panel. False when nothing waits: the caller arms the next step.
+    /// </summary>
+    private bool TakasPaneli(List<string> satirlar, List<string> yonler, string baslik)
+    {
+        var dolu = satirlar.Where(x => x.Length > 0).ToList();
+        if (dolu.Count > 0) Anlat(new MasaOlayi.Takas(dolu));
+        if (Runtime.CatchingUp) return false;
+        return Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>() is { } panel && panel.Goster(yonler, baslik, TakasKapandi);
+    }
+
+    /// <summary>The panel of the trades was closed: the exchange goes on.</summary>
+    private void TakasKapandi()
+    {
+        if (sayac == 51) beklet();
+    }
+
+    /// <summary>True while the panel of the trades waits to be closed.</summary>
+    public bool TakasBekleniyor => Scene.Find(TakasSatiri.ObjectName)?.GetComponent<TakasSatiri>() is { Acik: true };
 
     /// <summary>The human hands the selected card to <c>oyuncu1</c> (<paramref name="i"/> 1, "sagver") or to <c>oyuncu3</c> ("solver").</summary>
     public void kartVer(int i)
@@ -283,6 +308,10 @@ public class ucbessekiz : UcKoltukMasasi
 
         var sonuc = KartTakasi.InsanVermesiniSonuclandir(oyuncu4, oyuncu1, oyuncu3, oyuncu1Takas, oyuncu3Takas, Siralayici.Tas_sirala);
         _takasEdilen += sonuc.Sagdan.Count + sonuc.Soldan.Count;
+        var sag = sonuc.SagaKalan.Zip(sonuc.Sagdan, (v, a) => (v, (KartBean?)a)).ToList();
+        var sol = sonuc.SolaKalan.Zip(sonuc.Soldan, (v, a) => (v, (KartBean?)a)).ToList();
+        _insaninTakasi = [TakasSatiri.Satir(Ayarlar.PlayerName, Ayarlar.Masa1, sag), TakasSatiri.Satir(Ayarlar.PlayerName, Ayarlar.Masa3, sol)];
+        _insaninYonleri = [.. TakasSatiri.Yonler(Ayarlar.PlayerName, Ayarlar.Masa1, sag), .. TakasSatiri.Yonler(Ayarlar.PlayerName, Ayarlar.Masa3, sol)];
         Gunluk("size - " + Sayi(oyuncu4.kartlari.Count));
         Gunluk("tekrar yerlestirildi");
         sayac = 53;
