@@ -455,6 +455,8 @@ public static class MasaEkrani
             var boy = levha.Size * new Vector2(levha.Scale.X, levha.Scale.Y) / 2f;
             // a plate above or below the sheet's band is no matter
             if (p.Y + boy.Y <= alt || p.Y - boy.Y >= ust) continue;
+            // nor one across the middle (the player's, under the table): any sheet covers it
+            if (MathF.Abs(p.X - k.ScreenWidth / 2f) < boy.X) continue;
             var ic = p.X < k.ScreenWidth / 2f ? p.X + boy.X : p.X - boy.X;
             yari = MathF.Min(yari, MathF.Abs(ic - k.ScreenWidth / 2f) - 12f);
         }
