@@ -167,7 +167,7 @@ public static class Program
                 var m = bot.Choose(Views.ReadObservation(root.GetProperty("view")));
                 sentAt = Stopwatch.GetTimestamp();
                 pending = true;
-                await Send(ws, $"{{\"t\":\"move\",\"move\":\"{MoveText.Format(m)}\"}}", stop);
+                await Send(ws, $"{{\"t\":\"move\",\"move\":{Views.Quote(m.ToString())}}}", stop);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException) { }

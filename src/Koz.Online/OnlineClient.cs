@@ -131,7 +131,7 @@ public sealed class OnlineClient
                             {
                                 acted = moves;
                                 var m = bot.Choose(Views.ReadObservation(r.GetProperty("view")));
-                                await Send(ws, $"{{\"t\":\"move\",\"move\":{Views.Quote(MoveText.Format(m))}}}", stop);
+                                await Send(ws, $"{{\"t\":\"move\",\"move\":{Views.Quote(m.ToString())}}}", stop);
                             }
                             break;
                     }

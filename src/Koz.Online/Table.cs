@@ -77,7 +77,7 @@ public sealed class Table
         }
         foreach (var m in log.Moves)
         {
-            if (!t.ApplyOne(m, quiet: true)) throw new FormatException($"move {t._moves.Count + 1} ({MoveText.Format(m)}) is not legal there");
+            if (!t.ApplyOne(m, quiet: true)) throw new FormatException($"move {t._moves.Count + 1} ({m}) is not legal there");
         }
         return t;
     }

@@ -19,7 +19,7 @@ public static class Views
     {
         var shown = m.Kind switch
         {
-            MoveKind.Play or MoveKind.Bid or MoveKind.Pass or MoveKind.NameTrump => MoveText.Format(m),
+            MoveKind.Play or MoveKind.Bid or MoveKind.Pass or MoveKind.NameTrump => m.ToString(),
             MoveKind.Bury => "bury",
             MoveKind.HandOver => "give",
             MoveKind.Ask => "ask",

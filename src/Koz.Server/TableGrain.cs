@@ -43,7 +43,8 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         if (log is not null)
         {
             _table = Table.Restore(log, options.TakeoverMs);
-            _saved = _table.Moves.Count;
+            // a log of an earlier version is written anew at the next change, not appended to in another form
+            _saved = log.Old ? -1 : _table.Moves.Count;
             Wire();
         }
         this.RegisterGrainTimer(Tick, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
@@ -96,7 +97,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
     public async Task<string?> Move(int seat, string move)
     {
         if (_table is null) return "no such table";
-        if (!MoveText.TryParse(move, out var m)) return "not a move";
+        if (!Protocol.TryMove(move, out var m)) return "not a move";
         var refused = _table.Submit(seat, m, Environment.TickCount64);
         await Flush();
         return refused;

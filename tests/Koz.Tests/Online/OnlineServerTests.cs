@@ -243,7 +243,7 @@ public sealed class OnlineServerTests : IDisposable
             var e2 = await seat.NextError();
             Assert.True(e2 == "not a move", string.Join("\n", seat.Transcript.TakeLast(30)));
             refused += 2;
-            await seat.Send($"{{\"t\":\"move\",\"move\":{Views.Quote(MoveText.Format(bot.Choose(o)))}}}");
+            await seat.Send($"{{\"t\":\"move\",\"move\":{Views.Quote(bot.Choose(o).ToString())}}}");
             played++;
         }
         Assert.True(refused > 40 && played > 20, $"{refused} refused, {played} played");
