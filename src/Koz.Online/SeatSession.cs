@@ -155,11 +155,24 @@ public sealed class SeatSession : ISeatLink
 
     private async Task WriteLoop(CancellationToken stop)
     {
-        await foreach (var json in _out.Reader.ReadAllAsync(stop))
+        // one buffer for the connection's frames, grown to the largest it has sent
+        var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(8192);
+        try
         {
-            if (_ws.State != WebSocketState.Open) return;
-            await _ws.SendAsync(System.Text.Encoding.UTF8.GetBytes(json), WebSocketMessageType.Text, true, stop);
+            await foreach (var json in _out.Reader.ReadAllAsync(stop))
+            {
+                if (_ws.State != WebSocketState.Open) return;
+                var most = System.Text.Encoding.UTF8.GetMaxByteCount(json.Length);
+                if (most > bytes.Length)
+                {
+                    System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+                    bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(most);
+                }
+                var length = System.Text.Encoding.UTF8.GetBytes(json, bytes);
+                await _ws.SendAsync(bytes.AsMemory(0, length), WebSocketMessageType.Text, true, stop);
+            }
         }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(bytes); }
     }
 
     private async Task Close(WebSocketCloseStatus status, string why, CancellationToken stop)

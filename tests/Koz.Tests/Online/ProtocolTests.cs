@@ -1,5 +1,6 @@
 using System.Text;
 using Koz.Online;
+using Koz.Rules;
 
 namespace Koz.Tests.Online;
 
@@ -85,6 +86,20 @@ public class ProtocolTests
             var text = new string([.. Enumerable.Range(0, random.Next(0, 30)).Select(_ => letters[random.Next(letters.Length)])]);
             if (Protocol.TryMove(text, out var m)) Assert.Equal(text, m.ToString());
         }
+    }
+
+    [Fact]
+    public void A_card_set_in_a_frame_is_the_card_text_of_the_rules()
+    {
+        var random = new Random(3);
+        var sets = new List<CardSet> { CardSet.Empty, CardSet.All, CardSet.Empty.With(Card.Of(Suit.Karo, 10)), CardSet.Empty.With(Card.Of(Suit.Sinek, 2)).With(Card.Of(Suit.Maca, 14)) };
+        for (var i = 0; i < 4000; i++)
+        {
+            var bits = (ulong)random.NextInt64() & CardSet.AllBits;
+            sets.Add(new CardSet(i % 2 == 0 ? bits : bits & (ulong)random.NextInt64() & (ulong)random.NextInt64()));
+        }
+        Span<byte> text = stackalloc byte[Views.MaxSetText];
+        foreach (var set in sets) Assert.Equal(CardText.Format(set), Encoding.UTF8.GetString(text[..Views.SetText(set, text)]));
     }
 
     [Fact]
