@@ -33,6 +33,7 @@ builder.Services.AddRateLimiter(limits =>
 builder.Services.AddSingleton(options);
 builder.Services.AddSingleton<TableStore>();
 builder.Services.AddSingleton<HandLog>();
+builder.Services.AddSingleton<LocalSeats>();
 // standard output carries the hand lines alone; the log goes to standard error
 builder.Logging.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
     .AddFilter("Orleans", LogLevel.Warning).AddFilter("Microsoft", LogLevel.Warning).AddFilter("Polly", LogLevel.Warning);
@@ -85,7 +86,7 @@ app.MapPost("/tables", async (HttpRequest request, IGrainFactory grains, TableSt
 app.MapGet("/tables", (HttpRequest request, TableStore store) =>
     Owner(request) is { } owner ? Results.Ok(store.TablesOf(owner)) : Results.BadRequest(new LobbyError("an owner key (X-Koz-Owner, 32 hex digits) is needed")));
 
-app.Map("/play", async (HttpContext context, IGrainFactory grains) =>
+app.Map("/play", async (HttpContext context, IGrainFactory grains, LocalSeats local) =>
 {
     if (!context.WebSockets.IsWebSocketRequest)
     {
@@ -93,7 +94,7 @@ app.Map("/play", async (HttpContext context, IGrainFactory grains) =>
         return;
     }
     using var ws = await context.WebSockets.AcceptWebSocketAsync();
-    await new SeatSession(ws, new GrainTables(grains), new FloodGate(perSecond, burst)).Run(context.RequestAborted);
+    await new SeatSession(ws, new GrainTables(grains, local), new FloodGate(perSecond, burst)).Run(context.RequestAborted);
 });
 
 app.Run();
