@@ -5,6 +5,7 @@ using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json;
 using Koz.Online;
+using Koz.Rules;
 
 namespace Koz.Tests.Online;
 
@@ -65,6 +66,45 @@ public sealed class ServerEdgeTests : IDisposable
         // and the port speaks TLS only
         using (var plain = new ClientWebSocket())
             await Assert.ThrowsAsync<WebSocketException>(() => plain.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/play"), CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task A_table_whose_log_is_of_the_first_version_plays_on_and_its_log_is_written_anew_in_the_game_s_move_text()
+    {
+        // a table of the buried-cards game two hands in, its log as the first version wrote it
+        var table = new Koz.Online.Table(new TableSetup(Mode.Gommeli, RuleOptions.Default, [SeatKind.Person, SeatKind.Normal, SeatKind.Normal]), 77);
+        Assert.Equal(0, table.Join("Ali", out var token));
+        table.Connected(0, 0);
+        var rules = Koz.Rules.Rules.For(Mode.Gommeli);
+        while (table.State.HandNumber < 3)
+        {
+            var s = table.State;
+            Assert.Null(table.Submit(Koz.Online.Table.Actor(in s), rules.Bot.Choose(rules.Observe(in s, s.ToMove)), 0));
+            table.TakeFrames();
+        }
+        Assert.Contains(table.Moves, m => m.Kind == MoveKind.Bury && !m.Cards.IsEmpty);
+        var code = Secrets.NewCode();
+        var file = Path.Combine(_folder, "data", "tables", Secrets.Hash(code) + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, TableTests.FirstVersionLog(table));
+
+        using var server = ServerProcess.Start(_folder);
+        var ticket = Path.Combine(_folder, "ticket.json");
+        new Ticket(code, token, 0).Save(ticket);
+        var lines = new List<string>();
+        var client = new OnlineClient { Server = new Uri($"ws://127.0.0.1:{server.Port}/play"), Code = code, Hands = 2, TicketFile = ticket };
+        Assert.Equal(0, await Task.Run(() => client.Run(lines.Add, CancellationToken.None)).WaitAsync(LineProcess.Patience));
+        var log = ServerProcess.HandLines(server.WaitFor(l => ServerProcess.HandLines(l).Length >= 1, "a hand played on"));
+        Assert.Equal([table.HandLines[^1], log[0]], lines);
+
+        // written anew: the current version, every move in the game's text, the old moves first
+        var now = File.ReadAllText(file);
+        Assert.Contains($"\"version\":{TableLog.Version},", now.Split('\n')[0]);
+        var read = TableLog.Read(now);
+        Assert.False(read.Old);
+        Assert.Equal(table.Moves.ToArray(), read.Moves.Take(table.Moves.Count).ToArray());
+        Assert.True(read.Moves.Length > table.Moves.Count);
+        Assert.All(now.TrimEnd('\n').Split('\n').Skip(1), line => Assert.True(MoveText.TryParse(line, out var m) && m.ToString() == line, line));
     }
 
     private static async Task<(HttpStatusCode Status, string Body, string? RetryAfter)> Post(HttpClient http, string url, string body, string? owner)

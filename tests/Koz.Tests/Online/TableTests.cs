@@ -195,7 +195,7 @@ public class TableTests
     }
 
     /// <summary>A move as the first version of the table log wrote it.</summary>
-    private static string FirstVersionText(Move m) => m.Kind switch
+    internal static string FirstVersionText(Move m) => m.Kind switch
     {
         MoveKind.Bury => "bury " + HandLine.Cards(m.Cards),
         MoveKind.Ask => $"ask {m.Card} {m.Arg}",
@@ -203,17 +203,22 @@ public class TableTests
         _ => m.ToString(),
     };
 
+    /// <summary>A table's log as the first version wrote it.</summary>
+    internal static string FirstVersionLog(OnlineTable t)
+    {
+        var header = t.Log().Header().Replace($"{{\"version\":{TableLog.Version},", "{\"version\":1,", StringComparison.Ordinal);
+        return header + "\n" + string.Concat(t.Moves.Select(m => FirstVersionText(m) + "\n"));
+    }
+
     [Theory]
     [MemberData(nameof(Modes))]
     public void A_log_of_the_first_version_is_read_as_the_same_table(Mode mode)
     {
         var t = Seated(mode, 21, out var tokens);
         PlayFromFrames(t, 3);
-        var now = t.Log().Write().Split('\n');
-        var old = new List<string> { now[0].Replace($"{{\"version\":{TableLog.Version},", "{\"version\":1,", StringComparison.Ordinal) };
-        Assert.NotEqual(now[0], old[0]);
-        old.AddRange(t.Moves.Select(FirstVersionText));
-        var text = string.Join('\n', old) + "\n";
+        var text = FirstVersionLog(t);
+        var old = text.TrimEnd('\n').Split('\n').ToList();
+        Assert.NotEqual(t.Log().Write().Split('\n')[0], old[0]);
         var log = TableLog.Read(text);
         Assert.True(log.Old);
         Assert.False(TableLog.Read(t.Log().Write()).Old);
