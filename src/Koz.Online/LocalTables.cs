@@ -177,7 +177,7 @@ public sealed class LocalTables : ITableDirectory, IDisposable
             _lines.Clear();
             foreach (var f in table.TakeFrames())
                 if (_links.TryGetValue(f.Seat, out var list))
-                    foreach (var l in list) l.Send(f.Json);
+                    foreach (var l in list) l.Send(f.Utf8);
         }
     }
 }

@@ -34,7 +34,11 @@ public static class Views
     [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
     [ThreadStatic] private static Utf8JsonWriter? t_writer;
 
-    public static string StateFrame(Table t, int seat, bool act, in Observation o, List<string> events)
+    public static string StateFrame(Table t, int seat, bool act, in Observation o, List<string> events) =>
+        Encoding.UTF8.GetString(StateFrameUtf8(t, seat, act, in o, events));
+
+    /// <summary>The state frame as the UTF-8 bytes that go on the wire, made once for its seat.</summary>
+    public static byte[] StateFrameUtf8(Table t, int seat, bool act, in Observation o, List<string> events)
     {
         var buffer = t_buffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
@@ -66,7 +70,7 @@ public static class Views
             w.WriteEndObject();
             w.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan.ToArray();
     }
 
     public static void WriteObservation(Utf8JsonWriter w, in Observation o, bool person)

@@ -179,9 +179,9 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         List<(int Seat, ISeatObserver Link, Task Call)>? calls = null;
         for (var seat = 0; seat < _table!.SeatCount; seat++)
         {
-            string[]? texts = null;
+            List<byte[]>? texts = null;
             foreach (var f in frames)
-                if (f.Seat == seat) texts = texts is null ? [f.Json] : [.. texts, f.Json];
+                if (f.Seat == seat) (texts ??= []).Add(f.Utf8);
             if (texts is null) continue;
             if (only is not null) Send(seat, only, texts);
             else if (_links.TryGetValue(seat, out var links))
@@ -199,11 +199,11 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         }
 
         // a socket of this silo is written to at once, in order; one of another silo through its observer
-        void Send(int seat, ISeatObserver link, string[] texts)
+        void Send(int seat, ISeatObserver link, List<byte[]> texts)
         {
             if (local.Find(link.GetGrainId()) is { } here)
                 foreach (var t in texts) here.Send(t);
-            else (calls ??= []).Add((seat, link, link.Frames(texts)));
+            else (calls ??= []).Add((seat, link, link.Frames([.. texts.Select(t => System.Text.Encoding.UTF8.GetString(t))])));
         }
     }
 }
