@@ -14,8 +14,12 @@ namespace Koz.Online.Load;
 /// Starts the server (one silo, or two sharing one data folder), opens <c>--tables</c> tables of four
 /// person chairs, seats four computer clients at each over loopback (each on its own WebSocket,
 /// playing the "Normal" bot from the view it is sent), lets them play for <c>--seconds</c>, and prints
-/// the moves a second, the round trip of a move (sent → the next view for that seat) at p50 and p99,
-/// and the server's memory before and after the tables, per table. Bounded by both counts.
+/// the moves a second, the round trip of a move (sent → the first frame to that seat that shows it)
+/// at p50, p99 and the worst, and the server's memory before and after the tables, per table. Bounded
+/// by both counts. With <c>--server-cpus</c> and <c>--client-cpus</c> (taskset's lists) the server and
+/// the clients run on cores of their own, so that the clients' work is not counted as the server's.
+/// With <c>--think MS</c> each client waits that long before each move, as a person does, instead of
+/// playing the moment its turn comes.
 /// </summary>
 public static class Program
 {
@@ -24,6 +28,9 @@ public static class Program
         var tables = 500;
         var seconds = 20.0;
         var silos = 1;
+        var think = 0;
+        var warmup = 5.0;
+        string? serverCpus = null, clientCpus = null, serverDll = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,19 +38,35 @@ public static class Program
                 case "--tables" when i + 1 < args.Length && int.TryParse(args[++i], out var t) && t is > 0 and <= 2000: tables = t; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[++i], CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 600: seconds = s; break;
                 case "--silos" when i + 1 < args.Length && int.TryParse(args[++i], out var n) && n is 1 or 2: silos = n; break;
+                case "--warmup" when i + 1 < args.Length && double.TryParse(args[++i], CultureInfo.InvariantCulture, out var w) && w is >= 0 and <= 60: warmup = w; break;
+                case "--think" when i + 1 < args.Length && int.TryParse(args[++i], out var ms) && ms is >= 0 and <= 10_000: think = ms; break;
+                case "--server-cpus" when i + 1 < args.Length && Cpus(args[++i]): serverCpus = args[i]; break;
+                case "--client-cpus" when i + 1 < args.Length && Cpus(args[++i]): clientCpus = args[i]; break;
+                case "--server" when i + 1 < args.Length && File.Exists(args[++i]): serverDll = Path.GetFullPath(args[i]); break;
                 default:
-                    Console.Error.WriteLine("usage: Koz.Online.Load [--tables N (1..2000, 500)] [--seconds S (..600, 20)] [--silos 1|2]");
+                    Console.Error.WriteLine("usage: Koz.Online.Load [--tables N (1..2000, 500)] [--seconds S (..600, 20)] [--silos 1|2] [--warmup S (0..60, 5)] [--think MS (0..10000, 0)] [--server-cpus LIST] [--client-cpus LIST] [--server DLL (another build of the server)]");
                     return 2;
             }
+        }
+        // the clients on their own cores: this process again under taskset, so that every thread of it is
+        if (clientCpus is not null && Environment.GetEnvironmentVariable(PinnedVariable) != clientCpus)
+        {
+            var again = new ProcessStartInfo("taskset") { UseShellExecute = false };
+            foreach (var a in new[] { "-c", clientCpus, Environment.ProcessPath!, typeof(Program).Assembly.Location }.Concat(args)) again.ArgumentList.Add(a);
+            again.Environment[PinnedVariable] = clientCpus;
+            using var child = Process.Start(again)!;
+            await child.WaitForExitAsync();
+            return child.ExitCode;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"table_kb={TableKb():F1} (a table of four chairs after ten hands, the managed heap's growth per table)"));
         var folder = Directory.CreateTempSubdirectory("koz-load-").FullName;
         var servers = new List<Server>();
         try
         {
-            var first = Server.Start(folder, "a", null);
+            var first = Server.Start(folder, "a", null, serverCpus, serverDll);
             servers.Add(first);
-            if (silos == 2) servers.Add(Server.Start(folder, "b", first.SiloPort));
+            if (silos == 2) servers.Add(Server.Start(folder, "b", first.SiloPort, serverCpus, serverDll));
+            Console.WriteLine($"server pids={string.Join(',', servers.Select(s => s.Pid))} cpus={serverCpus ?? "any"} clients' cpus={clientCpus ?? "any"} think_ms={think}");
             var rssBefore = servers.Sum(s => s.Rss());
 
             using var http = new HttpClient();
@@ -61,20 +84,33 @@ public static class Program
             var clients = new List<Task>();
             foreach (var (code, at) in codes)
                 for (var seat = 0; seat < 4; seat++)
-                    clients.Add(Seat(new Uri($"ws://127.0.0.1:{at.Port}/play"), code, stats, stop.Token));
+                    clients.Add(Seat(new Uri($"ws://127.0.0.1:{at.Port}/play"), code, think, stats, stop.Token));
+            // the first seconds are the server's start (its code compiled and tiered up, its thread pool
+            // grown, every seat's first frames): counted apart from the steady play that is measured
+            await Task.Delay(TimeSpan.FromSeconds(warmup));
+            var warm = stats.Reset();
             var watch = Stopwatch.StartNew();
+            var cpuBefore = servers.Sum(s => s.Cpu().TotalMilliseconds);
+            var ownBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var movesBefore = stats.Moves;
             await Task.Delay(TimeSpan.FromSeconds(seconds));
             var moves = stats.Moves;
             var elapsed = watch.Elapsed.TotalSeconds;
+            // what a move costs in processor time, the server's and the clients': a figure that the
+            // machine's other work changes far less than it changes the round trip
+            var serverCpu = servers.Sum(s => s.Cpu().TotalMilliseconds) - cpuBefore;
+            var clientCpu = (Process.GetCurrentProcess().TotalProcessorTime - ownBefore).TotalMilliseconds;
+            var counted = Math.Max(1, moves - movesBefore);
             var rssAfter = servers.Sum(s => s.Rss());
             stop.Cancel();
             try { await Task.WhenAll(clients).WaitAsync(TimeSpan.FromSeconds(30)); } catch (Exception) { }
 
             var rtt = stats.RoundTrips();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"silos={silos} tables={tables} clients={tables * 4} seconds={elapsed:F1} moves={moves} moves/s={moves / elapsed:F0} hands={stats.Hands} " +
-                $"rtt_p50_ms={Percentile(rtt, 0.50):F2} rtt_p99_ms={Percentile(rtt, 0.99):F2} errors={stats.Errors} " +
-                $"server_rss_mb_before={rssBefore / 1048576.0:F0} after={rssAfter / 1048576.0:F0} per_table_kb={(rssAfter - rssBefore) / 1024.0 / tables:F1}"));
+                $"silos={silos} tables={tables} clients={tables * 4} warmup_s={warmup:F0} warmup_moves={warm} seconds={elapsed:F1} moves={moves} moves/s={moves / elapsed:F0} hands={stats.Hands} " +
+                $"rtt_p50_ms={Percentile(rtt, 0.50):F2} rtt_p99_ms={Percentile(rtt, 0.99):F2} rtt_max_ms={(rtt.Length > 0 ? rtt[^1] : double.NaN):F1} errors={stats.Errors} " +
+                $"server_rss_mb_before={rssBefore / 1048576.0:F0} after={rssAfter / 1048576.0:F0} per_table_kb={(rssAfter - rssBefore) / 1024.0 / tables:F1} " +
+                $"server_cpu_us_per_move={serverCpu * 1000 / counted:F0} clients_cpu_us_per_move={clientCpu * 1000 / counted:F0} load_average={LoadAverage()}"));
             return 0;
         }
         finally
@@ -111,6 +147,13 @@ public static class Program
         return (after - before) / 1024.0 / n;
     }
 
+    private static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+
+    private const string PinnedVariable = "KOZ_LOAD_CLIENT_CPUS";
+
+    /// <summary>A cpu list as taskset takes it: "0-7", "8,10,12-14".</summary>
+    private static bool Cpus(string list) => list.Length is > 0 and <= 64 && list.All(c => char.IsAsciiDigit(c) || c is ',' or '-');
+
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     private sealed class Stats
@@ -124,10 +167,18 @@ public static class Program
         public void Hand() => Interlocked.Increment(ref _hands);
         public void Error() => Interlocked.Increment(ref _errors);
         public double[] RoundTrips() { lock (_rtt) { var a = _rtt.ToArray(); Array.Sort(a); return a; } }
+
+        /// <summary>Starts the count again; the moves counted so far.</summary>
+        public long Reset()
+        {
+            lock (_rtt) _rtt.Clear();
+            Interlocked.Exchange(ref _hands, 0);
+            return Interlocked.Exchange(ref _moves, 0);
+        }
     }
 
-    /// <summary>One computer client: plays its seat from each view; a move's round trip ends at the next view sent to it.</summary>
-    private static async Task Seat(Uri uri, string code, Stats stats, CancellationToken stop)
+    /// <summary>One computer client: plays its seat from each view; a move's round trip ends at the first frame to it that counts the move.</summary>
+    private static async Task Seat(Uri uri, string code, int think, Stats stats, CancellationToken stop)
     {
         using var ws = new ClientWebSocket();
         try
@@ -154,20 +205,21 @@ public static class Program
                 var t = root.GetProperty("t").GetString();
                 if (t == "error") { stats.Error(); continue; }
                 if (t != "state") continue;
-                if (pending)
+                var moves = root.GetProperty("moves").GetInt32();
+                if (pending && moves > acted)
                 {
                     stats.Move(Stopwatch.GetElapsedTime(sentAt).TotalMilliseconds);
                     pending = false;
                 }
                 foreach (var e in root.GetProperty("events").EnumerateArray())
                     if (e.TryGetProperty("line", out _) && root.GetProperty("seat").GetInt32() == 0) stats.Hand();
-                var moves = root.GetProperty("moves").GetInt32();
                 if (!root.GetProperty("act").GetBoolean() || moves == acted) continue;
                 acted = moves;
                 var m = bot.Choose(Views.ReadObservation(root.GetProperty("view")));
+                if (think > 0) await Task.Delay(think, stop);
                 sentAt = Stopwatch.GetTimestamp();
                 pending = true;
-                await Send(ws, $"{{\"t\":\"move\",\"move\":\"{MoveText.Format(m)}\"}}", stop);
+                await Send(ws, $"{{\"t\":\"move\",\"move\":{Views.Quote(m.ToString())}}}", stop);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException) { }
@@ -185,17 +237,22 @@ public static class Program
 
         private Server(Process p, int port, int silo) { _p = p; Port = port; SiloPort = silo; }
 
-        public static Server Start(string folder, string name, int? primary)
+        public int Pid => _p.Id;
+
+        public static Server Start(string folder, string name, int? primary, string? cpus, string? serverDll)
         {
-            var dll = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Koz.Server", "bin",
+            var dll = serverDll ?? Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Koz.Server", "bin",
                 new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent!.Name, "net10.0", "Koz.Server.dll");
             var port = FreePort();
             var silo = FreePort();
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var psi = new ProcessStartInfo(cpus is null ? "dotnet" : "taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (cpus is not null) foreach (var a in new[] { "-c", cpus, "dotnet" }) psi.ArgumentList.Add(a);
             foreach (var a in new[] { Path.GetFullPath(dll), "--urls", $"http://127.0.0.1:{port}", $"--Koz:Data={Path.Combine(folder, "data")}",
                          $"--Koz:SiloPort={silo}", $"--Koz:GatewayPort={FreePort()}",
                          // the computer clients play as fast as the server answers: measure the server, not the flood control
-                         "--Koz:MessagesPerSecond=100000", "--Koz:MessageBurst=100000" })
+                         "--Koz:MessagesPerSecond=100000", "--Koz:MessageBurst=100000",
+                         // and the tables are all made from this one address
+                         "--Koz:TablesPerAddress=100000" })
                 psi.ArgumentList.Add(a);
             if (primary is { } p) psi.ArgumentList.Add($"--Koz:PrimarySiloPort={p}");
             var process = Process.Start(psi)!;
@@ -212,6 +269,13 @@ public static class Program
                 if (i > 600 || process.HasExited) throw new InvalidOperationException($"server {name} did not start");
                 Thread.Sleep(100);
             }
+        }
+
+        /// <summary>The processor time the server has used.</summary>
+        public TimeSpan Cpu()
+        {
+            _p.Refresh();
+            return _p.TotalProcessorTime;
         }
 
         /// <summary>The server process's resident memory, in bytes.</summary>

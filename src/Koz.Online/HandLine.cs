@@ -35,7 +35,7 @@ public static class HandLine
                 var b = s.Tricks[1] + s.Tricks[3];
                 return Inv($"hand {h} {mode} declarer={Seat(s.Swapped ? 1 : s.Declarer)} contract={s.Contract} trump={trump} tricks={List(s.Tricks, 4)} pairs={a},{b} scores={s.Scores[0]},{s.Scores[1]} totals={s.Totals[0]},{s.Totals[1]}");
             case Mode.Gommeli or Mode.A358:
-                var buried = s.Buried.IsEmpty ? "-" : string.Join(',', MoveText.Cards(s.Buried));
+                var buried = s.Buried.IsEmpty ? "-" : Cards(s.Buried);
                 return Inv($"hand {h} {mode} declarer={Seat(s.Declarer)} contract={s.Contract} trump={trump} buried={buried} tricks={List(s.Tricks, n)} scores={List(s.Scores, n)} totals={List(s.Totals, n)}");
             case Mode.UcBesSekiz:
                 return Inv($"hand {h} {mode} chooser={Seat(s.Declarer)} trump={trump} targets={List(s.Bids, n)} tricks={List(s.Tricks, n)} scores={List(s.Scores, n)} totals={List(s.Totals, n)} traded={s.Exchange.Traded}");
@@ -51,6 +51,14 @@ public static class HandLine
         Mode.UcBesSekiz => seat == 0 ? 1 : seat + 2,
         _ => seat + 1,
     };
+
+    /// <summary>Cards as the hand line names them: "kupa2,maca3".</summary>
+    public static string Cards(CardSet set)
+    {
+        var parts = new List<string>(set.Count);
+        foreach (var c in set) parts.Add(c.ToString());
+        return string.Join(',', parts);
+    }
 
     private static string Inv(FormattableString f) => f.ToString(CultureInfo.InvariantCulture);
 }

@@ -123,7 +123,7 @@ public sealed class LocalTables : ITableDirectory, IDisposable
 
         public Task<string?> Move(int seat, string move)
         {
-            if (!MoveText.TryParse(move, out var m)) return Task.FromResult<string?>("not a move");
+            if (!Protocol.TryMove(move, out var m)) return Task.FromResult<string?>("not a move");
             lock (_gate)
             {
                 var refused = table.Submit(seat, m, Environment.TickCount64);
@@ -177,7 +177,7 @@ public sealed class LocalTables : ITableDirectory, IDisposable
             _lines.Clear();
             foreach (var f in table.TakeFrames())
                 if (_links.TryGetValue(f.Seat, out var list))
-                    foreach (var l in list) l.Send(f.Json);
+                    foreach (var l in list) l.Send(f.Utf8);
         }
     }
 }

@@ -1,4 +1,6 @@
+using System.Net.Security;
 using System.Net.WebSockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json;
 using Koz.Rules;
@@ -59,6 +61,26 @@ public sealed class OnlineClient
     /// <summary>How long to go on trying to reach the table after a lost connection.</summary>
     public TimeSpan GiveUpAfter { get; init; } = TimeSpan.FromSeconds(60);
     public Action<string>? Note { get; init; }
+    /// <summary>
+    /// For a <c>wss://</c> server whose certificate no authority of this machine issued (one made for a
+    /// server among friends): that certificate, trusted by this client alone. Null: the system's trust.
+    /// </summary>
+    public X509Certificate2? TrustedCertificate { get; init; }
+
+    /// <summary>
+    /// A check of a server's certificate that takes <paramref name="trusted"/> as its one root of trust:
+    /// the server's name must still match, and the chain must end in that certificate.
+    /// </summary>
+    public static RemoteCertificateValidationCallback TrustOnly(X509Certificate2 trusted) => (_, certificate, _, errors) =>
+    {
+        if (certificate is null || (errors & (SslPolicyErrors.RemoteCertificateNameMismatch | SslPolicyErrors.RemoteCertificateNotAvailable)) != 0) return false;
+        using var chain = new X509Chain();
+        chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+        chain.ChainPolicy.CustomTrustStore.Add(trusted);
+        chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        using var presented = new X509Certificate2(certificate);
+        return chain.Build(presented);
+    };
 
     /// <summary>"HOST:PORT/CODE", "ws://HOST:PORT/CODE" or "wss://…": the play socket's address and the code.</summary>
     public static bool TryParseAddress(string text, out Uri server, out string code)
@@ -89,6 +111,7 @@ public sealed class OnlineClient
         while (!stop.IsCancellationRequested)
         {
             using var ws = new ClientWebSocket();
+            if (TrustedCertificate is { } trusted) ws.Options.RemoteCertificateValidationCallback = TrustOnly(trusted);
             try
             {
                 await ws.ConnectAsync(servers[attempt++ % servers.Length], stop);
@@ -131,7 +154,7 @@ public sealed class OnlineClient
                             {
                                 acted = moves;
                                 var m = bot.Choose(Views.ReadObservation(r.GetProperty("view")));
-                                await Send(ws, $"{{\"t\":\"move\",\"move\":{Views.Quote(MoveText.Format(m))}}}", stop);
+                                await Send(ws, $"{{\"t\":\"move\",\"move\":{Views.Quote(m.ToString())}}}", stop);
                             }
                             break;
                     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Koz.Rules;
 
 namespace Koz.Online;
 
@@ -11,7 +12,7 @@ public readonly record struct ClientMessage(ClientKind Kind, string? Code, strin
 /// The messages, as JSON text frames. A client's frame is at most <see cref="MaxClientFrame"/> bytes and
 /// must be exactly one of
 /// <c>{"t":"hello","code":C,"name":N}</c> (a new chair), <c>{"t":"hello","code":C,"token":T}</c> (back
-/// to one's chair), <c>{"t":"move","move":M}</c> (see <see cref="MoveText"/>) or <c>{"t":"ping"}</c>;
+/// to one's chair), <c>{"t":"move","move":M}</c> (M as the game writes a move, see <see cref="TryMove"/>) or <c>{"t":"ping"}</c>;
 /// any other field, a field twice, a value of another type is refused. The server answers
 /// <c>{"t":"welcome",...}</c>, <c>{"t":"state",...}</c> (the seat's view, <see cref="Views"/>),
 /// <c>{"t":"error","error":...}</c> or <c>{"t":"pong"}</c>.
@@ -19,6 +20,19 @@ public readonly record struct ClientMessage(ClientKind Kind, string? Code, strin
 public static class Protocol
 {
     public const int MaxClientFrame = 1024;
+    public const int MaxMoveLength = 64;
+
+    /// <summary>
+    /// A move's text from a client: exactly as the game writes the move (<see cref="Move.ToString"/>:
+    /// "play kupa12", "bid 7", "pass", "trump maca", "bury maca 3 2 | karo 4", "give kupa12 to 1",
+    /// "ask kupa3 @5", "end asks"), so that what a seat sends is what the table's log holds. Whether it
+    /// is legal is the rules' to say.
+    /// </summary>
+    public static bool TryMove(string? text, out Move move)
+    {
+        move = default;
+        return text is { Length: > 0 and <= MaxMoveLength } && MoveText.TryParse(text, out move) && move.ToString() == text;
+    }
 
     /// <summary>The message in <paramref name="frame"/>, or why it is none.</summary>
     public static bool TryRead(ReadOnlySpan<byte> frame, out ClientMessage message, out string error)

@@ -7,6 +7,9 @@ namespace Koz.Online;
 public interface ISeatLink
 {
     void Send(string json);
+
+    /// <summary>A frame already in UTF-8, as the table makes its state frames.</summary>
+    void Send(byte[] utf8) => Send(System.Text.Encoding.UTF8.GetString(utf8));
 }
 
 public readonly record struct Welcome(int Seat, string Token, string? Error, string? LastLine = null);
@@ -40,7 +43,7 @@ public sealed class SeatSession : ISeatLink
 
     private readonly WebSocket _ws;
     private readonly ITableDirectory _tables;
-    private readonly Channel<string> _out = Channel.CreateBounded<string>(new BoundedChannelOptions(MaxQueued) { SingleReader = true, FullMode = BoundedChannelFullMode.DropWrite });
+    private readonly Channel<byte[]> _out = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(MaxQueued) { SingleReader = true, FullMode = BoundedChannelFullMode.DropWrite });
     private readonly FloodGate _gate;
     private readonly Func<long> _clock;
     private volatile bool _overflow;
@@ -53,10 +56,12 @@ public sealed class SeatSession : ISeatLink
         _clock = clock ?? (() => Environment.TickCount64);
     }
 
-    public void Send(string json)
+    public void Send(string json) => Send(System.Text.Encoding.UTF8.GetBytes(json));
+
+    public void Send(byte[] utf8)
     {
         // a reader too slow for its table loses the connection, not the table's time
-        if (!_out.Writer.TryWrite(json)) _overflow = true;
+        if (!_out.Writer.TryWrite(utf8)) _overflow = true;
     }
 
     public async Task Run(CancellationToken stop)
@@ -155,10 +160,10 @@ public sealed class SeatSession : ISeatLink
 
     private async Task WriteLoop(CancellationToken stop)
     {
-        await foreach (var json in _out.Reader.ReadAllAsync(stop))
+        await foreach (var frame in _out.Reader.ReadAllAsync(stop))
         {
             if (_ws.State != WebSocketState.Open) return;
-            await _ws.SendAsync(System.Text.Encoding.UTF8.GetBytes(json), WebSocketMessageType.Text, true, stop);
+            await _ws.SendAsync(frame, WebSocketMessageType.Text, true, stop);
         }
     }
 

@@ -3,8 +3,13 @@ using RulesOf = Koz.Rules.Rules;
 
 namespace Koz.Online;
 
-/// <summary>A message for one seat, ready to send.</summary>
-public readonly record struct Frame(int Seat, string Json);
+/// <summary>A message for one seat, ready to send: its JSON as UTF-8, as it goes on the wire.</summary>
+public readonly record struct Frame(int Seat, byte[] Utf8)
+{
+    public Frame(int seat, string json) : this(seat, System.Text.Encoding.UTF8.GetBytes(json)) { }
+
+    public string Json => System.Text.Encoding.UTF8.GetString(Utf8);
+}
 
 /// <summary>
 /// One table: the rules model's state and the chairs around it. It is an actor's state: whoever hosts
@@ -77,7 +82,7 @@ public sealed class Table
         }
         foreach (var m in log.Moves)
         {
-            if (!t.ApplyOne(m, quiet: true)) throw new FormatException($"move {t._moves.Count + 1} ({MoveText.Format(m)}) is not legal there");
+            if (!t.ApplyOne(m, quiet: true)) throw new FormatException($"move {t._moves.Count + 1} ({m}) is not legal there");
         }
         return t;
     }
@@ -272,19 +277,21 @@ public sealed class Table
         {
             var s = _seats[i];
             if (s.Kind != SeatKind.Person || s.Connections == 0) continue;
-            _out.Add(new Frame(i, ViewFrame(i)));
+            _out.Add(new Frame(i, ViewFrameUtf8(i)));
             s.Events.Clear();
         }
     }
 
     /// <summary>The frame that shows <paramref name="seat"/> the table now: its own view, or when it moves for the face-up hand that hand's.</summary>
-    public string ViewFrame(int seat)
+    public string ViewFrame(int seat) => System.Text.Encoding.UTF8.GetString(ViewFrameUtf8(seat));
+
+    private byte[] ViewFrameUtf8(int seat)
     {
         var actor = Actor(in _s);
         var act = actor == seat && !Over && !_seats[seat].Covered;
         var from = act ? _s.ToMove : seat;
         var o = _rules.Observe(in _s, from);
-        return Views.StateFrame(this, seat, act, in o, _seats[seat].Events);
+        return Views.StateFrameUtf8(this, seat, act, in o, _seats[seat].Events);
     }
 
     public List<Frame> TakeFrames()

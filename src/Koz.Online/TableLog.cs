@@ -11,11 +11,16 @@ namespace Koz.Online;
 /// names and the SHA-256 of their reconnect tokens (never a token itself), and the moves in order.
 /// As text: the first line a JSON object of all but the moves, then one move a line, so that a host
 /// appends a move's line instead of writing the table anew. A last line cut short (a host stopped in
-/// the middle of writing it) is left out when the log is read.
+/// the middle of writing it) is left out when the log is read. The moves are written as the game's
+/// records write them (<see cref="Move.ToString"/>); a log of the first version, whose moves had a
+/// form of their own, is still read.
 /// </summary>
 public sealed record TableLog(TableSetup Setup, ulong Seed, string?[] Names, string?[] TokenHashes, Move[] Moves)
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>Read from a log of an earlier version: its host writes it anew before appending to it.</summary>
+    public bool Old { get; init; }
 
     public string Write() => Header() + "\n" + Lines(Moves);
 
@@ -23,7 +28,7 @@ public sealed record TableLog(TableSetup Setup, ulong Seed, string?[] Names, str
     public static string Lines(IEnumerable<Move> moves)
     {
         var b = new StringBuilder();
-        foreach (var m in moves) b.Append(MoveText.Format(m)).Append('\n');
+        foreach (var m in moves) b.Append(m.ToString()).Append('\n');
         return b.ToString();
     }
 
@@ -69,21 +74,22 @@ public sealed record TableLog(TableSetup Setup, ulong Seed, string?[] Names, str
             var lines = json.Split('\n');
             using var doc = JsonDocument.Parse(lines[0]);
             var r = doc.RootElement;
-            if (r.GetProperty("version").GetInt32() != Version) throw new FormatException("a table log of another version");
+            var version = r.GetProperty("version").GetInt32();
+            if (version is not (1 or Version)) throw new FormatException("a table log of another version");
             var setup = ReadSetup(r, log: true) ?? throw new FormatException("not a table's setup");
             var seed = ulong.Parse(r.GetProperty("seed").GetString() ?? "", NumberStyles.None, CultureInfo.InvariantCulture);
             var names = r.GetProperty("names").EnumerateArray().Select(e => e.GetString()).ToArray();
             var tokens = r.GetProperty("tokens").EnumerateArray().Select(e => e.GetString()).ToArray();
             var moves = new List<Move>();
-            for (var i = 1; i < lines.Length; i++)
+            // every move's line ends in a newline: the last piece, without one, is a line whose writing was
+            // cut off, and is left out even when what is left of it reads as a move ("bid 1" of "bid 12")
+            for (var i = 1; i < lines.Length - 1; i++)
             {
-                if (MoveText.TryParse(lines[i], out var m)) moves.Add(m);
-                // the last line, without its newline, may be one whose writing was cut off
-                else if (i == lines.Length - 1) break;
+                if (version == Version ? MoveText.TryParse(lines[i], out var m) : FirstVersion.TryParse(lines[i], out m)) moves.Add(m);
                 else throw new FormatException($"line {i + 1} is not a move");
             }
             if (names.Length != setup.Seats.Length || tokens.Length != setup.Seats.Length) throw new FormatException("chairs do not match the setup");
-            return new TableLog(setup, seed, names, tokens, [.. moves]);
+            return new TableLog(setup, seed, names, tokens, [.. moves]) { Old = version != Version };
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or OverflowException)
         {
@@ -127,5 +133,41 @@ public sealed record TableLog(TableSetup Setup, ulong Seed, string?[] Names, str
             if (p.Name is not ("mode" or "options" or "seats" or "hands") && !(log && p.Name is "version" or "seed" or "names" or "tokens")) return null;
         var setup = new TableSetup(m, options, [.. kinds], hands);
         return setup.Problem() is null ? setup : null;
+    }
+}
+
+/// <summary>
+/// The moves of a first-version log: "play kupa12", "bid 7", "pass", "trump maca", "give kupa12 to 1"
+/// as now, and "bury kupa2,maca3,karo4,sinek5", "ask kupa3 5", "endasks" in a form of their own.
+/// </summary>
+internal static class FirstVersion
+{
+    public static bool TryParse(string text, out Move move)
+    {
+        move = default;
+        var w = text.Split(' ');
+        try
+        {
+            switch (w[0])
+            {
+                case "bury" when w.Length == 2:
+                    var set = CardSet.Empty;
+                    foreach (var c in w[1].Split(','))
+                    {
+                        var card = Card.Parse(c);
+                        if (set.Contains(card)) return false;
+                        set = set.With(card);
+                    }
+                    move = Move.Bury(set);
+                    return true;
+                case "ask" when w.Length == 3 && int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var cursor) && cursor <= 52:
+                    move = Move.Ask(Card.Parse(w[1]), cursor);
+                    return true;
+                case "endasks" when w.Length == 1: move = Move.EndAsks; return true;
+                case "bury" or "ask" or "endasks" or "end": return false;
+                default: return MoveText.TryParse(text, out move);
+            }
+        }
+        catch (FormatException) { return false; }
     }
 }

@@ -19,7 +19,7 @@ public static class Views
     {
         var shown = m.Kind switch
         {
-            MoveKind.Play or MoveKind.Bid or MoveKind.Pass or MoveKind.NameTrump => MoveText.Format(m),
+            MoveKind.Play or MoveKind.Bid or MoveKind.Pass or MoveKind.NameTrump => m.ToString(),
             MoveKind.Bury => "bury",
             MoveKind.HandOver => "give",
             MoveKind.Ask => "ask",
@@ -30,10 +30,20 @@ public static class Views
         return $"{{\"seat\":{seat},\"move\":\"{shown}\"{won}}}";
     }
 
-    public static string StateFrame(Table t, int seat, bool act, in Observation o, List<string> events)
+    // a table's frames are written one after another on whichever thread hosts the table: one buffer and writer per thread
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
+
+    public static string StateFrame(Table t, int seat, bool act, in Observation o, List<string> events) =>
+        Encoding.UTF8.GetString(StateFrameUtf8(t, seat, act, in o, events));
+
+    /// <summary>The state frame as the UTF-8 bytes that go on the wire, made once for its seat.</summary>
+    public static byte[] StateFrameUtf8(Table t, int seat, bool act, in Observation o, List<string> events)
     {
-        var buffer = new ArrayBufferWriter<byte>(2048);
-        using (var w = new Utf8JsonWriter(buffer))
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var w = t_writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
         {
             w.WriteStartObject();
             w.WriteString("t", "state");
@@ -58,8 +68,9 @@ public static class Views
             w.WritePropertyName("view");
             WriteObservation(w, in o, person: true);
             w.WriteEndObject();
+            w.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan.ToArray();
     }
 
     public static void WriteObservation(Utf8JsonWriter w, in Observation o, bool person)
@@ -68,9 +79,9 @@ public static class Views
         w.WriteString("mode", TableSetup.NameOf(o.Mode));
         w.WriteNumber("seat", o.Seat);
         w.WriteString("phase", o.Phase.ToString());
-        w.WriteString("hand", CardText.Format(o.Hand));
+        WriteSet(w, "hand", o.Hand);
         w.WriteBoolean("handReversed", o.HandReversed);
-        w.WriteString("other", CardText.Format(o.Other));
+        WriteSet(w, "other", o.Other);
         w.WriteNumber("otherSeat", o.OtherSeat);
         w.WriteBoolean("otherReversed", o.OtherReversed);
         w.WriteBoolean("otherPlaysNext", o.OtherPlaysNext);
@@ -90,13 +101,13 @@ public static class Views
         w.WriteString("trump", Suits.Name(o.Trump));
         w.WriteBoolean("trumpOut", o.TrumpOut);
         // the computer seats' shared memory of a computer's burial is not a person's to see
-        w.WriteString("memory", CardText.Format(person ? o.Played | o.OwnBuried : o.Memory));
+        WriteSet(w, "memory", person ? o.Played | o.OwnBuried : o.Memory);
         w.WriteNumber("highBid", o.HighBid);
         w.WriteNumber("highBidder", o.HighBidder);
         w.WriteNumber("declarer", o.Declarer);
         w.WriteNumber("contract", o.Contract);
         w.WriteNumber("conductor", o.Conductor);
-        w.WriteString("kitty", CardText.Format(o.Kitty));
+        WriteSet(w, "kitty", o.Kitty);
         Numbers(w, "tricks", o.Tricks, o.SeatCount);
         Numbers(w, "bids", o.Bids, o.SeatCount);
         var e = o.Exchange;
@@ -106,16 +117,16 @@ public static class Views
         w.WriteNumber("surplus", e.Surplus);
         w.WriteNumber("shortfall", e.Shortfall);
         w.WriteNumber("cursor", e.Cursor);
-        w.WriteString("serverGets", CardText.Format(e.ServerGets));
-        w.WriteString("fromGets", CardText.Format(e.FromGets));
+        WriteSet(w, "serverGets", e.ServerGets);
+        WriteSet(w, "fromGets", e.FromGets);
         w.WriteStartArray("given");
         for (var i = 0; i < e.GivenCount; i++) w.WriteStringValue(e.Given[i].ToString());
         w.WriteEndArray();
         w.WriteNumber("givenTo", e.GivenTo);
         w.WriteNumber("traded", e.Traded);
         w.WriteEndObject();
-        w.WriteString("played", CardText.Format(o.Played));
-        w.WriteString("ownBuried", CardText.Format(o.OwnBuried));
+        WriteSet(w, "played", o.Played);
+        WriteSet(w, "ownBuried", o.OwnBuried);
         Sets(w, "lacks", o.Lacks, o.SeatCount);
         Sets(w, "known", o.Known, o.SeatCount);
         w.WriteStartObject("options");
@@ -137,8 +148,50 @@ public static class Views
     private static void Sets(Utf8JsonWriter w, string name, Seats4<CardSet> v, int n)
     {
         w.WriteStartArray(name);
-        for (var i = 0; i < n; i++) w.WriteStringValue(CardText.Format(v[i]));
+        Span<byte> text = stackalloc byte[MaxSetText];
+        for (var i = 0; i < n; i++) w.WriteStringValue(text[..SetText(v[i], text)]);
         w.WriteEndArray();
+    }
+
+    /// <summary>The longest card text of a set: every suit's name and thirteen values, and the bars between.</summary>
+    public const int MaxSetText = 4 * (5 + 13 * 3) + 3 * 3;
+
+    private static void WriteSet(Utf8JsonWriter w, string name, CardSet set)
+    {
+        Span<byte> text = stackalloc byte[MaxSetText];
+        w.WriteString(name, text[..SetText(set, text)]);
+    }
+
+    /// <summary>
+    /// The card text of a set (<see cref="CardText.Format"/>: "maca A K 7 | kupa Q") as UTF-8 into
+    /// <paramref name="into"/>, without the lists and strings of the text's own making: a frame holds a
+    /// dozen sets, and a busy server writes thousands of frames a second. Its length.
+    /// </summary>
+    public static int SetText(CardSet set, Span<byte> into)
+    {
+        var n = 0;
+        foreach (var suit in Suits.HandOrder)
+        {
+            var of = set.Of(suit);
+            if (of.IsEmpty) continue;
+            if (n > 0) { " | "u8.CopyTo(into[n..]); n += 3; }
+            n += Encoding.ASCII.GetBytes(Suits.Name(suit), into[n..]);
+            for (var v = 14; v >= 2; v--)
+            {
+                if (!of.Contains(Card.Of(suit, v))) continue;
+                into[n++] = (byte)' ';
+                switch (v)
+                {
+                    case 14: into[n++] = (byte)'A'; break;
+                    case 13: into[n++] = (byte)'K'; break;
+                    case 12: into[n++] = (byte)'Q'; break;
+                    case 11: into[n++] = (byte)'J'; break;
+                    case 10: into[n++] = (byte)'1'; into[n++] = (byte)'0'; break;
+                    default: into[n++] = (byte)('0' + v); break;
+                }
+            }
+        }
+        return n;
     }
 
     /// <summary>The observation a view frame carries, for the client's computer play.</summary>

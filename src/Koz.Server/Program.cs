@@ -1,5 +1,7 @@
 using System.Net;
 using System.Text.Json;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.RateLimiting;
 using Koz.Online;
 using Koz.Server;
 
@@ -11,9 +13,27 @@ var options = new ServerOptions(data, (long)(takeover * 1000));
 // a seat's messages a second before it is slowed, and how many may come at once
 var perSecond = Math.Clamp(config.GetValue("Koz:MessagesPerSecond", 20.0), 1, 100_000);
 var burst = Math.Clamp(config.GetValue("Koz:MessageBurst", 40.0), 1, 100_000);
+// the lobby's new tables per client address in a window, so that nobody fills the data folder
+var tablesPerAddress = Math.Clamp(config.GetValue("Koz:TablesPerAddress", 20), 1, 1_000_000);
+var tablesWindow = TimeSpan.FromSeconds(Math.Clamp(config.GetValue("Koz:TablesWindowSeconds", 60.0), 1, 86_400));
+builder.Services.AddRateLimiter(limits =>
+{
+    limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+    limits.AddPolicy(Lobby.NewTables, context => RateLimitPartition.GetFixedWindowLimiter(
+        context.Connection.RemoteIpAddress?.ToString() ?? "",
+        _ => new FixedWindowRateLimiterOptions { PermitLimit = tablesPerAddress, Window = tablesWindow, QueueLimit = 0 }));
+    limits.OnRejected = async (rejected, stop) =>
+    {
+        var response = rejected.HttpContext.Response;
+        if (rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after))
+            response.Headers.RetryAfter = ((int)Math.Ceiling(after.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await response.WriteAsJsonAsync(new LobbyError($"too many new tables from this address: at most {tablesPerAddress} in {tablesWindow.TotalSeconds:0} s; try again later"), stop);
+    };
+});
 builder.Services.AddSingleton(options);
 builder.Services.AddSingleton<TableStore>();
 builder.Services.AddSingleton<HandLog>();
+builder.Services.AddSingleton<LocalSeats>();
 // standard output carries the hand lines alone; the log goes to standard error
 builder.Logging.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
     .AddFilter("Orleans", LogLevel.Warning).AddFilter("Microsoft", LogLevel.Warning).AddFilter("Polly", LogLevel.Warning);
@@ -35,6 +55,7 @@ builder.UseOrleans(silo =>
 
 var app = builder.Build();
 app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(15) });
+app.UseRateLimiter();
 
 app.MapGet("/health", (ILocalSiloDetails silo) => Results.Text("ok " + silo.Name));
 
@@ -59,13 +80,13 @@ app.MapPost("/tables", async (HttpRequest request, IGrainFactory grains, TableSt
         }
         return Results.Problem("no free code");
     }
-});
+}).RequireRateLimiting(Lobby.NewTables);
 
 // my tables: the codes created with the same owner key
 app.MapGet("/tables", (HttpRequest request, TableStore store) =>
     Owner(request) is { } owner ? Results.Ok(store.TablesOf(owner)) : Results.BadRequest(new LobbyError("an owner key (X-Koz-Owner, 32 hex digits) is needed")));
 
-app.Map("/play", async (HttpContext context, IGrainFactory grains) =>
+app.Map("/play", async (HttpContext context, IGrainFactory grains, LocalSeats local) =>
 {
     if (!context.WebSockets.IsWebSocketRequest)
     {
@@ -73,7 +94,7 @@ app.Map("/play", async (HttpContext context, IGrainFactory grains) =>
         return;
     }
     using var ws = await context.WebSockets.AcceptWebSocketAsync();
-    await new SeatSession(ws, new GrainTables(grains), new FloodGate(perSecond, burst)).Run(context.RequestAborted);
+    await new SeatSession(ws, new GrainTables(grains, local), new FloodGate(perSecond, burst)).Run(context.RequestAborted);
 });
 
 app.Run();
@@ -82,4 +103,8 @@ static string? Owner(HttpRequest request) =>
     request.Headers["X-Koz-Owner"].ToString() is var key && Secrets.IsToken(key) ? key : null;
 
 internal sealed record LobbyError(string Error);
+internal static class Lobby
+{
+    public const string NewTables = "new-tables";
+}
 internal sealed record Created(string Code, string Mode, string Silo);

@@ -28,9 +28,12 @@ public interface ITableGrain : IGrainWithStringKey
 }
 
 [Orleans.Placement.PreferLocalPlacement]
-public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions options, ILocalSiloDetails silo) : Grain, ITableGrain
+public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions options, ILocalSiloDetails silo, LocalSeats local) : Grain, ITableGrain
 {
     private Table? _table;
+    /// <summary>The log file kept open between moves, which are appended to it (closed when the log is written anew).</summary>
+    private FileStream? _append;
+    private string? _id;
     private readonly Dictionary<int, List<ISeatObserver>> _links = [];
     private int _saved = -1;
     private readonly List<string> _lines = [];
@@ -43,10 +46,18 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         if (log is not null)
         {
             _table = Table.Restore(log, options.TakeoverMs);
-            _saved = _table.Moves.Count;
+            // a log of an earlier version is written anew at the next change, not appended to in another form
+            _saved = log.Old ? -1 : _table.Moves.Count;
             Wire();
         }
         this.RegisterGrainTimer(Tick, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
+    }
+
+    public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        _append?.Dispose();
+        _append = null;
+        return Task.CompletedTask;
     }
 
     public async Task<bool> Create(string setupJson, ulong seed)
@@ -96,7 +107,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
     public async Task<string?> Move(int seat, string move)
     {
         if (_table is null) return "no such table";
-        if (!MoveText.TryParse(move, out var m)) return "not a move";
+        if (!Protocol.TryMove(move, out var m)) return "not a move";
         var refused = _table.Submit(seat, m, Environment.TickCount64);
         await Flush();
         return refused;
@@ -138,8 +149,13 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
     private async Task Save()
     {
         if (_table is null || (_saved == _table.Moves.Count && !_chairsChanged)) return;
-        if (_saved < 0 || _chairsChanged) await store.Save(Code, _table.Log());
-        else await store.Append(Code, _table.Moves.Skip(_saved));
+        if (_saved < 0 || _chairsChanged)
+        {
+            _append?.Dispose();
+            _append = null;
+            await store.Save(Code, _table.Log());
+        }
+        else TableStore.Append(_append ??= store.OpenAppend(Code), _table.Moves.Skip(_saved));
         _saved = _table.Moves.Count;
         _chairsChanged = false;
     }
@@ -150,7 +166,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         await Save();
         if (_lines.Count > 0)
         {
-            var id = Secrets.Hash(Code)[..12];
+            var id = _id ??= Secrets.Hash(Code)[..12];
             foreach (var line in _lines) hands.Write(id, line);
             _lines.Clear();
         }
@@ -160,14 +176,19 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
     private async Task Deliver(List<Frame> frames, ISeatObserver? only)
     {
         if (frames.Count == 0) return;
-        var gone = new List<(int Seat, ISeatObserver Link, Task Call)>();
-        foreach (var group in frames.GroupBy(f => f.Seat))
+        List<(int Seat, ISeatObserver Link, Task Call)>? calls = null;
+        for (var seat = 0; seat < _table!.SeatCount; seat++)
         {
-            var texts = group.Select(f => f.Json).ToArray();
-            var links = only is not null ? [only] : _links.TryGetValue(group.Key, out var l) ? l.ToArray() : [];
-            foreach (var link in links) gone.Add((group.Key, link, link.Frames(texts)));
+            List<byte[]>? texts = null;
+            foreach (var f in frames)
+                if (f.Seat == seat) (texts ??= []).Add(f.Utf8);
+            if (texts is null) continue;
+            if (only is not null) Send(seat, only, texts);
+            else if (_links.TryGetValue(seat, out var links))
+                foreach (var link in links) Send(seat, link, texts);
         }
-        foreach (var (seat, link, call) in gone)
+        if (calls is null) return;
+        foreach (var (seat, link, call) in calls)
         {
             try { await call; }
             catch (Exception)
@@ -175,6 +196,14 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
                 // the connection's silo is gone or the socket closed: the seat is away until it comes back
                 if (_links.TryGetValue(seat, out var list) && list.Remove(link)) _table!.Disconnected(seat, Environment.TickCount64);
             }
+        }
+
+        // a socket of this silo is written to at once, in order; one of another silo through its observer
+        void Send(int seat, ISeatObserver link, List<byte[]> texts)
+        {
+            if (local.Find(link.GetGrainId()) is { } here)
+                foreach (var t in texts) here.Send(t);
+            else (calls ??= []).Add((seat, link, link.Frames([.. texts.Select(t => System.Text.Encoding.UTF8.GetString(t))])));
         }
     }
 }

@@ -43,8 +43,15 @@ public sealed class TableStore
         File.Move(temp, file, overwrite: true);
     }
 
-    /// <summary>The moves made since the last write, appended.</summary>
-    public Task Append(string code, IEnumerable<Koz.Rules.Move> moves) => File.AppendAllTextAsync(FileOf(code), TableLog.Lines(moves));
+    /// <summary>A table's log opened for appending, kept open by its grain from move to move.</summary>
+    public FileStream OpenAppend(string code) =>
+        new(FileOf(code), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+
+    /// <summary>
+    /// The moves made since the last write, appended: a few bytes written at once, before the move is
+    /// told to anyone (a stopped process loses nothing it has told).
+    /// </summary>
+    public static void Append(FileStream log, IEnumerable<Koz.Rules.Move> moves) => log.Write(System.Text.Encoding.UTF8.GetBytes(TableLog.Lines(moves)));
 
     /// <summary>The codes of the tables an owner's key created (the file is named by the key's hash).</summary>
     public string[] TablesOf(string ownerKey)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text.Json;
 using Koz.Tests.Desktop;
 
@@ -17,7 +18,7 @@ internal class LineProcess : IDisposable
     private readonly List<string> _errors = [];
     private readonly object _gate = new();
 
-    public LineProcess(IEnumerable<string> command, string workingFolder)
+    public LineProcess(IEnumerable<string> command, string workingFolder, IReadOnlyDictionary<string, string>? environment = null)
     {
         var cmd = command.ToList();
         var psi = new ProcessStartInfo(cmd[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingFolder };
@@ -26,6 +27,7 @@ internal class LineProcess : IDisposable
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(workingFolder, "xdg-state");
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workingFolder, "xdg-config");
         psi.Environment.Remove("DISPLAY");
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         _p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + cmd[0]);
         _p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_gate) { _lines.Add(e.Data); Monitor.PulseAll(_gate); } };
         _p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_gate) { _errors.Add(e.Data); Monitor.PulseAll(_gate); } };
@@ -101,13 +103,23 @@ internal sealed class ServerProcess : LineProcess
     public int Port { get; }
     public int SiloPort { get; }
 
-    private ServerProcess(IEnumerable<string> command, string folder, int port, int siloPort) : base(command, folder)
+    /// <summary>With TLS: the server's certificate, which its clients here trust alone.</summary>
+    public X509Certificate2? Certificate { get; }
+
+    private ServerProcess(IEnumerable<string> command, string folder, int port, int siloPort, X509Certificate2? certificate, IReadOnlyDictionary<string, string>? environment)
+        : base(command, folder, environment)
     {
         Port = port;
         SiloPort = siloPort;
+        Certificate = certificate;
     }
 
-    public static ServerProcess Start(string folder, int? port = null, int? primarySiloPort = null, double takeoverSeconds = 20, string name = "server")
+    /// <summary>
+    /// A server on 127.0.0.1; with <paramref name="tls"/> (a PKCS#12 file, its password and the certificate
+    /// in it) it serves https and wss only. The password goes by the environment, never the command line.
+    /// </summary>
+    public static ServerProcess Start(string folder, int? port = null, int? primarySiloPort = null, double takeoverSeconds = 20, string name = "server",
+        string[]? settings = null, (string File, string Password, X509Certificate2 Certificate)? tls = null)
     {
         var p = port ?? FreePort();
         var silo = FreePort();
@@ -115,26 +127,41 @@ internal sealed class ServerProcess : LineProcess
         Directory.CreateDirectory(work);
         List<string> cmd =
         [
-            "dotnet", ServerDll, "--urls", $"http://127.0.0.1:{p}", $"--Koz:Data={Path.Combine(folder, "data")}",
+            "dotnet", ServerDll, "--urls", $"{(tls is null ? "http" : "https")}://127.0.0.1:{p}", $"--Koz:Data={Path.Combine(folder, "data")}",
             $"--Koz:SiloPort={silo}", $"--Koz:GatewayPort={FreePort()}", $"--Koz:TakeoverSeconds={takeoverSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
         ];
         if (primarySiloPort is { } primary) cmd.Add($"--Koz:PrimarySiloPort={primary}");
-        var s = new ServerProcess(cmd, work, p, silo);
+        cmd.AddRange(settings ?? []);
+        Dictionary<string, string>? environment = null;
+        if (tls is { } t)
+        {
+            cmd.Add($"--Kestrel:Certificates:Default:Path={t.File}");
+            environment = new() { ["Kestrel__Certificates__Default__Password"] = t.Password };
+        }
+        var s = new ServerProcess(cmd, work, p, silo, tls?.Certificate, environment);
         s.WaitHealthy();
         return s;
     }
 
-    public string Url => $"http://127.0.0.1:{Port}";
+    public string Url => $"{(Certificate is null ? "http" : "https")}://127.0.0.1:{Port}";
+
+    /// <summary>A client of the lobby that trusts the server's own certificate alone (with TLS).</summary>
+    public HttpClient Http(TimeSpan? timeout = null)
+    {
+        var handler = new SocketsHttpHandler();
+        if (Certificate is not null) handler.SslOptions.RemoteCertificateValidationCallback = Koz.Online.OnlineClient.TrustOnly(Certificate);
+        return new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromSeconds(100) };
+    }
 
     public string Health()
     {
-        using var http = new HttpClient();
+        using var http = Http();
         return http.GetStringAsync(Url + "/health").GetAwaiter().GetResult();
     }
 
     private void WaitHealthy()
     {
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        using var http = Http(TimeSpan.FromSeconds(5));
         var until = DateTime.UtcNow + Patience;
         while (true)
         {
@@ -154,7 +181,7 @@ internal sealed class ServerProcess : LineProcess
     /// <summary>A table of <paramref name="mode"/> with these chairs; its code and the silo that holds it.</summary>
     public (string Code, string Silo) CreateTable(string mode, params string[] seats)
     {
-        using var http = new HttpClient();
+        using var http = Http();
         var body = JsonSerializer.Serialize(new Dictionary<string, object> { ["mode"] = mode, ["seats"] = seats });
         var r = http.PostAsync(Url + "/tables", new StringContent(body, System.Text.Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
         var text = r.Content.ReadAsStringAsync().GetAwaiter().GetResult();

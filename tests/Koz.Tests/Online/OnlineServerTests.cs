@@ -176,6 +176,32 @@ public sealed class OnlineServerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_seat_connected_to_one_silo_plays_a_table_held_by_another()
+    {
+        using var primary = ServerProcess.Start(_folder, name: "silo-a");
+        using var second = ServerProcess.Start(_folder, primarySiloPort: primary.SiloPort, name: "silo-b");
+        var (code, silo) = second.CreateTable("esli", "person", "person", "normal", "normal");
+        Assert.Equal(second.Health()["ok ".Length..], silo);
+        Assert.NotEqual(primary.Health(), second.Health());
+        // one seat at the table's own silo, one at the other: the table's frames reach it through the cluster
+        var seats = new[] { primary, second }.Select((at, i) => new OnlineClient
+        {
+            Server = new Uri($"ws://127.0.0.1:{at.Port}/play"),
+            Code = code,
+            Name = "Oyuncu" + i,
+            Hands = 2,
+        }).ToArray();
+        var lines = seats.Select(_ => new List<string>()).ToArray();
+        var runs = seats.Select((c, i) => Task.Run(() => c.Run(lines[i].Add, CancellationToken.None))).ToArray();
+        var done = await Task.WhenAll(runs).WaitAsync(LineProcess.Patience);
+        Assert.Equal(new[] { 0, 0 }, done);
+        var log = ServerProcess.HandLines(second.WaitFor(l => ServerProcess.HandLines(l).Length >= 2, "the table's hand lines"));
+        Assert.Equal(log.Take(2), lines[0]);
+        Assert.Equal(lines[0], lines[1]);
+        Assert.Empty(ServerProcess.HandLines(primary.Lines));
+    }
+
+    [Fact]
     public async Task A_hostile_client_is_refused_at_every_step_and_the_table_goes_on()
     {
         using var server = ServerProcess.Start(_folder);
@@ -243,7 +269,7 @@ public sealed class OnlineServerTests : IDisposable
             var e2 = await seat.NextError();
             Assert.True(e2 == "not a move", string.Join("\n", seat.Transcript.TakeLast(30)));
             refused += 2;
-            await seat.Send($"{{\"t\":\"move\",\"move\":{Views.Quote(MoveText.Format(bot.Choose(o)))}}}");
+            await seat.Send($"{{\"t\":\"move\",\"move\":{Views.Quote(bot.Choose(o).ToString())}}}");
             played++;
         }
         Assert.True(refused > 40 && played > 20, $"{refused} refused, {played} played");

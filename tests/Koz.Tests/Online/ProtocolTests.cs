@@ -1,5 +1,6 @@
 using System.Text;
 using Koz.Online;
+using Koz.Rules;
 
 namespace Koz.Tests.Online;
 
@@ -39,24 +40,66 @@ public class ProtocolTests
 
     [Theory]
     [InlineData("play kupa12", true)]
+    [InlineData("play maca14", true)]
     [InlineData("bid 7", true)]
     [InlineData("pass", true)]
     [InlineData("trump maca", true)]
-    [InlineData("bury maca3,kupa2,sinek5,karo4", true)]
+    [InlineData("bury maca 3 | kupa 2 | sinek 5 | karo 4", true)]
+    [InlineData("bury maca A 10 3", true)]
     [InlineData("give kupa12 to 1", true)]
-    [InlineData("ask kupa3 5", true)]
-    [InlineData("endasks", true)]
+    [InlineData("ask kupa3 @5", true)]
+    [InlineData("end asks", true)]
     [InlineData("play kupa15", false)]
+    [InlineData("play kupa", false)]
     [InlineData("bid -1", false)]
+    [InlineData("bid 17", false)]
     [InlineData("bid 99999999999", false)]
     [InlineData("trump none", false)]
-    [InlineData("bury kupa2,kupa2", false)]
+    [InlineData("bury kupa 2 2", false)]
+    [InlineData("give kupa12 to 4", false)]
+    // the first form of the online moves is no longer a move on the wire
+    [InlineData("bury maca3,kupa2,sinek5,karo4", false)]
+    [InlineData("ask kupa3 5", false)]
+    [InlineData("endasks", false)]
+    // only the form the game writes: no other spacing, case or order
     [InlineData("play  kupa12", false)]
+    [InlineData(" pass", false)]
+    [InlineData("pass\n", false)]
     [InlineData("PLAY kupa12", false)]
-    public void Moves_read_back_as_they_were_written(string text, bool ok)
+    [InlineData("bury kupa 2 | maca 3", false)]
+    [InlineData("bury maca 3 10", false)]
+    [InlineData("", false)]
+    public void A_move_is_read_from_a_client_only_in_the_form_the_game_writes_it(string text, bool ok)
     {
-        Assert.Equal(ok, MoveText.TryParse(text, out var m));
-        if (ok) Assert.Equal(text, MoveText.Format(m));
+        Assert.Equal(ok, Protocol.TryMove(text, out var m));
+        if (ok) Assert.Equal(text, m.ToString());
+    }
+
+    [Fact]
+    public void A_move_text_over_the_cap_is_not_a_move_and_no_text_makes_the_reader_throw()
+    {
+        Assert.False(Protocol.TryMove("bury maca " + string.Join(' ', Enumerable.Repeat("2", 40)), out _));
+        var random = new Random(5);
+        const string letters = "playbidpasstrumpmacakupasinekkaroburygivetoaskend@|, 0123456789AKQJ";
+        for (var i = 0; i < 20_000; i++)
+        {
+            var text = new string([.. Enumerable.Range(0, random.Next(0, 30)).Select(_ => letters[random.Next(letters.Length)])]);
+            if (Protocol.TryMove(text, out var m)) Assert.Equal(text, m.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_card_set_in_a_frame_is_the_card_text_of_the_rules()
+    {
+        var random = new Random(3);
+        var sets = new List<CardSet> { CardSet.Empty, CardSet.All, CardSet.Empty.With(Card.Of(Suit.Karo, 10)), CardSet.Empty.With(Card.Of(Suit.Sinek, 2)).With(Card.Of(Suit.Maca, 14)) };
+        for (var i = 0; i < 4000; i++)
+        {
+            var bits = (ulong)random.NextInt64() & CardSet.AllBits;
+            sets.Add(new CardSet(i % 2 == 0 ? bits : bits & (ulong)random.NextInt64() & (ulong)random.NextInt64()));
+        }
+        Span<byte> text = stackalloc byte[Views.MaxSetText];
+        foreach (var set in sets) Assert.Equal(CardText.Format(set), Encoding.UTF8.GetString(text[..Views.SetText(set, text)]));
     }
 
     [Fact]

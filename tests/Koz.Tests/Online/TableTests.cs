@@ -176,6 +176,66 @@ public class TableTests
     }
 
     [Fact]
+    public void A_last_line_without_its_newline_is_left_out_at_every_point_its_writing_could_stop()
+    {
+        var t = Seated(Mode.Ihale, 2, out _);
+        PlayFromFrames(t, 1, stopAfterMoves: 30);
+        var whole = t.Log().Write();
+        // a bid of twelve whose writing stopped after "bid 1" reads as another move: it is left out too
+        foreach (var last in new[] { t.Moves[^1].ToString(), "bid 12", "bury maca 3 2 | karo 4" })
+        {
+            var text = whole + last + "\n";
+            Assert.Equal(t.Moves.Count, TableLog.Read(whole).Moves.Length);
+            for (var keep = 0; keep <= last.Length; keep++)
+            {
+                var log = TableLog.Read(text[..(whole.Length + keep)]);
+                Assert.Equal(t.Moves.ToArray(), log.Moves);
+            }
+        }
+    }
+
+    /// <summary>A move as the first version of the table log wrote it.</summary>
+    internal static string FirstVersionText(Move m) => m.Kind switch
+    {
+        MoveKind.Bury => "bury " + HandLine.Cards(m.Cards),
+        MoveKind.Ask => $"ask {m.Card} {m.Arg}",
+        MoveKind.EndAsks => "endasks",
+        _ => m.ToString(),
+    };
+
+    /// <summary>A table's log as the first version wrote it.</summary>
+    internal static string FirstVersionLog(OnlineTable t)
+    {
+        var header = t.Log().Header().Replace($"{{\"version\":{TableLog.Version},", "{\"version\":1,", StringComparison.Ordinal);
+        return header + "\n" + string.Concat(t.Moves.Select(m => FirstVersionText(m) + "\n"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_log_of_the_first_version_is_read_as_the_same_table(Mode mode)
+    {
+        var t = Seated(mode, 21, out var tokens);
+        PlayFromFrames(t, 3);
+        var text = FirstVersionLog(t);
+        var old = text.TrimEnd('\n').Split('\n').ToList();
+        Assert.NotEqual(t.Log().Write().Split('\n')[0], old[0]);
+        var log = TableLog.Read(text);
+        Assert.True(log.Old);
+        Assert.False(TableLog.Read(t.Log().Write()).Old);
+        Assert.Equal(t.Moves.ToArray(), log.Moves);
+        var back = OnlineTable.Restore(log);
+        Assert.Equal(t.State, back.State);
+        Assert.Equal(t.HandLines, back.HandLines);
+        Assert.Equal(0, back.SeatOf(tokens[0]));
+        // the modes with a burial or an exchange had moves of the old form
+        if (mode is Mode.Gommeli or Mode.A358) Assert.Contains(t.Moves, m => m.Kind == MoveKind.Bury && !m.Cards.IsEmpty);
+        if (mode is Mode.UcBesSekiz) Assert.Contains(t.Moves, m => m.Kind is MoveKind.Ask or MoveKind.EndAsks);
+        // a move of the new form in an old log is not one of it
+        old.Insert(2, "end asks");
+        Assert.Throws<FormatException>(() => TableLog.Read(string.Join('\n', old) + "\n"));
+    }
+
+    [Fact]
     public void A_dropped_chair_is_played_by_the_computer_after_the_grace_and_handed_back_when_its_person_returns()
     {
         var t = new OnlineTable(new TableSetup(Mode.Ihale, RuleOptions.Default, [SeatKind.Person, SeatKind.Person, SeatKind.Normal, SeatKind.Normal]), 5) { TakeoverMs = 20_000 };
