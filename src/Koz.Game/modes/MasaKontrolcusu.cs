@@ -523,7 +523,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         for (var i = 0; i < h.Length; i++)
             if (ModelKoprusu.El(h[i].kartlari) != s.Hands[i]) return false;
         var t = s.Trick;
-        if (t.Count != Sira || s.Trump != Suits.Parse(koz) || s.TrumpOut != koz_ciktimi) return false;
+        if (t.Count != Sira || s.Trump != ModelKoprusu.Renk(koz) || s.TrumpOut != koz_ciktimi) return false;
         if (t.Count > 0 && (t.Led != Durum.Masa.Led || t.ValueToBeat != Durum.Masa.ValueToBeat || t.TrumpValue != Durum.Masa.TrumpValue)) return false;
         var hafiza = s.BuriedKnown ? s.Played | s.Buried : s.Played;
         return ModelKoprusu.Hafiza(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri) == hafiza;
@@ -709,6 +709,8 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         if (oyuncu != oyuncu4) return;
         IpucuBoya();
+        // a proposal that is not played is only shown: nothing to compute when no one watches
+        if (!atilacakmi && Secenekler.Unwatched) return;
         var r = IpucuOnerisi();
         if (r != bulanıklastir.Yok && atilacakmi) kartTiklama(r);
     }

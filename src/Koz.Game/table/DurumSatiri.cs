@@ -49,7 +49,7 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
             // the history's own buttons open over the line and never stand in its place
             var gecmis = Find(GecmisAdi);
             foreach (var o in Scene.All())
-                if (o != satir && o.IsUi && o.GetComponent<Button>() is not null && !Altinda(o, satir)
+                if (o != satir && o.GetComponent<Button>() is not null && o.IsUi && !Altinda(o, satir)
                     && (gecmis is null || !Altinda(o, gecmis)) && Kesisir(kutu, Kutu(o)))
                     _yerVerilenler.Add(o);
         }

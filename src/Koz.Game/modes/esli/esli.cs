@@ -341,6 +341,7 @@ public class esli : DortKoltukMasasi
             if (!Secenekler.Unwatched)
                 Ipucu.Boya(oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar2, 13,
                     bulanıklastir1.ResimBoya);
+            if (!atilacakmi && Secenekler.Unwatched) return;
             var r = Ipucu.Oner(false, oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi,
                 bulanıklastir.Sayi(oyuncu2, kartlar2, 13), Koz.Game.Shell.AyarDefteri.PilotEs);
             if (r != bulanıklastir.Yok && atilacakmi) kartTiklamaoyuncu2(r);
