@@ -562,11 +562,14 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// trick now. The model says it: the seat is the one to move and the card is among the state's legal
     /// cards (the table's own trick fields answer only where the model fell out of step).
     /// </summary>
-    protected bool KuralaUyar(OyuncuBean oyuncu, int i)
+    protected bool KuralaUyar(OyuncuBean oyuncu, int i) => KuralaUyar(oyuncu, i, ModelMasadaki(oyuncu));
+
+    // modelde: ModelMasadaki(oyuncu), asked by the caller
+    private bool KuralaUyar(OyuncuBean oyuncu, int i, bool modelde)
     {
         var el = oyuncu.kartlari;
         if ((uint)i >= (uint)el.Count || !Kurallar.Dolu(el[i])) return false;
-        if (!ModelMasadaki(oyuncu))
+        if (!modelde)
             return Kurallar.Oynanabilir(el, i, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
         return Model.Kurallar.LegalCards(in Model.Durum).Contains(ModelKoprusu.Kart(el[i]));
     }
@@ -580,10 +583,10 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         var el = oyuncu.kartlari;
         var p = Sira;
-        if (!KuralaUyar(oyuncu, i)) return false;
+        var modelde = ModelMasadaki(oyuncu);
+        if (!KuralaUyar(oyuncu, i, modelde)) return false;
 
         var c = el[i];
-        var modelde = ModelMasadaki(oyuncu);
         KartOynanacak(oyuncu, el, i);
         cikan_kartlarin_gruplari.Add(c.grubu);
         cikan_kartlarin_degerleri.Add(c.degeri);

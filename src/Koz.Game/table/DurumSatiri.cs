@@ -43,6 +43,7 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
     public override void Start()
     {
         _enBuyukYazi = Find(YaziAdi)?.GetComponent<Label>()?.FontSize ?? 34f;
+        _genislikler.Clear();
         if (Find(NesneAdi) is { } satir)
         {
             var kutu = Kutu(satir);
@@ -82,6 +83,16 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         Yaz();
     }
 
+    // the line's texts come again and again (the turns, the takers): each is measured once
+    private readonly Dictionary<string, float> _genislikler = new();
+
+    private float Genislik(string metin)
+    {
+        if (_genislikler.TryGetValue(metin, out var g)) return g;
+        if (_genislikler.Count >= 512) _genislikler.Clear();
+        return _genislikler[metin] = YaziOlcusu.Genislik(metin, _enBuyukYazi);
+    }
+
     private void Yaz()
     {
         Metin = (_son, _sira) switch
@@ -95,7 +106,7 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         {
             l.Text = Metin;
             // a long line takes a smaller font instead of running past the ends
-            var genis = YaziOlcusu.Genislik(Metin, _enBuyukYazi);
+            var genis = Genislik(Metin);
             l.FontSize = genis <= yazi.Size.X - 16f ? _enBuyukYazi : MathF.Max(16f, _enBuyukYazi * (yazi.Size.X - 16f) / genis);
         }
         if (GecmisAcik) GecmisiYaz();
