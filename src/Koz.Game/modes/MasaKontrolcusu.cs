@@ -472,10 +472,12 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         var el = siradaki_oyuncu.kartlari;
         var p = Sira;
         _modelde = false;
+        _sorulan = null;
         var j = BilgisayarKarti(siradaki_oyuncu, degeri, cesidi, p);
         if (j < 0) return;
         var c = el[j];
-        var modelde = ModelMasadaki(siradaki_oyuncu);
+        // the normal seats' choice has just asked it, and choosing changes nothing on the table
+        var modelde = _sorulan is ({ } sorulan, var cevap) && sorulan == siradaki_oyuncu ? cevap : ModelMasadaki(siradaki_oyuncu);
         KartOynanacak(siradaki_oyuncu, el, j);
         KartiUygula(siradaki_oyuncu, c, degeri == 0 ? 0 : p, modelde);
         cikan_kartlarin_gruplari.Add(c.grubu);
@@ -503,7 +505,9 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// </summary>
     protected int ModelKarti(OyuncuBean oyuncu)
     {
-        if (!ModelMasadaki(oyuncu)) return -1;
+        var modelde = ModelMasadaki(oyuncu);
+        _sorulan = (oyuncu, modelde);
+        if (!modelde) return -1;
         var m = Model.Kurallar.Bot.Choose(Model.Gorus(KoltukNo(oyuncu)));
         return m.Kind == MoveKind.Play ? ModelKoprusu.Slot(oyuncu.kartlari, m.Card) : -1;
     }
@@ -552,6 +556,9 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 
     // the last card was played on the model's state (its trick and turn are the table's)
     private bool _modelde;
+
+    // the seat whose card ModelKarti last chose and what ModelMasadaki said for it then
+    private (OyuncuBean Oyuncu, bool Modelde)? _sorulan;
 
     /// <summary>The seat after <paramref name="oyuncu"/>'s card inside a trick: the model's seat to move when the card was the model's, else the next in play order.</summary>
     protected OyuncuBean SiradakiKoltuk(OyuncuBean oyuncu) =>
