@@ -232,7 +232,16 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
     private (Vector2 Min, Vector2 Max) Kutu(SceneObject o)
     {
         var q = Runtime.Corners(o.Size, o.WorldMatrix, world: false);
-        return (new Vector2(q.Min(p => p.X), q.Min(p => p.Y)), new Vector2(q.Max(p => p.X), q.Max(p => p.Y)));
+        // asked for every button of the screen as it starts: a plain loop over the four corners
+        Vector2 min = q[0], max = q[0];
+        for (var i = 1; i < q.Length; i++)
+        {
+            if (q[i].X < min.X) min.X = q[i].X;
+            if (q[i].Y < min.Y) min.Y = q[i].Y;
+            if (q[i].X > max.X) max.X = q[i].X;
+            if (q[i].Y > max.Y) max.Y = q[i].Y;
+        }
+        return (min, max);
     }
 
     private static bool Kesisir((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
