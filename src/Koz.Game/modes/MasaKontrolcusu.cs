@@ -491,7 +491,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The card a computer seat played from slot <paramref name="j"/> comes to its table spot, and the card's pause is armed.</summary>
     protected virtual void BilgisayarKartiniGoster(OyuncuBean oyuncu, int j)
     {
-        KartiGoster("oyuncu" + NesneNo(oyuncu) + "kart", oyuncu, j);
+        KartiGoster(MasaAdlari.MasaKarti(NesneNo(oyuncu)), oyuncu, j);
         kart_oynat(0, oyuncu, j);
     }
 
@@ -661,7 +661,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         var el = oyuncu4.kartlari;
         var n = Math.Min(KartSayisi, el.Count);
-        for (var i = 0; i < n; i++) kartRenklendir("kart" + (i + 1), oyuncu4, i);
+        for (var i = 0; i < n; i++) kartRenklendir(MasaAdlari.ElKarti(i + 1), oyuncu4, i);
         // the hand is on the table: nothing is on its way any more
         if (n > 0) bekle = false;
     }
@@ -670,12 +670,12 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     public virtual void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
     {
         var k = oyuncu.kartlari[kacinci];
-        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(k.grubu + Sayi(k.degeri));
+        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(MasaAdlari.Yuz(k.grubu, k.degeri));
         if (oyuncu != oyuncu4)
         {
             var n = NesneNo(oyuncu);
             BilgisayarKartiGeliyor(n);
-            Oynat("oyuncu" + n + "kart", "oyuncu" + n + "kartgetir");
+            Oynat(MasaAdlari.MasaKarti(n), MasaAdlari.Getir(n));
             KartSesi();
         }
     }
@@ -706,7 +706,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         foreach (var k in Halka)
         {
             var m = NesneNo(k);
-            Oynat("oyuncu" + m + "kart", "kart" + m + "oyuncu" + n + "kazandi");
+            Oynat(MasaAdlari.MasaKarti(m), MasaAdlari.Kazandi(m, n));
         }
     }
 

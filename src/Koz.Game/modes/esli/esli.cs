@@ -261,13 +261,13 @@ public class esli : DortKoltukMasasi
     public override void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
     {
         var k = oyuncu.kartlari[kacinci];
-        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(k.grubu + Sayi(k.degeri));
+        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(MasaAdlari.Yuz(k.grubu, k.degeri));
         if (oyuncu != oyuncu4)
         {
             var n = SeatNo(oyuncu);
-            if (adi == "oyuncu" + n + "kart")
+            if (adi == MasaAdlari.MasaKarti(n))
             {
-                Oynat(adi, "oyuncu" + n + "kartgetir");
+                Oynat(adi, MasaAdlari.Getir(n));
                 KartSesi();
             }
         }
