@@ -25,6 +25,8 @@ public static class HeadlessRun
             SkipAhead = true,
             Step = MotionStep,
         };
+        // nothing is drawn: what is only seen may be left out
+        host.Runtime.Unwatched = true;
         var app = session.App;
         var stopped = 0;
         using var term = OnSignal(PosixSignal.SIGTERM, 15, s => Volatile.Write(ref stopped, s));

@@ -40,6 +40,12 @@ public sealed class Runtime
     public Scene Overlay { get; }
     public SceneObject OverlayCanvas { get; }
 
+    /// <summary>
+    /// Nothing is drawn and no one touches (the headless program): components may leave out what is only
+    /// seen, as long as what they report (whether they are busy, when they next need a frame) stays the same.
+    /// </summary>
+    public bool Unwatched { get; set; }
+
     public string? PendingScreen { get; private set; }
     public string CurrentScreen => Scene?.Name ?? "";
 

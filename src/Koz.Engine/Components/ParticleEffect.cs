@@ -63,6 +63,12 @@ public sealed class ParticleEffect : Component, ITicking
             _pending.RemoveAt(i);
         }
         if (_live.Count == 0) return;
+        if (Owner.Scene?.Runtime.Unwatched == true)
+        {
+            // no one sees the dots: they only age, and the burst is busy for exactly as long
+            Age(dt);
+            return;
+        }
         var drag = MathF.Max(0f, 1f - Drag * dt);
         // the living particles move down over the dead ones in one pass and keep their order
         // (removing each dead one by itself shifted the rest of a large burst every time)
@@ -81,6 +87,19 @@ public sealed class ParticleEffect : Component, ITicking
         }
         _live.RemoveRange(kept, _live.Count - kept);
         Touch();
+    }
+
+    private void Age(float dt)
+    {
+        var kept = 0;
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var p = _live[i];
+            p.Age += dt;
+            if (p.Age >= p.Life) continue;
+            _live[kept++] = p;
+        }
+        _live.RemoveRange(kept, _live.Count - kept);
     }
 
     private void Emit(Burst b)

@@ -70,7 +70,7 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
         var sinir = (float)sw;
         foreach (var o in s.All())
         {
-            if (!o.IsUi || !o.ActiveInHierarchy || o.GetComponent<UiImage>() is null || o.Parent == ustSira) continue;
+            if (o.GetComponent<UiImage>() is null || !o.IsUi || !o.ActiveInHierarchy || o.Parent == ustSira) continue;
             var boy = o.Size * new Vector2(o.Scale.X, o.Scale.Y);
             if (boy.X <= 0 || boy.Y <= 0 || boy.X > sw * 0.6f || boy.Y > sh * 0.6f) continue;
             var m = o.WorldPosition;

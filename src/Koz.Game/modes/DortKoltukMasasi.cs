@@ -205,7 +205,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         Siralayici.Tas_sirala(oyuncu2);
         Siralayici.Tas_sirala(oyuncu3);
         Siralayici.Tas_sirala(oyuncu4);
-        for (var i = 0; i < ElBoyu; i++) kartRenklendir("kart" + (i + 1), oyuncu4, i);
+        for (var i = 0; i < ElBoyu; i++) kartRenklendir(MasaAdlari.ElKarti(i + 1), oyuncu4, i);
         bekle = false;
     }
 

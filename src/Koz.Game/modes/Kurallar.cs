@@ -25,8 +25,14 @@ public static class Kurallar
         if ((uint)i >= (uint)el.Count) return false;
         var c = ModelKoprusu.Kart(el[i]);
         if (c.IsNone) return false;
+        return Oynanabilirler(el, sira, cesit, deger, koz, kozDeger, kozCikti).Contains(c);
+    }
+
+    /// <summary>The cards of the hand that may be played: slot i may when its card is among them (<see cref="Oynanabilir"/>, for every slot at once).</summary>
+    public static CardSet Oynanabilirler(List<KartBean> el, int sira, string cesit, int deger, string koz, int kozDeger, bool kozCikti)
+    {
         var trick = ModelKoprusu.El(sira, cesit, deger, kozDeger);
-        return Follow.LegalCards(ModelKoprusu.El(el), trick, Suits.Parse(koz), kozCikti).Contains(c);
+        return Follow.LegalCards(ModelKoprusu.El(el), trick, Suits.Parse(koz), kozCikti);
     }
 
 }

@@ -487,7 +487,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The card a computer seat played from slot <paramref name="j"/> comes to its table spot, and the card's pause is armed.</summary>
     protected virtual void BilgisayarKartiniGoster(OyuncuBean oyuncu, int j)
     {
-        KartiGoster("oyuncu" + NesneNo(oyuncu) + "kart", oyuncu, j);
+        KartiGoster(MasaAdlari.MasaKarti(NesneNo(oyuncu)), oyuncu, j);
         kart_oynat(0, oyuncu, j);
     }
 
@@ -521,7 +521,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         for (var i = 0; i < h.Length; i++)
             if (ModelKoprusu.El(h[i].kartlari) != s.Hands[i]) return false;
         var t = s.Trick;
-        if (t.Count != Sira || s.Trump != Suits.Parse(koz) || s.TrumpOut != koz_ciktimi) return false;
+        if (t.Count != Sira || s.Trump != ModelKoprusu.Renk(koz) || s.TrumpOut != koz_ciktimi) return false;
         if (t.Count > 0 && (t.Led != Durum.Masa.Led || t.ValueToBeat != Durum.Masa.ValueToBeat || t.TrumpValue != Durum.Masa.TrumpValue)) return false;
         var hafiza = s.BuriedKnown ? s.Played | s.Buried : s.Played;
         return ModelKoprusu.Hafiza(cikan_kartlarin_gruplari, cikan_kartlarin_degerleri) == hafiza;
@@ -706,7 +706,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         var el = oyuncu4.kartlari;
         var n = Math.Min(KartSayisi, el.Count);
-        for (var i = 0; i < n; i++) kartRenklendir("kart" + (i + 1), oyuncu4, i);
+        for (var i = 0; i < n; i++) kartRenklendir(MasaAdlari.ElKarti(i + 1), oyuncu4, i);
         // the hand is on the table: nothing is on its way any more
         if (n > 0) bekle = false;
     }
@@ -715,12 +715,12 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     public virtual void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
     {
         var k = oyuncu.kartlari[kacinci];
-        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(k.grubu + Sayi(k.degeri));
+        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(MasaAdlari.Yuz(k.grubu, k.degeri));
         if (oyuncu != oyuncu4)
         {
             var n = NesneNo(oyuncu);
             BilgisayarKartiGeliyor(n);
-            Oynat("oyuncu" + n + "kart", "oyuncu" + n + "kartgetir");
+            Oynat(MasaAdlari.MasaKarti(n), MasaAdlari.Getir(n));
             KartSesi();
         }
     }
@@ -751,7 +751,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         foreach (var k in Halka)
         {
             var m = NesneNo(k);
-            Oynat("oyuncu" + m + "kart", "kart" + m + "oyuncu" + n + "kazandi");
+            Oynat(MasaAdlari.MasaKarti(m), MasaAdlari.Kazandi(m, n));
         }
     }
 
@@ -764,6 +764,8 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         if (oyuncu != oyuncu4) return;
         IpucuBoya();
+        // a proposal that is not played is only shown: nothing to compute when no one watches
+        if (!atilacakmi && Secenekler.Unwatched) return;
         var r = IpucuOnerisi();
         if (r != bulanıklastir.Yok && atilacakmi) kartTiklama(r);
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Koz.Game.Cards;
 using Koz.Rules;
 
@@ -20,7 +21,7 @@ public static class ModelKoprusu
 
     // asked for every card of every hand many times a step: the game's own suit names are the literals
     // themselves, so a reference comparison answers before the name is read
-    private static Suit Renk(string? g) =>
+    internal static Suit Renk(string? g) =>
         ReferenceEquals(g, "maca") ? Suit.Maca
         : ReferenceEquals(g, "kupa") ? Suit.Kupa
         : ReferenceEquals(g, "sinek") ? Suit.Sinek
@@ -33,7 +34,8 @@ public static class ModelKoprusu
     {
         var set = CardSet.Empty;
         if (el is null) return set;
-        foreach (var k in el) set = set.With(Kart(k));
+        // asked for every seat several times a card: over the list's own array, without an enumerator
+        foreach (var k in CollectionsMarshal.AsSpan(el)) set = set.With(Kart(k));
         return set;
     }
 
@@ -80,10 +82,24 @@ public static class ModelKoprusu
     /// <summary>The played-card memory as a set.</summary>
     public static CardSet Hafiza(IReadOnlyList<string> gruplar, IReadOnlyList<int> degerler)
     {
+        // the tables' own lists, read without an interface call for every card
+        if (gruplar is List<string> g && degerler is List<int> d) return Hafiza(CollectionsMarshal.AsSpan(g), CollectionsMarshal.AsSpan(d));
         var set = CardSet.Empty;
         for (var i = 0; i < gruplar.Count && i < degerler.Count; i++)
         {
             var s = Suits.Parse(gruplar[i]);
+            if (s != Suit.None && degerler[i] is >= 2 and <= 14) set = set.With(Card.Of(s, degerler[i]));
+        }
+        return set;
+    }
+
+    private static CardSet Hafiza(ReadOnlySpan<string> gruplar, ReadOnlySpan<int> degerler)
+    {
+        var set = CardSet.Empty;
+        var n = Math.Min(gruplar.Length, degerler.Length);
+        for (var i = 0; i < n; i++)
+        {
+            var s = Renk(gruplar[i]);
             if (s != Suit.None && degerler[i] is >= 2 and <= 14) set = set.With(Card.Of(s, degerler[i]));
         }
         return set;

@@ -178,7 +178,7 @@ public sealed class ElIncelemeDenetcisi : Behaviour
         Gosterici.Denetci = this;
     }
 
-    public override float WakeIn => Onbellek.Hepsi.Any(e => e.Durum == IncelemeDurumu.Hesaplaniyor) ? 0f : float.PositiveInfinity;
+    public override float WakeIn => Onbellek.Hesaplaniyor ? 0f : float.PositiveInfinity;
 
     /// <summary>The hands played so far (each as dealt and its moves), the running one last if it has a move; none when the table's model lost the game.</summary>
     public IReadOnlyList<OynananEl> Eller()

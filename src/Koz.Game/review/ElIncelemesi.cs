@@ -125,6 +125,17 @@ public sealed class IncelemeOnbellegi
     /// <summary>Every review kept.</summary>
     public IEnumerable<ElIncelemesi> Hepsi => _eller.Values;
 
+    /// <summary>A review kept is still weighing (asked every frame: no enumerator object).</summary>
+    public bool Hesaplaniyor
+    {
+        get
+        {
+            foreach (var e in _eller.Values)
+                if (e.Durum == IncelemeDurumu.Hesaplaniyor) return true;
+            return false;
+        }
+    }
+
     /// <summary>Stops every review still weighing.</summary>
     public void HepsiniDurdur()
     {

@@ -37,7 +37,7 @@ public static class BannerYeri
         var sag = sw * 0.9f - 75f;
         foreach (var o in s.All())
         {
-            if (!o.IsUi || !o.ActiveInHierarchy || o.GetComponent<UiImage>() is null || o.Parent == ustSira) continue;
+            if (o.GetComponent<UiImage>() is null || !o.IsUi || !o.ActiveInHierarchy || o.Parent == ustSira) continue;
             var w = o.WorldPosition;
             var boy = o.Size * new System.Numerics.Vector2(o.Scale.X, o.Scale.Y);
             if (boy.X <= 0 || boy.X > sw * 0.6f || boy.Y > sh * 0.6f) continue;

@@ -137,7 +137,8 @@ public sealed class IstatistikKaydedici : Behaviour, ILayoutListener
 
     private void GrafigiCiz()
     {
-        if (_grafik is null || _toplamlar.Count == 0) return;
+        // the chart is only looked at: not drawn when no one watches
+        if (_grafik is null || _toplamlar.Count == 0 || _kontrol?.Secenekler.Unwatched == true) return;
         var sutun = _toplamlar[0].Count;
         var seriler = new List<IReadOnlyList<int>>();
         for (var k = 0; k < sutun; k++)

@@ -43,13 +43,14 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
     public override void Start()
     {
         _enBuyukYazi = Find(YaziAdi)?.GetComponent<Label>()?.FontSize ?? 34f;
+        _genislikler.Clear();
         if (Find(NesneAdi) is { } satir)
         {
             var kutu = Kutu(satir);
             // the history's own buttons open over the line and never stand in its place
             var gecmis = Find(GecmisAdi);
             foreach (var o in Scene.All())
-                if (o != satir && o.IsUi && o.GetComponent<Button>() is not null && !Altinda(o, satir)
+                if (o != satir && o.GetComponent<Button>() is not null && o.IsUi && !Altinda(o, satir)
                     && (gecmis is null || !Altinda(o, gecmis)) && Kesisir(kutu, Kutu(o)))
                     _yerVerilenler.Add(o);
         }
@@ -82,6 +83,16 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         Yaz();
     }
 
+    // the line's texts come again and again (the turns, the takers): each is measured once
+    private readonly Dictionary<string, float> _genislikler = new();
+
+    private float Genislik(string metin)
+    {
+        if (_genislikler.TryGetValue(metin, out var g)) return g;
+        if (_genislikler.Count >= 512) _genislikler.Clear();
+        return _genislikler[metin] = YaziOlcusu.Genislik(metin, _enBuyukYazi);
+    }
+
     private void Yaz()
     {
         Metin = (_son, _sira) switch
@@ -95,7 +106,7 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         {
             l.Text = Metin;
             // a long line takes a smaller font instead of running past the ends
-            var genis = YaziOlcusu.Genislik(Metin, _enBuyukYazi);
+            var genis = Genislik(Metin);
             l.FontSize = genis <= yazi.Size.X - 16f ? _enBuyukYazi : MathF.Max(16f, _enBuyukYazi * (yazi.Size.X - 16f) / genis);
         }
         if (GecmisAcik) GecmisiYaz();
@@ -215,7 +226,16 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
     private (Vector2 Min, Vector2 Max) Kutu(SceneObject o)
     {
         var q = Runtime.Corners(o.Size, o.WorldMatrix, world: false);
-        return (new Vector2(q.Min(p => p.X), q.Min(p => p.Y)), new Vector2(q.Max(p => p.X), q.Max(p => p.Y)));
+        // asked for every button of the screen as it starts: a plain loop over the four corners
+        Vector2 min = q[0], max = q[0];
+        for (var i = 1; i < q.Length; i++)
+        {
+            if (q[i].X < min.X) min.X = q[i].X;
+            if (q[i].Y < min.Y) min.Y = q[i].Y;
+            if (q[i].X > max.X) max.X = q[i].X;
+            if (q[i].Y > max.Y) max.Y = q[i].Y;
+        }
+        return (min, max);
     }
 
     private static bool Kesisir((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>

@@ -167,10 +167,17 @@ public static class MasaDuzeni
         var isimler = Levhalar(s).Select(l => l.Isim).ToList();
         if (isimler.Count == 0) return;
         var olcek = panel.Scale.X;
-        for (var adim = 0; adim < 25 && isimler.Any(i => Box.Of(s.Runtime, panel).KenariKeser(i)); adim++)
+        for (var adim = 0; adim < 25 && Keser(Box.Of(s.Runtime, panel)); adim++)
         {
             olcek *= 0.97f;
             panel.Scale = new Vector3(olcek, olcek, 1f);
+        }
+
+        bool Keser(Box kutu)
+        {
+            foreach (var i in isimler)
+                if (kutu.KenariKeser(i)) return true;
+            return false;
         }
     }
 

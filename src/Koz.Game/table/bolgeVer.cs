@@ -37,6 +37,10 @@ public class bolgeVer
         ("H7", 2.79687f, -3.700962f, -13.1f),
     ];
 
+    // every table fills its dictionary with the same keys: made once
+    private static readonly (string X, string Y, string R)[] Anahtarlar =
+        Array.ConvertAll(Bolgeler, b => (b.Ad + "x", b.Ad + "y", b.Ad + "r"));
+
     private readonly float _ortografik;
     private readonly int _genislik, _yukseklik;
 
@@ -57,11 +61,13 @@ public class bolgeVer
         float h = _yukseklik, w = _genislik;
         var H = s + s;
         var W = H / h * w;
-        foreach (var (ad, x, y, r) in Bolgeler)
+        var anahtarlar = Anahtarlar;
+        for (var i = 0; i < Bolgeler.Length; i++)
         {
-            bolgeler.Add(ad + "x", W / x);
-            bolgeler.Add(ad + "y", H / y);
-            bolgeler.Add(ad + "r", r);
+            var (_, x, y, r) = Bolgeler[i];
+            bolgeler.Add(anahtarlar[i].X, W / x);
+            bolgeler.Add(anahtarlar[i].Y, H / y);
+            bolgeler.Add(anahtarlar[i].R, r);
         }
         bolgeler.Add("kordinatx", W / -702.0142f);
         bolgeler.Add("kordinaty", H / 11.16071f);

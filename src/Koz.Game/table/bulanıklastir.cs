@@ -100,11 +100,15 @@ public class bulanıklastir
                     if (k.degeri > deger) cesitYener = true;
                 }
 
+        // the hand's legal cards, found once for all its slots
+        var oynanabilir = Kurallar.Oynanabilirler(kartlar, sira, cesit, deger, koz, kozDeger, kozCikti);
         for (var j = 0; j < n; j++)
         {
             var i = yon ? n - 1 - j : j;
             var k = kartlar[i];
-            if (!k.visibile || !Kurallar.Oynanabilir(kartlar, i, sira, cesit, deger, koz, kozDeger, kozCikti)) continue;
+            if (!k.visibile) continue;
+            var c = ModelKoprusu.Kart(k);
+            if (c.IsNone || !oynanabilir.Contains(c)) continue;
             adet++;
             son = i;
             if (sira != 0 && cesitVar && !cesitYener && oneri == Yok && pilot is 1 or 3) oneri = i;

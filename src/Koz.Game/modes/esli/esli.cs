@@ -261,13 +261,13 @@ public class esli : DortKoltukMasasi
     public override void kartRenklendir(string adi, OyuncuBean oyuncu, int kacinci)
     {
         var k = oyuncu.kartlari[kacinci];
-        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(k.grubu + Sayi(k.degeri));
+        Scene.Find(adi)?.GetComponent<kartRenklendirme>()?.Renklendir(MasaAdlari.Yuz(k.grubu, k.degeri));
         if (oyuncu != oyuncu4)
         {
             var n = SeatNo(oyuncu);
-            if (adi == "oyuncu" + n + "kart")
+            if (adi == MasaAdlari.MasaKarti(n))
             {
-                Oynat(adi, "oyuncu" + n + "kartgetir");
+                Oynat(adi, MasaAdlari.Getir(n));
                 KartSesi();
             }
         }
@@ -341,6 +341,7 @@ public class esli : DortKoltukMasasi
             if (!Secenekler.Unwatched)
                 Ipucu.Boya(oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar2, 13,
                     bulanıklastir1.ResimBoya);
+            if (!atilacakmi && Secenekler.Unwatched) return;
             var r = Ipucu.Oner(false, oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi,
                 bulanıklastir.Sayi(oyuncu2, kartlar2, 13), Koz.Game.Shell.AyarDefteri.PilotEs);
             if (r != bulanıklastir.Yok && atilacakmi) kartTiklamaoyuncu2(r);
