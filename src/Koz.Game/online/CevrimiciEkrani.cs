@@ -104,6 +104,11 @@ public static class CevrimiciEkrani
         ekran.Mesaj = Ui.Label(s, kok, "cevrimiciMesaj", 0, -340, 980, 70, "", 32, color: Ui.Accent);
         ekran.KodYazisi = Ui.Label(s, kok, "cevrimiciKod", 0, -300, 980, 150, "", 38, color: Ui.Text);
         ekran.Otur = Ui.Button(s, kok, "btnOtur", 200, -430, 360, 86, "Masaya otur", ekran.MasayaOtur, 40, face: Ui.Accent);
+        ekran.Otur.Owner.SetActive(false);
+        ekran.Don.Owner.SetActive(CevrimiciBileti.Oku(s.Runtime.Services.State) is not null);
+        ekran.Goster(true);
+        ekran.ModDegisti();
+        ekran.YerDegisti();
         Ui.Button(s, kok, "btnCevrimiciMenu", -200, -430, 360, 86, "Ana menü", ekran.Geri, 40);
     }
 }
@@ -124,15 +129,6 @@ public sealed class CevrimiciDavranisi : Behaviour
 
     /// <summary>The tables' logs of the game's own host, beside the ticket in the state folder (memory only without one).</summary>
     private string? Klasor => State is StateFolder f ? Path.Combine(f.Path, "masalar") : null;
-
-    public override void Start()
-    {
-        Goster(true);
-        ModDegisti();
-        YerDegisti();
-        Don.Owner.SetActive(CevrimiciBileti.Oku(State) is not null);
-        Otur.Owner.SetActive(false);
-    }
 
     public void Goster(bool ac)
     {

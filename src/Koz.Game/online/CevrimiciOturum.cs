@@ -41,6 +41,9 @@ public sealed class CevrimiciOturum
 
     public bool Mesgul => _is is { IsCompleted: false };
 
+    /// <summary>The opening or joining under way (a finished task when none is).</summary>
+    public Task Bekle() => _is ?? Task.CompletedTask;
+
     /// <summary>Opens a table in this game's process on <paramref name="port"/> and sits the player at it.</summary>
     public void EvdeAc(TableSetup setup, int port, string isim, Engine.Services.IStateStore state, string? klasor)
     {
