@@ -30,23 +30,23 @@ public static class CevrimiciEkrani
         bg.Position = new System.Numerics.Vector3(0, 0, 200);
         bg.AddComponent(new Sprite { Image = "Image/masa2", Size = new System.Numerics.Vector2(cam.WorldWidth, cam.WorldHeight) });
         var c = Ui.Canvas(s);
-        var f = MathF.Min(1f, MathF.Min(sw / 1100f, sh / 1040f));
-        var kok = Ui.Object(s, c, "cevrimiciKok", sw / 2f, sh / 2f, 1060, 1000);
+        var f = MathF.Min(1f, MathF.Min(sw / 1100f, sh / 1340f));
+        var kok = Ui.Object(s, c, "cevrimiciKok", sw / 2f, sh / 2f, 1060, 1300);
         kok.Scale = new System.Numerics.Vector3(f, f, 1);
         var ekran = s.Create("cevrimiciEkrani").AddComponent(new CevrimiciDavranisi());
 
-        Ui.PanelBox(s, kok, "cevrimiciPanel", 0, 0, 1060, 1000);
-        Ui.Label(s, kok, "cevrimiciBaslik", 0, 440, 900, 80, "Çevrimiçi", 60, color: Ui.Accent).Bold = true;
-        Ui.Button(s, kok, "btnMasaAc", -330, 350, 300, 86, "Masa aç", () => ekran.Goster(true), 40);
-        Ui.Button(s, kok, "btnMasayaKatil", 0, 350, 300, 86, "Masaya katıl", () => ekran.Goster(false), 40);
-        ekran.Don = Ui.Button(s, kok, "btnMasayaDon", 330, 350, 300, 86, "Masaya dön", ekran.MasayaDon, 40, face: Ui.Accent);
+        Ui.PanelBox(s, kok, "cevrimiciPanel", 0, 0, 1060, 1300);
+        Ui.Label(s, kok, "cevrimiciBaslik", 0, 590, 900, 80, "Çevrimiçi", 60, color: Ui.Accent).Bold = true;
+        Ui.Button(s, kok, "btnMasaAc", -330, 505, 300, 86, "Masa aç", () => ekran.Goster(true), 40);
+        Ui.Button(s, kok, "btnMasayaKatil", 0, 505, 300, 86, "Masaya katıl", () => ekran.Goster(false), 40);
+        ekran.Don = Ui.Button(s, kok, "btnMasayaDon", 330, 505, 300, 86, "Masaya dön", ekran.MasayaDon, 40, face: Ui.Accent);
 
         // "Masa aç"
-        var ac = Ui.Object(s, kok, "panelMasaAc", 0, 0, 1000, 560);
+        var ac = Ui.Object(s, kok, "panelMasaAc", 0, 0, 1000, 900);
         ekran.AcPaneli = ac;
         var ayarlar = MasaAyarlari.Of(s.Runtime.Services.Settings);
-        float y = 240;
-        const float satir = 76;
+        float y = 420;
+        const float satir = 70;
         void Baslik(string ad, string yazi, float yy) => Ui.Label(s, ac, ad, -250, yy, 440, 60, yazi, 34, TextAlign.Right, Ui.Caption);
         Baslik("acModYazi", "Oyun", y);
         ekran.Mod = Ui.Dropdown(s, ac, "acMod", 200, y, 420, 62, ModKatalogu.Hepsi.Select(m => m.Baslik), 0, _ => ekran.ModDegisti());
@@ -66,50 +66,50 @@ public static class CevrimiciEkrani
                 ekran.SandalyeYazilari[i] = ac.FindChild("acSandalye" + (i + 1) + "Yazi")!;
             }
             _ = sira;
-            y -= satir * 0.9f;
+            y -= satir;
         }
         Baslik("acKozYazi", "Koz baştan açık", y);
         ekran.KozBastan = Ui.Dropdown(s, ac, "acKozBastan", 200, y, 420, 62, ["Hayır", "Evet"], ayarlar.KuralAyarlari.TrumpOutFromStart ? 1 : 0, _ => { });
-        y -= satir * 0.9f;
+        y -= satir;
         ekran.SecenekYazisi = Ui.Label(s, ac, "acSecenekYazi", -250, y, 440, 60, "", 34, TextAlign.Right, Ui.Caption);
         ekran.YanBatar = Ui.Dropdown(s, ac, "acYanBatar", 200, y, 420, 62, ["0", "1", "2", "3", "4"], Math.Clamp(ayarlar.KuralAyarlari.Overtricks, 0, 4), _ => { });
         ekran.EsIhale = Ui.Dropdown(s, ac, "acEsIhale", 200, y, 420, 62, ["Hayır", "Evet"], ayarlar.KuralAyarlari.PartnerPlaysOwnContract ? 1 : 0, _ => { });
-        y -= satir * 0.9f;
+        y -= satir;
         Baslik("acYerYazi", "Nerede", y);
         ekran.Yer = Ui.Dropdown(s, ac, "acYer", 200, y, 420, 62, YerSecenekleri, 0, _ => ekran.YerDegisti());
-        y -= satir * 0.9f;
+        y -= satir;
         ekran.AdresYazisi = Ui.Label(s, ac, "acAdresYazi", -250, y, 440, 60, "Port", 34, TextAlign.Right, Ui.Caption);
         ekran.Port = Ui.TextField(s, ac, "acPort", 200, y, 420, 62, 5, _ => { });
         ekran.Port.Text = CevrimiciOturum.VarsayilanPort.ToString(CultureInfo.InvariantCulture);
         ekran.AcSunucu = Ui.TextField(s, ac, "acSunucu", 200, y, 420, 62, 60, _ => { });
-        y -= satir * 0.9f;
+        y -= satir;
         Baslik("acIsimYazi", "Adınız", y);
         ekran.AcIsim = Ui.TextField(s, ac, "acIsim", 200, y, 420, 62, 24, _ => { });
         ekran.AcIsim.Text = ayarlar.PlayerName;
-        Ui.Button(s, ac, "btnAc", 0, y - 90, 420, 86, "Masayı aç", ekran.MasaAc, 40, face: Ui.Accent);
+        Ui.Button(s, ac, "btnAc", 0, y - 95, 420, 86, "Masayı aç", ekran.MasaAc, 40, face: Ui.Accent);
 
         // "Masaya katıl"
-        var katil = Ui.Object(s, kok, "panelKatil", 0, 0, 1000, 560);
+        var katil = Ui.Object(s, kok, "panelKatil", 0, 0, 1000, 900);
         ekran.KatilPaneli = katil;
-        var k = Ui.Label(s, katil, "katilSunucuYazi", -250, 200, 440, 60, "Sunucu adresi", 34, TextAlign.Right, Ui.Caption);
-        ekran.KatilSunucu = Ui.TextField(s, katil, "katilSunucu", 200, 200, 420, 62, 60, _ => { });
-        Ui.Label(s, katil, "katilKodYazi", -250, 110, 440, 60, "Masa kodu", 34, TextAlign.Right, Ui.Caption);
-        ekran.KatilKod = Ui.TextField(s, katil, "katilKod", 200, 110, 420, 62, Secrets.CodeLength, _ => { });
-        Ui.Label(s, katil, "katilIsimYazi", -250, 20, 440, 60, "Adınız", 34, TextAlign.Right, Ui.Caption);
-        ekran.KatilIsim = Ui.TextField(s, katil, "katilIsim", 200, 20, 420, 62, 24, _ => { });
+        var k = Ui.Label(s, katil, "katilSunucuYazi", -250, 420, 440, 60, "Sunucu adresi", 34, TextAlign.Right, Ui.Caption);
+        ekran.KatilSunucu = Ui.TextField(s, katil, "katilSunucu", 200, 420, 420, 62, 60, _ => { });
+        Ui.Label(s, katil, "katilKodYazi", -250, 350, 440, 60, "Masa kodu", 34, TextAlign.Right, Ui.Caption);
+        ekran.KatilKod = Ui.TextField(s, katil, "katilKod", 200, 350, 420, 62, Secrets.CodeLength, _ => { });
+        Ui.Label(s, katil, "katilIsimYazi", -250, 280, 440, 60, "Adınız", 34, TextAlign.Right, Ui.Caption);
+        ekran.KatilIsim = Ui.TextField(s, katil, "katilIsim", 200, 280, 420, 62, 24, _ => { });
         ekran.KatilIsim.Text = ayarlar.PlayerName;
-        Ui.Button(s, katil, "btnKatil", 0, -90, 420, 86, "Otur", ekran.Katil, 40, face: Ui.Accent);
+        Ui.Button(s, katil, "btnKatil", 0, 185, 420, 86, "Otur", ekran.Katil, 40, face: Ui.Accent);
         _ = k;
 
-        ekran.Mesaj = Ui.Label(s, kok, "cevrimiciMesaj", 0, -340, 980, 70, "", 32, color: Ui.Accent);
-        ekran.KodYazisi = Ui.Label(s, kok, "cevrimiciKod", 0, -300, 980, 150, "", 38, color: Ui.Text);
-        ekran.Otur = Ui.Button(s, kok, "btnOtur", 200, -430, 360, 86, "Masaya otur", ekran.MasayaOtur, 40, face: Ui.Accent);
+        ekran.Mesaj = Ui.Label(s, kok, "cevrimiciMesaj", 0, -405, 980, 60, "", 32, color: Ui.Accent);
+        ekran.KodYazisi = Ui.Label(s, kok, "cevrimiciKod", 0, -485, 980, 110, "", 38, color: Ui.Text);
+        ekran.Otur = Ui.Button(s, kok, "btnOtur", 200, -590, 360, 86, "Masaya otur", ekran.MasayaOtur, 40, face: Ui.Accent);
         ekran.Otur.Owner.SetActive(false);
         ekran.Don.Owner.SetActive(CevrimiciBileti.Oku(s.Runtime.Services.State) is not null);
         ekran.Goster(true);
         ekran.ModDegisti();
         ekran.YerDegisti();
-        Ui.Button(s, kok, "btnCevrimiciMenu", -200, -430, 360, 86, "Ana menü", ekran.Geri, 40);
+        Ui.Button(s, kok, "btnCevrimiciMenu", -200, -590, 360, 86, "Ana menü", ekran.Geri, 40);
     }
 }
 
@@ -134,6 +134,14 @@ public sealed class CevrimiciDavranisi : Behaviour
     {
         AcPaneli.SetActive(ac);
         KatilPaneli.SetActive(!ac);
+        // the tab shown wears the accent
+        Sekme("btnMasaAc", ac);
+        Sekme("btnMasayaKatil", !ac);
+    }
+
+    private void Sekme(string ad, bool secili)
+    {
+        if (AcPaneli.Parent?.FindChild(ad)?.GetComponent<UiImage>() is { } img) img.Color = secili ? Ui.Accent : Ui.ButtonFace;
     }
 
     public ModTanimi SecilenMod => ModKatalogu.Hepsi[Math.Clamp(Mod.Value, 0, ModKatalogu.Hepsi.Count - 1)];
@@ -217,6 +225,9 @@ public sealed class CevrimiciDavranisi : Behaviour
     private enum Bekleyis { Yok, Acilis, Katilis }
 
     private Bekleyis _bekliyor;
+
+    /// <summary>While a table opens or a seat is taken the screen looks again ten times a second.</summary>
+    public override float WakeIn => _bekliyor == Bekleyis.Yok ? float.PositiveInfinity : 0.1f;
 
     public override void Update()
     {

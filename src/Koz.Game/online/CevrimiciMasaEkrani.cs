@@ -101,9 +101,16 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
     /// <summary>The seat whose move it is as this screen reads the view, or −1.</summary>
     public int Siradaki { get; private set; } = -1;
 
-    public override float WakeIn => Oturum.Koltuk is null ? float.PositiveInfinity : 0.1f;
+    public override float WakeIn => Oturum.Koltuk is null && !Oturum.Mesgul ? float.PositiveInfinity : 0.1f;
 
-    public override void Start() => Tazele(zorla: true);
+    public override void Start()
+    {
+        // opened with no seat (the game started on this screen): back to the chair of the kept ticket
+        var state = Runtime.Services.State;
+        if (Oturum.Koltuk is null && !Oturum.Mesgul && CevrimiciBileti.Oku(state) is { } bilet)
+            Oturum.Don(bilet, state, state is Engine.Services.StateFolder f ? Path.Combine(f.Path, "masalar") : null);
+        Tazele(zorla: true);
+    }
 
     public override void Update()
     {
@@ -126,7 +133,7 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         var koltuk = Oturum.Koltuk;
         if (koltuk is null)
         {
-            if (zorla) Durum.Text = "Bağlantı yok.";
+            Durum.Text = Oturum.Durum ?? "Bağlantı yok.";
             return;
         }
         var v = koltuk.Version;
@@ -196,38 +203,53 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         return n == 4 ? r : r switch { 0 => 0, 1 => 1, _ => 3 };
     }
 
-    private Vector2 PlakaYeri(int yer, float sw, float sh, float f) => yer switch
-    {
-        0 => new Vector2(sw / 2f, 330 * f),
-        1 => new Vector2(sw - 230 * f, sh * 0.58f),
-        2 => new Vector2(sw / 2f, sh - 130 * f),
-        _ => new Vector2(230 * f, sh * 0.58f),
-    };
-
     public void Yerlestir()
     {
         var sw = Runtime.Camera.ScreenWidth;
         var sh = Runtime.Camera.ScreenHeight;
         var f = CevrimiciMasaEkrani.Olcek(sw, sh);
+        var dikey = sw < sh;
         Baslik.Owner.Position = new Vector3(sw / 2f, sh - 34 * f, 0);
         Durum.Owner.Position = new Vector3(sw / 2f, 40 * f, 0);
         Durum.Owner.Size = new Vector2(sw - 40, 50 * f);
-        Skor.Owner.Position = new Vector3(20 * f + 210 * f, sh - 200 * f, 0);
         Menu.Owner.Position = new Vector3(sw - 140 * f, sh - 90 * f, 0);
         var n = _frame?.Chairs.Length ?? 4;
-        var orta = new Vector2(sw / 2f, sh * 0.56f);
         var kw = MathF.Min(150f * f, (sw - 60f) / 9f);
         var kh = kw * 1.45f;
+        // the player's plate just above his hand, the others round the middle of the table
+        var pw = (dikey ? 300f : 380f) * f;
+        var ph = 110f * f;
+        var altY = 90f * f + kh + 30f * f + ph / 2f + 10f * f;
+        var ustY = sh - 150f * f - ph / 2f;
+        var orta = new Vector2(sw / 2f, (altY + ustY) / 2f);
+        Skor.Owner.Size = new Vector2((dikey ? sw - 60f : 560f * f), 130 * f);
+        Skor.Align = dikey ? TextAlign.Center : TextAlign.Left;
+        Skor.Owner.Position = dikey
+            ? new Vector3(sw / 2f, altY + ph / 2f + 90f * f, 0)
+            : new Vector3(20 * f + 280f * f, sh - 150f * f, 0);
         for (var i = 0; i < 4; i++)
         {
             var yer = i < n ? Yeri(i) : -1;
             Plakalar[i].SetActive(i < n);
             if (yer < 0) { MasaKartlari[i].SetActive(false); continue; }
-            var p = PlakaYeri(yer, sw, sh, f);
+            var p = yer switch
+            {
+                0 => new Vector2(sw / 2f, altY),
+                1 => new Vector2(sw - pw / 2f - 20f * f, orta.Y),
+                2 => new Vector2(sw / 2f, ustY),
+                _ => new Vector2(pw / 2f + 20f * f, orta.Y),
+            };
             Plakalar[i].Position = new Vector3(p.X, p.Y, 0);
-            // the trick's card lies between the seat and the middle of the table
-            var k = Vector2.Lerp(orta, p, yer == 0 ? 0.45f : 0.5f);
-            if (yer == 0) k.Y = MathF.Max(k.Y, p.Y + 60 * f + kh / 2f);
+            Plakalar[i].Size = new Vector2(pw, ph);
+            Adlar[i].Owner.Size = new Vector2(pw - 20f * f, ph - 10f * f);
+            // the trick's card lies in front of its seat, round the middle
+            var k = yer switch
+            {
+                0 => new Vector2(orta.X, orta.Y - kh * 0.55f),
+                1 => new Vector2(orta.X + kw * 1.15f, orta.Y),
+                2 => new Vector2(orta.X, orta.Y + kh * 0.55f),
+                _ => new Vector2(orta.X - kw * 1.15f, orta.Y),
+            };
             MasaKartlari[i].Position = new Vector3(k.X, k.Y, 0);
             MasaKartlari[i].Size = new Vector2(kw, kh);
         }
@@ -320,7 +342,7 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         {
             var img = ElKartiNesneleri[i].GetComponent<UiImage>()!;
             img.Image = "Image/" + _el[i];
-            var lit = !f.Act || Oynanabilir.Contains(_el[i]) || o.Phase is Phase.Bury or Phase.Exchange;
+            var lit = !f.Act || o.Phase != Phase.Play || Oynanabilir.Contains(_el[i]);
             img.Color = lit ? ColorF.White : ColorF.FromRgb(0x8A8A8A);
         }
         if (_imlec >= _el.Count) _imlec = -1;
