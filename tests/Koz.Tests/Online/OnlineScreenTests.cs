@@ -103,10 +103,16 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         h.Click("btnMasaAc");
         h.Find("acMod").GetComponent<Dropdown>()!.Value = ModKatalogu.Hepsi.ToList().FindIndex(m => m.Anahtar == mode);
         for (var i = 0; i < chairs.Length; i++) h.Find("acSandalye" + (i + 2)).GetComponent<Dropdown>()!.Value = chairs[i];
-        TypeInto(h, "acPort", ServerProcess.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture));
-        h.Click("btnAc");
-        Assert.True(Until(h, () => h.LabelText("cevrimiciKod").StartsWith("Masa kodu: ", StringComparison.Ordinal) || CevrimiciOturum.Of(h.Runtime).Hata),
-            "no code shown: " + Message(h));
+        // a port found free may be taken by another test before the game binds it: the game says so, and another is tried
+        for (var tries = 0; ; tries++)
+        {
+            TypeInto(h, "acPort", ServerProcess.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture));
+            h.Click("btnAc");
+            Assert.True(Until(h, () => h.LabelText("cevrimiciKod").StartsWith("Masa kodu: ", StringComparison.Ordinal) || CevrimiciOturum.Of(h.Runtime).Hata),
+                "no code shown: " + Message(h));
+            if (!CevrimiciOturum.Of(h.Runtime).Hata) break;
+            Assert.True(tries < 5 && Message(h).Contains("port", StringComparison.Ordinal), Message(h));
+        }
         var code = h.LabelText("cevrimiciKod").Split('\n')[0]["Masa kodu: ".Length..];
         Assert.True(Secrets.IsCode(code), code);
         Assert.Contains("/" + code, h.LabelText("cevrimiciKod"));
@@ -269,6 +275,31 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         Assert.Equal(0, await run);
         Assert.Equal(o.Koltuk!.HandLines.Take(2), lines);
         Assert.Equal(o.Ev.Tables.Peek(code)!.HandLines.Take(2), lines);
+    }
+
+    [Fact]
+    public async Task A_dropped_players_chair_shows_as_played_by_the_computer_and_as_his_again_when_he_is_back()
+    {
+        var h = Host();
+        CevrimiciOturum.Of(h.Runtime).DevirMs = 200;
+        var code = HostHere(h, "ihale", 0, 1, 1);
+        h.Click("btnOtur");
+        var o = CevrimiciOturum.Of(h.Runtime);
+        var server = new Uri($"ws://127.0.0.1:{o.Ev!.Port}/play");
+        var guest = new OnlineSeat { Server = server, Code = code, Name = "Misafir" };
+        guest.Start();
+        Assert.True(Until(h, () => h.LabelText("oyuncuAdi1") == "Misafir"), h.LabelText("oyuncuAdi1"));
+        while (guest.Status == SeatStatus.Connecting) await guest.WaitChange(guest.Version, TimeSpan.FromSeconds(2));
+        var token = guest.Token!;
+        await guest.DisposeAsync();
+        Assert.True(Until(h, () => h.LabelText("oyuncuAdi1") == "Misafir\nbilgisayar oynuyor"), h.LabelText("oyuncuAdi1"));
+        // the computer plays the chair: the table does not wait for him
+        Assert.True(Until(h, () => h.Find("cevrimiciMasa").GetComponent<CevrimiciMasa>()!.Cerceve is { Act: true }));
+        var back = new OnlineSeat { Server = server, Code = code, Token = token };
+        _closing.Add(back);
+        back.Start();
+        Assert.True(Until(h, () => h.LabelText("oyuncuAdi1") == "Misafir"), h.LabelText("oyuncuAdi1"));
+        Assert.Equal(1, back.SeatNumber);
     }
 
     [Fact]
