@@ -123,8 +123,9 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
 
     public void Cik()
     {
-        // the chair stays the player's (its ticket is kept): "Masaya dön" sits him back
-        Oturum.Kapat();
+        // the chair stays the player's (its ticket is kept): "Masaya dön" sits him back; a table this
+        // game hosts goes on for the others meanwhile
+        Oturum.KoltuguKapat();
         Runtime.LoadScreen(ScreenNames.Menu);
     }
 

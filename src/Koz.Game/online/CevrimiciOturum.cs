@@ -122,11 +122,15 @@ public sealed class CevrimiciOturum
     public void Don(CevrimiciBileti bilet, Engine.Services.IStateStore state, string? klasor)
     {
         if (Mesgul) return;
-        Kapat();
+        // the game's own table may still be served here (the player only left its screen)
+        if (Ev is { } ev && ev.Port == bilet.EvPortu) KoltuguKapat();
+        else Kapat();
         Basla("Masaya dönülüyor…");
         _is = Task.Run(() =>
         {
-            if (bilet.EvPortu > 0)
+            if (bilet.EvPortu > 0 && Ev is { } running && running.Port == bilet.EvPortu)
+                ArkadasSunucusu = $"{YerelAdres()}:{bilet.EvPortu}";
+            else if (bilet.EvPortu > 0)
             {
                 var tables = new LocalTables(klasor, DevirMs);
                 try { Ev = new LanHost(tables, bilet.EvPortu, EvDinler); }
@@ -165,6 +169,17 @@ public sealed class CevrimiciOturum
     {
         CevrimiciBileti.Sil(state);
         Kapat();
+    }
+
+    /// <summary>
+    /// The player leaves the table's screen: his seat's connection closes (the table lets the computer
+    /// play his chair), while a table this game hosts goes on being served for the others.
+    /// </summary>
+    public void KoltuguKapat()
+    {
+        var seat = Koltuk;
+        Koltuk = null;
+        if (seat is not null) _ = Task.Run(async () => await seat.DisposeAsync());
     }
 
     /// <summary>Closes the seat and the game's own host (in the background: closing a socket may take a moment).</summary>

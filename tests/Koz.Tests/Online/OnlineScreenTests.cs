@@ -303,6 +303,34 @@ public sealed class OnlineScreenTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Leaving_a_table_this_game_hosts_for_the_menu_keeps_it_served_and_Masaya_don_sits_the_player_back()
+    {
+        var h = Host();
+        var code = HostHere(h, "koz_maca", 0, 1, 1);
+        h.Click("btnOtur");
+        Assert.True(Until(h, () => h.LabelText("oyuncuAdi0") == "Ayşe\nsiz"));
+        var o = CevrimiciOturum.Of(h.Runtime);
+        var host = o.Ev!;
+        h.Click("btnMenu");
+        Assert.Equal(ScreenNames.Menu, h.Runtime.CurrentScreen);
+        Assert.Same(host, o.Ev);
+        // a friend still finds the table
+        var friend = new OnlineSeat { Server = new Uri($"ws://127.0.0.1:{host.Port}/play"), Code = code, Name = "Arkadaş" };
+        _closing.Add(friend);
+        friend.Start();
+        while (friend.Status == SeatStatus.Connecting) friend.WaitChange(friend.Version, TimeSpan.FromSeconds(2)).GetAwaiter().GetResult();
+        Assert.Equal(SeatStatus.Seated, friend.Status);
+        Assert.Equal(1, friend.SeatNumber);
+        h.Click("btnCevrimici");
+        h.Click("btnMasayaDon");
+        Assert.True(Until(h, () => h.Runtime.CurrentScreen == CevrimiciMasaEkrani.Name), Message(h));
+        Assert.True(Until(h, () => h.LabelText("oyuncuAdi0") == "Ayşe\nsiz" && h.LabelText("oyuncuAdi1") == "Arkadaş"));
+        Assert.Same(host, o.Ev);
+        Assert.Equal(0, o.Koltuk!.SeatNumber);
+        Assert.Contains(code, h.LabelText("masaKodu"));
+    }
+
+    [Fact]
     public async Task The_ticket_kept_in_the_state_folder_sits_the_player_back_in_his_chair_when_the_game_opens_again()
     {
         var (host, code) = await Table(Mode.KozMaca, SeatKind.Normal, SeatKind.Person, SeatKind.Normal, SeatKind.Normal);
