@@ -52,6 +52,12 @@ public static class CevrimiciMasaEkrani
             o.AddComponent(new Button(() => m.KartaBasildi(sira)));
             m.ElKartiNesneleri[i] = o;
         }
+        for (var i = 0; i < 13; i++)
+        {
+            var o = Ui.Object(s, c, "acikEl" + i, 0, 0, 10, 10);
+            o.AddComponent(new UiImage { BlocksPointer = false });
+            m.AcikEl[i] = o;
+        }
         m.Panel = Ui.PanelBox(s, c, "hamlePaneli", sw / 2f, sh / 2f, 100, 100);
         m.PanelBasligi = Ui.Label(s, m.Panel, "hamleBasligi", 0, 0, 100, 50, "", 34 * f, color: Ui.Accent);
         for (var i = 0; i < Dugmeler; i++)
@@ -78,6 +84,10 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
     public readonly SceneObject[] ElKartiNesneleri = new SceneObject[CevrimiciMasaEkrani.ElKartlari];
     public readonly Button[] Hamleler = new Button[CevrimiciMasaEkrani.Dugmeler];
     public SceneObject Panel = null!;
+    /// <summary>The face-up hand the view shows (the partnership game's), by its owner's plate.</summary>
+    public readonly SceneObject[] AcikEl = new SceneObject[13];
+    private readonly List<Card> _acik = [];
+    private int _acikKoltuk = -1;
     public Button Menu = null!;
 
     private int _seen = -1;
@@ -254,6 +264,24 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
             MasaKartlari[i].Position = new Vector3(k.X, k.Y, 0);
             MasaKartlari[i].Size = new Vector2(kw, kh);
         }
+        // the face-up hand in a row of small cards by its owner's plate
+        var acikYer = _acikKoltuk >= 0 && _acikKoltuk < n ? Yeri(_acikKoltuk) : -1;
+        var skw = kw * 0.62f;
+        var skh = skw * 1.45f;
+        var sadim = _acik.Count <= 1 ? 0 : MathF.Min(skw * 0.55f, (acikYer is 1 or 3 ? MathF.Min(sw * 0.3f, pw * 1.3f) : sw * 0.5f) / (_acik.Count - 1));
+        for (var i = 0; i < AcikEl.Length; i++)
+        {
+            var o = AcikEl[i];
+            o.SetActive(acikYer >= 0 && i < _acik.Count);
+            if (acikYer < 0 || i >= _acik.Count) continue;
+            var plate = Plakalar[_acikKoltuk].Position;
+            var y = acikYer == 0 ? plate.Y + ph / 2f + skh / 2f + 8f * f : plate.Y - ph / 2f - skh / 2f - 8f * f;
+            var x = plate.X + (i - (_acik.Count - 1) / 2f) * sadim;
+            if (acikYer == 3) x = MathF.Max(x, skw / 2f + 10f * f + i * sadim);
+            if (acikYer == 1) x = MathF.Min(x, sw - skw / 2f - 10f * f - (_acik.Count - 1 - i) * sadim);
+            o.Position = new Vector3(x, y, 0);
+            o.Size = new Vector2(skw, skh);
+        }
         // the hand in one row along the bottom, overlapping when it must
         var count = _el.Count;
         var adim = count <= 1 ? 0 : MathF.Min(kw * 1.05f, (sw - 40f - kw) / (count - 1));
@@ -336,6 +364,11 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
             _el.AddRange(cards);
         }
         if (_el.Count > ElKartiNesneleri.Length) _el.RemoveRange(ElKartiNesneleri.Length, _el.Count - ElKartiNesneleri.Length);
+        _acik.Clear();
+        foreach (var s in Suits.HandOrder)
+            foreach (var card in o.Other.Of(s)) if (_acik.Count < AcikEl.Length) _acik.Add(card);
+        _acikKoltuk = o.Other.IsEmpty ? -1 : o.OtherSeat;
+        for (var i = 0; i < _acik.Count; i++) AcikEl[i].GetComponent<UiImage>()!.Image = "Image/" + _acik[i];
         var moves = f.Act && !f.Over ? SeatMoves.Of(in o) : [];
         Oynanabilir = CardSet.Empty;
         foreach (var m in moves) if (m.Kind == MoveKind.Play) Oynanabilir = Oynanabilir.With(m.Card);

@@ -204,6 +204,12 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             if (o.Koltuk.HandLines.Count >= hands) break;
             var m = screen();
             var phase = m.Cerceve!.View.Phase;
+            // the face-up hand the view shows (the partnership game's) lies by its owner, card by card; no other is drawn
+            var other = m.Cerceve.View.Other;
+            var shown = Enumerable.Range(0, 13).Select(i => h.Find("acikEl" + i)).Where(x => x.ActiveSelf)
+                .Select(x => x.GetComponent<UiImage>()!.Image).ToList();
+            Assert.Equal(other.Count, shown.Count);
+            foreach (var c in other) Assert.Contains("Image/" + c, shown);
             if (phase == Phase.Play)
             {
                 var i = m.El.ToList().FindIndex(m.Oynanabilir.Contains);
