@@ -187,8 +187,11 @@ public sealed class OnlineScreenTests : IAsyncLifetime
     }
 
     /// <summary>Plays the player's seat by clicks only: a lit card, the first button of the panel, or the next card to choose for a burial or hand-over.</summary>
-    private static int PlayByClicks(HeadlessHost h, int hands)
+    private static int PlayByClicks(HeadlessHost h, int hands) => PlayByClicks(h, hands, out _);
+
+    private static int PlayByClicks(HeadlessHost h, int hands, out int faceUp)
     {
+        faceUp = 0;
         var o = CevrimiciOturum.Of(h.Runtime);
         var clicks = 0;
         var screen = () => h.Find("cevrimiciMasa").GetComponent<CevrimiciMasa>()!;
@@ -209,6 +212,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             var shown = Enumerable.Range(0, 13).Select(i => h.Find("acikEl" + i)).Where(x => x.ActiveSelf)
                 .Select(x => x.GetComponent<UiImage>()!.Image).ToList();
             Assert.Equal(other.Count, shown.Count);
+            if (!other.IsEmpty) faceUp++;
             foreach (var c in other) Assert.Contains("Image/" + c, shown);
             if (phase == Phase.Play)
             {
@@ -253,8 +257,10 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         var h = Host();
         var code = HostHere(h, mode, 1, 1, 1);
         h.Click("btnOtur");
-        var clicks = PlayByClicks(h, 1);
+        var clicks = PlayByClicks(h, 1, out var faceUp);
         var o = CevrimiciOturum.Of(h.Runtime);
+        // the partnership game shows one hand face up once the play begins
+        Assert.Equal(mode == "esli", faceUp > 0);
         var table = o.Ev!.Tables.Peek(code)!;
         // every card of the hand is a click, but for the partnership game's face-up hand, which its conductor plays
         Assert.True(mode == "esli" ? clicks >= 1 : clicks >= table.State.CardsPerSeat, $"{clicks} clicks");
