@@ -99,7 +99,7 @@ public sealed class OnlineSeat : IAsyncDisposable
         {
             var left = until - DateTime.UtcNow;
             if (left <= TimeSpan.Zero) return false;
-            await _changed.WaitAsync(left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+            await _changed.WaitAsync(left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200)).ConfigureAwait(false);
         }
         return true;
     }

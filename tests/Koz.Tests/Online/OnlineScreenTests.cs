@@ -315,7 +315,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Leaving_a_table_this_game_hosts_for_the_menu_keeps_it_served_and_Masaya_don_sits_the_player_back()
+    public async Task Leaving_a_table_this_game_hosts_for_the_menu_keeps_it_served_and_Masaya_don_sits_the_player_back()
     {
         var h = Host();
         var code = HostHere(h, "koz_maca", 0, 1, 1);
@@ -330,7 +330,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         var friend = new OnlineSeat { Server = new Uri($"ws://127.0.0.1:{host.Port}/play"), Code = code, Name = "Arkadaş" };
         _closing.Add(friend);
         friend.Start();
-        while (friend.Status == SeatStatus.Connecting) friend.WaitChange(friend.Version, TimeSpan.FromSeconds(2)).GetAwaiter().GetResult();
+        while (friend.Status == SeatStatus.Connecting) await friend.WaitChange(friend.Version, TimeSpan.FromSeconds(2));
         Assert.Equal(SeatStatus.Seated, friend.Status);
         Assert.Equal(1, friend.SeatNumber);
         h.Click("btnCevrimici");
