@@ -31,6 +31,9 @@ public sealed class CevrimiciOturum
     public string? ArkadasSunucusu { get; private set; }
     /// <summary>How long a dropped person's chair waits at a table this game hosts (tests shorten it).</summary>
     public long DevirMs { get; set; } = Koz.Online.Table.DefaultTakeoverMs;
+    /// <summary>The deal of the next table this game hosts (null: a random one; tests fix it).</summary>
+    public ulong? Tohum { get; set; }
+
     /// <summary>The address the game's own host listens on: every interface in play, the loopback in tests.</summary>
     public string EvDinler { get; set; } = "*";
 
@@ -55,7 +58,7 @@ public sealed class CevrimiciOturum
             try
             {
                 var tables = new LocalTables(klasor, DevirMs);
-                var code = tables.Create(setup);
+                var code = tables.Create(setup, Tohum);
                 LanHost host;
                 try { host = new LanHost(tables, port, EvDinler); }
                 catch (Exception e) when (e is HttpListenerException or SocketException or InvalidOperationException)

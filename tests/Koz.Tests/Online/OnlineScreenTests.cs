@@ -201,19 +201,24 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             var f = m.Cerceve;
             return $"{f?.View.Phase} act={f?.Act} moves={f?.Moves} panel={m.PanelHamleleri.Count} hand={m.El.Count} seat={o.Koltuk!.Status} refusal={o.Koltuk.Refusal} status=\"{h.LabelText("durumSatiri")}\"";
         }
-        while (o.Koltuk!.HandLines.Count < hands)
+        var seen = 0;
+        // the face-up hand the view shows (the partnership game's) lies by its owner, card by card; no other is drawn
+        bool FaceUp()
         {
-            Assert.True(Until(h, () => screen().Cerceve is { Act: true } || o.Koltuk.HandLines.Count >= hands, 30), "the table stopped: " + Where());
-            if (o.Koltuk.HandLines.Count >= hands) break;
-            var m = screen();
-            var phase = m.Cerceve!.View.Phase;
-            // the face-up hand the view shows (the partnership game's) lies by its owner, card by card; no other is drawn
-            var other = m.Cerceve.View.Other;
+            var other = screen().Cerceve?.View.Other ?? CardSet.Empty;
             var shown = Enumerable.Range(0, 13).Select(i => h.Find("acikEl" + i)).Where(x => x.ActiveSelf)
                 .Select(x => x.GetComponent<UiImage>()!.Image).ToList();
             Assert.Equal(other.Count, shown.Count);
-            if (!other.IsEmpty) faceUp++;
             foreach (var c in other) Assert.Contains("Image/" + c, shown);
+            if (!other.IsEmpty) seen++;
+            return true;
+        }
+        while (o.Koltuk!.HandLines.Count < hands)
+        {
+            Assert.True(Until(h, () => FaceUp() && screen().Cerceve is { Act: true } || o.Koltuk.HandLines.Count >= hands, 30), "the table stopped: " + Where());
+            if (o.Koltuk.HandLines.Count >= hands) break;
+            var m = screen();
+            var phase = m.Cerceve!.View.Phase;
             if (phase == Phase.Play)
             {
                 var i = m.El.ToList().FindIndex(m.Oynanabilir.Contains);
@@ -240,21 +245,25 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             }
             clicks++;
             var moves = m.Cerceve.Moves;
-            Assert.True(Until(h, () => screen().Cerceve?.Moves != moves || o.Koltuk.HandLines.Count >= hands || o.Koltuk.Refusal is not null, 30), "the move was not made: " + Where());
+            Assert.True(Until(h, () => FaceUp() && screen().Cerceve?.Moves != moves || o.Koltuk.HandLines.Count >= hands || o.Koltuk.Refusal is not null, 30), "the move was not made: " + Where());
             Assert.Null(o.Koltuk.Refusal);
         }
+        faceUp = seen;
         return clicks;
     }
 
     [Theory]
-    [InlineData("ihale")]
-    [InlineData("koz_maca")]
-    [InlineData("esli")]
-    [InlineData("Gommeli")]
-    [InlineData("ucbessekiz")]
-    public void A_whole_hand_is_played_through_the_online_table_screen_by_clicks_with_the_other_chairs_computer(string mode)
+    [InlineData("ihale", 3UL)]
+    [InlineData("koz_maca", 4UL)]
+    [InlineData("esli", 5UL)]
+    [InlineData("esli", 6UL)]
+    [InlineData("esli", 7UL)]
+    [InlineData("Gommeli", 8UL)]
+    [InlineData("ucbessekiz", 9UL)]
+    public void A_whole_hand_is_played_through_the_online_table_screen_by_clicks_with_the_other_chairs_computer(string mode, ulong seed)
     {
         var h = Host();
+        CevrimiciOturum.Of(h.Runtime).Tohum = seed;
         var code = HostHere(h, mode, 1, 1, 1);
         h.Click("btnOtur");
         var clicks = PlayByClicks(h, 1, out var faceUp);
