@@ -187,11 +187,11 @@ public sealed class OnlineScreenTests : IAsyncLifetime
     }
 
     /// <summary>Plays the player's seat by clicks only: a lit card, the first button of the panel, or the next card to choose for a burial or hand-over.</summary>
-    private static int PlayByClicks(HeadlessHost h, int hands) => PlayByClicks(h, hands, out _);
+    private static int PlayByClicks(HeadlessHost h, int hands) => PlayByClicks(h, hands, out _, out _);
 
-    private static int PlayByClicks(HeadlessHost h, int hands, out int faceUp)
+    private static int PlayByClicks(HeadlessHost h, int hands, out int faceUp, out int inPlay)
     {
-        faceUp = 0;
+        faceUp = inPlay = 0;
         var o = CevrimiciOturum.Of(h.Runtime);
         var clicks = 0;
         var screen = () => h.Find("cevrimiciMasa").GetComponent<CevrimiciMasa>()!;
@@ -202,6 +202,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             return $"{f?.View.Phase} act={f?.Act} moves={f?.Moves} panel={m.PanelHamleleri.Count} hand={m.El.Count} seat={o.Koltuk!.Status} refusal={o.Koltuk.Refusal} status=\"{h.LabelText("durumSatiri")}\"";
         }
         var seen = 0;
+        var play = 0;
         // the face-up hand the view shows (the partnership game's) lies by its owner, card by card; no other is drawn
         bool FaceUp()
         {
@@ -211,6 +212,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             Assert.Equal(other.Count, shown.Count);
             foreach (var c in other) Assert.Contains("Image/" + c, shown);
             if (!other.IsEmpty) seen++;
+            if (screen().Cerceve?.View.Phase == Phase.Play) play++;
             return true;
         }
         while (o.Koltuk!.HandLines.Count < hands)
@@ -249,6 +251,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             Assert.Null(o.Koltuk.Refusal);
         }
         faceUp = seen;
+        inPlay = play;
         return clicks;
     }
 
@@ -266,10 +269,12 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         CevrimiciOturum.Of(h.Runtime).Tohum = seed;
         var code = HostHere(h, mode, 1, 1, 1);
         h.Click("btnOtur");
-        var clicks = PlayByClicks(h, 1, out var faceUp);
+        var clicks = PlayByClicks(h, 1, out var faceUp, out var inPlay);
         var o = CevrimiciOturum.Of(h.Runtime);
-        // the partnership game shows one hand face up once the play begins
-        Assert.Equal(mode == "esli", faceUp > 0);
+        // the partnership game shows one hand face up once the play begins (a player whose hand it is, and
+        // who has no move in the play, may see no frame of it at all: the computer seats play the hand out at once)
+        if (mode == "esli") Assert.True(faceUp > 0 || inPlay == 0, $"{inPlay} frames of the play, none with the face-up hand");
+        else Assert.Equal(0, faceUp);
         var table = o.Ev!.Tables.Peek(code)!;
         // every card of the hand is a click, but for the partnership game's face-up hand, which its conductor plays
         Assert.True(mode == "esli" ? clicks >= 1 : clicks >= table.State.CardsPerSeat, $"{clicks} clicks");
