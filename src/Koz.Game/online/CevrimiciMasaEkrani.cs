@@ -111,7 +111,36 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
     /// <summary>The seat whose move it is as this screen reads the view, or −1.</summary>
     public int Siradaki { get; private set; } = -1;
 
-    public override float WakeIn => Oturum.Koltuk is null && !Oturum.Mesgul ? float.PositiveInfinity : 0.1f;
+    public override float WakeIn => Tutuluyor ? MathF.Max(0f, MathF.Min(0.1f, (float)(_tutBitis - Runtime.Time.Elapsed)))
+        : Oturum.Koltuk is null && !Oturum.Mesgul ? float.PositiveInfinity : 0.1f;
+
+    /// <summary>How long a trick the frame finished stays on the table before the next one shows (the frames come all at once).</summary>
+    public const double LeveSuresi = 1.2;
+
+    private readonly Card[] _sonLeve = [Card.None, Card.None, Card.None, Card.None];
+    private double _tutBitis = -1;
+
+    /// <summary>A trick just taken is shown on the table instead of the frame's (its cards from the events).</summary>
+    public bool Tutuluyor { get; private set; }
+
+    // the running trick's cards as the events brought them, across frames
+    private readonly Card[] _leve = [Card.None, Card.None, Card.None, Card.None];
+
+    /// <summary>Follows the plays of the events; the last trick one of them took is shown whole a moment.</summary>
+    private void LeveyiTut(List<SeatEvent> olaylar)
+    {
+        foreach (var e in olaylar)
+        {
+            if (e.Line is not null) { Array.Fill(_leve, Card.None); continue; }
+            if (e.Move is null || !e.Move.StartsWith("play ", StringComparison.Ordinal) || e.Seat is < 0 or > 3) continue;
+            if (!Koz.Online.MoveText.TryParse(e.Move, out var m)) continue;
+            _leve[e.Seat] = m.Card;
+            if (e.Won < 0) continue;
+            Array.Copy(_leve, _sonLeve, 4);
+            Array.Fill(_leve, Card.None);
+            _tutBitis = Runtime.Time.Elapsed + LeveSuresi;
+        }
+    }
 
     public override void Start()
     {
@@ -125,7 +154,10 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
     public override void Update()
     {
         if (Input.BackPressed) { Cik(); return; }
+        // a press takes a finished trick away at once
+        if (Tutuluyor && Input.PointerDown) _tutBitis = -1;
         Tazele(zorla: false);
+        if (Tutuluyor && Runtime.Time.Elapsed >= _tutBitis && _frame is not null) Ciz();
         Klavye();
     }
 
@@ -162,6 +194,7 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         }
         if (_frame is null) { Durum.Text = "Masaya bağlanılıyor…"; return; }
         SiraBul(olaylar);
+        LeveyiTut(olaylar);
         if (Oynanabilir.IsEmpty || !_frame.Act) _secili = CardSet.Empty;
         Ciz();
         if (koltuk.Status == SeatStatus.Connecting) Durum.Text = "Bağlantı koptu; yeniden bağlanılıyor…";
@@ -331,6 +364,8 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         var n = f.Chairs.Length;
         var kod = Oturum.Kod;
         Baslik.Text = kod is null ? "" : "Masa kodu: " + kod + (Oturum.ArkadasAdresi is { } a ? "   ·   Arkadaşlarınıza: " + a : "");
+        var tut = _tutBitis > Runtime.Time.Elapsed;
+        Tutuluyor = tut;
         for (var i = 0; i < 4; i++)
         {
             if (i >= n) continue;
@@ -348,7 +383,7 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
             Adlar[i].Text = not.Length == 0 ? ad : ad + "\n" + not;
             var sirada = i == Siradaki || (Siradaki >= 0 && o.Mode == Mode.Esli && o.Phase == Phase.Play && Siradaki == i);
             Plakalar[i].GetComponent<UiImage>()!.Color = sirada ? ColorF.FromRgb(0x6B5A1E, 0.96f) : Ui.Panel;
-            var trickCard = o.Phase == Phase.Play || o.Phase == Phase.Scored ? o.Trick.Cards[i] : Card.None;
+            var trickCard = tut ? _sonLeve[i] : o.Phase == Phase.Play || o.Phase == Phase.Scored ? o.Trick.Cards[i] : Card.None;
             MasaKartlari[i].SetActive(!trickCard.IsNone);
             if (!trickCard.IsNone) MasaKartlari[i].GetComponent<UiImage>()!.Image = "Image/" + trickCard;
         }

@@ -203,6 +203,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         }
         var seen = 0;
         var play = 0;
+        var held = 0;
         // the face-up hand the view shows (the partnership game's) lies by its owner, card by card; no other is drawn
         bool FaceUp()
         {
@@ -212,6 +213,15 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             Assert.Equal(other.Count, shown.Count);
             foreach (var c in other) Assert.Contains("Image/" + c, shown);
             if (!other.IsEmpty) seen++;
+            // a trick the frame finished stays whole on the table a moment, then the trick of the frame shows
+            var cards = Enumerable.Range(0, 4).Count(i => h.Find("masaKarti" + i).ActiveSelf);
+            var m = screen();
+            if (m.Tutuluyor)
+            {
+                Assert.Equal(m.Cerceve!.Chairs.Length, cards);
+                held++;
+            }
+            else if (m.Cerceve is { View.Phase: Phase.Play } f) Assert.Equal(f.View.Trick.Count, cards);
             if (screen().Cerceve?.View.Phase == Phase.Play) play++;
             return true;
         }
@@ -252,6 +262,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         }
         faceUp = seen;
         inPlay = play;
+        Assert.True(held > 0 || play == 0, "no finished trick was shown");
         return clicks;
     }
 
