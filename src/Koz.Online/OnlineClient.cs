@@ -154,7 +154,7 @@ public sealed class OnlineClient
                             {
                                 acted = moves;
                                 var m = bot.Choose(Views.ReadObservation(r.GetProperty("view")));
-                                await Send(ws, $"{{\"t\":\"move\",\"move\":{Views.Quote(m.ToString())}}}", stop);
+                                await Send(ws, Protocol.MoveMessage(m), stop);
                             }
                             break;
                     }

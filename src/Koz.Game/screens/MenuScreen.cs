@@ -39,6 +39,7 @@ public static class MenuScreen
         }
         var cik = Ui.Button(s, c, "btnCik", duzen.Cikis.X, duzen.Cikis.Y, 400 * f, 110 * f, "Çıkış", menu.cik, 46 * f, face: ColorF.FromRgb(0xC9B68A));
         MenuEkleri.Build(s, c, cik.Owner);
+        Ui.Button(s, c, "btnCevrimici", duzen.Cevrimici.X, duzen.Cevrimici.Y, 320 * f, 90 * f, "Çevrimiçi", () => s.Runtime.LoadScreen(Online.CevrimiciEkrani.Name), 42 * f, face: Ui.Accent);
 
         BuildRatePanel(s, c, menu, sw, sh).Scale = new Vector3(duzen.PanelOlcegi, duzen.PanelOlcegi, 1f);
         BuildResumeQuestion(s, c, menu, options);

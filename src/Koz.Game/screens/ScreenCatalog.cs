@@ -22,6 +22,8 @@ public static class ScreenCatalog
         r.Register(ScreenNames.Menu, s => MenuScreen.Build(s, options));
         r.Register(IstatistikEkrani.Name, IstatistikEkrani.Build);
         r.Register(Rules.KurallarEkrani.Name, Rules.KurallarEkrani.Build);
+        r.Register(Online.CevrimiciEkrani.Name, Online.CevrimiciEkrani.Build);
+        r.Register(Online.CevrimiciMasaEkrani.Name, Online.CevrimiciMasaEkrani.Build);
         // every mode's three screens: the plain table, the alternative one and a fresh game in the stored look;
         // a mode without a table yet shows the stand-in on all three
         foreach (var m in ModKatalogu.Hepsi)
