@@ -1063,8 +1063,50 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         return OyunKaydi.View(in f, s.CardsPlayed);
     }
 
-    /// <summary>The "Usta" move of <paramref name="oyuncu"/> for a decision of <paramref name="phase"/>, from its view alone.</summary>
-    public Move UstaHamlesi(OyuncuBean oyuncu, Phase phase, CardSet kenar = default) => Usta.Choose(UstaGorusu(oyuncu, phase, kenar));
+    /// <summary>
+    /// The "Usta" move of <paramref name="oyuncu"/> for a decision of <paramref name="phase"/>, from its view
+    /// alone: the one decided on a task for that same view (<see cref="UstaErtele"/>), else decided now.
+    /// </summary>
+    public Move UstaHamlesi(OyuncuBean oyuncu, Phase phase, CardSet kenar = default)
+    {
+        var o = UstaGorusu(oyuncu, phase, kenar);
+        if (_arka is not null && _arka.Al(in o, out var m))
+        {
+            _arkada[(int)phase]++;
+            return m;
+        }
+        if (Secenekler.DecideInBackground && oyuncu != oyuncu4) _dongude[(int)phase]++;
+        return Usta.Choose(o);
+    }
+
+    private readonly int[] _arkada = new int[8], _dongude = new int[8];
+
+    /// <summary>The computer seats' "Usta" decisions of <paramref name="phase"/> this game that were taken from a task.</summary>
+    public int ArkadaKararlar(Phase phase) => _arkada[(int)phase];
+
+    /// <summary>
+    /// The computer seats' "Usta" decisions of <paramref name="phase"/> this game decided on the frame loop
+    /// although the run decides off it (a view that changed while its decision ran).
+    /// </summary>
+    public int DongudeKararlar(Phase phase) => _dongude[(int)phase];
+
+    /// <summary>
+    /// In the window a computer seat's "Usta" bid, trump or burial is decided on a task, as its cards are:
+    /// the step that asks for it calls this first, before it changes anything. Unless the move for the
+    /// seat's view is ready, the decision starts (or goes on) on its task, the countdown is armed to run
+    /// the step again once it is ready (the table waits, <see cref="KararSuruyor"/>, and the frames go on),
+    /// and the step returns at once (true). The move is the one the frame loop would choose.
+    /// </summary>
+    protected bool UstaErtele(OyuncuBean oyuncu, Phase phase)
+    {
+        if (!Secenekler.DecideInBackground || !UstaSeviyesi || oyuncu == oyuncu4) return false;
+        var o = UstaGorusu(oyuncu, phase);
+        _arka ??= new UstaKarari();
+        if (_arka.Hazir(in o)) return false;
+        _arka.Baslat(in o);
+        SureKur(0f);
+        return true;
+    }
 
     /// <summary>The "Usta" card of <paramref name="oyuncu"/>, as a hand slot.</summary>
     protected int UstaKart(OyuncuBean oyuncu, int position)
@@ -1073,8 +1115,10 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (_arka is not null && _arka.Al(in o, out var m))
         {
             if (position == 0) ArkadaOnculer++;
+            _arkada[(int)Phase.Play]++;
             return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
         }
+        if (Secenekler.DecideInBackground && oyuncu != oyuncu4 && o.LegalCards.Count > 1) _dongude[(int)Phase.Play]++;
         return UstaMasasi.Sec(Usta, o, oyuncu.kartlari);
     }
 
