@@ -321,6 +321,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
             timeLeft = 0f;
         }
         GeriSay();
+        OtopilotKarariHazirla();
         if (girdi.BackPressed) yazbozgoster();
     }
 
@@ -1072,7 +1073,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         var o = UstaGorusu(oyuncu, phase, kenar);
         if (_arka is not null && _arka.Al(in o, out var m))
         {
-            _arkada[(int)phase]++;
+            if (oyuncu != oyuncu4) _arkada[(int)phase]++;
             return m;
         }
         if (Secenekler.DecideInBackground && oyuncu != oyuncu4) _dongude[(int)phase]++;
@@ -1115,7 +1116,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (_arka is not null && _arka.Al(in o, out var m))
         {
             if (position == 0) ArkadaOnculer++;
-            _arkada[(int)Phase.Play]++;
+            if (oyuncu != oyuncu4) _arkada[(int)Phase.Play]++;
             return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
         }
         if (Secenekler.DecideInBackground && oyuncu != oyuncu4 && o.LegalCards.Count > 1) _dongude[(int)Phase.Play]++;
@@ -1139,6 +1140,32 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (SiradakiBilgisayar() is not { } o || o == oyuncu4 || !o.kartlari.Any(Kurallar.Dolu)) return;
         _arka ??= new UstaKarari();
         _arka.Baslat(UstaGorusu(o, Phase.Play));
+    }
+
+    /// <summary>
+    /// Autoplay in the window: while the game waits on the human's seat for a decision the "Usta" search
+    /// makes for it (a card, the partner's card, a bid, trump, the burial), the search starts on a task
+    /// at once, so that the move is ready when autoplay makes it after its delay.
+    /// </summary>
+    private void OtopilotKarariHazirla()
+    {
+        if (!Secenekler.DecideInBackground || !Secenekler.Autoplay || !UstaSeviyesi || !Model.Uyumlu) return;
+        if (BekleyenHamle() is not { } h) return;
+        ref readonly var s = ref Model.Durum;
+        var phase = h.Tur switch
+        {
+            "kart" or "eskart" => Phase.Play,
+            // the spades-trump bids are the normal rule's
+            "ihale" when UstaModu != Mode.KozMaca => Phase.Bidding,
+            "koz" => Phase.Trump,
+            "gom" => Phase.Bury,
+            _ => Phase.Scored,
+        };
+        if (phase != s.Phase || s.ToMove >= Halka.Length) return;
+        var o = UstaGorusu(Halka[s.ToMove], phase);
+        if (phase == Phase.Play && o.LegalCards.Count < 2) return;
+        _arka ??= new UstaKarari();
+        _arka.Baslat(in o);
     }
 
     /// <summary>The seat whose card comes next: the leader of the next trick during the pause after a trick, else the seat to play inside a trick; null otherwise.</summary>
