@@ -365,6 +365,7 @@ public sealed class WindowHost : IDisposable
             if (shotAt is { } s) wake = Math.Min(wake, Math.Max(0, s - now));
             if (closeAt is { } q) wake = Math.Min(wake, Math.Max(0, q - now));
 
+            if (!wasFirst) _frames.Any(FrameStats.Ms(work), now);
             if (wake <= _frameTime)
             {
                 if (drew && !wasFirst) _frames.Add(FrameStats.Ms(work), cpu * 1000);

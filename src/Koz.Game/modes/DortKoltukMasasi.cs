@@ -326,6 +326,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
             yenileme();
             return;
         }
+        // the first step of a computer's bid: in the window its "Usta" bid is decided on a task, and the step runs again when it is ready
+        if (ihaleyeGirenler[0] != oyuncu4 && UstaIhalesi && UstaErtele(ihaleyeGirenler[0], Koz.Rules.Phase.Bidding)) return;
         Gunluk("sec sira kimde" + (sec_sira_kimde?.adi ?? ""));
         var bas = ihaleyeGirenler[0];
         if (bas == oyuncu4)

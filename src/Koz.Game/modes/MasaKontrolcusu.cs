@@ -320,6 +320,7 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
             timeLeft = 0f;
         }
         GeriSay();
+        OtopilotKarariHazirla();
         if (girdi.BackPressed) yazbozgoster();
     }
 
@@ -1135,8 +1136,50 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         return OyunKaydi.View(in f, s.CardsPlayed);
     }
 
-    /// <summary>The "Usta" move of <paramref name="oyuncu"/> for a decision of <paramref name="phase"/>, from its view alone.</summary>
-    public Move UstaHamlesi(OyuncuBean oyuncu, Phase phase, CardSet kenar = default) => Usta.Choose(UstaGorusu(oyuncu, phase, kenar));
+    /// <summary>
+    /// The "Usta" move of <paramref name="oyuncu"/> for a decision of <paramref name="phase"/>, from its view
+    /// alone: the one decided on a task for that same view (<see cref="UstaErtele"/>), else decided now.
+    /// </summary>
+    public Move UstaHamlesi(OyuncuBean oyuncu, Phase phase, CardSet kenar = default)
+    {
+        var o = UstaGorusu(oyuncu, phase, kenar);
+        if (_arka is not null && _arka.Al(in o, out var m))
+        {
+            if (oyuncu != oyuncu4) _arkada[(int)phase]++;
+            return m;
+        }
+        if (Secenekler.DecideInBackground && oyuncu != oyuncu4) _dongude[(int)phase]++;
+        return Usta.Choose(o);
+    }
+
+    private readonly int[] _arkada = new int[8], _dongude = new int[8];
+
+    /// <summary>The computer seats' "Usta" decisions of <paramref name="phase"/> this game that were taken from a task.</summary>
+    public int ArkadaKararlar(Phase phase) => _arkada[(int)phase];
+
+    /// <summary>
+    /// The computer seats' "Usta" decisions of <paramref name="phase"/> this game decided on the frame loop
+    /// although the run decides off it (a view that changed while its decision ran).
+    /// </summary>
+    public int DongudeKararlar(Phase phase) => _dongude[(int)phase];
+
+    /// <summary>
+    /// In the window a computer seat's "Usta" bid, trump or burial is decided on a task, as its cards are:
+    /// the step that asks for it calls this first, before it changes anything. Unless the move for the
+    /// seat's view is ready, the decision starts (or goes on) on its task, the countdown is armed to run
+    /// the step again once it is ready (the table waits, <see cref="KararSuruyor"/>, and the frames go on),
+    /// and the step returns at once (true). The move is the one the frame loop would choose.
+    /// </summary>
+    protected bool UstaErtele(OyuncuBean oyuncu, Phase phase)
+    {
+        if (!Secenekler.DecideInBackground || !UstaSeviyesi || oyuncu == oyuncu4) return false;
+        var o = UstaGorusu(oyuncu, phase);
+        _arka ??= new UstaKarari();
+        if (_arka.Hazir(in o)) return false;
+        _arka.Baslat(in o);
+        SureKur(0f);
+        return true;
+    }
 
     /// <summary>The "Usta" card of <paramref name="oyuncu"/>, as a hand slot.</summary>
     protected int UstaKart(OyuncuBean oyuncu, int position)
@@ -1146,8 +1189,10 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (_arka is not null && _arka.Al(in o, out var m))
         {
             if (position == 0) ArkadaOnculer++;
+            if (oyuncu != oyuncu4) _arkada[(int)Phase.Play]++;
             return m.Kind == MoveKind.Play ? UstaMasasi.Slot(oyuncu.kartlari, m.Card) : -1;
         }
+        if (Secenekler.DecideInBackground && oyuncu != oyuncu4 && o.LegalCards.Count > 1) _dongude[(int)Phase.Play]++;
         return UstaMasasi.Sec(Usta, o, oyuncu.kartlari);
     }
 
@@ -1168,6 +1213,32 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (SiradakiBilgisayar() is not { } o || o == oyuncu4 || !o.kartlari.Any(Kurallar.Dolu)) return;
         _arka ??= new UstaKarari();
         _arka.Baslat(UstaGorusu(o, Phase.Play));
+    }
+
+    /// <summary>
+    /// Autoplay in the window: while the game waits on the human's seat for a decision the "Usta" search
+    /// makes for it (a card, the partner's card, a bid, trump, the burial), the search starts on a task
+    /// at once, so that the move is ready when autoplay makes it after its delay.
+    /// </summary>
+    private void OtopilotKarariHazirla()
+    {
+        if (!Secenekler.DecideInBackground || !Secenekler.Autoplay || !UstaSeviyesi || !Model.Uyumlu) return;
+        if (BekleyenHamle() is not { } h) return;
+        ref readonly var s = ref Model.Durum;
+        var phase = h.Tur switch
+        {
+            "kart" or "eskart" => Phase.Play,
+            // the spades-trump bids are the normal rule's
+            "ihale" when UstaModu != Mode.KozMaca => Phase.Bidding,
+            "koz" => Phase.Trump,
+            "gom" => Phase.Bury,
+            _ => Phase.Scored,
+        };
+        if (phase != s.Phase || s.ToMove >= Halka.Length) return;
+        var o = UstaGorusu(Halka[s.ToMove], phase);
+        if (phase == Phase.Play && o.LegalCards.Count < 2) return;
+        _arka ??= new UstaKarari();
+        _arka.Baslat(in o);
     }
 
     /// <summary>The seat whose card comes next: the leader of the next trick during the pause after a trick, else the seat to play inside a trick; null otherwise.</summary>

@@ -278,6 +278,8 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
             GomPaneli(acik: true);
             return;
         }
+        // in the window a computer's "Usta" burial is decided on a task: the step runs again when it is ready
+        if (UstaSeviyesi && tüm_taslar.Count == Gomme.GomulecekKartSayisi && UstaErtele(deklaran, Koz.Rules.Phase.Bury)) return;
         foreach (var k in kartlar) k.SetActive(true);
         var usta = UstaSeviyesi && tüm_taslar.Count == Gomme.GomulecekKartSayisi ? UstaGommesi(deklaran, tüm_taslar) : Koz.Rules.CardSet.Empty;
         if (!usta.IsEmpty)

@@ -46,8 +46,9 @@ public static class UstaMasasi
 }
 
 /// <summary>
-/// A computer seat's "Usta" card decided off the frame loop: started while the table pauses before the
-/// seat plays, taken when the seat plays if the view is still the same. Its own bot (the bot reuses
+/// A computer seat's "Usta" decision taken off the frame loop: a card started while the table pauses before
+/// the seat plays, a bid, trump or burial started by the step that asks for it; taken when the seat
+/// decides if the view is still the same. Its own bot (the bot reuses
 /// buffers, so the frame loop's bot and this one never share). The card is the one the frame loop would
 /// choose, so a game plays the same either way.
 /// </summary>
@@ -69,6 +70,9 @@ public sealed class UstaKarari
         _task = Task.Run(() => _bot.Choose(in view));
     }
 
+    /// <summary>A finished decision for that same view is waiting to be taken.</summary>
+    public bool Hazir(in Observation o) => _task is { IsCompletedSuccessfully: true } && Ayni(in _view, in o);
+
     /// <summary>The decided move for <paramref name="o"/>, when a finished decision is for that same view.</summary>
     public bool Al(in Observation o, out Move m)
     {
@@ -79,10 +83,21 @@ public sealed class UstaKarari
         return true;
     }
 
-    private static bool Ayni(in Observation a, in Observation b) =>
-        a.Mode == b.Mode && a.Seat == b.Seat && a.Hand == b.Hand && a.Other == b.Other && a.Played == b.Played
-        && a.Trick.Equals(b.Trick) && a.Trump == b.Trump && a.TrumpOut == b.TrumpOut && a.Declarer == b.Declarer
-        && a.Contract == b.Contract && a.OtherSeat == b.OtherSeat && a.OwnBuried == b.OwnBuried
-        && a.Lacks[0] == b.Lacks[0] && a.Lacks[1] == b.Lacks[1] && a.Lacks[2] == b.Lacks[2] && a.Lacks[3] == b.Lacks[3]
-        && a.Known[0] == b.Known[0] && a.Known[1] == b.Known[1] && a.Known[2] == b.Known[2] && a.Known[3] == b.Known[3];
+    /// <summary>The same view in every part a decision reads: the card, the bid, the trump and the burial alike.</summary>
+    public static bool Ayni(in Observation a, in Observation b)
+    {
+        if (a.Mode != b.Mode || a.Seat != b.Seat || a.SeatCount != b.SeatCount || a.Phase != b.Phase || a.Hand != b.Hand
+            || a.HandReversed != b.HandReversed || a.Other != b.Other || a.OtherSeat != b.OtherSeat
+            || a.OtherReversed != b.OtherReversed || a.OtherPlaysNext != b.OtherPlaysNext || a.DeclaringSide != b.DeclaringSide
+            || !a.Trick.Equals(b.Trick) || a.Trump != b.Trump || a.TrumpOut != b.TrumpOut || a.Memory != b.Memory
+            || a.HighBid != b.HighBid || a.HighBidder != b.HighBidder || a.Declarer != b.Declarer || a.Contract != b.Contract
+            || a.Conductor != b.Conductor || a.Kitty != b.Kitty || a.Played != b.Played || a.OwnBuried != b.OwnBuried
+            || !a.Exchange.Equals(b.Exchange) || a.Exchange.GivenSet != b.Exchange.GivenSet || !a.Options.Equals(b.Options))
+            return false;
+        for (var i = 0; i < 4; i++)
+            if (a.Tricks[i] != b.Tricks[i] || a.Bids[i] != b.Bids[i] || a.Lacks[i] != b.Lacks[i]
+                || a.PlayedBy[i] != b.PlayedBy[i] || a.Known[i] != b.Known[i])
+                return false;
+        return true;
+    }
 }

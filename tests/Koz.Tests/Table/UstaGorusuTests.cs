@@ -125,6 +125,158 @@ public class UstaGorusuTests
         if (screen is "Gommeli" or "a358" or "ucbessekiz") Assert.Contains(Phase.Bury, kinds);
     }
 
+    /// <summary>
+    /// The cards <paramref name="seat"/> cannot see in the model's state, by whose they are: the hands of
+    /// the other seats but the face-up one, the set-aside cards it does not take in, and a burial not its
+    /// own. Cards it knows (what it handed over) are left where they are.
+    /// </summary>
+    private static List<(int Where, CardSet Cards)> Unseen(in HandState s, int seat)
+    {
+        // worked out from the rules of the table, not from the view under test
+        var known = s.Gave[seat];
+        var shown = -1;
+        if (s.Mode == Mode.Esli && s.Phase == Phase.Play)
+        {
+            var dummy = s.Ring.Partner(s.Conductor);
+            shown = seat == s.Conductor || seat == dummy ? s.Ring.Partner(seat) : dummy;
+        }
+        var unseen = new List<(int, CardSet)>();
+        for (var r = 0; r < s.SeatCount; r++)
+            if (r != seat && r != shown) unseen.Add((r, s.Hands[r] - known));
+        if (!(s.Phase == Phase.Bury && seat == s.ToMove) && !s.Kitty.IsEmpty) unseen.Add((Kenar, s.Kitty));
+        if (seat != s.Declarer && !s.Buried.IsEmpty) unseen.Add((Gomu, s.Buried));
+        return unseen;
+    }
+
+    private const int Kenar = 10, Gomu = 11;
+
+    /// <summary>Trades tried between two places, and decision points probed a case.</summary>
+    private const int PerPair = 2, Points = 8;
+
+    private static ref CardSet Yer(ref HandState s, int where)
+    {
+        if (where == Kenar) return ref s.Kitty;
+        if (where == Gomu) return ref s.Buried;
+        return ref s.Hands[where];
+    }
+
+    /// <summary>
+    /// Up to <paramref name="limit"/> trades of one card between two places the seat cannot see in the
+    /// model's state (a card goes into a hand only where that seat showed no void of it), the decision
+    /// asked again after each and the state put back; the first one that changed the decision, or null.
+    /// </summary>
+    private static string? Traded(MasaModeli model, int seat, Func<Observation> look, Func<Move> decide, int limit, out int trades)
+    {
+        trades = 0;
+        var saved = model.Durum;
+        var view = look();
+        var before = decide();
+        var unseen = Unseen(in saved, seat);
+        for (var x = 0; x < unseen.Count && trades < limit; x++)
+            for (var y = x + 1; y < unseen.Count && trades < limit; y++)
+            {
+                var (wa, a) = unseen[x];
+                var (wb, b) = unseen[y];
+                // a few trades a pair of places, each card of the first place once, with a card of another suit
+                var here = 0;
+                foreach (var ca in a)
+                {
+                    if (here == PerPair || trades >= limit) break;
+                    if (wb < 4 && view.Lacks[wb].Contains(ca)) continue;
+                    foreach (var cb in b)
+                    {
+                        if (ca.Suit == cb.Suit || (wa < 4 && view.Lacks[wa].Contains(cb))) continue;
+                        Yer(ref model.Durum, wa) = a.Without(ca).With(cb);
+                        Yer(ref model.Durum, wb) = b.Without(cb).With(ca);
+                        var seen = look();
+                        var after = decide();
+                        model.Durum = saved;
+                        trades++;
+                        here++;
+                        if (Differences(in view, in seen) != "") return $"{ca} ({Where(wa)}) and {cb} ({Where(wb)}) traded: the view changed ({Differences(in view, in seen)})";
+                        if (!before.Equals(after)) return $"{ca} ({Where(wa)}) and {cb} ({Where(wb)}) traded: {before} then {after}";
+                        break;
+                    }
+                }
+            }
+        return null;
+    }
+
+    /// <summary>The parts of two views that differ, by name; empty when they are the same view.</summary>
+    private static string Differences(in Observation a, in Observation b)
+    {
+        var d = new List<string>();
+        void Check(string name, bool same) { if (!same) d.Add(name); }
+        Check("seat", a.Mode == b.Mode && a.Seat == b.Seat && a.SeatCount == b.SeatCount && a.Phase == b.Phase);
+        Check("hand", a.Hand == b.Hand && a.HandReversed == b.HandReversed);
+        Check("other", a.Other == b.Other && a.OtherSeat == b.OtherSeat && a.OtherReversed == b.OtherReversed && a.OtherPlaysNext == b.OtherPlaysNext && a.DeclaringSide == b.DeclaringSide);
+        Check("trick", a.Trick.Equals(b.Trick) && a.Trump == b.Trump && a.TrumpOut == b.TrumpOut);
+        Check("memory", a.Memory == b.Memory);
+        Check("played", a.Played == b.Played);
+        Check("auction", a.HighBid == b.HighBid && a.HighBidder == b.HighBidder && a.Declarer == b.Declarer && a.Contract == b.Contract && a.Conductor == b.Conductor);
+        Check("kitty", a.Kitty == b.Kitty);
+        Check("buried", a.OwnBuried == b.OwnBuried);
+        Check("exchange", a.Exchange.Equals(b.Exchange) && a.Exchange.GivenSet == b.Exchange.GivenSet);
+        Check("options", a.Options.Equals(b.Options));
+        for (var i = 0; i < 4; i++)
+        {
+            Check($"tricks {i}", a.Tricks[i] == b.Tricks[i]);
+            Check($"bids {i}", a.Bids[i] == b.Bids[i]);
+            Check($"lacks {i}", a.Lacks[i] == b.Lacks[i]);
+            Check($"played by {i}", a.PlayedBy[i] == b.PlayedBy[i]);
+            Check($"known {i}", a.Known[i] == b.Known[i]);
+        }
+        return string.Join(", ", d);
+    }
+
+    private static string Where(int w) => w == Kenar ? "set aside" : w == Gomu ? "buried" : "seat " + w;
+
+    /// <summary>The decisions each mode's tables hand to the "Usta" search.</summary>
+    public static TheoryData<string, Phase> Decisions => new()
+    {
+        { "ihale", Phase.Play }, { "ihale", Phase.Bidding }, { "ihale", Phase.Trump },
+        { "koz_maca", Phase.Play },
+        { "esli", Phase.Play }, { "esli", Phase.Bidding }, { "esli", Phase.Trump },
+        { "Gommeli", Phase.Play }, { "Gommeli", Phase.Bidding }, { "Gommeli", Phase.Trump }, { "Gommeli", Phase.Bury },
+        { "a358", Phase.Play }, { "a358", Phase.Trump }, { "a358", Phase.Bury },
+        { "ucbessekiz", Phase.Play }, { "ucbessekiz", Phase.Trump }, { "ucbessekiz", Phase.Bury }, { "ucbessekiz", Phase.Exchange },
+    };
+
+    [Theory]
+    [MemberData(nameof(Decisions))]
+    public void Trading_unseen_cards_in_the_tables_state_changes_no_usta_decision(string screen, Phase kind)
+    {
+        // whole games of two hands (three-five-eight's second hand opens with the exchange), seeds on
+        // until the decision has come up often enough
+        var points = 0;
+        var trades = 0;
+        string? fault = null;
+        for (var seed = 1; seed <= 8 && fault is null && points < Points; seed++)
+        {
+            var (host, quit) = Screen(screen, seed, 2);
+            var m = Masa(host);
+            var seen = new HashSet<(int, int, int)>();
+            bool Probe()
+            {
+                if (quit()) return true;
+                ref readonly var s = ref m.Model.Durum;
+                if (!m.Model.Uyumlu || s.Phase != kind || !seen.Add((m.Model.ElSayisi, m.Model.ElHamlesi, s.ToMove))) return false;
+                var oyuncu = m.Oyuncular[s.ToMove];
+                var view = m.UstaGorusu(oyuncu, kind);
+                if (kind == Phase.Play && view.LegalCards.Count < 2) return false;
+                points++;
+                fault = Traded(m.Model, s.ToMove, () => m.UstaGorusu(oyuncu, kind), () => m.UstaHamlesi(oyuncu, kind), 3 * PerPair, out var n);
+                trades += n;
+                if (fault is not null) fault = $"seed {seed}, hand {m.Model.ElSayisi}, move {m.Model.ElHamlesi}, seat {s.ToMove}: {fault}";
+                return fault is not null || points >= Points;
+            }
+            Assert.True(host.RunUntil(Probe, 5000), $"{screen} seed {seed} did not finish its hands");
+        }
+        Assert.True(fault is null, fault);
+        Assert.True(points > 0, $"no {kind} decision came up in {screen}");
+        Assert.True(trades >= points, $"{trades} trades over {points} {kind} decisions");
+    }
+
     [Theory]
     [InlineData("Gommeli")]
     [InlineData("a358")]

@@ -74,6 +74,7 @@ public class UstaSeviyesiTests
     [InlineData("koz_maca")]
     [InlineData("esli")]
     [InlineData("Gommeli")]
+    [InlineData("a358")]
     [InlineData("ucbessekiz")]
     public void Cards_decided_off_the_frame_loop_are_the_cards_decided_on_it(string screen) =>
         Assert.Equal(Play(screen, 6, 1), Play(screen, 6, 1, background: true));
@@ -91,6 +92,38 @@ public class UstaSeviyesiTests
         RunToTheEnd(m.Host, () => m.App.QuitRequested, "ihale with its decisions on tasks");
         Assert.Single(lines);
         Assert.True(m.Oyun.ArkadaOnculer > 0, "no lead was decided on a task");
+    }
+
+    /// <summary>What each mode's computer seats decide by the "Usta" search besides their cards.</summary>
+    public static TheoryData<string, Koz.Rules.Phase[]> SearchedDecisions => new()
+    {
+        { "ihale", [Koz.Rules.Phase.Bidding, Koz.Rules.Phase.Trump] },
+        { "esli", [Koz.Rules.Phase.Bidding, Koz.Rules.Phase.Trump] },
+        { "Gommeli", [Koz.Rules.Phase.Bidding, Koz.Rules.Phase.Trump, Koz.Rules.Phase.Bury] },
+        { "a358", [Koz.Rules.Phase.Trump, Koz.Rules.Phase.Bury] },
+        { "ucbessekiz", [Koz.Rules.Phase.Trump, Koz.Rules.Phase.Bury] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SearchedDecisions))]
+    public void Computer_bids_trump_and_burials_are_decided_off_the_frame_loop(string screen, Koz.Rules.Phase[] kinds)
+    {
+        // three hands, so that the computer seats declare and choose (the human's seat is played for him)
+        var lines = new List<string>();
+        var o = new GameOptions { Autoplay = true, Hands = 3, HandReport = lines.Add, AutoplaySheetPause = 0.05f, DecideInBackground = true };
+        var (host, quit) = Screen(screen, 2, o, a =>
+        {
+            a.SetInt("zorluk", 1);
+            a.SetInt("pilot", 3);
+        });
+        var m = host.Scene.Require("Anadüzen").GetComponent<Koz.Game.Modes.MasaKontrolcusu>()!;
+        RunToTheEnd(host, quit, $"{screen} with its decisions on tasks");
+        Assert.Equal(3, lines.Count);
+        foreach (var kind in kinds)
+        {
+            Assert.True(m.ArkadaKararlar(kind) > 0, $"no {kind} decision was taken from a task");
+            Assert.Equal(0, m.DongudeKararlar(kind));
+        }
     }
 
     [Fact]

@@ -438,6 +438,8 @@ public class esli : DortKoltukMasasi
 
     protected override void IhaleSonu()
     {
+        // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
+        if (UstaIhalesi && UstaErtele(yuksek_veren_kim ?? oyuncu4, Koz.Rules.Phase.Trump)) return;
         for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
         var deklaran = yuksek_veren_kim ?? oyuncu4;
         var kontrat = Sayi(yuksek_secim);

@@ -39,6 +39,8 @@ public class GommeliActivity : GommeliMasasi
             yenileme();
             return;
         }
+        // the first step of a computer's bid: in the window its "Usta" bid is decided on a task, and the step runs again when it is ready
+        if (ihaleyeGirenler[0] != oyuncu4 && UstaSeviyesi && UstaErtele(ihaleyeGirenler[0], Koz.Rules.Phase.Bidding)) return;
         Gunluk("sec sira kimde" + (sec_sira_kimde?.adi ?? ""));
         var bas = ihaleyeGirenler[0];
         if (bas == oyuncu4)
@@ -113,6 +115,8 @@ public class GommeliActivity : GommeliMasasi
             yenileme();
             return;
         }
+        // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
+        if (UstaSeviyesi && UstaErtele(Deklaran, Koz.Rules.Phase.Trump)) return;
         for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
         KozSecimi(Deklaran, Sayi(yuksek_secim));
     }

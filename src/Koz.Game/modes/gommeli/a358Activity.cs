@@ -64,6 +64,8 @@ public class a358Activity : GommeliMasasi
     /// </summary>
     protected override void IhaleSonu()
     {
+        // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
+        if (UstaSeviyesi && UstaErtele(Deklaran, Koz.Rules.Phase.Trump)) return;
         var secen = Deklaran;
         var (m2, m3, m4) = GommeliKurallari.a358Hedefleri(SeatNo(secen));
         Isimlendir("masa2teklif", m2);

@@ -71,6 +71,8 @@ public class ihaleactivity : DortKoltukMasasi
 
     protected override void IhaleSonu()
     {
+        // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
+        if (UstaIhalesi && UstaErtele(yuksek_veren_kim ?? oyuncu4, Koz.Rules.Phase.Trump)) return;
         if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
         for (var n = 1; n <= 4; n++)
         {

@@ -352,6 +352,8 @@ public class ucbessekiz : UcKoltukMasasi
 
     private void HedeflerVeKoz()
     {
+        // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
+        if (UstaSeviyesi && UstaErtele(kimBaslar, Koz.Rules.Phase.Trump)) return;
         foreach (var o in Koltuklar)
         {
             o.kazandigi_el_sayisi = 0;
