@@ -30,6 +30,23 @@ public struct Auction : IEquatable<Auction>
         return a;
     }
 
+    /// <summary>
+    /// An auction as it stands at a table: the seats still in it in asking order, the highest bid and its
+    /// holder, and the turns taken in this pass; settled to the seat that must answer next (or over).
+    /// </summary>
+    public static Auction At(ReadOnlySpan<byte> queue, int highBid, int highBidder, int opener, int position, int seats)
+    {
+        if (queue.Length > 4 || seats is < 1 or > 4) throw new ArgumentException("an auction of at most four seats");
+        var a = new Auction
+        {
+            Opener = (byte)opener, HighBidder = (byte)highBidder, HighBid = (byte)highBid, Seats = (byte)seats,
+            Position = (byte)Math.Clamp(position, 0, seats), QueueCount = (byte)queue.Length,
+        };
+        for (var i = 0; i < queue.Length; i++) a.Queue[i] = queue[i];
+        a.Settle();
+        return a;
+    }
+
     /// <summary>The seat asked now (meaningful while not <see cref="Over"/>).</summary>
     public readonly int Head => Queue[0];
 

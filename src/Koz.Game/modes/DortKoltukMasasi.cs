@@ -318,16 +318,16 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>A computer seat's bid label plays its clip.</summary>
     protected virtual bool TeklifCanlanir => true;
 
+    /// <summary>Steps 55..58: the seat the state asks bids (the human on the bid panel); past the pass's last answer, step 59.</summary>
     private void IhaleSirasi()
     {
-        if (ihaleyeGirenler.Count == 0 || (ihaleyeGirenler[0] == yuksek_veren_kim && sayac != 55))
+        if (TeklifSirasi() is not { } bas)
         {
             sayac = 59;
             yenileme();
             return;
         }
         Gunluk("sec sira kimde" + (sec_sira_kimde?.adi ?? ""));
-        var bas = ihaleyeGirenler[0];
         if (bas == oyuncu4)
         {
             ihaleyeGirenler.RemoveAt(0);
@@ -340,21 +340,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         }
 
         var tahmin = kac_alir_hesapla(bas);
-        ihaleyeGirenler.RemoveAt(0);
         var etiket = "masa" + SeatNo(bas) + "teklif";
-        if (UstaIhalesi ? UstaTeklifi(bas) : tahmin > yuksek_secim)
-        {
-            ihaleyeGirenler.Add(bas);
-            yuksek_veren_kim = bas;
-            yuksek_secim++;
-            ModeleUygula(bas, TeklifHamlesi(true, tahmin));
-            Isimlendir(etiket, Sayi(yuksek_secim));
-        }
-        else
-        {
-            ModeleUygula(bas, TeklifHamlesi(false, tahmin));
-            Isimlendir(etiket, TeklifsizYazi(tahmin));
-        }
+        Isimlendir(etiket, TeklifiUygula(bas, UstaIhalesi ? Yukselt(UstaTeklifi(bas)) : BilgisayarTeklifi(bas)) ? Sayi(yuksek_secim) : TeklifsizYazi(tahmin));
         Anlat(new MasaOlayi.Teklif(Kisi(bas), Scene.Find(etiket)?.GetComponent<Label>()?.Text ?? ""));
         sayac++;
         sec_sira_kimde = Sonraki(bas);
@@ -362,15 +349,21 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         beklet();
     }
 
+    protected override int IlkTeklifAdimi => 55;
+
+    protected override OyuncuBean? YuksekVeren { get => yuksek_veren_kim; set => yuksek_veren_kim = value; }
+
     protected override void TeklifVer(int deger) => ihale(deger);
 
-    /// <summary>The human's bid from the bid panel; one the mode's rule refuses is ignored.</summary>
+    /// <summary>The human's bid from the bid panel (0 passes); one the auction's rules refuse is ignored.</summary>
     public void ihale(int deger)
     {
         // the panel's buttons are the only way in; anything else at another moment is ignored
         if (!TeklifBekleniyor) return;
-        if (!TeklifiAl(deger)) return;
-        ModeleUygula(oyuncu4, InsanTeklifHamlesi(deger));
+        var m = InsanTeklifHamlesi(deger);
+        if (!TeklifGecerli(m)) return;
+        InsanTeklifi(deger);
+        TeklifiUygula(oyuncu4, m);
         Anlat(new MasaOlayi.Teklif(Kisi(oyuncu4), InsaninTeklifYazisi(deger)));
         oyuncu4.kazandigi_el_sayisi = 0;
         sayac++;
@@ -379,28 +372,11 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         yenileme();
     }
 
-    /// <summary>
-    /// The auction's rule for the human's bid: 0 passes, 5..13 bids (a jump is allowed) and makes the
-    /// human the highest bidder, asked again; a bid not above the highest is refused (false).
-    /// </summary>
-    protected virtual bool TeklifiAl(int deger)
-    {
-        if (deger != 0 && deger <= yuksek_secim) return false;
-        if (deger is >= 5 and <= 13)
-        {
-            yuksek_secim = deger;
-            yuksek_veren_kim = oyuncu4;
-            ihaleyeGirenler.Add(oyuncu4);
-        }
-        return true;
-    }
+    /// <summary>The human's bid <paramref name="deger"/> as the model's move: 0 passes, anything else bids that many.</summary>
+    protected virtual Move InsanTeklifHamlesi(int deger) => deger == 0 ? Move.Pass : Move.Bid(Math.Clamp(deger, 1, 255));
 
-    /// <summary>A computer seat's answer in the auction as the model's move: it raised the highest bid by one (<paramref name="yukseltti"/>) or passed.</summary>
-    protected virtual Move TeklifHamlesi(bool yukseltti, int tahmin) => yukseltti ? Move.Bid(yuksek_secim) : Move.Pass;
-
-    /// <summary>The human's bid <paramref name="deger"/>, taken by the table, as the model's move: a bid that now stands highest, else a pass.</summary>
-    protected virtual Move InsanTeklifHamlesi(int deger) =>
-        deger != 0 && yuksek_veren_kim == oyuncu4 && yuksek_secim == deger ? Move.Bid(deger) : Move.Pass;
+    /// <summary>The human's bid <paramref name="deger"/> is taken: what the mode keeps of it on the seat.</summary>
+    protected virtual void InsanTeklifi(int deger) { }
 
     /// <summary>How the status line says the human's bid <paramref name="deger"/>: 0 passes.</summary>
     protected virtual string InsaninTeklifYazisi(int deger) => deger == 0 ? "pas" : Sayi(deger);
@@ -418,13 +394,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>Step 59: while more than one seat is still in, the bidding goes round again.</summary>
     private void IhaleSonuAdimi()
     {
-        if (ihaleyeGirenler.Count > 1)
-        {
-            sayac = 59 - ihaleyeGirenler.Count;
-            yenileme();
-            return;
-        }
-        IhaleSonu();
+        if (YeniTur()) yenileme();
+        else IhaleSonu();
     }
 
     /// <summary>Step 60: trump is announced with its effect, and play begins.</summary>
@@ -564,10 +535,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public bool UstaIhalesi => UstaSeviyesi && UstaModu is Mode.Ihale or Mode.Esli;
 
     /// <summary>The "Usta" seat raises the highest bid by one (true) or passes.</summary>
-    protected bool UstaTeklifi(OyuncuBean oyuncu)
-    {
-        return UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
-    }
+    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
 
     /// <summary>The trump the "Usta" seat names for the contract won, by the table's suit name.</summary>
     protected string UstaKozu(OyuncuBean oyuncu)

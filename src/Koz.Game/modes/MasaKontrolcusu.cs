@@ -16,7 +16,7 @@ namespace Koz.Game.Modes;
 /// seats, hand size and phase numbers; play goes round <see cref="Halka"/>, whose last seat is the human
 /// <see cref="oyuncu4"/>.
 /// </summary>
-public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
+public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 {
     public const int InsanId = 12;
 

@@ -29,18 +29,20 @@ public class GommeliActivity : GommeliMasasi
         yenileme();
     }
 
-    /// <summary>One bid: the human on the bid panel, a computer from its estimate at once.</summary>
+    protected override int IlkTeklifAdimi => 51;
+
+    protected override OyuncuBean? YuksekVeren { get => yuksek_veren_kim; set => yuksek_veren_kim = value; }
+
+    /// <summary>One bid of the seat the state asks: the human on the bid panel, a computer from its estimate at once; past the pass's last answer, step 54.</summary>
     protected override void TeklifAdimi()
     {
-        // everyone else has passed since the highest bid; at 51 the opener, preset as highest, still bids
-        if (ihaleyeGirenler.Count == 0 || (ihaleyeGirenler[0] == yuksek_veren_kim && sayac != 51))
+        if (TeklifSirasi() is not { } bas)
         {
             sayac = 54;
             yenileme();
             return;
         }
         Gunluk("sec sira kimde" + (sec_sira_kimde?.adi ?? ""));
-        var bas = ihaleyeGirenler[0];
         if (bas == oyuncu4)
         {
             ihaleyeGirenler.RemoveAt(0);
@@ -60,22 +62,9 @@ public class GommeliActivity : GommeliMasasi
             return;
         }
 
-        var tahmin = GommeliKurallari.kac_alir_hesapla(bas);
-        ihaleyeGirenler.RemoveAt(0);
+        GommeliKurallari.kac_alir_hesapla(bas);
         var etiket = "masa" + SeatNo(bas) + "teklif";
-        if ((UstaSeviyesi ? (UstaTeklifi(bas) ? yuksek_secim + 1 : null) : GommeliKurallari.BilgisayarTeklifi(yuksek_secim, tahmin)) is int teklif)
-        {
-            yuksek_secim = teklif;
-            yuksek_veren_kim = bas;
-            ihaleyeGirenler.Add(bas);
-            ModeleUygula(bas, Koz.Rules.Move.Bid(teklif));
-            Isimlendir(etiket, Sayi(yuksek_secim));
-        }
-        else
-        {
-            ModeleUygula(bas, Koz.Rules.Move.Pass);
-            Isimlendir(etiket, "pas");
-        }
+        Isimlendir(etiket, TeklifiUygula(bas, UstaSeviyesi ? Yukselt(UstaTeklifi(bas)) : BilgisayarTeklifi(bas)) ? Sayi(yuksek_secim) : "pas");
         Anlat(new MasaOlayi.Teklif(Kisi(bas), Scene.Find(etiket)?.GetComponent<Label>()?.Text ?? ""));
         sec_sira_kimde = bas == oyuncu2 ? oyuncu3 : oyuncu4;
         sayac++;
@@ -83,20 +72,14 @@ public class GommeliActivity : GommeliMasasi
         beklet();
     }
 
-    /// <summary>The human's bid: 8..16 (a jump is allowed), 0 passes; a bid not above the highest is ignored.</summary>
+    /// <summary>The human's bid: 8..16 (a jump is allowed), 0 passes; one the auction's rules refuse is ignored.</summary>
     public override void ihale(int deger)
     {
         // the panel's buttons are the only way in; anything else at another moment is ignored
         if (!TeklifBekleniyor || sayac is < 51 or > 53) return;
-        if (deger != 0 && yuksek_secim >= deger) return;
-        if (deger is >= 8 and <= GommeliKurallari.EnYuksekTeklif)
-        {
-            yuksek_secim = deger;
-            yuksek_veren_kim = oyuncu4;
-            ihaleyeGirenler.Add(oyuncu4);
-            ModeleUygula(oyuncu4, Koz.Rules.Move.Bid(deger));
-        }
-        else ModeleUygula(oyuncu4, Koz.Rules.Move.Pass);
+        var m = deger == 0 ? Koz.Rules.Move.Pass : Koz.Rules.Move.Bid(Math.Clamp(deger, 1, 255));
+        if (!TeklifGecerli(m)) return;
+        TeklifiUygula(oyuncu4, m);
         Anlat(new MasaOlayi.Teklif(Kisi(oyuncu4), deger == 0 ? "pas" : Sayi(deger)));
         sec_sira_kimde = oyuncu2;
         oyuncu4.kazandigi_el_sayisi = 0;
@@ -107,9 +90,8 @@ public class GommeliActivity : GommeliMasasi
 
     protected override void IhaleSonu()
     {
-        if (ihaleyeGirenler.Count > 1)
+        if (YeniTur())
         {
-            sayac = 54 - ihaleyeGirenler.Count;
             yenileme();
             return;
         }
