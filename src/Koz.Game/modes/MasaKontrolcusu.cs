@@ -323,9 +323,6 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         if (girdi.BackPressed) yazbozgoster();
     }
 
-    /// <summary>A press released at <paramref name="x"/> during the swipe step (after one began at <see cref="basilanKonum"/>).</summary>
-    protected virtual void Kaydirildi(float x) { }
-
     // ------------------------------------------------------------------------------------------------
     // Trick play
     // ------------------------------------------------------------------------------------------------

@@ -34,59 +34,25 @@ public class GommeliActivity : GommeliMasasi
     protected override OyuncuBean? YuksekVeren { get => yuksek_veren_kim; set => yuksek_veren_kim = value; }
 
     /// <summary>One bid of the seat the state asks: the human on the bid panel, a computer from its estimate at once; past the pass's last answer, step 54.</summary>
-    protected override void TeklifAdimi()
-    {
-        if (TeklifSirasi() is not { } bas)
-        {
-            sayac = 54;
-            yenileme();
-            return;
-        }
-        Gunluk("sec sira kimde" + (sec_sira_kimde?.adi ?? ""));
-        if (bas == oyuncu4)
-        {
-            ihaleyeGirenler.RemoveAt(0);
-            TeklifPaneliniAc(true);
-            for (var k = 1; k <= 9; k++)
-            {
-                if (Scene.Find("ihale" + k)?.GetComponent<Button>() is not { } b) continue;
-                b.Color = ColorF.White;
-                if (7 + k <= yuksek_secim) b.Color = ColorF.White.WithAlpha(0.5f);
-            }
-            sec_sira_kimde = null;
-            if (Scene.Find("swipe") is { } swipe)
-            {
-                swipe.Rotation = oynadigimiz_el == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-                swipe.SetActive(oynadigimiz_el == 0);
-            }
-            return;
-        }
+    protected override void TeklifAdimi() => TeklifSor();
 
-        GommeliKurallari.kac_alir_hesapla(bas);
-        var etiket = "masa" + SeatNo(bas) + "teklif";
-        Isimlendir(etiket, TeklifiUygula(bas, UstaSeviyesi ? Yukselt(UstaTeklifi(bas)) : BilgisayarTeklifi(bas)) ? Sayi(yuksek_secim) : "pas");
-        Anlat(new MasaOlayi.Teklif(Kisi(bas), Scene.Find(etiket)?.GetComponent<Label>()?.Text ?? ""));
-        sec_sira_kimde = bas == oyuncu2 ? oyuncu3 : oyuncu4;
-        sayac++;
-        Oynat(etiket, "teklif1");
-        beklet();
-    }
+    protected override (int Sayi, int Taban) TeklifDugmeleri => (9, 7);
+
+    /// <summary>The swipe marker shows in the game's first hand only.</summary>
+    protected override void KaydirmaIsareti(SceneObject swipe) => swipe.SetActive(oynadigimiz_el == 0);
+
+    protected override int TeklifTahmini(OyuncuBean oyuncu) => GommeliKurallari.kac_alir_hesapla(oyuncu);
+
+    protected override Koz.Rules.Move BilgisayarCevabi(OyuncuBean oyuncu) => UstaSeviyesi ? Yukselt(UstaTeklifi(oyuncu)) : BilgisayarTeklifi(oyuncu);
 
     /// <summary>The human's bid: 8..16 (a jump is allowed), 0 passes; one the auction's rules refuse is ignored.</summary>
     public override void ihale(int deger)
     {
-        // the panel's buttons are the only way in; anything else at another moment is ignored
-        if (!TeklifBekleniyor || sayac is < 51 or > 53) return;
-        var m = deger == 0 ? Koz.Rules.Move.Pass : Koz.Rules.Move.Bid(Math.Clamp(deger, 1, 255));
-        if (!TeklifGecerli(m)) return;
-        TeklifiUygula(oyuncu4, m);
-        Anlat(new MasaOlayi.Teklif(Kisi(oyuncu4), deger == 0 ? "pas" : Sayi(deger)));
-        sec_sira_kimde = oyuncu2;
-        oyuncu4.kazandigi_el_sayisi = 0;
-        sayac++;
-        TeklifPaneliniAc(false);
-        yenileme();
+        if (sayac is >= 51 and <= 53) InsanTeklifiniAl(deger);
     }
+
+    /// <summary>After the human's bid oyuncu2 is next.</summary>
+    protected override void TeklifAlindi() => sec_sira_kimde = oyuncu2;
 
     protected override void IhaleSonu()
     {

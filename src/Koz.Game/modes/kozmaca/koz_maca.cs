@@ -115,17 +115,6 @@ public class koz_maca : DortKoltukMasasi
         yenileme();
     }
 
-    protected override void KozuSec(string renk) => kozSec(renk);
-
-    /// <summary>The human's trump choice; never offered here, since trump is always "maca".</summary>
-    public void kozSec(string tv)
-    {
-        if (!KozBekleniyor) return;
-        KozPaneliniAc(false);
-        koz = tv;
-        yenileme();
-    }
-
     protected override void KozIlan()
     {
         KozPaneliniAc(false);
