@@ -13,12 +13,7 @@ namespace Koz.Tests.Table;
 public class IpucuModelTests
 {
     [Theory]
-    [InlineData("ihale")]
-    [InlineData("koz_maca")]
-    [InlineData("esli")]
-    [InlineData("Gommeli")]
-    [InlineData("a358")]
-    [InlineData("ucbessekiz")]
+    [MemberData(nameof(YazilanKonumTests.Normal), MemberType = typeof(YazilanKonumTests))]
     public void The_bright_cards_as_the_human_follows_are_the_models_legal_cards(string screen)
     {
         var ayarlar = new MemorySettingsStore();
