@@ -30,6 +30,33 @@ public struct Auction : IEquatable<Auction>
         return a;
     }
 
+    /// <summary>
+    /// An auction as it stands at a table: the seats still in it in asking order, the highest bid and its
+    /// holder, and the turns taken in this pass; settled to the seat that must answer next (or over). A
+    /// seat is queued once. The holder of the highest bid is asked again only as the opener at the first
+    /// turn: queued ahead of other seats anywhere else, it goes to the back, where a raiser goes.
+    /// </summary>
+    public static Auction At(ReadOnlySpan<byte> queue, int highBid, int highBidder, int opener, int position, int seats)
+    {
+        if (queue.Length > seats || seats is < 1 or > 4) throw new ArgumentException("an auction queue longer than its table");
+        var a = new Auction
+        {
+            Opener = (byte)opener, HighBidder = (byte)highBidder, HighBid = (byte)highBid, Seats = (byte)seats,
+            Position = (byte)Math.Clamp(position, 0, seats),
+        };
+        var holder = -1;
+        foreach (var seat in queue)
+        {
+            for (var i = 0; i < a.QueueCount; i++)
+                if (a.Queue[i] == seat) throw new ArgumentException($"seat {seat} queued twice");
+            if (seat == highBidder && !(a.QueueCount == 0 && a.Position == 0)) holder = seat;
+            else a.Queue[a.QueueCount++] = seat;
+        }
+        if (holder >= 0) a.Queue[a.QueueCount++] = (byte)holder;
+        a.Settle();
+        return a;
+    }
+
     /// <summary>The seat asked now (meaningful while not <see cref="Over"/>).</summary>
     public readonly int Head => Queue[0];
 

@@ -25,7 +25,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public OyuncuBean oyuncu1 = new(), oyuncu2 = new();
 
     public OyuncuBean? yuksek_veren_kim;
-    public OyuncuBean? sec_sira_kimde;
     public int durum1, durum2, durum3, durum4;
     public string oyuncu1skor = "", oyuncu2skor = "", oyuncu3skor = "", oyuncu4skor = "";
 
@@ -86,12 +85,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
 
     /// <summary>The bar the bidding starts from.</summary>
     protected abstract int BaslangicSecimi { get; }
-
-    /// <summary>The bid buttons as the human's turn to bid opens the panel.</summary>
-    protected abstract void TeklifDugmeleriniBoya();
-
-    /// <summary>What a computer seat's plate shows when it does not raise the bar.</summary>
-    protected abstract string TeklifsizYazi(int tahmin);
 
     /// <summary>The bidding is over: the contract on the plates, and trump named or asked for.</summary>
     protected abstract void IhaleSonu();
@@ -169,21 +162,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     // Per frame
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>A swipe to the right during the human's first bid deals again.</summary>
-    protected override void Kaydirildi(float x)
-    {
-        if (x - basilanKonum > 50f) YenidenDagit();
-    }
-
-    public override bool YenidenDagitilabilir => sayac == 55 && TeklifBekleniyor;
-
-    public override void YenidenDagitIste()
-    {
-        if (YenidenDagitilabilir) YenidenDagit();
-    }
-
     /// <summary>The swipe: new hands for everybody while the auction has not really begun.</summary>
-    private void YenidenDagit()
+    protected override void YenidenDagit()
     {
         YenidenDagitildiBildir();
         Dagit();
@@ -315,97 +295,21 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>The first bid comes after a pause.</summary>
     protected virtual void IhaleyeBasla() => beklet();
 
-    /// <summary>A computer seat's bid label plays its clip.</summary>
-    protected virtual bool TeklifCanlanir => true;
+    /// <summary>Steps 55..58: the seat the state asks bids (the human on the bid panel); past the pass's last answer, step 59.</summary>
+    private void IhaleSirasi() => TeklifSor();
 
-    private void IhaleSirasi()
-    {
-        if (ihaleyeGirenler.Count == 0 || (ihaleyeGirenler[0] == yuksek_veren_kim && sayac != 55))
-        {
-            sayac = 59;
-            yenileme();
-            return;
-        }
-        // the first step of a computer's bid: in the window its "Usta" bid is decided on a task, and the step runs again when it is ready
-        if (ihaleyeGirenler[0] != oyuncu4 && UstaIhalesi && UstaErtele(ihaleyeGirenler[0], Koz.Rules.Phase.Bidding)) return;
-        Gunluk("sec sira kimde" + (sec_sira_kimde?.adi ?? ""));
-        var bas = ihaleyeGirenler[0];
-        if (bas == oyuncu4)
-        {
-            ihaleyeGirenler.RemoveAt(0);
-            TeklifPaneliniAc(true);
-            TeklifDugmeleriniBoya();
-            sec_sira_kimde = null;
-            if (Scene.Find("swipe") is { } swipe)
-                swipe.Rotation = oynadigimiz_el == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-            return;
-        }
+    protected override int IlkTeklifAdimi => 55;
 
-        var tahmin = kac_alir_hesapla(bas);
-        ihaleyeGirenler.RemoveAt(0);
-        var etiket = "masa" + SeatNo(bas) + "teklif";
-        if (UstaIhalesi ? UstaTeklifi(bas) : tahmin > yuksek_secim)
-        {
-            ihaleyeGirenler.Add(bas);
-            yuksek_veren_kim = bas;
-            yuksek_secim++;
-            ModeleUygula(bas, TeklifHamlesi(true, tahmin));
-            Isimlendir(etiket, Sayi(yuksek_secim));
-        }
-        else
-        {
-            ModeleUygula(bas, TeklifHamlesi(false, tahmin));
-            Isimlendir(etiket, TeklifsizYazi(tahmin));
-        }
-        Anlat(new MasaOlayi.Teklif(Kisi(bas), Scene.Find(etiket)?.GetComponent<Label>()?.Text ?? ""));
-        sayac++;
-        sec_sira_kimde = Sonraki(bas);
-        if (TeklifCanlanir) Oynat(etiket, "teklif1");
-        beklet();
-    }
+    protected override OyuncuBean? YuksekVeren { get => yuksek_veren_kim; set => yuksek_veren_kim = value; }
+
+    protected override int TeklifTahmini(OyuncuBean oyuncu) => kac_alir_hesapla(oyuncu);
+
+    protected override Move BilgisayarCevabi(OyuncuBean oyuncu) => UstaIhalesi ? Yukselt(UstaTeklifi(oyuncu)) : BilgisayarTeklifi(oyuncu);
 
     protected override void TeklifVer(int deger) => ihale(deger);
 
-    /// <summary>The human's bid from the bid panel; one the mode's rule refuses is ignored.</summary>
-    public void ihale(int deger)
-    {
-        // the panel's buttons are the only way in; anything else at another moment is ignored
-        if (!TeklifBekleniyor) return;
-        if (!TeklifiAl(deger)) return;
-        ModeleUygula(oyuncu4, InsanTeklifHamlesi(deger));
-        Anlat(new MasaOlayi.Teklif(Kisi(oyuncu4), InsaninTeklifYazisi(deger)));
-        oyuncu4.kazandigi_el_sayisi = 0;
-        sayac++;
-        TeklifPaneliniAc(false);
-        TeklifAlindi();
-        yenileme();
-    }
-
-    /// <summary>
-    /// The auction's rule for the human's bid: 0 passes, 5..13 bids (a jump is allowed) and makes the
-    /// human the highest bidder, asked again; a bid not above the highest is refused (false).
-    /// </summary>
-    protected virtual bool TeklifiAl(int deger)
-    {
-        if (deger != 0 && deger <= yuksek_secim) return false;
-        if (deger is >= 5 and <= 13)
-        {
-            yuksek_secim = deger;
-            yuksek_veren_kim = oyuncu4;
-            ihaleyeGirenler.Add(oyuncu4);
-        }
-        return true;
-    }
-
-    /// <summary>A computer seat's answer in the auction as the model's move: it raised the highest bid by one (<paramref name="yukseltti"/>) or passed.</summary>
-    protected virtual Move TeklifHamlesi(bool yukseltti, int tahmin) => yukseltti ? Move.Bid(yuksek_secim) : Move.Pass;
-
-    /// <summary>The human's bid <paramref name="deger"/>, taken by the table, as the model's move: a bid that now stands highest, else a pass.</summary>
-    protected virtual Move InsanTeklifHamlesi(int deger) =>
-        deger != 0 && yuksek_veren_kim == oyuncu4 && yuksek_secim == deger ? Move.Bid(deger) : Move.Pass;
-
-    /// <summary>How the status line says the human's bid <paramref name="deger"/>: 0 passes.</summary>
-    protected virtual string InsaninTeklifYazisi(int deger) => deger == 0 ? "pas" : Sayi(deger);
+    /// <summary>The human's bid from the bid panel (0 passes); one the auction's rules refuse is ignored.</summary>
+    public void ihale(int deger) => InsanTeklifiniAl(deger);
 
     /// <summary>The contract, its holder and trump, as trump is announced.</summary>
     protected override MasaOlayi? KozOlayi() => new MasaOlayi.Ihale(Kisi(yuksek_veren_kim ?? oyuncu4), yuksek_secim, koz);
@@ -414,20 +318,27 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     protected override MasaOlayi? SonucOlayi() =>
         new MasaOlayi.Sonuc(yuksek_veren_kim == oyuncu4 ? yuksek_secim : null, oyuncu4.kazandigi_el_sayisi, durum4);
 
-    /// <summary>The human's bid is taken, before the next bid step.</summary>
-    protected virtual void TeklifAlindi() { }
-
     /// <summary>Step 59: while more than one seat is still in, the bidding goes round again.</summary>
     private void IhaleSonuAdimi()
     {
-        if (ihaleyeGirenler.Count > 1)
-        {
-            sayac = 59 - ihaleyeGirenler.Count;
-            yenileme();
-            return;
-        }
-        IhaleSonu();
+        if (YeniTur()) yenileme();
+        else IhaleSonu();
     }
+
+    protected override void KozuSec(string renk) => kozSec(renk);
+
+    /// <summary>The human names trump, while the trump panel waits for it (spades trump never offers it).</summary>
+    public void kozSec(string tv)
+    {
+        if (!KozBekleniyor) return;
+        KozPaneliniAc(false);
+        koz = tv;
+        KozSecildi();
+        yenileme();
+    }
+
+    /// <summary>The human named trump, before the step that announces it.</summary>
+    protected virtual void KozSecildi() { }
 
     /// <summary>Step 60: trump is announced with its effect, and play begins.</summary>
     protected virtual void KozIlan()
@@ -565,11 +476,10 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// </summary>
     public bool UstaIhalesi => UstaSeviyesi && UstaModu is Mode.Ihale or Mode.Esli;
 
+    protected override bool UstaTeklifVerir => UstaIhalesi;
+
     /// <summary>The "Usta" seat raises the highest bid by one (true) or passes.</summary>
-    protected bool UstaTeklifi(OyuncuBean oyuncu)
-    {
-        return UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
-    }
+    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
 
     /// <summary>The trump the "Usta" seat names for the contract won, by the table's suit name.</summary>
     protected string UstaKozu(OyuncuBean oyuncu)

@@ -24,15 +24,18 @@ public static class Kurallar
     {
         if ((uint)i >= (uint)el.Count) return false;
         var c = ModelKoprusu.Kart(el[i]);
-        if (c.IsNone) return false;
-        return Oynanabilirler(el, sira, cesit, deger, koz, kozDeger, kozCikti).Contains(c);
+        return !c.IsNone && Oynanabilirler(el, sira, cesit, deger, koz, kozDeger, kozCikti).Contains(c);
     }
 
-    /// <summary>The cards of the hand that may be played: slot i may when its card is among them (<see cref="Oynanabilir"/>, for every slot at once).</summary>
-    public static CardSet Oynanabilirler(List<KartBean> el, int sira, string cesit, int deger, string koz, int kozDeger, bool kozCikti)
+    /// <summary>The cards of the hand that may be played into the trick the fields describe (the model's <see cref="Follow.LegalCards"/>).</summary>
+    public static CardSet Oynanabilirler(List<KartBean> el, int sira, string cesit, int deger, string koz, int kozDeger, bool kozCikti) =>
+        Follow.LegalCards(ModelKoprusu.El(el), ModelKoprusu.El(sira, cesit, deger, kozDeger), Suits.Parse(koz), kozCikti);
+
+    /// <summary>The slot holds a card of <paramref name="oynanabilir"/>.</summary>
+    public static bool Oynanabilir(KartBean k, CardSet oynanabilir)
     {
-        var trick = ModelKoprusu.El(sira, cesit, deger, kozDeger);
-        return Follow.LegalCards(ModelKoprusu.El(el), trick, Suits.Parse(koz), kozCikti);
+        var c = ModelKoprusu.Kart(k);
+        return !c.IsNone && oynanabilir.Contains(c);
     }
 
 }

@@ -16,7 +16,7 @@ namespace Koz.Game.Modes;
 /// seats, hand size and phase numbers; play goes round <see cref="Halka"/>, whose last seat is the human
 /// <see cref="oyuncu4"/>.
 /// </summary>
-public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
+public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
 {
     public const int InsanId = 12;
 
@@ -157,12 +157,21 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     protected void IpucuBoya()
     {
         if (Secenekler.Unwatched) return;
-        Ipucu.Boya(oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar, KartSayisi);
+        Ipucu.Boya(oyuncu4, IpucuKartlari(), kartlar, KartSayisi);
     }
+
+    /// <summary>
+    /// The cards the hint lights for the human: the model's legal cards while its state is the table's
+    /// position for his card, else (a turn marked before the position is the state's) the follow rules
+    /// over the trick fields.
+    /// </summary>
+    private CardSet IpucuKartlari() => ModelMasadaki(oyuncu4)
+        ? Model.Kurallar.LegalCards(in Model.Durum)
+        : Kurallar.Oynanabilirler(oyuncu4.kartlari, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
 
     /// <summary>The card automatic play proposes for the human's hand now, or <see cref="bulanıklastir.Yok"/>; it only reads.</summary>
     protected virtual int IpucuOnerisi() =>
-        Ipucu.Oner(yon == 1, oyuncu4, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi,
+        Ipucu.Oner(yon == 1, oyuncu4, IpucuKartlari(), yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira,
             bulanıklastir.Sayi(oyuncu4, kartlar, KartSayisi), AyarDefteri.Pilot);
 
     /// <summary>The hint of the human's turn (its tint and its proposal).</summary>
@@ -323,9 +332,6 @@ public abstract class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         OtopilotKarariHazirla();
         if (girdi.BackPressed) yazbozgoster();
     }
-
-    /// <summary>A press released at <paramref name="x"/> during the swipe step (after one began at <see cref="basilanKonum"/>).</summary>
-    protected virtual void Kaydirildi(float x) { }
 
     // ------------------------------------------------------------------------------------------------
     // Trick play

@@ -64,7 +64,11 @@ public class bulanıklastir
     /// let him play light up. Only the card objects' colours change.
     /// </summary>
     public void Boya(OyuncuBean el, int deger, string cesit, int sira, string koz, int kozDeger, bool kozCikti,
-        List<SceneObject> nesneler, int boy, Action<SceneObject, ColorF>? boyak = null)
+        List<SceneObject> nesneler, int boy, Action<SceneObject, ColorF>? boyak = null) =>
+        Boya(el, Kurallar.Oynanabilirler(el.kartlari, sira, cesit, deger, koz, kozDeger, kozCikti), nesneler, boy, boyak);
+
+    /// <summary>The same tint, the cards he may play given as a set (a table's rules model's legal cards).</summary>
+    public void Boya(OyuncuBean el, Koz.Rules.CardSet oynanabilir, List<SceneObject> nesneler, int boy, Action<SceneObject, ColorF>? boyak = null)
     {
         if (!MasaAyarlari.Of(_ayarlar, _gunluk).KartlariSoldur) return;
         boyak ??= SpriteBoya;
@@ -73,7 +77,7 @@ public class bulanıklastir
         for (var i = 0; i < n; i++)
             if (kartlar[i].visibile) boyak(nesneler[i], Soluk);
         for (var i = 0; i < n; i++)
-            if (kartlar[i].visibile && Kurallar.Oynanabilir(kartlar, i, sira, cesit, deger, koz, kozDeger, kozCikti)) boyak(nesneler[i], Oynanabilir);
+            if (kartlar[i].visibile && Kurallar.Oynanabilir(kartlar[i], oynanabilir)) boyak(nesneler[i], Oynanabilir);
     }
 
     /// <summary>
@@ -82,7 +86,11 @@ public class bulanıklastir
     /// suit when none of it beats; under 2 or 3, the only playable card. <see cref="Yok"/> for none. It only reads.
     /// </summary>
     public int Oner(bool yon, OyuncuBean el, int deger, string cesit, int sira, string koz, int kozDeger, bool kozCikti,
-        int n, string pilotAnahtari)
+        int n, string pilotAnahtari) =>
+        Oner(yon, el, Kurallar.Oynanabilirler(el.kartlari, sira, cesit, deger, koz, kozDeger, kozCikti), deger, cesit, sira, n, pilotAnahtari);
+
+    /// <summary>The same proposal, the cards he may play given as a set (a table's rules model's legal cards).</summary>
+    public int Oner(bool yon, OyuncuBean el, Koz.Rules.CardSet oynanabilir, int deger, string cesit, int sira, int n, string pilotAnahtari)
     {
         var kartlar = el.kartlari;
         var pilot = MasaAyarlari.Of(_ayarlar, _gunluk).PilotAyari(pilotAnahtari);
@@ -100,15 +108,11 @@ public class bulanıklastir
                     if (k.degeri > deger) cesitYener = true;
                 }
 
-        // the hand's legal cards, found once for all its slots
-        var oynanabilir = Kurallar.Oynanabilirler(kartlar, sira, cesit, deger, koz, kozDeger, kozCikti);
         for (var j = 0; j < n; j++)
         {
             var i = yon ? n - 1 - j : j;
             var k = kartlar[i];
-            if (!k.visibile) continue;
-            var c = ModelKoprusu.Kart(k);
-            if (c.IsNone || !oynanabilir.Contains(c)) continue;
+            if (!k.visibile || !Kurallar.Oynanabilir(k, oynanabilir)) continue;
             adet++;
             son = i;
             if (sira != 0 && cesitVar && !cesitYener && oneri == Yok && pilot is 1 or 3) oneri = i;

@@ -418,17 +418,7 @@ public class esli : DortKoltukMasasi
 
     protected override int BaslangicSecimi => EsliKurallari.BaslangicTeklifi;
 
-    protected override void TeklifDugmeleriniBoya()
-    {
-        for (var n = 1; n <= 6; n++)
-        {
-            if (Scene.Find("ihale" + n)?.GetComponent<Button>() is not { } b) continue;
-            b.Color = ColorF.White;
-            if (n + EsliKurallari.BaslangicTeklifi <= yuksek_secim) b.Color = ColorF.White.WithAlpha(0.5f);
-        }
-    }
-
-    protected override string TeklifsizYazi(int tahmin) => "pas";
+    protected override (int Sayi, int Taban) TeklifDugmeleri => (6, EsliKurallari.BaslangicTeklifi);
 
     /// <summary>The bid labels here have no clip.</summary>
     protected override bool TeklifCanlanir => false;
@@ -490,18 +480,8 @@ public class esli : DortKoltukMasasi
         for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
     }
 
-    protected override void KozuSec(string renk) => kozSec(renk);
-
-    /// <summary>The human names trump; the partner's hand then turns face up.</summary>
-    public void kozSec(string tv)
-    {
-        // only while the trump panel waits for it
-        if (!KozBekleniyor) return;
-        KozPaneliniAc(false);
-        koz = tv;
-        digerKartlariGoster(oyuncu2);
-        yenileme();
-    }
+    /// <summary>The human named trump: the partner's hand turns face up.</summary>
+    protected override void KozSecildi() => digerKartlariGoster(oyuncu2);
 
     // ------------------------------------------------------------------------------------------------
     // Scoring

@@ -17,8 +17,6 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>The right-hand seat; play and bidding go oyuncu2 → oyuncu3 → oyuncu4 → oyuncu2.</summary>
     public OyuncuBean oyuncu2 = new();
 
-    public OyuncuBean? sec_sira_kimde;
-
     public string oyuncu2skor = "", oyuncu3skor = "", oyuncu4skor = "";
     public int durum2, durum3, durum4;
 
@@ -50,20 +48,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         yazboz = panelYazboz.GetComponent<YazbozGommeli>() ?? panelYazboz.AddComponent(new YazbozGommeli());
 
     /// <summary>The swipe: three new hands while the human is to open a pass of the auction. Bids made stand.</summary>
-    protected override void Kaydirildi(float x)
-    {
-        if (x - basilanKonum <= 50f) return;
-        YenidenDagit();
-    }
-
-    public override bool YenidenDagitilabilir => sayac == 51 && TeklifBekleniyor;
-
-    public override void YenidenDagitIste()
-    {
-        if (YenidenDagitilabilir) YenidenDagit();
-    }
-
-    private void YenidenDagit()
+    protected override void YenidenDagit()
     {
         YenidenDagitildiBildir();
         Dagit();

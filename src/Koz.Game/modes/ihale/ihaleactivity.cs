@@ -57,18 +57,6 @@ public class ihaleactivity : DortKoltukMasasi
 
     protected override int BaslangicSecimi => 4;
 
-    protected override void TeklifDugmeleriniBoya()
-    {
-        for (var n = 1; n <= 9; n++)
-        {
-            if (Scene.Find("ihale" + n)?.GetComponent<Button>() is not { } b) continue;
-            b.Color = ColorF.White;
-            if (n + 4 <= yuksek_secim) b.Color = ColorF.White.WithAlpha(0.5f);
-        }
-    }
-
-    protected override string TeklifsizYazi(int tahmin) => "pas";
-
     protected override void IhaleSonu()
     {
         // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
@@ -94,18 +82,6 @@ public class ihaleactivity : DortKoltukMasasi
             KozPaneliniAc(true);
             sayac = 60;
         }
-    }
-
-    protected override void KozuSec(string renk) => kozSec(renk);
-
-    /// <summary>The human names trump.</summary>
-    public void kozSec(string tv)
-    {
-        // only while the trump panel waits for it
-        if (!KozBekleniyor) return;
-        KozPaneliniAc(false);
-        koz = tv;
-        yenileme();
     }
 
     // ------------------------------------------------------------------------------------------------

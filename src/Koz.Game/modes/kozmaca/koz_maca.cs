@@ -90,24 +90,17 @@ public class koz_maca : DortKoltukMasasi
     protected override string TeklifsizYazi(int tahmin) => Sayi(tahmin);
 
     /// <summary>
-    /// The human's bid, 0 to 13. A bid of 2 or more lowers the bar the computer seats compare with to the
-    /// bid plus 4 (at most 13); the human is not asked again and does not lead because of it.
+    /// The human's bid, 0 to 13 (an unknown number leaves the bid the table holds). A bid of 2 or more
+    /// lowers the bar the computer seats compare with to the bid plus 4 (at most 13); the human is not
+    /// asked again and does not lead because of it.
     /// </summary>
-    protected override bool TeklifiAl(int deger)
+    protected override Koz.Rules.Move InsanTeklifHamlesi(int deger) =>
+        Koz.Rules.Move.Bid(KozMacaKurallari.GecerliTeklif(deger) ? deger : Math.Clamp(oyuncu4.kac_almasi_lazim, 0, 13));
+
+    protected override void InsanTeklifi(int deger)
     {
-        if (KozMacaKurallari.GecerliTeklif(deger))
-        {
-            oyuncu4.kac_almasi_lazim = deger;
-            yuksek_secim = KozMacaKurallari.InsanSonrasiSecim(deger, yuksek_secim);
-        }
-        return true;
+        if (KozMacaKurallari.GecerliTeklif(deger)) oyuncu4.kac_almasi_lazim = deger;
     }
-
-    /// <summary>Every seat states its own bid: a computer seat its estimate, raised or not.</summary>
-    protected override Koz.Rules.Move TeklifHamlesi(bool yukseltti, int tahmin) => Koz.Rules.Move.Bid(Math.Clamp(tahmin, 0, 13));
-
-    /// <summary>The human's stated bid (an unknown number leaves the bid the table holds).</summary>
-    protected override Koz.Rules.Move InsanTeklifHamlesi(int deger) => Koz.Rules.Move.Bid(Math.Clamp(oyuncu4.kac_almasi_lazim, 0, 13));
 
     protected override void IhaleSonu()
     {
@@ -119,17 +112,6 @@ public class koz_maca : DortKoltukMasasi
             Isimlendir("masa" + n + "kazanilan", "0");
         }
         sayac = 60;
-        yenileme();
-    }
-
-    protected override void KozuSec(string renk) => kozSec(renk);
-
-    /// <summary>The human's trump choice; never offered here, since trump is always "maca".</summary>
-    public void kozSec(string tv)
-    {
-        if (!KozBekleniyor) return;
-        KozPaneliniAc(false);
-        koz = tv;
         yenileme();
     }
 
