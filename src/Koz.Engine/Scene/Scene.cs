@@ -12,6 +12,14 @@ public sealed class Scene
     private readonly List<Behaviour> _behaviours = new();
     // every ticker is a component: it is kept with its component, so the frame casts nothing
     private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
+    // The tickers that may be busy, in the order of _tickers (by their registration number): every
+    // ticker but an animator of this scene that is not playing. An animator becomes busy only by Play,
+    // which puts it back here; once idle it is dropped after the step. The frame's walks look only here.
+    private readonly List<(ITicking Ticker, Component Component, long No)> _awake = new();
+    private long _registered;
+    // the position of the step's walk in _awake, so that a ticker woken during the walk is ticked in
+    // this frame exactly when it stands after the one being ticked
+    private int _stepping = -1;
     private readonly List<Routine> _routines = new();
     private readonly List<(SceneObject Obj, float Left)> _destroys = new();
     private long _version;
@@ -93,7 +101,54 @@ public sealed class Scene
     {
         if (c.Owner.Scene != this) return;
         if (c is Behaviour b && !_behaviours.Contains(b)) _behaviours.Add(b);
-        if (c is ITicking t && TickerIndex(t) < 0) _tickers.Add((t, c));
+        if (c is ITicking t && TickerIndex(t) < 0)
+        {
+            _tickers.Add((t, c));
+            var no = _registered++;
+            if (c is Animator a && a.TickerHome is null)
+            {
+                // woken by its Play from now on
+                a.TickerHome = this;
+                a.TickerNo = no;
+                if (a.Busy) Wake(a);
+            }
+            else
+            {
+                // any other ticker (or an animator woken by another scene) is looked at every frame
+                _awake.Add((t, c, no));
+            }
+        }
+    }
+
+    /// <summary>An animator of this scene started a clip: its steps are taken from now on.</summary>
+    internal void Wake(Animator a)
+    {
+        if (a.Awake) return;
+        a.Awake = true;
+        var no = a.TickerNo;
+        // after every ticker registered before it
+        var at = _awake.Count;
+        while (at > 0 && _awake[at - 1].No > no) at--;
+        _awake.Insert(at, (a, a, no));
+        if (at <= _stepping) _stepping++;
+    }
+
+    // the animators that ended their clip leave the walk until their next Play
+    private void Doze()
+    {
+        var awake = _awake;
+        var kept = 0;
+        for (var i = 0; i < awake.Count; i++)
+        {
+            var e = awake[i];
+            if (e.Component is Animator a && a.TickerHome == this && !a.Busy)
+            {
+                a.Awake = false;
+                continue;
+            }
+            awake[kept++] = e;
+        }
+        if (kept < awake.Count) awake.RemoveRange(kept, awake.Count - kept);
     }
 
     /// <summary>The first object of that name in hierarchy order, active or not.</summary>
@@ -232,11 +287,21 @@ public sealed class Scene
     internal void StepTickers(float dt)
     {
         // an idle ticker's Tick does nothing: only the busy ones are stepped
-        for (var i = 0; i < _tickers.Count; i++)
+        var awake = _awake;
+        if (awake.Count == 0) return;
+        try
         {
-            var (t, c) = _tickers[i];
-            if (t.Busy && c.Owner.ActiveInHierarchy) t.Tick(dt);
+            for (_stepping = 0; _stepping < awake.Count; _stepping++)
+            {
+                var (t, c, _) = awake[_stepping];
+                if (t.Busy && c.Owner.ActiveInHierarchy) t.Tick(dt);
+            }
         }
+        finally
+        {
+            _stepping = -1;
+        }
+        Doze();
     }
 
     internal void StepDestroys(float dt)
@@ -263,7 +328,18 @@ public sealed class Scene
             foreach (var c in o.Components)
             {
                 if (c is Behaviour b) _behaviours.Remove(b);
-                if (c is ITicking t && TickerIndex(t) is >= 0 and var k) _tickers.RemoveAt(k);
+                if (c is ITicking t && TickerIndex(t) is >= 0 and var k)
+                {
+                    _tickers.RemoveAt(k);
+                    for (var j = 0; j < _awake.Count; j++)
+                        if (ReferenceEquals(_awake[j].Ticker, t)) { _awake.RemoveAt(j); break; }
+                    // a destroyed animator is woken by nothing any more
+                    if (c is Animator a && a.TickerHome == this)
+                    {
+                        a.Awake = false;
+                        a.TickerHome = null;
+                    }
+                }
             }
         }
         if (obj.Parent is { } p) p.RemoveChildLink(obj);
@@ -284,11 +360,11 @@ public sealed class Scene
     {
         // asked before every frame: plain index loops, the cheap tests first
         var next = float.PositiveInfinity;
-        var tickers = _tickers;
+        var tickers = _awake;
         for (var i = 0; i < tickers.Count; i++)
         {
-            var (t, c) = tickers[i];
-            if (t.Busy && c.Owner.ActiveInHierarchy) return 0f; // most are idle
+            var (t, c, _) = tickers[i];
+            if (t.Busy && c.Owner.ActiveInHierarchy) return 0f;
         }
         var routines = _routines;
         for (var i = 0; i < routines.Count; i++) next = MathF.Min(next, routines[i].NextIn);
