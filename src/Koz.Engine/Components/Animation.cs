@@ -116,7 +116,11 @@ public sealed class Animator : Component, ITicking
         Apply(0f);
     }
 
-    public void Stop() => _playing = null;
+    public void Stop()
+    {
+        _playing = null;
+        TickerHome?.Dozed();
+    }
 
     /// <summary>
     /// After a change of layout: the running clip is looked up again by name (the screen's clips now hold
@@ -144,6 +148,7 @@ public sealed class Animator : Component, ITicking
         if (_time >= end && _playing == clip)
         {
             _playing = null;
+            TickerHome?.Dozed();
             Finished?.Invoke(clip.Name);
         }
     }

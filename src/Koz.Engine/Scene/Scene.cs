@@ -133,9 +133,16 @@ public sealed class Scene
         if (at <= _stepping) _stepping++;
     }
 
+    /// <summary>An animator of this scene ended or stopped its clip: the walk is looked over after the step.</summary>
+    internal void Dozed() => _dozed = true;
+
+    private bool _dozed;
+
     // the animators that ended their clip leave the walk until their next Play
     private void Doze()
     {
+        if (!_dozed) return;
+        _dozed = false;
         var awake = _awake;
         var kept = 0;
         for (var i = 0; i < awake.Count; i++)
@@ -146,7 +153,8 @@ public sealed class Scene
                 a.Awake = false;
                 continue;
             }
-            awake[kept++] = e;
+            if (kept != i) awake[kept] = e;
+            kept++;
         }
         if (kept < awake.Count) awake.RemoveRange(kept, awake.Count - kept);
     }
