@@ -12,14 +12,16 @@ public sealed class Scene
     private readonly List<Behaviour> _behaviours = new();
     // every ticker is a component: it is kept with its component, so the frame casts nothing
     private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
-    // The tickers that may be busy, in the order of _tickers (by their registration number): every
-    // ticker but an animator of this scene that is not playing. An animator becomes busy only by Play,
-    // which puts it back here; once idle it is dropped after the step. The frame's walks look only here.
-    private readonly List<(ITicking Ticker, Component Component, long No)> _awake = new();
+    // The tickers that may be busy, each list in the order of _tickers (by registration number): the
+    // animators of this scene that play, and every other ticker. An animator becomes busy only by Play,
+    // which puts it in _playing; once idle it is dropped after the step. The frame walks only these two,
+    // merged by number, so the busy ones are stepped in the scene's order as before.
+    private readonly List<(Animator Animator, long No)> _playing = new();
+    private readonly List<(ITicking Ticker, Component Component, long No)> _polled = new();
     private long _registered;
-    // the position of the step's walk in _awake, so that a ticker woken during the walk is ticked in
-    // this frame exactly when it stands after the one being ticked
-    private int _stepping = -1;
+    // the next place of the step's walk in _playing, so that a clip started during the walk is stepped
+    // in this frame exactly when its animator stands after the ticker being stepped
+    private int _nextPlaying = -1;
     private readonly List<Routine> _routines = new();
     private readonly List<(SceneObject Obj, float Left)> _destroys = new();
     private long _version;
@@ -115,7 +117,7 @@ public sealed class Scene
             else
             {
                 // any other ticker (or an animator woken by another scene) is looked at every frame
-                _awake.Add((t, c, no));
+                _polled.Add((t, c, no));
             }
         }
     }
@@ -127,10 +129,11 @@ public sealed class Scene
         a.Awake = true;
         var no = a.TickerNo;
         // after every ticker registered before it
-        var at = _awake.Count;
-        while (at > 0 && _awake[at - 1].No > no) at--;
-        _awake.Insert(at, (a, a, no));
-        if (at <= _stepping) _stepping++;
+        var playing = _playing;
+        var at = playing.Count;
+        while (at > 0 && playing[at - 1].No > no) at--;
+        playing.Insert(at, (a, no));
+        if (at < _nextPlaying) _nextPlaying++;
     }
 
     /// <summary>An animator of this scene ended or stopped its clip: the walk is looked over after the step.</summary>
@@ -143,14 +146,14 @@ public sealed class Scene
     {
         if (!_dozed) return;
         _dozed = false;
-        var awake = _awake;
+        var awake = _playing;
         var kept = 0;
         for (var i = 0; i < awake.Count; i++)
         {
             var e = awake[i];
-            if (e.Component is Animator a && a.TickerHome == this && !a.Busy)
+            if (!e.Animator.Busy)
             {
-                a.Awake = false;
+                e.Animator.Awake = false;
                 continue;
             }
             if (kept != i) awake[kept] = e;
@@ -295,19 +298,34 @@ public sealed class Scene
     internal void StepTickers(float dt)
     {
         // an idle ticker's Tick does nothing: only the busy ones are stepped
-        var awake = _awake;
-        if (awake.Count == 0) return;
+        var playing = _playing;
+        var polled = _polled;
+        if (playing.Count == 0 && polled.Count == 0) return;
+        var p = 0;
+        _nextPlaying = 0;
         try
         {
-            for (_stepping = 0; _stepping < awake.Count; _stepping++)
+            while (true)
             {
-                var (t, c, _) = awake[_stepping];
-                if (t.Busy && c.Owner.ActiveInHierarchy) t.Tick(dt);
+                // the lower registration number of the two lists' next entries goes first
+                var fromPlaying = _nextPlaying < playing.Count;
+                if (p < polled.Count && (!fromPlaying || polled[p].No < playing[_nextPlaying].No)) fromPlaying = false;
+                else if (!fromPlaying) break;
+                if (fromPlaying)
+                {
+                    var a = playing[_nextPlaying++].Animator;
+                    if (a.Busy && a.Owner.ActiveInHierarchy) a.Tick(dt);
+                }
+                else
+                {
+                    var (t, c, _) = polled[p++];
+                    if (t.Busy && c.Owner.ActiveInHierarchy) t.Tick(dt);
+                }
             }
         }
         finally
         {
-            _stepping = -1;
+            _nextPlaying = -1;
         }
         Doze();
     }
@@ -339,8 +357,10 @@ public sealed class Scene
                 if (c is ITicking t && TickerIndex(t) is >= 0 and var k)
                 {
                     _tickers.RemoveAt(k);
-                    for (var j = 0; j < _awake.Count; j++)
-                        if (ReferenceEquals(_awake[j].Ticker, t)) { _awake.RemoveAt(j); break; }
+                    for (var j = 0; j < _polled.Count; j++)
+                        if (ReferenceEquals(_polled[j].Ticker, t)) { _polled.RemoveAt(j); break; }
+                    for (var j = 0; j < _playing.Count; j++)
+                        if (ReferenceEquals(_playing[j].Animator, t)) { _playing.RemoveAt(j); break; }
                     // a destroyed animator is woken by nothing any more
                     if (c is Animator a && a.TickerHome == this)
                     {
@@ -368,10 +388,16 @@ public sealed class Scene
     {
         // asked before every frame: plain index loops, the cheap tests first
         var next = float.PositiveInfinity;
-        var tickers = _awake;
-        for (var i = 0; i < tickers.Count; i++)
+        var playing = _playing;
+        for (var i = 0; i < playing.Count; i++)
         {
-            var (t, c, _) = tickers[i];
+            var a = playing[i].Animator;
+            if (a.Busy && a.Owner.ActiveInHierarchy) return 0f;
+        }
+        var polled = _polled;
+        for (var i = 0; i < polled.Count; i++)
+        {
+            var (t, c, _) = polled[i];
             if (t.Busy && c.Owner.ActiveInHierarchy) return 0f;
         }
         var routines = _routines;
