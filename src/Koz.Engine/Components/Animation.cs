@@ -83,6 +83,12 @@ public sealed class Animator : Component, ITicking
 
     public Dictionary<string, AnimationClip> Clips { get; } = new(StringComparer.Ordinal);
 
+    // the scene whose frame steps this animator while it plays, its place among that scene's tickers,
+    // and whether it is in that scene's walk now
+    internal Scene? TickerHome;
+    internal long TickerNo;
+    internal bool Awake;
+
     public string? Current => _playing?.Name;
     public bool IsPlaying => _playing is not null;
     public bool Busy => _playing is not null;
@@ -101,6 +107,7 @@ public sealed class Animator : Component, ITicking
         }
         var o = Owner;
         _playing = clip;
+        TickerHome?.Wake(this);
         _time = 0f;
         _startPos = o.Position;
         _startScale = o.Scale;
@@ -109,7 +116,11 @@ public sealed class Animator : Component, ITicking
         Apply(0f);
     }
 
-    public void Stop() => _playing = null;
+    public void Stop()
+    {
+        _playing = null;
+        TickerHome?.Dozed();
+    }
 
     /// <summary>
     /// After a change of layout: the running clip is looked up again by name (the screen's clips now hold
@@ -137,6 +148,7 @@ public sealed class Animator : Component, ITicking
         if (_time >= end && _playing == clip)
         {
             _playing = null;
+            TickerHome?.Dozed();
             Finished?.Invoke(clip.Name);
         }
     }

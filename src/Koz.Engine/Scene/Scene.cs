@@ -12,6 +12,16 @@ public sealed class Scene
     private readonly List<Behaviour> _behaviours = new();
     // every ticker is a component: it is kept with its component, so the frame casts nothing
     private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
+    // The tickers that may be busy, each list in the order of _tickers (by registration number): the
+    // animators of this scene that play, and every other ticker. An animator becomes busy only by Play,
+    // which puts it in _playing; once idle it is dropped after the step. The frame walks only these two,
+    // merged by number, so the busy ones are stepped in the scene's order as before.
+    private readonly List<(Animator Animator, long No)> _playing = new();
+    private readonly List<(ITicking Ticker, Component Component, long No)> _polled = new();
+    private long _registered;
+    // the next place of the step's walk in _playing, so that a clip started during the walk is stepped
+    // in this frame exactly when its animator stands after the ticker being stepped
+    private int _nextPlaying = -1;
     private readonly List<Routine> _routines = new();
     private readonly List<(SceneObject Obj, float Left)> _destroys = new();
     private long _version;
@@ -93,7 +103,63 @@ public sealed class Scene
     {
         if (c.Owner.Scene != this) return;
         if (c is Behaviour b && !_behaviours.Contains(b)) _behaviours.Add(b);
-        if (c is ITicking t && TickerIndex(t) < 0) _tickers.Add((t, c));
+        if (c is ITicking t && TickerIndex(t) < 0)
+        {
+            _tickers.Add((t, c));
+            var no = _registered++;
+            if (c is Animator a && a.TickerHome is null)
+            {
+                // woken by its Play from now on
+                a.TickerHome = this;
+                a.TickerNo = no;
+                if (a.Busy) Wake(a);
+            }
+            else
+            {
+                // any other ticker (or an animator woken by another scene) is looked at every frame
+                _polled.Add((t, c, no));
+            }
+        }
+    }
+
+    /// <summary>An animator of this scene started a clip: its steps are taken from now on.</summary>
+    internal void Wake(Animator a)
+    {
+        if (a.Awake) return;
+        a.Awake = true;
+        var no = a.TickerNo;
+        // after every ticker registered before it
+        var playing = _playing;
+        var at = playing.Count;
+        while (at > 0 && playing[at - 1].No > no) at--;
+        playing.Insert(at, (a, no));
+        if (at < _nextPlaying) _nextPlaying++;
+    }
+
+    /// <summary>An animator of this scene ended or stopped its clip: the walk is looked over after the step.</summary>
+    internal void Dozed() => _dozed = true;
+
+    private bool _dozed;
+
+    // the animators that ended their clip leave the walk until their next Play
+    private void Doze()
+    {
+        if (!_dozed) return;
+        _dozed = false;
+        var awake = _playing;
+        var kept = 0;
+        for (var i = 0; i < awake.Count; i++)
+        {
+            var e = awake[i];
+            if (!e.Animator.Busy)
+            {
+                e.Animator.Awake = false;
+                continue;
+            }
+            if (kept != i) awake[kept] = e;
+            kept++;
+        }
+        if (kept < awake.Count) awake.RemoveRange(kept, awake.Count - kept);
     }
 
     /// <summary>The first object of that name in hierarchy order, active or not.</summary>
@@ -232,11 +298,36 @@ public sealed class Scene
     internal void StepTickers(float dt)
     {
         // an idle ticker's Tick does nothing: only the busy ones are stepped
-        for (var i = 0; i < _tickers.Count; i++)
+        var playing = _playing;
+        var polled = _polled;
+        if (playing.Count == 0 && polled.Count == 0) return;
+        var p = 0;
+        _nextPlaying = 0;
+        try
         {
-            var (t, c) = _tickers[i];
-            if (t.Busy && c.Owner.ActiveInHierarchy) t.Tick(dt);
+            while (true)
+            {
+                // the lower registration number of the two lists' next entries goes first
+                var fromPlaying = _nextPlaying < playing.Count;
+                if (p < polled.Count && (!fromPlaying || polled[p].No < playing[_nextPlaying].No)) fromPlaying = false;
+                else if (!fromPlaying) break;
+                if (fromPlaying)
+                {
+                    var a = playing[_nextPlaying++].Animator;
+                    if (a.Busy && a.Owner.ActiveInHierarchy) a.Tick(dt);
+                }
+                else
+                {
+                    var (t, c, _) = polled[p++];
+                    if (t.Busy && c.Owner.ActiveInHierarchy) t.Tick(dt);
+                }
+            }
         }
+        finally
+        {
+            _nextPlaying = -1;
+        }
+        Doze();
     }
 
     internal void StepDestroys(float dt)
@@ -263,7 +354,20 @@ public sealed class Scene
             foreach (var c in o.Components)
             {
                 if (c is Behaviour b) _behaviours.Remove(b);
-                if (c is ITicking t && TickerIndex(t) is >= 0 and var k) _tickers.RemoveAt(k);
+                if (c is ITicking t && TickerIndex(t) is >= 0 and var k)
+                {
+                    _tickers.RemoveAt(k);
+                    for (var j = 0; j < _polled.Count; j++)
+                        if (ReferenceEquals(_polled[j].Ticker, t)) { _polled.RemoveAt(j); break; }
+                    for (var j = 0; j < _playing.Count; j++)
+                        if (ReferenceEquals(_playing[j].Animator, t)) { _playing.RemoveAt(j); break; }
+                    // a destroyed animator is woken by nothing any more
+                    if (c is Animator a && a.TickerHome == this)
+                    {
+                        a.Awake = false;
+                        a.TickerHome = null;
+                    }
+                }
             }
         }
         if (obj.Parent is { } p) p.RemoveChildLink(obj);
@@ -284,11 +388,17 @@ public sealed class Scene
     {
         // asked before every frame: plain index loops, the cheap tests first
         var next = float.PositiveInfinity;
-        var tickers = _tickers;
-        for (var i = 0; i < tickers.Count; i++)
+        var playing = _playing;
+        for (var i = 0; i < playing.Count; i++)
         {
-            var (t, c) = tickers[i];
-            if (t.Busy && c.Owner.ActiveInHierarchy) return 0f; // most are idle
+            var a = playing[i].Animator;
+            if (a.Busy && a.Owner.ActiveInHierarchy) return 0f;
+        }
+        var polled = _polled;
+        for (var i = 0; i < polled.Count; i++)
+        {
+            var (t, c, _) = polled[i];
+            if (t.Busy && c.Owner.ActiveInHierarchy) return 0f;
         }
         var routines = _routines;
         for (var i = 0; i < routines.Count; i++) next = MathF.Min(next, routines[i].NextIn);

@@ -10,6 +10,8 @@ namespace Koz.Engine;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = new(2);
+    // the first canvas among the components: whether an object is interface is asked in every scene-wide walk
+    private Canvas? _canvas;
     private readonly List<SceneObject> _children = new();
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
@@ -139,7 +141,7 @@ public sealed class SceneObject
         get
         {
             for (var o = this; o is not null; o = o.Parent)
-                if (o.GetComponent<Canvas>() is not null) return true;
+                if (o._canvas is not null) return true;
             return false;
         }
     }
@@ -181,6 +183,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        if (component is Canvas c) _canvas ??= c;
         Scene?.Register(component);
         Touch();
         return component;
@@ -190,8 +193,9 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t) return t;
+        var components = _components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t) return t;
         return null;
     }
 
@@ -247,6 +251,7 @@ public sealed class SceneObject
             var cc = c.Clone();
             cc.Attach(copy);
             copy._components.Add(cc);
+            if (cc is Canvas canvas) copy._canvas ??= canvas;
         }
         foreach (var ch in _children)
         {
