@@ -183,6 +183,47 @@ public class KoltukYerleriTests
         Assert.Equal(4, secilen);
     }
 
+    /// <summary>Landscape tables, as the window gives them or fixed by --size (true), where the running totals show.</summary>
+    public static readonly TheoryData<string, int, int, bool> ToplamMasalari = new()
+    {
+        { "ihale", 1366, 768, true }, { "ihale", 1280, 800, true }, { "ihale", 1920, 1080, false }, { "ihale", 1280, 1024, false },
+        { "koz_maca", 2560, 1080, false }, { "esli", 1366, 768, true }, { "Gommeli", 1366, 768, true }, { "a358", 1280, 1024, false },
+        { "ucbessekiz", 1366, 768, true },
+    };
+
+    [Theory, MemberData(nameof(ToplamMasalari))]
+    public void The_running_totals_lie_clear_of_every_plate_and_of_the_hand(string ekran, int w, int h, bool sabit)
+    {
+        var host = Host(ekran, w, h);
+        if (sabit)
+        {
+            host.Runtime.Resize(w, h);
+            host.Frame();
+        }
+        var rt = host.Runtime;
+        var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var panel = host.Scene.Require(Koz.Game.Table.ToplamPaneli.PanelAdi);
+        var p = Kutu(rt, panel);
+        for (var n = 1; n <= 4; n++)
+        {
+            if (host.Scene.Find("masa" + n + "levha") is not { ActiveInHierarchy: true } levha) continue;
+            var l = Kutu(rt, levha);
+            var ortak = p.Sag > l.Sol && p.Sol < l.Sag && p.Ust > l.Alt && p.Alt < l.Ust;
+            Assert.False(ortak, $"the running totals come over the plate of seat {n} ({yer})");
+        }
+        Assert.True(p.Alt >= Koz.Game.Table.YatayMasa.SiraUstu(rt.Camera), $"the running totals come down over the hand's row ({yer})");
+        Assert.True(p.Ust <= rt.Camera.ScreenHeight && p.Sag <= rt.Camera.ScreenWidth, $"the running totals reach out of the screen ({yer})");
+        // the rows are still written in a readable size
+        var yazi = panel.FindChild(Koz.Game.Table.ToplamPaneli.PanelAdi + "Yazi")!.GetComponent<Label>()!;
+        Assert.True(yazi.FontSize >= 16f, $"the running totals are written at {yazi.FontSize} px ({yer})");
+    }
+
+    private static (float Sol, float Sag, float Alt, float Ust) Kutu(Runtime rt, SceneObject o)
+    {
+        var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
+        return (q.Min(c => c.X), q.Max(c => c.X), q.Min(c => c.Y), q.Max(c => c.Y));
+    }
+
     private static Vector2 Merkez(Runtime rt, SceneObject o)
     {
         var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
