@@ -183,6 +183,42 @@ public class KoltukYerleriTests
         Assert.Equal(4, secilen);
     }
 
+    /// <summary>16:9 windows, as the window gives them or fixed by --size (true), and the share of its face each hand card shows at least.</summary>
+    public static readonly TheoryData<string, int, int, bool, float> GenisEller = new()
+    {
+        { "ihale", 1920, 1080, false, 0.5f }, { "esli", 1920, 1080, false, 0.5f }, { "koz_maca", 1366, 768, true, 0.5f },
+        { "esli", 1280, 720, true, 0.5f }, { "Gommeli", 1920, 1080, false, 1f / 3f }, { "a358", 1366, 768, true, 1f / 3f },
+        { "ucbessekiz", 1920, 1080, false, 1f / 3f }, { "ucbessekiz", 1280, 720, true, 1f / 3f },
+    };
+
+    [Theory, MemberData(nameof(GenisEller))]
+    public void At_16_to_9_every_dealt_hand_card_shows_enough_of_its_face(string ekran, int w, int h, bool sabit, float enAz)
+    {
+        var host = Host(ekran, w, h);
+        if (sabit)
+        {
+            host.Runtime.Resize(w, h);
+            host.Frame();
+        }
+        var rt = host.Runtime;
+        var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var adet = ekran is "Gommeli" or "a358" or "ucbessekiz" ? 16 : 13;
+        Assert.True(host.RunUntil(() => !Enumerable.Range(1, adet).Any(n => host.Scene.Find("kart" + n)?.GetComponent<Animator>() is { Busy: true }), 10),
+            $"the dealt hand never came to rest ({yer})");
+        // the cards as they lie on the screen, left to right: each shows what its neighbour leaves uncovered
+        var kutular = Enumerable.Range(1, adet).Select(i => host.Scene.Require("kart" + i))
+            .Select(c => rt.Corners(c.GetComponent<Sprite>()!.Size, c.WorldMatrix, world: true))
+            .Select(q => (Sol: q.Min(p => p.X), Sag: q.Max(p => p.X), Alt: q.Min(p => p.Y)))
+            .OrderBy(b => b.Sol).ToList();
+        Assert.All(kutular, b => Assert.Equal(kutular[0].Alt, b.Alt, 0.5f));
+        for (var i = 0; i + 1 < adet; i++)
+        {
+            var pay = (kutular[i + 1].Sol - kutular[i].Sol) / (kutular[i].Sag - kutular[i].Sol);
+            Assert.True(pay >= enAz - 1e-3f, $"card {i + 1} of {adet} from the left shows {pay:0.00} of its face ({yer})");
+        }
+        Assert.True(kutular[0].Sol >= 0f && kutular[^1].Sag <= rt.Camera.ScreenWidth, $"the hand runs out of the window ({yer})");
+    }
+
     /// <summary>Landscape tables, as the window gives them or fixed by --size (true), where the running totals show.</summary>
     public static readonly TheoryData<string, int, int, bool> ToplamMasalari = new()
     {
