@@ -38,11 +38,11 @@ public static class KurallarPaneli
     public const float SekmePayi = 20f;
 
     /// <summary>The smallest caption a tab writes on one line before a two-word name takes two lines.</summary>
-    public const float EnKucukSekmeYazisi = 24f;
+    public const float EnKucukSekmeYazisi = 22f;
 
     /// <summary>
     /// A tab's caption and its size for <paramref name="ic"/> pixels inside the tab's margins: on one line where
-    /// it reads there at <see cref="EnKucukSekmeYazisi"/> at least; else a two-word name ("Gömmeli Hedefli")
+    /// it reads there at <see cref="EnKucukSekmeYazisi"/> at least (near the other tabs' size); else a two-word name ("Gömmeli Hedefli")
     /// goes on two lines, each as large as its widest word allows (two lines of 30 px fill the 80-pixel tab).
     /// </summary>
     public static (string Yazi, float Boy) SekmeYazisi(string ad, float ic)
