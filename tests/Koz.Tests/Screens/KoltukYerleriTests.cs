@@ -254,6 +254,33 @@ public class KoltukYerleriTests
         Assert.True(yazi.FontSize >= 16f, $"the running totals are written at {yazi.FontSize} px ({yer})");
     }
 
+    [Theory]
+    [InlineData(1366, 768, true)]
+    [InlineData(1280, 800, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 1024, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(700, 1000, true)]
+    public void The_exchange_message_lies_clear_of_every_plate(int w, int h, bool sabit)
+    {
+        var host = Host("ucbessekiz", w, h);
+        if (sabit)
+        {
+            host.Runtime.Resize(w, h);
+            host.Frame();
+        }
+        var rt = host.Runtime;
+        var yer = $"ucbessekiz {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var m = Kutu(rt, host.Scene.Require(Koz.Game.Table.TakasSatiri.MesajAdi));
+        for (var n = 1; n <= 4; n++)
+        {
+            if (host.Scene.Find("masa" + n + "levha") is not { } levha) continue;
+            var l = Kutu(rt, levha);
+            Assert.False(m.Sag > l.Sol && m.Sol < l.Sag && m.Ust > l.Alt && m.Alt < l.Ust, $"the exchange's message comes over the plate of seat {n} ({yer})");
+        }
+        Assert.True(m.Ust <= rt.Camera.ScreenHeight - Koz.Game.Table.YatayMasa.UstDugmeSeridi + 40f, $"the exchange's message reaches the top buttons ({yer})");
+    }
+
     private static (float Sol, float Sag, float Alt, float Ust) Kutu(Runtime rt, SceneObject o)
     {
         var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
