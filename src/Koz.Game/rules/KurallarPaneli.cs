@@ -34,6 +34,28 @@ public static class KurallarPaneli
     /// Builds the panel for <paramref name="mod"/>. With <paramref name="sekmeler"/> it carries a tab per mode
     /// (the rules screen); <paramref name="kapat"/> replaces hiding on the close button (the screen goes back).
     /// </summary>
+    /// <summary>The room a tab keeps between its caption and each of its edges, in logical pixels.</summary>
+    public const float SekmePayi = 20f;
+
+    /// <summary>The smallest caption a tab writes on one line before a two-word name takes two lines.</summary>
+    public const float EnKucukSekmeYazisi = 22f;
+
+    /// <summary>
+    /// A tab's caption and its size for <paramref name="ic"/> pixels inside the tab's margins: on one line where
+    /// it reads there at <see cref="EnKucukSekmeYazisi"/> at least (near the other tabs' size); else a two-word name ("Gömmeli Hedefli")
+    /// goes on two lines, each as large as its widest word allows (two lines of 30 px fill the 80-pixel tab).
+    /// </summary>
+    public static (string Yazi, float Boy) SekmeYazisi(string ad, float ic)
+    {
+        var tek = YaziOlcusu.SatiraSigdir(ad, 30f, ic, kalin: true);
+        var bosluk = ad.IndexOf(' ', StringComparison.Ordinal);
+        if (tek >= EnKucukSekmeYazisi || bosluk < 0) return (ad, tek);
+        // the break at the space nearest the middle
+        var orta = Enumerable.Range(0, ad.Length).Where(i => ad[i] == ' ').MinBy(i => Math.Abs(i - ad.Length / 2));
+        var iki = ad[..orta] + "\n" + ad[(orta + 1)..];
+        return (iki, YaziOlcusu.Sigdir(iki, 30f, ic, kalin: true));
+    }
+
     public static KurallarGosterici Build(Scene s, string mod, bool sekmeler = false, Action? kapat = null)
     {
         var sw = s.Runtime.Camera.ScreenWidth;
@@ -66,7 +88,8 @@ public static class KurallarPaneli
             {
                 var (m, ad) = modlar[i];
                 var bx = -kutuW / 2f + 20f + adim * (i % sutun + 0.5f);
-                var b = Ui.Button(s, kutu, "kurMod_" + m, bx, y - 45f - i / sutun * 92f, adim - 12f, 80, ad, () => g.Goster(m), 30);
+                var (yazi, boy) = SekmeYazisi(ad, adim - 12f - 2f * SekmePayi);
+                var b = Ui.Button(s, kutu, "kurMod_" + m, bx, y - 45f - i / sutun * 92f, adim - 12f, 80, yazi, () => g.Goster(m), boy);
                 g.Sekmeler[m] = b;
             }
             y -= (modlar.Count + sutun - 1) / sutun * 92f + 10f;

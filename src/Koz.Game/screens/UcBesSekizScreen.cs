@@ -53,7 +53,11 @@ public static class UcBesSekizScreen
         var sh = s.Runtime.Camera.ScreenHeight;
         // above the turning point of a traded card's flight (the table's middle) and below the column of
         // cards the human hands over, so neither passes under it: interface draws over the table
-        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, sh * 0.6f, sw * 0.46f, 100, tema.Levha);
+        // and clear above the player's plate, which a low window (1366×768, or 700×1000 fixed) lifts that high
+        var mesajY = sh * 0.6f;
+        if (s.Find("masa4levha") is { } insan)
+            mesajY = MathF.Max(mesajY, insan.Position.Y + insan.Size.Y / 2f + 8f + 50f);
+        var mesaj = Ui.PanelBox(s, canvas, "kartVermelisiniz", sw / 2f, mesajY, sw * 0.46f, 100, tema.Levha);
         mesaj.GetComponent<UiImage>()!.BlocksPointer = false;
         Ui.Label(s, mesaj, "Text", 0, 0, sw * 0.44f, 100, "", 40, color: tema.Vurgu).Bold = true;
         mesaj.SetActive(false);

@@ -104,12 +104,37 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
         };
         if (Find(YaziAdi) is { } yazi && yazi.GetComponent<Label>() is { } l)
         {
-            l.Text = Metin;
-            // a long line takes a smaller font instead of running past the ends
+            // a long line takes a smaller font instead of running past the ends; one still too long at the
+            // smallest font keeps its newer end (whose turn it is) and loses the start of the older part
+            var yer = yazi.Size.X - 16f;
             var genis = Genislik(Metin);
-            l.FontSize = genis <= yazi.Size.X - 16f ? _enBuyukYazi : MathF.Max(16f, _enBuyukYazi * (yazi.Size.X - 16f) / genis);
+            l.FontSize = genis <= yer ? _enBuyukYazi : MathF.Max(EnKucukYazi, _enBuyukYazi * yer / genis);
+            l.Text = Sigdir(Metin, l.FontSize, yer);
         }
         if (GecmisAcik) GecmisiYaz();
+    }
+
+    /// <summary>The line's smallest font.</summary>
+    public const float EnKucukYazi = 16f;
+
+    /// <summary>
+    /// <paramref name="metin"/> as one line of at most <paramref name="yer"/> pixels at <paramref name="boy"/>: whole
+    /// where it fits, else "…" and as much of its end as fits, cut at a word where one is near.
+    /// </summary>
+    public static string Sigdir(string metin, float boy, float yer)
+    {
+        if (YaziOlcusu.Genislik(metin, boy) <= yer) return metin;
+        const string Uc = "… ";
+        for (var i = 1; i < metin.Length; i++)
+        {
+            var kalan = metin[i..].TrimStart();
+            if (YaziOlcusu.Genislik(Uc + kalan, boy) > yer) continue;
+            // the next word's start when it is close by, so no word shows cut
+            var bosluk = metin.IndexOf(' ', i);
+            if (bosluk > 0 && bosluk - i <= 12 && metin[(bosluk + 1)..].TrimStart() is { Length: > 0 } kelimeden) return Uc + kelimeden;
+            return Uc + kalan;
+        }
+        return Uc.Trim();
     }
 
     /// <summary>Opens or closes the history of the hand.</summary>

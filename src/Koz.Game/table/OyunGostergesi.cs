@@ -51,9 +51,11 @@ public sealed class OyunGostergesi : Behaviour
         s.Clips.Add(new AnimationClip("levhaParla", Track.Fade((0f, 0f), (0.12f, 1f), (0.7f, 0f))));
 
         var insan = koltuklar.First(x => x.No == 4).Levha;
-        // beside the plate, on its left: above it lies the player's card on the table
-        var sira = Ui.Label(s, canvas, "siraSizde", insan.X - YatayMasa.LevhaBoyu.X / 2f - 16f - 150f, insan.Y, 300, 52, SiraSizde, 38,
-            color: tema.Vurgu, outline: true);
+        // beside the plate, on its left: above it lies the player's card on the table; a narrow window
+        // gives it the room there is between the plate and the screen's edge, at a smaller font
+        var siraEn = Math.Clamp(insan.X - YatayMasa.LevhaBoyu.X / 2f - 16f - 8f, 120f, 300f);
+        var sira = Ui.Label(s, canvas, "siraSizde", insan.X - YatayMasa.LevhaBoyu.X / 2f - 16f - siraEn / 2f, insan.Y, siraEn, 52, SiraSizde,
+            YaziOlcusu.SatiraSigdir(SiraSizde, 38f, siraEn - 8f, kalin: true), color: tema.Vurgu, outline: true);
         sira.Bold = true;
         sira.Owner.SetActive(false);
 

@@ -18,6 +18,9 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate, ILayoutListener
     public const string ObjectName = "takasSatiri";
     public const string PanelAdi = "panelTakas", BaslikAdi = "panelTakasBaslik", TamamAdi = "panelTakasTamam";
 
+    /// <summary>The exchange's message of who asks for cards, under the panel.</summary>
+    public const string MesajAdi = "kartVermelisiniz";
+
     /// <summary>How long the panel stays under automatic play, in seconds of game time.</summary>
     public const float Sure = 4f;
 
@@ -78,6 +81,8 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate, ILayoutListener
         if (Owner.Parent?.FindChild(BaslikAdi)?.GetComponent<Label>() is { } b) b.Text = baslik;
         Owner.Alpha = 1f;
         Owner.Parent?.SetActive(true);
+        // the panel's title says who asked: the message that says it too steps back while the panel shows
+        if (Find(MesajAdi) is { } mesaj) mesaj.Alpha = 0f;
         _kapaninca = kapaninca;
         _kalan = Sure;
         return true;
@@ -89,6 +94,7 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate, ILayoutListener
         if (!Acik) return;
         Owner.Alpha = 0f;
         Owner.Parent!.SetActive(false);
+        if (Find(MesajAdi) is { } mesaj) mesaj.Alpha = 1f;
         var sonra = _kapaninca;
         _kapaninca = null;
         sonra?.Invoke();

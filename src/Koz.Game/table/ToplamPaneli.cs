@@ -25,27 +25,52 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
     public static void Kur(Scene s, SceneObject canvas, MasaTemasi tema, int sutunSayisi)
     {
         var k = s.Runtime.Camera;
-        var boy = 60f + sutunSayisi * 40f;
-        var y = k.Landscape ? YatayMasa.SiraUstu(k) + 14f + boy / 2f : k.ScreenHeight / 2f;
+        var o = Olcek(k, sutunSayisi);
+        var boy = (60f + sutunSayisi * 40f) * o;
+        var y = k.Landscape ? YatayMasa.SiraUstu(k) + Alttan + boy / 2f : k.ScreenHeight / 2f;
         var panel = Ui.PanelBox(s, canvas, PanelAdi, k.ScreenWidth - 190f, y, 300, boy, tema.Levha);
         panel.GetComponent<UiImage>()!.BlocksPointer = false;
-        Ui.Label(s, panel, PanelAdi + "Baslik", 0, boy / 2f - 28f, 280, 40, "Yazboz", 30, color: tema.Vurgu).Bold = true;
-        Ui.Label(s, panel, PanelAdi + "Yazi", 0, -22f, 270, boy - 60f, "", 30, TextAlign.Left, tema.Yazi);
+        Ui.Label(s, panel, PanelAdi + "Baslik", 0, boy / 2f - 28f * o, 280, 40 * o, "Yazboz", 30 * o, color: tema.Vurgu).Bold = true;
+        Ui.Label(s, panel, PanelAdi + "Yazi", 0, -22f * o, 270, boy - 60f * o, "", 30 * o, TextAlign.Left, tema.Yazi);
         panel.SetActive(false);
         s.Create("toplamIzleyici").AddComponent(new ToplamPaneli());
     }
+
+    /// <summary>The gap between the hand's row and the panel, and between the panel and the right plate above it.</summary>
+    private const float Alttan = 14f, Ustten = 8f;
+
+    /// <summary>
+    /// The panel's scale: whole where the room between the hand's row and the right seat's plate holds it; on a
+    /// low window (1366×768) smaller, so that it never comes up over that plate.
+    /// </summary>
+    public static float Olcek(Camera k, int sutunSayisi)
+    {
+        if (!k.Landscape) return 1f;
+        var oda = YatayMasa.YanLevhaY(k) - YatayMasa.LevhaBoyu.Y / 2f - Ustten - (YatayMasa.SiraUstu(k) + Alttan);
+        return Math.Clamp(oda / (60f + sutunSayisi * 40f), 0.5f, 1f);
+    }
+
+    /// <summary>The rows' font at full width: the title's, which follows the panel's scale (a resize too).</summary>
+    private float _yaziBoyu = 30f;
+    private Label? _baslik;
 
     public override void Start()
     {
         _panel = Scene.Find(PanelAdi);
         _yazi = _panel?.FindChild(PanelAdi + "Yazi")?.GetComponent<Label>();
+        _baslik = _panel?.FindChild(PanelAdi + "Baslik")?.GetComponent<Label>();
         _ipucu = Scene.Find("swipe");
         for (var n = 1; n <= 4; n++)
             _sutunlar[n] = (Scene.Find("isim" + n)?.GetComponent<Label>(), Scene.Find("skor" + n)?.GetComponent<Label>());
         LayoutChanged();
     }
 
-    public void LayoutChanged() => Goster();
+    public void LayoutChanged()
+    {
+        _yaziBoyu = _baslik?.FontSize ?? 30f;
+        _son = "";
+        Goster();
+    }
 
     /// <summary>
     /// Shown on a landscape table, except while the swipe hint of a game's first bid lies where it stands
@@ -75,8 +100,8 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
         _son = metin;
         _yazi.Text = metin;
         // a long name (a pair's two names) takes a smaller font instead of running past the panel's edge
-        var enGenis = satirlar.Select(l => YaziOlcusu.Genislik(l, 30f)).DefaultIfEmpty(0f).Max();
+        var enGenis = satirlar.Select(l => YaziOlcusu.Genislik(l, _yaziBoyu)).DefaultIfEmpty(0f).Max();
         var yer = _yazi.Owner.Size.X - 8f;
-        _yazi.FontSize = enGenis <= yer ? 30f : MathF.Max(16f, 30f * yer / enGenis);
+        _yazi.FontSize = enGenis <= yer ? _yaziBoyu : MathF.Max(MathF.Min(16f, _yaziBoyu), _yaziBoyu * yer / enGenis);
     }
 }

@@ -183,6 +183,110 @@ public class KoltukYerleriTests
         Assert.Equal(4, secilen);
     }
 
+    /// <summary>16:9 windows, as the window gives them or fixed by --size (true), and the share of its face each hand card shows at least.</summary>
+    public static readonly TheoryData<string, int, int, bool, float> GenisEller = new()
+    {
+        { "ihale", 1920, 1080, false, 0.5f }, { "esli", 1920, 1080, false, 0.5f }, { "koz_maca", 1366, 768, true, 0.5f },
+        { "esli", 1280, 720, true, 0.5f }, { "Gommeli", 1920, 1080, false, 1f / 3f }, { "a358", 1366, 768, true, 1f / 3f },
+        { "ucbessekiz", 1920, 1080, false, 1f / 3f }, { "ucbessekiz", 1280, 720, true, 1f / 3f },
+    };
+
+    [Theory, MemberData(nameof(GenisEller))]
+    public void At_16_to_9_every_dealt_hand_card_shows_enough_of_its_face(string ekran, int w, int h, bool sabit, float enAz)
+    {
+        var host = Host(ekran, w, h);
+        if (sabit)
+        {
+            host.Runtime.Resize(w, h);
+            host.Frame();
+        }
+        var rt = host.Runtime;
+        var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var adet = ekran is "Gommeli" or "a358" or "ucbessekiz" ? 16 : 13;
+        Assert.True(host.RunUntil(() => !Enumerable.Range(1, adet).Any(n => host.Scene.Find("kart" + n)?.GetComponent<Animator>() is { Busy: true }), 10),
+            $"the dealt hand never came to rest ({yer})");
+        // the cards as they lie on the screen, left to right: each shows what its neighbour leaves uncovered
+        var kutular = Enumerable.Range(1, adet).Select(i => host.Scene.Require("kart" + i))
+            .Select(c => rt.Corners(c.GetComponent<Sprite>()!.Size, c.WorldMatrix, world: true))
+            .Select(q => (Sol: q.Min(p => p.X), Sag: q.Max(p => p.X), Alt: q.Min(p => p.Y)))
+            .OrderBy(b => b.Sol).ToList();
+        Assert.All(kutular, b => Assert.Equal(kutular[0].Alt, b.Alt, 0.5f));
+        for (var i = 0; i + 1 < adet; i++)
+        {
+            var pay = (kutular[i + 1].Sol - kutular[i].Sol) / (kutular[i].Sag - kutular[i].Sol);
+            Assert.True(pay >= enAz - 1e-3f, $"card {i + 1} of {adet} from the left shows {pay:0.00} of its face ({yer})");
+        }
+        Assert.True(kutular[0].Sol >= 0f && kutular[^1].Sag <= rt.Camera.ScreenWidth, $"the hand runs out of the window ({yer})");
+    }
+
+    /// <summary>Landscape tables, as the window gives them or fixed by --size (true), where the running totals show.</summary>
+    public static readonly TheoryData<string, int, int, bool> ToplamMasalari = new()
+    {
+        { "ihale", 1366, 768, true }, { "ihale", 1280, 800, true }, { "ihale", 1920, 1080, false }, { "ihale", 1280, 1024, false },
+        { "koz_maca", 2560, 1080, false }, { "esli", 1366, 768, true }, { "Gommeli", 1366, 768, true }, { "a358", 1280, 1024, false },
+        { "ucbessekiz", 1366, 768, true },
+    };
+
+    [Theory, MemberData(nameof(ToplamMasalari))]
+    public void The_running_totals_lie_clear_of_every_plate_and_of_the_hand(string ekran, int w, int h, bool sabit)
+    {
+        var host = Host(ekran, w, h);
+        if (sabit)
+        {
+            host.Runtime.Resize(w, h);
+            host.Frame();
+        }
+        var rt = host.Runtime;
+        var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var panel = host.Scene.Require(Koz.Game.Table.ToplamPaneli.PanelAdi);
+        var p = Kutu(rt, panel);
+        for (var n = 1; n <= 4; n++)
+        {
+            if (host.Scene.Find("masa" + n + "levha") is not { ActiveInHierarchy: true } levha) continue;
+            var l = Kutu(rt, levha);
+            var ortak = p.Sag > l.Sol && p.Sol < l.Sag && p.Ust > l.Alt && p.Alt < l.Ust;
+            Assert.False(ortak, $"the running totals come over the plate of seat {n} ({yer})");
+        }
+        Assert.True(p.Alt >= Koz.Game.Table.YatayMasa.SiraUstu(rt.Camera), $"the running totals come down over the hand's row ({yer})");
+        Assert.True(p.Ust <= rt.Camera.ScreenHeight && p.Sag <= rt.Camera.ScreenWidth, $"the running totals reach out of the screen ({yer})");
+        // the rows are still written in a readable size
+        var yazi = panel.FindChild(Koz.Game.Table.ToplamPaneli.PanelAdi + "Yazi")!.GetComponent<Label>()!;
+        Assert.True(yazi.FontSize >= 16f, $"the running totals are written at {yazi.FontSize} px ({yer})");
+    }
+
+    [Theory]
+    [InlineData(1366, 768, true)]
+    [InlineData(1280, 800, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 1024, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(700, 1000, true)]
+    public void The_exchange_message_lies_clear_of_every_plate(int w, int h, bool sabit)
+    {
+        var host = Host("ucbessekiz", w, h);
+        if (sabit)
+        {
+            host.Runtime.Resize(w, h);
+            host.Frame();
+        }
+        var rt = host.Runtime;
+        var yer = $"ucbessekiz {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var m = Kutu(rt, host.Scene.Require(Koz.Game.Table.TakasSatiri.MesajAdi));
+        for (var n = 1; n <= 4; n++)
+        {
+            if (host.Scene.Find("masa" + n + "levha") is not { } levha) continue;
+            var l = Kutu(rt, levha);
+            Assert.False(m.Sag > l.Sol && m.Sol < l.Sag && m.Ust > l.Alt && m.Alt < l.Ust, $"the exchange's message comes over the plate of seat {n} ({yer})");
+        }
+        Assert.True(m.Ust <= rt.Camera.ScreenHeight - Koz.Game.Table.YatayMasa.UstDugmeSeridi + 40f, $"the exchange's message reaches the top buttons ({yer})");
+    }
+
+    private static (float Sol, float Sag, float Alt, float Ust) Kutu(Runtime rt, SceneObject o)
+    {
+        var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
+        return (q.Min(c => c.X), q.Max(c => c.X), q.Min(c => c.Y), q.Max(c => c.Y));
+    }
+
     private static Vector2 Merkez(Runtime rt, SceneObject o)
     {
         var q = rt.Corners(o.Size, o.WorldMatrix, world: false);

@@ -89,6 +89,42 @@ public class DurumSatiriTests
         Assert.Equal(gecmis[^1], h.LabelText(DurumSatiri.YaziAdi));
     }
 
+    /// <summary>Windows and the longest lines a table says: an exchange, the partner's card, a result, each with whose turn comes next.</summary>
+    public static readonly TheoryData<string, int, int, int> UzunSatirlar = new()
+    {
+        { "esli", 700, 1000, 0 }, { "esli", 600, 1000, 0 }, { "esli", 1366, 768, 0 },
+        { "ucbessekiz", 700, 1000, 1 }, { "ucbessekiz", 700, 1200, 1 }, { "ucbessekiz", 1080, 1920, 1 },
+        { "Gommeli", 700, 1000, 2 }, { "ihale", 1280, 1024, 2 },
+    };
+
+    [Theory, MemberData(nameof(UzunSatirlar))]
+    public void The_line_stays_one_line_keeping_whose_turn_it_is(string ekran, int w, int h, int durum)
+    {
+        var host = Masa(ekran, otomatik: false);
+        host.ResizeWindow(w, h);
+        host.Frame();
+        var satir = Satir(host);
+        var olaylar = durum switch
+        {
+            0 => new MasaOlayi[] { new MasaOlayi.ElAlindi(Oyuncu3), new MasaOlayi.Sira(Oyuncu2, EsinKarti: true) },
+            1 => [new MasaOlayi.Takas(["Oyuncu1 → Siz: ♠4 ♥10 ♣Q", "Siz → Oyuncu1: ♠A ♥K ♦J", "Oyuncu1 → Oyuncu3: ♦2 ♦3"]), new MasaOlayi.Sira(Siz)],
+            _ => [new MasaOlayi.Sonuc(5, 6, 1, Hedef: true), new MasaOlayi.Sira(Oyuncu2, EsinKarti: true)],
+        };
+        foreach (var o in olaylar) satir.Oldu(o);
+        host.Frame();
+        var yazi = host.Find(DurumSatiri.YaziAdi);
+        var l = yazi.GetComponent<Label>()!;
+        var yer = $"{ekran} {host.Runtime.Camera.ScreenWidth}x{host.Runtime.Camera.ScreenHeight}";
+        // the whole story stays the line's; what is drawn fits one line at a readable size
+        Assert.Equal(olaylar[0].Metin + "  ·  " + olaylar[1].Metin, satir.Metin);
+        Assert.DoesNotContain('\n', l.Text);
+        Assert.True(l.FontSize >= DurumSatiri.EnKucukYazi, $"the line is written at {l.FontSize} px ({yer})");
+        Assert.True(YaziOlcusu.Genislik(l.Text, l.FontSize) <= yazi.Size.X - 16f, $"\"{l.Text}\" at {l.FontSize:0.#} px is wider than the line ({yer})");
+        // whose turn it is reads whole at the end
+        Assert.EndsWith(olaylar[1].Metin, l.Text);
+        Assert.True(l.Text == satir.Metin || l.Text.StartsWith('…'), $"\"{l.Text}\" is cut without a mark ({yer})");
+    }
+
     [Fact]
     public void The_players_result_gives_his_bid_his_tricks_and_his_score_from_the_hand()
     {

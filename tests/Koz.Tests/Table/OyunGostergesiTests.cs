@@ -147,6 +147,32 @@ public class OyunGostergesiTests
                 $"the card {m.Resim} of {m.Isim} peeks out behind the last trick ({ekran} {w}x{h})");
     }
 
+    /// <summary>Windows as the window gives them, or logical screens fixed by --size (true), down to the narrowest.</summary>
+    public static readonly TheoryData<string, int, int, bool> SiraPencereleri = new()
+    {
+        { "ihale", 1920, 1080, false }, { "ihale", 700, 1000, true }, { "esli", 700, 1000, true }, { "esli", 600, 1000, false },
+        { "Gommeli", 700, 1200, true }, { "ucbessekiz", 1366, 768, true }, { "koz_maca", 1080, 1920, false },
+    };
+
+    [Theory, MemberData(nameof(SiraPencereleri))]
+    public void The_players_turn_reads_whole_inside_the_window_beside_his_plate(string ekran, int w, int h, bool sabit)
+    {
+        var (host, _) = Masa(ekran);
+        if (sabit) host.Runtime.Resize(w, h);
+        else host.ResizeWindow(w, h);
+        host.Frame();
+        var rt = host.Runtime;
+        var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var sira = host.Scene.Require("siraSizde");
+        var l = sira.GetComponent<Label>()!;
+        var q = rt.Corners(sira.Size, sira.WorldMatrix, world: false);
+        var lq = rt.Corners(host.Scene.Require("masa4levha").Size, host.Scene.Require("masa4levha").WorldMatrix, world: false);
+        Assert.True(q.Min(p => p.X) >= 0f && q.Max(p => p.X) <= rt.Camera.ScreenWidth, $"the player's turn reaches out of the window ({yer})");
+        Assert.True(q.Max(p => p.X) <= lq.Min(p => p.X), $"the player's turn comes over his plate ({yer})");
+        Assert.True(YaziOlcusu.Genislik(l.Text, l.FontSize, l.Bold) <= sira.Size.X, $"\"{l.Text}\" is wider than its place ({yer})");
+        Assert.True(l.FontSize >= 24f, $"the player's turn is written at {l.FontSize:0.#} px ({yer})");
+    }
+
     private static (HeadlessHost, OyunKontrolcusu) Masa(string ekran)
     {
         var ayarlar = new MemorySettingsStore();

@@ -174,6 +174,28 @@ public class PanelOlcusuTests
         }
     }
 
+    [Theory, MemberData(nameof(Pencereler))]
+    public void Every_tab_of_the_rules_screen_holds_its_caption_clear_of_its_edges(int w, int h)
+    {
+        var host = Ac(KurallarEkrani.Name, w, h);
+        foreach (var (m, ad) in KuralMetinleri.Modlar)
+        {
+            var sekme = host.Find("kurMod_" + m);
+            var yazi = sekme.GetComponentInChildren<Label>()!;
+            var satirlar = yazi.Text.Split('\n');
+            // the whole name, on no more lines than the tab's height holds, each line inside the tab's margins
+            Assert.Equal(ad, string.Join(" ", satirlar));
+            Assert.True(satirlar.Length * yazi.FontSize * 1.2f <= sekme.Size.Y, $"{w}×{h}: \"{ad}\" takes {satirlar.Length} lines of {yazi.FontSize:0.#} px");
+            foreach (var satir in satirlar)
+            {
+                var genislik = YaziOlcusu.Genislik(satir, yazi.FontSize, yazi.Bold);
+                Assert.True(genislik <= sekme.Size.X - 2f * KurallarPaneli.SekmePayi + 0.5f,
+                    $"{w}×{h}: \"{satir}\" takes {genislik:0} of its tab's {sekme.Size.X:0} pixels");
+            }
+            Assert.True(yazi.FontSize >= 20f, $"{w}×{h}: \"{ad}\" is written at {yazi.FontSize:0.#} px");
+        }
+    }
+
     public static readonly TheoryData<string> Masalar = new() { "ihale", "koz_maca", "esli", "Gommeli", "a358", "ucbessekiz" };
 
     [Theory, MemberData(nameof(Masalar))]

@@ -377,6 +377,21 @@ public class UcBesSekizEkranTests
         return (m, m.Host.Find(TakasSatiri.ObjectName).GetComponent<TakasSatiri>()!);
     }
 
+    [Fact]
+    public void While_the_panel_of_the_trades_shows_its_title_alone_says_who_asked()
+    {
+        var (m, panel) = TakasPaneliAcik();
+        var mesaj = m.Host.Find(TakasSatiri.MesajAdi);
+        Assert.Equal("Oyuncu1 kart istedi", m.Yazi(TakasSatiri.BaslikAdi));
+        // the message of the same request is still the table's, but not drawn under the panel
+        Assert.Equal("Oyuncu1 Kart istiyor", m.Mesaj);
+        Assert.Equal(0f, mesaj.Alpha);
+        panel.Tamam();
+        Assert.False(m.Acik(TakasSatiri.PanelAdi));
+        Assert.Equal(1f, mesaj.Alpha);
+        Assert.True(m.Host.RunUntil(() => m.Oyun.sayac >= 54, 10));
+    }
+
     [Theory]
     [InlineData("tamam")]
     [InlineData("enter")]
