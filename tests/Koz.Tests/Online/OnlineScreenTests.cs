@@ -336,6 +336,9 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         _closing.Add(back);
         back.Start();
         Assert.True(Until(h, () => h.LabelText("oyuncuAdi1") == "Misafir"), h.LabelText("oyuncuAdi1"));
+        // the table may say the chair is his again before his own welcome has reached him
+        while (back.Status == SeatStatus.Connecting) await back.WaitChange(back.Version, TimeSpan.FromSeconds(2));
+        Assert.Equal(SeatStatus.Seated, back.Status);
         Assert.Equal(1, back.SeatNumber);
     }
 
