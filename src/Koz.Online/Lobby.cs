@@ -37,16 +37,7 @@ public static class Lobby
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("mode", TableSetup.NameOf(setup.Mode));
-            w.WriteStartObject("options");
-            w.WriteBoolean("trumpOutFromStart", setup.Options.TrumpOutFromStart);
-            w.WriteNumber("overtricks", setup.Options.Overtricks);
-            w.WriteBoolean("partnerPlaysOwnContract", setup.Options.PartnerPlaysOwnContract);
-            w.WriteEndObject();
-            w.WriteStartArray("seats");
-            foreach (var k in setup.Seats) w.WriteStringValue(TableSetup.KindName(k));
-            w.WriteEndArray();
-            w.WriteNumber("hands", setup.Hands);
+            TableLog.WriteSetup(w, setup);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

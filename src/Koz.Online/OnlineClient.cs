@@ -187,20 +187,7 @@ public sealed class OnlineClient
         return parts.Length > 1 && int.TryParse(parts[1], out var n) ? n : 0;
     }
 
-    private static Task Send(ClientWebSocket ws, string text, CancellationToken stop) =>
-        ws.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, stop);
+    private static Task Send(ClientWebSocket ws, string text, CancellationToken stop) => SocketText.Send(ws, text, stop);
 
-    private static async Task<string?> Receive(ClientWebSocket ws, CancellationToken stop)
-    {
-        var buffer = new byte[16 * 1024];
-        using var ms = new MemoryStream();
-        while (true)
-        {
-            var r = await ws.ReceiveAsync(buffer, stop);
-            if (r.MessageType == WebSocketMessageType.Close) return null;
-            ms.Write(buffer, 0, r.Count);
-            if (ms.Length > 1 << 20) throw new IOException("a frame over a megabyte");
-            if (r.EndOfMessage) return Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length);
-        }
-    }
+    private static Task<string?> Receive(ClientWebSocket ws, CancellationToken stop) => SocketText.Receive(ws, stop);
 }
