@@ -139,8 +139,10 @@ public static class CommandLine
           --join ADDRESS/CODE  sit at a table online (HOST:PORT/CODE, or ws://... or wss://...);
                                the reconnect ticket is kept in the state folder
           --name NAME          the name the other players see at an online table
-                               (--host and --join need --headless --autoplay for now; --hands N
-                               ends the run after N hands, printing their lines)
+                               (--host and --join seat the computer without a window and need
+                               --headless --autoplay; --hands N ends the run after N hands,
+                               printing their lines; in the window the menu's "Çevrimiçi"
+                               opens and joins tables)
 
         Exit codes: 0 done, 1 the window could not be opened, the icons could not be written,
         --check-layers found a difference or the --review file is missing, damaged or not a
