@@ -116,8 +116,8 @@ public sealed class OnlineClient
             {
                 await ws.ConnectAsync(servers[attempt++ % servers.Length], stop);
                 var hello = ticket is null
-                    ? $"{{\"t\":\"hello\",\"code\":{Views.Quote(Code)},\"name\":{Views.Quote(Name)}}}"
-                    : $"{{\"t\":\"hello\",\"code\":{Views.Quote(Code)},\"token\":{Views.Quote(ticket.Token)}}}";
+                    ? SeatMessages.Hello(Code, Name)
+                    : SeatMessages.Back(Code, ticket.Token);
                 await Send(ws, hello, stop);
                 var acted = -1;
                 while (true)
@@ -154,7 +154,7 @@ public sealed class OnlineClient
                             {
                                 acted = moves;
                                 var m = bot.Choose(Views.ReadObservation(r.GetProperty("view")));
-                                await Send(ws, Protocol.MoveMessage(m), stop);
+                                await Send(ws, SeatMessages.Move(m), stop);
                             }
                             break;
                     }

@@ -254,10 +254,11 @@ public sealed class OnlineSeat : IAsyncDisposable
     }
 }
 
-/// <summary>A client's messages to a table, each written through the JSON writer.</summary>
+/// <summary>A seat's messages to a table, for the window's seat and the headless one alike (texts quoted by the JSON writer).</summary>
 public static class SeatMessages
 {
     public static string Hello(string code, string name) => $"{{\"t\":\"hello\",\"code\":{Views.Quote(code)},\"name\":{Views.Quote(name)}}}";
     public static string Back(string code, string token) => $"{{\"t\":\"hello\",\"code\":{Views.Quote(code)},\"token\":{Views.Quote(token)}}}";
-    public static string Move(Move m) => Protocol.MoveMessage(m);
+    /// <summary>The move in the text <see cref="Protocol.TryMove"/> reads (<see cref="Move.ToString"/>).</summary>
+    public static string Move(Move m) => $"{{\"t\":\"move\",\"move\":{Views.Quote(m.ToString())}}}";
 }

@@ -34,9 +34,6 @@ public static class Protocol
         return text is { Length: > 0 and <= MaxMoveLength } && MoveText.TryParse(text, out move) && move.ToString() == text;
     }
 
-    /// <summary>A seat's message that plays <paramref name="m"/>, its move in the text <see cref="TryMove"/> reads.</summary>
-    public static string MoveMessage(Move m) => $"{{\"t\":\"move\",\"move\":{Views.Quote(m.ToString())}}}";
-
     /// <summary>The message in <paramref name="frame"/>, or why it is none.</summary>
     public static bool TryRead(ReadOnlySpan<byte> frame, out ClientMessage message, out string error)
     {
