@@ -54,4 +54,22 @@ public static class Projection
         if (MathF.Abs(a) <= MathF.Max(1e-4f * MathF.Abs(flatArea), 1e-3f)) return Facing.EdgeOn;
         return a > 0 ? Facing.Front : Facing.Back;
     }
+
+    /// <summary>
+    /// Whether an interface object's text can be read: text is drawn flat, so a label whose object is
+    /// turned about an axis in the screen's plane by more than 60° (a panel or hint turned away edge-on,
+    /// or seen from behind) is not drawn, rather than standing full width over a picture that has gone.
+    /// A turn in the screen's plane keeps the text.
+    /// </summary>
+    public static bool TextShows(in Matrix4x4 m)
+    {
+        var sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        var sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        if (sx <= 0f || sy <= 0f) return false;
+        // the object's own axes as the flat screen shows them
+        var ax = new Vector2(m.M11, m.M12);
+        var ay = new Vector2(m.M21, m.M22);
+        var shown = (ax.X * ay.Y - ax.Y * ay.X) / (sx * sy);
+        return shown >= 0.5f;
+    }
 }

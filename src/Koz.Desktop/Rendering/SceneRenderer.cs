@@ -394,7 +394,7 @@ public sealed class SceneRenderer(TextureLibrary textures, FontSet fonts)
 
     private void DrawLabel(SceneObject o, Label l, in Matrix4x4 m, float alpha)
     {
-        if (l.Text.Length == 0) return;
+        if (l.Text.Length == 0 || !Projection.TextShows(m)) return;
         var color = ToColor(l.Color, alpha);
         if (color.A == 0) return;
         var sy = new Vector3(m.M21, m.M22, m.M23).Length();

@@ -98,8 +98,8 @@ public static class MasaDuzeni
 
     /// <summary>
     /// A panel laid out for the portrait screen, fitted into the landscape one: scaled down (never up) to fit
-    /// between the human's plate and the top buttons (or, when it would be too small there, between the hand's
-    /// row and the top buttons, over the plate), or into the whole screen for a sheet that covers the table,
+    /// between the human's plate and the top buttons, so that no panel hides a seat's name (only where it would
+    /// be under half its size there, between the hand's row and the top buttons, over the plate), or into the whole screen for a sheet that covers the table,
     /// and centred in that band. Portrait screens keep its size and only raise it clear of the player's plate
     /// and the status line.
     /// </summary>
@@ -137,11 +137,24 @@ public static class MasaDuzeni
         if (!tumEkran && panel.Scene?.Find("masa4levha") is { } levha)
         {
             var levhaUstu = levha.Position.Y + levha.Size.Y / 2f + 10f;
-            if (Olcek(levhaUstu) >= 0.7f) alt = levhaUstu;
+            if (Olcek(levhaUstu) >= 0.45f) alt = levhaUstu;
         }
         var olcek = Olcek(alt);
         panel.Scale = new Vector3(olcek, olcek, 1f);
         panel.Position = new Vector3(k.ScreenWidth / 2f, (alt + ust) / 2f, panel.Position.Z);
+        // on a squarer screen the side seats' plates come in beside the band: smaller, down to that half
+        if (!tumEkran && panel.Scene is { } sahne)
+        {
+            var uzerinde = alt != YatayMasa.SiraUstu(k) + 14f ? null : sahne.Find("masa4levha");
+            var levhalar = new List<Box>();
+            for (var n = 1; n <= 4; n++)
+                if (sahne.Find("masa" + n + "levha") is { ActiveSelf: true } l && l != uzerinde) levhalar.Add(Box.Of(sahne.Runtime, l));
+            for (var adim = 0; adim < 40 && olcek > 0.45f && levhalar.Exists(Box.Of(sahne.Runtime, panel).Deger); adim++)
+            {
+                olcek *= 0.97f;
+                panel.Scale = new Vector3(olcek, olcek, 1f);
+            }
+        }
     }
 
     /// <summary>The seats' name plates on the screen ("masa1levha".."masa4levha") and the names on them, as boxes in logical pixels.</summary>
@@ -223,7 +236,7 @@ public static class MasaDuzeni
 
         private bool Icinde(Box b) => Sol >= b.Sol && Sag <= b.Sag && Alt >= b.Alt && Ust <= b.Ust;
 
-        private bool Deger(Box b) => Sol < b.Sag && b.Sol < Sag && Alt < b.Ust && b.Alt < Ust;
+        public bool Deger(Box b) => Sol < b.Sag && b.Sol < Sag && Alt < b.Ust && b.Alt < Ust;
 
         /// <summary>Whether an edge of this box runs across <paramref name="b"/>: they meet, yet it does not hold <paramref name="b"/> whole.</summary>
         public bool KenariKeser(Box b) => Deger(b) && !b.Icinde(this);

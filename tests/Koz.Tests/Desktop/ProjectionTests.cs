@@ -46,4 +46,28 @@ public class ProjectionTests
         Assert.Equal(Projection.Project(Vector3.Zero, near.WorldMatrix, Camera), Projection.Project(Vector3.Zero, far.WorldMatrix, Camera));
         Assert.Equal(new Vector2(540 + 192, 960 + 384), Projection.Project(Vector3.Zero, near.WorldMatrix, Camera));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 37f, true)]     // turned in the screen's plane: still read
+    [InlineData(0f, 0f, 180f, true)]
+    [InlineData(0f, 45f, 0f, true)]
+    [InlineData(0f, 90f, 0f, false)]    // the hint turned away edge-on about its vertical axis
+    [InlineData(0f, 180f, 0f, false)]   // seen from behind
+    [InlineData(0f, 270f, 0f, false)]
+    [InlineData(90f, 0f, 0f, false)]    // a panel resting edge-on about its horizontal axis
+    [InlineData(75f, 0f, 0f, false)]
+    [InlineData(20f, 0f, 0f, true)]
+    public void Text_is_drawn_only_on_an_object_facing_the_viewer(float aboutX, float aboutY, float aboutZ, bool shows)
+    {
+        var parent = new SceneObject("swipe")
+        {
+            Position = new Vector3(600, 400, 0),
+            Rotation = About(Vector3.UnitX, aboutX) * About(Vector3.UnitY, aboutY) * About(Vector3.UnitZ, aboutZ),
+            Scale = new Vector3(0.8f, 0.8f, 1f),
+        };
+        var label = new SceneObject("swipeYazi") { Position = new Vector3(-20, 0, 0) };
+        label.SetParent(parent);
+        Assert.Equal(shows, Projection.TextShows(label.WorldMatrix));
+    }
 }

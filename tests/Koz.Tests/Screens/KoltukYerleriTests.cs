@@ -255,6 +255,17 @@ public class KoltukYerleriTests
     }
 
     [Theory]
+    [InlineData("esli", "Oyuncu1 - Oyuncu3  0\nSiz - Oyuncu2  0")]
+    [InlineData("ihale", "Oyuncu3  0\nOyuncu2  0\nOyuncu1  0\nSiz  0")]
+    public void Before_the_first_sheet_the_running_totals_name_each_column_as_the_sheet_will(string ekran, string beklenen)
+    {
+        var host = Host(ekran, 1920, 1080);
+        host.Frame();
+        var yazi = host.Scene.Require(Koz.Game.Table.ToplamPaneli.PanelAdi + "Yazi").GetComponent<Label>()!;
+        Assert.Equal(beklenen, yazi.Text);
+    }
+
+    [Theory]
     [InlineData(1366, 768, true)]
     [InlineData(1280, 800, true)]
     [InlineData(1920, 1080, false)]
