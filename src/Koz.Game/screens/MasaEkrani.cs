@@ -354,14 +354,17 @@ public static class MasaEkrani
         var yaziBoyut = 34;
         if (k.Landscape)
         {
-            var olcek = panel.Scale.X;
+            // in screen units, whatever the panel's scale: a panel made small to keep clear of the plates
+            // leaves the hint's text its full size
+            var olcek = MathF.Max(0.01f, panel.Scale.X);
             var panelSagi = p.X + panel.Size.X / 2f * olcek;
             var bos = sw - 24f - (panelSagi + 16f);
-            var (w, h) = bos >= 760f * olcek ? (760f, 70f) : (MathF.Max(bos, 200f) / olcek, 130f);
+            var (w, h) = bos >= 760f ? (760f, 70f) : (MathF.Max(bos, 200f), 130f);
             var sag = sw - 24f;
             // its lower edge stays where the one-line hint's lies, just above the hand's row
-            var alt = YatayMasa.SiraUstu(k) + 44f - 35f * olcek;
-            o = Ui.Object(s, panel, "swipe", (sag - w / 2f * olcek - p.X) / olcek, (alt + h / 2f * olcek - p.Y) / panel.Scale.Y, w, h);
+            var alt = YatayMasa.SiraUstu(k) + 9f;
+            o = Ui.Object(s, panel, "swipe", (sag - w / 2f - p.X) / olcek, (alt + h / 2f - p.Y) / olcek, w, h);
+            o.Scale = new Vector3(1f / olcek, 1f / olcek, 1f);
             if (h > 70f) yaziBoyu = new Vector2(w - 20f, h - 6f);
         }
         else
