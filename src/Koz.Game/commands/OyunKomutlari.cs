@@ -122,9 +122,10 @@ public sealed class OyunKomutlari : Behaviour, IEarlyUpdate
             {
                 yazi.Size = new Vector2(ipucu.Size.X - w - 24f, yazi.Size.Y);
                 yazi.Position = new Vector3(-(w + 12f) / 2f, yazi.Position.Y, yazi.Position.Z);
-                // the whole hint shows, in a smaller font where the strip is short
+                // the whole hint shows, in a smaller font where the strip is short; a strip tall enough
+                // for two lines wraps it over both
                 if (yazi.GetComponent<Label>() is { } l)
-                    l.FontSize = MathF.Min(MathF.Min(l.FontSize, 30f), 30f * (yazi.Size.X - 8f) / MathF.Max(1f, YaziOlcusu.Genislik(l.Text, 30f)) * (yazi.Size.Y > 80f ? 2f : 1f));
+                    l.FontSize = MathF.Min(MathF.Min(l.FontSize, 30f), 30f * (yazi.Size.X - 8f) / MathF.Max(1f, YaziOlcusu.Genislik(l.Text, 30f)) * (yazi.Size.Y >= 70f ? 2f : 1f));
             }
             Ui.Button(Scene, ipucu, YenidenDagitDugmesi, ipucu.Size.X / 2f - w / 2f - 6f, 0, w, MathF.Min(58f, ipucu.Size.Y - 12f), "Dağıt",
                 () => _kontrol.YenidenDagitIste(), 28).Tooltip = "Kartları yeniden dağıt";
