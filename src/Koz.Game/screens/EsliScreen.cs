@@ -108,6 +108,74 @@ public static class EsliScreen
             Kart(s, canvas, "dk" + (i + 1) + "3 (1)", sag.X, sag.Y, duzen.YanEn, duzen.YanEn * 1.4f, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;
         }
         s.Create("esKaldirici").AddComponent(new EsSirasiKaldirici(kontrol, duzen.Kalkis));
+        s.Create("masaYerleri").AddComponent(new MasaYerleri(kontrol));
+    }
+
+    /// <summary>
+    /// The landscape trick's places follow the hand that lies face up this hand (the partner's row under the
+    /// top plate, a side seat's over its plate, or none): the table spots, their card size, the clips that
+    /// bring cards to them and the human's landing point. A new place is taken only while the table is
+    /// empty, so no card jumps; a change of shape takes it at once.
+    /// </summary>
+    private sealed class MasaYerleri(esli kontrol) : Behaviour, ILayoutListener
+    {
+        private EsliDuzeni.AcikEl? _uygulanan;
+        private Vector3 _insaninYeri;
+
+        private EsliDuzeni.AcikEl Istenen => kontrol.Yedek switch
+        {
+            var y when y is null => EsliDuzeni.AcikEl.Yok,
+            var y when y == kontrol.oyuncu2 => EsliDuzeni.AcikEl.Es,
+            var y when y == kontrol.oyuncu1 => EsliDuzeni.AcikEl.Sag,
+            var y when y == kontrol.oyuncu3 => EsliDuzeni.AcikEl.Sol,
+            _ => EsliDuzeni.AcikEl.Yok,
+        };
+
+        public override void Start() => _uygulanan = Runtime.Camera.Landscape ? EsliDuzeni.AcikEl.Yok : null;
+
+        public override void Update()
+        {
+            if (_uygulanan is null || !Runtime.Camera.Landscape) return;
+            var istenen = Istenen;
+            if (istenen != _uygulanan && MasaBos()) Uygula(istenen);
+            // the controller fills the fan's table anew after a change of shape: the landing point stays ours
+            if (_uygulanan != EsliDuzeni.AcikEl.Yok && kontrol.bolgeler.TryGetValue("kordinaty", out var y) && y != _insaninYeri.Y)
+                (kontrol.bolgeler["kordinatx"], kontrol.bolgeler["kordinaty"]) = (_insaninYeri.X, _insaninYeri.Y);
+        }
+
+        public void LayoutChanged()
+        {
+            // the new shape's screen was laid out for a table with no face-up hand
+            _uygulanan = null;
+            if (!Runtime.Camera.Landscape) return;
+            _uygulanan = EsliDuzeni.AcikEl.Yok;
+            if (Istenen != EsliDuzeni.AcikEl.Yok) Uygula(Istenen);
+        }
+
+        private bool MasaBos()
+        {
+            for (var n = 1; n <= 4; n++)
+                if (Find("oyuncu" + n + "kart") is { } o && (o.Alpha > 0.01f || o.GetComponent<Animator>() is { Busy: true })) return false;
+            return true;
+        }
+
+        private void Uygula(EsliDuzeni.AcikEl acik)
+        {
+            var k = Runtime.Camera;
+            var koltuklar = EsliDuzeni.YatayKoltuklar(k, acik);
+            foreach (var koltuk in koltuklar)
+            {
+                if (Find("oyuncu" + koltuk.No + "kart") is not { } o) continue;
+                o.Position = koltuk.Yer;
+                if (o.GetComponent<Sprite>() is { } sp) sp.Size = MasaEkrani.KartBoyu * koltuk.Boy;
+            }
+            MasaEkrani.Animasyonlar(Scene, koltuklar);
+            Animasyonlar(Scene, koltuklar);
+            _insaninYeri = koltuklar[^1].Yer;
+            kontrol.bolgeler["kordinatx"] = _insaninYeri.X;
+            kontrol.bolgeler["kordinaty"] = _insaninYeri.Y;
+            _uygulanan = acik;
+        }
     }
 
     /// <summary>
