@@ -391,6 +391,92 @@ public class KoltukYerleriTests
         Assert.True(m.Ust <= rt.Camera.ScreenHeight - Koz.Game.Table.YatayMasa.UstDugmeSeridi + 40f, $"the exchange's message reaches the top buttons ({yer})");
     }
 
+    [Theory]
+    [InlineData(1366, 768, true)]
+    [InlineData(1280, 800, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(1280, 1024, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(700, 1000, true)]
+    public void The_hand_over_buttons_and_the_exchanges_panel_lie_clear_of_every_plate_and_read_whole(int w, int h, bool sabit)
+    {
+        var host = Host("ucbessekiz", w, h);
+        if (sabit)
+        {
+            host.Runtime.Resize(w, h);
+            host.Frame();
+        }
+        var rt = host.Runtime;
+        var yer = $"ucbessekiz {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
+        var oyun = host.Scene.Require("Anadüzen").GetComponent<Koz.Game.Modes.OyunKontrolcusu>()!;
+        var (verilen, paneller) = (0, 0);
+        var panel = host.Scene.Require(Koz.Game.Table.TakasSatiri.PanelAdi);
+        // the game's own choices for the player, hand after hand, until he has handed cards over twice (the
+        // hands after the first, of this deal)
+        for (var adim = 0; adim < 4000 && (verilen < 2 || paneller < 2); adim++)
+        {
+            Assert.True(host.RunUntil(() => oyun.BekleyenHamle() is not null || panel.ActiveInHierarchy, 300),
+                $"the table stopped waiting for the player at step {((Koz.Game.Modes.MasaKontrolcusu)oyun).sayac} (hand {((Koz.Game.Modes.MasaKontrolcusu)oyun).oynadigimiz_el}, {verilen} given, {paneller} panels, last page {oyun.SonSayfa}), with {string.Join(",", host.Scene.All().Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null && o.IsUi).Select(o => o.Name))} ({yer})");
+            if (panel.ActiveInHierarchy)
+            {
+                // the exchange's panel: clear of every plate, its title and lines whole and readable
+                paneller++;
+                var p = Kutu(rt, panel);
+                for (var n = 1; n <= 4; n++)
+                    if (host.Scene.Find("masa" + n + "levha") is { ActiveInHierarchy: true } levha)
+                    {
+                        var l = Kutu(rt, levha);
+                        Assert.False(p.Sag > l.Sol && p.Sol < l.Sag && p.Ust > l.Alt && p.Alt < l.Ust, $"the exchange's panel comes over the plate of seat {n} ({yer})");
+                    }
+                Assert.True(p.Sol >= 0 && p.Sag <= rt.Camera.ScreenWidth && p.Alt >= 0 && p.Ust <= rt.Camera.ScreenHeight, $"the exchange's panel reaches out of the screen ({yer})");
+                foreach (var ad in new[] { Koz.Game.Table.TakasSatiri.BaslikAdi, Koz.Game.Table.TakasSatiri.ObjectName })
+                {
+                    var o = panel.FindChild(ad)!;
+                    var yazi = o.GetComponent<Label>()!;
+                    Assert.True(yazi.FontSize >= Koz.Game.Table.TakasSatiri.EnKucukYazi, $"{ad} is written at {yazi.FontSize:0.#} px in {o.Size.X:0}x{o.Size.Y:0}: \"{yazi.Text}\" ({yer})");
+                    foreach (var satir in yazi.Text.Split('\n'))
+                        Assert.True(YaziOlcusu.Genislik(satir, yazi.FontSize, yazi.Bold) <= o.Size.X + 0.5f, $"\"{satir}\" is wider than {ad} ({yer})");
+                    Assert.True(yazi.Text.Split('\n').Length * yazi.FontSize * 1.15f <= o.Size.Y + 2f, $"{ad} holds more lines than it is high ({yer})");
+                }
+                host.Click(Koz.Game.Table.TakasSatiri.TamamAdi);
+                host.Frame();
+                continue;
+            }
+            var hamle = oyun.BekleyenHamle()!.Value;
+            if (hamle.Tur == "ver")
+            {
+                verilen++;
+                host.RunUntil(() => !host.Scene.All().Any(o => o.ActiveInHierarchy && o.GetComponent<Animator>() is { Busy: true }), 5);
+                var dugmeler = new[] { "solver", "sagver" }.Select(host.Scene.Require).Where(o => o.ActiveInHierarchy).ToList();
+                Assert.NotEmpty(dugmeler);
+                var engeller = Enumerable.Range(1, 4).Select(n => host.Scene.Find("masa" + n + "levha"))
+                    .Concat(Enumerable.Range(1, 16).Select(n => host.Scene.Find("kart" + n)))
+                    .Append(host.Scene.Find(Koz.Game.Table.DurumSatiri.NesneAdi))
+                    .Where(o => o is { ActiveInHierarchy: true } && o.Alpha > 0.05f).Select(o => o!).ToList();
+                foreach (var d in dugmeler)
+                {
+                    var a = Kutu(rt, d);
+                    Assert.True(a.Sol >= 0 && a.Sag <= rt.Camera.ScreenWidth && a.Alt >= 0 && a.Ust <= rt.Camera.ScreenHeight, $"{d.Name} reaches out of the screen ({yer})");
+                    foreach (var e in engeller.Concat(dugmeler.Where(x => x != d)))
+                    {
+                        var b = e.IsUi ? Kutu(rt, e) : DunyaKutusu(rt, e);
+                        Assert.False(a.Sag > b.Sol && a.Sol < b.Sag && a.Ust > b.Alt && a.Alt < b.Ust, $"{d.Name} comes over {e.Name} ({yer})");
+                    }
+                }
+            }
+            hamle.Yap();
+        }
+        Assert.Equal(2, verilen);
+        Assert.True(paneller >= 2, $"the exchange's panel showed {paneller} times ({yer})");
+    }
+
+    private static (float Sol, float Sag, float Alt, float Ust) DunyaKutusu(Runtime rt, SceneObject o)
+    {
+        var q = rt.Corners(o.GetComponent<Sprite>()!.Size, o.WorldMatrix, world: true);
+        return (q.Min(c => c.X), q.Max(c => c.X), q.Min(c => c.Y), q.Max(c => c.Y));
+    }
+
     private static (float Sol, float Sag, float Alt, float Ust) Kutu(Runtime rt, SceneObject o)
     {
         var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
