@@ -182,10 +182,23 @@ public static class EsliScreen
     /// Lifts the partner's face-up row while the player must play one of its cards, so the hand to play
     /// from stands out as his own does; it settles back once the card is down.
     /// </summary>
-    private sealed class EsSirasiKaldirici(esli kontrol, float kalkis) : Behaviour
+    private sealed class EsSirasiKaldirici(esli kontrol, float kalkis) : Behaviour, ILayoutListener
     {
         private float[]? _yerler;
         private bool _kalkik;
+        private float _kalkis = kalkis;
+
+        /// <summary>
+        /// A new shape has put the row at its new resting places (risen or not): those are the places to rise
+        /// from now, by the new shape's lift, and the row rises again at once if it must.
+        /// </summary>
+        public void LayoutChanged()
+        {
+            _yerler = null;
+            _kalkik = false;
+            _kalkis = EsliDuzeni.For(Runtime.Camera).Kalkis;
+            Update();
+        }
 
         public override void Update()
         {
@@ -196,7 +209,7 @@ public static class EsliScreen
             if (kalksin == _kalkik) return;
             _kalkik = kalksin;
             for (var i = 0; i < kartlar.Count && i < _yerler.Length; i++)
-                kartlar[i].Position = kartlar[i].Position with { Y = _yerler[i] + (kalksin ? kalkis : 0f) };
+                kartlar[i].Position = kartlar[i].Position with { Y = _yerler[i] + (kalksin ? _kalkis : 0f) };
         }
     }
 
