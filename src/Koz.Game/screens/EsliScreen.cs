@@ -122,14 +122,18 @@ public static class EsliScreen
         private EsliDuzeni.AcikEl? _uygulanan;
         private Vector3 _insaninYeri;
 
-        private EsliDuzeni.AcikEl Istenen => kontrol.Yedek switch
+        /// <summary>The hand face up now: the dummy's, unless it is the player's own (his fan) or there is none yet.</summary>
+        private EsliDuzeni.AcikEl Istenen
         {
-            var y when y is null => EsliDuzeni.AcikEl.Yok,
-            var y when y == kontrol.oyuncu2 => EsliDuzeni.AcikEl.Es,
-            var y when y == kontrol.oyuncu1 => EsliDuzeni.AcikEl.Sag,
-            var y when y == kontrol.oyuncu3 => EsliDuzeni.AcikEl.Sol,
-            _ => EsliDuzeni.AcikEl.Yok,
-        };
+            get
+            {
+                var yedek = kontrol.Yedek;
+                if (yedek is null) return EsliDuzeni.AcikEl.Yok;
+                if (yedek == kontrol.oyuncu2) return EsliDuzeni.AcikEl.Es;
+                if (yedek == kontrol.oyuncu1) return EsliDuzeni.AcikEl.Sag;
+                return yedek == kontrol.oyuncu3 ? EsliDuzeni.AcikEl.Sol : EsliDuzeni.AcikEl.Yok;
+            }
+        }
 
         public override void Start() => _uygulanan = Runtime.Camera.Landscape ? EsliDuzeni.AcikEl.Yok : null;
 
