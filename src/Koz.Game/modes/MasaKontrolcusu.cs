@@ -39,9 +39,14 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         set
         {
             var no = KoltukNo(value);
-            // the turn goes to a seat, or to nobody once a trick's last card is down
-            if (no != Durum.Sirada && OyunSuruyor) Anlat(value is null ? new MasaOlayi.SiraBitti() : SiraOlayi(value));
+            var degisti = no != Durum.Sirada;
+            // the turn goes to a seat, or to nobody once a trick's last card is down (the hand's last card
+            // may come down once the steps have gone past play); it is told once it is the state's, so
+            // whatever shows the turn as it is told reads the same seat
             Durum.Sirada = no;
+            if (!degisti) return;
+            if (value is null) Anlat(new MasaOlayi.SiraBitti());
+            else if (OyunSuruyor) Anlat(SiraOlayi(value));
         }
     }
 
@@ -224,7 +229,8 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The hand's steps are trick play.</summary>
     protected bool OyunSuruyor => sayac <= SonOyunAdimi;
 
-    public override int? SiradakiLevha => OyunSuruyor && sira_kimde is { } s ? EtiketNo(s) : null;
+    /// <summary>The plate of the seat to play a card, or the human's while the table waits on his bid (the line says "Sıra sizde" then).</summary>
+    public override int? SiradakiLevha => OyunSuruyor && sira_kimde is { } s ? EtiketNo(s) : TeklifBekleniyor ? EtiketNo(oyuncu4) : null;
 
     public override int LevhaNo(int nesneNo) => Halka.FirstOrDefault(o => NesneNo(o) == nesneNo) is { } o ? EtiketNo(o) : nesneNo;
 
@@ -793,8 +799,8 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The human's bid is asked for (the bid panel opens) or no longer (it closes).</summary>
     protected void TeklifPaneliniAc(bool acik)
     {
-        if (acik) Anlat(new MasaOlayi.Sira(Kisi(oyuncu4)));
         Durum.TeklifBekleniyor = acik;
+        if (acik) Anlat(new MasaOlayi.Sira(Kisi(oyuncu4)));
         panelIhale.SetActive(acik);
     }
 

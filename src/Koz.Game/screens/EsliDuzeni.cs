@@ -88,10 +88,25 @@ public sealed record EsliDuzeni(Vector2 Sira, float En, float Adim, float SutunX
         return new Vector2(sag ? k.ScreenWidth - (YanSiraX + (12 - i) * YanSiraAdim) : x, YanSiraY);
     }
 
-    /// <summary>The seats of the landscape partnership table: the four-seat table with the top seat's card below the partner's row.</summary>
-    public static IReadOnlyList<Koltuk> YatayKoltuklar(Camera k)
+    /// <summary>Which hand lies face up this hand, for the trick's places: none yet, the partner's (the top row) or a side seat's.</summary>
+    public enum AcikEl { Yok, Es, Sag, Sol }
+
+    /// <summary>The seats of the landscape partnership table as the deal starts, before any hand lies face up.</summary>
+    public static IReadOnlyList<Koltuk> YatayKoltuklar(Camera k) => YatayKoltuklar(k, AcikEl.Yok);
+
+    /// <summary>
+    /// The seats of the landscape partnership table while <paramref name="acik"/> lies face up: with none, the
+    /// four-seat table's; with the partner's row under the top plate, the top seat's card below that row (its
+    /// cards as large as the plain table's where the top card, moved aside onto the human's corner, lets them);
+    /// with a side seat's row over its plate, the side cards below that row.
+    /// </summary>
+    public static IReadOnlyList<Koltuk> YatayKoltuklar(Camera k, AcikEl acik)
     {
+        var tam = YatayMasa.DortKoltuk(k);
+        if (acik == AcikEl.Yok) return tam;
         var d = For(k);
-        return YatayMasa.DortKoltuk(k, d.Sira.Y - d.Boy / 2f);
+        if (acik == AcikEl.Es)
+            return YatayMasa.DortKoltuk(k, d.Sira.Y - d.Boy / 2f, enBuyuk: tam[0].Boy * YatayMasa.Kart(k).Y * k.PixelsPerUnit);
+        return YatayMasa.DortKoltuk(k, YatayMasa.UstLevhaY(k) - YatayMasa.LevhaBoyu.Y / 2f, yanUstSinir: d.YanSiraY - d.YanEn * 0.7f);
     }
 }

@@ -108,16 +108,101 @@ public static class EsliScreen
             Kart(s, canvas, "dk" + (i + 1) + "3 (1)", sag.X, sag.Y, duzen.YanEn, duzen.YanEn * 1.4f, esli.YanAcilis).GetComponent<UiImage>()!.BlocksPointer = false;
         }
         s.Create("esKaldirici").AddComponent(new EsSirasiKaldirici(kontrol, duzen.Kalkis));
+        s.Create("masaYerleri").AddComponent(new MasaYerleri(kontrol));
+    }
+
+    /// <summary>
+    /// The landscape trick's places follow the hand that lies face up this hand (the partner's row under the
+    /// top plate, a side seat's over its plate, or none): the table spots, their card size, the clips that
+    /// bring cards to them and the human's landing point. A new place is taken only while the table is
+    /// empty, so no card jumps; a change of shape takes it at once.
+    /// </summary>
+    private sealed class MasaYerleri(esli kontrol) : Behaviour, ILayoutListener
+    {
+        private EsliDuzeni.AcikEl? _uygulanan;
+        private Vector3 _insaninYeri;
+
+        /// <summary>The hand face up now: the dummy's, unless it is the player's own (his fan) or there is none yet.</summary>
+        private EsliDuzeni.AcikEl Istenen
+        {
+            get
+            {
+                var yedek = kontrol.Yedek;
+                if (yedek is null) return EsliDuzeni.AcikEl.Yok;
+                if (yedek == kontrol.oyuncu2) return EsliDuzeni.AcikEl.Es;
+                if (yedek == kontrol.oyuncu1) return EsliDuzeni.AcikEl.Sag;
+                return yedek == kontrol.oyuncu3 ? EsliDuzeni.AcikEl.Sol : EsliDuzeni.AcikEl.Yok;
+            }
+        }
+
+        public override void Start() => _uygulanan = Runtime.Camera.Landscape ? EsliDuzeni.AcikEl.Yok : null;
+
+        public override void Update()
+        {
+            if (_uygulanan is null || !Runtime.Camera.Landscape) return;
+            var istenen = Istenen;
+            if (istenen != _uygulanan && MasaBos()) Uygula(istenen);
+            // the controller fills the fan's table anew after a change of shape: the landing point stays ours
+            if (_uygulanan != EsliDuzeni.AcikEl.Yok && kontrol.bolgeler.TryGetValue("kordinaty", out var y) && y != _insaninYeri.Y)
+                (kontrol.bolgeler["kordinatx"], kontrol.bolgeler["kordinaty"]) = (_insaninYeri.X, _insaninYeri.Y);
+        }
+
+        public void LayoutChanged()
+        {
+            // the new shape's screen was laid out for a table with no face-up hand
+            _uygulanan = null;
+            if (!Runtime.Camera.Landscape) return;
+            _uygulanan = EsliDuzeni.AcikEl.Yok;
+            if (Istenen != EsliDuzeni.AcikEl.Yok) Uygula(Istenen);
+        }
+
+        private bool MasaBos()
+        {
+            for (var n = 1; n <= 4; n++)
+                if (Find("oyuncu" + n + "kart") is { } o && (o.Alpha > 0.01f || o.GetComponent<Animator>() is { Busy: true })) return false;
+            return true;
+        }
+
+        private void Uygula(EsliDuzeni.AcikEl acik)
+        {
+            var k = Runtime.Camera;
+            var koltuklar = EsliDuzeni.YatayKoltuklar(k, acik);
+            foreach (var koltuk in koltuklar)
+            {
+                if (Find("oyuncu" + koltuk.No + "kart") is not { } o) continue;
+                o.Position = koltuk.Yer;
+                if (o.GetComponent<Sprite>() is { } sp) sp.Size = MasaEkrani.KartBoyu * koltuk.Boy;
+            }
+            MasaEkrani.Animasyonlar(Scene, koltuklar);
+            Animasyonlar(Scene, koltuklar);
+            _insaninYeri = koltuklar[^1].Yer;
+            kontrol.bolgeler["kordinatx"] = _insaninYeri.X;
+            kontrol.bolgeler["kordinaty"] = _insaninYeri.Y;
+            _uygulanan = acik;
+        }
     }
 
     /// <summary>
     /// Lifts the partner's face-up row while the player must play one of its cards, so the hand to play
     /// from stands out as his own does; it settles back once the card is down.
     /// </summary>
-    private sealed class EsSirasiKaldirici(esli kontrol, float kalkis) : Behaviour
+    private sealed class EsSirasiKaldirici(esli kontrol, float kalkis) : Behaviour, ILayoutListener
     {
         private float[]? _yerler;
         private bool _kalkik;
+        private float _kalkis = kalkis;
+
+        /// <summary>
+        /// A new shape has put the row at its new resting places (risen or not): those are the places to rise
+        /// from now, by the new shape's lift, and the row rises again at once if it must.
+        /// </summary>
+        public void LayoutChanged()
+        {
+            _yerler = null;
+            _kalkik = false;
+            _kalkis = EsliDuzeni.For(Runtime.Camera).Kalkis;
+            Update();
+        }
 
         public override void Update()
         {
@@ -128,7 +213,7 @@ public static class EsliScreen
             if (kalksin == _kalkik) return;
             _kalkik = kalksin;
             for (var i = 0; i < kartlar.Count && i < _yerler.Length; i++)
-                kartlar[i].Position = kartlar[i].Position with { Y = _yerler[i] + (kalksin ? kalkis : 0f) };
+                kartlar[i].Position = kartlar[i].Position with { Y = _yerler[i] + (kalksin ? _kalkis : 0f) };
         }
     }
 

@@ -66,9 +66,27 @@ public static class UcBesSekizScreen
         var donus = sh / 2f + kart * s.Runtime.Camera.PixelsPerUnit / 2f + 16f;
         TakasSatiri.Kur(s, canvas, tema, MathF.Max(sh * 0.6f + 50f + 12f, donus));
 
-        Ui.Button(s, canvas, "solver", sw * 0.36f, sh * 0.465f, 330, 100, "← Sola ver", () => kontrol.kartVer(3), 44, face: tema.Vurgu)
-            .Owner.SetActive(false);
-        Ui.Button(s, canvas, "sagver", sw * 0.72f, sh * 0.465f, 330, 100, "Sağa ver →", () => kontrol.kartVer(1), 44, face: tema.Vurgu)
-            .Owner.SetActive(false);
+        VerDugmesi(s, canvas, tema, "solver", "← Sola ver", () => kontrol.kartVer(3), sag: false);
+        VerDugmesi(s, canvas, tema, "sagver", "Sağa ver →", () => kontrol.kartVer(1), sag: true);
+    }
+
+    /// <summary>
+    /// A give button beside the player's plate, at its height, on the side it gives to: as wide as the room
+    /// there allows (up to the screen's edge, or in landscape up to the running totals under the right plate),
+    /// its caption on one line.
+    /// </summary>
+    private static void VerDugmesi(Scene s, SceneObject canvas, MasaTemasi tema, string ad, string yazi, Action tikla, bool sag)
+    {
+        var k = s.Runtime.Camera;
+        float sw = k.ScreenWidth, sh = k.ScreenHeight;
+        var levha = s.Find("masa4levha");
+        var (x, y, yari) = levha is null ? (sw / 2f, sh * 0.4f, 0f) : (levha.Position.X, levha.Position.Y, levha.Size.X / 2f);
+        var ic = sag ? x + yari + 16f : x - yari - 16f;
+        var dis = sag ? (k.Landscape ? sw - YatayMasa.YanLevhaIci - 12f : sw - 20f) : 20f;
+        var en = Math.Clamp(MathF.Abs(dis - ic), 120f, 330f);
+        var boy = MathF.Min(100f, (levha?.Size.Y ?? 100f) - 28f);
+        var dugme = Ui.Button(s, canvas, ad, sag ? ic + en / 2f : ic - en / 2f, y, en, boy, yazi,
+            tikla, YaziOlcusu.SatiraSigdir(yazi, 44f, en - 24f, kalin: true), face: tema.Vurgu);
+        dugme.Owner.SetActive(false);
     }
 }

@@ -59,6 +59,9 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
                 Oldu(new MasaOlayi.Dagitildi(masa.oynadigimiz_el + 1, Shell.MasaAyarlari.Of(Services.Settings, Services.Log).ElSayisi));
     }
 
+    /// <summary>Raised once the line has taken an event in: what shows the turn elsewhere follows it at once, in the same frame.</summary>
+    public event Action? Anlatildi;
+
     public void Oldu(MasaOlayi olay)
     {
         if (olay is MasaOlayi.Sira s)
@@ -81,6 +84,7 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
             _gecmis.Add(olay.Metin);
         }
         Yaz();
+        Anlatildi?.Invoke();
     }
 
     // the line's texts come again and again (the turns, the takers): each is measured once

@@ -75,6 +75,8 @@ public static class MasaDuzeni
         IReadOnlyList<KartBean> el, Dictionary<string, float> bolgeler, int ustSayisi, int ustteKalan, int alttaKalan)
     {
         var adet = kartlar.Count;
+        // the landscape row lies centred whatever is left of it, as the fan keeps it
+        var kayma = k.Landscape ? YatayMasa.SiraKaymasi(k, adet, ustSayisi, ustteKalan, alttaKalan) : 0f;
         for (var i = 0; i < adet && i < el.Count && i < ev.Count; i++)
         {
             var kb = el[i];
@@ -85,12 +87,12 @@ public static class MasaDuzeni
             var z = kart.Position.Z;
             if (!tam && kb.bolgesi is { } b && bolgeler.TryGetValue(b + "x", out var x) && bolgeler.TryGetValue(b + "y", out var y))
             {
-                kart.Position = new Vector3(x, ustte ? y : 0.95f * y, z);
+                kart.Position = new Vector3(x + kayma, ustte ? y : 0.95f * y, z);
                 kart.SetRotationZ(bolgeler.GetValueOrDefault(b + "r"));
             }
             else
             {
-                kart.Position = ev[i] with { Z = z };
+                kart.Position = ev[i] with { X = ev[i].X + kayma, Z = z };
                 kart.SetRotationZ(EvAcisi(k, i < acilar.Count ? acilar[i] : 0f));
             }
         }

@@ -110,6 +110,12 @@ public sealed class OyunGostergesi : Behaviour
         _sira = Scene.Find("siraSizde");
         _dugme = Scene.Find(DugmeAdi);
         _panel = Scene.Find(PanelAdi);
+        // the turn may pass in a routine after this watcher's update: the glow moves as the line tells it
+        if (Scene.Find(DurumSatiri.TutucuAdi)?.GetComponent<DurumSatiri>() is { } satir)
+            satir.Anlatildi += () =>
+            {
+                if (_oyun is not null && Owner.ActiveInHierarchy) Sira();
+            };
     }
 
     public override void Update()

@@ -107,8 +107,21 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate, ILayoutListener
     private void Yerlestir()
     {
         if (Owner.GetComponent<Label>() is not { } l || Owner.Parent is not { } panel) return;
-        var enBuyuk = YaziBoyu(panel.Size.Y);
-        l.FontSize = _satirlar.Select(x => YaziOlcusu.SatiraSigdir(x, enBuyuk, Owner.Size.X - 8f)).Prepend(enBuyuk).Min();
+        // as large as the lines' box (as built: the lines then hang in a box of their own height) lets every
+        // line stand whole on one line of its own
+        var alan = _alan ??= Owner.Size.Y;
+        float Boy(List<string> satirlar) => satirlar.Select(x => YaziOlcusu.SatiraSigdir(x, 36f, Owner.Size.X - 8f))
+            .Prepend(MathF.Min(36f, (alan - 4f) / (satirlar.Count * 1.15f))).Min();
+        var gosterilen = _satirlar;
+        var boy = Boy(gosterilen);
+        if (boy < EnKucukYazi && gosterilen.Count > 2)
+        {
+            // the two ways of a pair side by side, on half as many lines
+            var ciftler = gosterilen.Chunk(2).Select(c => string.Join("   ", c)).ToList();
+            if (Boy(ciftler) > boy) (gosterilen, boy) = (ciftler, Boy(ciftler));
+        }
+        l.Text = string.Join("\n", gosterilen);
+        l.FontSize = boy;
         if (Owner.GetComponent<UsteYasliYazi>() is { } asili && panel.FindChild(BaslikAdi) is { } baslik)
         {
             asili.Ust = baslik.Position.Y - baslik.Size.Y / 2f - 6f;
@@ -118,11 +131,24 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate, ILayoutListener
 
     public void LayoutChanged()
     {
+        // the box has just taken the new shape's size
+        _alan = Owner.Size.Y;
         if (Acik) Yerlestir();
     }
 
+    private float? _alan;
+
     /// <summary>The lines' largest font on a panel <paramref name="h"/> high: room for the title and four ways.</summary>
     private static float YaziBoyu(float h) => MathF.Min(36f, (h - 30f) / 6.2f);
+
+    /// <summary>The least font of the lines: two ways of a pair share a line rather than go smaller.</summary>
+    public const float EnKucukYazi = 16f;
+
+    /// <summary>The panel's least height: under it a low screen's panel takes the message's place.</summary>
+    private const float EnAzYukseklik = 120f;
+
+    /// <summary>Where the top buttons end, from the screen's top.</summary>
+    private const float UstDugmeAlti = 134f;
 
     private bool Otomatik => Find("Anadüzen")?.GetComponent<OyunKontrolcusu>()?.Secenekler.Autoplay == true;
 
@@ -168,28 +194,43 @@ public sealed class TakasSatiri : Behaviour, IEarlyUpdate, ILayoutListener
             var yari = levha.Size.Y * levha.Scale.Y / 2f;
             if (y - yari > alt) ust = MathF.Min(ust, y - yari - 12f);
         }
-        // on a small screen the panel keeps its height and its place under the plates, and covers what lies under it
-        var h = Math.Clamp(ust - alt, 200f, 320f);
+        if (ust - alt < EnAzYukseklik && s.Find("masa4levha") is { } insan)
+        {
+            // a low screen: the panel takes the place of the message of who asks (which steps back while it
+            // shows), from over the player's plate up to under the top buttons
+            alt = insan.WorldPosition.Y + insan.Size.Y * insan.Scale.Y / 2f + 8f;
+            ust = sh - UstDugmeAlti - 8f;
+            for (var n = 1; n <= 4; n++)
+            {
+                if (s.Find("masa" + n + "levha") is not { } levha) continue;
+                var alti = levha.WorldPosition.Y - levha.Size.Y * levha.Scale.Y / 2f;
+                if (alti > alt) ust = MathF.Min(ust, alti - 12f);
+            }
+        }
+        // on a screen smaller still the panel keeps its least height and covers what lies under it
+        var h = Math.Clamp(ust - alt, EnAzYukseklik, 320f);
         alt = MathF.Min(alt, ust - h);
-        // and between the plates at its sides
+        // and between the plates at its sides (the player's plate, under the middle, is none of them)
         for (var n = 1; n <= 4; n++)
         {
             if (s.Find("masa" + n + "levha") is not { } levha) continue;
             var p = levha.WorldPosition;
             var yari = levha.Size * new Vector2(levha.Scale.X, levha.Scale.Y) / 2f;
-            if (p.Y + yari.Y <= alt || p.Y - yari.Y >= alt + h) continue;
+            if (p.Y + yari.Y <= alt || p.Y - yari.Y >= alt + h || MathF.Abs(p.X - sw / 2f) < yari.X) continue;
             var ic = p.X < sw / 2f ? p.X + yari.X : p.X - yari.X;
             w = MathF.Max(360f, MathF.Min(w, 2f * (MathF.Abs(ic - sw / 2f) - 12f)));
         }
         var panel = Ui.PanelBox(s, canvas, PanelAdi, sw / 2f, alt + h / 2f, w, h, tema.Panel.WithAlpha(0.97f));
         // the title and up to four ways (two pairs of seats)
         var yazi = YaziBoyu(h);
-        var dugmeW = 220f;
-        var solW = w - dugmeW - 60f;
+        var baslikYazi = MathF.Max(EnKucukYazi + 4f, yazi * 1.1f);
+        // a low panel gives its lines more of its width
+        var dugmeW = MathF.Min(220f, w * (h < 200f ? 0.2f : 0.25f));
+        var solW = w - dugmeW - (h < 200f ? 40f : 60f);
         var solX = -w / 2f + 20f + solW / 2f;
-        Ui.Label(s, panel, BaslikAdi, solX, h / 2f - 18f - yazi * 0.65f, solW, yazi * 1.3f, "", yazi * 1.1f, TextAlign.Left, tema.Vurgu).Bold = true;
-        // right under the title, as high as four lines
-        var baslikAlti = h / 2f - 18f - yazi * 1.3f;
+        Ui.Label(s, panel, BaslikAdi, solX, h / 2f - 14f - baslikYazi * 0.6f, solW, baslikYazi * 1.2f, "", baslikYazi, TextAlign.Left, tema.Vurgu).Bold = true;
+        // right under the title, as high as four lines (a low panel: as high as it leaves)
+        var baslikAlti = h / 2f - 14f - baslikYazi * 1.2f;
         var satirH = MathF.Min(baslikAlti + h / 2f - 12f, yazi * 1.15f * 4f + 12f);
         var satir = Ui.Label(s, panel, ObjectName, solX, baslikAlti - 6f - satirH / 2f, solW, satirH, "", yazi, TextAlign.Left, tema.Yazi);
         // the lines hang from under the title, however many there are

@@ -68,6 +68,14 @@ public static class YatayMasa
     /// <summary>Where card <paramref name="sira"/> (0-based) of a full hand of <paramref name="adet"/> lies in the row.</summary>
     public static float SiraX(Camera k, int adet, float sira) => (sira - (adet - 1) / 2f) * Aralik(k, adet);
 
+    /// <summary>
+    /// How far sideways (world x) the row's cards move so that what is left of a hand of <paramref name="adet"/>
+    /// lies centred: <paramref name="ustte"/> cards left of the left half's <paramref name="ust"/> (closed up
+    /// towards the middle) and <paramref name="altta"/> of the right half (closed up from it). 0 for a full hand.
+    /// </summary>
+    public static float SiraKaymasi(Camera k, int adet, int ust, int ustte, int altta) =>
+        ustte + altta == 0 ? 0f : (adet - 2 * ust + ustte - altta) / 2f * Aralik(k, adet);
+
     /// <summary>The home places of a full hand: one row, each card in front of its left neighbour.</summary>
     public static Vector3[] Ev(Camera k, int adet)
     {
@@ -124,15 +132,22 @@ public static class YatayMasa
     /// bottom): the top plate's lower edge, or whatever a screen puts beneath it. The trick's cards take the
     /// size that lets the top card and the human's lie one above the other between his plate and that edge;
     /// where even the smallest size does not fit, the top card moves aside so that the two share a corner only.
+    /// With <paramref name="enBuyuk"/> (a card height in logical pixels, the size the table has without
+    /// anything under its top plate) the top card moves aside as soon as that lets the cards grow towards it.
+    /// The side seats' cards stay below <paramref name="yanUstSinir"/> (logical pixels from the bottom), where
+    /// a face-up hand lies over a side plate.
     /// </summary>
-    public static IReadOnlyList<Screens.Koltuk> DortKoltuk(Camera k, float ustSinir)
+    public static IReadOnlyList<Screens.Koltuk> DortKoltuk(Camera k, float ustSinir, float enBuyuk = 0f, float yanUstSinir = float.PositiveInfinity)
     {
         var (w, h) = (W(k), H(k));
         var z = Screens.MasaEkrani.MasaDerinligi;
         var ppu = k.PixelsPerUnit;
         var alt = MasaninAlti(k, DortKoltukKalkisi);
         var ust = ustSinir - 6f;
-        var boy = Math.Clamp((ust - alt - 8f) / 2f, EnKucukMasaKarti * k.ScreenHeight, Kart(k).Y * ppu);
+        var (enKucuk, enCok) = (EnKucukMasaKarti * k.ScreenHeight, Kart(k).Y * ppu);
+        var boy = Math.Clamp((ust - alt - 8f) / 2f, enKucuk, enCok);
+        // the top card 0.62 of a card above the human's and aside onto his corner: room for larger cards
+        if (enBuyuk > boy) boy = Math.Clamp(MathF.Min(enBuyuk, (ust - alt) / 1.62f), boy, enCok);
         var oran = boy / (Kart(k).Y * ppu);
         var masaKarti = Kart(k) * oran;
         var insan = new Vector3(0, Dunya(k, alt + boy / 2f), z);
@@ -140,6 +155,8 @@ public static class YatayMasa
         // a top card that cannot clear the human's moves aside, onto his card's corner
         var ustX = ustY - insan.Y < masaKarti.Y + 4f / ppu ? masaKarti.X * 0.7f : 0f;
         var orta = (insan.Y + ustY) / 2f;
+        // under a face-up side hand the side cards come down, never below the human's
+        if (float.IsFinite(yanUstSinir)) orta = MathF.Max(insan.Y, MathF.Min(orta, Dunya(k, yanUstSinir - 6f - boy / 2f)));
         var yan = YanKartX(k, masaKarti, 1.2f);
         float sw = k.ScreenWidth;
         return

@@ -112,19 +112,13 @@ public class kartlariYay : Behaviour
         var yerinde = true;
         if (yayilacak != 0)
         {
-            var alt = yayilacak == 2;
-            int ilk = alt ? UstSira + 1 : 1, son = alt ? ElBoyu : UstSira;
-            var el = oyuncu4.kartlari;
-            for (var p = ilk; p <= son && p - 1 < el.Count; p++)
-            {
-                var k = el[p - 1];
-                if (!k.visibile || _kartlar[p] is not { } kart) continue;
-                var (kx, ky) = Anahtarlar(k.bolgesi);
-                var y = bolgeler[ky];
-                var yer = new Vector3(bolgeler[kx], alt ? 0.95f * y : y, kart.Position.Z);
-                kart.Position = Yaklas(kart.Position, yer, KartAdimi * d);
-                yerinde &= kart.Position == yer;
-            }
+            var k = Runtime.Camera;
+            // the portrait fan closes up the row that lost a card; the landscape row moves as a whole, so
+            // that what is left of the hand stays centred under the table
+            var yatay = k.Landscape;
+            var kayma = yatay ? Kayma(k) : 0f;
+            if (yatay || yayilacak == 1) yerinde &= Kaydir(alt: false, yatay, kayma, d);
+            if (yatay || yayilacak == 2) yerinde &= Kaydir(alt: true, yatay, kayma, d);
         }
 
         if (_oynanan is null || Vector3.DistanceSquared(_oynanan.Position, hedef) < 9.9999994e-11f)
@@ -135,6 +129,60 @@ public class kartlariYay : Behaviour
             // their slots after the played card has landed, so the row keeps no gap
             if (!Runtime.Camera.Landscape || yerinde) devammi = false;
         }
+    }
+
+    /// <summary>
+    /// Moves the visible cards of one row towards their places: a full row's home (landscape), else the slot
+    /// its close-up gave each card, shifted by <paramref name="kayma"/>; true when all are there.
+    /// </summary>
+    private bool Kaydir(bool alt, bool yatay, float kayma, float d)
+    {
+        int ilk = alt ? UstSira + 1 : 1, son = alt ? ElBoyu : UstSira;
+        var el = oyuncu4!.kartlari;
+        var tam = Gorunen(ilk, son) == son - ilk + 1;
+        var ev = yatay && tam ? Evler(Runtime.Camera) : null;
+        var yerinde = true;
+        for (var p = ilk; p <= son && p - 1 < el.Count; p++)
+        {
+            var k = el[p - 1];
+            if (!k.visibile || _kartlar[p] is not { } kart) continue;
+            Vector3 yer;
+            if (ev is not null) yer = ev[p - 1] with { Z = kart.Position.Z };
+            else
+            {
+                var (kx, ky) = Anahtarlar(k.bolgesi);
+                // a slot of no layout (a row never closed up) leaves the card where it is
+                if (!bolgeler.TryGetValue(kx, out var x) || !bolgeler.TryGetValue(ky, out var y)) continue;
+                yer = new Vector3(x, alt ? 0.95f * y : y, kart.Position.Z);
+            }
+            yer.X += kayma;
+            kart.Position = Yaklas(kart.Position, yer, KartAdimi * d);
+            yerinde &= kart.Position == yer;
+        }
+        return yerinde;
+    }
+
+    private int Gorunen(int ilk, int son)
+    {
+        var el = oyuncu4!.kartlari;
+        var n = 0;
+        for (var p = ilk; p <= son && p - 1 < el.Count; p++)
+            if (el[p - 1].visibile) n++;
+        return n;
+    }
+
+    /// <summary>How far the landscape row moves sideways so that the cards left in it lie centred.</summary>
+    private float Kayma(Camera k) => YatayMasa.SiraKaymasi(k, ElBoyu, UstSira, Gorunen(1, UstSira), Gorunen(UstSira + 1, ElBoyu));
+
+    private Vector3[]? _evler;
+    private (int W, int H, float Boy) _evlerIcin;
+
+    /// <summary>The landscape home places, made again only when the screen changes.</summary>
+    private Vector3[] Evler(Camera k)
+    {
+        var anahtar = (k.ScreenWidth, k.ScreenHeight, k.OrthographicSize);
+        if (_evler is null || _evlerIcin != anahtar) (_evler, _evlerIcin) = (YatayMasa.Ev(k, ElBoyu), anahtar);
+        return _evler;
     }
 
     private bool _ulasti;

@@ -28,7 +28,7 @@ public class PencereDuzeniTests
     /// <summary>Logical screens fixed by --size, which the window does not reshape: smaller than any the window gives.</summary>
     public static readonly TheoryData<int, int> SabitBoyutlar = new()
     {
-        { 1600, 900 }, { 1280, 800 }, { 900, 1600 },
+        { 1600, 900 }, { 1280, 800 }, { 900, 1600 }, { 1366, 768 },
     };
 
     public static IEnumerable<object[]> EkranlarVePencereler()
@@ -39,10 +39,11 @@ public class PencereDuzeniTests
             foreach (var p in Pencereler)
                 yield return [e, p[0], p[1], false];
             // the menu and the tables at a fixed size (the statistics and the rules keep their own full-size
-            // layouts; the partnership table's own places are not yet fitted to a low fixed screen)
-            if (e is not ("istatistik" or "kurallar" or "esli"))
+            // layouts; the portrait partnership table's own places are not yet fitted to a small fixed screen)
+            if (e is not ("istatistik" or "kurallar"))
                 foreach (var p in SabitBoyutlar)
                 {
+                    if ((int)p[1] > (int)p[0] && e is "esli") continue;
                     // the four-seat portrait table keeps its own places, where the top and right plates touch on a narrow fixed screen
                     if ((int)p[1] > (int)p[0] && e is "ihale" or "koz_maca") continue;
                     yield return [e, p[0], p[1], true];
@@ -194,8 +195,12 @@ public class PencereDuzeniTests
         foreach (var (ipucu, iq) in Paneller(rt).Where(p => p.Item1.Name == "swipe"))
             foreach (var (panel, pq) in Paneller(rt).Where(p => p.Item1 != ipucu))
                 Assert.False(Kesisir(iq, pq) && !Icinde(iq, pq) && !Icinde(pq, iq), $"the swipe hint and {panel.Name} partly overlap ({yer})");
-        // the seats' plates stand apart
+        // the seats' plates stand apart, and no button of the table (one not on a panel) lies over one
         var levhalar = Levhalar(rt).ToList();
+        foreach (var (o, q) in nesneler)
+            if (o.GetComponent<Button>() is not null && o.Parent?.Name == "Canvas")
+                foreach (var (levha, lq) in levhalar)
+                    Assert.False(Kesisir(q, lq), $"{o.Name} lies over the plate {levha.Name} ({yer})");
         for (var i = 0; i < levhalar.Count; i++)
             for (var j = i + 1; j < levhalar.Count; j++)
                 Assert.False(Kesisir(levhalar[i].Item2, levhalar[j].Item2), $"the plates {levhalar[i].Item1.Name} and {levhalar[j].Item1.Name} overlap ({yer})");

@@ -205,4 +205,40 @@ public class DurumSatiriTests
         Assert.Equal("girisekrani2", h.Runtime.CurrentScreen);
         Assert.False(h.Services.App is RecordingApp { QuitRequested: true });
     }
+
+    [Theory, MemberData(nameof(Masalar))]
+    public void At_every_frame_of_a_hand_the_glowing_plate_is_the_seat_the_line_says_is_to_play(string ekran)
+    {
+        var h = Masa(ekran);
+        var oyun = h.Find("Anadüzen").GetComponent<MasaKontrolcusu>()!;
+        var satir = Satir(h);
+        h.Frame();
+        // the plates' names as the line says them ("Sıra Oyuncu2'de", "Sıra sizde: Oyuncu2'nin kartını oynayın")
+        var adlar = Enumerable.Range(1, 4).Where(n => h.Scene.Find("masa" + n) is not null)
+            .ToDictionary(n => n, n => h.LabelText("masa" + n));
+        int? Soylenen()
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(satir.Metin, @"Sıra (sizde: (?<es>.+)'n?[ıiuü]n kartını oynayın|(?<ad>sizde)|(?<ad>.+)'[dt][ae])$");
+            if (!m.Success) return null;
+            var ad = m.Groups["es"].Success ? m.Groups["es"].Value : m.Groups["ad"].Value;
+            if (ad == "sizde") return 4;
+            var bulunan = adlar.Where(a => a.Value == ad).Select(a => a.Key).ToList();
+            Assert.True(bulunan.Count == 1, $"{ekran}: the line names \"{ad}\", which no plate carries (\"{satir.Metin}\")");
+            return bulunan[0];
+        }
+        var (karelar, soylenen) = (0, new HashSet<int>());
+        // one whole hand under automatic play, the line and the glow compared at every frame
+        for (; karelar < 400_000 && !(oyun.yazbozacikmi && oyun.oynadigimiz_el == 1); karelar++)
+        {
+            h.Frame();
+            if (Soylenen() is not { } seat) continue;
+            soylenen.Add(seat);
+            var isikli = Enumerable.Range(1, 4).Where(n => h.Scene.Find("masa" + n + "isik") is { ActiveSelf: true }).ToList();
+            Assert.True(isikli.SequenceEqual([seat]),
+                $"{ekran}, frame {karelar}, step {oyun.sayac}: the line says \"{satir.Metin}\" while the glow is on [{string.Join(",", isikli)}]");
+        }
+        Assert.True(oyun.yazbozacikmi, $"{ekran}: the hand never ended");
+        // every seat had its turn named
+        Assert.True(soylenen.Count >= (ekran is "Gommeli" or "a358" or "ucbessekiz" ? 3 : 4), $"{ekran}: turns named {string.Join(",", soylenen)}");
+    }
 }
