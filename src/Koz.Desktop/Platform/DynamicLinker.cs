@@ -6,7 +6,7 @@ namespace Koz.Desktop.Platform;
 /// Asks the dynamic linker which loaded library holds an address (dladdr): its file and where it is
 /// loaded. Linux only; elsewhere, or without dladdr, nothing is ever found.
 /// </summary>
-public static unsafe class DynamicLinker
+internal static unsafe class DynamicLinker
 {
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo
@@ -33,56 +33,6 @@ public static unsafe class DynamicLinker
         file = Marshal.PtrToStringUTF8(info.FileName) ?? "";
         loadedAt = info.FileBase;
         return true;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct PhdrInfo
-    {
-        public nint Address;
-        public nint Name;
-    }
-
-    private static readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<PhdrInfo*, nuint, nint, int>, nint, int> IteratePhdr = FindIterate();
-
-    /// <summary>
-    /// Whether a library whose file name contains <paramref name="name"/> is loaded at
-    /// <paramref name="loadedAt"/>, asked of the dynamic linker's list of loaded objects (dl_iterate_phdr).
-    /// Unlike <see cref="Where"/> this reads no symbol table: dladdr walks the library's whole symbol table
-    /// to name the nearest symbol, which for a large library costs time and brings its pages back into
-    /// memory. False where the list cannot be asked.
-    /// </summary>
-    public static bool IsLoadedAt(string name, nint loadedAt)
-    {
-        if (IteratePhdr is null || loadedAt == 0) return false;
-        var query = new Query { Name = name, At = loadedAt };
-        var handle = GCHandle.Alloc(query);
-        try { IteratePhdr(&Visit, GCHandle.ToIntPtr(handle)); }
-        finally { handle.Free(); }
-        return query.Found;
-    }
-
-    private sealed class Query
-    {
-        public required string Name;
-        public nint At;
-        public bool Found;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static int Visit(PhdrInfo* info, nuint size, nint data)
-    {
-        var query = (Query)GCHandle.FromIntPtr(data).Target!;
-        if (info->Address != query.At || info->Name == 0) return 0;
-        query.Found = (Marshal.PtrToStringUTF8(info->Name) ?? "").Contains(query.Name, StringComparison.Ordinal);
-        return query.Found ? 1 : 0;
-    }
-
-    private static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<PhdrInfo*, nuint, nint, int>, nint, int> FindIterate()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        return NativeLibrary.TryLoad("libc.so.6", out var lib) && NativeLibrary.TryGetExport(lib, "dl_iterate_phdr", out var f)
-            ? (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<PhdrInfo*, nuint, nint, int>, nint, int>)f
-            : null;
     }
 
     private static delegate* unmanaged[Cdecl]<nint, DlInfo*, int> Find()

@@ -30,60 +30,21 @@ public static unsafe class IdlePages
     /// <summary>
     /// Pages out the shader compiler's code and constants; returns the bytes of address space advised
     /// (0 when nothing was). The first call finds the mappings in /proc/self/smaps; later calls (the game
-    /// calls this whenever it waits for more than a moment, several times a second while the computer
-    /// plays) first ask the kernel whether any page of a mapping came back since (mincore: only a new
-    /// shader brings them back), and skip it when none did; a mapping with pages in is advised once the
-    /// dynamic linker's list of loaded objects says the same library is still loaded at the same place
-    /// (not dladdr, which reads the library's symbol table and so brought a part of it back every time).
+    /// calls this whenever it waits for more than a moment) only ask the dynamic linker that each still
+    /// belongs to the same library loaded at the same place, which costs no system call.
     /// </summary>
     public static long Release()
     {
         if (Madvise is null || !DynamicLinker.Available) return 0;
         _found ??= Find(Scan());
         long advised = 0;
-        for (var i = 0; i < _found.Length; i++)
+        foreach (var (start, end, at) in _found)
         {
-            var (start, end, at) = _found[i];
-            if (!AnyResident(i, start, end)) continue;
-            if (!StillLoaded(at)) continue;
+            if (LoadedAt(start) != at) continue;
             if (Madvise((nint)start, (nuint)(end - start), MADV_DONTNEED) == 0) advised += (long)(end - start);
         }
         return advised;
     }
-
-    // one byte a page for each found mapping, made once
-    private static byte[][]? _residency;
-
-    /// <summary>
-    /// Whether any page of the mapping is in memory; true where the kernel cannot say (the mapping is then
-    /// checked and advised as before).
-    /// </summary>
-    private static bool AnyResident(int index, ulong start, ulong end)
-    {
-        if (Mincore is null) return true;
-        _residency ??= new byte[_found!.Length][];
-        var pages = (int)((end - start + PageSize - 1) / PageSize);
-        var vector = _residency[index] ??= new byte[pages];
-        fixed (byte* v = vector)
-            if (Mincore((nint)start, (nuint)(end - start), v) != 0) return true;
-        foreach (var b in vector)
-            if ((b & 1) != 0) return true;
-        return false;
-    }
-
-    private static readonly ulong PageSize = (ulong)Environment.SystemPageSize;
-
-    private static readonly delegate* unmanaged[Cdecl]<nint, nuint, byte*, int> Mincore = FindMincore();
-
-    private static delegate* unmanaged[Cdecl]<nint, nuint, byte*, int> FindMincore()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        if (!NativeLibrary.TryLoad("libc.so.6", out var libc)) return null;
-        return NativeLibrary.TryGetExport(libc, "mincore", out var f) ? (delegate* unmanaged[Cdecl]<nint, nuint, byte*, int>)f : null;
-    }
-
-    /// <summary>Whether a compiler library is still loaded where the first scan found it.</summary>
-    private static bool StillLoaded(nint at) => ShaderCompilers.Any(n => DynamicLinker.IsLoadedAt(n, at));
 
     /// <summary>Where the compiler library holding this address is loaded, or 0 when no such library holds it.</summary>
     private static nint LoadedAt(ulong address)

@@ -106,9 +106,6 @@ public sealed class TextureLibrary(ILog log) : IDisposable
         }
     }
 
-    /// <summary>Pictures uploaded so far (each freed its CPU copy).</summary>
-    public long Uploads { get; private set; }
-
     /// <summary>Uploads every picture not drawn yet.</summary>
     public void UploadPending()
     {
@@ -131,7 +128,6 @@ public sealed class TextureLibrary(ILog log) : IDisposable
         if (!_pending.Remove(key, out var image)) return false;
         var t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Uploads++;
         if (t.Id == 0) { log.Log($"picture {key} could not be uploaded"); return false; }
         Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);

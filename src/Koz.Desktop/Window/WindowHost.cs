@@ -376,7 +376,7 @@ public sealed class WindowHost : IDisposable
             else if (double.IsPositiveInfinity(wake))
             {
                 // nothing pending: block until the window has news
-                ReleaseIdlePages(everyTime: true);
+                ReleaseIdlePages();
                 _trace?.Report(_lb, DisplayScale.PixelRatio(Raylib.GetScreenWidth(), Raylib.GetRenderWidth()));
                 Raylib.EnableEventWaiting();
                 Poll();
@@ -386,7 +386,7 @@ public sealed class WindowHost : IDisposable
             else
             {
                 // a countdown is armed (a computer seat's pause): long enough to let the compiler's code go too
-                if (wake >= IdleMoment) ReleaseIdlePages(everyTime: false);
+                if (wake >= IdleMoment) ReleaseIdlePages();
                 // sleep up to it, waking early for input
                 var deadline = _clock.Elapsed.TotalSeconds + wake;
                 while (true)
@@ -433,23 +433,15 @@ public sealed class WindowHost : IDisposable
         if (_check is not null && _layers.UsedLayers) _check.Compare(_runtime, _layers, _renderer, _lb, w, h);
     }
 
-    /// <summary>
-    /// Once something was drawn, the shaders it needed exist: the shader compiler's code can go until one
-    /// is new, and what the drawing freed (a new shader's working memory, a picture's CPU copy) goes back
-    /// to the system. Waiting for the player (<paramref name="everyTime"/>) the heap is always trimmed; in
-    /// the computer's pauses, several a second, only after a shader was compiled or a picture uploaded
-    /// since the last time: a trim for nothing hands back pages the next frames fault in again.
-    /// </summary>
-    private void ReleaseIdlePages(bool everyTime)
+    /// <summary>Once something was drawn, the shaders it needed exist: the shader compiler's code can go until one is new.</summary>
+    private void ReleaseIdlePages()
     {
         if (!_drewSinceRelease) return;
         _drewSinceRelease = false;
-        var compiled = IdlePages.Release() > 0;
-        if (!everyTime && !compiled && _textures.Uploads == _uploadsAtTrim) return;
-        _uploadsAtTrim = _textures.Uploads;
+        IdlePages.Release();
+        // and what the drawing freed (a new shader's working memory) goes back to the system
         HeapTrim.Release();
     }
-    private long _uploadsAtTrim = -1;
 
     /// <summary>With --check-layers: logs the comparison; 1 when a frame differed beyond the tolerance.</summary>
     private int FinishCheck()

@@ -27,23 +27,6 @@ public class PlatformTests
     [InlineData("not a link")]
     public void Anything_but_a_web_or_mail_link_is_not_opened(string url) => Assert.Null(LinkOpener.CommandFor(url));
 
-    /// <summary>
-    /// The check made before the shader compiler's pages are handed back: a wrong yes would advise away
-    /// memory that is no longer the library's, a wrong no would keep the compiler resident for good.
-    /// </summary>
-    [LinuxTheory]
-    [InlineData("libc.so", true, true)]
-    [InlineData("libc.so", false, false)]
-    [InlineData("/libLLVM", true, false)]
-    public void A_library_counts_as_loaded_at_a_place_only_under_its_own_name_and_at_its_own_base(string name, bool ownBase, bool loaded)
-    {
-        Assert.True(System.Runtime.InteropServices.NativeLibrary.TryLoad("libc.so.6", out var libc));
-        var malloc = System.Runtime.InteropServices.NativeLibrary.GetExport(libc, "malloc");
-        Assert.True(DynamicLinker.Where(malloc, out var file, out var at), "dladdr found no library for malloc");
-        Assert.Contains("libc.so", file);
-        Assert.Equal(loaded, DynamicLinker.IsLoadedAt(name, ownBase ? at : at + 4096));
-    }
-
     [Fact]
     public void The_card_sound_is_a_short_mono_wave_that_raylib_can_load()
     {
