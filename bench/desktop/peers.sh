@@ -5,8 +5,9 @@
 #     tables autoplayed with a fixed seed, and KDE's Lskat in its demo game; CPU of every thread of
 #     the process over SPAN s (20) after WARM s (8); for the game also its own log's moving frames;
 #   - start -> window mapped and start -> first drawn content (the window's middle row or column no
-#     longer one colour), cold (a fresh home: no shader cache) and warm (the same home again), of the
-#     game's menu and of GNOME's AisleRiot (`sol`);
+#     longer one colour), cold (a fresh home: no shader cache), warm (the same home again) and a third
+#     start of the same home (Mesa's software renderer compiles one more shader on the second start,
+#     see docs/performance.md), of the game's menu and of GNOME's AisleRiot (`sol`);
 #   - PSS (and RSS) on the menu, 3 s after the window mapped.
 #
 #   bench/desktop/peers.sh [-r ROUNDS] [-b NATIVE] [-o DIR] [-- EXTRA GAME OPTIONS]
@@ -110,9 +111,11 @@ for round in $(seq "$rounds"); do
   [ -n "$lskat" ] && playing lskat-demo "$lskat" --skipintro --demo
   paint koz-cold "$tmp/home-kp-$round" "${koz[@]}" --state "$tmp/st-p-$round"
   paint koz-warm "$tmp/home-kp-$round" "${koz[@]}" --state "$tmp/st-p-$round"
+  paint koz-third "$tmp/home-kp-$round" "${koz[@]}" --state "$tmp/st-p-$round"
   if [ -n "$sol" ]; then
     paint sol-cold "$tmp/home-sp-$round" "$sol"
     paint sol-warm "$tmp/home-sp-$round" "$sol"
+    paint sol-third "$tmp/home-sp-$round" "$sol"
   fi
   memory koz-menu "${koz[@]}" --state "$tmp/st-m-$round"
   [ -n "$sol" ] && memory sol "$sol"
@@ -131,10 +134,11 @@ all() { [ -s "$outdir/$1" ] && cut -d' ' -f"$2" "$outdir/$1" | tr '\n' ' ' || ec
     echo "| CPU while the computer plays, $g (Lskat: its demo) | $k % | $li % | $(ratio "$k" "$li") |"
   done
   echo "| a moving frame's CPU (median of the runs' medians), ihale; esli | $(col koz-ihale.frame 1) ms; $(col koz-esli.frame 1) ms | | |"
-  for w in cold warm; do
+  for w in cold warm third; do
     km=$(col koz-$w.paint 1) kp=$(col koz-$w.paint 2) sm=$(col sol-$w.paint 1) sp=$(col sol-$w.paint 2)
-    echo "| start → window mapped, $w (AisleRiot) | $km ms | $sm ms | $(ratio "$km" "$sm") |"
-    echo "| start → first drawn content, $w (AisleRiot) | $kp ms | $sp ms | $(ratio "$kp" "$sp") |"
+    n=$w; [ $w = third ] && n="third start"
+    echo "| start → window mapped, $n (AisleRiot) | $km ms | $sm ms | $(ratio "$km" "$sm") |"
+    echo "| start → first drawn content, $n (AisleRiot) | $kp ms | $sp ms | $(ratio "$kp" "$sp") |"
   done
   kr=$(col koz-menu.mem 1) kp=$(col koz-menu.mem 2) sr=$(col sol.mem 1) sp=$(col sol.mem 2)
   echo "| RSS on the menu (AisleRiot: a dealt game) | $kr MB | $sr MB | $(ratio "$kr" "$sr") |"
@@ -142,6 +146,6 @@ all() { [ -s "$outdir/$1" ] && cut -d' ' -f"$2" "$outdir/$1" | tr '\n' ' ' || ec
 } | tee "$outdir/peers.md"
 echo "peers: medians of $rounds round(s); every run:"
 for f in koz-ihale.cpu koz-esli.cpu lskat-demo.cpu koz-ihale.frame koz-esli.frame; do echo "  $f: $(all $f 1)"; done
-for f in koz-cold.paint koz-warm.paint sol-cold.paint sol-warm.paint; do echo "  $f (map, paint): $(all $f 1) / $(all $f 2)"; done
+for f in koz-cold.paint koz-warm.paint koz-third.paint sol-cold.paint sol-warm.paint sol-third.paint; do echo "  $f (map, paint): $(all $f 1) / $(all $f 2)"; done
 for f in koz-menu.mem sol.mem; do echo "  $f (RSS, PSS): $(all $f 1) / $(all $f 2)"; done
 echo "peers: data in $outdir$([ "$outdir" = "$tmp/data" ] && echo ' (removed at the end; -o DIR keeps it)')"
