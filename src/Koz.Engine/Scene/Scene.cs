@@ -42,25 +42,49 @@ public sealed class Scene
 
     internal void MarkChanged() => _version++;
 
-    // Find's answers with the hierarchy's count when each was found. After a change an answer still
-    // stands when its name belongs to no object of the scene (no answer), or to one object only that
-    // is still in the tree (that object): the tables move their cards between parents step after step,
-    // and look up the same unique names in between.
-    private readonly Dictionary<string, (SceneObject? Hit, long At)> _found = new(StringComparer.Ordinal);
-    // the objects that belong to this scene and are not destroyed, by name (some may hang outside the tree)
-    private readonly Dictionary<string, int> _named = new(StringComparer.Ordinal);
+    // Per name: how many objects of this scene (not destroyed, some maybe hanging outside the tree)
+    // carry it, one of them when known, and Find's kept answer with the hierarchy's count when it was
+    // found. After a change an answer still stands when its name belongs to no object of the scene (no
+    // answer), or to one object only that is still in the tree (that object): the tables move their
+    // cards between parents step after step, and look up the same unique names in between.
+    private sealed class NameUse
+    {
+        public int Count;
+        // an object that took the name and has not given it up since; with Count 1 the only one
+        public SceneObject? One;
+        public bool Found;
+        public SceneObject? Hit;
+        public long At;
+    }
+
+    private readonly Dictionary<string, NameUse> _names = new(StringComparer.Ordinal);
+    // the tables ask with the same few string instances step after step: those are matched by reference
+    // before the table is hashed (a small fixed cache, so strings made anew only pass through it)
+    private readonly (string? Name, NameUse? Use)[] _recent = new (string?, NameUse?)[128];
     private long _hierarchy;
 
     /// <summary>Something that decides what <see cref="Find"/> answers changed: the answers kept are looked at again.</summary>
     internal void HierarchyChanged() => _hierarchy++;
 
-    internal void Named(string name, int delta)
+    private NameUse Use(string name)
     {
-        ref var n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_named, name, out _);
-        n += delta;
+        var h = 0u;
+        foreach (var c in name) h = h * 31 + c;
+        ref var slot = ref _recent[(h ^ (h >> 7)) & 127];
+        if (ReferenceEquals(slot.Name, name)) return slot.Use!;
+        ref var use = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_names, name, out _);
+        use ??= new NameUse();
+        slot = (name, use);
+        return use;
     }
 
-    private int NamedCount(string name) => _named.TryGetValue(name, out var n) ? n : 0;
+    internal void Named(SceneObject obj, string name, int delta)
+    {
+        var use = Use(name);
+        if (delta > 0 && use.Count == 0) use.One = obj;
+        else if (delta < 0 && ReferenceEquals(use.One, obj)) use.One = null;
+        use.Count += delta;
+    }
 
     // in the tree the lookups walk: up the parents to one of the roots, nothing destroyed or elsewhere on the way
     private bool InTree(SceneObject o)
@@ -89,8 +113,8 @@ public sealed class Scene
         if (obj.Scene == this) return;
         if (!obj.Destroyed)
         {
-            obj.Scene?.Named(obj.Name, -1);
-            Named(obj.Name, 1);
+            obj.Scene?.Named(obj, obj.Name, -1);
+            Named(obj, obj.Name, 1);
         }
         obj.Scene = this;
         foreach (var c in obj.Components) Register(c);
@@ -166,19 +190,24 @@ public sealed class Scene
     public SceneObject? Find(string name)
     {
         // the tables ask for the same few names step after step: each is looked for once while nothing moves in the tree
-        ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_found, name, out var known);
-        if (known)
+        var use = Use(name);
+        if (use.Found)
         {
-            if (kept.At == _hierarchy) return kept.Hit;
-            var n = NamedCount(name);
-            if (kept.Hit is null ? n == 0 : n == 1 && InTree(kept.Hit))
+            if (use.At == _hierarchy) return use.Hit;
+            // (the object kept may have been renamed away while another of the name stays)
+            if (use.Hit is null ? use.Count == 0 : use.Count == 1 && use.Hit.Name == name && InTree(use.Hit))
             {
-                kept.At = _hierarchy;
-                return kept.Hit;
+                use.At = _hierarchy;
+                return use.Hit;
             }
         }
-        var hit = NamedCount(name) == 0 ? null : Search(name);
-        kept = (hit, _hierarchy);
+        // the only object of the name, when it is in the tree, is what a walk would find
+        var hit = use.Count == 0 ? null
+            : use.Count == 1 && use.One is { } one && InTree(one) ? one
+            : Search(name);
+        use.Found = true;
+        use.Hit = hit;
+        use.At = _hierarchy;
         return hit;
     }
 
@@ -349,7 +378,7 @@ public sealed class Scene
         if (obj.Destroyed) return;
         foreach (var o in Subtree(obj))
         {
-            if (!o.Destroyed && o.Scene == this) Named(o.Name, -1);
+            if (!o.Destroyed && o.Scene == this) Named(o, o.Name, -1);
             o.Destroyed = true;
             foreach (var c in o.Components)
             {

@@ -32,8 +32,8 @@ public sealed class SceneObject
             if (_name == value) return;
             if (Scene is { } s && !Destroyed)
             {
-                s.Named(_name, -1);
-                s.Named(value, 1);
+                s.Named(this, _name, -1);
+                s.Named(this, value, 1);
             }
             _name = value;
             Scene?.HierarchyChanged();
@@ -85,6 +85,15 @@ public sealed class SceneObject
             _activeAt = now;
             return active;
         }
+    }
+
+    // whether every object from o up to its root is active by itself (what a child's ActiveInHierarchy
+    // takes from its parents; a parent's destroy does not count there)
+    private static bool ChainActive(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent)
+            if (!o._active) return false;
+        return true;
     }
 
     public void SetActive(bool active)
@@ -149,9 +158,12 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent)
     {
         var eski = Parent?.Scene;
+        // the tables move their cards between parents of the same activity all the time: no object's
+        // ActiveInHierarchy changes then, and the kept answers of every object stay
+        var same = ChainActive(Parent) == ChainActive(parent);
         Parent?._children.Remove(this);
         Parent = parent;
-        ActivityChanged();
+        if (!same) ActivityChanged();
         parent?._children.Add(this);
         if (parent?.Scene is { } s && Scene != s) s.Adopt(this);
         eski?.HierarchyChanged();
