@@ -68,12 +68,16 @@ public sealed class Scene
 
     private NameUse Use(string name)
     {
-        var h = 0u;
-        foreach (var c in name) h = h * 31 + c;
-        ref var slot = ref _recent[(h ^ (h >> 7)) & 127];
-        if (ReferenceEquals(slot.Name, name)) return slot.Use!;
         ref var use = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_names, name, out _);
-        use ??= new NameUse();
+        return use ??= new NameUse();
+    }
+
+    private NameUse Recent(string name)
+    {
+        // the string's own identity picks the place: nothing of its text is read
+        ref var slot = ref _recent[System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & 127];
+        if (ReferenceEquals(slot.Name, name)) return slot.Use!;
+        var use = Use(name);
         slot = (name, use);
         return use;
     }
@@ -190,7 +194,7 @@ public sealed class Scene
     public SceneObject? Find(string name)
     {
         // the tables ask for the same few names step after step: each is looked for once while nothing moves in the tree
-        var use = Use(name);
+        var use = Recent(name);
         if (use.Found)
         {
             if (use.At == _hierarchy) return use.Hit;
