@@ -10,6 +10,8 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
+    // the behaviours of _behaviours not started yet, in the same order: the frame's start looks at these only
+    private readonly List<Behaviour> _unstarted = new();
     // every ticker is a component: it is kept with its component, so the frame casts nothing
     private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
     // The tickers that may be busy, each list in the order of _tickers (by registration number): the
@@ -130,7 +132,11 @@ public sealed class Scene
     internal void Register(Component c)
     {
         if (c.Owner.Scene != this) return;
-        if (c is Behaviour b && !_behaviours.Contains(b)) _behaviours.Add(b);
+        if (c is Behaviour b && !_behaviours.Contains(b))
+        {
+            _behaviours.Add(b);
+            if (!b.Started) _unstarted.Add(b);
+        }
         if (c is ITicking t && TickerIndex(t) < 0)
         {
             _tickers.Add((t, c));
@@ -284,13 +290,26 @@ public sealed class Scene
 
     internal void StartPending()
     {
-        for (var i = 0; i < _behaviours.Count; i++)
+        // the behaviours in the order of the scene's list, as if it were walked; a behaviour added by a
+        // Start is looked at in the same frame, as it is appended to both
+        var pending = _unstarted;
+        if (pending.Count == 0) return;
+        var any = false;
+        try
         {
-            var b = _behaviours[i];
-            if (b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
-            b.Started = true;
-            b.Start();
-            if (Runtime.PendingScreen is not null) return;
+            for (var i = 0; i < pending.Count; i++)
+            {
+                var b = pending[i];
+                if (b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+                any = true;
+                b.Started = true;
+                b.Start();
+                if (Runtime.PendingScreen is not null) return;
+            }
+        }
+        finally
+        {
+            if (any) pending.RemoveAll(b => b.Started);
         }
     }
 
@@ -386,7 +405,7 @@ public sealed class Scene
             o.Destroyed = true;
             foreach (var c in o.Components)
             {
-                if (c is Behaviour b) _behaviours.Remove(b);
+                if (c is Behaviour b && _behaviours.Remove(b)) _unstarted.Remove(b);
                 if (c is ITicking t && TickerIndex(t) is >= 0 and var k)
                 {
                     _tickers.RemoveAt(k);
