@@ -74,17 +74,20 @@ public sealed class SceneObject
 
     public bool ActiveInHierarchy
     {
-        get
-        {
-            var now = Volatile.Read(ref s_activity);
-            if (_activeAt == now) return _activeKept;
-            var active = !Destroyed;
-            for (var o = this; active && o is not null; o = o.Parent)
-                if (!o._active) active = false;
-            _activeKept = active;
-            _activeAt = now;
-            return active;
-        }
+        // the kept answer is read where it is asked (the frame's walks), the walk up is a call
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => _activeAt == Volatile.Read(ref s_activity) ? _activeKept : ActiveAfterChange();
+    }
+
+    private bool ActiveAfterChange()
+    {
+        var now = Volatile.Read(ref s_activity);
+        var active = !Destroyed;
+        for (var o = this; active && o is not null; o = o.Parent)
+            if (!o._active) active = false;
+        _activeKept = active;
+        _activeAt = now;
+        return active;
     }
 
     // whether every object from o up to its root is active by itself (what a child's ActiveInHierarchy
