@@ -15,14 +15,15 @@ public sealed class Scene
     // every ticker is a component: it is kept with its component, so the frame casts nothing
     private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
     // The tickers that may be busy, each list in the order of _tickers (by registration number): the
-    // animators of this scene that play, and every other ticker. An animator becomes busy only by Play,
-    // which puts it in _playing; once idle it is dropped after the step. The frame walks only these two,
+    // waking tickers of this scene that are busy (animators that play, cards that turn), and every other
+    // ticker. A waking ticker becomes busy only by a call of its own (an animator's Play), which puts it
+    // in _playing; once idle it is dropped after the step. The frame walks only these two,
     // merged by number, so the busy ones are stepped in the scene's order as before.
-    private readonly List<(Animator Animator, long No)> _playing = new();
+    private readonly List<(WakingTicker Ticker, long No)> _playing = new();
     private readonly List<(ITicking Ticker, Component Component, long No)> _polled = new();
     private long _registered;
     // the next place of the step's walk in _playing, so that a clip started during the walk is stepped
-    // in this frame exactly when its animator stands after the ticker being stepped
+    // in this frame exactly when its ticker stands after the one being stepped
     private int _nextPlaying = -1;
     private readonly List<Routine> _routines = new();
     private readonly List<(SceneObject Obj, float Left)> _destroys = new();
@@ -141,23 +142,23 @@ public sealed class Scene
         {
             _tickers.Add((t, c));
             var no = _registered++;
-            if (c is Animator a && a.TickerHome is null)
+            if (c is WakingTicker a && a.TickerHome is null)
             {
-                // woken by its Play from now on
+                // woken by its own call (an animator's Play) from now on
                 a.TickerHome = this;
                 a.TickerNo = no;
                 if (a.Busy) Wake(a);
             }
             else
             {
-                // any other ticker (or an animator woken by another scene) is looked at every frame
+                // any other ticker (or a waking one woken by another scene) is looked at every frame
                 _polled.Add((t, c, no));
             }
         }
     }
 
-    /// <summary>An animator of this scene started a clip: its steps are taken from now on.</summary>
-    internal void Wake(Animator a)
+    /// <summary>A waking ticker of this scene became busy (an animator started a clip): its steps are taken from now on.</summary>
+    internal void Wake(WakingTicker a)
     {
         if (a.Awake) return;
         a.Awake = true;
@@ -170,12 +171,12 @@ public sealed class Scene
         if (at < _nextPlaying) _nextPlaying++;
     }
 
-    /// <summary>An animator of this scene ended or stopped its clip: the walk is looked over after the step.</summary>
+    /// <summary>A waking ticker of this scene may have become idle (a clip ended or stopped): the walk is looked over after the step.</summary>
     internal void Dozed() => _dozed = true;
 
     private bool _dozed;
 
-    // the animators that ended their clip leave the walk until their next Play
+    // the waking tickers that became idle leave the walk until they are woken again
     private void Doze()
     {
         if (!_dozed) return;
@@ -185,9 +186,9 @@ public sealed class Scene
         for (var i = 0; i < awake.Count; i++)
         {
             var e = awake[i];
-            if (!e.Animator.Busy)
+            if (!e.Ticker.Busy)
             {
-                e.Animator.Awake = false;
+                e.Ticker.Awake = false;
                 continue;
             }
             if (kept != i) awake[kept] = e;
@@ -365,7 +366,7 @@ public sealed class Scene
                 else if (!fromPlaying) break;
                 if (fromPlaying)
                 {
-                    var a = playing[_nextPlaying++].Animator;
+                    var a = playing[_nextPlaying++].Ticker;
                     if (a.Busy && a.Owner.ActiveInHierarchy) a.Tick(dt);
                 }
                 else
@@ -412,9 +413,9 @@ public sealed class Scene
                     for (var j = 0; j < _polled.Count; j++)
                         if (ReferenceEquals(_polled[j].Ticker, t)) { _polled.RemoveAt(j); break; }
                     for (var j = 0; j < _playing.Count; j++)
-                        if (ReferenceEquals(_playing[j].Animator, t)) { _playing.RemoveAt(j); break; }
-                    // a destroyed animator is woken by nothing any more
-                    if (c is Animator a && a.TickerHome == this)
+                        if (ReferenceEquals(_playing[j].Ticker, t)) { _playing.RemoveAt(j); break; }
+                    // a destroyed ticker is woken by nothing any more
+                    if (c is WakingTicker a && a.TickerHome == this)
                     {
                         a.Awake = false;
                         a.TickerHome = null;
@@ -443,7 +444,7 @@ public sealed class Scene
         var playing = _playing;
         for (var i = 0; i < playing.Count; i++)
         {
-            var a = playing[i].Animator;
+            var a = playing[i].Ticker;
             if (a.Busy && a.Owner.ActiveInHierarchy) return 0f;
         }
         var polled = _polled;
