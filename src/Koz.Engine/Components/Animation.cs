@@ -74,7 +74,7 @@ public sealed class ClipLibrary
 }
 
 /// <summary>Plays named clips on its object. A clip of its own library wins over the screen's.</summary>
-public sealed class Animator : Component, ITicking
+public sealed class Animator : WakingTicker
 {
     private AnimationClip? _playing;
     private float _time;
@@ -83,15 +83,9 @@ public sealed class Animator : Component, ITicking
 
     public Dictionary<string, AnimationClip> Clips { get; } = new(StringComparer.Ordinal);
 
-    // the scene whose frame steps this animator while it plays, its place among that scene's tickers,
-    // and whether it is in that scene's walk now
-    internal Scene? TickerHome;
-    internal long TickerNo;
-    internal bool Awake;
-
     public string? Current => _playing?.Name;
     public bool IsPlaying => _playing is not null;
-    public bool Busy => _playing is not null;
+    public override bool Busy => _playing is not null;
 
     /// <summary>Called once when a clip has run to its end.</summary>
     public Action<string>? Finished { get; set; }
@@ -107,7 +101,7 @@ public sealed class Animator : Component, ITicking
         }
         var o = Owner;
         _playing = clip;
-        TickerHome?.Wake(this);
+        Woken();
         _time = 0f;
         _startPos = o.Position;
         _startScale = o.Scale;
@@ -119,7 +113,7 @@ public sealed class Animator : Component, ITicking
     public void Stop()
     {
         _playing = null;
-        TickerHome?.Dozed();
+        Dozing();
     }
 
     /// <summary>
@@ -138,7 +132,7 @@ public sealed class Animator : Component, ITicking
         Apply(MathF.Min(_time, _playing.Duration));
     }
 
-    public void Tick(float dt)
+    public override void Tick(float dt)
     {
         if (_playing is null) return;
         _time += dt;
@@ -148,7 +142,7 @@ public sealed class Animator : Component, ITicking
         if (_time >= end && _playing == clip)
         {
             _playing = null;
-            TickerHome?.Dozed();
+            Dozing();
             Finished?.Invoke(clip.Name);
         }
     }

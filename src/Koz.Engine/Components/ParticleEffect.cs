@@ -104,6 +104,10 @@ public sealed class ParticleEffect : Component, ITicking
 
     private void Emit(Burst b)
     {
+        _live.EnsureCapacity(_live.Count + b.Count);
+        // unwatched, the dots only age (see Tick): their way out is drawn from the stream all the same, so
+        // every dot gets its own life, but not worked out
+        var moves = Owner.Scene?.Runtime.Unwatched != true;
         for (var i = 0; i < b.Count; i++)
         {
             var angle = (float)(_random.NextDouble() * Math.PI * 2);
@@ -111,7 +115,7 @@ public sealed class ParticleEffect : Component, ITicking
             _live.Add(new Particle
             {
                 Position = b.Offset,
-                Velocity = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0),
+                Velocity = moves ? new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0) : default,
                 Life = Lifetime * (0.7f + 0.6f * (float)_random.NextDouble()),
                 Color = Colors[_random.Next(Colors.Length)],
                 Size = StartSize,

@@ -10,17 +10,20 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
+    // the behaviours of _behaviours not started yet, in the same order: the frame's start looks at these only
+    private readonly List<Behaviour> _unstarted = new();
     // every ticker is a component: it is kept with its component, so the frame casts nothing
     private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
     // The tickers that may be busy, each list in the order of _tickers (by registration number): the
-    // animators of this scene that play, and every other ticker. An animator becomes busy only by Play,
-    // which puts it in _playing; once idle it is dropped after the step. The frame walks only these two,
+    // waking tickers of this scene that are busy (animators that play, cards that turn), and every other
+    // ticker. A waking ticker becomes busy only by a call of its own (an animator's Play), which puts it
+    // in _playing; once idle it is dropped after the step. The frame walks only these two,
     // merged by number, so the busy ones are stepped in the scene's order as before.
-    private readonly List<(Animator Animator, long No)> _playing = new();
+    private readonly List<(WakingTicker Ticker, long No)> _playing = new();
     private readonly List<(ITicking Ticker, Component Component, long No)> _polled = new();
     private long _registered;
     // the next place of the step's walk in _playing, so that a clip started during the walk is stepped
-    // in this frame exactly when its animator stands after the ticker being stepped
+    // in this frame exactly when its ticker stands after the one being stepped
     private int _nextPlaying = -1;
     private readonly List<Routine> _routines = new();
     private readonly List<(SceneObject Obj, float Left)> _destroys = new();
@@ -42,25 +45,53 @@ public sealed class Scene
 
     internal void MarkChanged() => _version++;
 
-    // Find's answers with the hierarchy's count when each was found. After a change an answer still
-    // stands when its name belongs to no object of the scene (no answer), or to one object only that
-    // is still in the tree (that object): the tables move their cards between parents step after step,
-    // and look up the same unique names in between.
-    private readonly Dictionary<string, (SceneObject? Hit, long At)> _found = new(StringComparer.Ordinal);
-    // the objects that belong to this scene and are not destroyed, by name (some may hang outside the tree)
-    private readonly Dictionary<string, int> _named = new(StringComparer.Ordinal);
+    // Per name: how many objects of this scene (not destroyed, some maybe hanging outside the tree)
+    // carry it, one of them when known, and Find's kept answer with the hierarchy's count when it was
+    // found. After a change an answer still stands when its name belongs to no object of the scene (no
+    // answer), or to one object only that is still in the tree (that object): the tables move their
+    // cards between parents step after step, and look up the same unique names in between.
+    private sealed class NameUse
+    {
+        public int Count;
+        // an object that took the name and has not given it up since; with Count 1 the only one
+        public SceneObject? One;
+        public bool Found;
+        public SceneObject? Hit;
+        public long At;
+    }
+
+    private readonly Dictionary<string, NameUse> _names = new(StringComparer.Ordinal);
+    // the tables ask with the same few string instances step after step: those are matched by reference
+    // before the table is hashed (a small fixed cache, so strings made anew only pass through it)
+    private readonly (string? Name, NameUse? Use)[] _recent = new (string?, NameUse?)[128];
     private long _hierarchy;
 
     /// <summary>Something that decides what <see cref="Find"/> answers changed: the answers kept are looked at again.</summary>
     internal void HierarchyChanged() => _hierarchy++;
 
-    internal void Named(string name, int delta)
+    private NameUse Use(string name)
     {
-        ref var n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_named, name, out _);
-        n += delta;
+        ref var use = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_names, name, out _);
+        return use ??= new NameUse();
     }
 
-    private int NamedCount(string name) => _named.TryGetValue(name, out var n) ? n : 0;
+    private NameUse Recent(string name)
+    {
+        // the string's own identity picks the place: nothing of its text is read
+        ref var slot = ref _recent[System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & 127];
+        if (ReferenceEquals(slot.Name, name)) return slot.Use!;
+        var use = Use(name);
+        slot = (name, use);
+        return use;
+    }
+
+    internal void Named(SceneObject obj, string name, int delta)
+    {
+        var use = Use(name);
+        if (delta > 0 && use.Count == 0) use.One = obj;
+        else if (delta < 0 && ReferenceEquals(use.One, obj)) use.One = null;
+        use.Count += delta;
+    }
 
     // in the tree the lookups walk: up the parents to one of the roots, nothing destroyed or elsewhere on the way
     private bool InTree(SceneObject o)
@@ -89,8 +120,8 @@ public sealed class Scene
         if (obj.Scene == this) return;
         if (!obj.Destroyed)
         {
-            obj.Scene?.Named(obj.Name, -1);
-            Named(obj.Name, 1);
+            obj.Scene?.Named(obj, obj.Name, -1);
+            Named(obj, obj.Name, 1);
         }
         obj.Scene = this;
         foreach (var c in obj.Components) Register(c);
@@ -102,28 +133,32 @@ public sealed class Scene
     internal void Register(Component c)
     {
         if (c.Owner.Scene != this) return;
-        if (c is Behaviour b && !_behaviours.Contains(b)) _behaviours.Add(b);
+        if (c is Behaviour b && !_behaviours.Contains(b))
+        {
+            _behaviours.Add(b);
+            if (!b.Started) _unstarted.Add(b);
+        }
         if (c is ITicking t && TickerIndex(t) < 0)
         {
             _tickers.Add((t, c));
             var no = _registered++;
-            if (c is Animator a && a.TickerHome is null)
+            if (c is WakingTicker a && a.TickerHome is null)
             {
-                // woken by its Play from now on
+                // woken by its own call (an animator's Play) from now on
                 a.TickerHome = this;
                 a.TickerNo = no;
                 if (a.Busy) Wake(a);
             }
             else
             {
-                // any other ticker (or an animator woken by another scene) is looked at every frame
+                // any other ticker (or a waking one woken by another scene) is looked at every frame
                 _polled.Add((t, c, no));
             }
         }
     }
 
-    /// <summary>An animator of this scene started a clip: its steps are taken from now on.</summary>
-    internal void Wake(Animator a)
+    /// <summary>A waking ticker of this scene became busy (an animator started a clip): its steps are taken from now on.</summary>
+    internal void Wake(WakingTicker a)
     {
         if (a.Awake) return;
         a.Awake = true;
@@ -136,12 +171,12 @@ public sealed class Scene
         if (at < _nextPlaying) _nextPlaying++;
     }
 
-    /// <summary>An animator of this scene ended or stopped its clip: the walk is looked over after the step.</summary>
+    /// <summary>A waking ticker of this scene may have become idle (a clip ended or stopped): the walk is looked over after the step.</summary>
     internal void Dozed() => _dozed = true;
 
     private bool _dozed;
 
-    // the animators that ended their clip leave the walk until their next Play
+    // the waking tickers that became idle leave the walk until they are woken again
     private void Doze()
     {
         if (!_dozed) return;
@@ -151,9 +186,9 @@ public sealed class Scene
         for (var i = 0; i < awake.Count; i++)
         {
             var e = awake[i];
-            if (!e.Animator.Busy)
+            if (!e.Ticker.Busy)
             {
-                e.Animator.Awake = false;
+                e.Ticker.Awake = false;
                 continue;
             }
             if (kept != i) awake[kept] = e;
@@ -166,19 +201,24 @@ public sealed class Scene
     public SceneObject? Find(string name)
     {
         // the tables ask for the same few names step after step: each is looked for once while nothing moves in the tree
-        ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_found, name, out var known);
-        if (known)
+        var use = Recent(name);
+        if (use.Found)
         {
-            if (kept.At == _hierarchy) return kept.Hit;
-            var n = NamedCount(name);
-            if (kept.Hit is null ? n == 0 : n == 1 && InTree(kept.Hit))
+            if (use.At == _hierarchy) return use.Hit;
+            // (the object kept may have been renamed away while another of the name stays)
+            if (use.Hit is null ? use.Count == 0 : use.Count == 1 && use.Hit.Name == name && InTree(use.Hit))
             {
-                kept.At = _hierarchy;
-                return kept.Hit;
+                use.At = _hierarchy;
+                return use.Hit;
             }
         }
-        var hit = NamedCount(name) == 0 ? null : Search(name);
-        kept = (hit, _hierarchy);
+        // the only object of the name, when it is in the tree, is what a walk would find
+        var hit = use.Count == 0 ? null
+            : use.Count == 1 && use.One is { } one && InTree(one) ? one
+            : Search(name);
+        use.Found = true;
+        use.Hit = hit;
+        use.At = _hierarchy;
         return hit;
     }
 
@@ -251,13 +291,26 @@ public sealed class Scene
 
     internal void StartPending()
     {
-        for (var i = 0; i < _behaviours.Count; i++)
+        // the behaviours in the order of the scene's list, as if it were walked; a behaviour added by a
+        // Start is looked at in the same frame, as it is appended to both
+        var pending = _unstarted;
+        if (pending.Count == 0) return;
+        var any = false;
+        try
         {
-            var b = _behaviours[i];
-            if (b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
-            b.Started = true;
-            b.Start();
-            if (Runtime.PendingScreen is not null) return;
+            for (var i = 0; i < pending.Count; i++)
+            {
+                var b = pending[i];
+                if (b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+                any = true;
+                b.Started = true;
+                b.Start();
+                if (Runtime.PendingScreen is not null) return;
+            }
+        }
+        finally
+        {
+            if (any) pending.RemoveAll(b => b.Started);
         }
     }
 
@@ -313,7 +366,7 @@ public sealed class Scene
                 else if (!fromPlaying) break;
                 if (fromPlaying)
                 {
-                    var a = playing[_nextPlaying++].Animator;
+                    var a = playing[_nextPlaying++].Ticker;
                     if (a.Busy && a.Owner.ActiveInHierarchy) a.Tick(dt);
                 }
                 else
@@ -349,20 +402,20 @@ public sealed class Scene
         if (obj.Destroyed) return;
         foreach (var o in Subtree(obj))
         {
-            if (!o.Destroyed && o.Scene == this) Named(o.Name, -1);
+            if (!o.Destroyed && o.Scene == this) Named(o, o.Name, -1);
             o.Destroyed = true;
             foreach (var c in o.Components)
             {
-                if (c is Behaviour b) _behaviours.Remove(b);
+                if (c is Behaviour b && _behaviours.Remove(b)) _unstarted.Remove(b);
                 if (c is ITicking t && TickerIndex(t) is >= 0 and var k)
                 {
                     _tickers.RemoveAt(k);
                     for (var j = 0; j < _polled.Count; j++)
                         if (ReferenceEquals(_polled[j].Ticker, t)) { _polled.RemoveAt(j); break; }
                     for (var j = 0; j < _playing.Count; j++)
-                        if (ReferenceEquals(_playing[j].Animator, t)) { _playing.RemoveAt(j); break; }
-                    // a destroyed animator is woken by nothing any more
-                    if (c is Animator a && a.TickerHome == this)
+                        if (ReferenceEquals(_playing[j].Ticker, t)) { _playing.RemoveAt(j); break; }
+                    // a destroyed ticker is woken by nothing any more
+                    if (c is WakingTicker a && a.TickerHome == this)
                     {
                         a.Awake = false;
                         a.TickerHome = null;
@@ -391,7 +444,7 @@ public sealed class Scene
         var playing = _playing;
         for (var i = 0; i < playing.Count; i++)
         {
-            var a = playing[i].Animator;
+            var a = playing[i].Ticker;
             if (a.Busy && a.Owner.ActiveInHierarchy) return 0f;
         }
         var polled = _polled;

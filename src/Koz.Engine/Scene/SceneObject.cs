@@ -32,8 +32,8 @@ public sealed class SceneObject
             if (_name == value) return;
             if (Scene is { } s && !Destroyed)
             {
-                s.Named(_name, -1);
-                s.Named(value, 1);
+                s.Named(this, _name, -1);
+                s.Named(this, value, 1);
             }
             _name = value;
             Scene?.HierarchyChanged();
@@ -74,17 +74,29 @@ public sealed class SceneObject
 
     public bool ActiveInHierarchy
     {
-        get
-        {
-            var now = Volatile.Read(ref s_activity);
-            if (_activeAt == now) return _activeKept;
-            var active = !Destroyed;
-            for (var o = this; active && o is not null; o = o.Parent)
-                if (!o._active) active = false;
-            _activeKept = active;
-            _activeAt = now;
-            return active;
-        }
+        // the kept answer is read where it is asked (the frame's walks), the walk up is a call
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => _activeAt == Volatile.Read(ref s_activity) ? _activeKept : ActiveAfterChange();
+    }
+
+    private bool ActiveAfterChange()
+    {
+        var now = Volatile.Read(ref s_activity);
+        var active = !Destroyed;
+        for (var o = this; active && o is not null; o = o.Parent)
+            if (!o._active) active = false;
+        _activeKept = active;
+        _activeAt = now;
+        return active;
+    }
+
+    // whether every object from o up to its root is active by itself (what a child's ActiveInHierarchy
+    // takes from its parents; a parent's destroy does not count there)
+    private static bool ChainActive(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent)
+            if (!o._active) return false;
+        return true;
     }
 
     public void SetActive(bool active)
@@ -149,9 +161,12 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent)
     {
         var eski = Parent?.Scene;
+        // the tables move their cards between parents of the same activity all the time: no object's
+        // ActiveInHierarchy changes then, and the kept answers of every object stay
+        var same = ChainActive(Parent) == ChainActive(parent);
         Parent?._children.Remove(this);
         Parent = parent;
-        ActivityChanged();
+        if (!same) ActivityChanged();
         parent?._children.Add(this);
         if (parent?.Scene is { } s && Scene != s) s.Adopt(this);
         eski?.HierarchyChanged();

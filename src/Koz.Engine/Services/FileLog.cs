@@ -121,29 +121,59 @@ public sealed class FileLog : ILog, IDisposable
             if (_writer is null) return;
             if (FoldRepeats)
             {
+                // most lines are the game's own literals, logged as the same string again and again: such a
+                // text seen before is known by reference, without making its shape or looking that up
+                ref var known = ref _known[KnownSlot(text)];
+                if (ReferenceEquals(known.Text, text))
+                {
+                    Again(known.Shape!, known.Varied);
+                    return;
+                }
                 // the shape is made in a buffer and looked up as it stands: a string only for a shape not seen yet
                 var span = ShapeOf(text, ref _shapeBuffer);
                 if (_seenBySpan.TryGetValue(span, out var shape, out var first))
                 {
                     var varied = !ReferenceEquals(first, text) && first != text;
-                    ref var r = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_repeats, shape, out var again);
-                    if (again) r = (r.Count + 1, r.Varied || varied);
-                    else
-                    {
-                        r = (1, varied);
-                        _repeatOrder.Add(shape);
-                    }
+                    known = (text, shape, varied);
+                    Again(shape, varied);
                     return;
                 }
                 if (_seen.Count >= FoldLimit)
                 {
                     WriteRepeats();
-                    _seen.Clear();
+                    ForgetShapes();
                 }
-                _seen[span.Length == text.Length && span.SequenceEqual(text) ? text : new string(span)] = text;
+                var key = span.Length == text.Length && span.SequenceEqual(text) ? text : new string(span);
+                _seen[key] = text;
+                known = (text, key, false);
             }
             Write(text);
         }
+    }
+
+    // texts recently folded, by reference: the shape each was counted under and whether it differs from
+    // the text that shape was first written as (a small fixed table, so made-up texts only pass through)
+    private readonly (string? Text, string? Shape, bool Varied)[] _known = new (string?, string?, bool)[64];
+
+    private static int KnownSlot(string text) =>
+        text.Length == 0 ? 0 : (text.Length * 31 + text[0] * 7 + text[^1] + text[text.Length >> 1] * 3) & 63;
+
+    private void Again(string shape, bool varied)
+    {
+        ref var r = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_repeats, shape, out var again);
+        if (again) r = (r.Count + 1, r.Varied || varied);
+        else
+        {
+            r = (1, varied);
+            _repeatOrder.Add(shape);
+        }
+    }
+
+    // every shape is written anew the next time it comes (past the limit, in a new file)
+    private void ForgetShapes()
+    {
+        _seen.Clear();
+        Array.Clear(_known);
     }
 
     /// <summary>Writes one line at once, never folded.</summary>
@@ -285,7 +315,7 @@ public sealed class FileLog : ILog, IDisposable
             }
         }
         // the new file shows every shape again the first time it comes
-        _seen.Clear();
+        ForgetShapes();
         Open();
     }
 

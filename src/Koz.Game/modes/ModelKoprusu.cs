@@ -14,9 +14,12 @@ public static class ModelKoprusu
     /// <summary>The card of a slot; none for a blank (played) slot or anything that is not a card.</summary>
     public static Card Kart(KartBean k)
     {
+        // a played slot (value 0) is no card whatever its suit: known before the suit is read
+        var deger = k.degeri;
+        if (deger is < 2 or > 14) return Card.None;
         var suit = Renk(k.grubu);
         // Card.Of's code, its checks made just above
-        return suit == Suit.None || k.degeri is < 2 or > 14 ? Card.None : new Card((byte)((int)suit * 13 + k.degeri - 2));
+        return suit == Suit.None ? Card.None : new Card((byte)((int)suit * 13 + deger - 2));
     }
 
     // asked for every card of every hand many times a step: the game's own suit names are the literals

@@ -318,7 +318,9 @@ public sealed class OyunKaydi : Behaviour
     /// </summary>
     private bool Toplu => (_kontrol?.Secenekler.SaveInterval ?? 0) > 0;
 
-    private Stats.BekleyenIstatistik Parti => Stats.BekleyenIstatistik.Of(Runtime, Services, _kontrol!.Secenekler);
+    // the run's batch never changes once made: asked every frame, it is looked up once
+    private Stats.BekleyenIstatistik Parti => _parti ??= Stats.BekleyenIstatistik.Of(Runtime, Services, _kontrol!.Secenekler);
+    private Stats.BekleyenIstatistik? _parti;
 
     /// <summary>One step of the catch-up: the next saved decision when the game waits on the human; true when they are used up.</summary>
     private bool Oynat()

@@ -78,8 +78,18 @@ public sealed record MasaAyarlari(
     public static MasaAyarlari Of(ISettingsStore a, ILog? log = null)
     {
         ArgumentNullException.ThrowIfNull(a);
-        return Kaynaklar.GetValue(a, s => new Kaynak(s)).Simdiki(log);
+        // the tables ask many times a step, nearly always of the same store: the last one is kept at hand
+        // (the table of stores is slow to look in; a run has one store)
+        var son = _sonKaynak;
+        if (son is null || !ReferenceEquals(son.Store, a))
+        {
+            son = Kaynaklar.GetValue(a, s => new Kaynak(s));
+            _sonKaynak = son;
+        }
+        return son.Simdiki(log);
     }
+
+    private static Kaynak? _sonKaynak;
 
     /// <summary>The snapshot's value of one of the numbers of <see cref="AyarDefteri.Araliklar"/>.</summary>
     public int Sayi(string anahtar) => anahtar switch
@@ -152,6 +162,8 @@ public sealed record MasaAyarlari(
     /// <summary>One store's snapshot, kept with the change count it was read at.</summary>
     private sealed class Kaynak(ISettingsStore store)
     {
+        public ISettingsStore Store => store;
+
         // one immutable object, so a reader on another thread never sees a count with another count's snapshot
         private Okunan? _son;
 

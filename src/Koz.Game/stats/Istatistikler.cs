@@ -346,7 +346,7 @@ public sealed class BekleyenIstatistik
 
     /// <summary>The run's batch (one per runtime: hands a table left waiting for the next table of its game are written from there).</summary>
     public static BekleyenIstatistik Of(Koz.Engine.Runtime runtime, Koz.Engine.Services.EngineServices services, GameOptions o) =>
-        Partiler.GetValue(runtime, _ =>
+        Partiler.TryGetValue(runtime, out var kept) ? kept : Partiler.GetValue(runtime, _ =>
         {
             var b = new BekleyenIstatistik(services.State, services.Log,
                 aralik: (long)(o.StatsInterval * 1000), oyunSonundaYaz: o.SyncToDisk, diskeYaz: o.SyncToDisk);

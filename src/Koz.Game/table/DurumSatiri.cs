@@ -113,7 +113,8 @@ public sealed class DurumSatiri : Behaviour, IMasaOlaylari
             var yer = yazi.Size.X - 16f;
             var genis = Genislik(Metin);
             l.FontSize = genis <= yer ? _enBuyukYazi : MathF.Max(EnKucukYazi, _enBuyukYazi * yer / genis);
-            l.Text = Sigdir(Metin, l.FontSize, yer);
+            // a line that fits at the largest font is itself (what Sigdir would measure again and find)
+            l.Text = genis <= yer ? Metin : Sigdir(Metin, l.FontSize, yer);
         }
         if (GecmisAcik) GecmisiYaz();
     }

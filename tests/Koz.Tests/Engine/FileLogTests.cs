@@ -68,6 +68,30 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal("line 2999" + new string('x', 2999 % 37), Lines()[^1]);
     }
 
+    // a text of its own shape for every number: letters only
+    private static string Letters(int i) => new(Enumerable.Range(0, 4).Select(k => (char)('a' + i / (int)Math.Pow(26, k) % 26)).ToArray());
+
+    [Theory]
+    [InlineData("a new file")]
+    [InlineData("too many shapes")]
+    public void A_text_that_comes_again_as_the_same_string_is_written_anew_once_its_shape_is_forgotten(string why)
+    {
+        const string again = "sayac<52";
+        var log = new FileLog(LogPath, why == "a new file" ? 40_000 : 1 << 20);
+        log.Log(again);
+        log.Log(again);
+        // enough texts of other shapes to start a new file, or to pass the shapes remembered
+        for (var i = 0; i < 5000; i++) log.Log("satır " + Letters(i));
+        log.Log(again);
+        log.Log(again);
+        log.Dispose();
+        var lines = Lines();
+        if (why == "a new file") Assert.True(File.Exists(LogPath + ".1"));
+        // written once before and once after; the other times counted
+        Assert.Equal(2, lines.Concat(Lines(LogPath + ".1")).Count(l => l == again));
+        Assert.Contains(lines, l => l.StartsWith("again", StringComparison.Ordinal) && l.Contains(again + " ×", StringComparison.Ordinal));
+    }
+
     [DllImport("libc", EntryPoint = "mkfifo")]
     private static extern int MkFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 

@@ -20,6 +20,8 @@ public class SceneFindTests
         "an object created under a parent already in the scene", "the first one moved into the overlay",
         "the first one renamed away and back after a move", "a loose object given the name, then attached",
         "the first one moved twice, the tree asked in between",
+        "the only one destroyed, then one of the name made elsewhere", "a second one made, then the first destroyed",
+        "a second one made, then the second renamed away",
     };
 
     [Theory]
@@ -77,6 +79,22 @@ public class SceneFindTests
                 Assert.Same(Walk(s, "yeni"), s.Find("yeni"));
                 first.SetParent(s.Find("x"));
                 s.Create("kart", s.Find("b"));
+                break;
+            case "the only one destroyed, then one of the name made elsewhere":
+                s.Destroy(first);
+                host.Frame();
+                Assert.Same(Walk(s, "kart"), s.Find("kart"));
+                s.Create("kart", s.Find("x"));
+                break;
+            case "a second one made, then the first destroyed":
+                s.Create("kart", s.Find("y"));
+                s.Destroy(first);
+                host.Frame();
+                break;
+            case "a second one made, then the second renamed away":
+                var second = s.Create("kart", s.Find("a"));
+                Assert.Same(Walk(s, "kart"), s.Find("kart"));
+                second.Name = "yeni";
                 break;
             default: throw new ArgumentException(change);
         }

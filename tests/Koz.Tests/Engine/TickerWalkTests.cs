@@ -147,6 +147,80 @@ public class TickerWalkTests
         Assert.Equal(1f, copy.Position.Y, 4);
     }
 
+    /// <summary>A waking ticker busy for a given number of steps after each start; it counts how often it is asked.</summary>
+    private sealed class Turning(List<string> log, string name) : WakingTicker
+    {
+        private int _left;
+        public int Asked;
+
+        public override bool Busy
+        {
+            get
+            {
+                Asked++;
+                return _left > 0;
+            }
+        }
+
+        public void Begin(int steps)
+        {
+            _left = steps;
+            Woken();
+        }
+
+        public override void Tick(float dt)
+        {
+            log.Add(name);
+            if (--_left == 0) Dozing();
+        }
+    }
+
+    [Theory]
+    // which one starts a turn of three steps (the other, "t", turns for one), and what is stepped frame after
+    // frame: in the scene's order, whatever the order they were started in
+    [InlineData("w2", "t w2 | a ends w2 | w2")]
+    [InlineData("w1", "w1 t | w1 a ends | w1")]
+    public void A_waking_ticker_is_stepped_in_the_scenes_order_while_busy_and_never_asked_while_idle(string first, string frames)
+    {
+        var log = new List<string>();
+        var host = EngineFixture.Host(s =>
+        {
+            s.Clips.Add(new AnimationClip("git", Track.Move((0, Vector3.Zero), (0.5f, new Vector3(0, 1, 0)))));
+            s.Create("w1").AddComponent(new Turning(log, "w1"));
+            s.Create("a").AddComponent(new Animator { Finished = _ => log.Add("a ends") });
+            s.Create("t").AddComponent(new Turning(log, "t"));
+            s.Create("w2").AddComponent(new Turning(log, "w2"));
+        });
+        host.Step = Step;
+        host.SkipAhead = false;
+        host.Frame();
+        Turning T(string n) => host.Find(n).GetComponent<Turning>()!;
+        int Asked() => T("w1").Asked + T("t").Asked + T("w2").Asked;
+        var asked = Asked();
+        host.RunFor(2);
+        // idle: nothing asks whether they are busy, and the scene needs no frame
+        Assert.Equal(asked, Asked());
+        Assert.True(float.IsPositiveInfinity(host.Runtime.NextWakeIn()));
+
+        T(first).Begin(3);
+        host.Find("a").GetComponent<Animator>()!.Play("git");
+        T("t").Begin(1);
+        Assert.Equal(0f, host.Runtime.NextWakeIn());
+        var stepped = new List<string>();
+        for (var f = 0; f < 3; f++)
+        {
+            host.Frame();
+            stepped.Add(string.Join(' ', log));
+            log.Clear();
+        }
+        Assert.Equal(frames, string.Join(" | ", stepped));
+        asked = Asked();
+        host.RunFor(2);
+        Assert.Empty(log);
+        Assert.Equal(asked, Asked());
+        Assert.True(float.IsPositiveInfinity(host.Runtime.NextWakeIn()));
+    }
+
     /// <summary>A ticker that is always busy and says when it is stepped.</summary>
     private sealed class LoggingTicker(List<string> log, string name) : Component, ITicking
     {

@@ -10,7 +10,7 @@ namespace Koz.Game.Modes.Esli;
 /// to which <see cref="Sifirla"/> returns it at every deal, and <see cref="Acik"/> the one its turn-up
 /// brings it to.
 /// </summary>
-public sealed class KartDondurucu : Component, ITicking
+public sealed class KartDondurucu : WakingTicker
 {
     private Quaternion _nereden;
     private float _zaman = -1f;
@@ -25,7 +25,7 @@ public sealed class KartDondurucu : Component, ITicking
     /// <summary>Where the card ends once the running turns are done.</summary>
     public Quaternion Hedef { get; private set; } = Quaternion.Identity;
 
-    public bool Busy => _zaman >= 0f;
+    public override bool Busy => _zaman >= 0f;
 
     /// <summary>A relative turn of (x, y, z) degrees, applied as a transform's own rotation would be.</summary>
     public static Quaternion Euler(float x, float y, float z)
@@ -42,12 +42,14 @@ public sealed class KartDondurucu : Component, ITicking
         _nereden = Owner.Rotation;
         _gecikme = gecikme;
         _zaman = 0f;
+        Woken();
     }
 
     /// <summary>Back to the layout's orientation at once, any turn dropped.</summary>
     public void Sifirla()
     {
         _zaman = -1f;
+        Dozing();
         Hedef = Baslangic;
         Owner.Rotation = Baslangic;
     }
@@ -58,7 +60,7 @@ public sealed class KartDondurucu : Component, ITicking
     /// <summary>True when the card will lie face on and upright once the turns are done.</summary>
     public bool Yuzu => MathF.Abs(Quaternion.Dot(Busy ? Hedef : Owner.Rotation, Acik)) > 0.999f;
 
-    public void Tick(float dt)
+    public override void Tick(float dt)
     {
         if (!Busy) return;
         _zaman += dt;
@@ -68,6 +70,7 @@ public sealed class KartDondurucu : Component, ITicking
         {
             Owner.Rotation = Hedef;
             _zaman = -1f;
+            Dozing();
             return;
         }
         u = u * u * (3f - 2f * u);
