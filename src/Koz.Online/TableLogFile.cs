@@ -1,0 +1,69 @@
+using System.Text;
+using Koz.Rules;
+
+namespace Koz.Online;
+
+/// <summary>
+/// A table's log on the disk, kept open from move to move. Moves are appended at once (before anyone is
+/// told of them, so a stopped process loses nothing it told), but the system keeps such writes in its
+/// cache a while, and a power cut loses that. So a person's move is put on the disk before it is told
+/// (<see cref="ToDisk"/> after it): his decision is never lost once the table answered it. The computer's
+/// moves between two persons' moves go to the disk with the next person's move, or with the host's next
+/// tick, in one go. The log written whole (a new table, a chair taken) is on the disk before it takes the
+/// old one's place.
+/// </summary>
+public sealed class TableLogFile(string path) : IDisposable
+{
+    private FileStream? _stream;
+    private long _syncs;
+
+    public string Path { get; } = path;
+
+    /// <summary>Moves appended since the last <see cref="ToDisk"/>.</summary>
+    public bool Unsynced { get; private set; }
+
+    /// <summary>How often this log was put on the disk (the whole writes counted too).</summary>
+    public long Syncs => Interlocked.Read(ref _syncs);
+
+    /// <summary>The moves, appended to the log as lines in the game's move text.</summary>
+    public void Append(IEnumerable<Move> moves)
+    {
+        _stream ??= new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        _stream.Write(Encoding.UTF8.GetBytes(TableLog.Lines(moves)));
+        Unsynced = true;
+    }
+
+    /// <summary>What was appended, on the disk; nothing to do when nothing was.</summary>
+    public void ToDisk()
+    {
+        if (!Unsynced || _stream is null) return;
+        _stream.Flush(flushToDisk: true);
+        Unsynced = false;
+        Interlocked.Increment(ref _syncs);
+    }
+
+    /// <summary>The whole log written anew: to a file beside it, on the disk, then moved over it.</summary>
+    public void WriteWhole(string text)
+    {
+        Close();
+        var temp = Path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            f.Write(Encoding.UTF8.GetBytes(text));
+            f.Flush(flushToDisk: true);
+        }
+        File.Move(temp, Path, overwrite: true);
+        Unsynced = false;
+        Interlocked.Increment(ref _syncs);
+    }
+
+    private void Close()
+    {
+        ToDisk();
+        _stream?.Dispose();
+        _stream = null;
+    }
+
+    /// <summary>Puts what was appended on the disk and closes the file.</summary>
+    public void Dispose() => Close();
+}
