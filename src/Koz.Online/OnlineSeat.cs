@@ -50,6 +50,8 @@ public sealed class OnlineSeat : IAsyncDisposable
     public TimeSpan GiveUpAfter { get; init; } = TimeSpan.FromSeconds(60);
     /// <summary>Called (on the seat's task) with the chair's token once the table gave it.</summary>
     public Action<string>? OnToken { get; init; }
+    /// <summary>Called (on the seat's task) after every change of <see cref="Version"/>: a screen's wake.</summary>
+    public Action? OnChange { get; init; }
 
     public SeatStatus Status { get; private set; } = SeatStatus.Connecting;
     /// <summary>Why the seat is not at the table (the table's error or the connection's).</summary>
@@ -108,6 +110,7 @@ public sealed class OnlineSeat : IAsyncDisposable
     {
         Interlocked.Increment(ref _version);
         _changed.Release();
+        OnChange?.Invoke();
     }
 
     private async Task Run(CancellationToken stop)

@@ -62,8 +62,9 @@ public sealed class OnlineScreenTests : IAsyncLifetime
     private static int OnlineProcessesPort() => ServerProcess.FreePort();
 
     /// <summary>
-    /// Frames until <paramref name="done"/> holds; between frames it waits for the session's work or
-    /// for the seat's next change. The limit only ends a test that would otherwise hang.
+    /// Frames until <paramref name="done"/> holds. Game time runs on to the screen's next wake-up (the
+    /// story it still tells: the pauses, the slides); once nothing is due, it waits for the session's work
+    /// or for the seat's next change. The limit only ends a test that would otherwise hang.
     /// </summary>
     private static bool Until(HeadlessHost h, Func<bool> done, int limitSeconds = 120)
     {
@@ -73,8 +74,10 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             var o = CevrimiciOturum.Of(h.Runtime);
             var seat = o.Koltuk;
             var seen = seat?.Version ?? 0;
-            h.Frame();
+            var wake = h.Runtime.NextWakeIn();
+            h.Runtime.Frame(float.IsFinite(wake) && wake > h.Step ? wake + 1e-4f : h.Step);
             if (done()) return true;
+            if (float.IsFinite(h.Runtime.NextWakeIn())) continue;
             if (o.Mesgul) o.Bekle().Wait(TimeSpan.FromSeconds(5));
             else if (seat is not null) seat.WaitChange(seen, TimeSpan.FromSeconds(2)).GetAwaiter().GetResult();
             else Thread.Yield();
@@ -199,7 +202,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         {
             var m = screen();
             var f = m.Cerceve;
-            return $"{f?.View.Phase} act={f?.Act} moves={f?.Moves} panel={m.PanelHamleleri.Count} hand={m.El.Count} seat={o.Koltuk!.Status} refusal={o.Koltuk.Refusal} status=\"{h.LabelText("durumSatiri")}\"";
+            return $"{f?.View.Phase} act={f?.Act} moves={f?.Moves} panel={m.PanelHamleleri.Count} hand={m.El.Count} seat={o.Koltuk!.Status} refusal={o.Koltuk.Refusal} status=\"{h.LabelText("durumSatiriYazi")}\"";
         }
         var seen = 0;
         var play = 0;
@@ -221,13 +224,16 @@ public sealed class OnlineScreenTests : IAsyncLifetime
                 Assert.Equal(m.Cerceve!.Chairs.Length, cards);
                 held++;
             }
+            // while received moves are still shown the table has the ones shown so far; then the frame's trick
+            else if (m.Bekleyen > 0) Assert.Equal(m.MasadakiKartlar.Count(c => !c.IsNone), cards);
             else if (m.Cerceve is { View.Phase: Phase.Play } f) Assert.Equal(f.View.Trick.Count, cards);
             if (screen().Cerceve?.View.Phase == Phase.Play) play++;
             return true;
         }
         while (o.Koltuk!.HandLines.Count < hands)
         {
-            Assert.True(Until(h, () => FaceUp() && screen().Cerceve is { Act: true } || o.Koltuk.HandLines.Count >= hands, 30), "the table stopped: " + Where());
+            // the player watches the table tell what came before he moves
+            Assert.True(Until(h, () => FaceUp() && screen().Cerceve is { Act: true } && !screen().Anlatiyor || o.Koltuk.HandLines.Count >= hands, 30), "the table stopped: " + Where());
             if (o.Koltuk.HandLines.Count >= hands) break;
             var m = screen();
             var phase = m.Cerceve!.View.Phase;
