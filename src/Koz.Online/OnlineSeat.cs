@@ -109,8 +109,9 @@ public sealed class OnlineSeat : IAsyncDisposable
     private void Changed()
     {
         Interlocked.Increment(ref _version);
-        _changed.Release();
+        // the screen is woken after the change is there to be read, and before anyone waiting on it is let go
         OnChange?.Invoke();
+        _changed.Release();
     }
 
     private async Task Run(CancellationToken stop)

@@ -42,6 +42,50 @@ public sealed class TableLogFile(string path) : IDisposable
         Interlocked.Increment(ref _syncs);
     }
 
+    /// <summary>
+    /// <see cref="ToDisk"/> on one of a few threads of its own, for a host that must not hold its thread
+    /// while the disk works (a server's grains): many tables' logs go to the disk at the same time then, which
+    /// the file system commits together, instead of one after another on the threads that run the tables.
+    /// </summary>
+    public Task ToDiskAsync()
+    {
+        if (!Unsynced || _stream is null) return Task.CompletedTask;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        DiskWriters.Queue.Writer.TryWrite((this, done));
+        return done.Task;
+    }
+
+    /// <summary>The threads that put the logs on the disk for <see cref="ToDiskAsync"/>.</summary>
+    private static class DiskWriters
+    {
+        public static readonly System.Threading.Channels.Channel<(TableLogFile Log, TaskCompletionSource Done)> Queue =
+            System.Threading.Channels.Channel.CreateUnbounded<(TableLogFile, TaskCompletionSource)>();
+
+        static DiskWriters()
+        {
+            for (var i = 0; i < Threads; i++)
+                new Thread(Work) { IsBackground = true, Name = "table log to disk " + i }.Start();
+        }
+
+        /// <summary>How many logs may be on their way to the disk at once.</summary>
+        private const int Threads = 8;
+
+        private static void Work()
+        {
+            var reader = Queue.Reader;
+            while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+                while (reader.TryRead(out var job))
+                {
+                    try
+                    {
+                        job.Log.ToDisk();
+                        job.Done.SetResult();
+                    }
+                    catch (Exception e) { job.Done.SetException(e); }
+                }
+        }
+    }
+
     /// <summary>The whole log written anew: to a file beside it, on the disk, then moved over it.</summary>
     public void WriteWhole(string text)
     {

@@ -166,7 +166,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
     private async Task Flush(bool toDisk = false)
     {
         Save();
-        if (toDisk) _log?.ToDisk();
+        if (toDisk && _log is not null) await _log.ToDiskAsync();
         if (_lines.Count > 0)
         {
             var id = _id ??= Secrets.Hash(Code)[..12];

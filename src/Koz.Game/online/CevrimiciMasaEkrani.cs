@@ -44,6 +44,8 @@ public static class CevrimiciMasaEkrani
             var kart = Ui.Object(s, c, "masaKarti" + i, 0, 0, 10, 10);
             kart.AddComponent(new UiImage { BlocksPointer = false });
             kart.AddComponent(new Animator());
+            // nothing lies on the table until a frame says so
+            kart.SetActive(false);
             m.MasaKartlari[i] = kart;
         }
         for (var i = 0; i < CevrimiciMasaEkrani.ElKartlari; i++)
@@ -359,7 +361,8 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
                             _tutBitis = Runtime.Time.Elapsed + ElinKalisi;
                             _tutGosterilen = true;
                         }
-                        bekle = 0;
+                        // and the next card comes after the table's pause once it is cleared
+                        bekle = kaydir ? ElinKalisi + Bekleme : 0;
                         break;
                 }
                 break;
