@@ -197,6 +197,11 @@ public sealed class OnlineClient
                     }
                 }
             }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
+                // stopped (SIGTERM, SIGINT) while waiting on the table: an end, not a fault
+                break;
+            }
             catch (Exception e) when (e is WebSocketException or IOException or HttpRequestException or JsonException)
             {
                 Note?.Invoke("connection: " + e.Message);

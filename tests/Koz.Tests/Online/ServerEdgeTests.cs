@@ -111,6 +111,23 @@ public sealed class ServerEdgeTests : IDisposable
     }
 
     [Fact]
+    public void A_seat_stopped_by_SIGTERM_while_its_table_waits_for_another_person_exits_143_without_a_fault()
+    {
+        using var server = ServerProcess.Start(_folder);
+        var (code, _) = server.CreateTable("ihale", "person", "person", "normal", "normal");
+        var folder = Path.Combine(_folder, "c");
+        using var client = ClientProcess.Start(folder, $"127.0.0.1:{server.Port}/{code}", "Bekleyen", 1);
+        // seated (its ticket written), the table waits for the second person
+        var ticket = Path.Combine(folder, "state", "cevrimici.json");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(ticket) || client.HasExited, LineProcess.Patience), "the seat was never taken");
+        Assert.False(client.HasExited, client.Errors);
+        client.Terminate();
+        Assert.Equal(143, client.WaitForExit());
+        Assert.DoesNotContain("internal error", client.Errors);
+        Assert.Empty(client.Lines);
+    }
+
+    [Fact]
     public async Task A_table_whose_log_is_of_the_first_version_plays_on_and_its_log_is_written_anew_in_the_game_s_move_text()
     {
         // a table of the buried-cards game two hands in, its log as the first version wrote it
