@@ -68,7 +68,7 @@ public sealed class TableLogFile(string path) : IDisposable
         }
 
         /// <summary>How many logs may be on their way to the disk at once.</summary>
-        private const int Threads = 64;
+        private const int Threads = 8;
 
         private static void Work()
         {

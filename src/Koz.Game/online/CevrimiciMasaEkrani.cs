@@ -235,10 +235,9 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
             // the table as it stands when the seat first hears of it: no story before it
             _yeniEl = false;
             Durum.Oldu(new MasaOlayi.Dagitildi(ElNo(), 0));
-            olaylar.Clear();
             TrickFromFrame();
         }
-        foreach (var e in olaylar) _bekleyen.Enqueue((e, _frame));
+        else foreach (var e in olaylar) _bekleyen.Enqueue((e, _frame));
         SiraBul(olaylar);
         if (Oynanabilir.IsEmpty || !_frame.Act) _secili = CardSet.Empty;
         Ciz();
