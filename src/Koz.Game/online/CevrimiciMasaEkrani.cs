@@ -246,6 +246,9 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         else _not = null;
     }
 
+    // the auction's last bid of the hand being told, and who made it
+    private (int Seat, int Value)? _enYuksek;
+
     // the number of the last hand whose line was shown
     private int _sonEl;
 
@@ -326,6 +329,7 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         if (_yeniEl)
         {
             _yeniEl = false;
+            _enYuksek = null;
             Durum.Oldu(new MasaOlayi.Dagitildi(_sonEl + 1, 0));
         }
         var bekle = Bekleme;
@@ -341,11 +345,16 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
                 switch (m.Kind)
                 {
                     case MoveKind.Bid:
+                        _enYuksek = (e.Seat, m.Arg);
                         Durum.Oldu(new MasaOlayi.Teklif(kim, m.Arg.ToString(CultureInfo.InvariantCulture)));
                         break;
                     case MoveKind.NameTrump:
+                        // the contract is the auction's last bid, as the events told it (the frame may be of a later
+                        // hand); when everyone passed and the contract fell to a seat, the frame's
                         var koz = Suits.Name(m.Suit);
-                        Durum.Oldu(o.Contract > 0 && o.Mode != Mode.UcBesSekiz ? new MasaOlayi.Ihale(Kisi(o.Declarer, f), o.Contract, koz) : new MasaOlayi.KozBelli(koz, kim));
+                        var ihale = _enYuksek ?? (o.Contract > 0 ? (o.Declarer, o.Contract) : null);
+                        Durum.Oldu(ihale is var (veren, deger) && o.Mode is not (Mode.UcBesSekiz or Mode.KozMaca)
+                            ? new MasaOlayi.Ihale(Kisi(veren, f), deger, koz) : new MasaOlayi.KozBelli(koz, kim));
                         break;
                     case MoveKind.Play when e.Seat is >= 0 and < 4:
                         _leve[e.Seat] = m.Card;
