@@ -59,6 +59,8 @@ public sealed record CommandLineOptions
     /// <summary>Sit at the table of ADDRESS/CODE.</summary>
     public string? Join { get; init; }
     public string? Name { get; init; }
+    /// <summary>With --join: the server's own certificate (PEM or DER), the one a wss:// server must present.</summary>
+    public string? TrustCert { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or one line saying what is wrong.</summary>
@@ -138,6 +140,9 @@ public static class CommandLine
                                other chairs wait for people
           --join ADDRESS/CODE  sit at a table online (HOST:PORT/CODE, or ws://... or wss://...);
                                the reconnect ticket is kept in the state folder
+          --trust-cert FILE    with --join wss://...: trust the server's certificate in FILE (PEM or
+                               DER, without its key; one made for a server among friends) and no
+                               other: the server must present that very certificate for its name
           --name NAME          the name the other players see at an online table
                                (--host and --join seat the computer without a window and need
                                --headless --autoplay; --hands N ends the run after N hands,
@@ -285,6 +290,15 @@ public static class CommandLine
                 case "--name":
                     o = o with { Name = value };
                     break;
+                case "--trust-cert":
+                    if (value.Length == 0 || value.StartsWith('-')) return Fail("--trust-cert needs a certificate file");
+                    // looked at without opening it: a named pipe would hold the start
+                    if (Koz.Engine.Services.FileKind.Of(value).Kind is var certKind and not Koz.Engine.Services.PathKind.Regular)
+                        return Fail($"--trust-cert needs a certificate file, and \"{value}\" is {Koz.Engine.Services.FileKind.Describe(certKind)}");
+                    using (var cert = Koz.Online.OnlineClient.LoadTrusted(value, out var certError))
+                        if (cert is null) return Fail($"--trust-cert cannot use \"{value}\": {certError}");
+                    o = o with { TrustCert = value };
+                    break;
                 case "--motion-fps":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps is < MinMotionFps or > MaxMotionFps)
                         return Fail($"--motion-fps needs a whole number from {MinMotionFps} to {MaxMotionFps}, not \"{value}\"");
@@ -313,6 +327,8 @@ public static class CommandLine
             return Fail("--host and --join need --headless --autoplay (the table screens do not seat remote players yet)");
         if (o.HostPort is not null && o.Join is not null) return Fail("--host and --join cannot be used together");
         if (o.Name is not null && o.HostPort is null && o.Join is null) return Fail("--name needs --host or --join");
+        if (o.TrustCert is not null && !(o.Join?.StartsWith("wss://", StringComparison.OrdinalIgnoreCase) ?? false))
+            return Fail("--trust-cert needs --join with a wss:// address");
         if (o.CheckLayers is not null && o.NoLayers) return Fail("--check-layers checks the layers and cannot be used with --no-layers");
         if (o.ForceLayers && o.Headless) return Fail("--force-layers needs a window and cannot be used with --headless");
         if (o.ForceLayers && o.NoLayers) return Fail("--force-layers and --no-layers ask for opposite drawings");
@@ -327,7 +343,7 @@ public static class CommandLine
         "--help", "--headless", "--log", "--autoplay", "--continue", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers",
         "--force-layers", "--motion-fps",
         "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--hands", "--check-layers", "--level",
-        "--export-icons", "--review", "--host", "--join", "--name",
+        "--export-icons", "--review", "--host", "--join", "--name", "--trust-cert",
     };
 
     private static string ValueHint(string name) => name switch
@@ -346,6 +362,7 @@ public static class CommandLine
         "--host" => "a port",
         "--join" => "HOST:PORT/CODE",
         "--name" => "a name",
+        "--trust-cert" => "a certificate file",
         "--motion-fps" => "frames a second",
         _ => "a whole number",
     };

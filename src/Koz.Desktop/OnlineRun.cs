@@ -39,6 +39,14 @@ public static class OnlineRun
         else address = options.Join!;
 
         OnlineClient.TryParseAddress(address, out var server, out var joinCode);
+        // read when the command line was checked; read again here, as it is now
+        string? certError = null;
+        using var trusted = options.TrustCert is { } file ? OnlineClient.LoadTrusted(file, out certError) : null;
+        if (options.TrustCert is not null && trusted is null)
+        {
+            Console.Error.WriteLine($"koz: --trust-cert: {certError}");
+            return 2;
+        }
         var client = new OnlineClient
         {
             Server = server,
@@ -48,6 +56,7 @@ public static class OnlineRun
             Hands = options.Hands ?? int.MaxValue,
             Usta = options.Level == 1,
             Note = options.Log ? Console.Error.WriteLine : null,
+            TrustedCertificate = trusted,
         };
         try
         {

@@ -122,6 +122,31 @@ public sealed class Runtime
     /// </summary>
     public Func<bool>? CatchUp { get; set; }
 
+    /// <summary>
+    /// Set by a host whose wait for events can be ended from another thread (the window's): asked by
+    /// <see cref="Wake"/>. Null where nothing can end that wait (a screen that must hear of the network
+    /// then looks now and then: see <see cref="Wakeable"/>).
+    /// </summary>
+    public Action? WakeHost { get; set; }
+
+    /// <summary>True when <see cref="Wake"/> reaches the host: news from another thread needs no polling.</summary>
+    public bool Wakeable => WakeHost is not null;
+
+    private int _woken;
+
+    /// <summary>
+    /// Asks for a frame soon, from any thread (a network task that received something for a screen): the
+    /// next wake-up is now until a frame has run, and a host blocked in its wait for events is woken.
+    /// </summary>
+    public void Wake()
+    {
+        Volatile.Write(ref _woken, 1);
+        WakeHost?.Invoke();
+    }
+
+    /// <summary>True when <see cref="Wake"/> was asked since the last frame began.</summary>
+    public bool WakePending => Volatile.Read(ref _woken) != 0;
+
     /// <summary>The most frames one catch-up may run; a run that needs more is given up.</summary>
     public int CatchUpFrameLimit { get; set; } = 2_000_000;
 
@@ -158,6 +183,8 @@ public sealed class Runtime
 
     private void FrameCore(float dt)
     {
+        // what woke the host is read by this frame
+        Volatile.Write(ref _woken, 0);
         Time.DeltaTime = dt;
         Time.Elapsed += dt;
         Time.FrameCount++;
@@ -208,7 +235,7 @@ public sealed class Runtime
     /// <summary>Seconds until anything needs a frame by itself; 0 while something moves.</summary>
     public float NextWakeIn()
     {
-        if (PendingScreen is not null) return 0f;
+        if (PendingScreen is not null || WakePending) return 0f;
         var w = Overlay.NextWakeIn();
         if (Scene is not null) w = MathF.Min(w, Scene.NextWakeIn());
         return w;

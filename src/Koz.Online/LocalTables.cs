@@ -72,12 +72,25 @@ public sealed class LocalTables : ITableDirectory, IDisposable
         foreach (var t in all) t.Tick();
     }
 
-    public void Dispose() => _timer.Dispose();
+    /// <summary>How often the log of <paramref name="code"/>'s table was put on the disk (0 without a folder).</summary>
+    public long SyncsOf(string code)
+    {
+        lock (_gate) return _tables.TryGetValue(code, out var t) ? t.Syncs : 0;
+    }
+
+    /// <summary>Stops the ticks; each table's log is put on the disk and closed.</summary>
+    public void Dispose()
+    {
+        _timer.Dispose();
+        LocalTable[] all;
+        lock (_gate) all = [.. _tables.Values];
+        foreach (var t in all) t.Close();
+    }
 
     private sealed class LocalTable : ITableHandle
     {
         private readonly Table table;
-        private readonly string? file;
+        private readonly TableLogFile? _log;
         private readonly Action<string> _told;
         private readonly List<string> _lines = [];
         private readonly Lock _gate = new();
@@ -85,7 +98,7 @@ public sealed class LocalTables : ITableDirectory, IDisposable
         public LocalTable(Table table, string? file, Action<string> told)
         {
             this.table = table;
-            this.file = file;
+            _log = file is null ? null : new TableLogFile(file);
             _told = told;
             table.OnHandLine = _lines.Add;
         }
@@ -127,7 +140,8 @@ public sealed class LocalTables : ITableDirectory, IDisposable
             lock (_gate)
             {
                 var refused = table.Submit(seat, m, Environment.TickCount64);
-                Flush();
+                // a person's decision: on the disk before anyone is told of it
+                Flush(toDisk: true);
                 return Task.FromResult(refused);
             }
         }
@@ -148,31 +162,36 @@ public sealed class LocalTables : ITableDirectory, IDisposable
             {
                 table.Tick(Environment.TickCount64);
                 Flush();
+                // the computer's moves for a dropped chair since the last person's move, in one go
+                _log?.ToDisk();
             }
         }
 
         private int _chairs = -1;
 
+        public long Syncs => _log?.Syncs ?? 0;
+
+        public void Close()
+        {
+            lock (_gate) _log?.Dispose();
+        }
+
         /// <summary>The moves since the last write appended; the whole log written anew when a chair was taken.</summary>
         public void Save()
         {
             var chairs = Enumerable.Range(0, table.SeatCount).Count(i => table.NameOf(i).Length > 0);
-            if (file is null || (_saved == table.Moves.Count && _chairs == chairs)) return;
-            if (_saved < 0 || _chairs != chairs)
-            {
-                var temp = file + ".tmp";
-                File.WriteAllText(temp, table.Log().Write());
-                File.Move(temp, file, overwrite: true);
-            }
-            else File.AppendAllText(file, TableLog.Lines(table.Moves.Skip(_saved)));
+            if (_log is null || (_saved == table.Moves.Count && _chairs == chairs)) return;
+            if (_saved < 0 || _chairs != chairs) _log.WriteWhole(table.Log().Write());
+            else _log.Append(table.Moves.Skip(_saved));
             _saved = table.Moves.Count;
             _chairs = chairs;
         }
 
-        /// <summary>The log first, then the hand lines and the frames.</summary>
-        private void Flush()
+        /// <summary>The log first (on the disk with <paramref name="toDisk"/>), then the hand lines and the frames.</summary>
+        private void Flush(bool toDisk = false)
         {
             Save();
+            if (toDisk) _log?.ToDisk();
             foreach (var line in _lines) _told(line);
             _lines.Clear();
             foreach (var f in table.TakeFrames())

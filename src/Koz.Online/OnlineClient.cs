@@ -1,4 +1,5 @@
 using System.Net.Security;
+using System.Security.Cryptography;
 using System.Net.WebSockets;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
@@ -68,19 +69,55 @@ public sealed class OnlineClient
     public X509Certificate2? TrustedCertificate { get; init; }
 
     /// <summary>
-    /// A check of a server's certificate that takes <paramref name="trusted"/> as its one root of trust:
-    /// the server's name must still match, and the chain must end in that certificate.
+    /// A check of a server's certificate pinned to <paramref name="trusted"/>: the server must present that
+    /// very certificate (the same SHA-256 of its bytes), its name must match the address, and it must be
+    /// sound as a chain ending in itself (in its dates, signed by its own key).
     /// </summary>
-    public static RemoteCertificateValidationCallback TrustOnly(X509Certificate2 trusted) => (_, certificate, _, errors) =>
+    public static RemoteCertificateValidationCallback TrustOnly(X509Certificate2 trusted)
     {
-        if (certificate is null || (errors & (SslPolicyErrors.RemoteCertificateNameMismatch | SslPolicyErrors.RemoteCertificateNotAvailable)) != 0) return false;
-        using var chain = new X509Chain();
-        chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
-        chain.ChainPolicy.CustomTrustStore.Add(trusted);
-        chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
-        using var presented = new X509Certificate2(certificate);
-        return chain.Build(presented);
-    };
+        var pin = trusted.GetCertHash(HashAlgorithmName.SHA256);
+        return (_, certificate, _, errors) =>
+        {
+            if (certificate is null || (errors & (SslPolicyErrors.RemoteCertificateNameMismatch | SslPolicyErrors.RemoteCertificateNotAvailable)) != 0) return false;
+            using var presented = new X509Certificate2(certificate);
+            if (!CryptographicOperations.FixedTimeEquals(presented.GetCertHash(HashAlgorithmName.SHA256), pin)) return false;
+            using var chain = new X509Chain();
+            chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+            chain.ChainPolicy.CustomTrustStore.Add(trusted);
+            chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+            return chain.Build(presented);
+        };
+    }
+
+    /// <summary>The largest certificate file <see cref="LoadTrusted"/> reads.</summary>
+    public const int MaxCertificateFile = 64 * 1024;
+
+    /// <summary>
+    /// A server's certificate from a file, PEM or DER, without its key (a file with a key in it is
+    /// refused, so a server's secret is never taken for what its friends are given); null and why not.
+    /// </summary>
+    public static X509Certificate2? LoadTrusted(string file, out string? error)
+    {
+        error = null;
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists) { error = "there is no such file"; return null; }
+            if (info.Length > MaxCertificateFile) { error = $"it is larger than {MaxCertificateFile / 1024} KB"; return null; }
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length > MaxCertificateFile) { error = $"it is larger than {MaxCertificateFile / 1024} KB"; return null; }
+            var text = Encoding.ASCII.GetString(bytes);
+            if (text.Contains("PRIVATE KEY-----", StringComparison.Ordinal)) { error = "it holds a private key; give the certificate alone"; return null; }
+            var cert = X509CertificateLoader.LoadCertificate(bytes);
+            if (cert.HasPrivateKey) { cert.Dispose(); error = "it holds a private key; give the certificate alone"; return null; }
+            return cert;
+        }
+        catch (Exception e) when (e is CryptographicException or IOException or UnauthorizedAccessException)
+        {
+            error = "it is not a certificate (PEM or DER)";
+            return null;
+        }
+    }
 
     /// <summary>"HOST:PORT/CODE", "ws://HOST:PORT/CODE" or "wss://…": the play socket's address and the code.</summary>
     public static bool TryParseAddress(string text, out Uri server, out string code)
@@ -160,9 +197,20 @@ public sealed class OnlineClient
                     }
                 }
             }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
+                // stopped (SIGTERM, SIGINT) while waiting on the table: an end, not a fault
+                break;
+            }
             catch (Exception e) when (e is WebSocketException or IOException or HttpRequestException or JsonException)
             {
                 Note?.Invoke("connection: " + e.Message);
+                // a server whose certificate is not trusted stays so: trying again would only wait
+                if (Refused(e))
+                {
+                    Note?.Invoke("table: the server's certificate is not trusted");
+                    return 1;
+                }
             }
             if (DateTime.UtcNow - lastTry > GiveUpAfter) return 1;
             try { await Task.Delay(100, stop); } catch (OperationCanceledException) { }
@@ -179,6 +227,14 @@ public sealed class OnlineClient
             if (ticket is not null) (ticket = ticket with { Printed = printed }).Save(TicketFile);
             return seen >= Hands;
         }
+    }
+
+    /// <summary>True when the TLS handshake failed on the server's certificate (somewhere among the causes).</summary>
+    private static bool Refused(Exception e)
+    {
+        for (Exception? x = e; x is not null; x = x.InnerException)
+            if (x is System.Security.Authentication.AuthenticationException) return true;
+        return false;
     }
 
     public static int HandNumberOf(string line)

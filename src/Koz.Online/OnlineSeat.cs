@@ -50,6 +50,8 @@ public sealed class OnlineSeat : IAsyncDisposable
     public TimeSpan GiveUpAfter { get; init; } = TimeSpan.FromSeconds(60);
     /// <summary>Called (on the seat's task) with the chair's token once the table gave it.</summary>
     public Action<string>? OnToken { get; init; }
+    /// <summary>Called (on the seat's task) after every change of <see cref="Version"/>: a screen's wake.</summary>
+    public Action? OnChange { get; init; }
 
     public SeatStatus Status { get; private set; } = SeatStatus.Connecting;
     /// <summary>Why the seat is not at the table (the table's error or the connection's).</summary>
@@ -107,6 +109,8 @@ public sealed class OnlineSeat : IAsyncDisposable
     private void Changed()
     {
         Interlocked.Increment(ref _version);
+        // the screen is woken after the change is there to be read, and before anyone waiting on it is let go
+        OnChange?.Invoke();
         _changed.Release();
     }
 

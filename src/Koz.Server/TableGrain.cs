@@ -31,8 +31,8 @@ public interface ITableGrain : IGrainWithStringKey
 public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions options, ILocalSiloDetails silo, LocalSeats local) : Grain, ITableGrain
 {
     private Table? _table;
-    /// <summary>The log file kept open between moves, which are appended to it (closed when the log is written anew).</summary>
-    private FileStream? _append;
+    /// <summary>The log file, kept open between moves, which are appended to it.</summary>
+    private TableLogFile? _log;
     private string? _id;
     private readonly Dictionary<int, List<ISeatObserver>> _links = [];
     private int _saved = -1;
@@ -55,8 +55,8 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
 
     public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
-        _append?.Dispose();
-        _append = null;
+        _log?.Dispose();
+        _log = null;
         return Task.CompletedTask;
     }
 
@@ -67,7 +67,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         var setup = TableLog.ReadSetup(doc.RootElement) ?? throw new ArgumentException("not a table's setup");
         _table = new Table(setup, seed) { TakeoverMs = options.TakeoverMs };
         Wire();
-        await Save();
+        Save();
         return true;
     }
 
@@ -93,7 +93,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
             seat = _table.Join(name, out token);
             if (seat < 0) return new Seated(-1, "", "the table is full", null);
             _chairsChanged = true;
-            await Save();
+            Save();
         }
         if (!_links.TryGetValue(seat, out var list)) _links[seat] = list = [];
         list.Add(link);
@@ -109,7 +109,8 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         if (_table is null) return "no such table";
         if (!Protocol.TryMove(move, out var m)) return "not a move";
         var refused = _table.Submit(seat, m, Environment.TickCount64);
-        await Flush();
+        // a person's decision: on the disk before anyone is told of it
+        await Flush(toDisk: true);
         return refused;
     }
 
@@ -137,6 +138,8 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         if (_links.Values.Any(l => l.Count > 0)) DelayDeactivation(TimeSpan.FromMinutes(2));
         _table.Tick(Environment.TickCount64);
         await Flush();
+        // what the computer played for a dropped chair since the last person's move goes to the disk in one go
+        _log?.ToDisk();
     }
 
     private void Wire()
@@ -146,24 +149,24 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
 
     private bool _chairsChanged;
 
-    private async Task Save()
+    private void Save()
     {
         if (_table is null || (_saved == _table.Moves.Count && !_chairsChanged)) return;
-        if (_saved < 0 || _chairsChanged)
-        {
-            _append?.Dispose();
-            _append = null;
-            await store.Save(Code, _table.Log());
-        }
-        else TableStore.Append(_append ??= store.OpenAppend(Code), _table.Moves.Skip(_saved));
+        _log ??= store.Open(Code);
+        if (_saved < 0 || _chairsChanged) _log.WriteWhole(_table.Log().Write());
+        else _log.Append(_table.Moves.Skip(_saved));
         _saved = _table.Moves.Count;
         _chairsChanged = false;
     }
 
-    /// <summary>The log first, then the hand lines and the frames: nothing is told of a move that a stopped silo could lose.</summary>
-    private async Task Flush()
+    /// <summary>
+    /// The log first, then the hand lines and the frames: nothing is told of a move that a stopped silo
+    /// could lose; with <paramref name="toDisk"/> nothing is told of it that a power cut could lose either.
+    /// </summary>
+    private async Task Flush(bool toDisk = false)
     {
-        await Save();
+        Save();
+        if (toDisk && _log is not null) await _log.ToDiskAsync();
         if (_lines.Count > 0)
         {
             var id = _id ??= Secrets.Hash(Code)[..12];

@@ -7,8 +7,8 @@ public sealed record ServerOptions(string DataFolder, long TakeoverMs);
 
 /// <summary>
 /// The tables' logs in a folder that every silo of the cluster on this machine shares: one file per
-/// table, named by the SHA-256 of its code (a code never reaches a path), written whole to a temporary
-/// file and moved over the old one.
+/// table, named by the SHA-256 of its code (a code never reaches a path), appended to move by move
+/// and written whole now and then (<see cref="TableLogFile"/>).
 /// </summary>
 public sealed class TableStore
 {
@@ -34,24 +34,8 @@ public sealed class TableStore
         return TableLog.Read(await File.ReadAllTextAsync(file));
     }
 
-    /// <summary>The whole log, written anew (a new table, a chair taken).</summary>
-    public async Task Save(string code, TableLog log)
-    {
-        var file = FileOf(code);
-        var temp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        await File.WriteAllTextAsync(temp, log.Write());
-        File.Move(temp, file, overwrite: true);
-    }
-
-    /// <summary>A table's log opened for appending, kept open by its grain from move to move.</summary>
-    public FileStream OpenAppend(string code) =>
-        new(FileOf(code), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-
-    /// <summary>
-    /// The moves made since the last write, appended: a few bytes written at once, before the move is
-    /// told to anyone (a stopped process loses nothing it has told).
-    /// </summary>
-    public static void Append(FileStream log, IEnumerable<Koz.Rules.Move> moves) => log.Write(System.Text.Encoding.UTF8.GetBytes(TableLog.Lines(moves)));
+    /// <summary>A table's log file, kept open by its grain from move to move (see <see cref="TableLogFile"/>).</summary>
+    public TableLogFile Open(string code) => new(FileOf(code));
 
     /// <summary>The codes of the tables an owner's key created (the file is named by the key's hash).</summary>
     public string[] TablesOf(string ownerKey)

@@ -208,6 +208,8 @@ public sealed class WindowHost : IDisposable
             : _session.Options.NoLayers || DisplayScale.HighDpiMode ? "drawing: every frame in full" : "drawing: from cached layers while something moves");
         _runtime.LoadScreenNow(_session.FirstScreen);
         Mark("screen built");
+        // news from the network ends the wait for events at once (no screen polls for it)
+        _runtime.WakeHost = EmptyEvent.Find(_session.Log);
         var options = _session.Options;
         double? shotAt = options.Screenshot is not null ? options.After ?? 0 : null;
         double? closeAt = options.Screenshot is null ? options.After : null;
@@ -261,6 +263,8 @@ public sealed class WindowHost : IDisposable
             if (shotAt is { } at && now >= at)
             {
                 var ok = Screenshot.Save(_runtime, _renderer, options.Screenshot!, _session.Log);
+                _runtime.WakeHost = null;
+                EmptyEvent.Closed();
                 _session.Log.Log(_frames.Report());
                 return ok ? FinishCheck() : 1;
             }
@@ -395,10 +399,12 @@ public sealed class WindowHost : IDisposable
                     if (left <= 0) break;
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Min(WaitSlice, left)));
                     Poll();
-                    if (FeedInput() || Raylib.WindowShouldClose() || WindowNews()) break;
+                    if (FeedInput() || Raylib.WindowShouldClose() || WindowNews() || _runtime.WakePending) break;
                 }
             }
         }
+        _runtime.WakeHost = null;
+        EmptyEvent.Closed();
         _session.Log.Log(_frames.Report());
         if (_damageMode)
             _session.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -12,7 +12,8 @@ public sealed class HeadlessHost
 {
     public HeadlessHost(EngineServices services, ScreenRegistry screens, string? firstScreen = null, Camera? camera = null)
     {
-        Runtime = new Runtime(services, screens, camera);
+        // a wake from another thread only has to show in the next wake-up asked: whoever drives these frames asks it
+        Runtime = new Runtime(services, screens, camera) { WakeHost = static () => { } };
         if (firstScreen is not null) Runtime.LoadScreenNow(firstScreen);
     }
 

@@ -227,7 +227,8 @@ public sealed class CevrimiciDavranisi : Behaviour
     private Bekleyis _bekliyor;
 
     /// <summary>While a table opens or a seat is taken the screen looks again ten times a second.</summary>
-    public override float WakeIn => _bekliyor == Bekleyis.Yok ? float.PositiveInfinity : 0.1f;
+    // the session wakes the runtime at every change it makes; where nothing can wake the host, it is looked at now and then
+    public override float WakeIn => _bekliyor == Bekleyis.Yok || Runtime.Wakeable ? float.PositiveInfinity : 0.1f;
 
     public override void Update()
     {

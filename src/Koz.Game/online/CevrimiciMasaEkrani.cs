@@ -3,6 +3,7 @@ using System.Numerics;
 using Koz.Engine;
 using Koz.Game.Screens;
 using Koz.Game.Shell;
+using Koz.Game.Table;
 using Koz.Online;
 using Koz.Rules;
 
@@ -42,6 +43,9 @@ public static class CevrimiciMasaEkrani
             m.Adlar[i] = Ui.Label(s, plaka, "oyuncuAdi" + i, 0, 0, 360 * f, 100 * f, "", 32 * f);
             var kart = Ui.Object(s, c, "masaKarti" + i, 0, 0, 10, 10);
             kart.AddComponent(new UiImage { BlocksPointer = false });
+            kart.AddComponent(new Animator());
+            // nothing lies on the table until a frame says so
+            kart.SetActive(false);
             m.MasaKartlari[i] = kart;
         }
         for (var i = 0; i < CevrimiciMasaEkrani.ElKartlari; i++)
@@ -65,7 +69,8 @@ public static class CevrimiciMasaEkrani
             var sira = i;
             m.Hamleler[i] = Ui.Button(s, m.Panel, "hamle" + i, 0, 0, 120 * f, 70 * f, "-", () => m.HamleyeBasildi(sira), 32 * f);
         }
-        m.Durum = Ui.Label(s, c, "durumSatiri", sw / 2f, 0, sw - 40, 50 * f, "", 32 * f, color: Ui.Text, outline: true);
+        // the table's story, as the local tables tell it, with the hand's history behind it
+        m.Durum = DurumSatiri.Kur(s, c, MasaTemasi.Duz).GetComponent<DurumSatiri>()!;
         m.Skor = Ui.Label(s, c, "skorlar", 0, 0, 420 * f, 260 * f, "", 28 * f, TextAlign.Left, Ui.Text, outline: true);
         m.Menu = Ui.Button(s, c, "btnMenu", 0, 0, 240 * f, 70 * f, "Ana menü", m.Cik, 32 * f);
         m.Yerlestir();
@@ -78,7 +83,9 @@ public static class CevrimiciMasaEkrani
 /// <summary>The online table's behaviour: reads the seat's frames, fills the table, and sends the player's moves.</summary>
 public sealed class CevrimiciMasa : Behaviour, ILayoutListener
 {
-    public Label Baslik = null!, Durum = null!, Skor = null!, PanelBasligi = null!;
+    public Label Baslik = null!, Skor = null!, PanelBasligi = null!;
+    /// <summary>The status line and its history.</summary>
+    public DurumSatiri Durum = null!;
     public readonly SceneObject[] Plakalar = new SceneObject[4], MasaKartlari = new SceneObject[4];
     public readonly Label[] Adlar = new Label[4];
     public readonly SceneObject[] ElKartiNesneleri = new SceneObject[CevrimiciMasaEkrani.ElKartlari];
@@ -111,36 +118,60 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
     /// <summary>The seat whose move it is as this screen reads the view, or −1.</summary>
     public int Siradaki { get; private set; } = -1;
 
-    public override float WakeIn => Tutuluyor ? MathF.Max(0f, MathF.Min(0.1f, (float)(_tutBitis - Runtime.Time.Elapsed)))
-        : Oturum.Koltuk is null && !Oturum.Mesgul ? float.PositiveInfinity : 0.1f;
+    /// <summary>
+    /// Asleep until something is due: the next received event to show, the end of a finished trick's stay, a
+    /// card's slide (its animator wakes itself). News from the seat and the session wakes the runtime itself;
+    /// only where the host cannot be woken from another thread is the seat looked at now and then.
+    /// </summary>
+    public override float WakeIn
+    {
+        get
+        {
+            var now = Runtime.Time.Elapsed;
+            var w = float.PositiveInfinity;
+            if (_bekleyen.Count > 0) w = (float)Math.Max(0, _sonraki - now);
+            if (Tutuluyor) w = MathF.Min(w, (float)Math.Max(0, _tutBitis - now));
+            if (!Runtime.Wakeable && (Oturum.Koltuk is not null || Oturum.Mesgul)) w = MathF.Min(w, 0.1f);
+            return w;
+        }
+    }
 
-    /// <summary>How long a trick the frame finished stays on the table before the next one shows (the frames come all at once).</summary>
-    public const double LeveSuresi = 1.2;
+    /// <summary>The received events not yet shown, each with the frame it came in.</summary>
+    private readonly Queue<(SeatEvent Olay, SeatFrame Cerceve)> _bekleyen = new();
+    // when the next of them may show (game time)
+    private double _sonraki;
+
+    /// <summary>Received events the table has yet to show, one at a time at its pace.</summary>
+    public int Bekleyen => _bekleyen.Count;
+
+    /// <summary>True while the table still tells what came (events waiting, or a trick taken staying).</summary>
+    public bool Anlatiyor => _bekleyen.Count > 0 || Tutuluyor;
+
+    /// <summary>The cards of the running trick as the table shows it now, by seat (none while nothing is on it).</summary>
+    public IReadOnlyList<Card> MasadakiKartlar => Tutuluyor ? _sonLeve : _leve;
+
+    /// <summary>How long a card slides from its seat to its place on the table.</summary>
+    public const float KaymaSuresi = 0.25f;
 
     private readonly Card[] _sonLeve = [Card.None, Card.None, Card.None, Card.None];
     private double _tutBitis = -1;
 
-    /// <summary>A trick just taken is shown on the table instead of the frame's (its cards from the events).</summary>
-    public bool Tutuluyor { get; private set; }
+    /// <summary>A trick just taken is shown whole on the table (its cards from the events) until its stay ends.</summary>
+    public bool Tutuluyor => _tutBitis > Runtime.Time.Elapsed;
 
-    // the running trick's cards as the events brought them, across frames
+    // the running trick's cards as the events shown so far put them down
     private readonly Card[] _leve = [Card.None, Card.None, Card.None, Card.None];
+    // a hand line was shown: the next move deals a new hand's story
+    private bool _yeniEl = true;
+    private string? _not;
 
-    /// <summary>Follows the plays of the events; the last trick one of them took is shown whole a moment.</summary>
-    private void LeveyiTut(List<SeatEvent> olaylar)
-    {
-        foreach (var e in olaylar)
-        {
-            if (e.Line is not null) { Array.Fill(_leve, Card.None); continue; }
-            if (e.Move is null || !e.Move.StartsWith("play ", StringComparison.Ordinal) || e.Seat is < 0 or > 3) continue;
-            if (!Koz.Rules.MoveText.TryParse(e.Move, out var m)) continue;
-            _leve[e.Seat] = m.Card;
-            if (e.Won < 0) continue;
-            Array.Copy(_leve, _sonLeve, 4);
-            Array.Fill(_leve, Card.None);
-            _tutBitis = Runtime.Time.Elapsed + LeveSuresi;
-        }
-    }
+    private MasaAyarlari Ayar => MasaAyarlari.Of(Runtime.Services.Settings, Runtime.Services.Log);
+
+    /// <summary>The pause after a move, as the local tables take it ("oyunhizi").</summary>
+    private float Bekleme => Ayar.Bekleme(0.5f);
+
+    /// <summary>How long a trick taken stays on the table, as the local tables keep it ("oyunhizi").</summary>
+    private float ElinKalisi => Ayar.OyunHizi switch { 2 => 2f, 1 => 1.5f, _ => 1f };
 
     public override void Start()
     {
@@ -153,11 +184,15 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
 
     public override void Update()
     {
-        if (Input.BackPressed) { Cik(); return; }
-        // a press takes a finished trick away at once
-        if (Tutuluyor && Input.PointerDown) _tutBitis = -1;
+        if (Input.BackPressed)
+        {
+            if (!Durum.GecmisiKapat()) Cik();
+            return;
+        }
+        // a press takes a finished trick away at once, and the story goes on from there
+        if (Tutuluyor && Input.PointerDown) { _tutBitis = -1; _sonraki = Runtime.Time.Elapsed; }
         Tazele(zorla: false);
-        if (Tutuluyor && Runtime.Time.Elapsed >= _tutBitis && _frame is not null) Ciz();
+        Oynat();
         Klavye();
     }
 
@@ -171,12 +206,13 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         Runtime.LoadScreen(ScreenNames.Menu);
     }
 
+    /// <summary>Reads what the seat received since the last look: the newest frame, and its events queued to be shown.</summary>
     private void Tazele(bool zorla)
     {
         var koltuk = Oturum.Koltuk;
         if (koltuk is null)
         {
-            Durum.Text = Oturum.Durum ?? "Bağlantı yok.";
+            Not(Oturum.Durum ?? "Bağlantı yok.");
             return;
         }
         var v = koltuk.Version;
@@ -184,21 +220,220 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         _seen = v;
         var olaylar = koltuk.TakeEvents();
         var frame = koltuk.Frame;
+        var ilk = _frame is null && frame is not null;
         if (frame is not null) _frame = frame;
         foreach (var e in olaylar) Oturum.Gecmis.Add(Metin(e));
         if (Oturum.Gecmis.Count > 200) Oturum.Gecmis.RemoveRange(0, Oturum.Gecmis.Count - 200);
         if (koltuk.Status is SeatStatus.Refused or SeatStatus.Unreachable)
         {
-            Durum.Text = CevrimiciOturum.Metin(koltuk.Error);
+            Not(CevrimiciOturum.Metin(koltuk.Error));
             return;
         }
-        if (_frame is null) { Durum.Text = "Masaya bağlanılıyor…"; return; }
+        if (_frame is null) { Not("Masaya bağlanılıyor…"); return; }
+        if (ilk)
+        {
+            // the table as it stands when the seat first hears of it: no story before it
+            _yeniEl = false;
+            Durum.Oldu(new MasaOlayi.Dagitildi(ElNo(), 0));
+            TrickFromFrame();
+        }
+        else foreach (var e in olaylar) _bekleyen.Enqueue((e, _frame));
         SiraBul(olaylar);
-        LeveyiTut(olaylar);
         if (Oynanabilir.IsEmpty || !_frame.Act) _secili = CardSet.Empty;
         Ciz();
-        if (koltuk.Status == SeatStatus.Connecting) Durum.Text = "Bağlantı koptu; yeniden bağlanılıyor…";
-        else if (koltuk.Refusal is { } r) Durum.Text = "Masa kabul etmedi: " + r;
+        if (koltuk.Status == SeatStatus.Connecting) Not("Bağlantı koptu; yeniden bağlanılıyor…");
+        else if (koltuk.Refusal is { } r) Not("Masa kabul etmedi: " + r);
+        else _not = null;
+    }
+
+    // the auction's last bid of the hand being told, and who made it
+    private (int Seat, int Value)? _enYuksek;
+
+    // the number of the last hand whose line was shown
+    private int _sonEl;
+
+    /// <summary>The hand in play when the seat first hears of the table: the one after the last line it was told of.</summary>
+    private int ElNo()
+    {
+        var lines = Oturum.Koltuk?.HandLines;
+        _sonEl = lines is { Count: > 0 } l ? OnlineClient.HandNumberOf(l[^1]) : 0;
+        return _sonEl + 1;
+    }
+
+    /// <summary>A word of the connection on the status line (once, as long as it holds).</summary>
+    private void Not(string metin)
+    {
+        if (metin == _not) return;
+        _not = metin;
+        Durum.Oldu(new CevrimiciOlayi(metin));
+    }
+
+    /// <summary>The trick as the newest frame has it: where the table stands once everything received is shown.</summary>
+    private void TrickFromFrame()
+    {
+        if (_frame is not { } f) return;
+        var o = f.View;
+        for (var i = 0; i < 4; i++) _leve[i] = i < f.Chairs.Length && o.Phase == Phase.Play ? o.Trick.Cards[i] : Card.None;
+    }
+
+    /// <summary>Shows the received events that are due, one at a time at the local tables' pace.</summary>
+    private void Oynat()
+    {
+        var now = Runtime.Time.Elapsed;
+        var degisti = false;
+        while (_bekleyen.Count > 0 && now >= _sonraki && !Tutuluyor)
+        {
+            var (e, f) = _bekleyen.Dequeue();
+            _sonraki = now + Goster(e, f, kaydir: true);
+            degisti = true;
+        }
+        if (degisti && _bekleyen.Count == 0 && !Tutuluyor) TrickFromFrame();
+        // a trick's stay just ended: the table as it stands now
+        if (!degisti && _tutGosterilen && !Tutuluyor) { _tutGosterilen = false; if (_bekleyen.Count == 0) TrickFromFrame(); degisti = true; }
+        if (degisti && _frame is not null) Ciz();
+    }
+
+    private bool _tutGosterilen;
+
+    /// <summary>Everything received is shown at once (the player moved: nothing of the story holds his game up).</summary>
+    private void Yetis()
+    {
+        while (_bekleyen.Count > 0)
+        {
+            var (e, f) = _bekleyen.Dequeue();
+            Goster(e, f, kaydir: false);
+        }
+        _tutBitis = -1;
+        _tutGosterilen = false;
+        _sonraki = Runtime.Time.Elapsed;
+        TrickFromFrame();
+    }
+
+    /// <summary>Shows one event on the table and the status line; the pause before the next one.</summary>
+    private float Goster(SeatEvent e, SeatFrame f, bool kaydir)
+    {
+        var o = f.View;
+        var kim = Kisi(e.Seat, f);
+        if (e.Line is { } line)
+        {
+            _sonEl = Math.Max(_sonEl, OnlineClient.HandNumberOf(line));
+            Array.Fill(_leve, Card.None);
+            _yeniEl = true;
+            Durum.Oldu(SonucOf(line, f.Seat, o.Mode) is { } sonuc ? sonuc : new CevrimiciOlayi($"{e.Hand}. el bitti"));
+            return ElinKalisi;
+        }
+        if (e.Back) { Durum.Oldu(new CevrimiciOlayi(kim.Ad + " masaya döndü")); return 0; }
+        if (e.Computer) { Durum.Oldu(new CevrimiciOlayi(kim.Ad + " yerine bilgisayar oynuyor")); return 0; }
+        if (e.Present is { } p) { Durum.Oldu(new CevrimiciOlayi(p ? kim.Ad + " masada" : kim.Ad + " ayrıldı")); return 0; }
+        if (e.Move is not { } move) return 0;
+        if (_yeniEl)
+        {
+            _yeniEl = false;
+            _enYuksek = null;
+            Durum.Oldu(new MasaOlayi.Dagitildi(_sonEl + 1, 0));
+        }
+        var bekle = Bekleme;
+        switch (move)
+        {
+            case "pass": Durum.Oldu(new MasaOlayi.Teklif(kim, "pas")); break;
+            case "bury": Durum.Oldu(new CevrimiciOlayi(kim.Ad + " dört kart gömdü")); break;
+            case "give": Durum.Oldu(new CevrimiciOlayi(kim.Ad + " bir kart verdi")); break;
+            case "ask": Durum.Oldu(new CevrimiciOlayi(kim.Ad + " bir kart istedi")); break;
+            case "endasks": Durum.Oldu(new CevrimiciOlayi(kim.Ad + " istemeyi bitirdi")); break;
+            default:
+                if (!Koz.Rules.MoveText.TryParse(move, out var m)) break;
+                switch (m.Kind)
+                {
+                    case MoveKind.Bid:
+                        _enYuksek = (e.Seat, m.Arg);
+                        Durum.Oldu(new MasaOlayi.Teklif(kim, m.Arg.ToString(CultureInfo.InvariantCulture)));
+                        break;
+                    case MoveKind.NameTrump:
+                        // the contract is the auction's last bid, as the events told it (the frame may be of a later
+                        // hand); when everyone passed and the contract fell to a seat, the frame's
+                        var koz = Suits.Name(m.Suit);
+                        var ihale = _enYuksek ?? (o.Contract > 0 ? (o.Declarer, o.Contract) : null);
+                        Durum.Oldu(ihale is var (veren, deger) && o.Mode is not (Mode.UcBesSekiz or Mode.KozMaca)
+                            ? new MasaOlayi.Ihale(Kisi(veren, f), deger, koz) : new MasaOlayi.KozBelli(koz, kim));
+                        break;
+                    case MoveKind.Play when e.Seat is >= 0 and < 4:
+                        _leve[e.Seat] = m.Card;
+                        if (kaydir) Kaydir(e.Seat);
+                        if (e.Won < 0) break;
+                        // the trick stays whole a moment, then the next one begins
+                        Array.Copy(_leve, _sonLeve, 4);
+                        Array.Fill(_leve, Card.None);
+                        Durum.Oldu(new MasaOlayi.ElAlindi(Kisi(e.Won, f)));
+                        if (kaydir)
+                        {
+                            _tutBitis = Runtime.Time.Elapsed + ElinKalisi;
+                            _tutGosterilen = true;
+                        }
+                        // and the next card comes after the table's pause once it is cleared
+                        bekle = kaydir ? ElinKalisi + Bekleme : 0;
+                        break;
+                }
+                break;
+        }
+        return bekle;
+    }
+
+    /// <summary>A card just played slides to its place from its seat's plate (the player's from his hand).</summary>
+    private void Kaydir(int seat)
+    {
+        var kart = MasaKartlari[seat];
+        if (kart.GetComponent<Animator>() is not { } a) return;
+        Yerlestir();
+        var hedef = kart.Position;
+        var nereden = seat == (_frame?.Seat ?? -1) ? new Vector3(hedef.X, ElKartiNesneleri[0].Position.Y, 0) : Plakalar[seat].Position;
+        a.Clips["gel"] = new AnimationClip("gel", Track.Move((0f, nereden), (KaymaSuresi, hedef)));
+        a.Play("gel");
+    }
+
+    /// <summary>A seat as the story names it.</summary>
+    private Kisi Kisi(int seat, SeatFrame f) => new(AdOf(seat), seat == f.Seat);
+
+    /// <summary>
+    /// The player's result of a scored hand, from its line: what he (or his side) asked for, or his target,
+    /// the tricks taken and the score; null when the line does not say.
+    /// </summary>
+    public static MasaOlayi.Sonuc? SonucOf(string line, int seat, Mode mode)
+    {
+        var alan = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var part in line.Split(' '))
+            if (part.IndexOf('=') is > 0 and var eq) alan[part[..eq]] = part[(eq + 1)..];
+        static int[]? Sayilar(Dictionary<string, string> a, string k)
+        {
+            if (!a.TryGetValue(k, out var v)) return null;
+            var parcalar = v.Split(',');
+            var r = new int[parcalar.Length];
+            for (var i = 0; i < r.Length; i++)
+                if (!int.TryParse(parcalar[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out r[i])) return null;
+            return r;
+        }
+        var tricks = Sayilar(alan, "tricks");
+        var scores = Sayilar(alan, "scores");
+        if (tricks is null || scores is null || seat < 0 || seat >= tricks.Length) return null;
+        int? Declarer() => alan.TryGetValue("declarer", out var d) || alan.TryGetValue("chooser", out d)
+            ? Enumerable.Range(0, tricks.Length).Cast<int?>().FirstOrDefault(i => "oyuncu" + HandLine.SeatNumber(mode, i!.Value) == d) : null;
+        int? Contract() => alan.TryGetValue("contract", out var c) && int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+        switch (mode)
+        {
+            case Mode.KozMaca:
+                var bids = Sayilar(alan, "bids");
+                return new MasaOlayi.Sonuc(bids is not null && seat < bids.Length && bids[seat] >= 0 ? bids[seat] : null, tricks[seat], scores[seat]);
+            case Mode.UcBesSekiz:
+                var targets = Sayilar(alan, "targets");
+                return targets is null || seat >= targets.Length ? null : new MasaOlayi.Sonuc(targets[seat], tricks[seat], scores[seat], Hedef: true);
+            case Mode.Esli:
+                if (scores.Length < 2 || tricks.Length < 4) return null;
+                var side = seat % 2;
+                var ours = Declarer() is { } dec && dec % 2 == side;
+                return new MasaOlayi.Sonuc(ours ? Contract() : null, tricks[side] + tricks[side + 2], scores[side]);
+            default:
+                if (seat >= scores.Length) return null;
+                return new MasaOlayi.Sonuc(Declarer() == seat ? Contract() : null, tricks[seat], scores[seat]);
+        }
     }
 
     /// <summary>Whose move it is: the player's when the frame says so; else read from the view (and in an auction from the bids and passes seen).</summary>
@@ -254,8 +489,14 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         var f = CevrimiciMasaEkrani.Olcek(sw, sh);
         var dikey = sw < sh;
         Baslik.Owner.Position = new Vector3(sw / 2f, sh - 34 * f, 0);
-        Durum.Owner.Position = new Vector3(sw / 2f, 40 * f, 0);
-        Durum.Owner.Size = new Vector2(sw - 40, 50 * f);
+        // the status line along the bottom, under the hand
+        if (Scene.Find(DurumSatiri.NesneAdi) is { } cizgi)
+        {
+            var boy = new Vector2(sw - 40f, MathF.Min(64f, 76f * f));
+            cizgi.Position = new Vector3(sw / 2f, 12f * f + boy.Y / 2f, 0);
+            cizgi.Size = boy;
+            if (cizgi.FindChild(DurumSatiri.YaziAdi) is { } yazi) yazi.Size = new Vector2(boy.X - 24f, boy.Y);
+        }
         Menu.Owner.Position = new Vector3(sw - 140 * f, sh - 90 * f, 0);
         var n = _frame?.Chairs.Length ?? 4;
         var kw = MathF.Min(150f * f, (sw - 60f) / 9f);
@@ -364,8 +605,11 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         var n = f.Chairs.Length;
         var kod = Oturum.Kod;
         Baslik.Text = kod is null ? "" : "Masa kodu: " + kod + (Oturum.ArkadasAdresi is { } a ? "   ·   Arkadaşlarınıza: " + a : "");
-        var tut = _tutBitis > Runtime.Time.Elapsed;
-        Tutuluyor = tut;
+        // the seat whose move the table waits for: while received moves are still being shown, the next one's
+        var sonraki = Siradaki;
+        foreach (var (e, _) in _bekleyen)
+            if (e.Move is not null && e.Seat >= 0) { sonraki = e.Seat; break; }
+        var masada = MasadakiKartlar;
         for (var i = 0; i < 4; i++)
         {
             if (i >= n) continue;
@@ -381,9 +625,9 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
                 _ => i == f.Seat ? "siz" : "",
             };
             Adlar[i].Text = not.Length == 0 ? ad : ad + "\n" + not;
-            var sirada = i == Siradaki || (Siradaki >= 0 && o.Mode == Mode.Esli && o.Phase == Phase.Play && Siradaki == i);
+            var sirada = i == sonraki && !Tutuluyor;
             Plakalar[i].GetComponent<UiImage>()!.Color = sirada ? ColorF.FromRgb(0x6B5A1E, 0.96f) : Ui.Panel;
-            var trickCard = tut ? _sonLeve[i] : o.Phase == Phase.Play || o.Phase == Phase.Scored ? o.Trick.Cards[i] : Card.None;
+            var trickCard = masada[i];
             MasaKartlari[i].SetActive(!trickCard.IsNone);
             if (!trickCard.IsNone) MasaKartlari[i].GetComponent<UiImage>()!.Image = "Image/" + trickCard;
         }
@@ -456,14 +700,25 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         }
         if (o.Phase == Phase.Bury && f.Act && _panelHamleleri.Count == 0) Panel.SetActive(true);
 
-        // the status line: the turn, after the last event
-        var son = Oturum.Gecmis.Count > 0 ? Oturum.Gecmis[^1] : "";
-        var sira = f.Over ? "Oyun bitti" : f.Act ? (o.Seat != f.Seat ? $"Sıra sizde: {AdOf(o.Seat)}'nin kartını oynayın" : "Sıra sizde")
-            : Siradaki >= 0 ? $"Sıra {AdOf(Siradaki)}'de" : "";
-        Durum.Text = son.Length == 0 ? sira : sira.Length == 0 ? son : son + "   ·   " + sira;
+        // the status line: the turn, after the last event shown
+        if (f.Over) Not("Oyun bitti");
+        else if (Tutuluyor || (_bekleyen.Count > 0 && sonraki < 0)) Sira(null);
+        else if (_bekleyen.Count == 0 && f.Act) Sira(new MasaOlayi.Sira(Kisi(o.Seat, f), EsinKarti: o.Seat != f.Seat));
+        else Sira(sonraki >= 0 ? new MasaOlayi.Sira(Kisi(sonraki, f)) : null);
         Skor.Text = Skorlar(f);
         Yerlestir();
         if (o.Phase == Phase.Bury && f.Act) Panel.SetActive(true);
+    }
+
+    private MasaOlayi? _sira;
+
+    /// <summary>Whose turn it is, told to the status line when it changed.</summary>
+    private void Sira(MasaOlayi.Sira? sira)
+    {
+        if (sira == _sira) return;
+        if (sira is null && _sira is null) return;
+        _sira = sira;
+        Durum.Oldu(sira is null ? new MasaOlayi.SiraBitti() : sira);
     }
 
     private string Skorlar(SeatFrame f)
@@ -583,6 +838,7 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         if (Oturum.Koltuk is not { } k) return;
         if (k.Send(m))
         {
+            Yetis();
             _secili = CardSet.Empty;
             _imlec = -1;
         }
@@ -604,4 +860,10 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
         }
         if (Input.GetKeyDown(Key.Enter) && _imlec >= 0 && _imlec < _el.Count) KartaBasildi(_imlec);
     }
+}
+
+/// <summary>What the online table tells in its own words (a chair leaving or coming back, a burial, the connection).</summary>
+public sealed record CevrimiciOlayi(string Yazi) : MasaOlayi
+{
+    public override string Metin => Yazi;
 }

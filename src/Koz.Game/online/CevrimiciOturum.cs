@@ -18,7 +18,12 @@ public sealed class CevrimiciOturum
 
     private static readonly ConditionalWeakTable<Runtime, CevrimiciOturum> _hepsi = new();
 
-    public static CevrimiciOturum Of(Runtime r) => _hepsi.GetValue(r, _ => new CevrimiciOturum());
+    public static CevrimiciOturum Of(Runtime r) => _hepsi.GetValue(r, static r => new CevrimiciOturum { _uyandir = r.Wake });
+
+    // the runtime's wake: the screens hear of every change of the seat and of the work under way without polling
+    private Action? _uyandir;
+
+    private void Uyandir() => _uyandir?.Invoke();
 
     /// <summary>What the player is told while a table opens or a seat is taken; null when nothing is under way.</summary>
     public string? Durum { get; private set; }
@@ -43,6 +48,9 @@ public sealed class CevrimiciOturum
     public List<string> Gecmis { get; } = [];
 
     public bool Mesgul => _is is { IsCompleted: false };
+
+    /// <summary>The screens are woken when the work under way is done (it is no longer <see cref="Mesgul"/>).</summary>
+    private void Bitince() => _is?.ContinueWith(_ => Uyandir(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     /// <summary>The opening or joining under way (a finished task when none is).</summary>
     public Task Bekle() => _is ?? Task.CompletedTask;
@@ -78,6 +86,7 @@ public sealed class CevrimiciOturum
                 Bitir(Metin("folder"), hata: true);
             }
         });
+        Bitince();
     }
 
     /// <summary>Opens a table in a server's lobby and sits the player at it.</summary>
@@ -104,6 +113,7 @@ public sealed class CevrimiciOturum
             ArkadasAdresi = $"{ArkadasSunucusu}/{code}";
             Otur(play, code, isim, null, state, 0);
         });
+        Bitince();
     }
 
     /// <summary>Takes a chair at a table elsewhere.</summary>
@@ -119,6 +129,7 @@ public sealed class CevrimiciOturum
         ArkadasAdresi = $"{ArkadasSunucusu}/{kod}";
         Basla("Masaya bağlanılıyor…");
         _is = Task.Run(() => Otur(play, kod, isim, null, state, 0));
+        Bitince();
     }
 
     /// <summary>Back to the chair of the ticket: the game's own table is opened again from its log first.</summary>
@@ -149,6 +160,7 @@ public sealed class CevrimiciOturum
             ArkadasAdresi = ArkadasSunucusu is null ? null : $"{ArkadasSunucusu}/{bilet.Kod}";
             Otur(new Uri(bilet.Sunucu), bilet.Kod, "", bilet.Token, state, bilet.EvPortu);
         });
+        Bitince();
     }
 
     private void Otur(Uri play, string code, string isim, string? token, Engine.Services.IStateStore state, int evPortu)
@@ -160,11 +172,13 @@ public sealed class CevrimiciOturum
             Name = isim,
             Token = token,
             OnToken = t => new CevrimiciBileti(play.ToString(), code, t, 0, evPortu).Yaz(state),
+            OnChange = _uyandir,
         };
         Gecmis.Clear();
         Koltuk = seat;
         seat.Start();
         Durum = null;
+        Uyandir();
     }
 
     /// <summary>The player left the table for good: the ticket goes, the seat and the game's own host close.</summary>
@@ -230,6 +244,7 @@ public sealed class CevrimiciOturum
     {
         Hata = hata;
         Durum = durum;
+        Uyandir();
     }
 
     /// <summary>The player's words for what a table, a server or the network said.</summary>

@@ -20,7 +20,10 @@ public abstract record MasaOlayi
     /// <summary>A new hand was dealt: the history starts again.</summary>
     public sealed record Dagitildi(int El, int ElSayisi) : MasaOlayi
     {
-        public override string Metin => string.Create(CultureInfo.InvariantCulture, $"El {El}/{ElSayisi} dağıtıldı");
+        // a table that plays on without end (an online one) has no count of hands
+        public override string Metin => ElSayisi > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"El {El}/{ElSayisi} dağıtıldı")
+            : string.Create(CultureInfo.InvariantCulture, $"El {El} dağıtıldı");
     }
 
     /// <summary>A bid or a pass as it is made: <paramref name="Yazi"/> is what the seat's plate shows ("8", "pas").</summary>

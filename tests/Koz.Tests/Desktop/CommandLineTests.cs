@@ -145,6 +145,9 @@ public class CommandLineTests
     [InlineData("--host needs a port from 1 to 65535", "--headless", "--autoplay", "--host", "70000")]
     [InlineData("--host and --join cannot be used together", "--headless", "--autoplay", "--host", "5000", "--join", "127.0.0.1:5000/ABCDEFGHJK")]
     [InlineData("--name needs --host or --join", "--name", "Ali")]
+    [InlineData("--trust-cert needs a value (a certificate file)", "--trust-cert")]
+    [InlineData("--trust-cert needs a certificate file, and \"/nonexistent/koz.crt\" is", "--trust-cert", "/nonexistent/koz.crt")]
+    [InlineData("--trust-cert needs a certificate file, and \".\" is a folder", "--trust-cert", ".")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unknown option --Screen", "--Screen", "masa")]
     public void Bad_command_lines_are_refused_with_one_line_that_names_the_fault(string expected, params string[] args)
@@ -159,7 +162,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_text_lists_every_option()
     {
-        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--force-layers", "--check-layers", "--motion-fps", "--level", "--export-icons", "--review", "--host", "--join", "--name" })
+        foreach (var option in new[] { "--help", "--screen", "--seed", "--settings", "--state", "--size", "--screenshot", "--after", "--headless", "--log", "--autoplay", "--hands", "--no-ads", "--trace-objects", "--redraw-always", "--no-layers", "--force-layers", "--check-layers", "--motion-fps", "--level", "--export-icons", "--review", "--host", "--join", "--name", "--trust-cert" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
@@ -184,5 +187,52 @@ public class CommandLineTests
             Assert.StartsWith("--state needs a folder", r.Error);
         }
         finally { File.Delete(file); }
+    }
+}
+
+/// <summary>--trust-cert as the command line takes it: a certificate file, looked at before it is opened, for a wss:// --join.</summary>
+public sealed class TrustCertOptionTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("koz-trust-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Certificate()
+    {
+        using var key = System.Security.Cryptography.ECDsa.Create();
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key, System.Security.Cryptography.HashAlgorithmName.SHA256);
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
+        var file = Path.Combine(_folder, "server.crt");
+        File.WriteAllText(file, made.ExportCertificatePem());
+        return file;
+    }
+
+    [Theory]
+    [InlineData("wss://127.0.0.1:5000/ABCDEFGHJK", null)]
+    [InlineData("ws://127.0.0.1:5000/ABCDEFGHJK", "--trust-cert needs --join with a wss:// address")]
+    [InlineData("127.0.0.1:5000/ABCDEFGHJK", "--trust-cert needs --join with a wss:// address")]
+    [InlineData(null, "--trust-cert needs --join with a wss:// address")]
+    public void A_certificate_file_is_taken_for_a_wss_join_only(string? join, string? error)
+    {
+        List<string> args = ["--headless", "--autoplay", "--trust-cert", Certificate()];
+        if (join is not null) args.AddRange(["--join", join]);
+        var r = CommandLine.Parse(args);
+        if (error is null) Assert.Equal(args[3], r.Options!.TrustCert);
+        else Assert.StartsWith(error, r.Error);
+    }
+
+    [Fact]
+    public void A_named_pipe_or_a_file_that_is_no_certificate_is_refused_without_waiting_on_it()
+    {
+        var fifo = Path.Combine(_folder, "pipe.crt");
+        Fixtures.PathKinds.MakeFifo(fifo);
+        var junk = Path.Combine(_folder, "junk.crt");
+        File.WriteAllText(junk, "not a certificate");
+        foreach (var (file, said) in new[] { (fifo, "is a named pipe"), (junk, "it is not a certificate") })
+        {
+            var r = CommandLine.Parse(["--headless", "--autoplay", "--join", "wss://127.0.0.1:5000/ABCDEFGHJK", "--trust-cert", file]);
+            Assert.False(r.Ok);
+            Assert.Contains(said, r.Error);
+        }
     }
 }

@@ -218,12 +218,13 @@ internal sealed class ClientProcess : LineProcess
 {
     private ClientProcess(IEnumerable<string> command, string folder) : base(command, folder) { }
 
-    public static ClientProcess Start(string folder, string address, string name, int hands, bool log = false, string[]? instead = null)
+    public static ClientProcess Start(string folder, string address, string name, int hands, bool log = false, string[]? instead = null, string[]? extra = null)
     {
         Directory.CreateDirectory(folder);
         List<string> cmd = [.. RepoPaths.ProgramCommand, "--headless", "--autoplay", "--hands", hands.ToString(System.Globalization.CultureInfo.InvariantCulture),
             .. instead ?? ["--join", address], "--name", name, "--state", Path.Combine(folder, "state")];
         if (log) cmd.Add("--log");
+        if (extra is not null) cmd.AddRange(extra);
         return new ClientProcess(cmd, folder);
     }
 }

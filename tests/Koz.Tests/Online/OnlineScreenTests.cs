@@ -62,8 +62,9 @@ public sealed class OnlineScreenTests : IAsyncLifetime
     private static int OnlineProcessesPort() => ServerProcess.FreePort();
 
     /// <summary>
-    /// Frames until <paramref name="done"/> holds; between frames it waits for the session's work or
-    /// for the seat's next change. The limit only ends a test that would otherwise hang.
+    /// Frames until <paramref name="done"/> holds. Game time runs on to the screen's next wake-up (the
+    /// story it still tells: the pauses, the slides); once nothing is due, it waits for the session's work
+    /// or for the seat's next change. The limit only ends a test that would otherwise hang.
     /// </summary>
     private static bool Until(HeadlessHost h, Func<bool> done, int limitSeconds = 120)
     {
@@ -73,8 +74,10 @@ public sealed class OnlineScreenTests : IAsyncLifetime
             var o = CevrimiciOturum.Of(h.Runtime);
             var seat = o.Koltuk;
             var seen = seat?.Version ?? 0;
-            h.Frame();
+            var wake = h.Runtime.NextWakeIn();
+            h.Runtime.Frame(float.IsFinite(wake) && wake > h.Step ? wake + 1e-4f : h.Step);
             if (done()) return true;
+            if (float.IsFinite(h.Runtime.NextWakeIn())) continue;
             if (o.Mesgul) o.Bekle().Wait(TimeSpan.FromSeconds(5));
             else if (seat is not null) seat.WaitChange(seen, TimeSpan.FromSeconds(2)).GetAwaiter().GetResult();
             else Thread.Yield();
@@ -199,7 +202,7 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         {
             var m = screen();
             var f = m.Cerceve;
-            return $"{f?.View.Phase} act={f?.Act} moves={f?.Moves} panel={m.PanelHamleleri.Count} hand={m.El.Count} seat={o.Koltuk!.Status} refusal={o.Koltuk.Refusal} status=\"{h.LabelText("durumSatiri")}\"";
+            return $"{f?.View.Phase} act={f?.Act} moves={f?.Moves} panel={m.PanelHamleleri.Count} hand={m.El.Count} seat={o.Koltuk!.Status} refusal={o.Koltuk.Refusal} status=\"{h.LabelText("durumSatiriYazi")}\"";
         }
         var seen = 0;
         var play = 0;
@@ -221,13 +224,16 @@ public sealed class OnlineScreenTests : IAsyncLifetime
                 Assert.Equal(m.Cerceve!.Chairs.Length, cards);
                 held++;
             }
+            // while received moves are still shown the table has the ones shown so far; then the frame's trick
+            else if (m.Bekleyen > 0) Assert.Equal(m.MasadakiKartlar.Count(c => !c.IsNone), cards);
             else if (m.Cerceve is { View.Phase: Phase.Play } f) Assert.Equal(f.View.Trick.Count, cards);
             if (screen().Cerceve?.View.Phase == Phase.Play) play++;
             return true;
         }
         while (o.Koltuk!.HandLines.Count < hands)
         {
-            Assert.True(Until(h, () => FaceUp() && screen().Cerceve is { Act: true } || o.Koltuk.HandLines.Count >= hands, 30), "the table stopped: " + Where());
+            // the player watches the table tell what came before he moves
+            Assert.True(Until(h, () => FaceUp() && screen().Cerceve is { Act: true } && !screen().Anlatiyor || o.Koltuk.HandLines.Count >= hands, 30), "the table stopped: " + Where());
             if (o.Koltuk.HandLines.Count >= hands) break;
             var m = screen();
             var phase = m.Cerceve!.View.Phase;
@@ -293,6 +299,149 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         Until(h, () => h.LabelText("skorlar").Contains("Toplam:", StringComparison.Ordinal));
         var totals = CevrimiciMasa.Toplamlar(table.HandLines[0])!.Split(',');
         foreach (var t in totals) Assert.Contains(" " + t, h.LabelText("skorlar"));
+    }
+
+    /// <summary>What the table showed at one moment of game time: the cards on it, the status line, what was still to show.</summary>
+    private readonly record struct Seen(double At, int Cards, string Line, int Waiting);
+
+    [Theory]
+    [InlineData(0, 0.5, 1.0)]
+    [InlineData(2, 1.0, 2.0)]
+    public async Task Received_moves_are_shown_one_at_a_time_at_the_local_tables_pace_and_the_screen_sleeps_while_nothing_is_due(int speed, double pause, double stay)
+    {
+        var h = Host();
+        h.Services.Settings.SetInt("oyunhizi", speed);
+        CevrimiciOturum.Of(h.Runtime).Tohum = 21;
+        HostHere(h, "ihale", 1, 1, 1);
+        h.Click("btnOtur");
+        var o = CevrimiciOturum.Of(h.Runtime);
+        var m = () => h.Find("cevrimiciMasa").GetComponent<CevrimiciMasa>()!;
+        var seen = new List<Seen>();
+        var lines = new List<string>();
+        void Look()
+        {
+            var cards = Enumerable.Range(0, 4).Count(i => h.Find("masaKarti" + i).ActiveSelf);
+            var line = h.LabelText("durumSatiriYazi");
+            if (seen.Count == 0 || seen[^1].Cards != cards || seen[^1].Line != line) seen.Add(new Seen(h.Elapsed, cards, line, m().Bekleyen));
+            if (lines.Count == 0 || lines[^1] != m().Durum.Metin) lines.Add(m().Durum.Metin);
+        }
+        var idle = 0;
+        var woken = 0;
+        while (o.Koltuk!.HandLines.Count < 1)
+        {
+            Assert.True(Until(h, () => { Look(); return m().Cerceve is { Act: true } && !m().Anlatiyor || o.Koltuk.HandLines.Count >= 1; }, 30), "the table stopped");
+            if (o.Koltuk.HandLines.Count >= 1) break;
+            // the player's turn with everything shown: nothing is due, the screen sleeps until the seat hears something
+            h.RunUntilIdle(() => false, 5);
+            Assert.Equal(float.PositiveInfinity, h.Runtime.NextWakeIn());
+            idle++;
+            var f = m().Cerceve!;
+            var seat = o.Koltuk;
+            var version = seat.Version;
+            if (f.View.Phase == Phase.Play) h.Click("elKarti" + m().El.ToList().FindIndex(m().Oynanabilir.Contains));
+            else if (m().PanelHamleleri.Count > 0) h.Click("hamle0");
+            else Assert.Fail("no move offered in " + f.View.Phase);
+            // what the seat hears wakes the runtime by itself: no frame has to look for it
+            Assert.True(await seat.WaitChange(version, TimeSpan.FromSeconds(30)), "the table did not answer");
+            if (h.Runtime.WakePending) woken++;
+        }
+        // the hand's end is told too
+        Assert.True(Until(h, () => { Look(); return !m().Anlatiyor; }, 30), "the story did not end");
+        Assert.True(idle >= 8, $"{idle} turns of the player");
+        Assert.True(woken >= idle / 2, $"woken {woken} times in {idle} moves");
+        for (var i = 1; i < seen.Count; i++)
+        {
+            var (a, b) = (seen[i - 1], seen[i]);
+            // one card at a time comes on the table; a taken trick goes off it whole
+            Assert.True(b.Cards == a.Cards + 1 || b.Cards == 0 || b.Cards == a.Cards, $"{a.Cards} then {b.Cards} cards on the table");
+            // a trick taken stays whole its time before the table clears
+            if (a.Cards == 4 && b.Cards == 0) Assert.True(b.At - a.At >= stay - 1e-3, $"a trick stayed {b.At - a.At:0.000} s: " + string.Join(" / ", seen.Skip(Math.Max(0, i - 6)).Take(8)));
+        }
+        // a computer's card shown after another one (the story of one frame) waits the pause between them
+        var computerSteps = 0;
+        for (var i = 1; i < seen.Count; i++)
+            if (seen[i].Cards == seen[i - 1].Cards + 1 && seen[i - 1].Waiting > 0 && seen[i - 1].Cards > 0)
+            {
+                Assert.True(seen[i].At - seen[i - 1].At >= pause - 1e-3, $"{seen[i].At - seen[i - 1].At:0.000} s between two cards");
+                computerSteps++;
+            }
+        Assert.True(computerSteps > 0, "no frame brought two cards");
+        // the story as the local tables tell it: the bids, the contract, the takers, the player's result
+        Assert.Contains(lines, l => l.StartsWith("El 1 dağıtıldı", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("İhale ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" aldı", StringComparison.Ordinal) || l.StartsWith("Siz aldınız", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" aldınız: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_player_moves_while_the_table_still_shows_what_came_and_then_everything_shows_at_once()
+    {
+        var h = Host();
+        CevrimiciOturum.Of(h.Runtime).Tohum = 22;
+        HostHere(h, "koz_maca", 1, 1, 1);
+        h.Click("btnOtur");
+        var o = CevrimiciOturum.Of(h.Runtime);
+        var m = () => h.Find("cevrimiciMasa").GetComponent<CevrimiciMasa>()!;
+        var early = 0;
+        while (o.Koltuk!.HandLines.Count < 1 && early < 3)
+        {
+            // the frame that gives the player his turn is read; its story has just begun
+            Assert.True(Until(h, () => m().Cerceve is { Act: true } || o.Koltuk.HandLines.Count >= 1, 30), "the table stopped");
+            if (o.Koltuk.HandLines.Count >= 1) break;
+            var f = m().Cerceve!;
+            var waiting = m().Bekleyen > 0;
+            if (f.View.Phase == Phase.Play) h.Click("elKarti" + m().El.ToList().FindIndex(m().Oynanabilir.Contains));
+            else h.Click("hamle0");
+            Assert.Equal(0, m().Bekleyen);
+            Assert.False(m().Anlatiyor);
+            if (waiting) early++;
+            Assert.True(Until(h, () => m().Cerceve?.Moves != f.Moves || o.Koltuk.HandLines.Count >= 1, 30), "the move was not made");
+            Assert.Null(o.Koltuk.Refusal);
+        }
+        Assert.True(early > 0, "the player never had his turn while the table was still telling");
+    }
+
+    [Fact]
+    public void The_status_line_opens_the_history_of_the_hand()
+    {
+        var h = Host();
+        CevrimiciOturum.Of(h.Runtime).Tohum = 23;
+        HostHere(h, "ihale", 1, 1, 1);
+        h.Click("btnOtur");
+        var m = () => h.Find("cevrimiciMasa").GetComponent<CevrimiciMasa>()!;
+        // the player makes his moves until the play has begun and the story has a few lines
+        while (true)
+        {
+            Assert.True(Until(h, () => m().Cerceve is { Act: true } && !m().Anlatiyor, 30), "the table stopped");
+            if (m().Cerceve!.View.Phase == Phase.Play && m().Durum.Gecmis.Count >= 4) break;
+            if (m().Cerceve!.View.Phase == Phase.Play) h.Click("elKarti" + m().El.ToList().FindIndex(m().Oynanabilir.Contains));
+            else h.Click("hamle0");
+        }
+        var history = m().Durum.Gecmis;
+        Assert.StartsWith("El 1 dağıtıldı", history[0]);
+        Assert.True(history.Count >= 2, string.Join(" / ", history));
+        Assert.False(h.Find("durumGecmisi").ActiveSelf);
+        h.Click("durumSatiri");
+        Assert.True(h.Find("durumGecmisi").ActiveSelf);
+        var text = h.LabelText("durumGecmisiYazi");
+        foreach (var line in history.TakeLast(Koz.Game.Table.DurumSatiri.GorunenSatir)) Assert.Contains(line, text);
+        // Escape closes the history first, and leaves the table on the next press
+        h.Key(Key.Escape);
+        Assert.False(h.Find("durumGecmisi").ActiveSelf);
+        Assert.Equal(CevrimiciMasaEkrani.Name, h.Runtime.CurrentScreen);
+    }
+
+    [Theory]
+    [InlineData("hand 1 ihale declarer=oyuncu1 contract=5 trump=sinek tricks=6,3,2,2 scores=5,0,0,0 totals=5,0,0,0", Mode.Ihale, 0, "5 istediniz, 6 aldınız: +5")]
+    [InlineData("hand 1 ihale declarer=oyuncu2 contract=7 trump=kupa tricks=3,6,2,2 scores=3,-7,2,2 totals=3,-7,2,2", Mode.Ihale, 0, "3 aldınız: +3")]
+    [InlineData("hand 2 koz_maca bids=3,4,2,4 tricks=2,5,2,4 scores=-3,4,2,4 totals=1,9,4,8", Mode.KozMaca, 0, "3 istediniz, 2 aldınız: −3")]
+    [InlineData("hand 1 esli declarer=oyuncu4 contract=8 trump=maca tricks=2,3,6,2 pairs=8,5 scores=0,-8 totals=0,-8", Mode.Esli, 1, "8 istediniz, 5 aldınız: −8")]
+    [InlineData("hand 1 esli declarer=oyuncu4 contract=8 trump=maca tricks=2,3,6,2 pairs=8,5 scores=0,-8 totals=0,-8", Mode.Esli, 2, "8 aldınız: 0")]
+    [InlineData("hand 1 gommeli declarer=oyuncu3 contract=6 trump=karo buried=kupa2 tricks=4,7,5 scores=0,-6,0 totals=0,-6,0", Mode.Gommeli, 1, "6 istediniz, 7 aldınız: −6")]
+    [InlineData("hand 1 ucbessekiz chooser=oyuncu1 trump=maca targets=8,5,3 tricks=9,4,3 scores=1,-1,0 totals=1,-1,0 traded=0", Mode.UcBesSekiz, 1, "Hedefiniz 5, 4 aldınız: −1")]
+    public void The_hand_s_result_line_is_the_player_s_own_read_from_the_hand_line(string line, Mode mode, int seat, string said)
+    {
+        Assert.Equal(said, CevrimiciMasa.SonucOf(line, seat, mode)!.Metin);
     }
 
     [Fact]

@@ -68,6 +68,65 @@ public sealed class ServerEdgeTests : IDisposable
             await Assert.ThrowsAsync<WebSocketException>(() => plain.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/play"), CancellationToken.None));
     }
 
+    public enum CertFile { Pem, Der, Other, WithKey, NotACertificate }
+
+    [Theory]
+    [InlineData(CertFile.Pem, 0)]
+    [InlineData(CertFile.Der, 0)]
+    [InlineData(CertFile.Other, 1)]
+    [InlineData(CertFile.WithKey, 2)]
+    [InlineData(CertFile.NotACertificate, 2)]
+    public void The_game_joins_a_server_over_TLS_trusting_the_certificate_file_it_is_given_and_no_other(CertFile given, int exit)
+    {
+        using var made = SelfSigned("127.0.0.1");
+        var pfx = Path.Combine(_folder, "server.pfx");
+        var password = Secrets.NewToken();
+        File.WriteAllBytes(pfx, made.Export(X509ContentType.Pkcs12, password));
+        using var trusted = X509CertificateLoader.LoadCertificate(made.Export(X509ContentType.Cert));
+        using var other = SelfSigned("127.0.0.1");
+        var file = Path.Combine(_folder, "friend.crt");
+        switch (given)
+        {
+            case CertFile.Pem: File.WriteAllText(file, made.ExportCertificatePem()); break;
+            case CertFile.Der: File.WriteAllBytes(file, made.Export(X509ContentType.Cert)); break;
+            case CertFile.Other: File.WriteAllText(file, other.ExportCertificatePem()); break;
+            case CertFile.WithKey: File.WriteAllText(file, made.ExportCertificatePem() + "\n" + made.GetRSAPrivateKey()!.ExportPkcs8PrivateKeyPem()); break;
+            default: File.WriteAllText(file, "-----BEGIN CERTIFICATE-----\nbm90IGEgY2VydGlmaWNhdGU=\n-----END CERTIFICATE-----\n"); break;
+        }
+        using var server = ServerProcess.Start(_folder, tls: (pfx, password, trusted));
+        var (code, _) = server.CreateTable("ihale", "person", "normal", "normal", "normal");
+        using var client = ClientProcess.Start(Path.Combine(_folder, "c"), $"wss://127.0.0.1:{server.Port}/{code}", "Şifreli", 1,
+            extra: ["--trust-cert", file]);
+        Assert.Equal(exit, client.WaitForExit());
+        if (exit == 0)
+        {
+            var log = ServerProcess.HandLines(server.WaitFor(l => ServerProcess.HandLines(l).Length >= 1, "the server's hand line"));
+            Assert.Equal([log[0]], client.Lines);
+        }
+        else
+        {
+            Assert.Empty(client.Lines);
+            Assert.Contains(exit == 2 ? "--trust-cert" : "could not be reached", client.Errors);
+        }
+    }
+
+    [Fact]
+    public void A_seat_stopped_by_SIGTERM_while_its_table_waits_for_another_person_exits_143_without_a_fault()
+    {
+        using var server = ServerProcess.Start(_folder);
+        var (code, _) = server.CreateTable("ihale", "person", "person", "normal", "normal");
+        var folder = Path.Combine(_folder, "c");
+        using var client = ClientProcess.Start(folder, $"127.0.0.1:{server.Port}/{code}", "Bekleyen", 1);
+        // seated (its ticket written), the table waits for the second person
+        var ticket = Path.Combine(folder, "state", "cevrimici.json");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(ticket) || client.HasExited, LineProcess.Patience), "the seat was never taken");
+        Assert.False(client.HasExited, client.Errors);
+        client.Terminate();
+        Assert.Equal(143, client.WaitForExit());
+        Assert.DoesNotContain("internal error", client.Errors);
+        Assert.Empty(client.Lines);
+    }
+
     [Fact]
     public async Task A_table_whose_log_is_of_the_first_version_plays_on_and_its_log_is_written_anew_in_the_game_s_move_text()
     {
