@@ -95,8 +95,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// </summary>
     protected abstract Func<int, string> Puanla();
 
-    /// <summary>Fills the score sheet after a hand.</summary>
-    protected abstract void YazbozuDoldur();
 
     /// <summary>The autoplay move for the trump panel, where the mode offers one.</summary>
     protected virtual Action? OtoKoz => null;
@@ -364,8 +362,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public override bool InsanBekleniyor =>
         TeklifBekleniyor || KozBekleniyor || yazbozacikmi || (sayac <= 51 && sira_kimde == oyuncu4);
 
-    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
-    public void anasayfa() => Runtime.LoadScreen(ScreenNames.Menu);
 
     /// <summary>The sound switch.</summary>
     public void deneme() => SesTema.SesDegis(Scene);
@@ -430,10 +426,10 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>The hand's scores appended to the score sheet's columns.</summary>
     protected virtual void SkorlariYaz()
     {
-        oyuncu1skor = "  " + oyuncu1skor + "\n" + Sayi(durum1);
-        oyuncu2skor = "  " + oyuncu2skor + "\n" + Sayi(durum2);
-        oyuncu3skor = "  " + oyuncu3skor + "\n" + Sayi(durum3);
-        oyuncu4skor = "  " + oyuncu4skor + "\n" + Sayi(durum4);
+        oyuncu1skor = SkorEkle(oyuncu1skor, durum1);
+        oyuncu2skor = SkorEkle(oyuncu2skor, durum2);
+        oyuncu3skor = SkorEkle(oyuncu3skor, durum3);
+        oyuncu4skor = SkorEkle(oyuncu4skor, durum4);
     }
 
     /// <summary>The score sheet's name row.</summary>

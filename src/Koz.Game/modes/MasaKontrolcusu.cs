@@ -960,6 +960,12 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The score sheet's name row.</summary>
     protected virtual void YazbozIsimleri() { }
 
+    /// <summary>Fills the score sheet after a hand.</summary>
+    protected abstract void YazbozuDoldur();
+
+    /// <summary>A score column with one more hand: two spaces, the old text, a line break, the score.</summary>
+    public static string SkorEkle(string gecmis, int puan) => "  " + gecmis + "\n" + Sayi(puan);
+
     /// <summary>True while the score sheet of the game's last hand is open: closing it ends the game.</summary>
     public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayarlar.ElSayisi <= oynadigimiz_el;
 
@@ -988,6 +994,9 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     // ------------------------------------------------------------------------------------------------
     // Buttons of the screen
     // ------------------------------------------------------------------------------------------------
+
+    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
+    public void anasayfa() => Runtime.LoadScreen(ScreenNames.Menu);
 
     /// <summary>The theme switch between the plain and the alternative screen.</summary>
     public void tamaDegis() => SesTema.TemaDegis(Scene, Ekranlar.Duz, Ekranlar.Alternatif);

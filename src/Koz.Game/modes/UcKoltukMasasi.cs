@@ -33,6 +33,10 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     public int seciliKartSayisi;
     public SceneObject panelKozsec = null!;
 
+    /// <summary>The score columns and the hand's scores of the left seat and the human (the right-hand seat's are the mode's, <see cref="SagSkor"/>, <see cref="SagDurum"/>).</summary>
+    public string oyuncu3skor = "", oyuncu4skor = "";
+    public int durum3, durum4;
+
     /// <summary>The cards buried in the running hand (only reported, never shown).</summary>
     public List<KartBean> Gomulenler { get; } = new(Gomme.GomulecekKartSayisi);
 
@@ -62,6 +66,28 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
 
     /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
     public abstract string OtomatikKoz();
+
+    /// <summary>The right-hand seat's score column and its score of the hand.</summary>
+    protected abstract ref string SagSkor { get; }
+    protected abstract ref int SagDurum { get; }
+
+    /// <summary>The hand line of the hand just scored, for hand <paramref name="el"/> of the run.</summary>
+    protected abstract string ElSatiri(int el);
+
+    /// <summary>The autoplay move of the human's burial.</summary>
+    protected abstract Action OtoGom { get; }
+
+    /// <summary>The pause before each autoplay step of the human's burial.</summary>
+    protected virtual float GomHizi => oyun_hizi;
+
+    /// <summary>The autoplay move between the deal and trump (a bid, a hand-over), while the game waits on it.</summary>
+    protected virtual OtomatikHamle? AraHamle() => null;
+
+    /// <summary>The human is to hand cards over (the exchange before a hand).</summary>
+    protected virtual bool VermeBekleniyor => false;
+
+    /// <summary>The human touched slot <paramref name="i"/> to choose a card to hand over.</summary>
+    protected virtual void VermeSecimi(int i) { }
 
     /// <summary>
     /// A computer seat's trick estimate before its bid (and the chooser's trump): the longest suit and the
@@ -396,6 +422,31 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         InsanKartiOyna(i);
     }
 
+    /// <summary>The human's turn to play a card, to choose a card to hand over, or to choose the cards he buries.</summary>
+    public override bool KartBekliyor => VermeBekleniyor || GommeBekleniyor || (OyunSuruyor && sira_kimde == oyuncu4 && !bekle);
+
+    public override bool Oynanabilir(int index)
+    {
+        var el = oyuncu4.kartlari;
+        if ((uint)index >= (uint)el.Count) return false;
+        var k = el[index];
+        if (VermeBekleniyor) return k.kullanilibilirmi && Kurallar.Dolu(k);
+        if (GommeBekleniyor) return Kurallar.Dolu(k) && (k.secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
+        return KartBekliyor && KuralaUyar(oyuncu4, index);
+    }
+
+    /// <summary>The human touched hand slot <paramref name="i"/>: a card to hand over, a burying choice or a card to play.</summary>
+    public override void kartTiklama(int i)
+    {
+        if (VermeBekleniyor) VermeSecimi(i);
+        else if (GommeBekleniyor) GomSecimi(i);
+        else ElKartiOyna(i);
+    }
+
+    /// <summary>The game waits on the human: a bid, a trump, the burying, a hand-over, a card or the score sheet.</summary>
+    public override bool InsanBekleniyor =>
+        TeklifBekleniyor || KozBekleniyor || yazbozacikmi || GomAcik || VermeBekleniyor || (OyunSuruyor && sira_kimde == oyuncu4);
+
     /// <summary>A computer's table spot shows again, faded out with the last trick it carried.</summary>
     protected override void BilgisayarKartiGeliyor(int n)
     {
@@ -421,16 +472,39 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // The end of a hand and the score sheet
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The last trick goes to its winner and is counted on his plate.</summary>
-    protected void SonEliKapat()
+    /// <summary>Phase 48: the last trick goes to its winner, the hand is scored by the model, the score sheet opens and the hand line is reported.</summary>
+    protected void ElSonu()
     {
+        SagDurum = durum3 = durum4 = 0;
         kazanan();
         if (eli_kim_aldi is { } alan)
         {
             alan.el_kazandi();
             Isimlendir(KazanilanEtiketi(alan), Sayi(alan.kazandigi_el_sayisi));
         }
+        var puanlar = Puanlar();
+        (SagDurum, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2]);
+        for (var i = 0; i < 3; i++) Halka[i].setskor(puanlar[i]);
+        oynadigimiz_el++;
+        SagSkor = SkorEkle(SagSkor, SagDurum);
+        oyuncu3skor = SkorEkle(oyuncu3skor, durum3);
+        oyuncu4skor = SkorEkle(oyuncu4skor, durum4);
+        SayfayiAc();
+        YazbozuDoldur();
+        ElPuanlandi();
+        Isimlendir("devam", "Yeni El");
+        sayac = 49;
+        SonucuAnlat();
+        ElRaporu(ElSatiri);
     }
+
+    /// <summary>After the hand's scores are on the sheet, before the next deal.</summary>
+    protected virtual void ElPuanlandi() { }
+
+    /// <summary>The human's result: his bid as declarer, or his target where the game sets one; his tricks and his score.</summary>
+    protected override MasaOlayi? SonucOlayi() => UstaModu == Koz.Rules.Mode.Gommeli
+        ? new MasaOlayi.Sonuc(Deklaran == oyuncu4 ? yuksek_secim : null, oyuncu4.kazandigi_el_sayisi, durum4)
+        : new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
 
     /// <summary>The score sheet's name row.</summary>
     protected override void YazbozIsimleri()
@@ -446,6 +520,17 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
 
     /// <summary>The rules model's mode of this table.</summary>
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
+
+    public override OtomatikHamle? BekleyenHamle()
+    {
+        if (Bitti || !yenilemeCagrildimi) return null;
+        if (OyunSuruyor && sira_kimde == oyuncu4 && !bekle) return new OtomatikHamle("kart", oyun_hizi, OtoKart);
+        if (AraHamle() is { } ara) return ara;
+        if (KozBekleniyor && sayac == 55) return new OtomatikHamle("koz", oyun_hizi, OtoKoz);
+        if (GommeBekleniyor) return new OtomatikHamle("gom", GomHizi, OtoGom);
+        if (yazbozacikmi && sayac == 49) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, OtoYazboz);
+        return null;
+    }
 
     private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default) =>
         UstaHamlesi(oyuncu, phase, kenar);

@@ -36,8 +36,7 @@ public static class GommeliKurallari
         yuksek_secim < tahmin && yuksek_secim < EnYuksekTeklif ? yuksek_secim + 1 : null;
 
     /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
-    public static string SkorEkle(string gecmis, int puan) =>
-        "  " + gecmis + "\n" + puan.ToString(CultureInfo.InvariantCulture);
+    public static string SkorEkle(string gecmis, int puan) => MasaKontrolcusu.SkorEkle(gecmis, puan);
 
     /// <summary>
     /// Trick targets of the fixed-target variant as shown on the bid labels of

@@ -99,8 +99,7 @@ public static class UcBesSekizKurallari
     }
 
     /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
-    public static string SkorEkle(string gecmis, int puan) =>
-        "  " + gecmis + "\n" + puan.ToString(CultureInfo.InvariantCulture);
+    public static string SkorEkle(string gecmis, int puan) => MasaKontrolcusu.SkorEkle(gecmis, puan);
 
     /// <summary>The log line naming the first chooser: "1 baslar", "3 baslar" or "4 baslar".</summary>
     public static string BaslarYazisi(int koltuk) => koltuk.ToString(CultureInfo.InvariantCulture) + " baslar";
