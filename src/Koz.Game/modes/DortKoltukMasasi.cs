@@ -32,7 +32,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         kart8 = null!, kart9 = null!, kart10 = null!, kart11 = null!, kart12 = null!, kart13 = null!;
     public SceneObject masa1 = null!;
 
-    private readonly Action _otoKart, _otoIhale, _otoYazboz;
+    private readonly Action _otoKart, _otoIhale, _otoKoz, _otoYazboz;
 
     protected DortKoltukMasasi() : base(53)
     {
@@ -40,6 +40,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         asagidakiKartSayisi = 7;
         _otoKart = () => kartTiklama(OtomatikKart());
         _otoIhale = () => ihale(OtomatikTeklif());
+        _otoKoz = () => kozSec(OtomatikKoz());
         _otoYazboz = yazbozgizle;
     }
 
@@ -80,9 +81,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public abstract int kac_alir_hesapla(OyuncuBean oyuncu);
 
 
-    /// <summary>The computer's bid for the human's hand (autoplay).</summary>
-    public abstract int OtomatikTeklif();
-
     /// <summary>The bar the bidding starts from.</summary>
     protected abstract int BaslangicSecimi { get; }
 
@@ -95,9 +93,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// </summary>
     protected abstract Func<int, string> Puanla();
 
-
-    /// <summary>The autoplay move for the trump panel, where the mode offers one.</summary>
-    protected virtual Action? OtoKoz => null;
 
     // ------------------------------------------------------------------------------------------------
     // Screen start
@@ -450,7 +445,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         if (Bitti || !yenilemeCagrildimi) return null;
         if (sayac <= 51 && KartHamlesi() is { } kart) return kart;
         if (TeklifBekleniyor && sayac is >= 55 and <= 58) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
-        if (KozBekleniyor && sayac == 60 && OtoKoz is { } otoKoz) return new OtomatikHamle("koz", oyun_hizi, otoKoz);
+        if (KozBekleniyor && sayac == 60) return new OtomatikHamle("koz", oyun_hizi, _otoKoz);
         if (yazbozacikmi && sayac == 53) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, _otoYazboz);
         return null;
     }
@@ -473,16 +468,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public bool UstaIhalesi => UstaSeviyesi && UstaModu is Mode.Ihale or Mode.Esli;
 
     protected override bool UstaTeklifVerir => UstaIhalesi;
-
-    /// <summary>The "Usta" seat raises the highest bid by one (true) or passes.</summary>
-    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
-
-    /// <summary>The trump the "Usta" seat names for the contract won, by the table's suit name.</summary>
-    protected string UstaKozu(OyuncuBean oyuncu)
-    {
-        var m = UstaHamlesi(oyuncu, Phase.Trump);
-        return Suits.Name(m.Suit);
-    }
 
     // ------------------------------------------------------------------------------------------------
     // Seats

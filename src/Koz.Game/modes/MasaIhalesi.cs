@@ -111,6 +111,14 @@ public abstract partial class MasaKontrolcusu
     /// <summary>The normal seats' answer for <paramref name="oyuncu"/> asked now: the model's computer seat over its view.</summary>
     protected Move BilgisayarTeklifi(OyuncuBean oyuncu) => Model.Kurallar.Bot.Choose(Model.Gorus(KoltukNo(oyuncu)));
 
+    /// <summary>The computer's bid for the human's hand (autoplay): the computer seats' own answer for his seat, after his estimate; 0 passes.</summary>
+    public int OtomatikTeklif()
+    {
+        TeklifTahmini(oyuncu4);
+        var m = BilgisayarCevabi(oyuncu4);
+        return m.Kind == MoveKind.Bid ? m.Arg : 0;
+    }
+
     /// <summary>A raise of the highest bid by one, or a pass.</summary>
     protected Move Yukselt(bool yukseltir) => yukseltir ? Move.Bid(yuksek_secim + 1) : Move.Pass;
 

@@ -1211,6 +1211,32 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         return UstaMasasi.Sec(Usta, o, oyuncu.kartlari);
     }
 
+    /// <summary>The "Usta" seat raises the highest bid by one (true) or passes.</summary>
+    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
+
+    /// <summary>The trump the "Usta" seat names, by the table's suit name.</summary>
+    protected string UstaKozu(OyuncuBean oyuncu) => Suits.Name(UstaHamlesi(oyuncu, Phase.Trump).Suit);
+
+    /// <summary>
+    /// The trump the computer names for <paramref name="oyuncu"/>: the "Usta" search's where the table's
+    /// trump is searched (<paramref name="usta"/>), else the model's computer seat's over the seat's view
+    /// (asked during the auction, the view of the trump choice were it to end as it stands).
+    /// </summary>
+    protected string BilgisayarKozu(OyuncuBean oyuncu, bool usta) =>
+        usta ? UstaKozu(oyuncu) : Suits.Name(Model.Kurallar.Bot.Choose(UstaGorusu(oyuncu, Phase.Trump)).Suit);
+
+    /// <summary>The trump the computer names for the human's hand (autoplay).</summary>
+    public virtual string OtomatikKoz() => BilgisayarKozu(oyuncu4, UstaTeklifVerir);
+
+    /// <summary>A seat's estimate and the trump it prefers are stored on it, its tricks cleared for the hand; returns the estimate.</summary>
+    protected static int TahminiYaz(OyuncuBean oyuncu, int tahmin, string koz)
+    {
+        oyuncu.kac_almasi_lazim = tahmin;
+        oyuncu.kendi_kozu = koz;
+        oyuncu.kazandigi_el_sayisi = 0;
+        return tahmin;
+    }
+
     /// <summary>Leads of the computer seats whose "Usta" card was decided on a task, this game.</summary>
     public int ArkadaOnculer { get; private set; }
 

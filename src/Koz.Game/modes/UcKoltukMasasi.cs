@@ -64,8 +64,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The seat that names trump, buries and leads the first trick.</summary>
     public abstract OyuncuBean Deklaran { get; }
 
-    /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
-    public abstract string OtomatikKoz();
 
     /// <summary>The right-hand seat's score column and its score of the hand.</summary>
     protected abstract ref string SagSkor { get; }
@@ -534,12 +532,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
 
     private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default) =>
         UstaHamlesi(oyuncu, phase, kenar);
-
-    /// <summary>The buried-cards game's "Usta" seat raises the highest bid by one (true) or passes.</summary>
-    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaKarari(oyuncu, Koz.Rules.Phase.Bidding).Kind == Koz.Rules.MoveKind.Bid;
-
-    /// <summary>The trump the "Usta" seat names, by the table's suit name.</summary>
-    protected string UstaKozu(OyuncuBean oyuncu) => Koz.Rules.Suits.Name(UstaKarari(oyuncu, Koz.Rules.Phase.Trump).Suit);
 
     /// <summary>
     /// The four cards the "Usta" seat buries out of its hand and the set-aside cards (which it takes in

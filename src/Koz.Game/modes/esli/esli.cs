@@ -40,12 +40,11 @@ public class esli : DortKoltukMasasi
     /// <summary>Raised for every card about to be played: the seat, its hand, the slot, before the trick state changes.</summary>
     public event Action<OyuncuBean, List<KartBean>, int>? KartOynaniyor;
 
-    private readonly Action _otoEsKarti, _otoKoz;
+    private readonly Action _otoEsKarti;
 
     public esli()
     {
         _otoEsKarti = () => kartTiklamaoyuncu2(OtomatikEsKarti());
-        _otoKoz = () => kozSec(OtomatikKoz());
     }
 
     /// <summary>The human plays his own hand (unless the partner plays both of the pair's hands).</summary>
@@ -59,7 +58,6 @@ public class esli : DortKoltukMasasi
     protected override SceneObject? KozPaneli => panelKozsec;
     protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
     protected override void YazbozuBagla() => yazboz = panelYazboz.GetComponent<Yazbozesli>() ?? panelYazboz.AddComponent(new Yazbozesli());
-    protected override Action? OtoKoz => _otoKoz;
 
     // ------------------------------------------------------------------------------------------------
     // Screen start, the countdown and the deal
@@ -404,10 +402,7 @@ public class esli : DortKoltukMasasi
     public override int kac_alir_hesapla(OyuncuBean oyuncu)
     {
         var (tahmin, tercih) = EsliKurallari.Tahmin(oyuncu.kartlari);
-        oyuncu.kac_almasi_lazim = tahmin;
-        oyuncu.kendi_kozu = tercih;
-        oyuncu.kazandigi_el_sayisi = 0;
-        return oyuncu.kac_almasi_lazim;
+        return TahminiYaz(oyuncu, tahmin, tercih);
     }
 
     /// <summary>Trump may be led from the first trick of every hand.</summary>
@@ -449,7 +444,7 @@ public class esli : DortKoltukMasasi
         if (deklaran == oyuncu2 && !Ayarlar.EsIhaleyiOynar)
         {
             // the human takes over the partner's contract, hand and all (and the trump the partner names)
-            if (UstaIhalesi) oyuncu2.kendi_kozu = UstaKozu(oyuncu2);
+            oyuncu2.kendi_kozu = BilgisayarKozu(oyuncu2, UstaIhalesi);
             (oyuncu4.kartlari, oyuncu2.kartlari) = (oyuncu2.kartlari, oyuncu4.kartlari);
             (oyuncu4.karo_sayisi, oyuncu2.karo_sayisi) = (oyuncu2.karo_sayisi, oyuncu4.karo_sayisi);
             (oyuncu4.sinek_sayisi, oyuncu2.sinek_sayisi) = (oyuncu2.sinek_sayisi, oyuncu4.sinek_sayisi);
@@ -469,8 +464,7 @@ public class esli : DortKoltukMasasi
         KimOynuyor = deklaran;
         if (deklaran == oyuncu1) digerKartlariGoster(oyuncu3);
         else if (deklaran == oyuncu3) digerKartlariGoster(oyuncu1);
-        if (UstaIhalesi) deklaran.kendi_kozu = UstaKozu(deklaran);
-        koz = deklaran.kendi_kozu;
+        koz = deklaran.kendi_kozu = BilgisayarKozu(deklaran, UstaIhalesi);
         IsimleriSifirla();
         beklet();
     }
@@ -543,16 +537,6 @@ public class esli : DortKoltukMasasi
     public int OtomatikEsKarti() => KartSec(oyuncu2, Lead ? 0 : yerdeki_kartin_degeri, Lead ? "" : yerdeki_kartin_cesidi);
 
     private bool Lead => kacinci_el % 4 == 0;
-
-    /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public override int OtomatikTeklif()
-    {
-        var tahmin = kac_alir_hesapla(oyuncu4);
-        return (UstaIhalesi ? UstaTeklifi(oyuncu4) : tahmin > yuksek_secim) ? yuksek_secim + 1 : 0;
-    }
-
-    /// <summary>The computer's preferred trump for the human's hand.</summary>
-    public string OtomatikKoz() => UstaIhalesi ? UstaKozu(oyuncu4) : EsliKurallari.Tahmin(oyuncu4.kartlari).Koz;
 
     // ------------------------------------------------------------------------------------------------
     // Seats

@@ -126,8 +126,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
         if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
         if (secen != oyuncu4)
         {
-            if (UstaSeviyesi) secen.kendi_kozu = UstaKozu(secen);
-            koz = secen.kendi_kozu;
+            koz = secen.kendi_kozu = BilgisayarKozu(secen, UstaSeviyesi);
             if (etiketYazisi.Length > 0) Isimlendir("masa" + SeatNo(secen) + "teklif", etiketYazisi);
             sayac = 55;
             beklet();
@@ -174,19 +173,11 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     protected override OtomatikHamle? AraHamle() =>
         TeklifBekleniyor && sayac is >= 51 and <= 53 ? new OtomatikHamle("ihale", oyun_hizi, _otoIhale) : null;
 
-    /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public int OtomatikTeklif()
-    {
-        var tahmin = GommeliKurallari.kac_alir_hesapla(oyuncu4);
-        if (UstaSeviyesi && UstaModu == Koz.Rules.Mode.Gommeli) return UstaTeklifi(oyuncu4) ? yuksek_secim + 1 : 0;
-        return GommeliKurallari.BilgisayarTeklifi(yuksek_secim, tahmin) ?? 0;
-    }
-
-    /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
+    /// <summary>The trump the computer names for the human's hand, after his estimate.</summary>
     public override string OtomatikKoz()
     {
         GommeliKurallari.kac_alir_hesapla(oyuncu4);
-        return UstaSeviyesi ? UstaKozu(oyuncu4) : oyuncu4.kendi_kozu;
+        return base.OtomatikKoz();
     }
 
     /// <summary>One step of the human's burying: select the next card the burying rule picks, then confirm.</summary>

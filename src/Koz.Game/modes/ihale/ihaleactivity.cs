@@ -20,19 +20,11 @@ public class ihaleactivity : DortKoltukMasasi
     /// <summary>Home rotations of "kart1".."kart13": six cards in the upper row, seven in the lower.</summary>
     public static readonly float[] EvAcilari = [12.64f, 7.25f, 2.82f, -1.1f, -5.2f, -10.6f, 12.64f, 7.57f, 3.74f, 0f, -1.9f, -6.2f, -11.9f];
 
-    private readonly Action _otoKoz;
-
-    public ihaleactivity()
-    {
-        _otoKoz = () => kozSec(OtomatikKoz());
-    }
-
     public override ModTanimi Tanim => ModKatalogu.Ihale;
     protected override float[] EvAcisi => EvAcilari;
     protected override SceneObject? KozPaneli => panelKozsec;
     protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
     protected override void YazbozuBagla() => yazboz = panelYazboz.GetComponent<Yazboz>() ?? panelYazboz.AddComponent(new Yazboz());
-    protected override Action? OtoKoz => _otoKoz;
 
     public override void Start()
     {
@@ -49,10 +41,7 @@ public class ihaleactivity : DortKoltukMasasi
     {
         var (tahmin, tercih) = IhaleKurallari.Tahmin(oyuncu.kartlari, oyuncu.karo_sayisi, oyuncu.sinek_sayisi, oyuncu.kupa_sayisi,
             oyuncu.maca_sayisi);
-        oyuncu.kac_almasi_lazim = tahmin;
-        oyuncu.kendi_kozu = tercih;
-        oyuncu.kazandigi_el_sayisi = 0;
-        return oyuncu.kac_almasi_lazim;
+        return TahminiYaz(oyuncu, tahmin, tercih);
     }
 
     protected override int BaslangicSecimi => 4;
@@ -70,8 +59,7 @@ public class ihaleactivity : DortKoltukMasasi
         var deklaran = yuksek_veren_kim ?? oyuncu4;
         if (deklaran != oyuncu4)
         {
-            if (UstaIhalesi) deklaran.kendi_kozu = UstaKozu(deklaran);
-            koz = deklaran.kendi_kozu;
+            koz = deklaran.kendi_kozu = BilgisayarKozu(deklaran, UstaIhalesi);
             Isimlendir("masa" + SeatNo(deklaran) + "teklif", Sayi(yuksek_secim));
             sayac = 60;
             beklet();
@@ -108,19 +96,4 @@ public class ihaleactivity : DortKoltukMasasi
 
     protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu1, oyuncu2, oyuncu3, oyuncu4, 1, oyuncu1skor, oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el);
-
-    // ------------------------------------------------------------------------------------------------
-    // Autoplay
-    // ------------------------------------------------------------------------------------------------
-
-    /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public override int OtomatikTeklif()
-    {
-        var tahmin = kac_alir_hesapla(oyuncu4);
-        return (UstaIhalesi ? UstaTeklifi(oyuncu4) : tahmin > yuksek_secim) ? yuksek_secim + 1 : 0;
-    }
-
-    /// <summary>The computer's preferred trump for the human's hand.</summary>
-    public string OtomatikKoz() => UstaIhalesi ? UstaKozu(oyuncu4) :
-        IhaleKurallari.Tahmin(oyuncu4.kartlari, oyuncu4.karo_sayisi, oyuncu4.sinek_sayisi, oyuncu4.kupa_sayisi, oyuncu4.maca_sayisi).Koz;
 }

@@ -71,10 +71,7 @@ public class koz_maca : DortKoltukMasasi
     public override int kac_alir_hesapla(OyuncuBean oyuncu)
     {
         koz = MACA;
-        oyuncu.kac_almasi_lazim = KozMacaKurallari.Tahmin(oyuncu);
-        oyuncu.kendi_kozu = MACA;
-        oyuncu.kazandigi_el_sayisi = 0;
-        return oyuncu.kac_almasi_lazim;
+        return TahminiYaz(oyuncu, KozMacaKurallari.Tahmin(oyuncu), MACA);
     }
 
     protected override int BaslangicSecimi => KozMacaKurallari.BaslangicSecimi;
@@ -177,11 +174,4 @@ public class koz_maca : DortKoltukMasasi
 
     protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu1, oyuncu2, oyuncu3, oyuncu4, 1, oyuncu1skor, oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el);
-
-    // ------------------------------------------------------------------------------------------------
-    // Autoplay
-    // ------------------------------------------------------------------------------------------------
-
-    /// <summary>The bid a computer seat would make with the human's hand.</summary>
-    public override int OtomatikTeklif() => KozMacaKurallari.Tahmin(oyuncu4);
 }

@@ -368,8 +368,7 @@ public class ucbessekiz : UcKoltukMasasi
         if (!insanSecer)
         {
             GommeliKurallari.kac_alir_hesapla(kimBaslar);
-            if (UstaSeviyesi) kimBaslar.kendi_kozu = UstaKozu(kimBaslar);
-            koz = kimBaslar.kendi_kozu;
+            koz = kimBaslar.kendi_kozu = BilgisayarKozu(kimBaslar, UstaSeviyesi);
         }
         else
         {
@@ -455,15 +454,6 @@ public class ucbessekiz : UcKoltukMasasi
     // ------------------------------------------------------------------------------------------------
 
     protected override OtomatikHamle? AraHamle() => sayac == 51 && kartverebilir > 0 ? new OtomatikHamle("ver", oyun_hizi, _otoVer) : null;
-
-    /// <summary>The trump the computer's estimate prefers for the human's hand.</summary>
-    public override string OtomatikKoz()
-    {
-        var kopya = new OyuncuBean { kartlari = oyuncu4.kartlari };
-        if (UstaSeviyesi) return UstaKozu(oyuncu4);
-        GommeliKurallari.kac_alir_hesapla(kopya);
-        return kopya.kendi_kozu.Length > 0 ? kopya.kendi_kozu : MACA;
-    }
 
     /// <summary>The human's hand-over: the card touched, then the receiving seat's button; a burial as on every three-seat table.</summary>
     protected override void DigerHamle(Koz.Rules.Move m)
