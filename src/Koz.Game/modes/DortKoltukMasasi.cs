@@ -87,13 +87,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>The bidding is over: the contract on the plates, and trump named or asked for.</summary>
     protected abstract void IhaleSonu();
 
-    /// <summary>
-    /// The hand's scores on the seats (and in <see cref="durum1"/>..<see cref="durum4"/>); returns the line
-    /// of the hand report for a given hand number.
-    /// </summary>
-    protected abstract Func<int, string> Puanla();
-
-
     // ------------------------------------------------------------------------------------------------
     // Screen start
     // ------------------------------------------------------------------------------------------------
@@ -200,7 +193,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
                 OyunAdimi();
                 break;
             case 52:
-                ElPuanla();
+                ElSonu();
                 break;
             case 53:
                 Dagitim();
@@ -396,30 +389,16 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     // Scoring and the score sheet
     // ------------------------------------------------------------------------------------------------
 
-    private void ElPuanla()
+    /// <summary>Every seat's score of the hand, the model's.</summary>
+    protected override void Puanla()
     {
-        kazanan();
-        durum1 = durum2 = durum3 = durum4 = 0;
-        if (eli_kim_aldi is { } alan)
-        {
-            alan.el_kazandi();
-            KazanilanGoster(alan);
-        }
-
-        var satir = Puanla();
-
-        oynadigimiz_el++;
-        SkorlariYaz();
-        SayfayiAc();
-        YazbozuDoldur();
-        Isimlendir("devam", "Yeni El");
-        sayac = 53;
-        SonucuAnlat();
-        ElRaporu(satir);
+        var p = Puanlar();
+        for (var n = 0; n < 4; n++) Halka[n].setskor(p[n]);
+        (durum1, durum2, durum3, durum4) = (p[0], p[1], p[2], p[3]);
     }
 
     /// <summary>The hand's scores appended to the score sheet's columns.</summary>
-    protected virtual void SkorlariYaz()
+    protected override void SkorlariYaz()
     {
         oyuncu1skor = SkorEkle(oyuncu1skor, durum1);
         oyuncu2skor = SkorEkle(oyuncu2skor, durum2);

@@ -960,8 +960,54 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The score sheet's name row.</summary>
     protected virtual void YazbozIsimleri() { }
 
+    /// <summary>
+    /// The step after a hand's last card: the last trick goes to its taker and is counted on the plate, the
+    /// hand is scored by the model, the score sheet opens with the new scores and the hand line is reported.
+    /// </summary>
+    protected void ElSonu()
+    {
+        kazanan();
+        if (eli_kim_aldi is { } alan)
+        {
+            alan.el_kazandi();
+            KazanilanGoster(alan);
+        }
+        Puanla();
+        oynadigimiz_el++;
+        SkorlariYaz();
+        SayfayiAc();
+        YazbozuDoldur();
+        ElPuanlandi();
+        Isimlendir("devam", "Yeni El");
+        sayac = DagitimSayaci;
+        SonucuAnlat();
+        ElRaporu(ElSatiri);
+    }
+
+    /// <summary>The hand's scores (<see cref="Puanlar"/>) onto the seats and the mode's score fields.</summary>
+    protected abstract void Puanla();
+
+    /// <summary>The hand's scores appended to the score sheet's columns.</summary>
+    protected abstract void SkorlariYaz();
+
     /// <summary>Fills the score sheet after a hand.</summary>
     protected abstract void YazbozuDoldur();
+
+    /// <summary>After the hand's scores are on the sheet, before the next deal.</summary>
+    protected virtual void ElPuanlandi() { }
+
+    /// <summary>The hand line of the hand just scored, for hand <paramref name="el"/> of the run.</summary>
+    protected abstract string ElSatiri(int el);
+
+    /// <summary>The start of a hand line: the run's hand number and the mode's word.</summary>
+    protected string ElSatiriBasi(int el) => "hand " + Sayi(el) + " " + Tanim.RaporAdi + " ";
+
+    /// <summary>The end of a hand line: every seat's tricks, the hand's scores (the model's) and the totals, in play order.</summary>
+    protected string ElSatiriSonu() =>
+        "tricks=" + HerKoltuk(o => o.kazandigi_el_sayisi) + " scores=" + HerKoltuk(o => Model.Durum.Scores[KoltukNo(o)]) + " totals=" + HerKoltuk(o => o.skor);
+
+    /// <summary>A number of every seat, in play order, comma-separated.</summary>
+    protected string HerKoltuk(Func<OyuncuBean, int> sayi) => string.Join(",", Halka.Select(o => Sayi(sayi(o))));
 
     /// <summary>A score column with one more hand: two spaces, the old text, a line break, the score.</summary>
     public static string SkorEkle(string gecmis, int puan) => "  " + gecmis + "\n" + Sayi(puan);

@@ -69,9 +69,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     protected abstract ref string SagSkor { get; }
     protected abstract ref int SagDurum { get; }
 
-    /// <summary>The hand line of the hand just scored, for hand <paramref name="el"/> of the run.</summary>
-    protected abstract string ElSatiri(int el);
-
     /// <summary>The autoplay move of the human's burial.</summary>
     protected abstract Action OtoGom { get; }
 
@@ -470,34 +467,20 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // The end of a hand and the score sheet
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>Phase 48: the last trick goes to its winner, the hand is scored by the model, the score sheet opens and the hand line is reported.</summary>
-    protected void ElSonu()
+    /// <summary>The hand's scores, the model's, onto the seats and their score fields.</summary>
+    protected override void Puanla()
     {
-        SagDurum = durum3 = durum4 = 0;
-        kazanan();
-        if (eli_kim_aldi is { } alan)
-        {
-            alan.el_kazandi();
-            Isimlendir(KazanilanEtiketi(alan), Sayi(alan.kazandigi_el_sayisi));
-        }
         var puanlar = Puanlar();
         (SagDurum, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2]);
         for (var i = 0; i < 3; i++) Halka[i].setskor(puanlar[i]);
-        oynadigimiz_el++;
+    }
+
+    protected override void SkorlariYaz()
+    {
         SagSkor = SkorEkle(SagSkor, SagDurum);
         oyuncu3skor = SkorEkle(oyuncu3skor, durum3);
         oyuncu4skor = SkorEkle(oyuncu4skor, durum4);
-        SayfayiAc();
-        YazbozuDoldur();
-        ElPuanlandi();
-        Isimlendir("devam", "Yeni El");
-        sayac = 49;
-        SonucuAnlat();
-        ElRaporu(ElSatiri);
     }
-
-    /// <summary>After the hand's scores are on the sheet, before the next deal.</summary>
-    protected virtual void ElPuanlandi() { }
 
     /// <summary>The human's result: his bid as declarer, or his target where the game sets one; his tricks and his score.</summary>
     protected override MasaOlayi? SonucOlayi() => UstaModu == Koz.Rules.Mode.Gommeli

@@ -481,20 +481,21 @@ public class esli : DortKoltukMasasi
     // Scoring
     // ------------------------------------------------------------------------------------------------
 
-    protected override Func<int, string> Puanla()
+    /// <summary>The pairs' scores, at places 0 and 1 of the model's.</summary>
+    protected override void Puanla()
     {
-        var elA = oyuncu1.kazandigi_el_sayisi + oyuncu3.kazandigi_el_sayisi;
-        var elB = oyuncu2.kazandigi_el_sayisi + oyuncu4.kazandigi_el_sayisi;
         var puanlar = Puanlar();
-        var (a, b) = (puanlar[0], puanlar[1]);
-        oyuncu1.setskor(a);
-        durum1 = a;
-        oyuncu2.setskor(b);
-        durum2 = b;
-        return el => string.Create(CultureInfo.InvariantCulture,
-            $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
-            $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
-            $"pairs={elA},{elB} scores={a},{b} totals={oyuncu1.skor + oyuncu3.skor},{oyuncu2.skor + oyuncu4.skor}");
+        (durum1, durum2) = (puanlar[0], puanlar[1]);
+        oyuncu1.setskor(durum1);
+        oyuncu2.setskor(durum2);
+    }
+
+    protected override string ElSatiri(int el)
+    {
+        var (elA, elB) = (oyuncu1.kazandigi_el_sayisi + oyuncu3.kazandigi_el_sayisi, oyuncu2.kazandigi_el_sayisi + oyuncu4.kazandigi_el_sayisi);
+        return ElSatiriBasi(el) + string.Create(CultureInfo.InvariantCulture,
+            $"declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
+            $"tricks={HerKoltuk(o => o.kazandigi_el_sayisi)} pairs={elA},{elB} scores={durum1},{durum2} totals={oyuncu1.skor + oyuncu3.skor},{oyuncu2.skor + oyuncu4.skor}");
     }
 
     /// <summary>The human's pair: its contract when it declared, its tricks and its score.</summary>

@@ -160,10 +160,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     protected override string ElSatiri(int el)
     {
         var gomulen = Gomulenler.Count == 0 ? "-" : string.Join(",", Gomulenler.Select(k => k.grubu + Sayi(k.degeri)));
-        return string.Create(CultureInfo.InvariantCulture,
-            $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{SeatNo(Deklaran)} contract={Kontrat} trump={(koz.Length == 0 ? "-" : koz)} buried={gomulen} " +
-            $"tricks={oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
-            $"scores={durum2},{durum3},{durum4} totals={oyuncu2.skor},{oyuncu3.skor},{oyuncu4.skor}");
+        return ElSatiriBasi(el) + $"declarer=oyuncu{Sayi(SeatNo(Deklaran))} contract={Sayi(Kontrat)} trump={(koz.Length == 0 ? "-" : koz)} buried={gomulen} " + ElSatiriSonu();
     }
 
     // ------------------------------------------------------------------------------------------------

@@ -72,27 +72,8 @@ public class ihaleactivity : DortKoltukMasasi
         }
     }
 
-    // ------------------------------------------------------------------------------------------------
-    // Scoring
-    // ------------------------------------------------------------------------------------------------
-
-    protected override Func<int, string> Puanla()
-    {
-        var koltuklar = Koltuklar;
-        var eller = new int[4];
-        for (var n = 0; n < 4; n++) eller[n] = koltuklar[n].kazandigi_el_sayisi;
-        var puanlar = Puanlar();
-        for (var n = 0; n < 4; n++) koltuklar[n].setskor(puanlar[n]);
-        (durum1, durum2, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2], puanlar[3]);
-        return el =>
-        {
-            var k = Koltuklar;
-            return string.Create(CultureInfo.InvariantCulture,
-                $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
-                $"tricks={eller[0]},{eller[1]},{eller[2]},{eller[3]} scores={puanlar[0]},{puanlar[1]},{puanlar[2]},{puanlar[3]} " +
-                $"totals={k[0].skor},{k[1].skor},{k[2].skor},{k[3].skor}");
-        };
-    }
+    protected override string ElSatiri(int el) => ElSatiriBasi(el) +
+        $"declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={Sayi(yuksek_secim)} trump={koz} " + ElSatiriSonu();
 
     protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu1, oyuncu2, oyuncu3, oyuncu4, 1, oyuncu1skor, oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el);

@@ -439,11 +439,8 @@ public class ucbessekiz : UcKoltukMasasi
         oyuncu3Takas.Clear();
     }
 
-    protected override string ElSatiri(int el) => string.Create(CultureInfo.InvariantCulture,
-        $"hand {el} {Tanim.RaporAdi} chooser=oyuncu{No(kimBaslar)} trump={koz} " +
-        $"targets={oyuncu1.kac_almasi_lazim},{oyuncu3.kac_almasi_lazim},{oyuncu4.kac_almasi_lazim} " +
-        $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
-        $"scores={durum1},{durum3},{durum4} totals={oyuncu1.skor},{oyuncu3.skor},{oyuncu4.skor} traded={_takasEdilen}");
+    protected override string ElSatiri(int el) => ElSatiriBasi(el) +
+        $"chooser=oyuncu{Sayi(No(kimBaslar))} trump={koz} targets={HerKoltuk(o => o.kac_almasi_lazim)} " + ElSatiriSonu() + " traded=" + Sayi(_takasEdilen);
 
 
     /// <summary>No auction is held in this game; the bid entry exists for the shape of the controllers.</summary>
