@@ -161,13 +161,17 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     }
 
     /// <summary>
-    /// The cards the hint lights for the human: the model's legal cards while its state is the table's
-    /// position for his card, else (a turn marked before the position is the state's) the follow rules
-    /// over the trick fields.
+    /// The cards the hint lights for a hand the human plays: the model's legal cards while its state is the
+    /// table's position for that seat's card, else (a turn marked before the position is the state's) the
+    /// model's follow rule over the trick fields.
     /// </summary>
-    private CardSet IpucuKartlari() => ModelMasadaki(oyuncu4)
-        ? Model.Kurallar.LegalCards(in Model.Durum)
-        : Kurallar.Oynanabilirler(oyuncu4.kartlari, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+    protected CardSet IpucuKartlari(OyuncuBean? oyuncu = null)
+    {
+        oyuncu ??= oyuncu4;
+        return ModelMasadaki(oyuncu)
+            ? Model.Kurallar.LegalCards(in Model.Durum)
+            : Kurallar.Oynanabilirler(oyuncu.kartlari, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+    }
 
     /// <summary>The card automatic play proposes for the human's hand now, or <see cref="bulanıklastir.Yok"/>; it only reads.</summary>
     protected virtual int IpucuOnerisi() =>
@@ -803,6 +807,27 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     {
         Durum.KozBekleniyor = acik && KozPaneli is not null;
         KozPaneli?.SetActive(acik);
+    }
+
+    /// <summary>
+    /// The contract's holder <paramref name="secen"/> names trump: a computer at once (the model's computer
+    /// seat, or the "Usta" search where <paramref name="usta"/>) and the table pauses, the human on the
+    /// trump panel. Its plate shows <paramref name="etiket"/> (nothing for ""), every plate's tricks 0, and
+    /// step <paramref name="kozAdimi"/> announces trump.
+    /// </summary>
+    protected void KozSecimi(OyuncuBean secen, string etiket, int kozAdimi, bool usta)
+    {
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
+        if (etiket.Length > 0) Isimlendir("masa" + EtiketNo(secen) + "teklif", etiket);
+        foreach (var o in Halka) Isimlendir("masa" + EtiketNo(o) + "kazanilan", "0");
+        sayac = kozAdimi;
+        if (secen == oyuncu4)
+        {
+            KozPaneliniAc(true);
+            return;
+        }
+        koz = secen.kendi_kozu = BilgisayarKozu(secen, usta);
+        beklet();
     }
 
     /// <summary>Trump is announced with its effect (its copy turned like <paramref name="donus"/>), and the trump picture shows it.</summary>

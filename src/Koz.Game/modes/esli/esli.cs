@@ -336,11 +336,10 @@ public class esli : DortKoltukMasasi
         }
         else if (oyuncu == oyuncu2 && InsanEsiniOynar)
         {
-            if (!Secenekler.Unwatched)
-                Ipucu.Boya(oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar2, 13,
-                    bulanıklastir1.ResimBoya);
+            var oynanabilir = IpucuKartlari(oyuncu2);
+            if (!Secenekler.Unwatched) Ipucu.Boya(oyuncu2, oynanabilir, kartlar2, 13, bulanıklastir1.ResimBoya);
             if (!atilacakmi && Secenekler.Unwatched) return;
-            var r = Ipucu.Oner(false, oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi,
+            var r = Ipucu.Oner(false, oyuncu2, oynanabilir, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira,
                 bulanıklastir.Sayi(oyuncu2, kartlar2, 13), Koz.Game.Shell.AyarDefteri.PilotEs);
             if (r != bulanıklastir.Yok && atilacakmi) kartTiklamaoyuncu2(r);
         }

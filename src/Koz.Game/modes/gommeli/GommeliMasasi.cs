@@ -120,26 +120,6 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>The human's bid from the bid panel: 8..16, or 0 to pass.</summary>
     public abstract void ihale(int deger);
 
-    /// <summary>The end of the choice: a computer names its own trump after a pause, the human on the panel.</summary>
-    protected void KozSecimi(OyuncuBean secen, string etiketYazisi)
-    {
-        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
-        if (secen != oyuncu4)
-        {
-            koz = secen.kendi_kozu = BilgisayarKozu(secen, UstaSeviyesi);
-            if (etiketYazisi.Length > 0) Isimlendir("masa" + SeatNo(secen) + "teklif", etiketYazisi);
-            sayac = 55;
-            beklet();
-        }
-        else
-        {
-            if (etiketYazisi.Length > 0) Isimlendir("masa4teklif", etiketYazisi);
-            KozPaneliniAc(true);
-            sayac = 55;
-        }
-        for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
-    }
-
     // ------------------------------------------------------------------------------------------------
     // Buttons of the screen
     // ------------------------------------------------------------------------------------------------

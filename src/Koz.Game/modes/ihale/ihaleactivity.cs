@@ -50,26 +50,8 @@ public class ihaleactivity : DortKoltukMasasi
     {
         // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
         if (UstaIhalesi && UstaErtele(yuksek_veren_kim ?? oyuncu4, Koz.Rules.Phase.Trump)) return;
-        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
-        for (var n = 1; n <= 4; n++)
-        {
-            Isimlendir("masa" + n + "teklif", "");
-            Isimlendir("masa" + n + "kazanilan", "0");
-        }
-        var deklaran = yuksek_veren_kim ?? oyuncu4;
-        if (deklaran != oyuncu4)
-        {
-            koz = deklaran.kendi_kozu = BilgisayarKozu(deklaran, UstaIhalesi);
-            Isimlendir("masa" + SeatNo(deklaran) + "teklif", Sayi(yuksek_secim));
-            sayac = 60;
-            beklet();
-        }
-        else
-        {
-            Isimlendir("masa4teklif", Sayi(yuksek_secim));
-            KozPaneliniAc(true);
-            sayac = 60;
-        }
+        for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
+        KozSecimi(yuksek_veren_kim ?? oyuncu4, Sayi(yuksek_secim), 60, UstaIhalesi);
     }
 
     protected override string ElSatiri(int el) => ElSatiriBasi(el) +

@@ -143,10 +143,11 @@ public class ucbessekiz : UcKoltukMasasi
         MasayiTopla();
         Dagit();
 
-        if (oynadigimiz_el == 0 && UcBesSekizKurallari.IlkSecen(oyuncu1, oyuncu3, oyuncu4) is int secen)
+        // the game's first chooser holds the lowest karo dealt, by the model's rule over the hands just dealt
+        if (oynadigimiz_el == 0 && Koz.Rules.UcBesSekizRules.FirstChooser(in Model.Durum) is >= 0 and var secen)
         {
-            kimBaslar = Koltuk(secen);
-            Gunluk(UcBesSekizKurallari.BaslarYazisi(secen));
+            kimBaslar = Halka[secen];
+            Gunluk(Sayi(No(kimBaslar)) + " baslar");
         }
 
         ElGoster();
@@ -163,12 +164,12 @@ public class ucbessekiz : UcKoltukMasasi
 
     private void ElKur()
     {
-        if (oynadigimiz_el != 0) kimBaslar = Koltuk(UcBesSekizKurallari.Sonraki(No(kimBaslar)));
+        if (oynadigimiz_el != 0) kimBaslar = Sonraki(kimBaslar);
         ElDurumunuSifirla();
         oyuncu1Gonderilecek.Clear();
         oyuncu3Gonderilecek.Clear();
         _takasEdilen = 0;
-        sayac = UcBesSekizKurallari.DegisimVarMi(oynadigimiz_el) ? 51 : 54;
+        sayac = Koz.Rules.UcBesSekizRules.HasExchange(oynadigimiz_el) ? 51 : 54;
         yenileme();
     }
 
@@ -378,12 +379,10 @@ public class ucbessekiz : UcKoltukMasasi
 
         for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
 
-        var secen = No(kimBaslar);
         foreach (var o in Koltuklar)
         {
-            var h = UcBesSekizKurallari.Hedef(secen, No(o));
-            o.kac_almasi_lazim = h;
-            Isimlendir(TeklifEtiketi(o), UcBesSekizKurallari.HedefYazisi(h));
+            o.kac_almasi_lazim = Koz.Rules.UcBesSekizRules.Target(Koz.Rules.SeatRing.Three, KoltukNo(kimBaslar), KoltukNo(o));
+            Isimlendir(TeklifEtiketi(o), Sayi(o.kac_almasi_lazim));
         }
 
         if (!insanSecer) yenileme();
