@@ -68,14 +68,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     // What a mode tells the table
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>Home rotations of the thirteen hand cards: six in the upper row, seven in the lower.</summary>
-    protected abstract float[] EvAcisi { get; }
-
     /// <summary>The trump panel, where the mode has one.</summary>
     protected abstract override SceneObject? KozPaneli { get; }
-
-    /// <summary>Finds the trump panel at start.</summary>
-    protected abstract void KozPaneliniBul();
 
     /// <summary>The seat's bid from its hand, stored on the seat.</summary>
     public abstract int kac_alir_hesapla(OyuncuBean oyuncu);
@@ -91,57 +85,23 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     // Screen start
     // ------------------------------------------------------------------------------------------------
 
-    public override void Start()
+    protected override string[] KoltukAdlari => ["Tayfun", "Orkun", "Sinan"];
+
+    /// <summary>Home rotations of the thirteen hand cards: six in the upper row, seven in the lower.</summary>
+    protected abstract float[] EvAcisi { get; }
+
+    protected override void EvAcilariniKur()
     {
-        MasayiBul();
-        SceneObject[] kartNesneleri = new SceneObject[ElBoyu];
-        for (var i = 0; i < ElBoyu; i++) kartNesneleri[i] = Scene.Require("kart" + (i + 1));
-        (kart1, kart2, kart3, kart4, kart5, kart6, kart7) =
-            (kartNesneleri[0], kartNesneleri[1], kartNesneleri[2], kartNesneleri[3], kartNesneleri[4], kartNesneleri[5], kartNesneleri[6]);
-        (kart8, kart9, kart10, kart11, kart12, kart13) =
-            (kartNesneleri[7], kartNesneleri[8], kartNesneleri[9], kartNesneleri[10], kartNesneleri[11], kartNesneleri[12]);
-        panelIhale = Scene.Require("panelIhale");
-        TeklifPaneliniAc(false);
-        KozPaneliniBul();
-        panelYazboz = Scene.Require("panelYazboz");
-        KozPaneliniAc(false);
-
-        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
-        KozGostergesiniYerlestir();
-
-        PanelleriKur();
-
-        KartlariTut(kartNesneleri);
         rotates.Clear();
         rotates.AddRange(EvAcisi);
-        KartlarBulundu();
-
-        YazbozuBagla();
-        panelYazboz.SetActive(false);
-
-        oyun_hizi = OyunHizi(oyun_hizi);
-        KozDurumunuOku();
-
-        masa1 = Scene.Require("masa1");
-        masa2 = Scene.Require("masa2");
-        masa3 = Scene.Require("masa3");
-        masa4 = Scene.Require("masa4");
-
-        oyuncu1.adi = "Tayfun";
-        oyuncu2.adi = "Orkun";
-        oyuncu3.adi = "Sinan";
-        oyuncu4.id = InsanId;
-        kimBaslar = oyuncu4;
-        DagiticiyiKur();
     }
 
-    /// <summary>The hand's card objects are found; a mode may find more of its own.</summary>
-    protected virtual void KartlarBulundu() { }
-
-    /// <summary>"kozdurum" 1: trump may be led from the first trick.</summary>
-    protected virtual void KozDurumunuOku()
+    /// <summary>The hand's card objects as the named fields, and the plate of the seat on the right.</summary>
+    protected override void KartlarBulundu()
     {
-        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
+        (kart1, kart2, kart3, kart4, kart5, kart6, kart7) = (kartlar[0], kartlar[1], kartlar[2], kartlar[3], kartlar[4], kartlar[5], kartlar[6]);
+        (kart8, kart9, kart10, kart11, kart12, kart13) = (kartlar[7], kartlar[8], kartlar[9], kartlar[10], kartlar[11], kartlar[12]);
+        masa1 = Scene.Require("masa1");
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -216,34 +176,10 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     private void Dagitim()
     {
         KozGostergesiniKapat();
-        for (var i = 0; i < ElBoyu; i++)
-        {
-            kartlar[i].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[i]));
-            kartlar[i].Position = kartlarinYerleri[i];
-        }
-        yukaridakiKartSayisi = 6;
-        asagidakiKartSayisi = 7;
-        for (var n = 1; n <= 4; n++)
-        {
-            Isimlendir("masa" + n + "teklif", "");
-            Isimlendir("masa" + n + "kazanilan", "");
-        }
+        MasayiTopla();
         Dagit();
-        Isimlendir("masa1", Ayarlar.Masa1);
-        Isimlendir("masa2", Ayarlar.Masa2);
-        Isimlendir("masa3", Ayarlar.Masa3);
-        Isimlendir("masa4", Ayarlar.PlayerName);
-        Dagitildiginda();
-        siradaki_kart = 0;
-        sayac = 54;
-        cikan_kartlarin_degerleri.Clear();
-        cikan_kartlarin_gruplari.Clear();
-        DagitildiBildir();
-        yenileme();
+        DagitimiBitir(54);
     }
-
-    /// <summary>The new hands are dealt and the plates named, before the dealing effect.</summary>
-    protected virtual void Dagitildiginda() { }
 
     /// <summary>The trump picture is hidden for a deal.</summary>
     protected virtual void KozGostergesiniKapat() => kozgoster.SetActive(false);
@@ -404,15 +340,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         oyuncu2skor = SkorEkle(oyuncu2skor, durum2);
         oyuncu3skor = SkorEkle(oyuncu3skor, durum3);
         oyuncu4skor = SkorEkle(oyuncu4skor, durum4);
-    }
-
-    /// <summary>The score sheet's name row.</summary>
-    protected override void YazbozIsimleri()
-    {
-        Isimlendir("isim1", Ayarlar.Masa1);
-        Isimlendir("isim2", Ayarlar.Masa2);
-        Isimlendir("isim3", Ayarlar.Masa3);
-        Isimlendir("isim4", Ayarlar.PlayerName);
     }
 
     // ------------------------------------------------------------------------------------------------

@@ -243,31 +243,108 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     // Screen start
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>What every table finds at start: the advert, the fan, the trump picture and the panels.</summary>
-    protected void MasayiBul()
+    /// <summary>
+    /// The screen starts: the advert, the fan and the trump picture, the hand's card objects "kart1".. and
+    /// their home places and tilts, the panels (the bid and trump panels hidden), the table's coordinates,
+    /// the settings panel and the sound switch, the score sheet (hidden), the speed, the seat plates and
+    /// the seats, the human first to open, and a fresh dealer over the run's random source.
+    /// </summary>
+    public override void Start()
     {
         var canvas = Scene.Find("Canvas");
         if (canvas is not null) gecisReklam = GecisReklam.On(canvas);
         _yay = canvas is null ? null : YayiBul(canvas);
         kozgoster = Scene.Require("kozgoster");
-    }
-
-    /// <summary>The hand's card objects and their home places.</summary>
-    protected void KartlariTut(SceneObject[] nesneler)
-    {
+        var nesneler = new SceneObject[KartSayisi];
+        for (var i = 0; i < nesneler.Length; i++) nesneler[i] = Scene.Require("kart" + (i + 1));
+        panelIhale = Scene.Require("panelIhale");
+        TeklifPaneliniAc(false);
+        KozPaneliniBul();
+        panelYazboz = Scene.Require("panelYazboz");
+        KozPaneliniAc(false);
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, KartSayisi);
+        KozGostergesiniYerlestir();
+        SesTema.GirisSay(Runtime);
+        Scene.Find("panelAyarlar")?.GetComponent<AyarPaneli>()?.ayarla();
+        SesTema.SesGoster(Scene);
         kartlar.Clear();
         kartlar.AddRange(nesneler);
         kartlarinYerleri.Clear();
         foreach (var k in nesneler) kartlarinYerleri.Add(k.Position);
+        EvAcilariniKur();
+        KartlarBulundu();
+        YazbozuBagla();
+        panelYazboz.SetActive(false);
+        oyun_hizi = OyunHizi(oyun_hizi);
+        KozDurumunuOku();
+        masa2 = Scene.Require("masa2");
+        masa3 = Scene.Require("masa3");
+        masa4 = Scene.Require("masa4");
+        for (var i = 0; i < KoltukAdlari.Length; i++) Halka[i].adi = KoltukAdlari[i];
+        oyuncu4.id = InsanId;
+        kimBaslar = oyuncu4;
+        DagiticiyiKur();
     }
 
-    /// <summary>The settings panel, the sound switch and the score sheet, as every table starts them.</summary>
-    protected void PanelleriKur()
+    /// <summary>The home tilts of the hand's card objects (<see cref="rotates"/>).</summary>
+    protected abstract void EvAcilariniKur();
+
+    /// <summary>The computer seats' own names, in play order.</summary>
+    protected abstract string[] KoltukAdlari { get; }
+
+    /// <summary>Finds the trump panel at start.</summary>
+    protected abstract void KozPaneliniBul();
+
+    /// <summary>The hand's card objects are found; a table may find more of its own.</summary>
+    protected virtual void KartlarBulundu() { }
+
+    /// <summary>"kozdurum" 1: trump may be led from the first trick.</summary>
+    protected virtual void KozDurumunuOku()
     {
-        SesTema.GirisSay(Runtime);
-        Scene.Find("panelAyarlar")?.GetComponent<AyarPaneli>()?.ayarla();
-        SesTema.SesGoster(Scene);
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
     }
+
+    /// <summary>The name a seat's plate and the score sheet show: its setting, the player's own for the human.</summary>
+    protected virtual string KoltukAdi(OyuncuBean o) => o == oyuncu4 ? Ayarlar.PlayerName : Ayarlar.Isim("masa" + EtiketNo(o));
+
+    /// <summary>The table cleared for a deal: the hand's card objects home in two full rows, the plates' bid and trick labels empty.</summary>
+    protected void MasayiTopla()
+    {
+        KartlariEveGetir();
+        foreach (var o in Halka)
+        {
+            Isimlendir("masa" + EtiketNo(o) + "teklif", "");
+            Isimlendir("masa" + EtiketNo(o) + "kazanilan", "");
+        }
+    }
+
+    /// <summary>The hand's card objects back at their home places and tilts, in two full rows.</summary>
+    protected void KartlariEveGetir()
+    {
+        for (var k = 0; k < KartSayisi; k++)
+        {
+            if (k < rotates.Count) kartlar[k].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[k]));
+            kartlar[k].Position = kartlarinYerleri[k];
+        }
+        yukaridakiKartSayisi = UstSira;
+        asagidakiKartSayisi = KartSayisi - UstSira;
+    }
+
+    /// <summary>The end of a deal: names on the plates, a fresh memory, the dealing effect, and step <paramref name="sonraki"/>.</summary>
+    protected void DagitimiBitir(int sonraki)
+    {
+        foreach (var o in Halka) Isimlendir("masa" + EtiketNo(o), KoltukAdi(o));
+        Dagitildiginda();
+        siradaki_kart = 0;
+        sayac = sonraki;
+        cikan_kartlarin_gruplari.Clear();
+        cikan_kartlarin_degerleri.Clear();
+        DagitildiBildir();
+        yenileme();
+    }
+
+    /// <summary>The new hands are dealt and the plates named, before the dealing effect.</summary>
+    protected virtual void Dagitildiginda() { }
 
     /// <summary>The trump picture in the top right corner, and the world point under it for the effect.</summary>
     protected virtual void KozGostergesiniYerlestir()
@@ -983,7 +1060,10 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     private void BosSayfa() => panelYazboz.FindChild(Screens.MasaEkrani.BosSayfaAdi)?.SetActive(oynadigimiz_el == 0);
 
     /// <summary>The score sheet's name row.</summary>
-    protected virtual void YazbozIsimleri() { }
+    protected virtual void YazbozIsimleri()
+    {
+        foreach (var o in Halka) Isimlendir("isim" + EtiketNo(o), KoltukAdi(o));
+    }
 
     /// <summary>
     /// The step after a hand's last card: the last trick goes to its taker and is counted on the plate, the

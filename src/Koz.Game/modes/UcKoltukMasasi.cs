@@ -122,42 +122,17 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // Screen start
     // ------------------------------------------------------------------------------------------------
 
-    public override void Start()
+    /// <summary>The screen gives the sixteen home tilts; two more follow them, as on every three-seat table.</summary>
+    protected override void EvAcilariniKur()
     {
-        MasayiBul();
         rotates.Add(-13.5f);
         rotates.Add(-13.5f);
-
-        var nesneler = new SceneObject[ElBoyu];
-        for (var i = 0; i < ElBoyu; i++) nesneler[i] = Scene.Require("kart" + (i + 1));
-        panelIhale = Scene.Require("panelIhale");
-        TeklifPaneliniAc(false);
-        panelKozsec = Scene.Require("panelKozsec");
-        panelYazboz = Scene.Require("panelYazboz");
-        KozPaneliniAc(false);
-
-        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
-        masa2 = Scene.Require("masa2");
-        masa3 = Scene.Require("masa3");
-        masa4 = Scene.Require("masa4");
-        oyuncu4.id = InsanId;
-
-        PanelleriKur();
-
-        KartlariTut(nesneler);
-
-        YazbozuBagla();
-        panelYazboz.SetActive(false);
-
-        oyun_hizi = OyunHizi(oyun_hizi);
-        KozGostergesiniYerlestir();
-        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
-
-        SagKoltuk.adi = "Orkun";
-        oyuncu3.adi = "Sinan";
-        kimBaslar = oyuncu4;
-        DagiticiyiKur();
     }
+    protected override string[] KoltukAdlari => ["Orkun", "Sinan"];
+    protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
+
+    /// <summary>The right-hand seat's plate and sheet column show the name of its own setting.</summary>
+    protected override string KoltukAdi(OyuncuBean o) => o == SagKoltuk ? Ayarlar.Isim(SagIsimAnahtari) : base.KoltukAdi(o);
 
     protected override float KozEfektiX(float s, float W, float H, float x) => s / H * W * ((x - 0.1f * W) / W);
 
@@ -165,29 +140,12 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // The deal
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The table cleared for a deal: trump picture hidden, hand cards home, plate labels empty.</summary>
-    protected void MasayiTopla()
+    /// <summary>The table cleared for a deal: trump picture hidden, hand cards home, plate labels empty, nothing buried.</summary>
+    protected void DagitimaHazirla()
     {
         kozgoster.SetActive(false);
-        KartlariEveGetir();
-        for (var n = 2; n <= 4; n++)
-        {
-            Isimlendir("masa" + n + "teklif", "");
-            Isimlendir("masa" + n + "kazanilan", "");
-        }
+        MasayiTopla();
         Gomulenler.Clear();
-    }
-
-    /// <summary>The hand's card objects back at their home places and tilts, in two full rows.</summary>
-    protected void KartlariEveGetir()
-    {
-        for (var k = 0; k < ElBoyu; k++)
-        {
-            if (k < rotates.Count) kartlar[k].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[k]));
-            kartlar[k].Position = kartlarinYerleri[k];
-        }
-        yukaridakiKartSayisi = 8;
-        asagidakiKartSayisi = 8;
     }
 
     /// <summary>A card chosen for burying stays raised in the new layout.</summary>
@@ -221,19 +179,11 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         koz_ciktimi = false;
     }
 
-    /// <summary>The end of a deal: names on the plates, a fresh memory, the dealing effect, and phase 50.</summary>
+    /// <summary>The end of a deal: the fan's direction, names on the plates, a fresh memory, the dealing effect, and phase 50.</summary>
     protected void DagitimiBitir()
     {
         yon = Ayarlar.YonTers ? 1 : 0;
-        Isimlendir("masa2", Ayarlar.Isim(SagIsimAnahtari));
-        Isimlendir("masa3", Ayarlar.Masa3);
-        Isimlendir("masa4", Ayarlar.PlayerName);
-        siradaki_kart = 0;
-        sayac = 50;
-        cikan_kartlarin_gruplari.Clear();
-        cikan_kartlarin_degerleri.Clear();
-        DagitildiBildir();
-        yenileme();
+        DagitimiBitir(50);
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -486,14 +436,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     protected override MasaOlayi? SonucOlayi() => UstaModu == Koz.Rules.Mode.Gommeli
         ? new MasaOlayi.Sonuc(Deklaran == oyuncu4 ? yuksek_secim : null, oyuncu4.kazandigi_el_sayisi, durum4)
         : new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
-
-    /// <summary>The score sheet's name row.</summary>
-    protected override void YazbozIsimleri()
-    {
-        Isimlendir("isim2", Ayarlar.Isim(SagIsimAnahtari));
-        Isimlendir("isim3", Ayarlar.Masa3);
-        Isimlendir("isim4", Ayarlar.PlayerName);
-    }
 
     // ------------------------------------------------------------------------------------------------
     // Autoplay and seats

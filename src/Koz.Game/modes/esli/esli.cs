@@ -66,6 +66,7 @@ public class esli : DortKoltukMasasi
     /// <summary>The partner's display objects.</summary>
     protected override void KartlarBulundu()
     {
+        base.KartlarBulundu();
         kartlar2.Clear();
         for (var i = 0; i < 13; i++) kartlar2.Add(Scene.Require(GosterimAdi(oyuncu2, i)!));
     }

@@ -81,7 +81,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
 
     private void DagitimAdimi()
     {
-        MasayiTopla();
+        DagitimaHazirla();
         YeniElReklami();
         Dagit();
         ElGoster();

@@ -140,7 +140,7 @@ public class ucbessekiz : UcKoltukMasasi
 
     private void DagitimAdimi()
     {
-        MasayiTopla();
+        DagitimaHazirla();
         Dagit();
 
         // the game's first chooser holds the lowest karo dealt, by the model's rule over the hands just dealt
