@@ -50,8 +50,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     protected override int SonOyunAdimi => 51;
     protected override int DagitimSayaci => 53;
     protected override int KaydirmaAdimi => 55;
-    protected override int NesneNo(OyuncuBean o) => SeatNo(o);
-    protected override int EtiketNo(OyuncuBean o) => SeatNo(o);
+    protected override int NesneNo(OyuncuBean o) => KoltukNo(o) + 1;
+    protected override int EtiketNo(OyuncuBean o) => KoltukNo(o) + 1;
     protected override kartlariYay? YayiBul(SceneObject canvas) => canvas.GetComponent<kartlariYay>();
     protected override OyuncuBean? IlkLider => yuksek_veren_kim;
 
@@ -190,22 +190,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
 
     private void IhaleKur()
     {
-        yerdeki_kartin_cesidi = "";
-        eli_kim_aldi = null;
-        yerdeki_kartin_degeri = 0;
-        yerdeki_kozun_degeri = 0;
-        koz_ciktimi = IlkEldenKozAcik;
-        ihaleyeGirenler.Clear();
-        var acan = kimBaslar;
-        yuksek_veren_kim = acan;
-        sec_sira_kimde = acan;
-        kimBaslar = Sonraki(acan);
-        var o = acan;
-        for (var n = 0; n < 4; n++)
-        {
-            ihaleyeGirenler.Add(o);
-            o = Sonraki(o);
-        }
+        yuksek_veren_kim = IhaleyiKur(IlkEldenKozAcik);
         yuksek_secim = BaslangicSecimi;
         sayac = 55;
         IhaleyeBasla();
@@ -382,6 +367,5 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>The seats in seat order oyuncu1..oyuncu4 (play goes oyuncu4 → oyuncu1 → oyuncu2 → oyuncu3).</summary>
     public OyuncuBean[] Koltuklar => Halka;
 
-    /// <summary>1..4 for oyuncu1..oyuncu4.</summary>
-    public int SeatNo(OyuncuBean o) => KoltukNo(o) + 1;
+
 }

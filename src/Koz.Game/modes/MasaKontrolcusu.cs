@@ -213,6 +213,9 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         return (sbyte)(h.Length - 1);
     }
 
+    /// <summary>The seat's number in its names ("oyuncu" + n): 1..4 at four seats; 2 (or 1), 3 and 4 at three.</summary>
+    public int SeatNo(OyuncuBean o) => NesneNo(o);
+
     /// <summary>The next seat in play order.</summary>
     public OyuncuBean Sonraki(OyuncuBean o) => Halka[(KoltukNo(o) + 1) % KoltukSayisi];
 
@@ -743,15 +746,18 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         return true;
     }
 
-    /// <summary>The human's own card at slot <paramref name="i"/>: played by the rules, the fan closes, the card lands on his table spot.</summary>
-    protected void InsanKartiOyna(int i)
+    /// <summary>
+    /// The human's own card at slot <paramref name="i"/>: played by the rules, the fan closes, the card lands
+    /// on his table spot (at the hand card's depth too with <paramref name="kartinDerinligi"/>).
+    /// </summary>
+    protected void InsanKartiOyna(int i, bool kartinDerinligi = false)
     {
         if (!ElleOyna(oyuncu4, i, Sonraki(oyuncu4))) return;
         ElKapat(i);
         var kart = kartlar[i];
         if (Scene.Find("oyuncu4kart") is { } masadaki)
         {
-            masadaki.Position = new Vector3(kart.Position.X, kart.Position.Y, masadaki.Position.Z);
+            masadaki.Position = kartinDerinligi ? kart.Position : new Vector3(kart.Position.X, kart.Position.Y, masadaki.Position.Z);
             masadaki.Rotation = kart.Rotation;
             // the spot faded out with the last trick it carried
             masadaki.Alpha = 1f;

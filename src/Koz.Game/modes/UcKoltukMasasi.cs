@@ -168,15 +168,11 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         ModeliDagit(ModelKoprusu.El(tüm_taslar));
     }
 
-    /// <summary>A fresh trick state for a new hand: nothing on the table, nothing selected, trump not out.</summary>
-    protected void ElDurumunuSifirla()
+    /// <summary>A fresh trick state for a new hand: nothing selected either.</summary>
+    protected override void ElDurumunuSifirla(bool kozCikti)
     {
-        yerdeki_kartin_cesidi = "";
-        eli_kim_aldi = null;
-        yerdeki_kartin_degeri = 0;
-        yerdeki_kozun_degeri = 0;
+        base.ElDurumunuSifirla(kozCikti);
         seciliKartSayisi = 0;
-        koz_ciktimi = false;
     }
 
     /// <summary>The end of a deal: the fan's direction, names on the plates, a fresh memory, the dealing effect, and phase 50.</summary>

@@ -221,19 +221,7 @@ public class esli : DortKoltukMasasi
     public override void kartTiklama(int i)
     {
         if (sira_kimde != oyuncu4 || bekle) return;
-        if (!ElleOyna(oyuncu4, i, oyuncu1)) return;
-        ElKapat(i);
-        var kart = kartlar[i];
-        if (Scene.Find("oyuncu4kart") is { } masadaki)
-        {
-            masadaki.Position = kart.Position;
-            masadaki.Rotation = kart.Rotation;
-            // the spot faded out with the last trick it carried
-            masadaki.Alpha = 1f;
-        }
-        kart.SetActive(false);
-        KartSesi();
-        ElRenginiAc();
+        InsanKartiOyna(i, kartinDerinligi: true);
     }
 
     protected override void KartiOyna(OyuncuBean oyuncu, int slot)

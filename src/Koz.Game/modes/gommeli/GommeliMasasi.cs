@@ -94,16 +94,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>Phase 50: reset the trick state and line the seats up, the opener first.</summary>
     private void IhaleyiAc()
     {
-        ElDurumunuSifirla();
-
-        ihaleyeGirenler.Clear();
-        var acan = kimBaslar;
-        ihaleyeGirenler.Add(acan);
-        ihaleyeGirenler.Add(Sonraki(acan));
-        ihaleyeGirenler.Add(Sonraki(Sonraki(acan)));
-        sec_sira_kimde = acan;
-        kimBaslar = Sonraki(acan);
-        IhaleAcildi(acan);
+        IhaleAcildi(IhaleyiKur(false));
     }
 
     /// <summary>After the queue is built: the auction begins (or, without one, goes to the trump choice).</summary>
@@ -172,11 +163,4 @@ public abstract class GommeliMasasi : UcKoltukMasasi
             return;
         }
     }
-
-    // ------------------------------------------------------------------------------------------------
-    // Seats
-    // ------------------------------------------------------------------------------------------------
-
-    /// <summary>2, 3 or 4 for oyuncu2, oyuncu3, oyuncu4.</summary>
-    public int SeatNo(OyuncuBean o) => NesneNo(o);
 }

@@ -165,7 +165,7 @@ public class ucbessekiz : UcKoltukMasasi
     private void ElKur()
     {
         if (oynadigimiz_el != 0) kimBaslar = Sonraki(kimBaslar);
-        ElDurumunuSifirla();
+        ElDurumunuSifirla(false);
         oyuncu1Gonderilecek.Clear();
         oyuncu3Gonderilecek.Clear();
         _takasEdilen = 0;
