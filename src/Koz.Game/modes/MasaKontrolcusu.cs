@@ -1163,11 +1163,10 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     // ------------------------------------------------------------------------------------------------
 
     /// <summary>The card the computer's rules choose for the human's hand.</summary>
-    public virtual int OtomatikKart()
-    {
-        var p = Sira;
-        return UstaSeviyesi ? UstaKart(oyuncu4, p) : ModelKarti(oyuncu4);
-    }
+    public int OtomatikKart() => OtomatikKart(oyuncu4);
+
+    /// <summary>The card the computer's rules choose for <paramref name="oyuncu"/>'s hand now: the "Usta" search's or the model's bot's.</summary>
+    protected int OtomatikKart(OyuncuBean oyuncu) => UstaSeviyesi ? UstaKart(oyuncu, Sira) : ModelKarti(oyuncu);
 
     private UstaBot? _usta;
     private UstaKarari? _arka;

@@ -492,5 +492,4 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         : new MasaOlayi.KozBelli(koz, Kisi(Deklaran));
 
     protected string TeklifEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "teklif";
-    protected string KazanilanEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "kazanilan";
 }

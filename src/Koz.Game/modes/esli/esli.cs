@@ -95,20 +95,10 @@ public class esli : DortKoltukMasasi
     /// <summary>The human's turn, for his own hand or for the partner's face-up hand, waits for his touch.</summary>
     protected override bool InsaninSirasi()
     {
-        if (sira_kimde == oyuncu4 && InsanKendiniOynar)
-        {
-            sira_kimde_renk(true, oyuncu4);
-            Gunluk("sira oyuncu4te");
-            bekle = false;
-            return true;
-        }
-        if (sira_kimde == oyuncu2 && InsanEsiniOynar)
-        {
-            // the partner's turn waits for a touch on its display, like the human's own turn
-            sira_kimde_renk(true, oyuncu2);
-            return true;
-        }
-        return false;
+        if (sira_kimde != oyuncu2 || !InsanEsiniOynar) return InsanKendiniOynar && base.InsaninSirasi();
+        // the partner's turn waits for a touch on its display, like the human's own turn
+        sira_kimde_renk(true, oyuncu2);
+        return true;
     }
 
     protected override void SiraGunlugu(OyuncuBean? oyuncu, int p)
@@ -339,8 +329,6 @@ public class esli : DortKoltukMasasi
 
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Esli;
 
-    /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>
-    public int KartSec(OyuncuBean oyuncu, int degeri, string cesidi) => BilgisayarKarti(oyuncu, degeri, cesidi, kacinci_el % 4);
 
     /// <summary>The contract, and the seat that plays the declaring pair's cards.</summary>
     protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
@@ -519,13 +507,8 @@ public class esli : DortKoltukMasasi
         return null;
     }
 
-    /// <summary>The card the computer's rules choose for the human's own hand.</summary>
-    public override int OtomatikKart() => KartSec(oyuncu4, Lead ? 0 : yerdeki_kartin_degeri, Lead ? "" : yerdeki_kartin_cesidi);
-
     /// <summary>The card the computer's rules choose for the partner's hand while the human plays it.</summary>
-    public int OtomatikEsKarti() => KartSec(oyuncu2, Lead ? 0 : yerdeki_kartin_degeri, Lead ? "" : yerdeki_kartin_cesidi);
-
-    private bool Lead => kacinci_el % 4 == 0;
+    public int OtomatikEsKarti() => OtomatikKart(oyuncu2);
 
     // ------------------------------------------------------------------------------------------------
     // Seats

@@ -46,14 +46,6 @@ public static class UcBesSekizKurallari
         return i < 0 ? null : Koltuklar[i];
     }
 
-    /// <summary>The seat holds the card.</summary>
-    public static bool Tutar(OyuncuBean oyuncu, string grubu, int degeri)
-    {
-        foreach (KartBean k in oyuncu.kartlari)
-            if (k.grubu == grubu && k.degeri == degeri) return true;
-        return false;
-    }
-
     /// <summary>Target of <paramref name="koltuk"/> when <paramref name="secen"/> chooses: 8, then 5 and 3 in playing order.</summary>
     public static int Hedef(int secen, int koltuk) =>
         global::Koz.Rules.UcBesSekizRules.Target(global::Koz.Rules.SeatRing.Three, Array.IndexOf(Koltuklar, secen), Yer(koltuk));
@@ -95,7 +87,4 @@ public static class UcBesSekizKurallari
 
     /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
     public static string SkorEkle(string gecmis, int puan) => MasaKontrolcusu.SkorEkle(gecmis, puan);
-
-    /// <summary>The log line naming the first chooser: "1 baslar", "3 baslar" or "4 baslar".</summary>
-    public static string BaslarYazisi(int koltuk) => koltuk.ToString(CultureInfo.InvariantCulture) + " baslar";
 }
