@@ -232,20 +232,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         else IhaleSonu();
     }
 
-    protected override void KozuSec(string renk) => kozSec(renk);
-
-    /// <summary>The human names trump, while the trump panel waits for it (spades trump never offers it).</summary>
-    public void kozSec(string tv)
-    {
-        if (!KozBekleniyor) return;
-        KozPaneliniAc(false);
-        koz = tv;
-        KozSecildi();
-        yenileme();
-    }
-
-    /// <summary>The human named trump, before the step that announces it.</summary>
-    protected virtual void KozSecildi() { }
+    protected override int KozAdimi => 60;
 
     /// <summary>Step 60: trump is announced with its effect, and play begins.</summary>
     protected virtual void KozIlan()

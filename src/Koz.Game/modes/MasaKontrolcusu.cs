@@ -896,14 +896,14 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// The contract's holder <paramref name="secen"/> names trump: a computer at once (the model's computer
     /// seat, or the "Usta" search where <paramref name="usta"/>) and the table pauses, the human on the
     /// trump panel. Its plate shows <paramref name="etiket"/> (nothing for ""), every plate's tricks 0, and
-    /// step <paramref name="kozAdimi"/> announces trump.
+    /// the trump step (<see cref="KozAdimi"/>) announces it.
     /// </summary>
-    protected void KozSecimi(OyuncuBean secen, string etiket, int kozAdimi, bool usta)
+    protected void KozSecimi(OyuncuBean secen, string etiket, bool usta)
     {
         if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
         if (etiket.Length > 0) Isimlendir("masa" + EtiketNo(secen) + "teklif", etiket);
         foreach (var o in Halka) Isimlendir("masa" + EtiketNo(o) + "kazanilan", "0");
-        sayac = kozAdimi;
+        sayac = KozAdimi;
         if (secen == oyuncu4)
         {
             KozPaneliniAc(true);
@@ -1259,7 +1259,7 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
                 break;
             case MoveKind.Bid: TeklifVer(m.Arg); break;
             case MoveKind.Pass: TeklifVer(0); break;
-            case MoveKind.NameTrump: KozuSec(Suits.Name(m.Suit)); break;
+            case MoveKind.NameTrump: kozSec(Suits.Name(m.Suit)); break;
             default: DigerHamle(m); break;
         }
         // the steps it sets off may go on at once (the next seats' bids, a trick closed)
@@ -1272,8 +1272,21 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The bid panel's button for <paramref name="deger"/> (0 passes).</summary>
     protected virtual void TeklifVer(int deger) { }
 
-    /// <summary>The trump panel's button for <paramref name="renk"/>.</summary>
-    protected virtual void KozuSec(string renk) { }
+    /// <summary>The human names trump on the trump panel, while it waits for him at the trump step (spades trump never offers it).</summary>
+    public void kozSec(string tv)
+    {
+        if (!KozBekleniyor || sayac != KozAdimi) return;
+        KozPaneliniAc(false);
+        koz = tv;
+        KozSecildi();
+        yenileme();
+    }
+
+    /// <summary>The step that announces trump.</summary>
+    protected abstract int KozAdimi { get; }
+
+    /// <summary>The human named trump, before the step that announces it.</summary>
+    protected virtual void KozSecildi() { }
 
     /// <summary>A burial or a hand-over of the human, where the table has them.</summary>
     protected virtual void DigerHamle(Move m) { }

@@ -186,7 +186,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // Trump
     // ------------------------------------------------------------------------------------------------
 
-    protected override void KozuSec(string renk) => kozSec(renk);
+    protected override int KozAdimi => 55;
 
     /// <summary>The human's burial: the four cards touched (any other touched card let down first), then the button.</summary>
     protected override void DigerHamle(Koz.Rules.Move m)
@@ -200,15 +200,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         degistir();
     }
 
-    /// <summary>The human names trump on the trump panel.</summary>
-    public void kozSec(string tv)
-    {
-        // only while the trump panel waits for it
-        if (!KozBekleniyor || sayac != 55) return;
-        KozPaneliniAc(false);
-        koz = tv;
-        yenileme();
-    }
 
     /// <summary>Phase 55: the trump is announced; the human's slots take their table names.</summary>
     protected void KozGoster()
@@ -451,9 +442,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         return null;
     }
 
-    private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default) =>
-        UstaHamlesi(oyuncu, phase, kenar);
-
     /// <summary>
     /// The four cards the "Usta" seat buries out of its hand and the set-aside cards (which it takes in
     /// whole); empty when the choice is not four cards of those, so the caller keeps the normal rule.
@@ -461,7 +449,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     protected Koz.Rules.CardSet UstaGommesi(OyuncuBean oyuncu, List<KartBean> kenar)
     {
         var set = UstaMasasi.El(kenar);
-        var m = UstaKarari(oyuncu, Koz.Rules.Phase.Bury, set);
+        var m = UstaHamlesi(oyuncu, Koz.Rules.Phase.Bury, set);
         var hepsi = UstaMasasi.El(oyuncu.kartlari) | set;
         return m.Cards.Count == Gomme.GomulecekKartSayisi && hepsi.ContainsAll(m.Cards) ? m.Cards : Koz.Rules.CardSet.Empty;
     }
@@ -469,7 +457,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The human's four cards to bury under autoplay at "Usta" (the set-aside cards already in his hand), as hand slots.</summary>
     protected List<int>? UstaGomulecekler()
     {
-        var m = UstaKarari(oyuncu4, Koz.Rules.Phase.Bury);
+        var m = UstaHamlesi(oyuncu4, Koz.Rules.Phase.Bury);
         var slots = new List<int>(Gomme.GomulecekKartSayisi);
         foreach (var c in m.Cards)
         {

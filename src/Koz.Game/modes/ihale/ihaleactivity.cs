@@ -51,7 +51,7 @@ public class ihaleactivity : DortKoltukMasasi
         // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
         if (UstaIhalesi && UstaErtele(yuksek_veren_kim ?? oyuncu4, Koz.Rules.Phase.Trump)) return;
         for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
-        KozSecimi(yuksek_veren_kim ?? oyuncu4, Sayi(yuksek_secim), 60, UstaIhalesi);
+        KozSecimi(yuksek_veren_kim ?? oyuncu4, Sayi(yuksek_secim), UstaIhalesi);
     }
 
     protected override string ElSatiri(int el) => ElSatiriBasi(el) +
