@@ -925,10 +925,16 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
             efekt.GetComponent<ParticleEffect>()?.Play();
             if (Scene.Find("kozgoster2") is { } yer) Scene.Instantiate(efekt, yer.Position, donus);
         }
+        KozGostergesiniAc();
+        beklet();
+    }
+
+    /// <summary>The trump picture shows the trump named.</summary>
+    protected virtual void KozGostergesiniAc()
+    {
         kozgoster.SetActive(true);
         if (koz == KARO || koz == SINEK || koz == KUPA || koz == MACA)
             kozgoster.GetComponent<kartRenklendirme1>()?.Renklendir("koz" + koz);
-        beklet();
     }
 
     // ------------------------------------------------------------------------------------------------

@@ -112,21 +112,16 @@ public class koz_maca : DortKoltukMasasi
         yenileme();
     }
 
+    /// <summary>Spades are trump, announced with the effect; the indicator keeps its picture.</summary>
     protected override void KozIlan()
     {
-        KozPaneliniAc(false);
-        TeklifPaneliniAc(false);
-        if (kozsec_efekt is { } efekt)
-        {
-            efekt.SetActive(true);
-            efekt.GetComponent<ParticleEffect>()?.Play();
-            if (Scene.Find("kozgoster2") is { } yer) Scene.Instantiate(efekt, yer.Position, Quaternion.Identity);
-        }
         koz = MACA;
-        Anlat(new MasaOlayi.KozBelli(MACA, null));
-        beklet();
-        sayac = 0;
+        base.KozIlan();
     }
+
+    protected override MasaOlayi? KozOlayi() => new MasaOlayi.KozBelli(MACA, null);
+
+    protected override void KozGostergesiniAc() { }
 
     // ------------------------------------------------------------------------------------------------
     // Scoring
