@@ -408,15 +408,6 @@ public class esli : DortKoltukMasasi
         Isimlendir(ciftA ? "masa1teklif" : "masa2teklif", kontrat);
         Isimlendir(ciftA ? "masa3teklif" : "masa4teklif", kontrat);
         sayac = 60;
-
-        if (deklaran == oyuncu4)
-        {
-            KimOynuyor = oyuncu4;
-            IsimleriSifirla();
-            // the partner's hand is shown once trump is named
-            KozPaneliniAc(true);
-            return;
-        }
         if (deklaran == oyuncu2 && !Ayarlar.EsIhaleyiOynar)
         {
             // the human takes over the partner's contract, hand and all (and the trump the partner names)
@@ -432,22 +423,15 @@ public class esli : DortKoltukMasasi
             digerKartlariGoster(oyuncu2);
             koz = oyuncu2.kendi_kozu;
             yuksek_veren_kim = oyuncu4;
-            IsimleriSifirla();
+            for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
             yenileme();
             return;
         }
-
         KimOynuyor = deklaran;
+        // the dummy of a computer's contract turns face up now; the human's partner once he names trump
         if (deklaran == oyuncu1) digerKartlariGoster(oyuncu3);
         else if (deklaran == oyuncu3) digerKartlariGoster(oyuncu1);
-        koz = deklaran.kendi_kozu = BilgisayarKozu(deklaran, UstaIhalesi);
-        IsimleriSifirla();
-        beklet();
-    }
-
-    private void IsimleriSifirla()
-    {
-        for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
+        KozSecimi(deklaran, "", UstaIhalesi);
     }
 
     /// <summary>The human named trump: the partner's hand turns face up.</summary>
