@@ -10,9 +10,8 @@ using Koz.Game.Table;
 namespace Koz.Game.Modes;
 
 /// <summary>
-/// What the thirteen-card four-seat tables on "Anadüzen" share: the table state, the screen start, the
-/// deal, the bidding rounds' frame, the trick play, the pauses, the dealing effect, the scoring frame and
-/// the score sheet's opening and closing. The step counter <see cref="sayac"/> selects what the step
+/// What the thirteen-card four-seat tables on "Anadüzen" share: the deal, the bidding rounds' steps, the
+/// trump step, a score a seat and its columns, and autoplay. The step counter <see cref="sayac"/> selects what the step
 /// function <see cref="yenileme"/> does: 0..51 play (cards played so far), 52 score, 53 deal, 54 bidding
 /// set-up, 55..59 bids, 60 trump announced. Between steps it waits on the pause countdown or on the human
 /// (<see cref="oyuncu4"/>); play goes oyuncu4 → oyuncu1 → oyuncu2 → oyuncu3.

@@ -9,9 +9,11 @@ namespace Koz.Game.Modes;
 
 /// <summary>
 /// What every table on "Anadüzen" shares, whatever its seat count: the table state (<see cref="Durum"/>,
-/// under the named fields), the seat ring, the trick play (the close of a trick, the lead, a computer
-/// seat's card, the human's card), the pauses, the dealing effect, the trump announcement, the score
-/// sheet's opening and closing, the swipe and the "Usta" level's decisions. The four-seat tables
+/// under the named fields), the seat ring, the screen's start, the table cleared for a deal and the deal's
+/// end, the trick play (the close of a trick, the lead, a computer seat's card, the human's card), the
+/// pauses, the dealing effect, trump named and announced, the end of the hand (the model's scores, the
+/// score sheet, the hand line), autoplay's bid, trump and card, the swipe and the "Usta" level's
+/// decisions. The four-seat tables
 /// (<see cref="DortKoltukMasasi"/>) and the three-seat tables (<see cref="UcKoltukMasasi"/>) tell it their
 /// seats, hand size and phase numbers; play goes round <see cref="Halka"/>, whose last seat is the human
 /// <see cref="oyuncu4"/>.

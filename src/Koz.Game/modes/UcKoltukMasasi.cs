@@ -9,9 +9,9 @@ using Koz.Game.Table;
 namespace Koz.Game.Modes;
 
 /// <summary>
-/// What the sixteen-card three-seat tables on "Anadüzen" share: the table state, the screen start, the
-/// deal, the trick play (phases 0..47), the trump shown, the burying panel, the pauses, the dealing
-/// effect and the score sheet's opening and closing. The seats are the right-hand one
+/// What the sixteen-card three-seat tables on "Anadüzen" share: the deal with its four set-aside cards,
+/// the trick play's steps (phases 0..47), the trump shown, the burying panel and the computer's burial,
+/// the human's touches and waits, the score columns and autoplay. The seats are the right-hand one
 /// (<see cref="SagKoltuk"/>, the controller's own field), <see cref="oyuncu3"/> on the left and the
 /// human <see cref="oyuncu4"/>; play goes right → left → human. The right-hand seat's plate and labels
 /// are always "masa2…", while its table card and clips carry its own number (<see cref="SagNo"/>).

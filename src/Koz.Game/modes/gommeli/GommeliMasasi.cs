@@ -38,7 +38,6 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     protected override int SagNo => 2;
     protected override string SagIsimAnahtari => "masa2";
 
-    /// <summary>The number of tricks the declarer must take.</summary>
     /// <summary>The declarer and the contract it plays.</summary>
     protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
     {
