@@ -10,9 +10,8 @@ using Koz.Game.Table;
 namespace Koz.Game.Modes;
 
 /// <summary>
-/// What the thirteen-card four-seat tables on "Anadüzen" share: the table state, the screen start, the
-/// deal, the bidding rounds' frame, the trick play, the pauses, the dealing effect, the scoring frame and
-/// the score sheet's opening and closing. The step counter <see cref="sayac"/> selects what the step
+/// What the thirteen-card four-seat tables on "Anadüzen" share: the deal, the bidding rounds' steps, the
+/// trump step, a score a seat and its columns, and autoplay. The step counter <see cref="sayac"/> selects what the step
 /// function <see cref="yenileme"/> does: 0..51 play (cards played so far), 52 score, 53 deal, 54 bidding
 /// set-up, 55..59 bids, 60 trump announced. Between steps it waits on the pause countdown or on the human
 /// (<see cref="oyuncu4"/>); play goes oyuncu4 → oyuncu1 → oyuncu2 → oyuncu3.
@@ -32,7 +31,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         kart8 = null!, kart9 = null!, kart10 = null!, kart11 = null!, kart12 = null!, kart13 = null!;
     public SceneObject masa1 = null!;
 
-    private readonly Action _otoKart, _otoIhale, _otoYazboz;
+    private readonly Action _otoKart, _otoIhale, _otoKoz, _otoYazboz;
 
     protected DortKoltukMasasi() : base(53)
     {
@@ -40,6 +39,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         asagidakiKartSayisi = 7;
         _otoKart = () => kartTiklama(OtomatikKart());
         _otoIhale = () => ihale(OtomatikTeklif());
+        _otoKoz = () => kozSec(OtomatikKoz());
         _otoYazboz = yazbozgizle;
     }
 
@@ -49,8 +49,8 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     protected override int SonOyunAdimi => 51;
     protected override int DagitimSayaci => 53;
     protected override int KaydirmaAdimi => 55;
-    protected override int NesneNo(OyuncuBean o) => SeatNo(o);
-    protected override int EtiketNo(OyuncuBean o) => SeatNo(o);
+    protected override int NesneNo(OyuncuBean o) => KoltukNo(o) + 1;
+    protected override int EtiketNo(OyuncuBean o) => KoltukNo(o) + 1;
     protected override kartlariYay? YayiBul(SceneObject canvas) => canvas.GetComponent<kartlariYay>();
     protected override OyuncuBean? IlkLider => yuksek_veren_kim;
 
@@ -67,21 +67,12 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     // What a mode tells the table
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>Home rotations of the thirteen hand cards: six in the upper row, seven in the lower.</summary>
-    protected abstract float[] EvAcisi { get; }
-
     /// <summary>The trump panel, where the mode has one.</summary>
     protected abstract override SceneObject? KozPaneli { get; }
-
-    /// <summary>Finds the trump panel at start.</summary>
-    protected abstract void KozPaneliniBul();
 
     /// <summary>The seat's bid from its hand, stored on the seat.</summary>
     public abstract int kac_alir_hesapla(OyuncuBean oyuncu);
 
-
-    /// <summary>The computer's bid for the human's hand (autoplay).</summary>
-    public abstract int OtomatikTeklif();
 
     /// <summary>The bar the bidding starts from.</summary>
     protected abstract int BaslangicSecimi { get; }
@@ -89,73 +80,27 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>The bidding is over: the contract on the plates, and trump named or asked for.</summary>
     protected abstract void IhaleSonu();
 
-    /// <summary>
-    /// The hand's scores on the seats (and in <see cref="durum1"/>..<see cref="durum4"/>); returns the line
-    /// of the hand report for a given hand number.
-    /// </summary>
-    protected abstract Func<int, string> Puanla();
-
-    /// <summary>Fills the score sheet after a hand.</summary>
-    protected abstract void YazbozuDoldur();
-
-    /// <summary>The autoplay move for the trump panel, where the mode offers one.</summary>
-    protected virtual Action? OtoKoz => null;
-
     // ------------------------------------------------------------------------------------------------
     // Screen start
     // ------------------------------------------------------------------------------------------------
 
-    public override void Start()
+    protected override string[] KoltukAdlari => ["Tayfun", "Orkun", "Sinan"];
+
+    /// <summary>Home rotations of the thirteen hand cards: six in the upper row, seven in the lower.</summary>
+    protected abstract float[] EvAcisi { get; }
+
+    protected override void EvAcilariniKur()
     {
-        MasayiBul();
-        SceneObject[] kartNesneleri = new SceneObject[ElBoyu];
-        for (var i = 0; i < ElBoyu; i++) kartNesneleri[i] = Scene.Require("kart" + (i + 1));
-        (kart1, kart2, kart3, kart4, kart5, kart6, kart7) =
-            (kartNesneleri[0], kartNesneleri[1], kartNesneleri[2], kartNesneleri[3], kartNesneleri[4], kartNesneleri[5], kartNesneleri[6]);
-        (kart8, kart9, kart10, kart11, kart12, kart13) =
-            (kartNesneleri[7], kartNesneleri[8], kartNesneleri[9], kartNesneleri[10], kartNesneleri[11], kartNesneleri[12]);
-        panelIhale = Scene.Require("panelIhale");
-        TeklifPaneliniAc(false);
-        KozPaneliniBul();
-        panelYazboz = Scene.Require("panelYazboz");
-        KozPaneliniAc(false);
-
-        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
-        KozGostergesiniYerlestir();
-
-        PanelleriKur();
-
-        KartlariTut(kartNesneleri);
         rotates.Clear();
         rotates.AddRange(EvAcisi);
-        KartlarBulundu();
-
-        YazbozuBagla();
-        panelYazboz.SetActive(false);
-
-        oyun_hizi = OyunHizi(oyun_hizi);
-        KozDurumunuOku();
-
-        masa1 = Scene.Require("masa1");
-        masa2 = Scene.Require("masa2");
-        masa3 = Scene.Require("masa3");
-        masa4 = Scene.Require("masa4");
-
-        oyuncu1.adi = "Tayfun";
-        oyuncu2.adi = "Orkun";
-        oyuncu3.adi = "Sinan";
-        oyuncu4.id = InsanId;
-        kimBaslar = oyuncu4;
-        DagiticiyiKur();
     }
 
-    /// <summary>The hand's card objects are found; a mode may find more of its own.</summary>
-    protected virtual void KartlarBulundu() { }
-
-    /// <summary>"kozdurum" 1: trump may be led from the first trick.</summary>
-    protected virtual void KozDurumunuOku()
+    /// <summary>The hand's card objects as the named fields, and the plate of the seat on the right.</summary>
+    protected override void KartlarBulundu()
     {
-        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
+        (kart1, kart2, kart3, kart4, kart5, kart6, kart7) = (kartlar[0], kartlar[1], kartlar[2], kartlar[3], kartlar[4], kartlar[5], kartlar[6]);
+        (kart8, kart9, kart10, kart11, kart12, kart13) = (kartlar[7], kartlar[8], kartlar[9], kartlar[10], kartlar[11], kartlar[12]);
+        masa1 = Scene.Require("masa1");
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -207,7 +152,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
                 OyunAdimi();
                 break;
             case 52:
-                ElPuanla();
+                ElSonu();
                 break;
             case 53:
                 Dagitim();
@@ -230,34 +175,10 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     private void Dagitim()
     {
         KozGostergesiniKapat();
-        for (var i = 0; i < ElBoyu; i++)
-        {
-            kartlar[i].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[i]));
-            kartlar[i].Position = kartlarinYerleri[i];
-        }
-        yukaridakiKartSayisi = 6;
-        asagidakiKartSayisi = 7;
-        for (var n = 1; n <= 4; n++)
-        {
-            Isimlendir("masa" + n + "teklif", "");
-            Isimlendir("masa" + n + "kazanilan", "");
-        }
+        MasayiTopla();
         Dagit();
-        Isimlendir("masa1", Ayarlar.Masa1);
-        Isimlendir("masa2", Ayarlar.Masa2);
-        Isimlendir("masa3", Ayarlar.Masa3);
-        Isimlendir("masa4", Ayarlar.PlayerName);
-        Dagitildiginda();
-        siradaki_kart = 0;
-        sayac = 54;
-        cikan_kartlarin_degerleri.Clear();
-        cikan_kartlarin_gruplari.Clear();
-        DagitildiBildir();
-        yenileme();
+        DagitimiBitir(54);
     }
-
-    /// <summary>The new hands are dealt and the plates named, before the dealing effect.</summary>
-    protected virtual void Dagitildiginda() { }
 
     /// <summary>The trump picture is hidden for a deal.</summary>
     protected virtual void KozGostergesiniKapat() => kozgoster.SetActive(false);
@@ -268,22 +189,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
 
     private void IhaleKur()
     {
-        yerdeki_kartin_cesidi = "";
-        eli_kim_aldi = null;
-        yerdeki_kartin_degeri = 0;
-        yerdeki_kozun_degeri = 0;
-        koz_ciktimi = IlkEldenKozAcik;
-        ihaleyeGirenler.Clear();
-        var acan = kimBaslar;
-        yuksek_veren_kim = acan;
-        sec_sira_kimde = acan;
-        kimBaslar = Sonraki(acan);
-        var o = acan;
-        for (var n = 0; n < 4; n++)
-        {
-            ihaleyeGirenler.Add(o);
-            o = Sonraki(o);
-        }
+        yuksek_veren_kim = IhaleyiKur(IlkEldenKozAcik);
         yuksek_secim = BaslangicSecimi;
         sayac = 55;
         IhaleyeBasla();
@@ -325,20 +231,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         else IhaleSonu();
     }
 
-    protected override void KozuSec(string renk) => kozSec(renk);
-
-    /// <summary>The human names trump, while the trump panel waits for it (spades trump never offers it).</summary>
-    public void kozSec(string tv)
-    {
-        if (!KozBekleniyor) return;
-        KozPaneliniAc(false);
-        koz = tv;
-        KozSecildi();
-        yenileme();
-    }
-
-    /// <summary>The human named trump, before the step that announces it.</summary>
-    protected virtual void KozSecildi() { }
+    protected override int KozAdimi => 60;
 
     /// <summary>Step 60: trump is announced with its effect, and play begins.</summary>
     protected virtual void KozIlan()
@@ -364,8 +257,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     public override bool InsanBekleniyor =>
         TeklifBekleniyor || KozBekleniyor || yazbozacikmi || (sayac <= 51 && sira_kimde == oyuncu4);
 
-    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
-    public void anasayfa() => Runtime.LoadScreen(ScreenNames.Menu);
 
     /// <summary>The sound switch.</summary>
     public void deneme() => SesTema.SesDegis(Scene);
@@ -405,44 +296,21 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     // Scoring and the score sheet
     // ------------------------------------------------------------------------------------------------
 
-    private void ElPuanla()
+    /// <summary>Every seat's score of the hand, the model's.</summary>
+    protected override void Puanla()
     {
-        kazanan();
-        durum1 = durum2 = durum3 = durum4 = 0;
-        if (eli_kim_aldi is { } alan)
-        {
-            alan.el_kazandi();
-            KazanilanGoster(alan);
-        }
-
-        var satir = Puanla();
-
-        oynadigimiz_el++;
-        SkorlariYaz();
-        SayfayiAc();
-        YazbozuDoldur();
-        Isimlendir("devam", "Yeni El");
-        sayac = 53;
-        SonucuAnlat();
-        ElRaporu(satir);
+        var p = Puanlar();
+        for (var n = 0; n < 4; n++) Halka[n].setskor(p[n]);
+        (durum1, durum2, durum3, durum4) = (p[0], p[1], p[2], p[3]);
     }
 
     /// <summary>The hand's scores appended to the score sheet's columns.</summary>
-    protected virtual void SkorlariYaz()
+    protected override void SkorlariYaz()
     {
-        oyuncu1skor = "  " + oyuncu1skor + "\n" + Sayi(durum1);
-        oyuncu2skor = "  " + oyuncu2skor + "\n" + Sayi(durum2);
-        oyuncu3skor = "  " + oyuncu3skor + "\n" + Sayi(durum3);
-        oyuncu4skor = "  " + oyuncu4skor + "\n" + Sayi(durum4);
-    }
-
-    /// <summary>The score sheet's name row.</summary>
-    protected override void YazbozIsimleri()
-    {
-        Isimlendir("isim1", Ayarlar.Masa1);
-        Isimlendir("isim2", Ayarlar.Masa2);
-        Isimlendir("isim3", Ayarlar.Masa3);
-        Isimlendir("isim4", Ayarlar.PlayerName);
+        oyuncu1skor = SkorEkle(oyuncu1skor, durum1);
+        oyuncu2skor = SkorEkle(oyuncu2skor, durum2);
+        oyuncu3skor = SkorEkle(oyuncu3skor, durum3);
+        oyuncu4skor = SkorEkle(oyuncu4skor, durum4);
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -454,7 +322,7 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
         if (Bitti || !yenilemeCagrildimi) return null;
         if (sayac <= 51 && KartHamlesi() is { } kart) return kart;
         if (TeklifBekleniyor && sayac is >= 55 and <= 58) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
-        if (KozBekleniyor && sayac == 60 && OtoKoz is { } otoKoz) return new OtomatikHamle("koz", oyun_hizi, otoKoz);
+        if (KozBekleniyor && sayac == 60) return new OtomatikHamle("koz", oyun_hizi, _otoKoz);
         if (yazbozacikmi && sayac == 53) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, _otoYazboz);
         return null;
     }
@@ -478,16 +346,6 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
 
     protected override bool UstaTeklifVerir => UstaIhalesi;
 
-    /// <summary>The "Usta" seat raises the highest bid by one (true) or passes.</summary>
-    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
-
-    /// <summary>The trump the "Usta" seat names for the contract won, by the table's suit name.</summary>
-    protected string UstaKozu(OyuncuBean oyuncu)
-    {
-        var m = UstaHamlesi(oyuncu, Phase.Trump);
-        return Suits.Name(m.Suit);
-    }
-
     // ------------------------------------------------------------------------------------------------
     // Seats
     // ------------------------------------------------------------------------------------------------
@@ -495,6 +353,5 @@ public abstract class DortKoltukMasasi : MasaKontrolcusu
     /// <summary>The seats in seat order oyuncu1..oyuncu4 (play goes oyuncu4 → oyuncu1 → oyuncu2 → oyuncu3).</summary>
     public OyuncuBean[] Koltuklar => Halka;
 
-    /// <summary>1..4 for oyuncu1..oyuncu4.</summary>
-    public int SeatNo(OyuncuBean o) => KoltukNo(o) + 1;
+
 }

@@ -89,6 +89,32 @@ public abstract partial class MasaKontrolcusu
         for (var i = insanSoruluyor && a.QueueCount > 0 && a.Head == insan ? 1 : 0; i < a.QueueCount; i++) ihaleyeGirenler.Add(Halka[a.Queue[i]]);
     }
 
+    /// <summary>
+    /// A new hand's auction is lined up: the trick fields cleared (trump out as <paramref name="kozCikti"/>), the
+    /// queue from the opener <see cref="kimBaslar"/> round the table, and the next hand's opener one seat on.
+    /// Returns the opener.
+    /// </summary>
+    protected OyuncuBean IhaleyiKur(bool kozCikti)
+    {
+        ElDurumunuSifirla(kozCikti);
+        ihaleyeGirenler.Clear();
+        var acan = kimBaslar;
+        for (var o = acan; ihaleyeGirenler.Count < KoltukSayisi; o = Sonraki(o)) ihaleyeGirenler.Add(o);
+        sec_sira_kimde = acan;
+        kimBaslar = Sonraki(acan);
+        return acan;
+    }
+
+    /// <summary>A fresh trick state for a new hand: nothing on the table, trump out as <paramref name="kozCikti"/>.</summary>
+    protected virtual void ElDurumunuSifirla(bool kozCikti)
+    {
+        yerdeki_kartin_cesidi = "";
+        eli_kim_aldi = null;
+        yerdeki_kartin_degeri = 0;
+        yerdeki_kozun_degeri = 0;
+        koz_ciktimi = kozCikti;
+    }
+
     /// <summary>The seat asked at this bid step, from the state; null when the pass (or the auction) is over.</summary>
     protected OyuncuBean? TeklifSirasi()
     {
@@ -110,6 +136,14 @@ public abstract partial class MasaKontrolcusu
 
     /// <summary>The normal seats' answer for <paramref name="oyuncu"/> asked now: the model's computer seat over its view.</summary>
     protected Move BilgisayarTeklifi(OyuncuBean oyuncu) => Model.Kurallar.Bot.Choose(Model.Gorus(KoltukNo(oyuncu)));
+
+    /// <summary>The computer's bid for the human's hand (autoplay): the computer seats' own answer for his seat, after his estimate; 0 passes.</summary>
+    public int OtomatikTeklif()
+    {
+        TeklifTahmini(oyuncu4);
+        var m = BilgisayarCevabi(oyuncu4);
+        return m.Kind == MoveKind.Bid ? m.Arg : 0;
+    }
 
     /// <summary>A raise of the highest bid by one, or a pass.</summary>
     protected Move Yukselt(bool yukseltir) => yukseltir ? Move.Bid(yuksek_secim + 1) : Move.Pass;

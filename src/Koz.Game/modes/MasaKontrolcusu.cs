@@ -9,9 +9,11 @@ namespace Koz.Game.Modes;
 
 /// <summary>
 /// What every table on "Anadüzen" shares, whatever its seat count: the table state (<see cref="Durum"/>,
-/// under the named fields), the seat ring, the trick play (the close of a trick, the lead, a computer
-/// seat's card, the human's card), the pauses, the dealing effect, the trump announcement, the score
-/// sheet's opening and closing, the swipe and the "Usta" level's decisions. The four-seat tables
+/// under the named fields), the seat ring, the screen's start, the table cleared for a deal and the deal's
+/// end, the trick play (the close of a trick, the lead, a computer seat's card, the human's card), the
+/// pauses, the dealing effect, trump named and announced, the end of the hand (the model's scores, the
+/// score sheet, the hand line), autoplay's bid, trump and card, the swipe and the "Usta" level's
+/// decisions. The four-seat tables
 /// (<see cref="DortKoltukMasasi"/>) and the three-seat tables (<see cref="UcKoltukMasasi"/>) tell it their
 /// seats, hand size and phase numbers; play goes round <see cref="Halka"/>, whose last seat is the human
 /// <see cref="oyuncu4"/>.
@@ -166,13 +168,17 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     }
 
     /// <summary>
-    /// The cards the hint lights for the human: the model's legal cards while its state is the table's
-    /// position for his card, else (a turn marked before the position is the state's) the follow rules
-    /// over the trick fields.
+    /// The cards the hint lights for a hand the human plays: the model's legal cards while its state is the
+    /// table's position for that seat's card, else (a turn marked before the position is the state's) the
+    /// model's follow rule over the trick fields.
     /// </summary>
-    private CardSet IpucuKartlari() => ModelMasadaki(oyuncu4)
-        ? Model.Kurallar.LegalCards(in Model.Durum)
-        : Kurallar.Oynanabilirler(oyuncu4.kartlari, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+    protected CardSet IpucuKartlari(OyuncuBean? oyuncu = null)
+    {
+        oyuncu ??= oyuncu4;
+        return ModelMasadaki(oyuncu)
+            ? Model.Kurallar.LegalCards(in Model.Durum)
+            : Kurallar.Oynanabilirler(oyuncu.kartlari, Sira, yerdeki_kartin_cesidi, yerdeki_kartin_degeri, koz, yerdeki_kozun_degeri, koz_ciktimi);
+    }
 
     /// <summary>The card automatic play proposes for the human's hand now, or <see cref="bulanıklastir.Yok"/>; it only reads.</summary>
     protected virtual int IpucuOnerisi() =>
@@ -214,6 +220,9 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         return (sbyte)(h.Length - 1);
     }
 
+    /// <summary>The seat's number in its names ("oyuncu" + n): 1..4 at four seats; 2 (or 1), 3 and 4 at three.</summary>
+    public int SeatNo(OyuncuBean o) => NesneNo(o);
+
     /// <summary>The next seat in play order.</summary>
     public OyuncuBean Sonraki(OyuncuBean o) => Halka[(KoltukNo(o) + 1) % KoltukSayisi];
 
@@ -245,31 +254,108 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     // Screen start
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>What every table finds at start: the advert, the fan, the trump picture and the panels.</summary>
-    protected void MasayiBul()
+    /// <summary>
+    /// The screen starts: the advert, the fan and the trump picture, the hand's card objects "kart1".. and
+    /// their home places and tilts, the panels (the bid and trump panels hidden), the table's coordinates,
+    /// the settings panel and the sound switch, the score sheet (hidden), the speed, the seat plates and
+    /// the seats, the human first to open, and a fresh dealer over the run's random source.
+    /// </summary>
+    public override void Start()
     {
         var canvas = Scene.Find("Canvas");
         if (canvas is not null) gecisReklam = GecisReklam.On(canvas);
         _yay = canvas is null ? null : YayiBul(canvas);
         kozgoster = Scene.Require("kozgoster");
-    }
-
-    /// <summary>The hand's card objects and their home places.</summary>
-    protected void KartlariTut(SceneObject[] nesneler)
-    {
+        var nesneler = new SceneObject[KartSayisi];
+        for (var i = 0; i < nesneler.Length; i++) nesneler[i] = Scene.Require("kart" + (i + 1));
+        panelIhale = Scene.Require("panelIhale");
+        TeklifPaneliniAc(false);
+        KozPaneliniBul();
+        panelYazboz = Scene.Require("panelYazboz");
+        KozPaneliniAc(false);
+        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, KartSayisi);
+        KozGostergesiniYerlestir();
+        SesTema.GirisSay(Runtime);
+        Scene.Find("panelAyarlar")?.GetComponent<AyarPaneli>()?.ayarla();
+        SesTema.SesGoster(Scene);
         kartlar.Clear();
         kartlar.AddRange(nesneler);
         kartlarinYerleri.Clear();
         foreach (var k in nesneler) kartlarinYerleri.Add(k.Position);
+        EvAcilariniKur();
+        KartlarBulundu();
+        YazbozuBagla();
+        panelYazboz.SetActive(false);
+        oyun_hizi = OyunHizi(oyun_hizi);
+        KozDurumunuOku();
+        masa2 = Scene.Require("masa2");
+        masa3 = Scene.Require("masa3");
+        masa4 = Scene.Require("masa4");
+        for (var i = 0; i < KoltukAdlari.Length; i++) Halka[i].adi = KoltukAdlari[i];
+        oyuncu4.id = InsanId;
+        kimBaslar = oyuncu4;
+        DagiticiyiKur();
     }
 
-    /// <summary>The settings panel, the sound switch and the score sheet, as every table starts them.</summary>
-    protected void PanelleriKur()
+    /// <summary>The home tilts of the hand's card objects (<see cref="rotates"/>).</summary>
+    protected abstract void EvAcilariniKur();
+
+    /// <summary>The computer seats' own names, in play order.</summary>
+    protected abstract string[] KoltukAdlari { get; }
+
+    /// <summary>Finds the trump panel at start.</summary>
+    protected abstract void KozPaneliniBul();
+
+    /// <summary>The hand's card objects are found; a table may find more of its own.</summary>
+    protected virtual void KartlarBulundu() { }
+
+    /// <summary>"kozdurum" 1: trump may be led from the first trick.</summary>
+    protected virtual void KozDurumunuOku()
     {
-        SesTema.GirisSay(Runtime);
-        Scene.Find("panelAyarlar")?.GetComponent<AyarPaneli>()?.ayarla();
-        SesTema.SesGoster(Scene);
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
     }
+
+    /// <summary>The name a seat's plate and the score sheet show: its setting, the player's own for the human.</summary>
+    protected virtual string KoltukAdi(OyuncuBean o) => o == oyuncu4 ? Ayarlar.PlayerName : Ayarlar.Isim("masa" + EtiketNo(o));
+
+    /// <summary>The table cleared for a deal: the hand's card objects home in two full rows, the plates' bid and trick labels empty.</summary>
+    protected void MasayiTopla()
+    {
+        KartlariEveGetir();
+        foreach (var o in Halka)
+        {
+            Isimlendir("masa" + EtiketNo(o) + "teklif", "");
+            Isimlendir("masa" + EtiketNo(o) + "kazanilan", "");
+        }
+    }
+
+    /// <summary>The hand's card objects back at their home places and tilts, in two full rows.</summary>
+    protected void KartlariEveGetir()
+    {
+        for (var k = 0; k < KartSayisi; k++)
+        {
+            if (k < rotates.Count) kartlar[k].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[k]));
+            kartlar[k].Position = kartlarinYerleri[k];
+        }
+        yukaridakiKartSayisi = UstSira;
+        asagidakiKartSayisi = KartSayisi - UstSira;
+    }
+
+    /// <summary>The end of a deal: names on the plates, a fresh memory, the dealing effect, and step <paramref name="sonraki"/>.</summary>
+    protected void DagitimiBitir(int sonraki)
+    {
+        foreach (var o in Halka) Isimlendir("masa" + EtiketNo(o), KoltukAdi(o));
+        Dagitildiginda();
+        siradaki_kart = 0;
+        sayac = sonraki;
+        cikan_kartlarin_gruplari.Clear();
+        cikan_kartlarin_degerleri.Clear();
+        DagitildiBildir();
+        yenileme();
+    }
+
+    /// <summary>The new hands are dealt and the plates named, before the dealing effect.</summary>
+    protected virtual void Dagitildiginda() { }
 
     /// <summary>The trump picture in the top right corner, and the world point under it for the effect.</summary>
     protected virtual void KozGostergesiniYerlestir()
@@ -668,15 +754,18 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         return true;
     }
 
-    /// <summary>The human's own card at slot <paramref name="i"/>: played by the rules, the fan closes, the card lands on his table spot.</summary>
-    protected void InsanKartiOyna(int i)
+    /// <summary>
+    /// The human's own card at slot <paramref name="i"/>: played by the rules, the fan closes, the card lands
+    /// on his table spot (at the hand card's depth too with <paramref name="kartinDerinligi"/>).
+    /// </summary>
+    protected void InsanKartiOyna(int i, bool kartinDerinligi = false)
     {
         if (!ElleOyna(oyuncu4, i, Sonraki(oyuncu4))) return;
         ElKapat(i);
         var kart = kartlar[i];
         if (Scene.Find("oyuncu4kart") is { } masadaki)
         {
-            masadaki.Position = new Vector3(kart.Position.X, kart.Position.Y, masadaki.Position.Z);
+            masadaki.Position = kartinDerinligi ? kart.Position : new Vector3(kart.Position.X, kart.Position.Y, masadaki.Position.Z);
             masadaki.Rotation = kart.Rotation;
             // the spot faded out with the last trick it carried
             masadaki.Alpha = 1f;
@@ -811,6 +900,27 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         KozPaneli?.SetActive(acik);
     }
 
+    /// <summary>
+    /// The contract's holder <paramref name="secen"/> names trump: a computer at once (the model's computer
+    /// seat, or the "Usta" search where <paramref name="usta"/>) and the table pauses, the human on the
+    /// trump panel. Its plate shows <paramref name="etiket"/> (nothing for ""), every plate's tricks 0, and
+    /// the trump step (<see cref="KozAdimi"/>) announces it.
+    /// </summary>
+    protected void KozSecimi(OyuncuBean secen, string etiket, bool usta)
+    {
+        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
+        if (etiket.Length > 0) Isimlendir("masa" + EtiketNo(secen) + "teklif", etiket);
+        foreach (var o in Halka) Isimlendir("masa" + EtiketNo(o) + "kazanilan", "0");
+        sayac = KozAdimi;
+        if (secen == oyuncu4)
+        {
+            KozPaneliniAc(true);
+            return;
+        }
+        koz = secen.kendi_kozu = BilgisayarKozu(secen, usta);
+        beklet();
+    }
+
     /// <summary>Trump is announced with its effect (its copy turned like <paramref name="donus"/>), and the trump picture shows it.</summary>
     protected void KozuDuyur(Quaternion donus)
     {
@@ -823,10 +933,16 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
             efekt.GetComponent<ParticleEffect>()?.Play();
             if (Scene.Find("kozgoster2") is { } yer) Scene.Instantiate(efekt, yer.Position, donus);
         }
+        KozGostergesiniAc();
+        beklet();
+    }
+
+    /// <summary>The trump picture shows the trump named.</summary>
+    protected virtual void KozGostergesiniAc()
+    {
         kozgoster.SetActive(true);
         if (koz == KARO || koz == SINEK || koz == KUPA || koz == MACA)
             kozgoster.GetComponent<kartRenklendirme1>()?.Renklendir("koz" + koz);
-        beklet();
     }
 
     // ------------------------------------------------------------------------------------------------
@@ -964,7 +1080,62 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     private void BosSayfa() => panelYazboz.FindChild(Screens.MasaEkrani.BosSayfaAdi)?.SetActive(oynadigimiz_el == 0);
 
     /// <summary>The score sheet's name row.</summary>
-    protected virtual void YazbozIsimleri() { }
+    protected virtual void YazbozIsimleri()
+    {
+        foreach (var o in Halka) Isimlendir("isim" + EtiketNo(o), KoltukAdi(o));
+    }
+
+    /// <summary>
+    /// The step after a hand's last card: the last trick goes to its taker and is counted on the plate, the
+    /// hand is scored by the model, the score sheet opens with the new scores and the hand line is reported.
+    /// </summary>
+    protected void ElSonu()
+    {
+        kazanan();
+        if (eli_kim_aldi is { } alan)
+        {
+            alan.el_kazandi();
+            KazanilanGoster(alan);
+        }
+        Puanla();
+        oynadigimiz_el++;
+        SkorlariYaz();
+        SayfayiAc();
+        YazbozuDoldur();
+        ElPuanlandi();
+        Isimlendir("devam", "Yeni El");
+        sayac = DagitimSayaci;
+        SonucuAnlat();
+        ElRaporu(ElSatiri);
+    }
+
+    /// <summary>The hand's scores (<see cref="Puanlar"/>) onto the seats and the mode's score fields.</summary>
+    protected abstract void Puanla();
+
+    /// <summary>The hand's scores appended to the score sheet's columns.</summary>
+    protected abstract void SkorlariYaz();
+
+    /// <summary>Fills the score sheet after a hand.</summary>
+    protected abstract void YazbozuDoldur();
+
+    /// <summary>After the hand's scores are on the sheet, before the next deal.</summary>
+    protected virtual void ElPuanlandi() { }
+
+    /// <summary>The hand line of the hand just scored, for hand <paramref name="el"/> of the run.</summary>
+    protected abstract string ElSatiri(int el);
+
+    /// <summary>The start of a hand line: the run's hand number and the mode's word.</summary>
+    protected string ElSatiriBasi(int el) => "hand " + Sayi(el) + " " + Tanim.RaporAdi + " ";
+
+    /// <summary>The end of a hand line: every seat's tricks, the hand's scores (the model's) and the totals, in play order.</summary>
+    protected string ElSatiriSonu() =>
+        "tricks=" + HerKoltuk(o => o.kazandigi_el_sayisi) + " scores=" + HerKoltuk(o => Model.Durum.Scores[KoltukNo(o)]) + " totals=" + HerKoltuk(o => o.skor);
+
+    /// <summary>A number of every seat, in play order, comma-separated.</summary>
+    protected string HerKoltuk(Func<OyuncuBean, int> sayi) => string.Join(",", Halka.Select(o => Sayi(sayi(o))));
+
+    /// <summary>A score column with one more hand: two spaces, the old text, a line break, the score.</summary>
+    public static string SkorEkle(string gecmis, int puan) => "  " + gecmis + "\n" + Sayi(puan);
 
     /// <summary>True while the score sheet of the game's last hand is open: closing it ends the game.</summary>
     public override bool SonSayfa => yazbozacikmi && bitsin == 0 && oynadigimiz_el > 0 && Ayarlar.ElSayisi <= oynadigimiz_el;
@@ -995,6 +1166,9 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     // Buttons of the screen
     // ------------------------------------------------------------------------------------------------
 
+    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
+    public void anasayfa() => Runtime.LoadScreen(ScreenNames.Menu);
+
     /// <summary>The theme switch between the plain and the alternative screen.</summary>
     public void tamaDegis() => SesTema.TemaDegis(Scene, Ekranlar.Duz, Ekranlar.Alternatif);
 
@@ -1003,11 +1177,10 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     // ------------------------------------------------------------------------------------------------
 
     /// <summary>The card the computer's rules choose for the human's hand.</summary>
-    public virtual int OtomatikKart()
-    {
-        var p = Sira;
-        return UstaSeviyesi ? UstaKart(oyuncu4, p) : ModelKarti(oyuncu4);
-    }
+    public int OtomatikKart() => OtomatikKart(oyuncu4);
+
+    /// <summary>The card the computer's rules choose for <paramref name="oyuncu"/>'s hand now: the "Usta" search's or the model's bot's.</summary>
+    protected int OtomatikKart(OyuncuBean oyuncu) => UstaSeviyesi ? UstaKart(oyuncu, Sira) : ModelKarti(oyuncu);
 
     private UstaBot? _usta;
     private UstaKarari? _arka;
@@ -1100,7 +1273,7 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
                 break;
             case MoveKind.Bid: TeklifVer(m.Arg); break;
             case MoveKind.Pass: TeklifVer(0); break;
-            case MoveKind.NameTrump: KozuSec(Suits.Name(m.Suit)); break;
+            case MoveKind.NameTrump: kozSec(Suits.Name(m.Suit)); break;
             default: DigerHamle(m); break;
         }
         // the steps it sets off may go on at once (the next seats' bids, a trick closed)
@@ -1113,8 +1286,21 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
     /// <summary>The bid panel's button for <paramref name="deger"/> (0 passes).</summary>
     protected virtual void TeklifVer(int deger) { }
 
-    /// <summary>The trump panel's button for <paramref name="renk"/>.</summary>
-    protected virtual void KozuSec(string renk) { }
+    /// <summary>The human names trump on the trump panel, while it waits for him at the trump step (spades trump never offers it).</summary>
+    public void kozSec(string tv)
+    {
+        if (!KozBekleniyor || sayac != KozAdimi) return;
+        KozPaneliniAc(false);
+        koz = tv;
+        KozSecildi();
+        yenileme();
+    }
+
+    /// <summary>The step that announces trump.</summary>
+    protected abstract int KozAdimi { get; }
+
+    /// <summary>The human named trump, before the step that announces it.</summary>
+    protected virtual void KozSecildi() { }
 
     /// <summary>A burial or a hand-over of the human, where the table has them.</summary>
     protected virtual void DigerHamle(Move m) { }
@@ -1206,6 +1392,32 @@ public abstract partial class MasaKontrolcusu : OyunKontrolcusu, ILayoutListener
         }
         if (Secenekler.DecideInBackground && oyuncu != oyuncu4 && o.LegalCards.Count > 1) _dongude[(int)Phase.Play]++;
         return UstaMasasi.Sec(Usta, o, oyuncu.kartlari);
+    }
+
+    /// <summary>The "Usta" seat raises the highest bid by one (true) or passes.</summary>
+    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaHamlesi(oyuncu, Phase.Bidding).Kind == MoveKind.Bid;
+
+    /// <summary>The trump the "Usta" seat names, by the table's suit name.</summary>
+    protected string UstaKozu(OyuncuBean oyuncu) => Suits.Name(UstaHamlesi(oyuncu, Phase.Trump).Suit);
+
+    /// <summary>
+    /// The trump the computer names for <paramref name="oyuncu"/>: the "Usta" search's where the table's
+    /// trump is searched (<paramref name="usta"/>), else the model's computer seat's over the seat's view
+    /// (asked during the auction, the view of the trump choice were it to end as it stands).
+    /// </summary>
+    protected string BilgisayarKozu(OyuncuBean oyuncu, bool usta) =>
+        usta ? UstaKozu(oyuncu) : Suits.Name(Model.Kurallar.Bot.Choose(UstaGorusu(oyuncu, Phase.Trump)).Suit);
+
+    /// <summary>The trump the computer names for the human's hand (autoplay).</summary>
+    public virtual string OtomatikKoz() => BilgisayarKozu(oyuncu4, UstaTeklifVerir);
+
+    /// <summary>A seat's estimate and the trump it prefers are stored on it, its tricks cleared for the hand; returns the estimate.</summary>
+    protected static int TahminiYaz(OyuncuBean oyuncu, int tahmin, string koz)
+    {
+        oyuncu.kac_almasi_lazim = tahmin;
+        oyuncu.kendi_kozu = koz;
+        oyuncu.kazandigi_el_sayisi = 0;
+        return tahmin;
     }
 
     /// <summary>Leads of the computer seats whose "Usta" card was decided on a task, this game.</summary>

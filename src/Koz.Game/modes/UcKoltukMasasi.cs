@@ -9,9 +9,9 @@ using Koz.Game.Table;
 namespace Koz.Game.Modes;
 
 /// <summary>
-/// What the sixteen-card three-seat tables on "Anadüzen" share: the table state, the screen start, the
-/// deal, the trick play (phases 0..47), the trump shown, the burying panel, the pauses, the dealing
-/// effect and the score sheet's opening and closing. The seats are the right-hand one
+/// What the sixteen-card three-seat tables on "Anadüzen" share: the deal with its four set-aside cards,
+/// the trick play's steps (phases 0..47), the trump shown, the burying panel and the computer's burial,
+/// the human's touches and waits, the score columns and autoplay. The seats are the right-hand one
 /// (<see cref="SagKoltuk"/>, the controller's own field), <see cref="oyuncu3"/> on the left and the
 /// human <see cref="oyuncu4"/>; play goes right → left → human. The right-hand seat's plate and labels
 /// are always "masa2…", while its table card and clips carry its own number (<see cref="SagNo"/>).
@@ -32,6 +32,10 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
 
     public int seciliKartSayisi;
     public SceneObject panelKozsec = null!;
+
+    /// <summary>The score columns and the hand's scores of the left seat and the human (the right-hand seat's are the mode's, <see cref="SagSkor"/>, <see cref="SagDurum"/>).</summary>
+    public string oyuncu3skor = "", oyuncu4skor = "";
+    public int durum3, durum4;
 
     /// <summary>The cards buried in the running hand (only reported, never shown).</summary>
     public List<KartBean> Gomulenler { get; } = new(Gomme.GomulecekKartSayisi);
@@ -60,8 +64,25 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The seat that names trump, buries and leads the first trick.</summary>
     public abstract OyuncuBean Deklaran { get; }
 
-    /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
-    public abstract string OtomatikKoz();
+
+    /// <summary>The right-hand seat's score column and its score of the hand.</summary>
+    protected abstract ref string SagSkor { get; }
+    protected abstract ref int SagDurum { get; }
+
+    /// <summary>The autoplay move of the human's burial.</summary>
+    protected abstract Action OtoGom { get; }
+
+    /// <summary>The pause before each autoplay step of the human's burial.</summary>
+    protected virtual float GomHizi => oyun_hizi;
+
+    /// <summary>The autoplay move between the deal and trump (a bid, a hand-over), while the game waits on it.</summary>
+    protected virtual OtomatikHamle? AraHamle() => null;
+
+    /// <summary>The human is to hand cards over (the exchange before a hand).</summary>
+    protected virtual bool VermeBekleniyor => false;
+
+    /// <summary>The human touched slot <paramref name="i"/> to choose a card to hand over.</summary>
+    protected virtual void VermeSecimi(int i) { }
 
     /// <summary>
     /// A computer seat's trick estimate before its bid (and the chooser's trump): the longest suit and the
@@ -101,42 +122,17 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // Screen start
     // ------------------------------------------------------------------------------------------------
 
-    public override void Start()
+    /// <summary>The screen gives the sixteen home tilts; two more follow them, as on every three-seat table.</summary>
+    protected override void EvAcilariniKur()
     {
-        MasayiBul();
         rotates.Add(-13.5f);
         rotates.Add(-13.5f);
-
-        var nesneler = new SceneObject[ElBoyu];
-        for (var i = 0; i < ElBoyu; i++) nesneler[i] = Scene.Require("kart" + (i + 1));
-        panelIhale = Scene.Require("panelIhale");
-        TeklifPaneliniAc(false);
-        panelKozsec = Scene.Require("panelKozsec");
-        panelYazboz = Scene.Require("panelYazboz");
-        KozPaneliniAc(false);
-
-        MasaDuzeni.Bolgeler(Runtime.Camera, bolgeler, ElBoyu);
-        masa2 = Scene.Require("masa2");
-        masa3 = Scene.Require("masa3");
-        masa4 = Scene.Require("masa4");
-        oyuncu4.id = InsanId;
-
-        PanelleriKur();
-
-        KartlariTut(nesneler);
-
-        YazbozuBagla();
-        panelYazboz.SetActive(false);
-
-        oyun_hizi = OyunHizi(oyun_hizi);
-        KozGostergesiniYerlestir();
-        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
-
-        SagKoltuk.adi = "Orkun";
-        oyuncu3.adi = "Sinan";
-        kimBaslar = oyuncu4;
-        DagiticiyiKur();
     }
+    protected override string[] KoltukAdlari => ["Orkun", "Sinan"];
+    protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
+
+    /// <summary>The right-hand seat's plate and sheet column show the name of its own setting.</summary>
+    protected override string KoltukAdi(OyuncuBean o) => o == SagKoltuk ? Ayarlar.Isim(SagIsimAnahtari) : base.KoltukAdi(o);
 
     protected override float KozEfektiX(float s, float W, float H, float x) => s / H * W * ((x - 0.1f * W) / W);
 
@@ -144,29 +140,12 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // The deal
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The table cleared for a deal: trump picture hidden, hand cards home, plate labels empty.</summary>
-    protected void MasayiTopla()
+    /// <summary>The table cleared for a deal: trump picture hidden, hand cards home, plate labels empty, nothing buried.</summary>
+    protected void DagitimaHazirla()
     {
         kozgoster.SetActive(false);
-        KartlariEveGetir();
-        for (var n = 2; n <= 4; n++)
-        {
-            Isimlendir("masa" + n + "teklif", "");
-            Isimlendir("masa" + n + "kazanilan", "");
-        }
+        MasayiTopla();
         Gomulenler.Clear();
-    }
-
-    /// <summary>The hand's card objects back at their home places and tilts, in two full rows.</summary>
-    protected void KartlariEveGetir()
-    {
-        for (var k = 0; k < ElBoyu; k++)
-        {
-            if (k < rotates.Count) kartlar[k].SetRotationZ(MasaDuzeni.EvAcisi(Runtime.Camera, rotates[k]));
-            kartlar[k].Position = kartlarinYerleri[k];
-        }
-        yukaridakiKartSayisi = 8;
-        asagidakiKartSayisi = 8;
     }
 
     /// <summary>A card chosen for burying stays raised in the new layout.</summary>
@@ -189,37 +168,25 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         ModeliDagit(ModelKoprusu.El(tüm_taslar));
     }
 
-    /// <summary>A fresh trick state for a new hand: nothing on the table, nothing selected, trump not out.</summary>
-    protected void ElDurumunuSifirla()
+    /// <summary>A fresh trick state for a new hand: nothing selected either.</summary>
+    protected override void ElDurumunuSifirla(bool kozCikti)
     {
-        yerdeki_kartin_cesidi = "";
-        eli_kim_aldi = null;
-        yerdeki_kartin_degeri = 0;
-        yerdeki_kozun_degeri = 0;
+        base.ElDurumunuSifirla(kozCikti);
         seciliKartSayisi = 0;
-        koz_ciktimi = false;
     }
 
-    /// <summary>The end of a deal: names on the plates, a fresh memory, the dealing effect, and phase 50.</summary>
+    /// <summary>The end of a deal: the fan's direction, names on the plates, a fresh memory, the dealing effect, and phase 50.</summary>
     protected void DagitimiBitir()
     {
         yon = Ayarlar.YonTers ? 1 : 0;
-        Isimlendir("masa2", Ayarlar.Isim(SagIsimAnahtari));
-        Isimlendir("masa3", Ayarlar.Masa3);
-        Isimlendir("masa4", Ayarlar.PlayerName);
-        siradaki_kart = 0;
-        sayac = 50;
-        cikan_kartlarin_gruplari.Clear();
-        cikan_kartlarin_degerleri.Clear();
-        DagitildiBildir();
-        yenileme();
+        DagitimiBitir(50);
     }
 
     // ------------------------------------------------------------------------------------------------
     // Trump
     // ------------------------------------------------------------------------------------------------
 
-    protected override void KozuSec(string renk) => kozSec(renk);
+    protected override int KozAdimi => 55;
 
     /// <summary>The human's burial: the four cards touched (any other touched card let down first), then the button.</summary>
     protected override void DigerHamle(Koz.Rules.Move m)
@@ -233,15 +200,6 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         degistir();
     }
 
-    /// <summary>The human names trump on the trump panel.</summary>
-    public void kozSec(string tv)
-    {
-        // only while the trump panel waits for it
-        if (!KozBekleniyor || sayac != 55) return;
-        KozPaneliniAc(false);
-        koz = tv;
-        yenileme();
-    }
 
     /// <summary>Phase 55: the trump is announced; the human's slots take their table names.</summary>
     protected void KozGoster()
@@ -396,6 +354,31 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         InsanKartiOyna(i);
     }
 
+    /// <summary>The human's turn to play a card, to choose a card to hand over, or to choose the cards he buries.</summary>
+    public override bool KartBekliyor => VermeBekleniyor || GommeBekleniyor || (OyunSuruyor && sira_kimde == oyuncu4 && !bekle);
+
+    public override bool Oynanabilir(int index)
+    {
+        var el = oyuncu4.kartlari;
+        if ((uint)index >= (uint)el.Count) return false;
+        var k = el[index];
+        if (VermeBekleniyor) return k.kullanilibilirmi && Kurallar.Dolu(k);
+        if (GommeBekleniyor) return Kurallar.Dolu(k) && (k.secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
+        return KartBekliyor && KuralaUyar(oyuncu4, index);
+    }
+
+    /// <summary>The human touched hand slot <paramref name="i"/>: a card to hand over, a burying choice or a card to play.</summary>
+    public override void kartTiklama(int i)
+    {
+        if (VermeBekleniyor) VermeSecimi(i);
+        else if (GommeBekleniyor) GomSecimi(i);
+        else ElKartiOyna(i);
+    }
+
+    /// <summary>The game waits on the human: a bid, a trump, the burying, a hand-over, a card or the score sheet.</summary>
+    public override bool InsanBekleniyor =>
+        TeklifBekleniyor || KozBekleniyor || yazbozacikmi || GomAcik || VermeBekleniyor || (OyunSuruyor && sira_kimde == oyuncu4);
+
     /// <summary>A computer's table spot shows again, faded out with the last trick it carried.</summary>
     protected override void BilgisayarKartiGeliyor(int n)
     {
@@ -421,24 +404,25 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     // The end of a hand and the score sheet
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The last trick goes to its winner and is counted on his plate.</summary>
-    protected void SonEliKapat()
+    /// <summary>The hand's scores, the model's, onto the seats and their score fields.</summary>
+    protected override void Puanla()
     {
-        kazanan();
-        if (eli_kim_aldi is { } alan)
-        {
-            alan.el_kazandi();
-            Isimlendir(KazanilanEtiketi(alan), Sayi(alan.kazandigi_el_sayisi));
-        }
+        var puanlar = Puanlar();
+        (SagDurum, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2]);
+        for (var i = 0; i < 3; i++) Halka[i].setskor(puanlar[i]);
     }
 
-    /// <summary>The score sheet's name row.</summary>
-    protected override void YazbozIsimleri()
+    protected override void SkorlariYaz()
     {
-        Isimlendir("isim2", Ayarlar.Isim(SagIsimAnahtari));
-        Isimlendir("isim3", Ayarlar.Masa3);
-        Isimlendir("isim4", Ayarlar.PlayerName);
+        SagSkor = SkorEkle(SagSkor, SagDurum);
+        oyuncu3skor = SkorEkle(oyuncu3skor, durum3);
+        oyuncu4skor = SkorEkle(oyuncu4skor, durum4);
     }
+
+    /// <summary>The human's result: his bid as declarer, or his target where the game sets one; his tricks and his score.</summary>
+    protected override MasaOlayi? SonucOlayi() => UstaModu == Koz.Rules.Mode.Gommeli
+        ? new MasaOlayi.Sonuc(Deklaran == oyuncu4 ? yuksek_secim : null, oyuncu4.kazandigi_el_sayisi, durum4)
+        : new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
 
     // ------------------------------------------------------------------------------------------------
     // Autoplay and seats
@@ -447,14 +431,16 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The rules model's mode of this table.</summary>
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Gommeli;
 
-    private Koz.Rules.Move UstaKarari(OyuncuBean oyuncu, Koz.Rules.Phase phase, Koz.Rules.CardSet kenar = default) =>
-        UstaHamlesi(oyuncu, phase, kenar);
-
-    /// <summary>The buried-cards game's "Usta" seat raises the highest bid by one (true) or passes.</summary>
-    protected bool UstaTeklifi(OyuncuBean oyuncu) => UstaKarari(oyuncu, Koz.Rules.Phase.Bidding).Kind == Koz.Rules.MoveKind.Bid;
-
-    /// <summary>The trump the "Usta" seat names, by the table's suit name.</summary>
-    protected string UstaKozu(OyuncuBean oyuncu) => Koz.Rules.Suits.Name(UstaKarari(oyuncu, Koz.Rules.Phase.Trump).Suit);
+    public override OtomatikHamle? BekleyenHamle()
+    {
+        if (Bitti || !yenilemeCagrildimi) return null;
+        if (OyunSuruyor && sira_kimde == oyuncu4 && !bekle) return new OtomatikHamle("kart", oyun_hizi, OtoKart);
+        if (AraHamle() is { } ara) return ara;
+        if (KozBekleniyor && sayac == 55) return new OtomatikHamle("koz", oyun_hizi, OtoKoz);
+        if (GommeBekleniyor) return new OtomatikHamle("gom", GomHizi, OtoGom);
+        if (yazbozacikmi && sayac == 49) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, OtoYazboz);
+        return null;
+    }
 
     /// <summary>
     /// The four cards the "Usta" seat buries out of its hand and the set-aside cards (which it takes in
@@ -463,7 +449,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     protected Koz.Rules.CardSet UstaGommesi(OyuncuBean oyuncu, List<KartBean> kenar)
     {
         var set = UstaMasasi.El(kenar);
-        var m = UstaKarari(oyuncu, Koz.Rules.Phase.Bury, set);
+        var m = UstaHamlesi(oyuncu, Koz.Rules.Phase.Bury, set);
         var hepsi = UstaMasasi.El(oyuncu.kartlari) | set;
         return m.Cards.Count == Gomme.GomulecekKartSayisi && hepsi.ContainsAll(m.Cards) ? m.Cards : Koz.Rules.CardSet.Empty;
     }
@@ -471,7 +457,7 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
     /// <summary>The human's four cards to bury under autoplay at "Usta" (the set-aside cards already in his hand), as hand slots.</summary>
     protected List<int>? UstaGomulecekler()
     {
-        var m = UstaKarari(oyuncu4, Koz.Rules.Phase.Bury);
+        var m = UstaHamlesi(oyuncu4, Koz.Rules.Phase.Bury);
         var slots = new List<int>(Gomme.GomulecekKartSayisi);
         foreach (var c in m.Cards)
         {
@@ -494,5 +480,4 @@ public abstract class UcKoltukMasasi : MasaKontrolcusu
         : new MasaOlayi.KozBelli(koz, Kisi(Deklaran));
 
     protected string TeklifEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "teklif";
-    protected string KazanilanEtiketi(OyuncuBean o) => "masa" + EtiketNo(o) + "kazanilan";
 }

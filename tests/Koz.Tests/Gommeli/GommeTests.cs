@@ -1,5 +1,6 @@
 using Koz.Engine.Services;
 using Koz.Game.Cards;
+using Koz.Game.Modes;
 using Koz.Game.Modes.Gommeli;
 
 namespace Koz.Tests.Gommeli;
@@ -46,10 +47,10 @@ public class GommeTests
 
         var gomulen = Gomme.BilgisayarGommesi(o, "maca", taslar, gruplar, degerler);
 
-        // The three kings go (karo first: it lies last), taking maca K, maca A and sinek A; kupa 2 is
-        // never taken in.
+        // The three kings go (karo first: it lies last), taking in the set-aside cards in deck order
+        // (karo, maca, kupa, sinek): maca K, maca A and kupa 2; sinek A is never taken in.
         Assert.Equal("karo K | sinek K | kupa K", KartYazi.Format(gomulen));
-        Assert.Equal("kupa 2", KartYazi.Format(taslar));
+        Assert.Equal("sinek A", KartYazi.Format(taslar));
         Assert.Equal(16, o.kartlari.Count);
         Assert.Equal(3, degerler.Count);
     }
@@ -61,10 +62,33 @@ public class GommeTests
         var taslar = KartYazi.Parse("sinek 3 | karo 4 | maca 2 | maca 3");
         var gomulen = Gomme.BilgisayarGommesi(o, "maca", taslar, new List<string>(), new List<int>());
 
-        // Pass 2 takes the three twos (karo, sinek, kupa from the last slot), pass 3 the sinek 3 taken in.
-        Assert.Equal("karo 2 | sinek 2 | kupa 2 | sinek 3", KartYazi.Format(gomulen));
+        // Pass 2 takes the three twos (karo, sinek, kupa from the last slot), bringing in karo 4, maca 2
+        // and maca 3 (deck order); pass 4 the karo 4 taken in, bringing in sinek 3.
+        Assert.Equal("karo 2 | sinek 2 | kupa 2 | karo 4", KartYazi.Format(gomulen));
         Assert.Equal(16, o.kartlari.Count);
         Assert.Empty(taslar);
+    }
+
+    [Theory]
+    [InlineData("maca 2 9 10 A | kupa 2 5 7 J | sinek 3 8 Q | karo 3 6 10 K A", "kupa 9 | sinek 5 | maca 4 | karo A", "kupa")]
+    [InlineData("maca 2 3 4 5 6 7 8 9 10 J Q | kupa K A | sinek K | karo K A", "kupa 2 | sinek A | maca A | maca K", "maca")]
+    [InlineData("maca 5 6 7 8 9 10 J Q K A | kupa A | sinek A | karo A | kupa 2 | sinek 2 | karo 2", "maca 3 | maca 2 | sinek 3 | karo 4", "maca")]
+    [InlineData("kupa 2 3 4 5 | sinek 2 3 4 | karo 5 6 7 8 | maca 9 10 J Q K", "sinek 5 | kupa 6 | maca 2 | karo 2", "karo")]
+    public void Computer_burial_is_the_rules_models_whatever_order_the_set_aside_cards_lie_in(string el, string kenar, string koz)
+    {
+        var o = Sirali(el);
+        var taslar = KartYazi.Parse(kenar);
+        var hand = ModelKoprusu.El(o.kartlari);
+        var kitty = ModelKoprusu.El(taslar);
+        var trump = global::Koz.Rules.Suits.Parse(koz);
+
+        var gomulen = Gomme.BilgisayarGommesi(o, koz, taslar, new List<string>(), new List<int>());
+
+        Assert.Equal(global::Koz.Rules.Bots.Burial(hand, kitty, trump), ModelKoprusu.El(gomulen));
+        // the hand after it is the model's: the taken-in cards are the first ones in deck order
+        var taken = global::Koz.Rules.Rules.TakenIn(kitty, gomulen.Count);
+        Assert.Equal((hand | taken) - ModelKoprusu.El(gomulen), ModelKoprusu.El(o.kartlari));
+        Assert.Equal(kitty - taken, ModelKoprusu.El(taslar));
     }
 
     [Fact]

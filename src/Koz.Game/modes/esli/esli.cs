@@ -40,12 +40,11 @@ public class esli : DortKoltukMasasi
     /// <summary>Raised for every card about to be played: the seat, its hand, the slot, before the trick state changes.</summary>
     public event Action<OyuncuBean, List<KartBean>, int>? KartOynaniyor;
 
-    private readonly Action _otoEsKarti, _otoKoz;
+    private readonly Action _otoEsKarti;
 
     public esli()
     {
         _otoEsKarti = () => kartTiklamaoyuncu2(OtomatikEsKarti());
-        _otoKoz = () => kozSec(OtomatikKoz());
     }
 
     /// <summary>The human plays his own hand (unless the partner plays both of the pair's hands).</summary>
@@ -59,7 +58,6 @@ public class esli : DortKoltukMasasi
     protected override SceneObject? KozPaneli => panelKozsec;
     protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
     protected override void YazbozuBagla() => yazboz = panelYazboz.GetComponent<Yazbozesli>() ?? panelYazboz.AddComponent(new Yazbozesli());
-    protected override Action? OtoKoz => _otoKoz;
 
     // ------------------------------------------------------------------------------------------------
     // Screen start, the countdown and the deal
@@ -68,6 +66,7 @@ public class esli : DortKoltukMasasi
     /// <summary>The partner's display objects.</summary>
     protected override void KartlarBulundu()
     {
+        base.KartlarBulundu();
         kartlar2.Clear();
         for (var i = 0; i < 13; i++) kartlar2.Add(Scene.Require(GosterimAdi(oyuncu2, i)!));
     }
@@ -96,20 +95,10 @@ public class esli : DortKoltukMasasi
     /// <summary>The human's turn, for his own hand or for the partner's face-up hand, waits for his touch.</summary>
     protected override bool InsaninSirasi()
     {
-        if (sira_kimde == oyuncu4 && InsanKendiniOynar)
-        {
-            sira_kimde_renk(true, oyuncu4);
-            Gunluk("sira oyuncu4te");
-            bekle = false;
-            return true;
-        }
-        if (sira_kimde == oyuncu2 && InsanEsiniOynar)
-        {
-            // the partner's turn waits for a touch on its display, like the human's own turn
-            sira_kimde_renk(true, oyuncu2);
-            return true;
-        }
-        return false;
+        if (sira_kimde != oyuncu2 || !InsanEsiniOynar) return InsanKendiniOynar && base.InsaninSirasi();
+        // the partner's turn waits for a touch on its display, like the human's own turn
+        sira_kimde_renk(true, oyuncu2);
+        return true;
     }
 
     protected override void SiraGunlugu(OyuncuBean? oyuncu, int p)
@@ -222,19 +211,7 @@ public class esli : DortKoltukMasasi
     public override void kartTiklama(int i)
     {
         if (sira_kimde != oyuncu4 || bekle) return;
-        if (!ElleOyna(oyuncu4, i, oyuncu1)) return;
-        ElKapat(i);
-        var kart = kartlar[i];
-        if (Scene.Find("oyuncu4kart") is { } masadaki)
-        {
-            masadaki.Position = kart.Position;
-            masadaki.Rotation = kart.Rotation;
-            // the spot faded out with the last trick it carried
-            masadaki.Alpha = 1f;
-        }
-        kart.SetActive(false);
-        KartSesi();
-        ElRenginiAc();
+        InsanKartiOyna(i, kartinDerinligi: true);
     }
 
     protected override void KartiOyna(OyuncuBean oyuncu, int slot)
@@ -338,11 +315,10 @@ public class esli : DortKoltukMasasi
         }
         else if (oyuncu == oyuncu2 && InsanEsiniOynar)
         {
-            if (!Secenekler.Unwatched)
-                Ipucu.Boya(oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi, kartlar2, 13,
-                    bulanıklastir1.ResimBoya);
+            var oynanabilir = IpucuKartlari(oyuncu2);
+            if (!Secenekler.Unwatched) Ipucu.Boya(oyuncu2, oynanabilir, kartlar2, 13, bulanıklastir1.ResimBoya);
             if (!atilacakmi && Secenekler.Unwatched) return;
-            var r = Ipucu.Oner(false, oyuncu2, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira, koz, yerdeki_kozun_degeri, koz_ciktimi,
+            var r = Ipucu.Oner(false, oyuncu2, oynanabilir, yerdeki_kartin_degeri, yerdeki_kartin_cesidi, Sira,
                 bulanıklastir.Sayi(oyuncu2, kartlar2, 13), Koz.Game.Shell.AyarDefteri.PilotEs);
             if (r != bulanıklastir.Yok && atilacakmi) kartTiklamaoyuncu2(r);
         }
@@ -353,8 +329,6 @@ public class esli : DortKoltukMasasi
 
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.Esli;
 
-    /// <summary>The computer's card for the seat to play, by the partnership rules (or the "Usta" search).</summary>
-    public int KartSec(OyuncuBean oyuncu, int degeri, string cesidi) => BilgisayarKarti(oyuncu, degeri, cesidi, kacinci_el % 4);
 
     /// <summary>The contract, and the seat that plays the declaring pair's cards.</summary>
     protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
@@ -404,10 +378,7 @@ public class esli : DortKoltukMasasi
     public override int kac_alir_hesapla(OyuncuBean oyuncu)
     {
         var (tahmin, tercih) = EsliKurallari.Tahmin(oyuncu.kartlari);
-        oyuncu.kac_almasi_lazim = tahmin;
-        oyuncu.kendi_kozu = tercih;
-        oyuncu.kazandigi_el_sayisi = 0;
-        return oyuncu.kac_almasi_lazim;
+        return TahminiYaz(oyuncu, tahmin, tercih);
     }
 
     /// <summary>Trump may be led from the first trick of every hand.</summary>
@@ -437,19 +408,10 @@ public class esli : DortKoltukMasasi
         Isimlendir(ciftA ? "masa1teklif" : "masa2teklif", kontrat);
         Isimlendir(ciftA ? "masa3teklif" : "masa4teklif", kontrat);
         sayac = 60;
-
-        if (deklaran == oyuncu4)
-        {
-            KimOynuyor = oyuncu4;
-            IsimleriSifirla();
-            // the partner's hand is shown once trump is named
-            KozPaneliniAc(true);
-            return;
-        }
         if (deklaran == oyuncu2 && !Ayarlar.EsIhaleyiOynar)
         {
             // the human takes over the partner's contract, hand and all (and the trump the partner names)
-            if (UstaIhalesi) oyuncu2.kendi_kozu = UstaKozu(oyuncu2);
+            oyuncu2.kendi_kozu = BilgisayarKozu(oyuncu2, UstaIhalesi);
             (oyuncu4.kartlari, oyuncu2.kartlari) = (oyuncu2.kartlari, oyuncu4.kartlari);
             (oyuncu4.karo_sayisi, oyuncu2.karo_sayisi) = (oyuncu2.karo_sayisi, oyuncu4.karo_sayisi);
             (oyuncu4.sinek_sayisi, oyuncu2.sinek_sayisi) = (oyuncu2.sinek_sayisi, oyuncu4.sinek_sayisi);
@@ -461,23 +423,15 @@ public class esli : DortKoltukMasasi
             digerKartlariGoster(oyuncu2);
             koz = oyuncu2.kendi_kozu;
             yuksek_veren_kim = oyuncu4;
-            IsimleriSifirla();
+            for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
             yenileme();
             return;
         }
-
         KimOynuyor = deklaran;
+        // the dummy of a computer's contract turns face up now; the human's partner once he names trump
         if (deklaran == oyuncu1) digerKartlariGoster(oyuncu3);
         else if (deklaran == oyuncu3) digerKartlariGoster(oyuncu1);
-        if (UstaIhalesi) deklaran.kendi_kozu = UstaKozu(deklaran);
-        koz = deklaran.kendi_kozu;
-        IsimleriSifirla();
-        beklet();
-    }
-
-    private void IsimleriSifirla()
-    {
-        for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
+        KozSecimi(deklaran, "", UstaIhalesi);
     }
 
     /// <summary>The human named trump: the partner's hand turns face up.</summary>
@@ -487,20 +441,21 @@ public class esli : DortKoltukMasasi
     // Scoring
     // ------------------------------------------------------------------------------------------------
 
-    protected override Func<int, string> Puanla()
+    /// <summary>The pairs' scores, at places 0 and 1 of the model's.</summary>
+    protected override void Puanla()
     {
-        var elA = oyuncu1.kazandigi_el_sayisi + oyuncu3.kazandigi_el_sayisi;
-        var elB = oyuncu2.kazandigi_el_sayisi + oyuncu4.kazandigi_el_sayisi;
         var puanlar = Puanlar();
-        var (a, b) = (puanlar[0], puanlar[1]);
-        oyuncu1.setskor(a);
-        durum1 = a;
-        oyuncu2.setskor(b);
-        durum2 = b;
-        return el => string.Create(CultureInfo.InvariantCulture,
-            $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
-            $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
-            $"pairs={elA},{elB} scores={a},{b} totals={oyuncu1.skor + oyuncu3.skor},{oyuncu2.skor + oyuncu4.skor}");
+        (durum1, durum2) = (puanlar[0], puanlar[1]);
+        oyuncu1.setskor(durum1);
+        oyuncu2.setskor(durum2);
+    }
+
+    protected override string ElSatiri(int el)
+    {
+        var (elA, elB) = (oyuncu1.kazandigi_el_sayisi + oyuncu3.kazandigi_el_sayisi, oyuncu2.kazandigi_el_sayisi + oyuncu4.kazandigi_el_sayisi);
+        return ElSatiriBasi(el) + string.Create(CultureInfo.InvariantCulture,
+            $"declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
+            $"tricks={HerKoltuk(o => o.kazandigi_el_sayisi)} pairs={elA},{elB} scores={durum1},{durum2} totals={oyuncu1.skor + oyuncu3.skor},{oyuncu2.skor + oyuncu4.skor}");
     }
 
     /// <summary>The human's pair: its contract when it declared, its tricks and its score.</summary>
@@ -536,23 +491,8 @@ public class esli : DortKoltukMasasi
         return null;
     }
 
-    /// <summary>The card the computer's rules choose for the human's own hand.</summary>
-    public override int OtomatikKart() => KartSec(oyuncu4, Lead ? 0 : yerdeki_kartin_degeri, Lead ? "" : yerdeki_kartin_cesidi);
-
     /// <summary>The card the computer's rules choose for the partner's hand while the human plays it.</summary>
-    public int OtomatikEsKarti() => KartSec(oyuncu2, Lead ? 0 : yerdeki_kartin_degeri, Lead ? "" : yerdeki_kartin_cesidi);
-
-    private bool Lead => kacinci_el % 4 == 0;
-
-    /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public override int OtomatikTeklif()
-    {
-        var tahmin = kac_alir_hesapla(oyuncu4);
-        return (UstaIhalesi ? UstaTeklifi(oyuncu4) : tahmin > yuksek_secim) ? yuksek_secim + 1 : 0;
-    }
-
-    /// <summary>The computer's preferred trump for the human's hand.</summary>
-    public string OtomatikKoz() => UstaIhalesi ? UstaKozu(oyuncu4) : EsliKurallari.Tahmin(oyuncu4.kartlari).Koz;
+    public int OtomatikEsKarti() => OtomatikKart(oyuncu2);
 
     // ------------------------------------------------------------------------------------------------
     // Seats

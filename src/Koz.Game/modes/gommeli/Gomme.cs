@@ -63,12 +63,13 @@ public static class Gomme
     }
 
     /// <summary>
-    /// A computer seat's burying. For each value from 2 up to the king, the hand is scanned from its last
-    /// slot down; every card of that value outside trump is buried and the first set-aside card is
-    /// appended in its place at the end of the hand (so it is looked at from the next value on). Stops
-    /// after four; aces and trumps are never buried. The buried cards go into the played-card memory,
-    /// which lets the seat count them when judging its master cards. Set-aside cards not taken stay
-    /// where they are, out of play. Returns the buried cards in burying order; the caller sorts the hand.
+    /// A computer seat's burying, the rules model's (<see cref="global::Koz.Rules.Bots.Burial(global::Koz.Rules.CardSet, global::Koz.Rules.CardSet, global::Koz.Rules.Suit, System.Span{global::Koz.Rules.Card})"/>):
+    /// for each value from 2 up to the king the hand is scanned from its last slot down; every card of
+    /// that value outside trump is buried and the next set-aside card, in deck order, comes in at the end
+    /// of the hand (so it is looked at from the next value on). Stops after four; aces and trumps are
+    /// never buried. The buried cards go into the played-card memory, which lets the seat count them when
+    /// judging its master cards. Set-aside cards not taken stay out of play in <paramref name="tüm_taslar"/>.
+    /// Returns the buried cards in burying order; the caller sorts the hand.
     /// </summary>
     public static List<KartBean> BilgisayarGommesi(OyuncuBean oyuncu, string koz, List<KartBean> tüm_taslar,
         List<string> cikan_kartlarin_gruplari, List<int> cikan_kartlarin_degerleri)
@@ -78,11 +79,10 @@ public static class Gomme
         ArgumentNullException.ThrowIfNull(cikan_kartlarin_gruplari);
         ArgumentNullException.ThrowIfNull(cikan_kartlarin_degerleri);
 
-        // the model decides; the lists change as the cards go, one set-aside card in for each
+        // the set-aside cards come in as the model takes them in: in deck order
+        tüm_taslar.Sort((a, b) => global::Koz.Rules.Deck.DeckPosition(ModelKoprusu.Kart(a)).CompareTo(global::Koz.Rules.Deck.DeckPosition(ModelKoprusu.Kart(b))));
         Span<global::Koz.Rules.Card> sira = stackalloc global::Koz.Rules.Card[GomulecekKartSayisi];
-        Span<global::Koz.Rules.Card> kenar = stackalloc global::Koz.Rules.Card[tüm_taslar.Count];
-        for (var i = 0; i < kenar.Length; i++) kenar[i] = ModelKoprusu.Kart(tüm_taslar[i]);
-        var n = global::Koz.Rules.Bots.Burial(ModelKoprusu.El(oyuncu.kartlari), kenar, global::Koz.Rules.Suits.Parse(koz), sira);
+        var n = global::Koz.Rules.Bots.Burial(ModelKoprusu.El(oyuncu.kartlari), ModelKoprusu.El(tüm_taslar), global::Koz.Rules.Suits.Parse(koz), sira);
         var gomulen = new List<KartBean>(GomulecekKartSayisi);
         List<KartBean> el = oyuncu.kartlari;
         for (var j = 0; j < n && tüm_taslar.Count > 0; j++)

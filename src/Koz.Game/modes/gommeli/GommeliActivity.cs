@@ -64,6 +64,6 @@ public class GommeliActivity : GommeliMasasi
         // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
         if (UstaSeviyesi && UstaErtele(Deklaran, Koz.Rules.Phase.Trump)) return;
         for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
-        KozSecimi(Deklaran, Sayi(yuksek_secim));
+        KozSecimi(Deklaran, Sayi(yuksek_secim), UstaSeviyesi);
     }
 }

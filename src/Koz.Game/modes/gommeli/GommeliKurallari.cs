@@ -26,18 +26,17 @@ public static class GommeliKurallari
         oyuncu.kendi_kozu = global::Koz.Rules.Suits.Name(koz);
         oyuncu.kac_almasi_lazim = tahmin;
         oyuncu.kazandigi_el_sayisi = 0;
-        return oyuncu.kac_almasi_lazim;
+        return tahmin;
     }
 
     /// <summary>
     /// A computer seat raises by exactly one while the highest bid is below its estimate; null is a pass.
     /// </summary>
     public static int? BilgisayarTeklifi(int yuksek_secim, int tahmin) =>
-        yuksek_secim < tahmin && yuksek_secim < EnYuksekTeklif ? yuksek_secim + 1 : null;
+        global::Koz.Rules.Bots.RaiseOrPass(tahmin, yuksek_secim, EnYuksekTeklif) is { Kind: global::Koz.Rules.MoveKind.Bid } m ? m.Arg : null;
 
     /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
-    public static string SkorEkle(string gecmis, int puan) =>
-        "  " + gecmis + "\n" + puan.ToString(CultureInfo.InvariantCulture);
+    public static string SkorEkle(string gecmis, int puan) => MasaKontrolcusu.SkorEkle(gecmis, puan);
 
     /// <summary>
     /// Trick targets of the fixed-target variant as shown on the bid labels of

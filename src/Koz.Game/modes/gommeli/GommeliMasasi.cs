@@ -17,8 +17,8 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>The right-hand seat; play and bidding go oyuncu2 → oyuncu3 → oyuncu4 → oyuncu2.</summary>
     public OyuncuBean oyuncu2 = new();
 
-    public string oyuncu2skor = "", oyuncu3skor = "", oyuncu4skor = "";
-    public int durum2, durum3, durum4;
+    public string oyuncu2skor = "";
+    public int durum2;
 
     public YazbozGommeli yazboz = null!;
 
@@ -31,10 +31,13 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     }
 
     protected override OyuncuBean SagKoltuk => oyuncu2;
+    protected override ref string SagSkor => ref oyuncu2skor;
+    protected override ref int SagDurum => ref durum2;
+    protected override Action OtoGom => _otoGom;
+    protected override float GomHizi => oyun_hizi * 0.5f;
     protected override int SagNo => 2;
     protected override string SagIsimAnahtari => "masa2";
 
-    /// <summary>The number of tricks the declarer must take.</summary>
     /// <summary>The declarer and the contract it plays.</summary>
     protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
     {
@@ -77,7 +80,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
 
     private void DagitimAdimi()
     {
-        MasayiTopla();
+        DagitimaHazirla();
         YeniElReklami();
         Dagit();
         ElGoster();
@@ -90,16 +93,7 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>Phase 50: reset the trick state and line the seats up, the opener first.</summary>
     private void IhaleyiAc()
     {
-        ElDurumunuSifirla();
-
-        ihaleyeGirenler.Clear();
-        var acan = kimBaslar;
-        ihaleyeGirenler.Add(acan);
-        ihaleyeGirenler.Add(Sonraki(acan));
-        ihaleyeGirenler.Add(Sonraki(Sonraki(acan)));
-        sec_sira_kimde = acan;
-        kimBaslar = Sonraki(acan);
-        IhaleAcildi(acan);
+        IhaleAcildi(IhaleyiKur(false));
     }
 
     /// <summary>After the queue is built: the auction begins (or, without one, goes to the trump choice).</summary>
@@ -116,63 +110,10 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     /// <summary>The human's bid from the bid panel: 8..16, or 0 to pass.</summary>
     public abstract void ihale(int deger);
 
-    /// <summary>The end of the choice: a computer names its own trump after a pause, the human on the panel.</summary>
-    protected void KozSecimi(OyuncuBean secen, string etiketYazisi)
-    {
-        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
-        if (secen != oyuncu4)
-        {
-            if (UstaSeviyesi) secen.kendi_kozu = UstaKozu(secen);
-            koz = secen.kendi_kozu;
-            if (etiketYazisi.Length > 0) Isimlendir("masa" + SeatNo(secen) + "teklif", etiketYazisi);
-            sayac = 55;
-            beklet();
-        }
-        else
-        {
-            if (etiketYazisi.Length > 0) Isimlendir("masa4teklif", etiketYazisi);
-            KozPaneliniAc(true);
-            sayac = 55;
-        }
-        for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
-    }
-
-    /// <summary>
-    /// The human touched hand slot <paramref name="i"/>: a burying selection while the burying panel waits,
-    /// otherwise a card to play, refused silently when it is not his turn or breaks the rules.
-    /// </summary>
-    /// <summary>The human's turn to play a card, or to choose the cards he buries.</summary>
-    public override bool KartBekliyor => GommeBekleniyor || (sayac < 48 && sira_kimde == oyuncu4 && !bekle);
-
-    public override bool Oynanabilir(int index)
-    {
-        var el = oyuncu4.kartlari;
-        if (GommeBekleniyor)
-            return (uint)index < (uint)el.Count && Kurallar.Dolu(el[index]) && (el[index].secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
-        return KartBekliyor &&
-            KuralaUyar(oyuncu4, index);
-    }
-
-    public override void kartTiklama(int i)
-    {
-        if (GommeBekleniyor)
-        {
-            GomSecimi(i);
-            return;
-        }
-        ElKartiOyna(i);
-    }
-
-    /// <summary>The game waits on a bid, a trump, the burying, a card or the score sheet of the human.</summary>
-    public override bool InsanBekleniyor =>
-        TeklifBekleniyor || KozBekleniyor || yazbozacikmi || GommeBekleniyor || (sayac < 48 && sira_kimde == oyuncu4);
-
     // ------------------------------------------------------------------------------------------------
     // Buttons of the screen
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The home button: back to the main menu (the game is saved; quitting is Ctrl+Q or the window's close button).</summary>
-    public void anasayfa() => Runtime.LoadScreen(Shell.ScreenNames.Menu);
 
     /// <summary>Never called: the banner is requested by the screen's banner object.</summary>
     public void RequestBanner() { }
@@ -183,75 +124,27 @@ public abstract class GommeliMasasi : UcKoltukMasasi
     // Scoring and the score sheet
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The human's result: his bid as declarer (or his target where the game sets one), his tricks and his score.</summary>
-    protected override MasaOlayi? SonucOlayi() => UstaModu == Koz.Rules.Mode.Gommeli
-        ? new MasaOlayi.Sonuc(Deklaran == oyuncu4 ? yuksek_secim : null, oyuncu4.kazandigi_el_sayisi, durum4)
-        : new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
-
-    /// <summary>Phase 48: the last trick, the hand's scores, and the score sheet.</summary>
-    private void ElSonu()
-    {
-        durum2 = durum3 = durum4 = 0;
-        SonEliKapat();
-
-        var deklaran = Deklaran;
-        var kontrat = Kontrat;
-        var puanlar = Puanlar();
-        (durum2, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2]);
-        oyuncu2.setskor(durum2);
-        oyuncu3.setskor(durum3);
-        oyuncu4.setskor(durum4);
-
-        oynadigimiz_el++;
-        oyuncu2skor = GommeliKurallari.SkorEkle(oyuncu2skor, durum2);
-        oyuncu3skor = GommeliKurallari.SkorEkle(oyuncu3skor, durum3);
-        oyuncu4skor = GommeliKurallari.SkorEkle(oyuncu4skor, durum4);
-
-        SayfayiAc();
+    protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu2, oyuncu3, oyuncu4, 1, "", oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el, 0, 0, 0, 0);
-        Isimlendir("devam", "Yeni El");
-        sayac = 49;
-        SonucuAnlat();
-        ElRaporu(el => RaporSatiri(el, deklaran, kontrat));
-    }
 
-    private string RaporSatiri(int el, OyuncuBean deklaran, int kontrat)
+    protected override string ElSatiri(int el)
     {
         var gomulen = Gomulenler.Count == 0 ? "-" : string.Join(",", Gomulenler.Select(k => k.grubu + Sayi(k.degeri)));
-        return string.Create(CultureInfo.InvariantCulture,
-            $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{SeatNo(deklaran)} contract={kontrat} trump={(koz.Length == 0 ? "-" : koz)} buried={gomulen} " +
-            $"tricks={oyuncu2.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
-            $"scores={durum2},{durum3},{durum4} totals={oyuncu2.skor},{oyuncu3.skor},{oyuncu4.skor}");
+        return ElSatiriBasi(el) + $"declarer=oyuncu{Sayi(SeatNo(Deklaran))} contract={Sayi(Kontrat)} trump={(koz.Length == 0 ? "-" : koz)} buried={gomulen} " + ElSatiriSonu();
     }
 
     // ------------------------------------------------------------------------------------------------
     // Autoplay: the computer's own rules, through the human's paths
     // ------------------------------------------------------------------------------------------------
 
-    public override OtomatikHamle? BekleyenHamle()
-    {
-        if (Bitti || !yenilemeCagrildimi) return null;
-        if (sayac < 48 && sira_kimde == oyuncu4 && !bekle) return new OtomatikHamle("kart", oyun_hizi, OtoKart);
-        if (TeklifBekleniyor && sayac is >= 51 and <= 53) return new OtomatikHamle("ihale", oyun_hizi, _otoIhale);
-        if (KozBekleniyor && sayac == 55) return new OtomatikHamle("koz", oyun_hizi, OtoKoz);
-        if (GommeBekleniyor) return new OtomatikHamle("gom", oyun_hizi * 0.5f, _otoGom);
-        if (yazbozacikmi && sayac == 49) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, OtoYazboz);
-        return null;
-    }
+    protected override OtomatikHamle? AraHamle() =>
+        TeklifBekleniyor && sayac is >= 51 and <= 53 ? new OtomatikHamle("ihale", oyun_hizi, _otoIhale) : null;
 
-    /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public int OtomatikTeklif()
-    {
-        var tahmin = GommeliKurallari.kac_alir_hesapla(oyuncu4);
-        if (UstaSeviyesi && UstaModu == Koz.Rules.Mode.Gommeli) return UstaTeklifi(oyuncu4) ? yuksek_secim + 1 : 0;
-        return GommeliKurallari.BilgisayarTeklifi(yuksek_secim, tahmin) ?? 0;
-    }
-
-    /// <summary>The suit the computer's estimate would choose for the human's hand.</summary>
+    /// <summary>The trump the computer names for the human's hand, after his estimate.</summary>
     public override string OtomatikKoz()
     {
         GommeliKurallari.kac_alir_hesapla(oyuncu4);
-        return UstaSeviyesi ? UstaKozu(oyuncu4) : oyuncu4.kendi_kozu;
+        return base.OtomatikKoz();
     }
 
     /// <summary>One step of the human's burying: select the next card the burying rule picks, then confirm.</summary>
@@ -269,11 +162,4 @@ public abstract class GommeliMasasi : UcKoltukMasasi
             return;
         }
     }
-
-    // ------------------------------------------------------------------------------------------------
-    // Seats
-    // ------------------------------------------------------------------------------------------------
-
-    /// <summary>2, 3 or 4 for oyuncu2, oyuncu3, oyuncu4.</summary>
-    public int SeatNo(OyuncuBean o) => NesneNo(o);
 }

@@ -72,6 +72,6 @@ public class a358Activity : GommeliMasasi
         Isimlendir("masa3teklif", m3);
         Isimlendir("masa4teklif", m4);
         if (secen != oyuncu4) GommeliKurallari.kac_alir_hesapla(secen);
-        KozSecimi(secen, "");
+        KozSecimi(secen, "", UstaSeviyesi);
     }
 }

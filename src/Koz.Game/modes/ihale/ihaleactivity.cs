@@ -20,19 +20,11 @@ public class ihaleactivity : DortKoltukMasasi
     /// <summary>Home rotations of "kart1".."kart13": six cards in the upper row, seven in the lower.</summary>
     public static readonly float[] EvAcilari = [12.64f, 7.25f, 2.82f, -1.1f, -5.2f, -10.6f, 12.64f, 7.57f, 3.74f, 0f, -1.9f, -6.2f, -11.9f];
 
-    private readonly Action _otoKoz;
-
-    public ihaleactivity()
-    {
-        _otoKoz = () => kozSec(OtomatikKoz());
-    }
-
     public override ModTanimi Tanim => ModKatalogu.Ihale;
     protected override float[] EvAcisi => EvAcilari;
     protected override SceneObject? KozPaneli => panelKozsec;
     protected override void KozPaneliniBul() => panelKozsec = Scene.Require("panelKozsec");
     protected override void YazbozuBagla() => yazboz = panelYazboz.GetComponent<Yazboz>() ?? panelYazboz.AddComponent(new Yazboz());
-    protected override Action? OtoKoz => _otoKoz;
 
     public override void Start()
     {
@@ -49,10 +41,7 @@ public class ihaleactivity : DortKoltukMasasi
     {
         var (tahmin, tercih) = IhaleKurallari.Tahmin(oyuncu.kartlari, oyuncu.karo_sayisi, oyuncu.sinek_sayisi, oyuncu.kupa_sayisi,
             oyuncu.maca_sayisi);
-        oyuncu.kac_almasi_lazim = tahmin;
-        oyuncu.kendi_kozu = tercih;
-        oyuncu.kazandigi_el_sayisi = 0;
-        return oyuncu.kac_almasi_lazim;
+        return TahminiYaz(oyuncu, tahmin, tercih);
     }
 
     protected override int BaslangicSecimi => 4;
@@ -61,66 +50,13 @@ public class ihaleactivity : DortKoltukMasasi
     {
         // a computer's "Usta" trump is decided on a task in the window: the step runs again when it is ready
         if (UstaIhalesi && UstaErtele(yuksek_veren_kim ?? oyuncu4, Koz.Rules.Phase.Trump)) return;
-        if (Ayarlar.KozBastanAcik) koz_ciktimi = true;
-        for (var n = 1; n <= 4; n++)
-        {
-            Isimlendir("masa" + n + "teklif", "");
-            Isimlendir("masa" + n + "kazanilan", "0");
-        }
-        var deklaran = yuksek_veren_kim ?? oyuncu4;
-        if (deklaran != oyuncu4)
-        {
-            if (UstaIhalesi) deklaran.kendi_kozu = UstaKozu(deklaran);
-            koz = deklaran.kendi_kozu;
-            Isimlendir("masa" + SeatNo(deklaran) + "teklif", Sayi(yuksek_secim));
-            sayac = 60;
-            beklet();
-        }
-        else
-        {
-            Isimlendir("masa4teklif", Sayi(yuksek_secim));
-            KozPaneliniAc(true);
-            sayac = 60;
-        }
+        for (var n = 1; n <= 4; n++) Isimlendir("masa" + n + "teklif", "");
+        KozSecimi(yuksek_veren_kim ?? oyuncu4, Sayi(yuksek_secim), UstaIhalesi);
     }
 
-    // ------------------------------------------------------------------------------------------------
-    // Scoring
-    // ------------------------------------------------------------------------------------------------
-
-    protected override Func<int, string> Puanla()
-    {
-        var koltuklar = Koltuklar;
-        var eller = new int[4];
-        for (var n = 0; n < 4; n++) eller[n] = koltuklar[n].kazandigi_el_sayisi;
-        var puanlar = Puanlar();
-        for (var n = 0; n < 4; n++) koltuklar[n].setskor(puanlar[n]);
-        (durum1, durum2, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2], puanlar[3]);
-        return el =>
-        {
-            var k = Koltuklar;
-            return string.Create(CultureInfo.InvariantCulture,
-                $"hand {el} {Tanim.RaporAdi} declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={yuksek_secim} trump={koz} " +
-                $"tricks={eller[0]},{eller[1]},{eller[2]},{eller[3]} scores={puanlar[0]},{puanlar[1]},{puanlar[2]},{puanlar[3]} " +
-                $"totals={k[0].skor},{k[1].skor},{k[2].skor},{k[3].skor}");
-        };
-    }
+    protected override string ElSatiri(int el) => ElSatiriBasi(el) +
+        $"declarer=oyuncu{(yuksek_veren_kim is null ? 0 : SeatNo(yuksek_veren_kim))} contract={Sayi(yuksek_secim)} trump={koz} " + ElSatiriSonu();
 
     protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu1, oyuncu2, oyuncu3, oyuncu4, 1, oyuncu1skor, oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el);
-
-    // ------------------------------------------------------------------------------------------------
-    // Autoplay
-    // ------------------------------------------------------------------------------------------------
-
-    /// <summary>The computer's bid for the human's hand: one above the highest when the estimate allows, else a pass.</summary>
-    public override int OtomatikTeklif()
-    {
-        var tahmin = kac_alir_hesapla(oyuncu4);
-        return (UstaIhalesi ? UstaTeklifi(oyuncu4) : tahmin > yuksek_secim) ? yuksek_secim + 1 : 0;
-    }
-
-    /// <summary>The computer's preferred trump for the human's hand.</summary>
-    public string OtomatikKoz() => UstaIhalesi ? UstaKozu(oyuncu4) :
-        IhaleKurallari.Tahmin(oyuncu4.kartlari, oyuncu4.karo_sayisi, oyuncu4.sinek_sayisi, oyuncu4.kupa_sayisi, oyuncu4.maca_sayisi).Koz;
 }

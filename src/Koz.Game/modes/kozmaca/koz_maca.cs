@@ -71,10 +71,7 @@ public class koz_maca : DortKoltukMasasi
     public override int kac_alir_hesapla(OyuncuBean oyuncu)
     {
         koz = MACA;
-        oyuncu.kac_almasi_lazim = KozMacaKurallari.Tahmin(oyuncu);
-        oyuncu.kendi_kozu = MACA;
-        oyuncu.kazandigi_el_sayisi = 0;
-        return oyuncu.kac_almasi_lazim;
+        return TahminiYaz(oyuncu, KozMacaKurallari.Tahmin(oyuncu), MACA);
     }
 
     protected override int BaslangicSecimi => KozMacaKurallari.BaslangicSecimi;
@@ -115,21 +112,16 @@ public class koz_maca : DortKoltukMasasi
         yenileme();
     }
 
+    /// <summary>Spades are trump, announced with the effect; the indicator keeps its picture.</summary>
     protected override void KozIlan()
     {
-        KozPaneliniAc(false);
-        TeklifPaneliniAc(false);
-        if (kozsec_efekt is { } efekt)
-        {
-            efekt.SetActive(true);
-            efekt.GetComponent<ParticleEffect>()?.Play();
-            if (Scene.Find("kozgoster2") is { } yer) Scene.Instantiate(efekt, yer.Position, Quaternion.Identity);
-        }
         koz = MACA;
-        Anlat(new MasaOlayi.KozBelli(MACA, null));
-        beklet();
-        sayac = 0;
+        base.KozIlan();
     }
+
+    protected override MasaOlayi? KozOlayi() => new MasaOlayi.KozBelli(MACA, null);
+
+    protected override void KozGostergesiniAc() { }
 
     // ------------------------------------------------------------------------------------------------
     // Scoring
@@ -143,31 +135,16 @@ public class koz_maca : DortKoltukMasasi
         s.Options = s.Options with { Overtricks = yan_batar };
     }
 
-    protected override Func<int, string> Puanla()
+    /// <summary>Scored with the overtricks the settings allow; a seat that failed its bid (not a bid of zero) is logged.</summary>
+    protected override void Puanla()
     {
         yan_batar = KozMacaKurallari.YanBatar(Ayarlar.YanBatar);
-        var koltuklar = Koltuklar;
-        var teklifler = new int[4];
-        var eller = new int[4];
-        var puanlar = Puanlar();
+        base.Puanla();
         for (var n = 0; n < 4; n++)
-        {
-            var o = koltuklar[n];
-            teklifler[n] = o.kac_almasi_lazim;
-            eller[n] = o.kazandigi_el_sayisi;
-            if (KozMacaKurallari.Batti(teklifler[n], eller[n], yan_batar)) Gunluk("Battı" + Sayi(n + 1));
-            o.setskor(puanlar[n]);
-        }
-        (durum1, durum2, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2], puanlar[3]);
-        return el =>
-        {
-            var k = Koltuklar;
-            return string.Create(CultureInfo.InvariantCulture,
-                $"hand {el} {Tanim.RaporAdi} bids={teklifler[0]},{teklifler[1]},{teklifler[2]},{teklifler[3]} " +
-                $"tricks={eller[0]},{eller[1]},{eller[2]},{eller[3]} scores={puanlar[0]},{puanlar[1]},{puanlar[2]},{puanlar[3]} " +
-                $"totals={k[0].skor},{k[1].skor},{k[2].skor},{k[3].skor}");
-        };
+            if (Koltuklar[n].kac_almasi_lazim > 0 && Model.Durum.Scores[n] < 0) Gunluk("Battı" + Sayi(n + 1));
     }
+
+    protected override string ElSatiri(int el) => ElSatiriBasi(el) + "bids=" + HerKoltuk(o => o.kac_almasi_lazim) + " " + ElSatiriSonu();
 
     /// <summary>Every seat bids for itself: the human's own bid, his tricks and his score.</summary>
     protected override MasaOlayi? SonucOlayi() => new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4);
@@ -177,11 +154,4 @@ public class koz_maca : DortKoltukMasasi
 
     protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu1, oyuncu2, oyuncu3, oyuncu4, 1, oyuncu1skor, oyuncu2skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el);
-
-    // ------------------------------------------------------------------------------------------------
-    // Autoplay
-    // ------------------------------------------------------------------------------------------------
-
-    /// <summary>The bid a computer seat would make with the human's hand.</summary>
-    public override int OtomatikTeklif() => KozMacaKurallari.Tahmin(oyuncu4);
 }

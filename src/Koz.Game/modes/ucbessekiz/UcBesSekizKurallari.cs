@@ -40,31 +40,18 @@ public static class UcBesSekizKurallari
         ArgumentNullException.ThrowIfNull(oyuncu1);
         ArgumentNullException.ThrowIfNull(oyuncu3);
         ArgumentNullException.ThrowIfNull(oyuncu4);
-        for (int v = 2; v <= 14; v++)
-        {
-            if (Tutar(oyuncu1, "karo", v)) return Sag;
-            if (Tutar(oyuncu3, "karo", v)) return Sol;
-            if (Tutar(oyuncu4, "karo", v)) return Insan;
-        }
-        return null;
-    }
-
-    /// <summary>The seat holds the card.</summary>
-    public static bool Tutar(OyuncuBean oyuncu, string grubu, int degeri)
-    {
-        foreach (KartBean k in oyuncu.kartlari)
-            if (k.grubu == grubu && k.degeri == degeri) return true;
-        return false;
+        var s = new global::Koz.Rules.HandState();
+        (s.Hands[0], s.Hands[1], s.Hands[2]) = (ModelKoprusu.El(oyuncu1.kartlari), ModelKoprusu.El(oyuncu3.kartlari), ModelKoprusu.El(oyuncu4.kartlari));
+        var i = global::Koz.Rules.UcBesSekizRules.FirstChooser(in s);
+        return i < 0 ? null : Koltuklar[i];
     }
 
     /// <summary>Target of <paramref name="koltuk"/> when <paramref name="secen"/> chooses: 8, then 5 and 3 in playing order.</summary>
-    public static int Hedef(int secen, int koltuk)
-    {
-        if (koltuk == secen) return SecenHedefi;
-        if (koltuk == Sonraki(secen)) return IkinciHedef;
-        if (koltuk == Sonraki(Sonraki(secen))) return SonHedef;
-        throw new ArgumentOutOfRangeException(nameof(koltuk), koltuk, "Seats are 1, 3 and 4.");
-    }
+    public static int Hedef(int secen, int koltuk) =>
+        global::Koz.Rules.UcBesSekizRules.Target(global::Koz.Rules.SeatRing.Three, Array.IndexOf(Koltuklar, secen), Yer(koltuk));
+
+    private static int Yer(int koltuk) => Array.IndexOf(Koltuklar, koltuk) is >= 0 and var i
+        ? i : throw new ArgumentOutOfRangeException(nameof(koltuk), koltuk, "Seats are 1, 3 and 4.");
 
     /// <summary>Text of a target label: "8 /".</summary>
     public static string HedefYazisi(int hedef) => hedef.ToString(CultureInfo.InvariantCulture);
@@ -73,7 +60,7 @@ public static class UcBesSekizKurallari
     /// Whether the hand that follows <paramref name="oynadigimiz_el"/> completed hands starts with an
     /// exchange: not the 1st, 5th, 9th … hand, every other one.
     /// </summary>
-    public static bool DegisimVarMi(int oynadigimiz_el) => oynadigimiz_el % 4 != 0;
+    public static bool DegisimVarMi(int oynadigimiz_el) => global::Koz.Rules.UcBesSekizRules.HasExchange(oynadigimiz_el);
 
     /// <summary>Tricks taken minus target, from the values the last hand and the exchange so far left.</summary>
     public static int Bakiye(OyuncuBean oyuncu)
@@ -99,9 +86,5 @@ public static class UcBesSekizKurallari
     }
 
     /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
-    public static string SkorEkle(string gecmis, int puan) =>
-        "  " + gecmis + "\n" + puan.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The log line naming the first chooser: "1 baslar", "3 baslar" or "4 baslar".</summary>
-    public static string BaslarYazisi(int koltuk) => koltuk.ToString(CultureInfo.InvariantCulture) + " baslar";
+    public static string SkorEkle(string gecmis, int puan) => MasaKontrolcusu.SkorEkle(gecmis, puan);
 }

@@ -20,8 +20,8 @@ public class ucbessekiz : UcKoltukMasasi
 {
     public OyuncuBean oyuncu1 = new();
 
-    public string oyuncu1skor = "", oyuncu3skor = "", oyuncu4skor = "";
-    public int durum1, durum3, durum4;
+    public string oyuncu1skor = "";
+    public int durum1;
 
     // The exchange between hands.
     public int kartverebilir;
@@ -47,6 +47,9 @@ public class ucbessekiz : UcKoltukMasasi
     }
 
     protected override OyuncuBean SagKoltuk => oyuncu1;
+    protected override ref string SagSkor => ref oyuncu1skor;
+    protected override ref int SagDurum => ref durum1;
+    protected override Action OtoGom => _otoGom;
     protected override Koz.Rules.Mode UstaModu => Koz.Rules.Mode.UcBesSekiz;
     protected override int SagNo => 1;
 
@@ -137,13 +140,14 @@ public class ucbessekiz : UcKoltukMasasi
 
     private void DagitimAdimi()
     {
-        MasayiTopla();
+        DagitimaHazirla();
         Dagit();
 
-        if (oynadigimiz_el == 0 && UcBesSekizKurallari.IlkSecen(oyuncu1, oyuncu3, oyuncu4) is int secen)
+        // the game's first chooser holds the lowest karo dealt, by the model's rule over the hands just dealt
+        if (oynadigimiz_el == 0 && Koz.Rules.UcBesSekizRules.FirstChooser(in Model.Durum) is >= 0 and var secen)
         {
-            kimBaslar = Koltuk(secen);
-            Gunluk(UcBesSekizKurallari.BaslarYazisi(secen));
+            kimBaslar = Halka[secen];
+            Gunluk(Sayi(No(kimBaslar)) + " baslar");
         }
 
         ElGoster();
@@ -160,12 +164,12 @@ public class ucbessekiz : UcKoltukMasasi
 
     private void ElKur()
     {
-        if (oynadigimiz_el != 0) kimBaslar = Koltuk(UcBesSekizKurallari.Sonraki(No(kimBaslar)));
-        ElDurumunuSifirla();
+        if (oynadigimiz_el != 0) kimBaslar = Sonraki(kimBaslar);
+        ElDurumunuSifirla(false);
         oyuncu1Gonderilecek.Clear();
         oyuncu3Gonderilecek.Clear();
         _takasEdilen = 0;
-        sayac = UcBesSekizKurallari.DegisimVarMi(oynadigimiz_el) ? 51 : 54;
+        sayac = Koz.Rules.UcBesSekizRules.HasExchange(oynadigimiz_el) ? 51 : 54;
         yenileme();
     }
 
@@ -365,8 +369,7 @@ public class ucbessekiz : UcKoltukMasasi
         if (!insanSecer)
         {
             GommeliKurallari.kac_alir_hesapla(kimBaslar);
-            if (UstaSeviyesi) kimBaslar.kendi_kozu = UstaKozu(kimBaslar);
-            koz = kimBaslar.kendi_kozu;
+            koz = kimBaslar.kendi_kozu = BilgisayarKozu(kimBaslar, UstaSeviyesi);
         }
         else
         {
@@ -376,12 +379,10 @@ public class ucbessekiz : UcKoltukMasasi
 
         for (var n = 2; n <= 4; n++) Isimlendir("masa" + n + "kazanilan", "0");
 
-        var secen = No(kimBaslar);
         foreach (var o in Koltuklar)
         {
-            var h = UcBesSekizKurallari.Hedef(secen, No(o));
-            o.kac_almasi_lazim = h;
-            Isimlendir(TeklifEtiketi(o), UcBesSekizKurallari.HedefYazisi(h));
+            o.kac_almasi_lazim = Koz.Rules.UcBesSekizRules.Target(Koz.Rules.SeatRing.Three, KoltukNo(kimBaslar), KoltukNo(o));
+            Isimlendir(TeklifEtiketi(o), Sayi(o.kac_almasi_lazim));
         }
 
         if (!insanSecer) yenileme();
@@ -391,36 +392,15 @@ public class ucbessekiz : UcKoltukMasasi
     // The human's touches
     // ------------------------------------------------------------------------------------------------
 
-    /// <summary>The human touched hand slot <paramref name="i"/>: an exchange choice, a burying choice or a card to play.</summary>
-    /// <summary>The human's turn to play a card, to choose a card to hand over, or to choose the cards he buries.</summary>
-    public override bool KartBekliyor => (sayac == 51 && kartverebilir >= 1) || (sayac == 56 && GomAcik) || (sayac <= 47 && sira_kimde == oyuncu4 && !bekle);
+    /// <summary>The human is to choose cards to hand over.</summary>
+    protected override bool VermeBekleniyor => sayac == 51 && kartverebilir >= 1;
 
-    public override bool Oynanabilir(int index)
+    /// <summary>The touched card rises as the one to hand over (the one chosen before comes down).</summary>
+    protected override void VermeSecimi(int i)
     {
-        var el = oyuncu4.kartlari;
-        if ((uint)index >= (uint)el.Count) return false;
-        var k = el[index];
-        if (sayac == 51 && kartverebilir >= 1) return k.kullanilibilirmi && Kurallar.Dolu(k);
-        if (sayac == 56 && GomAcik) return Kurallar.Dolu(k) && (k.secilimi || seciliKartSayisi < Gomme.GomulecekKartSayisi);
-        return KartBekliyor &&
-            KuralaUyar(oyuncu4, index);
-    }
-
-    public override void kartTiklama(int i)
-    {
-        if (sayac == 51 && kartverebilir >= 1)
-        {
-            var (indir, kaldir) = KartTakasi.InsanSec(oyuncu4.kartlari, i);
-            if (indir >= 0) KartiKaldir(kartlar[indir], -KalkisMiktari);
-            if (kaldir >= 0) KartiKaldir(kartlar[kaldir], KalkisMiktari);
-            return;
-        }
-        if (sayac == 56 && GomAcik)
-        {
-            GomSecimi(i);
-            return;
-        }
-        ElKartiOyna(i);
+        var (indir, kaldir) = KartTakasi.InsanSec(oyuncu4.kartlari, i);
+        if (indir >= 0) KartiKaldir(kartlar[indir], -KalkisMiktari);
+        if (kaldir >= 0) KartiKaldir(kartlar[kaldir], KalkisMiktari);
     }
 
     /// <summary>The dealing effect is still bringing the human's cards onto the table.</summary>
@@ -438,18 +418,9 @@ public class ucbessekiz : UcKoltukMasasi
     /// <summary>How often a step that waits for the dealing effect looks again.</summary>
     private const float Bekleme = 0.1f;
 
-    /// <summary>The game waits on the human: a trump, a card, burying, handing over, or the score sheet.</summary>
-    public override bool InsanBekleniyor =>
-        KozBekleniyor || yazbozacikmi || GomAcik || (sayac == 51 && kartverebilir > 0) ||
-        (sayac <= 47 && sira_kimde == oyuncu4);
-
     // ------------------------------------------------------------------------------------------------
     // Scoring and the score sheet
     // ------------------------------------------------------------------------------------------------
-
-    /// <summary>The human's result against his target: his tricks and his score.</summary>
-    protected override MasaOlayi? SonucOlayi() =>
-        new MasaOlayi.Sonuc(oyuncu4.kac_almasi_lazim, oyuncu4.kazandigi_el_sayisi, durum4, Hedef: true);
 
     /// <summary>Every seat is scored against its target.</summary>
     protected override void SozlesmeyiYaz(ref Koz.Rules.HandState s)
@@ -458,39 +429,18 @@ public class ucbessekiz : UcKoltukMasasi
         for (var i = 0; i < h.Count; i++) s.Bids[i] = (sbyte)Math.Clamp(h[i].kac_almasi_lazim, 0, 16);
     }
 
-    private void ElSonu()
-    {
-        durum1 = durum3 = durum4 = 0;
-        SonEliKapat();
-
-        var puanlar = Puanlar();
-        (durum1, durum3, durum4) = (puanlar[0], puanlar[1], puanlar[2]);
-
-        oynadigimiz_el++;
-        oyuncu1skor = UcBesSekizKurallari.SkorEkle(oyuncu1skor, durum1);
-        oyuncu3skor = UcBesSekizKurallari.SkorEkle(oyuncu3skor, durum3);
-        oyuncu4skor = UcBesSekizKurallari.SkorEkle(oyuncu4skor, durum4);
-        oyuncu1.setskor(durum1);
-        oyuncu3.setskor(durum3);
-        oyuncu4.setskor(durum4);
-
-        SayfayiAc();
+    protected override void YazbozuDoldur() =>
         yazboz.kazboz(oyuncu1, oyuncu3, oyuncu4, 1, oyuncu1skor, oyuncu1skor, oyuncu3skor, oyuncu4skor, oynadigimiz_el);
 
+    protected override void ElPuanlandi()
+    {
         oyuncu1Takas.Clear();
         oyuncu3Takas.Clear();
-        Isimlendir("devam", "Yeni El");
-        sayac = 49;
-        SonucuAnlat();
-        ElRaporu(el => string.Create(CultureInfo.InvariantCulture,
-            $"hand {el} {Tanim.RaporAdi} chooser=oyuncu{No(kimBaslar)} trump={koz} " +
-            $"targets={oyuncu1.kac_almasi_lazim},{oyuncu3.kac_almasi_lazim},{oyuncu4.kac_almasi_lazim} " +
-            $"tricks={oyuncu1.kazandigi_el_sayisi},{oyuncu3.kazandigi_el_sayisi},{oyuncu4.kazandigi_el_sayisi} " +
-            $"scores={durum1},{durum3},{durum4} totals={oyuncu1.skor},{oyuncu3.skor},{oyuncu4.skor} traded={_takasEdilen}"));
     }
 
-    /// <summary>The home button: back to the main menu.</summary>
-    public void anasayfa() => Runtime.LoadScreen(ScreenNames.Menu);
+    protected override string ElSatiri(int el) => ElSatiriBasi(el) +
+        $"chooser=oyuncu{Sayi(No(kimBaslar))} trump={koz} targets={HerKoltuk(o => o.kac_almasi_lazim)} " + ElSatiriSonu() + " traded=" + Sayi(_takasEdilen);
+
 
     /// <summary>No auction is held in this game; the bid entry exists for the shape of the controllers.</summary>
     public void ihale(int deger) { }
@@ -499,25 +449,7 @@ public class ucbessekiz : UcKoltukMasasi
     // Autoplay: the computer's own rules, through the human's paths
     // ------------------------------------------------------------------------------------------------
 
-    public override OtomatikHamle? BekleyenHamle()
-    {
-        if (Bitti || !yenilemeCagrildimi) return null;
-        if (sayac <= 47 && sira_kimde == oyuncu4 && !bekle) return new OtomatikHamle("kart", oyun_hizi, OtoKart);
-        if (sayac == 51 && kartverebilir > 0) return new OtomatikHamle("ver", oyun_hizi, _otoVer);
-        if (KozBekleniyor && sayac == 55) return new OtomatikHamle("koz", oyun_hizi, OtoKoz);
-        if (GomAcik && sayac == 56) return new OtomatikHamle("gom", oyun_hizi, _otoGom);
-        if (yazbozacikmi && sayac == 49) return new OtomatikHamle("yazboz", Secenekler.AutoplaySheetPause, OtoYazboz);
-        return null;
-    }
-
-    /// <summary>The trump the computer's estimate prefers for the human's hand.</summary>
-    public override string OtomatikKoz()
-    {
-        var kopya = new OyuncuBean { kartlari = oyuncu4.kartlari };
-        if (UstaSeviyesi) return UstaKozu(oyuncu4);
-        GommeliKurallari.kac_alir_hesapla(kopya);
-        return kopya.kendi_kozu.Length > 0 ? kopya.kendi_kozu : MACA;
-    }
+    protected override OtomatikHamle? AraHamle() => sayac == 51 && kartverebilir > 0 ? new OtomatikHamle("ver", oyun_hizi, _otoVer) : null;
 
     /// <summary>The human's hand-over: the card touched, then the receiving seat's button; a burial as on every three-seat table.</summary>
     protected override void DigerHamle(Koz.Rules.Move m)
