@@ -34,6 +34,8 @@ public static class Program
         "         play-infer (the same for the declarer's hand in card play, by the trump it named),\n" +
         "         spades-span (searched spades-trump bids each side of the normal estimate), spades-zero (on|off: 0 weighed too),\n" +
         "         spades-infer (tricks a seat's sampled hand may be off its stated spades-trump bid; -1: off),\n" +
+        "         weigh (a sampled deal's weight per card another seat played against the normal rule in it; 1: off; mode),\n" +
+        "         auction (out: the rest of the auction played on each sampled deal; step: one raise against defending; mode),\n" +
         "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
 
     public static int Main(string[] args)
@@ -158,7 +160,7 @@ public enum Kinds
 }
 
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
-public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true, int SpadesInfer = -1)
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true, int SpadesInfer = -1, bool? Auction = null, double? Weigh = null)
 {
     public static Variant Parse(string text)
     {
@@ -188,6 +190,14 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                 "spades-infer" => v with { SpadesInfer = int.TryParse(val, out var si) ? si : throw new FormatException($"bad spades-infer \"{val}\"") },
                 "spades-span" => v with { SpadesSpan = int.TryParse(val, out var span) && span >= 0 ? span : throw new FormatException($"bad spades-span \"{val}\"") },
                 "spades-zero" => v with { SpadesZero = val switch { "on" => true, "off" => false, _ => throw new FormatException($"bad spades-zero \"{val}\"") } },
+                "weigh" => v with { Weigh = val == "mode" ? null : double.TryParse(val, CultureInfo.InvariantCulture, out var wgt) && wgt is > 0 and <= 1 ? wgt : throw new FormatException($"bad weigh \"{val}\"") },
+                "auction" => v with { Auction = val switch
+                {
+                    "out" => true,
+                    "step" => false,
+                    "mode" => (bool?)null,
+                    _ => throw new FormatException($"unknown auction rule \"{val}\""),
+                } },
                 "trump" => v with { TrumpByScore = val switch
                 {
                     "score" => true,
@@ -230,7 +240,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
     /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
     public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
 
-    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero, SpadesInference = SpadesInfer };
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero, SpadesInference = SpadesInfer, AuctionPlayedOut = Auction, PlayWeight = Weigh };
 }
 
 /// <summary>A seat's player in a game.</summary>
