@@ -164,7 +164,8 @@ public sealed partial class UstaBot : IBot
     /// </summary>
     public double? PlayWeight { get; init; }
 
-    private static double PlayWeightIn(Mode mode) => 1;
+    /// <summary>Half a deal's weight a card played against the rule: it measured better than the voids alone in every mode it plays out by the normal rules (docs/strength.md).</summary>
+    private static double PlayWeightIn(Mode mode) => 0.5;
 
     /// <summary>
     /// The weight of a sampled deal by how the hand went: the hand replayed from its first card with the
