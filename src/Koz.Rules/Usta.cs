@@ -110,8 +110,9 @@ public sealed partial class UstaBot : IBot
         var solving = false;
         var declarer = Bidder(in o);
         var slack = declarer >= 0 ? PlayInference ?? PlayInferenceIn(o.Mode) : -1;
-        // spades trump: the other seats whose hands are not all known, by their stated bids
+        // the deals weighed by the cards the other seats played, where the playouts follow the normal rules
         var mismatch = o.Sequence.Length > 0 && NormalPlayouts(o.Mode) ? PlayWeight ?? PlayWeightIn(o.Mode) : 1;
+        // spades trump: the other seats whose hands are not all known, by their stated bids
         var spades = 0;
         if (o.Mode == Mode.KozMaca && SpadesInference >= 0)
             for (var r = 0; r < 4; r++)
