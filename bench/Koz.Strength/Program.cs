@@ -34,6 +34,8 @@ public static class Program
         "         play-infer (the same for the declarer's hand in card play, by the trump it named),\n" +
         "         spades-span (searched spades-trump bids each side of the normal estimate), spades-zero (on|off: 0 weighed too),\n" +
         "         spades-infer (tricks a seat's sampled hand may be off its stated spades-trump bid; -1: off),\n" +
+        "         weigh (a sampled deal's weight per card another seat played against the normal rule in it; 1: off; mode),\n" +
+        "         auction (out: the rest of the auction played on each sampled deal; step: one raise against defending; mode),\n" +
         "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
 
     public static int Main(string[] args)
@@ -126,7 +128,7 @@ public static class Program
             return 2;
         }
         using var dumpFile = dump is null ? null : new StreamWriter(dump) { AutoFlush = true };
-        dumpFile?.WriteLine("mode,game,all" + (format != "all" ? ",one" : "") + (against is null ? "" : ",against") + (self ? ",self" : ""));
+        dumpFile?.WriteLine(Tournament.DumpHeader(format != "one" || against is not null, format != "all", against is not null, self));
         var plan = new Plan(first, games, hands, seed, format != "one", format != "all", against is null ? null : variant, self,
             minutes is { } m0 ? TimeSpan.FromMinutes(m0) : null);
         foreach (var (name, m) in chosen)
@@ -158,7 +160,7 @@ public enum Kinds
 }
 
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
-public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true, int SpadesInfer = -1)
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true, int SpadesInfer = -1, bool? Auction = null, double? Weigh = null)
 {
     public static Variant Parse(string text)
     {
@@ -188,6 +190,14 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                 "spades-infer" => v with { SpadesInfer = int.TryParse(val, out var si) ? si : throw new FormatException($"bad spades-infer \"{val}\"") },
                 "spades-span" => v with { SpadesSpan = int.TryParse(val, out var span) && span >= 0 ? span : throw new FormatException($"bad spades-span \"{val}\"") },
                 "spades-zero" => v with { SpadesZero = val switch { "on" => true, "off" => false, _ => throw new FormatException($"bad spades-zero \"{val}\"") } },
+                "weigh" => v with { Weigh = val == "mode" ? null : double.TryParse(val, CultureInfo.InvariantCulture, out var wgt) && wgt is > 0 and <= 1 ? wgt : throw new FormatException($"bad weigh \"{val}\"") },
+                "auction" => v with { Auction = val switch
+                {
+                    "out" => true,
+                    "step" => false,
+                    "mode" => (bool?)null,
+                    _ => throw new FormatException($"unknown auction rule \"{val}\""),
+                } },
                 "trump" => v with { TrumpByScore = val switch
                 {
                     "score" => true,
@@ -230,7 +240,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
     /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
     public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
 
-    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero, SpadesInference = SpadesInfer };
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero, SpadesInference = SpadesInfer, AuctionPlayedOut = Auction, PlayWeight = Weigh };
 }
 
 /// <summary>A seat's player in a game.</summary>
@@ -297,6 +307,19 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
 
     private int Seats => _rules.Ring.Count;
 
+    /// <summary>The columns of a dump, in the order <see cref="Run"/> writes a game's figures.</summary>
+    public static string DumpHeader(bool all, bool one, bool against, bool self) =>
+        "mode,game" + (all ? ",all" : "") + (one ? ",one" : "") + (against ? ",against" : "") + (self ? ",self" : "");
+
+    /// <summary>The seed of side 1 or 2 of the sanity line in game <paramref name="game"/>.</summary>
+    public static ulong SideSeed(ulong seed, int game, int side)
+    {
+        var z = (seed * 7 + (ulong)side) ^ ((ulong)game + 1) * 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
     public List<string> Run()
     {
         var timings = new Timings();
@@ -304,8 +327,9 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         var usta = new UstaPlayer(baseline.Bot(plan.Seed), kinds, timings);
         var quiet = new UstaPlayer(baseline.Bot(plan.Seed), kinds, null);
         var other = plan.Against is { } a ? new UstaPlayer(a.Bot(plan.Seed), a.In(mode), null) : null;
-        var selfA = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 1), kinds, null);
-        var selfB = new UstaPlayer(baseline.Bot(plan.Seed * 7 + 2), kinds, null);
+        // the sanity line's two sides: the same level with its own seed each, new for every game (so a run
+        // weighs many pairs of seeds, not one) and built afresh for every play
+        UstaPlayer Side(int game, int side) => new(baseline.Bot(SideSeed(plan.Seed, game, side)), kinds, null);
         List<double> all = [], one = [], vs = [], self = [];
         int ud = 0, um = 0, nd = 0, nm = 0, vd = 0, vm = 0;
         var bids = new BidTally();
@@ -346,7 +370,7 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
             }
             if (plan.Self)
             {
-                var gain = AllSeats(gameSeed, selfA, selfB).Gain;
+                var gain = AllSeats(gameSeed, Side(g, 1), Side(g, 2), Side(g, 2), Side(g, 1)).Gain;
                 self.Add(gain);
                 row.Add(gain);
             }
@@ -375,14 +399,22 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
     /// the game, the levels swapped between them: four seats 0 and 2 against 1 and 3 (the partnership
     /// game pair against pair), three seats 0 and 2 against 1.
     /// </summary>
-    private (double Gain, GameResult First, GameResult Second) AllSeats(ulong gameSeed, IPlayer a, IPlayer b)
+    private (double Gain, GameResult First, GameResult Second) AllSeats(ulong gameSeed, IPlayer a, IPlayer b) => AllSeats(gameSeed, a, b, b, a);
+
+    /// <summary>
+    /// The same with the players of each play given apart (<paramref name="a1"/> and <paramref name="b1"/> in the
+    /// first, <paramref name="b2"/> and <paramref name="a2"/> in the second): the sanity line's sides start
+    /// every play from fresh bots, so nothing a bot kept from one play reaches the other.
+    /// </summary>
+    private (double Gain, GameResult First, GameResult Second) AllSeats(ulong gameSeed, IPlayer a1, IPlayer b1, IPlayer b2, IPlayer a2)
     {
+        var a = a1;
         var p1 = new IPlayer[Seats];
         var p2 = new IPlayer[Seats];
         for (var s = 0; s < Seats; s++)
         {
-            p1[s] = s % 2 == 0 ? a : b;
-            p2[s] = s % 2 == 0 ? b : a;
+            p1[s] = s % 2 == 0 ? a1 : b1;
+            p2[s] = s % 2 == 0 ? b2 : a2;
         }
         var r1 = Play(gameSeed, p1, s => s % 2 == 0 && a is UstaPlayer);
         var r2 = Play(gameSeed, p2, s => s % 2 == 1 && a is UstaPlayer);

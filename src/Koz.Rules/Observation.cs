@@ -47,6 +47,11 @@ public readonly struct Observation
     /// <summary>Per seat, the cards this seat knows it holds: what this seat handed it in the exchange and it has not played.</summary>
     public Seats4<CardSet> Known { get; init; }
     public RuleOptions Options { get; init; }
+    /// <summary>
+    /// The cards of the hand in the order they came down, each as its seat × 64 + its card's code (empty
+    /// when the view does not carry the order: the model's own view of a state).
+    /// </summary>
+    public ReadOnlyMemory<byte> Sequence { get; init; }
 
     public SeatRing Ring => new(SeatCount);
 

@@ -98,11 +98,16 @@ public sealed class PlayRecord
         return s;
     }
 
-    /// <summary>The seat's view: <see cref="Rules.Observe"/> of <see cref="State"/>.</summary>
+    /// <summary>The seat's view: <see cref="Rules.Observe"/> of <see cref="State"/>, with the order the cards came down in (<see cref="Observation.Sequence"/>).</summary>
     public Observation View(in SeatFacts f, int count)
     {
         var s = State(in f, count);
-        return Rules.For(f.Mode).Observe(in s, f.Seat);
+        var o = Rules.For(f.Mode).Observe(in s, f.Seat);
+        count = Math.Clamp(count, 0, Count);
+        if (f.Phase != Phase.Play || count == 0) return o;
+        var order = new byte[count];
+        for (var i = 0; i < count; i++) order[i] = (byte)(_seats[i] << 6 | _cards[i].Code);
+        return o with { Sequence = order };
     }
 }
 

@@ -110,6 +110,8 @@ public sealed partial class UstaBot : IBot
         var solving = false;
         var declarer = Bidder(in o);
         var slack = declarer >= 0 ? PlayInference ?? PlayInferenceIn(o.Mode) : -1;
+        // the deals weighed by the cards the other seats played, where the playouts follow the normal rules
+        var mismatch = o.Sequence.Length > 0 && NormalPlayouts(o.Mode) ? PlayWeight ?? PlayWeightIn(o.Mode) : 1;
         // spades trump: the other seats whose hands are not all known, by their stated bids
         var spades = 0;
         if (o.Mode == Mode.KozMaca && SpadesInference >= 0)
@@ -133,11 +135,12 @@ public sealed partial class UstaBot : IBot
                 }
             }
             if (!solving) { BeginSolve(rules, in w, o.Seat); solving = true; }
+            var weight = mismatch < 1 ? Likelihood(rules, in o, in w, mismatch) : 1;
             for (var i = 0; i < n; i++)
             {
                 var t = w;
                 rules.PlayCard(ref t, cand[i]);
-                sum[i] += Outcome(rules, ref t, ref rng, o.Seat);
+                sum[i] += weight * Outcome(rules, ref t, ref rng, o.Seat);
             }
         }
         var best = 0;
@@ -154,6 +157,48 @@ public sealed partial class UstaBot : IBot
     public int? PlayInference { get; init; }
 
     private static int PlayInferenceIn(Mode mode) => -1;
+
+    /// <summary>
+    /// How much a sampled deal counts, per card another hidden seat played where the normal seats' rule
+    /// would have played another card in that deal (1: the cards played tell nothing of the hands beyond
+    /// the voids they show). Only where the playouts follow the normal rules. Unset: by mode.
+    /// </summary>
+    public double? PlayWeight { get; init; }
+
+    /// <summary>Half a deal's weight a card played against the rule: it measured better than the voids alone in every mode it plays out by the normal rules (docs/strength.md).</summary>
+    private static double PlayWeightIn(Mode mode) => 0.5;
+
+    /// <summary>
+    /// The weight of a sampled deal by how the hand went: the hand replayed from its first card with the
+    /// sampled cards back in their seats' hands, and <paramref name="mismatch"/> for each card of a hidden
+    /// seat that the normal seats' rule, in that seat's place, would not have played.
+    /// </summary>
+    public static double Likelihood(Rules rules, in Observation o, in HandState w, double mismatch)
+    {
+        var order = o.Sequence.Span;
+        if (order.IsEmpty) return 1;
+        var r = new HandState
+        {
+            Mode = o.Mode, SeatCount = o.SeatCount, Phase = Phase.Play, Options = o.Options, Trump = o.Trump,
+            TrumpOut = o.Mode == Mode.Esli || o.Options.TrumpOutFromStart, Declarer = o.Declarer, Contract = o.Contract,
+            Conductor = o.Conductor, Bids = o.Bids, Buried = o.OwnBuried,
+        };
+        for (var i = 0; i < o.SeatCount; i++) r.Hands[i] = w.Hands[i] | o.PlayedBy[i];
+        var leader = order[0] >> 6;
+        r.Trick = Trick.Start(leader);
+        r.ToMove = (byte)leader;
+        var seen = o.Other.IsEmpty || o.OtherSeat >= o.SeatCount ? -1 : o.OtherSeat;
+        var weight = 1.0;
+        foreach (var b in order)
+        {
+            var seat = b >> 6;
+            var card = new Card((byte)(b & 63));
+            if (seat != r.ToMove || !r.Hands[seat].Contains(card)) break;
+            if (seat != o.Seat && seat != seen && NormalCard(rules, in r) != card) weight *= mismatch;
+            rules.PlayCard(ref r, card);
+        }
+        return weight;
+    }
 
     /// <summary>The declarer whose hidden hand the contract tells about: another seat that raised to it in an auction, not face up.</summary>
     private static int Bidder(in Observation o)
@@ -657,6 +702,7 @@ public sealed partial class UstaBot : IBot
         if (o.Mode == Mode.KozMaca) return Move.Bid(SpadesBid(in o, rules));
         var max = o.Mode switch { Mode.Esli => EsliRules.MaxBid, Mode.Ihale => IhaleRules.MaxBid, _ => GommeliRules.MaxBid };
         if (o.HighBid >= max) return Move.Pass;
+        if (PlaysAuctionOut(o.Mode)) return PlayedOutBid(in o, rules, max);
         var bid = o.HighBid + 1;
         Span<int> hist = stackalloc int[HistogramSize];
         BestTrump(in o, rules, hist, out var from, out var defence);
@@ -671,6 +717,126 @@ public sealed partial class UstaBot : IBot
         }
         declare /= Math.Max(1, n);
         return declare > defence ? Move.Bid(bid) : Move.Pass;
+    }
+
+    /// <summary>
+    /// The auction's bids weigh how the rest of the auction goes on each sampled deal: the other seats raise
+    /// by one while their normal estimate is above the highest bid, the seat itself up to a limit, and the
+    /// hand is played out for whoever wins it (false: declaring one above the highest against defending
+    /// against the strongest other hand). Unset: by mode.
+    /// </summary>
+    public bool? AuctionPlayedOut { get; init; }
+
+    private bool PlaysAuctionOut(Mode mode) => mode is Mode.Ihale or Mode.Gommeli && (AuctionPlayedOut ?? false);
+
+    private int[] _outTricks = [];
+    private short[] _outContract = [];
+
+    /// <summary>
+    /// A raise by one or a pass, by the best of the limits the seat may bid up to (the highest bid: a pass)
+    /// over sampled deals: for each limit the rest of the auction is played on the deal (<see cref="RestOfAuction"/>);
+    /// when the seat wins it, its tricks in the trump with the most sampled tricks score the contract it won,
+    /// else the winner declares in its normal trump and the seat scores its tricks in that hand.
+    /// </summary>
+    private Move PlayedOutBid(in Observation o, Rules rules, int max)
+    {
+        var rng = new Rng(Seed(in o));
+        SampledDecisions++;
+        var high0 = (int)o.HighBid;
+        var options = max - high0 + 1;
+        var n = BidSamples;
+        if (_outTricks.Length < n * 4) _outTricks = new int[n * 4];
+        if (_outContract.Length < n * options) _outContract = new short[n * options];
+        Span<double> value = stackalloc double[options];
+        value.Clear();
+        Span<int> sums = stackalloc int[4];
+        sums.Clear();
+        Span<int> limits = stackalloc int[4];
+        Span<Suit> trumps = stackalloc Suit[4];
+        Span<int> played = stackalloc int[options];
+        Span<double> playedScore = stackalloc double[options];
+        for (var k = 0; k < n; k++)
+        {
+            var w = Before(in o, rules, ref rng, out var kitty);
+            for (var s = 0; s < 4; s++)
+            {
+                var t = w;
+                Open(ref t, o.Seat, high0 + 1, (Suit)s, kitty, default, false);
+                Finish(rules, ref t, ref rng);
+                var got = SideTricks(in t, o.Seat);
+                _outTricks[k * 4 + s] = got;
+                sums[s] += got;
+            }
+            for (var r = 0; r < o.SeatCount; r++)
+            {
+                if (r == o.Seat) continue;
+                var (e, et) = o.Mode == Mode.Ihale ? Estimates.Auction(w.Hands[r]) : Estimates.LongSuit(w.Hands[r], 3);
+                limits[r] = e;
+                trumps[r] = et == Suit.None ? Suit.Maca : et;
+            }
+            // the hands another seat wins, each played once a deal
+            var kept = 0;
+            for (var i = 0; i < options; i++)
+            {
+                var (holder, contract) = RestOfAuction(in o, limits, high0 + i, max);
+                if (holder == o.Seat)
+                {
+                    _outContract[k * options + i] = (short)contract;
+                    continue;
+                }
+                _outContract[k * options + i] = -1;
+                var key = holder * 32 + contract;
+                var j = 0;
+                while (j < kept && played[j] != key) j++;
+                if (j == kept)
+                {
+                    var d = w;
+                    Open(ref d, holder, contract, trumps[holder], kitty, default, false);
+                    Finish(rules, ref d, ref rng);
+                    played[kept] = key;
+                    playedScore[kept++] = Rules.ContractScore(false, SideTricks(in d, o.Seat), contract);
+                }
+                value[i] += playedScore[j];
+            }
+        }
+        var trump = 0;
+        for (var s = 1; s < 4; s++) if (sums[s] > sums[trump]) trump = s;
+        for (var k = 0; k < n; k++)
+            for (var i = 0; i < options; i++)
+            {
+                var c = _outContract[k * options + i];
+                if (c >= 0) value[i] += Rules.ContractScore(true, _outTricks[k * 4 + trump], c);
+            }
+        var best = 0;
+        for (var i = 1; i < options; i++) if (value[i] > value[best]) best = i;
+        return best > 0 ? Move.Bid(high0 + 1) : Move.Pass;
+    }
+
+    /// <summary>
+    /// The rest of an auction from the seat's answer: it raises by one while the highest bid is below
+    /// <paramref name="limit"/>, the other seats in turn while it is below their <paramref name="limits"/>;
+    /// the holder of the highest bid is not asked, a seat that passes is out. The winner and its contract.
+    /// </summary>
+    internal static (int Holder, int Contract) RestOfAuction(in Observation o, ReadOnlySpan<int> limits, int limit, int max)
+    {
+        var seats = o.SeatCount;
+        var high = (int)o.HighBid;
+        var holder = (int)o.HighBidder;
+        var passed = 0;
+        if (limit > high && high < max) { high++; holder = o.Seat; }
+        else passed |= 1 << o.Seat;
+        for (var moved = true; moved;)
+        {
+            moved = false;
+            for (var i = 1; i <= seats; i++)
+            {
+                var r = (o.Seat + i) % seats;
+                if ((passed & 1 << r) != 0 || r == holder) continue;
+                if ((r == o.Seat ? limit : limits[r]) > high && high < max) { high++; holder = r; moved = true; }
+                else passed |= 1 << r;
+            }
+        }
+        return (holder, high);
     }
 
     /// <summary>Sampled deals of a spades-trump bid, as many times the bid samples (its payoff has cliffs: a bid is made or lost by one trick).</summary>

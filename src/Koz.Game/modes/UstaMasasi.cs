@@ -92,7 +92,8 @@ public sealed class UstaKarari
             || !a.Trick.Equals(b.Trick) || a.Trump != b.Trump || a.TrumpOut != b.TrumpOut || a.Memory != b.Memory
             || a.HighBid != b.HighBid || a.HighBidder != b.HighBidder || a.Declarer != b.Declarer || a.Contract != b.Contract
             || a.Conductor != b.Conductor || a.Kitty != b.Kitty || a.Played != b.Played || a.OwnBuried != b.OwnBuried
-            || !a.Exchange.Equals(b.Exchange) || a.Exchange.GivenSet != b.Exchange.GivenSet || !a.Options.Equals(b.Options))
+            || !a.Exchange.Equals(b.Exchange) || a.Exchange.GivenSet != b.Exchange.GivenSet || !a.Options.Equals(b.Options)
+            || !a.Sequence.Span.SequenceEqual(b.Sequence.Span))
             return false;
         for (var i = 0; i < 4; i++)
             if (a.Tricks[i] != b.Tricks[i] || a.Bids[i] != b.Bids[i] || a.Lacks[i] != b.Lacks[i]

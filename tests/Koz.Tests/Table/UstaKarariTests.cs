@@ -23,6 +23,7 @@ public class UstaKarariTests
         { "the bids", o => { var b = o.Bids; b[2] = 3; return o with { Bids = b }; } },
         { "a shown void", o => { var l = o.Lacks; l[3] = CardText.Parse("karo A"); return o with { Lacks = l }; } },
         { "the tricks", o => { var t = o.Tricks; t[0] = 1; return o with { Tricks = t }; } },
+        { "the order the cards came down in", o => o with { Sequence = new byte[] { 0 << 6 | 5, 1 << 6 | 7 } } },
     };
 
     [Theory]
