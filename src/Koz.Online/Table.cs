@@ -30,6 +30,7 @@ public sealed class Table
     private readonly List<Move> _moves = [];
     private readonly List<Frame> _out = [];
     private readonly List<string> _lines = [];
+    private readonly PlayRecord _record = new();
     private HandState _s;
     private Rng _rng;
 
@@ -228,19 +229,26 @@ public sealed class Table
             var actor = Actor(in _s);
             var seat = _seats[actor];
             if (seat.Kind == SeatKind.Person && !seat.Covered) break;
-            var bot = seat.Kind == SeatKind.Usta ? Usta : _cover;
-            var m = bot.Choose(_rules.Observe(in _s, _s.ToMove));
+            var m = seat.Kind == SeatKind.Usta ? Usta.Choose(UstaView()) : _cover.Choose(_rules.Observe(in _s, _s.ToMove));
             if (!ApplyOne(m, quiet: false)) throw new InvalidOperationException($"The computer chose an illegal move: {m}.");
             any = true;
         }
         return any;
     }
 
+    /// <summary>
+    /// What an "Usta" seat decides from, the seat to move's view as the game's own tables give it to the
+    /// search: what the seat knows of the hand (its cards, the face-up hand, its own burial, its part of
+    /// the exchange) and the cards played in order. Another seat's burial is in no part of it.
+    /// </summary>
+    public Observation UstaView() => _record.View(SeatFacts.Of(in _s, _s.ToMove), _s.CardsPlayed);
+
     private bool ApplyOne(Move m, bool quiet)
     {
         if (Over || !_rules.IsLegal(in _s, m)) return false;
         var mover = _s.ToMove;
         var before = _s;
+        if (before.Phase == Phase.Play && m.Kind == MoveKind.Play) _record.Played(before.CardsPlayed, mover, m.Card, before.TrumpOut);
         _rules.Apply(ref _s, m);
         _moves.Add(m);
         if (!quiet) Public(Views.Event(mover, m, in before, in _s));
@@ -253,7 +261,11 @@ public sealed class Table
                 Public($"{{\"hand\":{_s.HandNumber},\"line\":{Views.Quote(line)}}}");
                 OnHandLine?.Invoke(line);
             }
-            if (!Over) _rules.Deal(ref _s, ref _rng);
+            if (!Over)
+            {
+                _rules.Deal(ref _s, ref _rng);
+                _record.Clear();
+            }
         }
         return true;
     }

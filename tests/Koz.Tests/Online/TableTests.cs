@@ -299,4 +299,40 @@ public class TableTests
         Assert.False(Secrets.IsCode("../../etc"));
         Assert.False(Secrets.IsToken(token.ToUpperInvariant()));
     }
+
+    [Theory]
+    [InlineData(Mode.Gommeli)]
+    [InlineData(Mode.A358)]
+    public void An_Usta_seat_decides_from_the_tables_view_without_another_seats_burial(Mode mode)
+    {
+        var rules = RulesOf.For(mode);
+        var found = 0;
+        for (ulong seed = 1; seed <= 40 && found < 3; seed++)
+        {
+            // a computer declarer has buried and another computer seat is to play
+            var s = rules.NewGame(RuleOptions.Default, seed, out _);
+            var moves = new List<Move>();
+            var record = new PlayRecord();
+            while (s.Phase != Phase.Scored && !(s.Phase == Phase.Play && !s.Buried.IsEmpty && s.Declarer != rules.Ring.Human
+                && s.ToMove != s.Declarer && s.ToMove != rules.Ring.Human && s.CardsPlayed > 0))
+            {
+                var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
+                if (s.Phase == Phase.Play) record.Played(s.CardsPlayed, s.ToMove, m.Card, s.TrumpOut);
+                Assert.True(rules.Apply(ref s, m));
+                moves.Add(m);
+            }
+            if (s.Phase != Phase.Play) continue;
+            found++;
+            var chairs = Enumerable.Range(0, rules.Ring.Count).Select(i => i == rules.Ring.Human ? SeatKind.Person : SeatKind.Usta).ToArray();
+            var setup = new TableSetup(mode, RuleOptions.Default, chairs);
+            var t = OnlineTable.Restore(new TableLog(setup, seed, new string?[chairs.Length], new string?[chairs.Length], [.. moves]));
+            var v = t.UstaView();
+            // the rules let a computer seat remember a computer's burial; the search may not know it
+            Assert.False((rules.Observe(in s, s.ToMove).Memory & s.Buried).IsEmpty);
+            Assert.True((v.Memory & s.Buried).IsEmpty, $"seed {seed}: the Usta seat {s.ToMove} sees the burial");
+            Assert.Equal(record.View(SeatFacts.Of(in s, s.ToMove), s.CardsPlayed).Hand, v.Hand);
+            Assert.Equal(s.CardsPlayed, v.Sequence.Length);
+        }
+        Assert.True(found > 0);
+    }
 }
