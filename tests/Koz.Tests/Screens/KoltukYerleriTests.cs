@@ -132,12 +132,7 @@ public class KoltukYerleriTests
     [Theory, MemberData(nameof(EsliYataylari))]
     public void The_partnership_trick_takes_the_room_the_face_up_hand_leaves_it(int w, int h, bool sabit)
     {
-        var host = Host("esli", w, h);
-        if (sabit)
-        {
-            host.Runtime.Resize(w, h);
-            host.Frame();
-        }
+        var host = Host("esli", w, h, sabit);
         var rt = host.Runtime;
         var k = rt.Camera;
         var yer = $"esli {k.ScreenWidth}x{k.ScreenHeight}";
@@ -299,12 +294,7 @@ public class KoltukYerleriTests
     [Theory, MemberData(nameof(GenisEller))]
     public void At_16_to_9_every_dealt_hand_card_shows_enough_of_its_face(string ekran, int w, int h, bool sabit, float enAz)
     {
-        var host = Host(ekran, w, h);
-        if (sabit)
-        {
-            host.Runtime.Resize(w, h);
-            host.Frame();
-        }
+        var host = Host(ekran, w, h, sabit);
         var rt = host.Runtime;
         var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
         var adet = ekran is "Gommeli" or "a358" or "ucbessekiz" ? 16 : 13;
@@ -334,12 +324,7 @@ public class KoltukYerleriTests
     [Theory, MemberData(nameof(YatayMasalar))]
     public void As_cards_are_played_the_landscape_hand_closes_up_centred_under_the_table(string ekran, int w, int h, bool sabit)
     {
-        var host = Host(ekran, w, h);
-        if (sabit)
-        {
-            host.Runtime.Resize(w, h);
-            host.Frame();
-        }
+        var host = Host(ekran, w, h, sabit);
         var rt = host.Runtime;
         var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
         var oyun = host.Scene.Require("Anadüzen").GetComponent<Koz.Game.Modes.MasaKontrolcusu>()!;
@@ -382,12 +367,7 @@ public class KoltukYerleriTests
     [Theory, MemberData(nameof(ToplamMasalari))]
     public void The_running_totals_lie_clear_of_every_plate_and_of_the_hand(string ekran, int w, int h, bool sabit)
     {
-        var host = Host(ekran, w, h);
-        if (sabit)
-        {
-            host.Runtime.Resize(w, h);
-            host.Frame();
-        }
+        var host = Host(ekran, w, h, sabit);
         var rt = host.Runtime;
         var yer = $"{ekran} {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
         var panel = host.Scene.Require(Koz.Game.Table.ToplamPaneli.PanelAdi);
@@ -426,12 +406,7 @@ public class KoltukYerleriTests
     [InlineData(700, 1000, true)]
     public void The_exchange_message_lies_clear_of_every_plate(int w, int h, bool sabit)
     {
-        var host = Host("ucbessekiz", w, h);
-        if (sabit)
-        {
-            host.Runtime.Resize(w, h);
-            host.Frame();
-        }
+        var host = Host("ucbessekiz", w, h, sabit);
         var rt = host.Runtime;
         var yer = $"ucbessekiz {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
         var m = Kutu(rt, host.Scene.Require(Koz.Game.Table.TakasSatiri.MesajAdi));
@@ -454,12 +429,7 @@ public class KoltukYerleriTests
     [InlineData(700, 1000, true)]
     public void The_hand_over_buttons_and_the_exchanges_panel_lie_clear_of_every_plate_and_read_whole(int w, int h, bool sabit)
     {
-        var host = Host("ucbessekiz", w, h);
-        if (sabit)
-        {
-            host.Runtime.Resize(w, h);
-            host.Frame();
-        }
+        var host = Host("ucbessekiz", w, h, sabit);
         var rt = host.Runtime;
         var yer = $"ucbessekiz {rt.Camera.ScreenWidth}x{rt.Camera.ScreenHeight}";
         var oyun = host.Scene.Require("Anadüzen").GetComponent<Koz.Game.Modes.OyunKontrolcusu>()!;
@@ -540,6 +510,18 @@ public class KoltukYerleriTests
     {
         var q = rt.Corners(o.Size, o.WorldMatrix, world: false);
         return new Vector2(q.Average(p => p.X), q.Average(p => p.Y));
+    }
+
+    /// <summary>The table of <paramref name="ekran"/> in a window of w×h; <paramref name="sabit"/>: a logical screen of that size too.</summary>
+    private static HeadlessHost Host(string ekran, int w, int h, bool sabit)
+    {
+        var host = Host(ekran, w, h);
+        if (sabit)
+        {
+            host.Runtime.Resize(w, h);
+            host.Frame();
+        }
+        return host;
     }
 
     private static HeadlessHost Host(string ekran, int w, int h)
