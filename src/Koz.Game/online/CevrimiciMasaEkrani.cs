@@ -579,7 +579,11 @@ public sealed class CevrimiciMasa : Behaviour, ILayoutListener
             var bw = 130 * f;
             var bh = 70 * f;
             Panel.Size = new Vector2(sutun * (bw + 14 * f) + 40 * f, satir * (bh + 14 * f) + 90 * f);
-            Panel.Position = new Vector3(sw / 2f, orta.Y, 0);
+            // in portrait the side seats' plates sit across the middle: the panel goes above them, under
+            // the top seat's plate, where it fits there
+            var ustBant = (orta.Y + ph / 2f, ustY - ph / 2f);
+            var py = dikey && ustBant.Item2 - ustBant.Item1 >= Panel.Size.Y + 16f * f ? (ustBant.Item1 + ustBant.Item2) / 2f : orta.Y;
+            Panel.Position = new Vector3(sw / 2f, py, 0);
             PanelBasligi.Owner.Position = new Vector3(0, Panel.Size.Y / 2f - 34 * f, 0);
             PanelBasligi.Owner.Size = new Vector2(Panel.Size.X, 50 * f);
             for (var i = 0; i < Hamleler.Length; i++)

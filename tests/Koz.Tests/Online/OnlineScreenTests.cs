@@ -373,6 +373,34 @@ public sealed class OnlineScreenTests : IAsyncLifetime
         Assert.Contains(lines, l => l.Contains(" aldınız: ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    public void The_panel_of_moves_lies_clear_of_every_plate(int w, int hh)
+    {
+        var h = Host();
+        h.ResizeWindow(w, hh);
+        h.Frame();
+        HostHere(h, "ihale", 1, 1, 1);
+        h.Click("btnOtur");
+        Assert.True(Until(h, () => h.Scene.Find("hamlePaneli") is { ActiveInHierarchy: true }), "the player was never asked for a bid");
+        h.Frame();
+        (float X0, float X1, float Y0, float Y1) Kutu(string ad)
+        {
+            var o = h.Find(ad);
+            var q = h.Runtime.Corners(o.Size, o.WorldMatrix, world: false);
+            return (q.Min(p => p.X), q.Max(p => p.X), q.Min(p => p.Y), q.Max(p => p.Y));
+        }
+        var panel = Kutu("hamlePaneli");
+        for (var i = 0; i < 4; i++)
+        {
+            if (h.Scene.Find("oyuncuPlakasi" + i) is not { ActiveInHierarchy: true }) continue;
+            var l = Kutu("oyuncuPlakasi" + i);
+            Assert.False(panel.X0 < l.X1 && l.X0 < panel.X1 && panel.Y0 < l.Y1 && l.Y0 < panel.Y1, $"the panel of moves lies over plate {i} at {w}x{hh}");
+        }
+    }
+
     [Fact]
     public void The_player_moves_while_the_table_still_shows_what_came_and_then_everything_shows_at_once()
     {
