@@ -173,23 +173,30 @@ public static class Program
                 using var log = new TableLogFile(Path.Combine(folder, round + ".log"));
                 log.WriteWhole(t.Log().Write());
                 var saved = t.Moves.Count;
-                long allocated = 0, frames = 0, bytes = 0;
+                long allocated = 0, frames = 0, bytes = 0, ofLog = 0, ofTake = 0;
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 for (var n = 0; n < moves; n++)
                 {
                     var s = t.State;
                     var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     if (t.Submit(Table.Actor(in s), m, 0) is { } refused) throw new InvalidOperationException(refused);
-                    log.Append(t.Moves.Skip(saved));
+                    var moved = GC.GetAllocatedBytesForCurrentThread();
+                    log.Append(t.Moves, saved);
                     saved = t.Moves.Count;
+                    var logged = GC.GetAllocatedBytesForCurrentThread();
                     var sent = t.TakeFrames();
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    var after = GC.GetAllocatedBytesForCurrentThread();
+                    allocated += after - before;
+                    ofLog += logged - moved;
+                    ofTake += after - logged;
                     frames += sent.Count;
                     foreach (var f in sent) bytes += f.Utf8.Length;
                 }
+                cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
                 if (round == 1)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"move_alloc_bytes={allocated / (double)moves:F0} frames_a_move={frames / (double)moves:F2} frame_bytes_a_move={bytes / (double)moves:F0} (one table's move, its frames and its log's append, {moves} moves)"));
+                        $"move_alloc_bytes={allocated / (double)moves:F0} (log append {ofLog / (double)moves:F0}, frames taken {ofTake / (double)moves:F0}) frames_a_move={frames / (double)moves:F2} frame_bytes_a_move={bytes / (double)moves:F0} cpu_us_a_move={cpu.TotalMicroseconds / moves:F1} (one table's move, its frames and its log's append, {moves} moves; the processor time includes the bots' choices)"));
             }
         }
         finally { Directory.Delete(folder, recursive: true); }

@@ -154,7 +154,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         if (_table is null || (_saved == _table.Moves.Count && !_chairsChanged)) return;
         _log ??= store.Open(Code);
         if (_saved < 0 || _chairsChanged) _log.WriteWhole(_table.Log().Write());
-        else _log.Append(_table.Moves.Skip(_saved));
+        else _log.Append(_table.Moves, _saved);
         _saved = _table.Moves.Count;
         _chairsChanged = false;
     }
