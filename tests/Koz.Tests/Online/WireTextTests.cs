@@ -12,21 +12,22 @@ public sealed class WireTextTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static readonly CardSet Spades = CardSet.OfSuit(Suit.Maca), Hearts = CardSet.OfSuit(Suit.Kupa);
+    private static readonly CardSet Spades = CardSet.OfSuit(Suit.Maca), Hearts = CardSet.OfSuit(Suit.Kupa),
+        All = Spades | Hearts | CardSet.OfSuit(Suit.Karo) | CardSet.OfSuit(Suit.Sinek);
 
     public static TheoryData<string, int> Appends => new()
     {
         // moves of every kind, appended one call each, in twos, or all in one call
         { "kinds", 1 }, { "kinds", 2 }, { "kinds", 100 },
         // lines far longer than most, which outgrow the buffer a call starts with
-        { "long", 1 }, { "long", 3 }, { "long", 100 },
+        { "long", 1 }, { "long", 2 }, { "long", 3 }, { "long", 100 },
     };
 
     private static Move[] Moves(string which) => which == "kinds"
         ? [Move.Bid(7), Move.Pass, Move.NameTrump(Suit.Sinek), Move.PlayCard(Card.Of(Suit.Kupa, 12)), Move.PlayCard(Card.Of(Suit.Karo, 10)),
            Move.Bury(CardSet.Of(Card.Of(Suit.Maca, 3)) | CardSet.Of(Card.Of(Suit.Karo, 4))), Move.HandOver(Card.Of(Suit.Kupa, 12), 1),
            Move.Ask(Card.Of(Suit.Kupa, 3), 5), Move.EndAsks, Move.PlayCard(Card.Of(Suit.Maca, 14))]
-        : [Move.Bury(Spades), Move.Pass, Move.Bury(Spades | Hearts), Move.Bury(Spades | Hearts | CardSet.OfSuit(Suit.Karo)), Move.PlayCard(Card.Of(Suit.Sinek, 2))];
+        : [Move.Pass, Move.Bury(All), Move.Bury(All), Move.Pass, Move.Bury(Spades), Move.Bury(All), Move.Bury(Spades | Hearts), Move.PlayCard(Card.Of(Suit.Sinek, 2))];
 
     [Theory]
     [MemberData(nameof(Appends))]
