@@ -31,6 +31,7 @@ public static class Program
         var think = 0;
         var warmup = 5.0;
         string? serverCpus = null, clientCpus = null, serverDll = null;
+        var movesOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,8 +44,9 @@ public static class Program
                 case "--server-cpus" when i + 1 < args.Length && Cpus(args[++i]): serverCpus = args[i]; break;
                 case "--client-cpus" when i + 1 < args.Length && Cpus(args[++i]): clientCpus = args[i]; break;
                 case "--server" when i + 1 < args.Length && File.Exists(args[++i]): serverDll = Path.GetFullPath(args[i]); break;
+                case "--moves-only": movesOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: Koz.Online.Load [--tables N (1..2000, 500)] [--seconds S (..600, 20)] [--silos 1|2] [--warmup S (0..60, 5)] [--think MS (0..10000, 0)] [--server-cpus LIST] [--client-cpus LIST] [--server DLL (another build of the server)]");
+                    Console.Error.WriteLine("usage: Koz.Online.Load [--tables N (1..2000, 500)] [--seconds S (..600, 20)] [--silos 1|2] [--warmup S (0..60, 5)] [--think MS (0..10000, 0)] [--server-cpus LIST] [--client-cpus LIST] [--server DLL (another build of the server)] [--moves-only (only the table's own cost of a move, no server)]");
                     return 2;
             }
         }
@@ -59,6 +61,8 @@ public static class Program
             return child.ExitCode;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"table_kb={TableKb():F1} (a table of four chairs after ten hands, the managed heap's growth per table)"));
+        MoveCost();
+        if (movesOnly) return 0;
         var folder = Directory.CreateTempSubdirectory("koz-load-").FullName;
         var servers = new List<Server>();
         try
@@ -145,6 +149,57 @@ public static class Program
         var after = GC.GetTotalMemory(forceFullCollection: true);
         GC.KeepAlive(kept);
         return (after - before) / 1024.0 / n;
+    }
+
+    /// <summary>
+    /// What a move costs a table's host, counted rather than timed so that a busy machine does not change
+    /// it: the bytes allocated by the move, the frames made of it and the log's append (the grain's work
+    /// of a move but the grain call, the sync and the sockets), and the bytes of the frames. A table of
+    /// four persons' chairs, all connected, as in the load run; the bots' choices are not counted.
+    /// </summary>
+    private static void MoveCost()
+    {
+        const int moves = 20_000;
+        var folder = Directory.CreateTempSubdirectory("koz-move-").FullName;
+        try
+        {
+            var rules = Rules.Rules.For(Mode.Ihale);
+            for (var round = 0; round < 2; round++)
+            {
+                // the first round compiles and tiers the code up; the second is counted
+                var t = new Table(new TableSetup(Mode.Ihale, RuleOptions.Default, [SeatKind.Person, SeatKind.Person, SeatKind.Person, SeatKind.Person]), 7);
+                for (var i = 0; i < 4; i++) { t.Join("p" + i, out _); t.Connected(i, 0); }
+                t.TakeFrames();
+                using var log = new TableLogFile(Path.Combine(folder, round + ".log"));
+                log.WriteWhole(t.Log().Write());
+                var saved = t.Moves.Count;
+                long allocated = 0, frames = 0, bytes = 0, ofLog = 0, ofTake = 0;
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                for (var n = 0; n < moves; n++)
+                {
+                    var s = t.State;
+                    var m = rules.Bot.Choose(rules.Observe(in s, s.ToMove));
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    if (t.Submit(Table.Actor(in s), m, 0) is { } refused) throw new InvalidOperationException(refused);
+                    var moved = GC.GetAllocatedBytesForCurrentThread();
+                    log.Append(t.Moves, saved);
+                    saved = t.Moves.Count;
+                    var logged = GC.GetAllocatedBytesForCurrentThread();
+                    var sent = t.TakeFrames();
+                    var after = GC.GetAllocatedBytesForCurrentThread();
+                    allocated += after - before;
+                    ofLog += logged - moved;
+                    ofTake += after - logged;
+                    frames += sent.Count;
+                    foreach (var f in sent) bytes += f.Utf8.Length;
+                }
+                cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+                if (round == 1)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"move_alloc_bytes={allocated / (double)moves:F0} (log append {ofLog / (double)moves:F0}, frames taken {ofTake / (double)moves:F0}) frames_a_move={frames / (double)moves:F2} frame_bytes_a_move={bytes / (double)moves:F0} cpu_us_a_move={cpu.TotalMicroseconds / moves:F1} (one table's move, its frames and its log's append, {moves} moves; the processor time includes the bots' choices)"));
+            }
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     private static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";

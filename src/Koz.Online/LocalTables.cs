@@ -182,7 +182,7 @@ public sealed class LocalTables : ITableDirectory, IDisposable
             var chairs = Enumerable.Range(0, table.SeatCount).Count(i => table.NameOf(i).Length > 0);
             if (_log is null || (_saved == table.Moves.Count && _chairs == chairs)) return;
             if (_saved < 0 || _chairs != chairs) _log.WriteWhole(table.Log().Write());
-            else _log.Append(table.Moves.Skip(_saved));
+            else _log.Append(table.Moves, _saved);
             _saved = table.Moves.Count;
             _chairs = chairs;
         }

@@ -42,7 +42,7 @@ public sealed class Table
         public int Connections;
         public long DroppedAt = -1;
         public bool Covered;
-        public readonly List<string> Events = [];
+        public readonly List<byte[]> Events = [];
     }
 
     public TableSetup Setup { get; }
@@ -251,7 +251,7 @@ public sealed class Table
         if (before.Phase == Phase.Play && m.Kind == MoveKind.Play) _record.Played(before.CardsPlayed, mover, m.Card, before.TrumpOut);
         _rules.Apply(ref _s, m);
         _moves.Add(m);
-        if (!quiet) Public(Views.Event(mover, m, in before, in _s));
+        if (!quiet && AnyPersonPresent()) Public(Views.EventUtf8(mover, m, in before, in _s));
         if (_s.Phase == Phase.Scored)
         {
             var line = HandLine.Format(in _s);
@@ -272,7 +272,16 @@ public sealed class Table
 
     // ---- what goes out
 
-    private void Public(string ev, int except = -1)
+    private void Public(string ev, int except = -1) => Public(System.Text.Encoding.UTF8.GetBytes(ev), except);
+
+    private bool AnyPersonPresent()
+    {
+        foreach (var s in _seats) if (s.Kind == SeatKind.Person && s.Connections > 0) return true;
+        return false;
+    }
+
+    /// <summary>An event for every connected person's next frame: one array, shared by them, never changed.</summary>
+    private void Public(byte[] ev, int except = -1)
     {
         for (var i = 0; i < _seats.Length; i++)
         {

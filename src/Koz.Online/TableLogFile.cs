@@ -28,8 +28,40 @@ public sealed class TableLogFile(string path) : IDisposable
     /// <summary>The moves, appended to the log as lines in the game's move text.</summary>
     public void Append(IEnumerable<Move> moves)
     {
+        var list = moves as IReadOnlyList<Move> ?? [.. moves];
+        Append(list, 0);
+    }
+
+    /// <summary>
+    /// The moves from <paramref name="from"/> on, appended in one write: their lines are encoded into a
+    /// pooled buffer, not made into a string first.
+    /// </summary>
+    public void Append(IReadOnlyList<Move> moves, int from)
+    {
+        if (from >= moves.Count) return;
         _stream ??= new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        _stream.Write(Encoding.UTF8.GetBytes(TableLog.Lines(moves)));
+        var pool = System.Buffers.ArrayPool<byte>.Shared;
+        var buffer = pool.Rent(64 * (moves.Count - from));
+        try
+        {
+            var n = 0;
+            for (var i = from; i < moves.Count; i++)
+            {
+                var text = moves[i].ToString();
+                var room = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+                if (buffer.Length - n < room)
+                {
+                    var larger = pool.Rent(Math.Max(2 * buffer.Length, n + room));
+                    buffer.AsSpan(0, n).CopyTo(larger);
+                    pool.Return(buffer);
+                    buffer = larger;
+                }
+                n += Encoding.UTF8.GetBytes(text, buffer.AsSpan(n));
+                buffer[n++] = (byte)'\n';
+            }
+            _stream.Write(buffer, 0, n);
+        }
+        finally { pool.Return(buffer); }
         Unsynced = true;
     }
 

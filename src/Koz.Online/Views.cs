@@ -15,7 +15,11 @@ public static class Views
 {
     public static string Quote(string text) => JsonSerializer.Serialize(text, OnlineJson.Default.String);
 
-    public static string Event(int seat, Move m, in HandState before, in HandState after)
+    public static string Event(int seat, Move m, in HandState before, in HandState after) =>
+        Encoding.UTF8.GetString(EventUtf8(seat, m, in before, in after));
+
+    /// <summary>A move's public event as the UTF-8 a frame carries, made once and shared by every seat's frame.</summary>
+    public static byte[] EventUtf8(int seat, Move m, in HandState before, in HandState after)
     {
         var shown = m.Kind switch
         {
@@ -25,9 +29,13 @@ public static class Views
             MoveKind.Ask => "ask",
             _ => "endasks",
         };
-        var won = m.Kind == MoveKind.Play && before.Trick.Count == before.SeatCount - 1
-            ? $",\"won\":{before.Trick.With(seat, m.Card, before.Trump).Winner}" : "";
-        return $"{{\"seat\":{seat},\"move\":\"{shown}\"{won}}}";
+        Span<byte> text = stackalloc byte[160];
+        int n;
+        var written = m.Kind == MoveKind.Play && before.Trick.Count == before.SeatCount - 1
+            ? System.Text.Unicode.Utf8.TryWrite(text, $"{{\"seat\":{seat},\"move\":\"{shown}\",\"won\":{before.Trick.With(seat, m.Card, before.Trump).Winner}}}", out n)
+            : System.Text.Unicode.Utf8.TryWrite(text, $"{{\"seat\":{seat},\"move\":\"{shown}\"}}", out n);
+        if (!written) throw new InvalidOperationException("an event longer than its buffer");
+        return text[..n].ToArray();
     }
 
     // a table's frames are written one after another on whichever thread hosts the table: one buffer and writer per thread
@@ -39,6 +47,14 @@ public static class Views
 
     /// <summary>The state frame as the UTF-8 bytes that go on the wire, made once for its seat.</summary>
     public static byte[] StateFrameUtf8(Table t, int seat, bool act, in Observation o, List<string> events)
+    {
+        var utf8 = new List<byte[]>(events.Count);
+        foreach (var e in events) utf8.Add(Encoding.UTF8.GetBytes(e));
+        return StateFrameUtf8(t, seat, act, in o, utf8);
+    }
+
+    /// <summary>The state frame, its events given as the UTF-8 JSON they are written as: no event is encoded again for each seat.</summary>
+    public static byte[] StateFrameUtf8(Table t, int seat, bool act, in Observation o, List<byte[]> events)
     {
         var buffer = t_buffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
@@ -95,7 +111,7 @@ public static class Views
         w.WriteNumber("trumpValue", t.TrumpValue);
         w.WriteNumber("winner", t.Winner);
         w.WriteStartArray("cards");
-        for (var i = 0; i < 4; i++) w.WriteStringValue(t.Cards[i].ToString());
+        for (var i = 0; i < 4; i++) WriteCard(w, t.Cards[i]);
         w.WriteEndArray();
         w.WriteEndObject();
         w.WriteString("trump", Suits.Name(o.Trump));
@@ -120,7 +136,7 @@ public static class Views
         WriteSet(w, "serverGets", e.ServerGets);
         WriteSet(w, "fromGets", e.FromGets);
         w.WriteStartArray("given");
-        for (var i = 0; i < e.GivenCount; i++) w.WriteStringValue(e.Given[i].ToString());
+        for (var i = 0; i < e.GivenCount; i++) WriteCard(w, e.Given[i]);
         w.WriteEndArray();
         w.WriteNumber("givenTo", e.GivenTo);
         w.WriteNumber("traded", e.Traded);
@@ -151,6 +167,17 @@ public static class Views
         Span<byte> text = stackalloc byte[MaxSetText];
         for (var i = 0; i < n; i++) w.WriteStringValue(text[..SetText(v[i], text)]);
         w.WriteEndArray();
+    }
+
+    /// <summary>A card's text (<see cref="Card.ToString"/>: "kupa12", "-" for none) written as UTF-8, without making the string.</summary>
+    private static void WriteCard(Utf8JsonWriter w, Card c)
+    {
+        if (c.IsNone) { w.WriteStringValue("-"u8); return; }
+        Span<byte> text = stackalloc byte[8];
+        var n = Encoding.ASCII.GetBytes(Suits.Name(c.Suit), text);
+        if (c.Value >= 10) text[n++] = (byte)('0' + c.Value / 10);
+        text[n++] = (byte)('0' + c.Value % 10);
+        w.WriteStringValue(text[..n]);
     }
 
     /// <summary>The longest card text of a set: every suit's name and thirteen values, and the bars between.</summary>

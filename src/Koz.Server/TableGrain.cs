@@ -154,7 +154,7 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         if (_table is null || (_saved == _table.Moves.Count && !_chairsChanged)) return;
         _log ??= store.Open(Code);
         if (_saved < 0 || _chairsChanged) _log.WriteWhole(_table.Log().Write());
-        else _log.Append(_table.Moves.Skip(_saved));
+        else _log.Append(_table.Moves, _saved);
         _saved = _table.Moves.Count;
         _chairsChanged = false;
     }
@@ -182,13 +182,9 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
         List<(int Seat, ISeatObserver Link, Task Call)>? calls = null;
         for (var seat = 0; seat < _table!.SeatCount; seat++)
         {
-            List<byte[]>? texts = null;
-            foreach (var f in frames)
-                if (f.Seat == seat) (texts ??= []).Add(f.Utf8);
-            if (texts is null) continue;
-            if (only is not null) Send(seat, only, texts);
+            if (only is not null) Send(seat, only, frames, ref calls);
             else if (_links.TryGetValue(seat, out var links))
-                foreach (var link in links) Send(seat, link, texts);
+                foreach (var link in links) Send(seat, link, frames, ref calls);
         }
         if (calls is null) return;
         foreach (var (seat, link, call) in calls)
@@ -200,13 +196,24 @@ public sealed class TableGrain(TableStore store, HandLog hands, ServerOptions op
                 if (_links.TryGetValue(seat, out var list) && list.Remove(link)) _table!.Disconnected(seat, Environment.TickCount64);
             }
         }
+    }
 
-        // a socket of this silo is written to at once, in order; one of another silo through its observer
-        void Send(int seat, ISeatObserver link, List<byte[]> texts)
+    /// <summary>
+    /// The seat's frames, in order, to one of its connections: a socket of this silo is written to at
+    /// once (the frames' own bytes, shared by every connection of the seat), one of another silo gets
+    /// them through its observer.
+    /// </summary>
+    private void Send(int seat, ISeatObserver link, List<Frame> frames, ref List<(int Seat, ISeatObserver Link, Task Call)>? calls)
+    {
+        if (local.Find(link.GetGrainId()) is { } here)
         {
-            if (local.Find(link.GetGrainId()) is { } here)
-                foreach (var t in texts) here.Send(t);
-            else (calls ??= []).Add((seat, link, link.Frames([.. texts.Select(t => System.Text.Encoding.UTF8.GetString(t))])));
+            foreach (var f in frames)
+                if (f.Seat == seat) here.Send(f.Utf8);
+            return;
         }
+        List<string>? texts = null;
+        foreach (var f in frames)
+            if (f.Seat == seat) (texts ??= []).Add(f.Json);
+        if (texts is not null) (calls ??= []).Add((seat, link, link.Frames([.. texts])));
     }
 }
