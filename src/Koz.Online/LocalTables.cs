@@ -258,7 +258,10 @@ public sealed class LanHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _stop.Cancel();
-        _listener.Close();
+        // the listener's own clean-up may write the end of a response to a connection whose stream the
+        // play session already closed; the host is going away either way
+        try { _listener.Close(); }
+        catch (Exception e) when (e is ObjectDisposedException or IOException or HttpListenerException) { }
         try { await _loop; } catch (Exception) { }
     }
 }
