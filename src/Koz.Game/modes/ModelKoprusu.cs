@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Koz.Game.Cards;
 using Koz.Rules;
@@ -12,6 +13,9 @@ namespace Koz.Game.Modes;
 public static class ModelKoprusu
 {
     /// <summary>The card of a slot; none for a blank (played) slot or anything that is not a card.</summary>
+    // read for every slot of every hand each time the table's position is compared with the model's:
+    // inlined into those loops
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Card Kart(KartBean k)
     {
         // a played slot (value 0) is no card whatever its suit: known before the suit is read
@@ -24,6 +28,7 @@ public static class ModelKoprusu
 
     // asked for every card of every hand many times a step: the game's own suit names are the literals
     // themselves, so a reference comparison answers before the name is read
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Suit Renk(string? g) =>
         ReferenceEquals(g, "maca") ? Suit.Maca
         : ReferenceEquals(g, "kupa") ? Suit.Kupa
@@ -103,7 +108,8 @@ public static class ModelKoprusu
         for (var i = 0; i < n; i++)
         {
             var s = Renk(gruplar[i]);
-            if (s != Suit.None && degerler[i] is >= 2 and <= 14) set = set.With(Card.Of(s, degerler[i]));
+            // Card.Of's code, its checks made here
+            if (s != Suit.None && degerler[i] is >= 2 and <= 14 and var d) set = set.With(new Card((byte)((int)s * 13 + d - 2)));
         }
         return set;
     }
