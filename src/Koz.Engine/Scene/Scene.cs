@@ -445,8 +445,12 @@ public sealed class Scene
             foreach (var d in Subtree(ch)) yield return d;
     }
 
-    /// <summary>Seconds until anything in this scene needs a frame: 0 while something moves.</summary>
-    internal float NextWakeIn()
+    /// <summary>
+    /// Seconds until anything in this scene needs a frame: 0 while something moves. With
+    /// <paramref name="enough"/> the walk ends at the first answer no later than that (a host that steps a
+    /// frame of that length anyway needs no sooner one), and that answer is given.
+    /// </summary>
+    internal float NextWakeIn(float enough = float.NegativeInfinity)
     {
         // asked before every frame: plain index loops, the cheap tests first
         var next = float.PositiveInfinity;
@@ -466,6 +470,7 @@ public sealed class Scene
         for (var i = 0; i < routines.Count; i++) next = MathF.Min(next, routines[i].NextIn);
         var destroys = _destroys;
         for (var i = 0; i < destroys.Count; i++) next = MathF.Min(next, MathF.Max(0f, destroys[i].Left));
+        if (next <= enough) return next;
         var behaviours = _behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
@@ -473,6 +478,7 @@ public sealed class Scene
             if (!b.Enabled || !b.Owner.ActiveInHierarchy) continue;
             if (!b.Started) return 0f;
             next = MathF.Min(next, b.WakeIn);
+            if (next <= enough) return next;
         }
         return next;
     }

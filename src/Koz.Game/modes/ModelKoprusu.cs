@@ -40,11 +40,16 @@ public static class ModelKoprusu
     /// <summary>The cards a hand still holds.</summary>
     public static CardSet El(List<KartBean>? el)
     {
-        var set = CardSet.Empty;
-        if (el is null) return set;
-        // asked for every seat several times a card: over the list's own array, without an enumerator
-        foreach (var k in CollectionsMarshal.AsSpan(el)) set = set.With(Kart(k));
-        return set;
+        if (el is null) return CardSet.Empty;
+        // asked for every seat several times a card: over the list's own array, without an enumerator,
+        // the set's bits gathered at once
+        var bits = 0UL;
+        foreach (var k in CollectionsMarshal.AsSpan(el))
+        {
+            var c = Kart(k);
+            if (!c.IsNone) bits |= 1UL << c.Code;
+        }
+        return new CardSet(bits);
     }
 
     /// <summary>True when the hand's cards run from its highest down (the human's hand under "yon" 1).</summary>
@@ -103,14 +108,14 @@ public static class ModelKoprusu
 
     private static CardSet Hafiza(ReadOnlySpan<string> gruplar, ReadOnlySpan<int> degerler)
     {
-        var set = CardSet.Empty;
+        var bits = 0UL;
         var n = Math.Min(gruplar.Length, degerler.Length);
         for (var i = 0; i < n; i++)
         {
             var s = Renk(gruplar[i]);
-            // Card.Of's code, its checks made here
-            if (s != Suit.None && degerler[i] is >= 2 and <= 14 and var d) set = set.With(new Card((byte)((int)s * 13 + d - 2)));
+            // the bit of Card.Of's code, its checks made here
+            if (s != Suit.None && degerler[i] is >= 2 and <= 14 and var d) bits |= 1UL << ((int)s * 13 + d - 2);
         }
-        return set;
+        return new CardSet(bits);
     }
 }
