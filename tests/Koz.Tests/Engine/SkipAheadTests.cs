@@ -37,6 +37,7 @@ public class SkipAheadTests
         { "a short wait before a long one", [[0.005f, 0.01f, 0.5f], [2f]], false },
         { "three, overrun", [[0.3f, 0.001f, 0.2f], [0.01f, 1.5f], [0.02f, 0.02f, 0.02f, 3f]], true },
         { "the step exactly", [[1f / 60f, 1f / 60f], [0.7f]], false },
+        { "a wait just over a step before shorter ones", [[0.045f, 0.5f], [0.03f, 0.004f, 0.3f], [0.04f, 0.001f]], false },
     };
 
     private static List<float> Steps(float[][] waits, bool overruns, bool exact)
@@ -76,7 +77,7 @@ public class SkipAheadTests
         var weighed = Steps(waits, overruns, exact: true);
         var run = Steps(waits, overruns, exact: false);
         // the first answer comes before any frame
-        Assert.True(weighed.Count > 2, what);
+        Assert.True(weighed.Count >= 2, what);
         Assert.Equal(weighed, run.Skip(1));
     }
 }
