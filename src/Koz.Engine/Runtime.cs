@@ -170,7 +170,7 @@ public sealed class Runtime
                     Services.Log.Log("catch-up given up after " + n + " frames");
                     break;
                 }
-                var wake = NextWakeIn();
+                var wake = NextWakeIn(step);
                 FrameCore(wake > step && !Input.Any ? MathF.Min(wake + 1e-4f, 3600f) : step);
             }
         }
@@ -233,11 +233,19 @@ public sealed class Runtime
     public event Action? ShuttingDown;
 
     /// <summary>Seconds until anything needs a frame by itself; 0 while something moves.</summary>
-    public float NextWakeIn()
+    public float NextWakeIn() => NextWakeIn(float.NegativeInfinity);
+
+    /// <summary>
+    /// <see cref="NextWakeIn()"/> for a host that steps a frame of <paramref name="enough"/> seconds
+    /// whenever the wake-up comes no later: the walk stops at the first answer that soon, which is then
+    /// given instead of the soonest. Later answers are exact.
+    /// </summary>
+    internal float NextWakeIn(float enough)
     {
         if (PendingScreen is not null || WakePending) return 0f;
-        var w = Overlay.NextWakeIn();
-        if (Scene is not null) w = MathF.Min(w, Scene.NextWakeIn());
+        var w = Overlay.NextWakeIn(enough);
+        if (w <= enough) return w;
+        if (Scene is not null) w = MathF.Min(w, Scene.NextWakeIn(enough));
         return w;
     }
 

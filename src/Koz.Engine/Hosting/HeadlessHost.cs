@@ -65,25 +65,29 @@ public sealed class HeadlessHost
     /// </summary>
     public bool RunUntilIdle(Func<bool> stop, double maxSeconds = 60)
     {
-        var wake = Runtime.NextWakeIn();
+        // a wake-up no later than a frame's step is stepped as one frame: the walk stops at the first
+        var step = Step;
+        var wake = Runtime.NextWakeIn(step);
         if (stop() || float.IsPositiveInfinity(wake)) return true;
         var end = Runtime.Time.Elapsed + maxSeconds;
         while (Runtime.Time.Elapsed < end)
         {
-            Advance(end - Runtime.Time.Elapsed, wake);
-            wake = Runtime.NextWakeIn();
+            Advance(end - Runtime.Time.Elapsed, Step == step ? wake : null);
+            step = Step;
+            wake = Runtime.NextWakeIn(step);
             if (stop() || float.IsPositiveInfinity(wake)) return true;
         }
         return false;
     }
 
-    // wake: the wake-up already asked since the last frame, if any (nothing ran since)
+    // wake: the wake-up already asked since the last frame, if any (nothing ran since), exact where it
+    // is later than the step
     private void Advance(double left, float? known = null)
     {
         var dt = Step;
         if (SkipAhead && !Runtime.Input.Any)
         {
-            var wake = known ?? Runtime.NextWakeIn();
+            var wake = known ?? Runtime.NextWakeIn(Step);
             // land just past the wake-up so a countdown that must go below zero does
             if (wake > Step) dt = (float)Math.Min(wake + 1e-4, left);
         }

@@ -12,6 +12,9 @@ public sealed class Scene
     private readonly List<Behaviour> _behaviours = new();
     // the behaviours of _behaviours not started yet, in the same order: the frame's start looks at these only
     private readonly List<Behaviour> _unstarted = new();
+    // the behaviours that see the frame's input first, in the order of the scene's list (one or two of
+    // the many): the early pass walks these alone
+    private readonly List<Behaviour> _early = new();
     // every ticker is a component: it is kept with its component, so the frame casts nothing
     private readonly List<(ITicking Ticker, Component Component)> _tickers = new();
     // The tickers that may be busy, each list in the order of _tickers (by registration number): the
@@ -137,6 +140,7 @@ public sealed class Scene
         {
             _behaviours.Add(b);
             if (!b.Started) _unstarted.Add(b);
+            if (b.Early) _early.Add(b);
         }
         if (c is ITicking t && TickerIndex(t) < 0)
         {
@@ -316,10 +320,11 @@ public sealed class Scene
 
     internal void UpdateBehaviours()
     {
-        for (var i = 0; i < _behaviours.Count; i++)
+        var early = _early;
+        for (var i = 0; i < early.Count; i++)
         {
-            var b = _behaviours[i];
-            if (!b.Early || !b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+            var b = early[i];
+            if (!b.Started || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
             ((IEarlyUpdate)b).EarlyUpdate();
         }
         for (var i = 0; i < _behaviours.Count; i++)
@@ -406,7 +411,11 @@ public sealed class Scene
             o.Destroyed = true;
             foreach (var c in o.Components)
             {
-                if (c is Behaviour b && _behaviours.Remove(b)) _unstarted.Remove(b);
+                if (c is Behaviour b && _behaviours.Remove(b))
+                {
+                    _unstarted.Remove(b);
+                    if (b.Early) _early.Remove(b);
+                }
                 if (c is ITicking t && TickerIndex(t) is >= 0 and var k)
                 {
                     _tickers.RemoveAt(k);
@@ -436,8 +445,12 @@ public sealed class Scene
             foreach (var d in Subtree(ch)) yield return d;
     }
 
-    /// <summary>Seconds until anything in this scene needs a frame: 0 while something moves.</summary>
-    internal float NextWakeIn()
+    /// <summary>
+    /// Seconds until anything in this scene needs a frame: 0 while something moves. With
+    /// <paramref name="enough"/> the walk ends at the first answer no later than that (a host that steps a
+    /// frame of that length anyway needs no sooner one), and that answer is given.
+    /// </summary>
+    internal float NextWakeIn(float enough = float.NegativeInfinity)
     {
         // asked before every frame: plain index loops, the cheap tests first
         var next = float.PositiveInfinity;
@@ -457,6 +470,7 @@ public sealed class Scene
         for (var i = 0; i < routines.Count; i++) next = MathF.Min(next, routines[i].NextIn);
         var destroys = _destroys;
         for (var i = 0; i < destroys.Count; i++) next = MathF.Min(next, MathF.Max(0f, destroys[i].Left));
+        if (next <= enough) return next;
         var behaviours = _behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
@@ -464,6 +478,7 @@ public sealed class Scene
             if (!b.Enabled || !b.Owner.ActiveInHierarchy) continue;
             if (!b.Started) return 0f;
             next = MathF.Min(next, b.WakeIn);
+            if (next <= enough) return next;
         }
         return next;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Koz.Game.Cards;
 using Koz.Rules;
@@ -12,6 +13,9 @@ namespace Koz.Game.Modes;
 public static class ModelKoprusu
 {
     /// <summary>The card of a slot; none for a blank (played) slot or anything that is not a card.</summary>
+    // read for every slot of every hand each time the table's position is compared with the model's:
+    // inlined into those loops
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Card Kart(KartBean k)
     {
         // a played slot (value 0) is no card whatever its suit: known before the suit is read
@@ -24,6 +28,7 @@ public static class ModelKoprusu
 
     // asked for every card of every hand many times a step: the game's own suit names are the literals
     // themselves, so a reference comparison answers before the name is read
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Suit Renk(string? g) =>
         ReferenceEquals(g, "maca") ? Suit.Maca
         : ReferenceEquals(g, "kupa") ? Suit.Kupa
@@ -35,11 +40,16 @@ public static class ModelKoprusu
     /// <summary>The cards a hand still holds.</summary>
     public static CardSet El(List<KartBean>? el)
     {
-        var set = CardSet.Empty;
-        if (el is null) return set;
-        // asked for every seat several times a card: over the list's own array, without an enumerator
-        foreach (var k in CollectionsMarshal.AsSpan(el)) set = set.With(Kart(k));
-        return set;
+        if (el is null) return CardSet.Empty;
+        // asked for every seat several times a card: over the list's own array, without an enumerator,
+        // the set's bits gathered at once
+        var bits = 0UL;
+        foreach (var k in CollectionsMarshal.AsSpan(el))
+        {
+            var c = Kart(k);
+            if (!c.IsNone) bits |= 1UL << c.Code;
+        }
+        return new CardSet(bits);
     }
 
     /// <summary>True when the hand's cards run from its highest down (the human's hand under "yon" 1).</summary>
@@ -98,13 +108,14 @@ public static class ModelKoprusu
 
     private static CardSet Hafiza(ReadOnlySpan<string> gruplar, ReadOnlySpan<int> degerler)
     {
-        var set = CardSet.Empty;
+        var bits = 0UL;
         var n = Math.Min(gruplar.Length, degerler.Length);
         for (var i = 0; i < n; i++)
         {
             var s = Renk(gruplar[i]);
-            if (s != Suit.None && degerler[i] is >= 2 and <= 14) set = set.With(Card.Of(s, degerler[i]));
+            // the bit of Card.Of's code, its checks made here
+            if (s != Suit.None && degerler[i] is >= 2 and <= 14 and var d) bits |= 1UL << ((int)s * 13 + d - 2);
         }
-        return set;
+        return new CardSet(bits);
     }
 }

@@ -188,6 +188,10 @@ public sealed class ElIncelemeDenetcisi : Behaviour
         return eller.Count > 0 && eller[^1].Hamleler.Count == 0 ? eller.Take(eller.Count - 1).ToArray() : eller;
     }
 
+    /// <summary>How many hands <see cref="Eller"/> gives, counted without copying them (asked every frame the sheet is open).</summary>
+    public int ElSayisi => _masa is not { Model: { Uyumlu: true } model } ? 0
+        : model.ElSayisi > 0 && model.ElHamlesi == 0 ? model.ElSayisi - 1 : model.ElSayisi;
+
     /// <summary>The player's seat in the rules model.</summary>
     public int Koltuk => _masa?.Model.Kurallar.Ring.Human ?? 0;
 
@@ -214,14 +218,14 @@ public sealed class ElIncelemeDenetcisi : Behaviour
     /// <summary>The button: the panel opens on the sheet's hand.</summary>
     public void Ac()
     {
-        var n = Eller().Count;
+        var n = ElSayisi;
         if (n == 0) return;
         Sayfanin = Incele(n);
         Gosterici.Ac(n);
     }
 
     /// <summary>There is a hand with a move to step through.</summary>
-    public bool Incelenebilir => _masa is { Model: { Uyumlu: true } model } && (model.ElSayisi > 1 || Eller().Count > 0);
+    public bool Incelenebilir => _masa is { Model: { Uyumlu: true } model } && (model.ElSayisi > 1 || ElSayisi > 0);
 
     /// <summary>
     /// From the status line's history: the panel opens on the hand in progress as far as it was played, or
@@ -230,7 +234,7 @@ public sealed class ElIncelemeDenetcisi : Behaviour
     /// </summary>
     public bool SurenEliAc()
     {
-        var n = Eller().Count;
+        var n = ElSayisi;
         if (n == 0) return false;
         Gosterici.Ac(n);
         return true;
@@ -245,13 +249,13 @@ public sealed class ElIncelemeDenetcisi : Behaviour
             Sayfanin = null;
             return;
         }
-        var eller = Eller();
-        Dugme.Interactable = eller.Count > 0;
+        var elSayisi = ElSayisi;
+        Dugme.Interactable = elSayisi > 0;
         // under autoplay the sheet closes by itself and no player looks at it: nothing is weighed unasked
-        if (sayfaAcik && eller.Count > 0 && (Sayfanin is not null || _masa?.Secenekler.Autoplay != true))
+        if (sayfaAcik && elSayisi > 0 && (Sayfanin is not null || _masa?.Secenekler.Autoplay != true))
         {
-            Sayfanin = Incele(eller.Count);
-            if (_masa is { SonSayfa: true }) SonSayfa(eller.Count);
+            Sayfanin = Incele(elSayisi);
+            if (_masa is { SonSayfa: true }) SonSayfa(elSayisi);
         }
         if (sayfaAcik) Yerlestir();
         var ilerleme = Sayfanin?.Ilerleme ?? 0f;
@@ -290,9 +294,10 @@ public sealed class ElIncelemeDenetcisi : Behaviour
     {
         if (_kaydedildi) return;
         var hazir = new List<ElIncelemesi>();
+        var eller = Eller();
         for (var el = 1; el <= n; el++)
         {
-            var e = el == n ? Sayfanin! : Onbellek.Bul(el, Eller()[el - 1].Hamleler.Count);
+            var e = el == n ? Sayfanin! : Onbellek.Bul(el, eller[el - 1].Hamleler.Count);
             if (e is null || e.Durum == IncelemeDurumu.Durduruldu)
             {
                 // one hand at a time: the next begins when the sheet's hand and those before are weighed

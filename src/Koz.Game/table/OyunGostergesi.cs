@@ -20,7 +20,8 @@ public sealed class OyunGostergesi : Behaviour
     public const string DugmeAdi = "sonElDugme";
 
     private OyunKontrolcusu? _oyun;
-    private readonly Dictionary<int, string> _sayilar = new();
+    // the trick counter of every plate as last seen, by plate number (read every frame)
+    private readonly string[] _sayilar = ["", "", "", "", ""];
     private readonly List<(string Resim, Vector3 Yer, float Aci, int Levha)> _sonEl = new();
     private int _sonElAlan;
     private int? _isikli = -1;
@@ -146,11 +147,11 @@ public sealed class OyunGostergesi : Behaviour
         for (var n = 1; n <= 4; n++)
         {
             if (_kazanilan[n] is not { } l) continue;
-            var once = _sayilar.GetValueOrDefault(n, "");
-            if (l.Text.Length > 0) yeniEl = false;
-            if (l.Text == once) continue;
-            _sayilar[n] = l.Text;
-            if (l.Text.Length == 0 || !int.TryParse(l.Text, out var sayi) || sayi == 0) continue;
+            var yazi = l.Text;
+            if (yazi.Length > 0) yeniEl = false;
+            if (yazi == _sayilar[n]) continue;
+            _sayilar[n] = yazi;
+            if (yazi.Length == 0 || !int.TryParse(yazi, out var sayi) || sayi == 0) continue;
             Sakla();
             _sonElAlan = n;
             if (_parla[n] is { } parla)

@@ -150,7 +150,7 @@ public class kartlariYay : Behaviour
             if (ev is not null) yer = ev[p - 1] with { Z = kart.Position.Z };
             else
             {
-                var (kx, ky) = Anahtarlar(k.bolgesi);
+                var (kx, ky) = Anahtarlar(p, k.bolgesi);
                 // a slot of no layout (a row never closed up) leaves the card where it is
                 if (!bolgeler.TryGetValue(kx, out var x) || !bolgeler.TryGetValue(ky, out var y)) continue;
                 yer = new Vector3(x, alt ? 0.95f * y : y, kart.Position.Z);
@@ -193,9 +193,17 @@ public class kartlariYay : Behaviour
     // the coordinate keys of a slot, joined once: the fan moves every frame and would make them anew each time
     private readonly Dictionary<string, (string X, string Y)> _anahtarlar = new(StringComparer.Ordinal);
 
-    private (string X, string Y) Anahtarlar(string bolge)
+    // the slot each hand position was last asked for and its keys: a card keeps its slot while the fan
+    // moves, so the frame finds them without a lookup
+    private (string? Bolge, string X, string Y)[] _sonAnahtar = [];
+
+    private (string X, string Y) Anahtarlar(int p, string bolge)
     {
+        if (_sonAnahtar.Length <= p) Array.Resize(ref _sonAnahtar, ElBoyu + 1 > p ? ElBoyu + 1 : p + 1);
+        ref var son = ref _sonAnahtar[p];
+        if (ReferenceEquals(son.Bolge, bolge)) return (son.X, son.Y);
         if (!_anahtarlar.TryGetValue(bolge, out var k)) _anahtarlar[bolge] = k = (bolge + "x", bolge + "y");
+        son = (bolge, k.X, k.Y);
         return k;
     }
 

@@ -132,6 +132,32 @@ public class ElIncelemeTests
 
     [Theory]
     [InlineData("ihale")]
+    [InlineData("Gommeli")]
+    public void The_count_of_hands_is_that_of_the_list_at_every_frame_before_and_after_a_new_hands_first_move(string ekran)
+    {
+        var biten = new List<string>();
+        var options = new GameOptions { Autoplay = true, AutoplaySheetPause = 0.2f, HandReport = biten.Add };
+        var services = EngineServices.ForTests(4);
+        IhaleMasasi.OncedenOynamis(services.Settings);
+        services.Settings.SetInt("elsayisi", 3);
+        var h = new HeadlessHost(services, ScreenCatalog.Create(options), ekran);
+        h.Frame();
+        var d = Denetci(h);
+        // the frames of the first hand, of its sheet and of the second hand up to its end: the running
+        // hand counts only once it has a move
+        var gorulen = new HashSet<int>();
+        Assert.True(h.RunUntil(() =>
+        {
+            var eller = d.Eller();
+            Assert.Equal(eller.Count, d.ElSayisi);
+            gorulen.Add(eller.Count);
+            return biten.Count == 2;
+        }, 4000));
+        Assert.Superset(new HashSet<int> { 0, 1, 2 }, gorulen);
+    }
+
+    [Theory]
+    [InlineData("ihale")]
     [InlineData("esli")]
     [InlineData("Gommeli")]
     public void The_switch_hides_every_card_the_player_did_not_see_and_shows_his_own(string ekran)
