@@ -63,6 +63,9 @@ public sealed class MasaModeli
     public HandState ElBaslangici => _eller.Count == 0 ? default : _eller[^1].Baslangic;
     public int Yeniden => _eller.Count == 0 ? 0 : _eller[^1].Yeniden;
 
+    /// <summary>Where the game stood before the running hand was dealt: its last hand's tricks, bids and totals.</summary>
+    public HandState ElOncesi => _elOncesi;
+
     /// <summary>Move <paramref name="hamle"/> (from 0) of hand <paramref name="el"/> (from 1) was <paramref name="m"/>.</summary>
     public bool Yapildi(int el, int hamle, Move m) =>
         el >= 1 && el <= _eller.Count && hamle < _eller[el - 1].Hamleler.Count && _eller[el - 1].Hamleler[hamle] == m;
