@@ -540,6 +540,44 @@ public class UcBesSekizEkranTests
             Assert.True(YaziOlcusu.Genislik(yol, satir.GetComponent<Label>()!.FontSize) <= satir.Size.X, $"\"{yol}\" wraps");
     }
 
+
+    [Theory]
+    // oyuncu1 one over, the human one short: oyuncu1 asks him for the maca ace, giving its maca 4
+    [InlineData(6, 5, 7, 8, 1, new[] { "oyuncu1 kart istiyor", "4 ten-1", "istenen14 - maca4", "degistir1", "tek 1 kisi", "sayacalama : 54" })]
+    // the human one over, oyuncu1 one short: he hands his lowest kupa over, which oyuncu1 cannot beat
+    [InlineData(4, 5, 9, 8, 0, new[] { "tek 1 kisi", "verilecek1", "kapama5 : 5", "size - 16", "tekrar yerlestirildi", "tek 1 kisi", "sayacalama : 54" })]
+    public void The_exchange_is_played_on_the_model_from_the_balances_and_deal_written_at_the_table(int alinan1, int hedef1, int alinan4, int hedef4, int takas, string[] satirlar)
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (alinan1, hedef1), (3, 3), (alinan4, hedef4));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        var ilk = m.Gunluk.Count;
+        var panel = m.Host.Find(TakasSatiri.ObjectName).GetComponent<TakasSatiri>()!;
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            if (panel.Acik) panel.Tamam();
+            else if (m.Oyun.sayac == 51 && m.Oyun.kartverebilir > 0) m.Ver();
+            return m.Oyun.sayac >= 54;
+        }, 30));
+
+        // the model took the written balances and deal and played the exchange to its end
+        var model = m.Oyun.Model;
+        Assert.True(model.Oynar, model.Sorun);
+        Assert.Equal(Koz.Rules.Phase.Trump, model.Durum.Phase);
+        Assert.Equal(takas, model.Durum.Exchange.Traded);
+        for (var i = 0; i < 3; i++) Assert.Equal(model.Durum.Hands[i], Koz.Game.Modes.ModelKoprusu.El(m.Oyun.Oyuncular[i].kartlari));
+
+        // the exchange's lines, in their order
+        var gunluk = m.Gunluk.Skip(ilk).ToList();
+        var yer = 0;
+        foreach (var satir in satirlar)
+        {
+            var i = gunluk.IndexOf(satir, yer);
+            Assert.True(i >= 0, $"\"{satir}\" missing after line {yer} of: {string.Join(" / ", gunluk)}");
+            yer = i + 1;
+        }
+    }
 }
 
 public class TakasSatiriTests

@@ -306,7 +306,6 @@ public class ucbessekiz : UcKoltukMasasi
         var sonuc = new DegisimSonucu();
         var x = Oyuncular[sunan];
         var sorulan = -1;
-        var digerineSoruldu = false;
         _insanaSoruldu = false;
         for (var n = 0; n < 64; n++)
         {
@@ -315,10 +314,12 @@ public class ucbessekiz : UcKoltukMasasi
             int y = d.Exchange.From;
             if (y != sorulan && y != Koz.Rules.Exchange.Nobody)
             {
+                // the trades with the human are made before the other seat is asked: what the server got from him it may give on
+                if (sorulan == InsanYer) DegisimiYerlestir(x, oyuncu4);
                 sorulan = y;
                 var bakiye = Sayi(d.Tricks[y] - d.Bids[y]);
                 if (y == InsanYer) { _insanaSoruldu = true; log.Log("4 ten" + bakiye); }
-                else { digerineSoruldu = true; log.Log("1 den" + bakiye); }
+                else log.Log("1 den" + bakiye);
             }
             var m = BilgisayarTakasHamlesi(sunan);
             var onceY = y == Koz.Rules.Exchange.Nobody ? default : d.Hands[y];
@@ -336,11 +337,16 @@ public class ucbessekiz : UcKoltukMasasi
             (y == InsanYer ? sonuc.InsanlaTakaslar : sonuc.BilgisayarlaTakaslar).Add(new Takas(verilen, a >= 0 ? yEli[a] : null));
         }
 
+        if (sorulan >= 0) DegisimiYerlestir(x, Oyuncular[sorulan]);
+        return sonuc;
+    }
+
+    /// <summary>The lists take the model's hands after a round of asks; the two seats of it are sorted.</summary>
+    private void DegisimiYerlestir(OyuncuBean x, OyuncuBean y)
+    {
         KartTakasi.ElleriUydur(Oyuncular, in Model.Durum);
         Siralayici.Tas_sirala(x);
-        if (_insanaSoruldu) Siralayici.Tas_sirala(oyuncu4);
-        if (digerineSoruldu) Siralayici.Tas_sirala(Oyuncular[1 - sunan]);
-        return sonuc;
+        Siralayici.Tas_sirala(y);
     }
 
     /// <summary>A computer seat's next move in the exchange: the model's bot, from exactly what the model lets the seat see.</summary>
