@@ -129,6 +129,44 @@ public class UcBesSekizEkranTests
         Assert.Equal([2, 3, 4], degisimler.Distinct());
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void Under_autoplay_every_hand_reports_the_trades_the_model_made_and_the_table_holds_the_models_hands(int seed)
+    {
+        var lines = new List<string>();
+        var model = new List<int>();
+        UcBesSekizEkrani m = null!;
+        m = new UcBesSekizEkrani(seed, new GameOptions
+        {
+            Autoplay = true,
+            Hands = 40,
+            HandReport = l =>
+            {
+                lines.Add(l);
+                model.Add(m.Oyun.Model.Durum.Exchange.Traded);
+            },
+        }, a => a.SetInt("elsayisi", 40));
+        var ayri = new List<string>();
+        var oncekiSayac = -1;
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            var o = m.Oyun;
+            // as the exchange ends the lists are the model's hands
+            if (o.sayac == 54 && oncekiSayac == 51)
+                for (var i = 0; i < 3; i++)
+                    if (o.Model.Durum.Hands[i] != Koz.Game.Modes.ModelKoprusu.El(o.Oyuncular[i].kartlari)) ayri.Add($"hand {o.oynadigimiz_el + 1} seat {i}");
+            oncekiSayac = o.sayac;
+            return m.App.QuitRequested;
+        }, 30000));
+
+        Assert.Equal(40, lines.Count);
+        Assert.Empty(ayri);
+        Assert.True(m.Oyun.Model.Oynar, m.Oyun.Model.Sorun);
+        Assert.Equal(model, lines.Select(l => int.Parse(l.Split("traded=")[1].Split(' ')[0])));
+        Assert.Contains(model, t => t > 1);
+    }
+
     [Fact]
     public void A_game_ends_on_the_end_screen_and_the_home_button_leads_to_the_menu()
     {
