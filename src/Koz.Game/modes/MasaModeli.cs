@@ -136,16 +136,6 @@ public sealed class MasaModeli
         return Durum.Trick.Winner;
     }
 
-    /// <summary>The model's own bot moves the seat to move while <paramref name="devam"/> holds (the exchange's computer trades, which are the normal seats' rule in both).</summary>
-    public void BotOynasin(Func<HandState, bool> devam)
-    {
-        for (var n = 0; Oynar && n < 256 && devam(Durum); n++)
-        {
-            var seat = Durum.ToMove;
-            Uygula(seat, Kurallar.Bot.Choose(Kurallar.Observe(in Durum, seat)));
-        }
-    }
-
     /// <summary>The view of <paramref name="koltuk"/> now: exactly what the rules model lets that seat see.</summary>
     public Observation Gorus(int koltuk) => Kurallar.Observe(in Durum, koltuk);
 
