@@ -162,7 +162,8 @@ public class UcBesSekizEkranTests
 
         Assert.Equal(40, lines.Count);
         Assert.Empty(ayri);
-        Assert.True(m.Oyun.Model.Oynar, m.Oyun.Model.Sorun);
+        // played to, never written: the game's record of moves holds
+        Assert.Null(m.Oyun.Model.Sorun);
         Assert.Equal(model, lines.Select(l => int.Parse(l.Split("traded=")[1].Split(' ')[0])));
         Assert.Contains(model, t => t > 1);
     }
