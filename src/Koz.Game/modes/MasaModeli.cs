@@ -63,6 +63,9 @@ public sealed class MasaModeli
     public HandState ElBaslangici => _eller.Count == 0 ? default : _eller[^1].Baslangic;
     public int Yeniden => _eller.Count == 0 ? 0 : _eller[^1].Yeniden;
 
+    /// <summary>Where the game stood before the running hand was dealt: its last hand's tricks, bids and totals.</summary>
+    public HandState ElOncesi => _elOncesi;
+
     /// <summary>Move <paramref name="hamle"/> (from 0) of hand <paramref name="el"/> (from 1) was <paramref name="m"/>.</summary>
     public bool Yapildi(int el, int hamle, Move m) =>
         el >= 1 && el <= _eller.Count && hamle < _eller[el - 1].Hamleler.Count && _eller[el - 1].Hamleler[hamle] == m;
@@ -131,16 +134,6 @@ public sealed class MasaModeli
         for (var i = 0; i < Durum.SeatCount; i++)
             if (Durum.Tricks[i] != once[i]) return i;
         return Durum.Trick.Winner;
-    }
-
-    /// <summary>The model's own bot moves the seat to move while <paramref name="devam"/> holds (the exchange's computer trades, which are the normal seats' rule in both).</summary>
-    public void BotOynasin(Func<HandState, bool> devam)
-    {
-        for (var n = 0; Oynar && n < 256 && devam(Durum); n++)
-        {
-            var seat = Durum.ToMove;
-            Uygula(seat, Kurallar.Bot.Choose(Kurallar.Observe(in Durum, seat)));
-        }
     }
 
     /// <summary>The view of <paramref name="koltuk"/> now: exactly what the rules model lets that seat see.</summary>

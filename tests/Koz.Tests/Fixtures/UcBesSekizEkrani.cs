@@ -76,7 +76,7 @@ internal sealed class UcBesSekizEkrani : OnAltiKartEkrani<ucbessekiz>
     /// <summary>One hand-over by touch: the card autoplay would choose, then the receiver's button.</summary>
     public void Ver()
     {
-        var (slot, alici) = KartTakasi.OtomatikVerme(Oyun.oyuncu4, Oyun.oyuncu1, Oyun.oyuncu3);
+        var (slot, alici) = KartTakasi.OtomatikVerme(in Oyun.Model.Durum, Oyun.oyuncu4.kartlari);
         Assert.True(slot >= 0, "nothing to hand over");
         if (!Oyun.oyuncu4.kartlari[slot].secilimi) KartaDokun(slot);
         Host.Click(alici == 1 ? "sagver" : "solver");

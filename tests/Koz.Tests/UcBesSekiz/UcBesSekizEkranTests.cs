@@ -129,6 +129,45 @@ public class UcBesSekizEkranTests
         Assert.Equal([2, 3, 4], degisimler.Distinct());
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void Under_autoplay_every_hand_reports_the_trades_the_model_made_and_the_table_holds_the_models_hands(int seed)
+    {
+        var lines = new List<string>();
+        var model = new List<int>();
+        UcBesSekizEkrani m = null!;
+        m = new UcBesSekizEkrani(seed, new GameOptions
+        {
+            Autoplay = true,
+            Hands = 40,
+            HandReport = l =>
+            {
+                lines.Add(l);
+                model.Add(m.Oyun.Model.Durum.Exchange.Traded);
+            },
+        }, a => a.SetInt("elsayisi", 40));
+        var ayri = new List<string>();
+        var oncekiSayac = -1;
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            var o = m.Oyun;
+            // as the exchange ends the lists are the model's hands
+            if (o.sayac == 54 && oncekiSayac == 51)
+                for (var i = 0; i < 3; i++)
+                    if (o.Model.Durum.Hands[i] != Koz.Game.Modes.ModelKoprusu.El(o.Oyuncular[i].kartlari)) ayri.Add($"hand {o.oynadigimiz_el + 1} seat {i}");
+            oncekiSayac = o.sayac;
+            return m.App.QuitRequested;
+        }, 30000));
+
+        Assert.Equal(40, lines.Count);
+        Assert.Empty(ayri);
+        // played to, never written: the game's record of moves holds
+        Assert.Null(m.Oyun.Model.Sorun);
+        Assert.Equal(model, lines.Select(l => int.Parse(l.Split("traded=")[1].Split(' ')[0])));
+        Assert.Contains(model, t => t > 1);
+    }
+
     [Fact]
     public void A_game_ends_on_the_end_screen_and_the_home_button_leads_to_the_menu()
     {
@@ -540,6 +579,44 @@ public class UcBesSekizEkranTests
             Assert.True(YaziOlcusu.Genislik(yol, satir.GetComponent<Label>()!.FontSize) <= satir.Size.X, $"\"{yol}\" wraps");
     }
 
+
+    [Theory]
+    // oyuncu1 one over, the human one short: oyuncu1 asks him for the maca ace, giving its maca 4
+    [InlineData(6, 5, 7, 8, 1, new[] { "oyuncu1 kart istiyor", "4 ten-1", "istenen14 - maca4", "degistir1", "tek 1 kisi", "sayacalama : 54" })]
+    // the human one over, oyuncu1 one short: he hands his lowest kupa over, which oyuncu1 cannot beat
+    [InlineData(4, 5, 9, 8, 0, new[] { "tek 1 kisi", "verilecek1", "kapama5 : 5", "size - 16", "tekrar yerlestirildi", "tek 1 kisi", "sayacalama : 54" })]
+    public void The_exchange_is_played_on_the_model_from_the_balances_and_deal_written_at_the_table(int alinan1, int hedef1, int alinan4, int hedef4, int takas, string[] satirlar)
+    {
+        var m = new UcBesSekizEkrani(4);
+        IlkEliBitir(m, (alinan1, hedef1), (3, 3), (alinan4, hedef4));
+        SonrakiDagitim(m, El1, El3, El4, Taslar);
+        m.SayfayiKapat();
+        var ilk = m.Gunluk.Count;
+        var panel = m.Host.Find(TakasSatiri.ObjectName).GetComponent<TakasSatiri>()!;
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            if (panel.Acik) panel.Tamam();
+            else if (m.Oyun.sayac == 51 && m.Oyun.kartverebilir > 0) m.Ver();
+            return m.Oyun.sayac >= 54;
+        }, 30));
+
+        // the model took the written balances and deal and played the exchange to its end
+        var model = m.Oyun.Model;
+        Assert.True(model.Oynar, model.Sorun);
+        Assert.Equal(Koz.Rules.Phase.Trump, model.Durum.Phase);
+        Assert.Equal(takas, model.Durum.Exchange.Traded);
+        for (var i = 0; i < 3; i++) Assert.Equal(model.Durum.Hands[i], Koz.Game.Modes.ModelKoprusu.El(m.Oyun.Oyuncular[i].kartlari));
+
+        // the exchange's lines, in their order
+        var gunluk = m.Gunluk.Skip(ilk).ToList();
+        var yer = 0;
+        foreach (var satir in satirlar)
+        {
+            var i = gunluk.IndexOf(satir, yer);
+            Assert.True(i >= 0, $"\"{satir}\" missing after line {yer} of: {string.Join(" / ", gunluk)}");
+            yer = i + 1;
+        }
+    }
 }
 
 public class TakasSatiriTests

@@ -84,26 +84,6 @@ public class UcBesSekizKurallariTests
         Assert.Equal([-1, 1, 0], Puan.UcBesSekiz([2, 9, 5], [3, 8, 5]));
     }
 
-    [Theory]
-    // surplus seats {1,3}
-    [InlineData(Sag, 1, 1, -2, new[] { Sag, Sol })]
-    [InlineData(Insan, 1, 1, -2, new[] { Sag, Sol })]
-    [InlineData(Sol, 1, 1, -2, new[] { Sol, Sag })]
-    // {1,4}
-    [InlineData(Sol, 1, -2, 1, new[] { Insan, Sag })]
-    [InlineData(Insan, 1, -2, 1, new[] { Insan, Sag })]
-    [InlineData(Sag, 1, -2, 1, new[] { Sag, Insan })]
-    // {3,4}
-    [InlineData(Sag, -3, 2, 1, new[] { Sol, Insan })]
-    [InlineData(Sol, -3, 2, 1, new[] { Sol, Insan })]
-    [InlineData(Insan, -3, 2, 1, new[] { Insan, Sol })]
-    [InlineData(Sag, 0, 0, 0, new int[0])]
-    [InlineData(Sol, -2, 3, -1, new[] { Sol })]
-    public void Seats_with_a_surplus_are_served_in_playing_order_from_the_chooser(int secen, int b1, int b3, int b4, int[] sira)
-    {
-        Assert.Equal(sira, FazlasiOlanlar(secen, b1, b3, b4));
-    }
-
     [Fact]
     public void The_history_text_grows_by_a_line_per_hand()
     {

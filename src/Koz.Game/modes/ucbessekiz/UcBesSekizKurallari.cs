@@ -4,8 +4,8 @@ using Koz.Game.Cards;
 namespace Koz.Game.Modes.UcBesSekiz;
 
 /// <summary>
-/// Rules of the three-five-eight game that need no table: who chooses trump, the targets, which hands
-/// are preceded by an exchange, the order in which seats with a surplus are served, and the score.
+/// Rules of the three-five-eight game that need no table, as the model's: who chooses trump, the
+/// targets, which hands are preceded by an exchange, and the score.
 /// Seats are named by their number: 1 (<c>oyuncu1</c>, right), 3 (<c>oyuncu3</c>, left), 4 (the human).
 /// </summary>
 public static class UcBesSekizKurallari
@@ -61,29 +61,6 @@ public static class UcBesSekizKurallari
     /// exchange: not the 1st, 5th, 9th … hand, every other one.
     /// </summary>
     public static bool DegisimVarMi(int oynadigimiz_el) => global::Koz.Rules.UcBesSekizRules.HasExchange(oynadigimiz_el);
-
-    /// <summary>Tricks taken minus target, from the values the last hand and the exchange so far left.</summary>
-    public static int Bakiye(OyuncuBean oyuncu)
-    {
-        ArgumentNullException.ThrowIfNull(oyuncu);
-        return oyuncu.kazandigi_el_sayisi - oyuncu.kac_almasi_lazim;
-    }
-
-    /// <summary>
-    /// The seats with a surplus, in the order they are served: playing order starting with the chooser
-    /// of the coming hand.
-    /// </summary>
-    public static List<int> FazlasiOlanlar(int kimBaslar, int bakiye1, int bakiye3, int bakiye4)
-    {
-        var sira = new List<int>(2);
-        int k = kimBaslar;
-        for (int n = 0; n < 3; n++, k = Sonraki(k))
-        {
-            int b = k switch { Sag => bakiye1, Sol => bakiye3, _ => bakiye4 };
-            if (b > 0) sira.Add(k);
-        }
-        return sira;
-    }
 
     /// <summary>The score history text with one more hand: two spaces, the old text, a line break, the score.</summary>
     public static string SkorEkle(string gecmis, int puan) => MasaKontrolcusu.SkorEkle(gecmis, puan);

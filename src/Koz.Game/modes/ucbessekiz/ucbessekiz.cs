@@ -170,12 +170,53 @@ public class ucbessekiz : UcKoltukMasasi
         oyuncu3Gonderilecek.Clear();
         _takasEdilen = 0;
         sayac = Koz.Rules.UcBesSekizRules.HasExchange(oynadigimiz_el) ? 51 : 54;
+        if (sayac == 51) DegisimiModeleYaz();
         yenileme();
     }
 
     // ------------------------------------------------------------------------------------------------
     // The exchange
     // ------------------------------------------------------------------------------------------------
+
+    // the model's seats: oyuncu1, oyuncu3, the human
+    private const int SagYer = 0, SolYer = 1, InsanYer = 2;
+
+    /// <summary>
+    /// The exchange starts from the last hand's tricks and targets, the chooser and the hands on the
+    /// table. Where those are not what the model opened the hand with (a position or a deal written
+    /// into the fields from outside), the model opens the hand again from them.
+    /// </summary>
+    private void DegisimiModeleYaz()
+    {
+        var once = Model.ElOncesi;
+        var bas = Model.ElBaslangici;
+        var secen = KoltukNo(kimBaslar);
+        var ayni = Model.Oynar && Model.ElHamlesi == 0 && bas.Declarer == secen;
+        for (var i = 0; i < 3 && ayni; i++)
+            ayni = once.Tricks[i] == Oyuncular[i].kazandigi_el_sayisi && once.Bids[i] == Oyuncular[i].kac_almasi_lazim
+                && bas.Hands[i] == ModelKoprusu.El(Oyuncular[i].kartlari);
+        if (ayni) return;
+
+        var konum = once;
+        konum.Options = Model.Durum.Options;
+        konum.Phase = Koz.Rules.Phase.Scored;
+        for (var i = 0; i < 3; i++)
+        {
+            konum.Tricks[i] = (sbyte)Math.Clamp(Oyuncular[i].kazandigi_el_sayisi, 0, 16);
+            konum.Bids[i] = (sbyte)Math.Clamp(Oyuncular[i].kac_almasi_lazim, 0, 16);
+        }
+        // the hand's chooser is the seat after the last one's
+        konum.NextOpener = (byte)((secen + 2) % 3);
+        Span<Koz.Rules.CardSet> eller = stackalloc Koz.Rules.CardSet[3];
+        for (var i = 0; i < 3; i++) eller[i] = ModelKoprusu.El(Oyuncular[i].kartlari);
+        try { Model.Kurallar.StartHand(ref konum, eller, ModelKoprusu.El(tüm_taslar)); }
+        catch (ArgumentException e)
+        {
+            Model.Ayrildi($"hand {konum.HandNumber + 1}: the exchange's hands are not a deal: {e.Message}");
+            return;
+        }
+        Model.Yaz(in konum);
+    }
 
     private void DegisimAdimi51()
     {
@@ -187,15 +228,21 @@ public class ucbessekiz : UcKoltukMasasi
             return;
         }
         ElGoster();
-        var sonuc = DegisimAdimi.Giris(oyuncu1, oyuncu3, oyuncu4, No(kimBaslar), Siralayici.Tas_sirala, Services.Log);
+        var log = Services.Log;
 
-        // the model's exchange is the same rule: a computer server's asks are its normal seat's, the human's hand-overs come from his buttons
-        if (sonuc.Turu == DegisimTuru.Bilgisayar)
+        // the model serves the seats over their target one per entry, from the chooser on
+        ref readonly var d = ref Model.Durum;
+        var sunan = Model.Oynar && d.Phase == Koz.Rules.Phase.Exchange ? d.Exchange.Server : Koz.Rules.Exchange.Nobody;
+        var fazlasiOlan = 0;
+        if (sunan != Koz.Rules.Exchange.Nobody)
         {
-            var sunan = KoltukNo(Koltuk(sonuc.Koltuk));
-            Model.BotOynasin(d => d.Phase == Koz.Rules.Phase.Exchange && d.ToMove == sunan);
+            fazlasiOlan = 1;
+            for (var i = 0; i < 3; i++)
+                if (i != sunan && d.Tricks[i] > d.Bids[i]) fazlasiOlan++;
         }
-        if (sonuc.Turu == DegisimTuru.Bitti)
+        if (fazlasiOlan <= 1) log.Log("tek 1 kisi");
+
+        if (sunan == Koz.Rules.Exchange.Nobody)
         {
             ModelHandlarTutar();
             Siralayici.Tas_sirala(oyuncu4);
@@ -207,27 +254,34 @@ public class ucbessekiz : UcKoltukMasasi
             return;
         }
 
-        kartVermelisiniz.SetActive(true);
-        if (sonuc.Turu == DegisimTuru.Insan)
+        if (sunan == InsanYer)
         {
-            kartverebilir = sonuc.Verilecek;
+            // his surplus counts as used from now on
+            kartverebilir = d.Exchange.Surplus;
+            log.Log("verilecek" + Sayi(kartverebilir));
+            oyuncu4.kac_almasi_lazim = d.Bids[InsanYer];
+            kartVermelisiniz.SetActive(true);
             Isimlendir("kartVermelisiniz", "Kart İstiyorsunuz");
-            sagver.SetActive(sonuc.SagVer);
-            solver.SetActive(sonuc.SolVer);
+            sagver.SetActive(d.Tricks[SagYer] < d.Bids[SagYer]);
+            solver.SetActive(d.Tricks[SolYer] < d.Bids[SolYer]);
             // no step is scheduled: the human hands his cards over
             return;
         }
 
-        var kim = sonuc.Koltuk;
-        var x = Koltuk(kim);
+        var x = Oyuncular[sunan];
+        var kim = No(x);
+        x.kac_almasi_lazim = d.Bids[sunan];
+        log.Log("oyuncu" + Sayi(kim) + " kart istiyor");
+        var sonuc = BilgisayarIster(sunan);
+        kartVermelisiniz.SetActive(true);
         Isimlendir("kartVermelisiniz", (kim == UcBesSekizKurallari.Sag ? Ayarlar.Masa1 : Ayarlar.Masa3) + " Kart istiyor");
         // the table goes on when the panel of the trades is closed
         if (!TakasiGoster(kim, sonuc)) beklet(3);
         _takasEdilen += sonuc.InsanlaTakaslar.Count(t => t.Alinan is not null)
             + sonuc.BilgisayarlaTakaslar.Count(t => t.Alinan is not null);
 
-        // the trades worked on copies of the balances: a human short before is short still
-        if (UcBesSekizKurallari.Bakiye(oyuncu4) >= 0) return;
+        // only a human who was short was asked: his traded cards fly
+        if (!_insanaSoruldu) return;
         var ucuslar = new List<degistirilecekKart>();
         foreach (var t in sonuc.InsanlaTakaslar)
         {
@@ -238,6 +292,65 @@ public class ucbessekiz : UcKoltukMasasi
         }
         kartDegis?.oynat(kim, ucuslar);
     }
+
+    private bool _insanaSoruldu;
+
+    /// <summary>
+    /// The computer seat the model serves (<paramref name="sunan"/>) makes its asks, one move of the
+    /// model each, for as long as it is the one to move: first of the human when he is short, then of the
+    /// other computer seat. The seats' lists then follow the model's hands and are sorted.
+    /// </summary>
+    private DegisimSonucu BilgisayarIster(int sunan)
+    {
+        var log = Services.Log;
+        var sonuc = new DegisimSonucu();
+        var x = Oyuncular[sunan];
+        var sorulan = -1;
+        _insanaSoruldu = false;
+        for (var n = 0; n < 64; n++)
+        {
+            ref readonly var d = ref Model.Durum;
+            if (!Model.Oynar || d.Phase != Koz.Rules.Phase.Exchange || d.Exchange.Server != sunan || d.ToMove != sunan) break;
+            int y = d.Exchange.From;
+            if (y != sorulan && y != Koz.Rules.Exchange.Nobody)
+            {
+                // the trades with the human are made before the other seat is asked: what the server got from him it may give on
+                if (sorulan == InsanYer) DegisimiYerlestir(x, oyuncu4);
+                sorulan = y;
+                var bakiye = Sayi(d.Tricks[y] - d.Bids[y]);
+                if (y == InsanYer) { _insanaSoruldu = true; log.Log("4 ten" + bakiye); }
+                else log.Log("1 den" + bakiye);
+            }
+            var m = BilgisayarTakasHamlesi(sunan);
+            var onceY = y == Koz.Rules.Exchange.Nobody ? default : d.Hands[y];
+            KartBean? verilen = null;
+            if (m.Kind == Koz.Rules.MoveKind.Ask && ModelKoprusu.Slot(x.kartlari, m.Card) is >= 0 and var vs)
+            {
+                verilen = x.kartlari[vs];
+                log.Log("istenen" + Sayi(14 - (m.Arg - 1) / 4) + " - " + verilen.grubu + Sayi(verilen.degeri));
+            }
+            if (!ModeleUygula(x, m)) break;
+            if (verilen is null || y == Koz.Rules.Exchange.Nobody) continue;
+            var alinan = (onceY - Model.Durum.Hands[y]).First;
+            var yEli = Oyuncular[y].kartlari;
+            var a = ModelKoprusu.Slot(yEli, alinan);
+            (y == InsanYer ? sonuc.InsanlaTakaslar : sonuc.BilgisayarlaTakaslar).Add(new Takas(verilen, a >= 0 ? yEli[a] : null));
+        }
+
+        if (sorulan >= 0) DegisimiYerlestir(x, Oyuncular[sorulan]);
+        return sonuc;
+    }
+
+    /// <summary>The lists take the model's hands after a round of asks; the two seats of it are sorted.</summary>
+    private void DegisimiYerlestir(OyuncuBean x, OyuncuBean y)
+    {
+        KartTakasi.ElleriUydur(Oyuncular, in Model.Durum);
+        Siralayici.Tas_sirala(x);
+        Siralayici.Tas_sirala(y);
+    }
+
+    /// <summary>A computer seat's next move in the exchange: the model's bot, from exactly what the model lets the seat see.</summary>
+    protected virtual Koz.Rules.Move BilgisayarTakasHamlesi(int koltuk) => Model.Kurallar.Bot.Choose(Model.Gorus(koltuk));
 
     /// <summary>After the exchange the model's hands must be the table's; where they are not, the model is out of step.</summary>
     private void ModelHandlarTutar()
@@ -295,12 +408,20 @@ public class ucbessekiz : UcKoltukMasasi
         if (sayac != 51 || kartverebilir <= 0) return;
         var el = oyuncu4.kartlari;
         var alici = i == 1 ? oyuncu1 : oyuncu3;
-        // a button hidden for its seat is no way in either
-        if (alici.kazandigi_el_sayisi >= alici.kac_almasi_lazim) return;
-        var takas = i == 1 ? oyuncu1Takas : oyuncu3Takas;
-        var slot = KartTakasi.InsanVer(el, takas, alici);
+        var slot = KartTakasi.SeciliSlot(el);
         if (slot < 0) return;
-        ModeleUygula(oyuncu4, Koz.Rules.Move.HandOver(ModelKoprusu.Kart(takas[^1]), KoltukNo(alici)));
+        // the model says whether the seat may still receive: a button hidden for its seat is no way in either
+        var hamle = Koz.Rules.Move.HandOver(ModelKoprusu.Kart(el[slot]), KoltukNo(alici));
+        if (!Model.Oynar || Model.Durum.ToMove != InsanYer || !Model.Kurallar.IsLegal(in Model.Durum, hamle)) return;
+
+        var kart = el[slot];
+        kart.secilimi = false;
+        kart.kullanilibilirmi = false;
+        var takas = i == 1 ? oyuncu1Takas : oyuncu3Takas;
+        takas.Add(kart);
+        var once = Model.Durum;
+        ModeleUygula(oyuncu4, hamle);
+        alici.kazandigi_el_sayisi++;
 
         (i == 1 ? oyuncu1Gonderilecek : oyuncu3Gonderilecek).Add(kartlar[slot]);
         kartverebilir--;
@@ -310,7 +431,21 @@ public class ucbessekiz : UcKoltukMasasi
         verilecekleriYerlestir();
         if (kartverebilir > 0) return;
 
-        var sonuc = KartTakasi.InsanVermesiniSonuclandir(oyuncu4, oyuncu1, oyuncu3, oyuncu1Takas, oyuncu3Takas, Siralayici.Tas_sirala);
+        // the last hand-over settled the trade in the model: the lists take its hands
+        var sonuc = KartTakasi.InsanTakasi(oyuncu1, oyuncu3, oyuncu1Takas, oyuncu3Takas, in once, in Model.Durum);
+        foreach (var k in oyuncu1Takas) el.Remove(k);
+        foreach (var k in oyuncu3Takas) el.Remove(k);
+        foreach (var k in sonuc.Sagdan) oyuncu1.kartlari.Remove(k);
+        foreach (var k in sonuc.Soldan) oyuncu3.kartlari.Remove(k);
+        el.AddRange(sonuc.Sagdan);
+        el.AddRange(sonuc.Soldan);
+        el.AddRange(sonuc.SagdanGeriGelen);
+        el.AddRange(sonuc.SoldanGeriGelen);
+        oyuncu1.kartlari.AddRange(sonuc.SagaKalan);
+        oyuncu3.kartlari.AddRange(sonuc.SolaKalan);
+        Siralayici.Tas_sirala(oyuncu1);
+        Siralayici.Tas_sirala(oyuncu3);
+
         _takasEdilen += sonuc.Sagdan.Count + sonuc.Soldan.Count;
         var sag = sonuc.SagaKalan.Zip(sonuc.Sagdan, (v, a) => (v, (KartBean?)a)).ToList();
         var sol = sonuc.SolaKalan.Zip(sonuc.Soldan, (v, a) => (v, (KartBean?)a)).ToList();
@@ -470,7 +605,7 @@ public class ucbessekiz : UcKoltukMasasi
     /// <summary>One hand-over as a person makes it: touch the card, then the seat's button.</summary>
     private void OtomatikVer()
     {
-        var (slot, alici) = KartTakasi.OtomatikVerme(oyuncu4, oyuncu1, oyuncu3);
+        var (slot, alici) = KartTakasi.OtomatikVerme(in Model.Durum, oyuncu4.kartlari);
         if (slot < 0) return;
         if (!oyuncu4.kartlari[slot].secilimi) kartTiklama(slot);
         kartVer(alici);
