@@ -5,9 +5,9 @@ public sealed partial class UstaBot
 {
     /// <summary>
     /// The three-five-eight asks and hand-overs are searched: each candidate played on sampled deals of
-    /// the cards the seat cannot see, the rest of the exchange and the next hand played out by the normal
-    /// seats' rules, the candidate with the best mean score of the seat's hand kept (false: the normal
-    /// seat's rule).
+    /// the cards the seat cannot see, the rest of the exchange, trump and burial by the normal seats'
+    /// rules and the next hand's cards as the card search plays a deal out, the candidate with the best
+    /// mean score of the seat's hand kept (false: the normal seat's rule).
     /// </summary>
     public bool ExchangeSearch { get; init; } = DefaultExchangeSearch;
 
@@ -73,8 +73,7 @@ public sealed partial class UstaBot
             {
                 var t = w;
                 if (!rules.Apply(ref t, cand[i])) { sum[i] = double.NegativeInfinity; continue; }
-                rules.PlayOut(ref t);
-                sum[i] += t.Scores[o.Seat];
+                sum[i] += Continue(rules, ref t, ref rng, o.Seat);
             }
         }
         var best = 0;
