@@ -16,7 +16,7 @@ public sealed partial class UstaBot
     /// <summary>Sampled deals per exchange decision.</summary>
     public int ExchangeSamples { get; init; } = DefaultExchangeSamples;
 
-    public const int DefaultExchangeSamples = 24;
+    public const int DefaultExchangeSamples = 96;
 
     /// <summary>Room for the candidates: the normal move, the lowest and highest card of each suit (per receiving seat), the end of the asks.</summary>
     private const int MaxExchangeCandidates = 1 + 2 * 4 * 2 + 1;
