@@ -92,8 +92,9 @@ public sealed partial class UstaBot
     /// <summary>
     /// One deal of the cards the serving seat cannot see, as the exchange it is in: its hand, the cards
     /// it knows another seat holds (handed over, and the trade under way), the rest at random to the
-    /// other two seats up to their sixteen (the seat it trades with less the cards it answered) and the
-    /// four set-aside cards. False when the view does not add up to a deal.
+    /// other two seats up to their sixteen (the seat it trades with less the cards it answered, and none
+    /// above its answers while a deal that honours them is found) and the four set-aside cards. False
+    /// when the view does not add up to a deal.
     /// </summary>
     private bool ExchangeWorld(in Observation o, ref Rng rng, out HandState w)
     {
@@ -126,7 +127,12 @@ public sealed partial class UstaBot
         }
         var pool = CardSet.All - seen;
         if (pool.Count < total) return false;
-        Deal(pool, need, o.SeatCount, ref w, ref rng, default);
+        // the seat it trades with answered each ask with its highest card of the suit above the one given:
+        // it holds none above the lowest of them (unless it is the human's seat scanned from its highest card)
+        var shown = default(Seats4<CardSet>);
+        if (e.From < o.SeatCount && !(e.From == o.Ring.Human && o.Options.HumanHandReversed))
+            foreach (var a in e.ServerGets) shown[e.From] |= CardSet.Above(a.Suit, a.Value);
+        Deal(pool, need, o.SeatCount, ref w, ref rng, shown);
         var dealt = pending;
         for (var r = 0; r < o.SeatCount; r++) dealt |= w.Hands[r];
         w.Kitty = CardSet.All - dealt;
