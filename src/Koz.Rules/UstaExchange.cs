@@ -96,7 +96,7 @@ public sealed partial class UstaBot
     /// above its answers while a deal that honours them is found) and the four set-aside cards. False
     /// when the view does not add up to a deal.
     /// </summary>
-    private bool ExchangeWorld(in Observation o, ref Rng rng, out HandState w)
+    public bool ExchangeWorld(in Observation o, ref Rng rng, out HandState w)
     {
         var e = o.Exchange;
         w = new HandState

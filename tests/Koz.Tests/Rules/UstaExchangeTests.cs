@@ -40,6 +40,14 @@ public class UstaExchangeTests
         return found;
     }
 
+    /// <summary>The exchange positions of the games of seeds 1 to <paramref name="games"/>, the normal seats playing.</summary>
+    private static IEnumerable<(ulong Seed, HandState State)> Positions(int games)
+    {
+        for (ulong seed = 1; seed <= (ulong)games; seed++)
+            foreach (var s in Exchanges(seed, 4, Rules358.Bot))
+                yield return (seed, s);
+    }
+
     public static TheoryData<ulong> Seeds => [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
 
     [Theory]
@@ -121,6 +129,51 @@ public class UstaExchangeTests
             }
         }
         Assert.True(trades > 0, $"seed {seed}: nothing was traded");
+    }
+
+    [Fact]
+    public void A_sampled_deal_of_the_exchange_fits_what_the_serving_seat_knows()
+    {
+        var answered = 0;
+        foreach (var (seed, s) in Positions(30))
+        {
+            var bot = Searching(seed);
+            var seat = s.ToMove;
+            var o = Rules358.Observe(in s, seat);
+            var e = o.Exchange;
+            var pending = e.ServerGets | e.FromGets;
+            var rng = new Rng(seed * 31 + (ulong)s.Exchange.Surplus);
+            for (var k = 0; k < 8; k++)
+            {
+                Assert.True(bot.ExchangeWorld(in o, ref rng, out var w), $"seed {seed}: the view did not add up to a deal");
+                Assert.Equal(Phase.Exchange, w.Phase);
+                Assert.Equal(o.Hand, w.Hands[seat]);
+                var all = pending;
+                var cards = pending.Count;
+                for (var r = 0; r < 3; r++)
+                {
+                    all |= w.Hands[r];
+                    cards += w.Hands[r].Count;
+                    Assert.Equal(s.Hands[r].Count, w.Hands[r].Count);
+                    Assert.True((o.Known[r] - pending - w.Hands[r]).IsEmpty, $"seat {r} lost a card it was handed");
+                }
+                Assert.Equal(4, w.Kitty.Count);
+                Assert.Equal(52, cards + w.Kitty.Count);
+                Assert.Equal(CardSet.All, all | w.Kitty);
+                // the seat it trades with answered with its highest card above each one given
+                if (e.From < 3 && !e.ServerGets.IsEmpty)
+                {
+                    if (k == 0) answered++;
+                    foreach (var a in e.ServerGets)
+                        Assert.True((w.Hands[e.From] & CardSet.Above(a.Suit, a.Value)).IsEmpty, $"seed {seed}: seat {e.From} answered {a} but holds a higher card");
+                }
+                // the next hand can be played from it
+                var t = w;
+                Rules358.PlayOut(ref t);
+                Assert.Equal(Phase.Scored, t.Phase);
+            }
+        }
+        Assert.True(answered >= 10, $"only {answered} positions after an answered ask");
     }
 
     [Fact]
