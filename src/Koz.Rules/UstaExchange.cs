@@ -11,7 +11,8 @@ public sealed partial class UstaBot
     /// </summary>
     public bool ExchangeSearch { get; init; } = DefaultExchangeSearch;
 
-    public const bool DefaultExchangeSearch = false;
+    /// <summary>On: it measured better than the normal rule, paired (docs/strength.md).</summary>
+    public const bool DefaultExchangeSearch = true;
 
     /// <summary>Sampled deals per exchange decision.</summary>
     public int ExchangeSamples { get; init; } = DefaultExchangeSamples;

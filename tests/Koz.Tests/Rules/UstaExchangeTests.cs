@@ -177,10 +177,10 @@ public class UstaExchangeTests
     }
 
     [Fact]
-    public void Off_by_default_the_exchange_is_the_normal_rule()
+    public void With_the_search_off_the_exchange_is_the_normal_rule()
     {
-        var bot = new UstaBot(9, samples: 6, bidSamples: 3);
-        Assert.False(bot.ExchangeSearch);
+        Assert.True(new UstaBot(9).ExchangeSearch);
+        var bot = new UstaBot(9, samples: 6, bidSamples: 3) { ExchangeSearch = false };
         foreach (var s in Exchanges(3, 4, Rules358.Bot))
         {
             var o = Rules358.Observe(in s, s.ToMove);
