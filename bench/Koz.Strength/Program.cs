@@ -36,7 +36,8 @@ public static class Program
         "         spades-infer (tricks a seat's sampled hand may be off its stated spades-trump bid; -1: off),\n" +
         "         weigh (a sampled deal's weight per card another seat played against the normal rule in it; 1: off; mode),\n" +
         "         auction (out: the rest of the auction played on each sampled deal; step: one raise against defending; mode),\n" +
-        "         decide (a '+'-list of cards, bids, trump, burial; or ships)";
+        "         exchange (search: three-five-eight's asks and hand-overs by playouts of the next hand; normal), exchange-samples,\n" +
+        "         decide (a '+'-list of cards, bids, trump, burial, exchange; or ships)";
 
     public static int Main(string[] args)
     {
@@ -154,13 +155,15 @@ public enum Kinds
     Bids = 2,
     Trump = 4,
     Burial = 8,
-    All = Cards | Bids | Trump | Burial,
+    /// <summary>Three-five-eight's asks and hand-overs.</summary>
+    Exchange = 32,
+    All = Cards | Bids | Trump | Burial | Exchange,
     /// <summary>What the tables hand to the search (the spades-trump bids keep the normal rule).</summary>
     Ships = 16,
 }
 
 /// <summary>An "Usta" configuration: the bot's settings and the decisions it takes.</summary>
-public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true, int SpadesInfer = -1, bool? Auction = null, double? Weigh = null)
+public sealed record Variant(string Text, int Samples, int BidSamples, int Exact, double Others, double Caution, PlayoutPolicy Policy, Kinds Decide, bool? Side = null, bool TrumpByScore = false, int? Infer = null, int? PlayInfer = null, int SpadesSpan = 3, bool SpadesZero = true, int SpadesInfer = -1, bool? Auction = null, double? Weigh = null, bool ExchangeSearch = UstaBot.DefaultExchangeSearch, int ExchangeSamples = UstaBot.DefaultExchangeSamples)
 {
     public static Variant Parse(string text)
     {
@@ -198,6 +201,13 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                     "mode" => (bool?)null,
                     _ => throw new FormatException($"unknown auction rule \"{val}\""),
                 } },
+                "exchange" => v with { ExchangeSearch = val switch
+                {
+                    "search" => true,
+                    "normal" => false,
+                    _ => throw new FormatException($"unknown exchange rule \"{val}\""),
+                } },
+                "exchange-samples" => v with { ExchangeSamples = Positive(val) },
                 "trump" => v with { TrumpByScore = val switch
                 {
                     "score" => true,
@@ -231,6 +241,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
                 "bids" => Kinds.Bids,
                 "trump" => Kinds.Trump,
                 "burial" => Kinds.Burial,
+                "exchange" => Kinds.Exchange,
                 "all" => Kinds.All,
                 _ => throw new FormatException($"unknown decision \"{p}\""),
             };
@@ -240,7 +251,7 @@ public sealed record Variant(string Text, int Samples, int BidSamples, int Exact
     /// <summary>The decisions taken in <paramref name="mode"/>.</summary>
     public Kinds In(Mode mode) => Decide == Kinds.Ships ? mode == Mode.KozMaca ? Kinds.Cards : Kinds.All : Decide;
 
-    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero, SpadesInference = SpadesInfer, AuctionPlayedOut = Auction, PlayWeight = Weigh };
+    public UstaBot Bot(ulong seed) => new(seed, Samples, BidSamples, Caution) { OthersWeight = Others, ExactFrom = Exact, Policy = Policy, SideAgainstOthers = Side, TrumpByScore = TrumpByScore, BidInference = Infer, PlayInference = PlayInfer, SpadesSpan = SpadesSpan, SpadesZero = SpadesZero, SpadesInference = SpadesInfer, AuctionPlayedOut = Auction, PlayWeight = Weigh, ExchangeSearch = ExchangeSearch, ExchangeSamples = ExchangeSamples };
 }
 
 /// <summary>A seat's player in a game.</summary>
@@ -274,16 +285,19 @@ internal sealed class UstaPlayer(UstaBot bot, Kinds kinds, Timings? timings) : I
             Phase.Bidding => Kinds.Bids,
             Phase.Trump => Kinds.Trump,
             Phase.Bury => Kinds.Burial,
+            Phase.Exchange => Kinds.Exchange,
             _ => Kinds.None,
         };
         if ((kinds & kind) == 0) return NormalPlayer.Instance.Choose(in s, seat, record);
-        var view = record.View(SeatFacts.Of(in s, seat), s.CardsPlayed);
+        // the exchange comes before any card of the hand: the seat's view of it is the model's (its own trade's cards, what it handed over)
+        var view = kind == Kinds.Exchange ? RulesOf.For(s.Mode).Observe(in s, seat) : record.View(SeatFacts.Of(in s, seat), s.CardsPlayed);
         if (timings is null) return bot.Choose(in view);
         var forced = s.Phase == Phase.Play && view.LegalCards.Count == 1;
         _sw.Restart();
         var m = bot.Choose(in view);
         var ms = _sw.Elapsed.TotalMilliseconds;
         if (kind == Kinds.Cards) { if (!forced) timings.Card.Add(ms); }
+        else if (kind == Kinds.Exchange) timings.Exchange.Add(ms);
         else timings.Bid.Add(ms);
         return m;
     }
@@ -293,6 +307,7 @@ internal sealed class Timings
 {
     public readonly List<double> Card = [];
     public readonly List<double> Bid = [];
+    public readonly List<double> Exchange = [];
 }
 
 /// <summary>A game played out: the seats' totals, and the contracts made by each kind of seat.</summary>
@@ -326,7 +341,8 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         var kinds = baseline.In(mode);
         var usta = new UstaPlayer(baseline.Bot(plan.Seed), kinds, timings);
         var quiet = new UstaPlayer(baseline.Bot(plan.Seed), kinds, null);
-        var other = plan.Against is { } a ? new UstaPlayer(a.Bot(plan.Seed), a.In(mode), null) : null;
+        var otherTimings = new Timings();
+        var other = plan.Against is { } a ? new UstaPlayer(a.Bot(plan.Seed), a.In(mode), otherTimings) : null;
         // the sanity line's two sides: the same level with its own seed each, new for every game (so a run
         // weighs many pairs of seeds, not one) and built afresh for every play
         UstaPlayer Side(int game, int side) => new(baseline.Bot(SideSeed(plan.Seed, game, side)), kinds, null);
@@ -389,6 +405,10 @@ internal sealed class Tournament(string name, Mode mode, Plan plan, Variant base
         if (plan.Self) lines.Add($"{head} self " + Line("usta_minus_usta", self));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name} usta_declared={ud} normal_declared={nd} card_decisions={timings.Card.Count} bid_decisions={timings.Bid.Count} bid_ms_p50={Pct(timings.Bid, 0.5):F1} decide={kinds}"));
+        foreach (var (who, t) in new[] { ("usta", timings), ("variant", otherTimings) })
+            if (t.Exchange.Count > 0)
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{name} {who} exchange_decisions={t.Exchange.Count} exchange_ms_p50={Pct(t.Exchange, 0.5):F1} exchange_ms_p99={Pct(t.Exchange, 0.99):F1}"));
         if (mode == Mode.KozMaca)
             Console.Error.WriteLine($"{name} mean_bid usta={bids.Usta} normal={bids.Normal}" + (other is null ? "" : $" variant={bids.Variant}"));
         return lines;

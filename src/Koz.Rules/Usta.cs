@@ -9,8 +9,9 @@ namespace Koz.Rules;
 /// every such deal (the normal seats' card rules, or in spades trump a fast policy of its own, then an
 /// exact search over the last tricks, <see cref="Endgame"/>) and keeps the choice with the best mean
 /// score for its side; touching cards (nothing between them but cards played before) are one choice.
-/// Bids, trump and burials come from the same sampled deals; the spades-trump bids and the
-/// three-five-eight exchange follow the normal seat's rule at the tables.
+/// Bids, trump and burials come from the same sampled deals, and the three-five-eight asks and
+/// hand-overs from sampled deals played out over the next hand (<see cref="ExchangeSearch"/>); the
+/// spades-trump bids follow the normal seat's rule at the tables.
 /// <para>
 /// It decides from the <see cref="Observation"/> only, and the same observation with the same seed gives
 /// the same move (the random draws are seeded from the seed and the observation), so a game replays
@@ -86,6 +87,7 @@ public sealed partial class UstaBot : IBot
             case Phase.Bidding: return Bid(in o, rules);
             case Phase.Trump: return Move.NameTrump(ChooseTrump(in o, rules));
             case Phase.Bury: return Move.Bury(ChooseBurial(in o, rules));
+            case Phase.Exchange when ExchangeSearch: return ChooseExchange(in o, rules);
             default: return rules.Bot.Choose(in o);
         }
     }
