@@ -335,4 +335,18 @@ public class TableTests
         }
         Assert.True(found > 0);
     }
+
+    [Theory]
+    [InlineData(Mode.UcBesSekiz)]
+    [InlineData(Mode.Gommeli)]
+    [InlineData(Mode.Esli)]
+    public void Usta_seats_play_whole_games_through_every_decision_the_mode_has(Mode mode)
+    {
+        var n = RulesOf.For(mode).Ring.Count;
+        var chairs = Enumerable.Range(0, n).Select(i => i == 0 ? SeatKind.Person : SeatKind.Usta).ToArray();
+        var t = Seated(mode, 5, out _, chairs);
+        // three hands, so that the three-five-eight exchange comes round too
+        PlayFromFrames(t, 3);
+        Assert.Equal(3, t.HandLines.Count);
+    }
 }
