@@ -136,21 +136,22 @@ public static class MasaDuzeni
         // the top buttons and the top plate stay clear: no panel edge across a name
         var ust = k.ScreenHeight - (tumEkran ? 160f : 150f);
         float Olcek(float a) => MathF.Min(1f, MathF.Min((ust - a) / MathF.Max(1f, panel.Size.Y), (k.ScreenWidth - 48f) / MathF.Max(1f, panel.Size.X)));
+        // over the player's plate only where the band above it would leave the panel under 0.45 of its size
+        var plakaUstunde = false;
         if (!tumEkran && panel.Scene?.Find("masa4levha") is { } levha)
         {
             var levhaUstu = levha.Position.Y + levha.Size.Y / 2f + 10f;
             if (Olcek(levhaUstu) >= 0.45f) alt = levhaUstu;
+            else plakaUstunde = true;
         }
         var olcek = Olcek(alt);
         panel.Scale = new Vector3(olcek, olcek, 1f);
         panel.Position = new Vector3(k.ScreenWidth / 2f, (alt + ust) / 2f, panel.Position.Z);
-        // on a squarer screen the side seats' plates come in beside the band: smaller, down to that half
+        // on a squarer screen the side seats' plates come in beside the band: smaller, down to 0.45
         if (!tumEkran && panel.Scene is { } sahne)
         {
-            var uzerinde = alt != YatayMasa.SiraUstu(k) + 14f ? null : sahne.Find("masa4levha");
-            var levhalar = new List<Box>();
-            for (var n = 1; n <= 4; n++)
-                if (sahne.Find("masa" + n + "levha") is { ActiveSelf: true } l && l != uzerinde) levhalar.Add(Box.Of(sahne.Runtime, l));
+            var levhalar = Levhalar(sahne).Select(l => l.Levha).ToList();
+            if (plakaUstunde && sahne.Find("masa4levha") is { } insan) levhalar.Remove(Box.Of(sahne.Runtime, insan));
             for (var adim = 0; adim < 40 && olcek > 0.45f && levhalar.Exists(Box.Of(sahne.Runtime, panel).Deger); adim++)
             {
                 olcek *= 0.97f;

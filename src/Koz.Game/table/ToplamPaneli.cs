@@ -62,6 +62,9 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
         _ipucu = Scene.Find("swipe");
         for (var n = 1; n <= 4; n++)
             _sutunlar[n] = (Scene.Find("isim" + n)?.GetComponent<Label>(), Scene.Find("skor" + n)?.GetComponent<Label>());
+        // the sheet, hidden until its first opening, writes its column names now: the rows name them as
+        // it will (a pair's two names in the partnership game) from the deal on
+        Scene.Find("panelYazboz")?.GetComponent<Modes.SkorSayfasi>()?.Isimler();
         LayoutChanged();
     }
 
@@ -82,15 +85,6 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
         if (_panel is not null && _panel.ActiveSelf != goster) _panel.SetActive(goster);
     }
 
-    private string LevhaAdi(int n) => Scene.Find("masa" + n)?.GetComponent<Label>()?.Text ?? "";
-
-    private string YerineAd(int n)
-    {
-        var ad = LevhaAdi(n);
-        var es = n switch { 1 => 3, 4 => 2, _ => 0 };
-        return es > 0 && _sutunlar[es].Isim is null && LevhaAdi(es) is { Length: > 0 } e ? ad + " - " + e : ad;
-    }
-
     public override void Update()
     {
         Goster();
@@ -100,9 +94,8 @@ public sealed class ToplamPaneli : Behaviour, ILayoutListener
         {
             if (_sutunlar[n] is not ({ } isim, { } skor)) continue;
             var son = skor.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            // before the first sheet its names are not written yet: the plate's name stands in, with the
-            // partner's where the sheet keeps one column for a pair
-            var ad = isim.Text.Length > 0 ? isim.Text : YerineAd(n);
+            // a table whose sheet names no column: the plate's name stands in
+            var ad = isim.Text.Length > 0 ? isim.Text : Scene.Find("masa" + n)?.GetComponent<Label>()?.Text ?? "";
             satirlar.Add(ad + "  " + (son.Length > 0 ? son[^1] : "0"));
         }
         var metin = string.Join("\n", satirlar);
