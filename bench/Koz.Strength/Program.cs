@@ -290,7 +290,7 @@ internal sealed class UstaPlayer(UstaBot bot, Kinds kinds, Timings? timings) : I
         };
         if ((kinds & kind) == 0) return NormalPlayer.Instance.Choose(in s, seat, record);
         // the exchange comes before any card of the hand: the seat's view of it is the model's (its own trade's cards, what it handed over)
-        var view = kind == Kinds.Exchange ? RulesOf.For(s.Mode).Observe(in s, seat) : record.View(SeatFacts.Of(in s, seat), s.CardsPlayed);
+        var view = record.UstaView(in s, seat);
         if (timings is null) return bot.Choose(in view);
         var forced = s.Phase == Phase.Play && view.LegalCards.Count == 1;
         _sw.Restart();

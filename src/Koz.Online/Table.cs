@@ -239,13 +239,10 @@ public sealed class Table
     /// <summary>
     /// What an "Usta" seat decides from, the seat to move's view as the game's own tables give it to the
     /// search: what the seat knows of the hand (its cards, the face-up hand, its own burial, its part of
-    /// the exchange) and the cards played in order. Another seat's burial is in no part of it. The
-    /// three-five-eight exchange, which comes before any card and which that view does not carry, is
-    /// decided from the rules' own view of the seat, as the strength benchmark's seats decide it.
+    /// the exchange) and the cards played in order, as the strength benchmark's seats decide
+    /// (<see cref="PlayRecord.UstaView"/>). Another seat's burial is in no part of it.
     /// </summary>
-    public Observation UstaView() => _s.Phase == Phase.Exchange
-        ? _rules.Observe(in _s, _s.ToMove)
-        : _record.View(SeatFacts.Of(in _s, _s.ToMove), _s.CardsPlayed);
+    public Observation UstaView() => _record.UstaView(in _s, _s.ToMove);
 
     private bool ApplyOne(Move m, bool quiet)
     {

@@ -98,6 +98,15 @@ public sealed class PlayRecord
         return s;
     }
 
+    /// <summary>
+    /// What an "Usta" seat decides from in <paramref name="s"/>: <see cref="View"/> of what the seat knows
+    /// (no other seat's burial, the cards in order). The three-five-eight exchange, which comes before any
+    /// card and which that view does not carry, from the rules' own view of the seat.
+    /// </summary>
+    public Observation UstaView(in HandState s, int seat) => s.Phase == Phase.Exchange
+        ? Rules.For(s.Mode).Observe(in s, seat)
+        : View(SeatFacts.Of(in s, seat), s.CardsPlayed);
+
     /// <summary>The seat's view: <see cref="Rules.Observe"/> of <see cref="State"/>, with the order the cards came down in (<see cref="Observation.Sequence"/>).</summary>
     public Observation View(in SeatFacts f, int count)
     {
